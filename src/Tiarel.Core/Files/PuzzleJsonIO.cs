@@ -1,6 +1,6 @@
 using System.Text;
 using Tiarel.Core.Json;
-using Tiarel.Core.Logging;
+using Tiarel.Platform.Logging;
 using Tiarel.Core.Model;
 
 namespace Tiarel.Core.Files;

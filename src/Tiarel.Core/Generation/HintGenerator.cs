@@ -1,4 +1,4 @@
-using Tiarel.Core.Logging;
+using Tiarel.Platform.Logging;
 using Tiarel.Core.Model;
 
 namespace Tiarel.Core.Generation;

@@ -1,4 +1,4 @@
-namespace Tiarel.Core.Logging;
+namespace Tiarel.Platform.Logging;
 
 /// <summary>
 /// Collects the lines logged on the current async flow while it is attached; tests use it to

@@ -1,4 +1,4 @@
-namespace Tiarel.Core.Logging;
+namespace Tiarel.Platform.Logging;
 
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel

@@ -1,4 +1,4 @@
-namespace Tiarel.Core.Logging;
+namespace Tiarel.Platform.Logging;
 
 /// <summary>
 /// The game's one logging facade. Lines go to every attached sink; with no sink attached they

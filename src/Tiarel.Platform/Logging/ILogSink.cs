@@ -1,4 +1,4 @@
-namespace Tiarel.Core.Logging;
+namespace Tiarel.Platform.Logging;
 
 /// <summary>Receives every log line the game writes.</summary>
 public interface ILogSink

@@ -1,0 +1,8 @@
+namespace Tiarel.Platform.Resources;
+
+/// <summary>Built-in text resources by path, without extension ("Puzzles/manifest").</summary>
+public interface IResourceProvider
+{
+    /// <summary>The text of the resource, or nothing when there is none.</summary>
+    string? LoadText(string path);
+}

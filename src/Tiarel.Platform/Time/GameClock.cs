@@ -1,0 +1,44 @@
+using System.Globalization;
+
+namespace Tiarel.Platform.Time;
+
+/// <summary>
+/// The one clock the game reads its local date from. Tests and the game's --today option fix
+/// the date; otherwise it is the system's local time. Culture-dependent formatting goes through
+/// <see cref="Culture"/> so tests can pin it too.
+/// </summary>
+public static class GameClock
+{
+    private static IClock current = SystemClock.Instance;
+
+    public static IClock Current
+    {
+        get => current;
+        set => current = value ?? SystemClock.Instance;
+    }
+
+    public static CultureInfo Culture { get; set; } = CultureInfo.CurrentCulture;
+
+    public static DateTime Now => current.Now;
+
+    public static DateTime Today => current.Now.Date;
+
+    /// <summary>A date key "yyyy-MM-dd" of the local calendar.</summary>
+    public static string DateKey(DateTime date) => date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    public static bool TryParseDateKey(string? key, out DateTime date) =>
+        DateTime.TryParseExact(key, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out date);
+
+    /// <summary>Fixes the clock to a date (at noon) until the returned handle is disposed.</summary>
+    public static IDisposable Fix(DateTime date)
+    {
+        var previous = current;
+        current = new FixedClock(date.Date.AddHours(12));
+        return new Restore(previous);
+    }
+
+    private sealed class Restore(IClock previous) : IDisposable
+    {
+        public void Dispose() => current = previous;
+    }
+}
