@@ -48,6 +48,8 @@ public static class Program
         root.Subcommands.Add(SolveCommand.Create());
         root.Subcommands.Add(CheckCommand.Create());
         root.Subcommands.Add(ShowCommand.Create());
+        root.Subcommands.Add(AuthorCommand.Create());
+        root.Subcommands.Add(GradeCommand.Create());
         return root;
     }
 }
