@@ -11,7 +11,8 @@ public sealed record ContentPlan(IReadOnlyList<ContentGroup> Groups, DateTime Da
     {
         var groups = new List<ContentGroup>
         {
-            // Campaign tiers: sizes by level range, rules getting harder through each tier.
+            // Campaign tiers: sizes by level range, rules getting harder through each tier. A
+            // grade is what the board needs after the starter queen, as the player meets it.
             new(ContentKind.Campaign, "Tutorial", 1, ContentGroup.Mix(5, 8, 8, 4)),
             new(ContentKind.Campaign, "Beginner", 21, ContentGroup.Mix(6, 6, 10, 10, 4)),
             new(ContentKind.Campaign, "Medium", 51, ContentGroup.Mix(7, 0, 40, 50, 40, 20)),
@@ -19,15 +20,21 @@ public sealed record ContentPlan(IReadOnlyList<ContentGroup> Groups, DateTime Da
             new(ContentKind.Campaign, "Master", 401, ContentGroup.Mix(9, 0, 0, 30, 35, 35)),
             new(ContentKind.Daily, "Daily", 0, DailyPool(52)),
             new(ContentKind.Tutorial, "tutorial", 0, [new ContentSlot(5, DeductionRule.Single)]),
-            new(ContentKind.Catalog, "levels4x4", 0, ContentGroup.Mix(4, 20, 20, 10)),
-            new(ContentKind.Catalog, "levels5x5", 0, ContentGroup.Mix(5, 10, 15, 15, 10)),
+
+            // Once the starter queen is placed, small boards leave too few open regions for the
+            // harder rules: 4×4 boards (almost) never need more than singles, 5×5 tops out at
+            // blocking cells, 6×6 at pair locks.
+            new(ContentKind.Catalog, "levels4x4", 0, ContentGroup.Mix(4, 50)),
+            new(ContentKind.Catalog, "levels5x5", 0, ContentGroup.Mix(5, 15, 20, 15)),
+            new(ContentKind.Catalog, "levels6x6", 0, ContentGroup.Mix(6, 0, 15, 20, 15)),
         };
-        for (var size = 6; size <= 9; size++)
+        for (var size = 7; size <= 9; size++)
         {
             groups.Add(new ContentGroup(ContentKind.Catalog, $"levels{size}x{size}", 0, ContentGroup.Mix(size, 0, 15, 15, 10, 10)));
         }
 
-        for (var size = 6; size <= 11; size++)
+        groups.Add(new ContentGroup(ContentKind.Catalog, "newLevels6x6", 0, ContentGroup.Mix(6, 0, 0, 25, 25)));
+        for (var size = 7; size <= 11; size++)
         {
             groups.Add(new ContentGroup(ContentKind.Catalog, $"newLevels{size}x{size}", 0, ContentGroup.Mix(size, 0, 0, 20, 15, 15)));
         }

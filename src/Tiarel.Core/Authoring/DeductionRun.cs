@@ -42,9 +42,15 @@ internal sealed class DeductionRun
 
     private bool Recording => steps is not null;
 
-    public DeductionResult Run(DeductionRule maxRule)
+    /// <param name="given">A cell whose queen is on the board from the start (not a step), or -1.</param>
+    public DeductionResult Run(DeductionRule maxRule, int given = -1)
     {
         cand = b.All;
+        if (given >= 0)
+        {
+            Occupy(given);
+        }
+
         while (regionsDone != full && !HasEmptyUnit())
         {
             if (TrySingle()
@@ -376,6 +382,14 @@ internal sealed class DeductionRun
 
     private void Place(int cell, string? text)
     {
+        var pos = Occupy(cell);
+        stepCount++;
+        grade = (DeductionRule)Math.Max((int)grade, (int)DeductionRule.Single);
+        steps?.Add(new DeductionStep(DeductionRule.Single, text!, pos, []));
+    }
+
+    private CellPos Occupy(int cell)
+    {
         var g = owner[cell];
         cand &= ~b.Attack[cell] & ~region[g];
         rowsDone |= 1 << (cell / n);
@@ -383,9 +397,7 @@ internal sealed class DeductionRun
         regionsDone |= 1 << g;
         var pos = new CellPos(cell / n, cell % n);
         queens.Add(pos);
-        stepCount++;
-        grade = (DeductionRule)Math.Max((int)grade, (int)DeductionRule.Single);
-        steps?.Add(new DeductionStep(DeductionRule.Single, text!, pos, []));
+        return pos;
     }
 
     private bool Eliminate(UInt128 cells, DeductionRule rule, string? text)

@@ -13,19 +13,33 @@ public static class DeductionSolver
     /// Solves with the rules up to <paramref name="maxRule"/>. A puzzle whose regions do not
     /// cover the board exactly once, or whose size is outside 4..11, is not solved.
     /// </summary>
-    public static DeductionResult Solve(PuzzleData puzzle, DeductionRule maxRule = DeductionRule.GroupLock, bool recordSteps = false)
+    /// <param name="given">
+    /// A queen already on the board before the first step, such as the starter queen that the
+    /// play screen places; it must be a cell of the board.
+    /// </param>
+    public static DeductionResult Solve(
+        PuzzleData puzzle, DeductionRule maxRule = DeductionRule.GroupLock, bool recordSteps = false, CellPos? given = null)
     {
-        if (!TryBuild(puzzle, out var owner, out var masks))
+        var n = puzzle.gridSize;
+        if (!TryBuild(puzzle, out var owner, out var masks)
+            || (given is { } g && ((uint)g.row >= (uint)n || (uint)g.col >= (uint)n)))
         {
             return new DeductionResult { RemainingCandidates = -1 };
         }
 
         Func<int, string>? names = recordSteps ? RegionNames(puzzle) : null;
-        return new DeductionRun(puzzle.gridSize, owner, masks, names).Run(maxRule);
+        return new DeductionRun(n, owner, masks, names).Run(maxRule, given is { } cell ? cell.row * n + cell.col : -1);
     }
 
-    internal static DeductionResult Solve(int n, byte[] owner, UInt128[] regionMasks, DeductionRule maxRule) =>
-        new DeductionRun(n, owner, regionMasks, null).Run(maxRule);
+    /// <summary>
+    /// The grade a player meets: the solve after the starter queen (the first hint's cell) is placed.
+    /// Without hints, the solve from the empty board.
+    /// </summary>
+    public static DeductionResult SolveAfterStarter(PuzzleData puzzle, DeductionRule maxRule = DeductionRule.GroupLock, bool recordSteps = false) =>
+        Solve(puzzle, maxRule, recordSteps, HintGenerator.GetStarterQueenCell(puzzle));
+
+    internal static DeductionResult Solve(int n, byte[] owner, UInt128[] regionMasks, DeductionRule maxRule, int given = -1) =>
+        new DeductionRun(n, owner, regionMasks, null).Run(maxRule, given);
 
     private static bool TryBuild(PuzzleData puzzle, out byte[] owner, out UInt128[] masks)
     {

@@ -42,6 +42,7 @@ public static class PuzzleAuthor
             var puzzle = Build(puzzleId, n, cols, masks, rng);
             var check = DeductionSolver.Solve(puzzle, maxGrade);
             if (check.Solved && check.Grade >= minGrade
+                && DeductionSolver.SolveAfterStarter(puzzle, maxGrade).Grade >= minGrade
                 && PuzzleSolutionCounter.CountSolutions(puzzle, 2) == 1
                 && PuzzleInvariants.FindProblems(puzzle).Count == 0)
             {
@@ -142,7 +143,7 @@ public static class PuzzleAuthor
             queens |= BoardMasks.Bit(g * n + cols[g]);
         }
 
-        var score = Score(DeductionSolver.Solve(n, owner, masks, maxGrade), minGrade);
+        var score = Score(n, cols, owner, masks, minGrade, maxGrade);
         var budget = 40 * n * n;
         for (var move = 0; move < budget && score > 0; move++)
         {
@@ -167,7 +168,7 @@ public static class PuzzleAuthor
             masks[from] = shrunk;
             masks[to] |= bit;
             owner[x] = to;
-            var next = Score(DeductionSolver.Solve(n, owner, masks, maxGrade), minGrade);
+            var next = Score(n, cols, owner, masks, minGrade, maxGrade);
             if (next <= score || rng.Chance(0.01))
             {
                 score = next;
@@ -183,9 +184,43 @@ public static class PuzzleAuthor
         return score == 0;
     }
 
-    // 0: solved and hard enough; 1: solved but too easy; more: candidates left when stuck.
-    private static int Score(DeductionResult result, DeductionRule minGrade) =>
-        result.Solved ? (result.Grade < minGrade ? 1 : 0) : 2 + result.RemainingCandidates;
+    /// <summary>
+    /// 0: solved from the empty board within the hardest rule, and still needing the minimum
+    /// rule once the starter queen is placed (the board a player actually meets); 1: solved but
+    /// too easy; more: the candidates left where the solver got stuck.
+    /// </summary>
+    private static int Score(int n, int[] cols, byte[] owner, UInt128[] masks, DeductionRule minGrade, DeductionRule maxGrade)
+    {
+        var empty = DeductionSolver.Solve(n, owner, masks, maxGrade);
+        if (!empty.Solved)
+        {
+            return 2 + empty.RemainingCandidates;
+        }
+
+        if (empty.Grade < minGrade)
+        {
+            return 1;
+        }
+
+        var starter = StarterRegion(n, masks);
+        var afterStarter = DeductionSolver.Solve(n, owner, masks, maxGrade, starter * n + cols[starter]);
+        return afterStarter.Grade < minGrade ? 1 : 0;
+    }
+
+    // The hint builder starts with the smallest region, the lowest id among equals.
+    private static int StarterRegion(int n, UInt128[] masks)
+    {
+        var best = 0;
+        for (var g = 1; g < n; g++)
+        {
+            if (BoardMasks.PopCount(masks[g]) < BoardMasks.PopCount(masks[best]))
+            {
+                best = g;
+            }
+        }
+
+        return best;
+    }
 
     private static PuzzleData Build(string puzzleId, int n, int[] cols, UInt128[] masks, AuthoringRandom rng)
     {

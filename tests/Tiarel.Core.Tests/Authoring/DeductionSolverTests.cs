@@ -12,7 +12,7 @@ public sealed class DeductionSolverTests
         var data = new TheoryData<int, DeductionRule>();
         foreach (var (size, rule) in new[]
                  {
-                     (4, DeductionRule.Single), (5, DeductionRule.LineLock), (4, DeductionRule.Blocking), (6, DeductionRule.PairLock),
+                     (4, DeductionRule.Single), (6, DeductionRule.LineLock), (5, DeductionRule.Blocking), (6, DeductionRule.PairLock),
                      (7, DeductionRule.GroupLock), (9, DeductionRule.Blocking), (11, DeductionRule.PairLock), (10, DeductionRule.GroupLock),
                  })
         {

@@ -12,8 +12,12 @@ public sealed class PuzzleAuthorTests
         var data = new TheoryData<int, DeductionRule>();
         for (var size = 4; size <= 11; size++)
         {
-            data.Add(size, size <= 4 ? DeductionRule.Blocking : size <= 6 ? DeductionRule.PairLock : DeductionRule.GroupLock);
-            data.Add(size, size >= 9 ? DeductionRule.LineLock : DeductionRule.Single);
+            // The hardest rule each size can still need once the starter queen is placed.
+            data.Add(size, size switch { 4 => DeductionRule.Single, 5 => DeductionRule.Blocking, 6 => DeductionRule.PairLock, _ => DeductionRule.GroupLock });
+            if (size > 4)
+            {
+                data.Add(size, size >= 9 ? DeductionRule.LineLock : DeductionRule.Single);
+            }
         }
 
         return data;
@@ -29,6 +33,7 @@ public sealed class PuzzleAuthorTests
         var puzzle = authored.Puzzle;
         Assert.Equal(("level_9", size, (int)grade), (puzzle.puzzleId, puzzle.gridSize, puzzle.difficultyLevel));
         Assert.Equal(grade, authored.Grade);
+        Assert.Equal(grade, DeductionSolver.SolveAfterStarter(puzzle).Grade);
         Assert.Empty(PuzzleInvariants.FindProblems(puzzle, checkConnectivity: true));
         Assert.Equal(1, PuzzleSolutionCounter.CountSolutions(puzzle, 2));
         Assert.Equal(Enumerable.Range(0, size), puzzle.solution.Select(c => c.row));

@@ -35,7 +35,9 @@ public static class GradeCommand
                 return 1;
             }
 
-            output.WriteLine($"grade {(int)result.Grade} ({result.Grade}), {result.StepCount} steps");
+            var played = DeductionSolver.SolveAfterStarter(puzzle);
+            output.WriteLine($"grade {(int)result.Grade} ({result.Grade}), {result.StepCount} steps; "
+                + $"after the starter queen: grade {(int)played.Grade} ({played.Grade}), {played.StepCount} steps");
             return 0;
         });
         return command;
