@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Runtime.CompilerServices;
 using Tiarel.Core.Files;
 using Tiarel.Core.Model;
 using Tiarel.Core.Rules;
@@ -247,9 +245,9 @@ public static class PuzzleDatabase
     }
 
     /// <summary>
-    /// The puzzle in a loaded text resource. Without a cache key the text object's identity is
-    /// the key. A text that does not parse, or a puzzle that is not well-formed, counts as
-    /// missing so the caller falls back to a generated puzzle.
+    /// The puzzle in a loaded text resource. Without a cache key the text itself is the key, so
+    /// equal texts share one parsed puzzle. A text that does not parse, or a puzzle that is not
+    /// well-formed, counts as missing so the caller falls back to a generated puzzle.
     /// </summary>
     public static PuzzleData? LoadFromTextAsset(string? asset, string? cacheKey)
     {
@@ -258,23 +256,24 @@ public static class PuzzleDatabase
             return null;
         }
 
-        var key = cacheKey ?? RuntimeHelpers.GetHashCode(asset).ToString(CultureInfo.InvariantCulture);
+        var key = cacheKey ?? asset;
         if (cache.TryGetValue(key, out var cached))
         {
             return ClonePuzzle(cached);
         }
 
+        var name = cacheKey ?? "a level text";
         var puzzle = PuzzleJsonIO.FromJson(asset);
         if (puzzle is null)
         {
-            Log.Warning($"[PuzzleDatabase] Could not read puzzle {key}; treating it as missing.");
+            Log.Warning($"[PuzzleDatabase] Could not read puzzle {name}; treating it as missing.");
             return null;
         }
 
         var problems = PuzzleInvariants.FindProblems(puzzle, false);
         if (problems.Count > 0)
         {
-            Log.Warning($"[PuzzleDatabase] Puzzle {key} is malformed ({problems[0]}); treating it as missing.");
+            Log.Warning($"[PuzzleDatabase] Puzzle {name} is malformed ({problems[0]}); treating it as missing.");
             return null;
         }
 

@@ -207,7 +207,7 @@ public sealed class PuzzleDatabaseTests : SupplyTestBase
     }
 
     [Fact]
-    public void Text_asset_without_key_is_cached_by_its_identity()
+    public void Text_asset_without_key_is_cached_by_its_text()
     {
         var text = PuzzleText("asset", 6);
         var a = PuzzleDatabase.LoadFromTextAsset(text, null)!;
