@@ -123,49 +123,49 @@ public static class ContentAuthor
         switch (group.Kind)
         {
             case ContentKind.Campaign:
-            {
-                var level = group.FirstLevel + index;
-                puzzle.puzzleId = string.Format(CultureInfo.InvariantCulture, "level_{0}", level);
-                var path = PuzzleDatabase.CampaignFolder + puzzle.puzzleId;
-                manifest.campaign.Add(new PuzzleManifestEntry { puzzleId = puzzle.puzzleId, resourcePath = path, gridSize = size, levelNumber = level });
-                return path;
-            }
+                {
+                    var level = group.FirstLevel + index;
+                    puzzle.puzzleId = string.Format(CultureInfo.InvariantCulture, "level_{0}", level);
+                    var path = PuzzleDatabase.CampaignFolder + puzzle.puzzleId;
+                    manifest.campaign.Add(new PuzzleManifestEntry { puzzleId = puzzle.puzzleId, resourcePath = path, gridSize = size, levelNumber = level });
+                    return path;
+                }
 
             case ContentKind.Daily:
-            {
-                var date = GameClock.DateKey(plan.DailyStartDate.AddDays(index));
-                puzzle.puzzleId = "daily_" + date;
-                puzzle.isDailyChallenge = true;
-                puzzle.dailyDate = date;
-                var path = PuzzleDatabase.DailyFolder + puzzle.puzzleId;
-                manifest.daily.Add(new PuzzleManifestEntry { puzzleId = puzzle.puzzleId, resourcePath = path, gridSize = size });
-                return path;
-            }
+                {
+                    var date = GameClock.DateKey(plan.DailyStartDate.AddDays(index));
+                    puzzle.puzzleId = "daily_" + date;
+                    puzzle.isDailyChallenge = true;
+                    puzzle.dailyDate = date;
+                    var path = PuzzleDatabase.DailyFolder + puzzle.puzzleId;
+                    manifest.daily.Add(new PuzzleManifestEntry { puzzleId = puzzle.puzzleId, resourcePath = path, gridSize = size });
+                    return path;
+                }
 
             case ContentKind.Tutorial:
-            {
-                puzzle.puzzleId = group.Name;
-                var path = CatalogFolder + puzzle.puzzleId;
-                catalog.tutorialLevel = new LevelAssetRef { puzzleId = puzzle.puzzleId, levelFile = path, gridSize = size };
-                return path;
-            }
+                {
+                    puzzle.puzzleId = group.Name;
+                    var path = CatalogFolder + puzzle.puzzleId;
+                    catalog.tutorialLevel = new LevelAssetRef { puzzleId = puzzle.puzzleId, levelFile = path, gridSize = size };
+                    return path;
+                }
 
             default:
-            {
-                puzzle.puzzleId = string.Format(CultureInfo.InvariantCulture, "{0}_{1:00}", group.Name, index + 1);
-                var path = CatalogFolder + puzzle.puzzleId;
-                var entry = new LevelAssetRef { puzzleId = puzzle.puzzleId, levelFile = path, gridSize = size };
-                if (group.Name.StartsWith("new", StringComparison.Ordinal))
                 {
-                    catalog.AddToNewLevelsList(entry);
-                }
-                else
-                {
-                    catalog.AddToSizeList(entry);
-                }
+                    puzzle.puzzleId = string.Format(CultureInfo.InvariantCulture, "{0}_{1:00}", group.Name, index + 1);
+                    var path = CatalogFolder + puzzle.puzzleId;
+                    var entry = new LevelAssetRef { puzzleId = puzzle.puzzleId, levelFile = path, gridSize = size };
+                    if (group.Name.StartsWith("new", StringComparison.Ordinal))
+                    {
+                        catalog.AddToNewLevelsList(entry);
+                    }
+                    else
+                    {
+                        catalog.AddToSizeList(entry);
+                    }
 
-                return path;
-            }
+                    return path;
+                }
         }
     }
 
