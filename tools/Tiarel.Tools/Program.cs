@@ -48,6 +48,7 @@ public static class Program
         root.Subcommands.Add(SolveCommand.Create());
         root.Subcommands.Add(CheckCommand.Create());
         root.Subcommands.Add(ShowCommand.Create());
+        root.Subcommands.Add(SaveCommand.Create());
         return root;
     }
 }
