@@ -109,6 +109,48 @@ public class PuzzleGeneratorTests
         Assert.Equal([0, 2, 4, 1, 3], PuzzleGenerator.FallbackPlacement(10));
     }
 
+    [Fact]
+    public void Masked_backtracking_finds_what_the_safety_test_finds()
+    {
+        var rng = new Random(7);
+        for (var n = 4; n <= 11; n++)
+        {
+            for (var trial = 0; trial < 30; trial++)
+            {
+                var order = Enumerable.Range(0, n).OrderBy(_ => rng.Next()).ToList();
+                var placed = new List<int>();
+                Assert.True(PuzzleGenerator.Backtrack(n, 0, placed, order));
+                var reference = new List<int>();
+                Assert.True(ReferenceBacktrack(n, 0, reference, order));
+                Assert.Equal(reference, placed);
+            }
+        }
+    }
+
+    private static bool ReferenceBacktrack(int n, int row, List<int> placed, List<int> order)
+    {
+        if (row == n)
+        {
+            return true;
+        }
+
+        foreach (var c in order)
+        {
+            if (PuzzleGenerator.IsQueenSafe(placed, row, c))
+            {
+                placed.Add(c);
+                if (ReferenceBacktrack(n, row + 1, placed, order))
+                {
+                    return true;
+                }
+
+                placed.RemoveAt(placed.Count - 1);
+            }
+        }
+
+        return false;
+    }
+
     private static void AssertClassicQueens(List<CellPos> solution)
     {
         for (var i = 0; i < solution.Count; i++)
