@@ -2,6 +2,7 @@ using System.Globalization;
 using Tiarel.Core.Config;
 using Tiarel.Core.Json;
 using Tiarel.Core.Model;
+using Tiarel.Core.Supply;
 using Tiarel.Platform.Logging;
 using Tiarel.Platform.Preferences;
 using Tiarel.Platform.Time;
@@ -104,9 +105,9 @@ public static class SaveSystem
         if (isDaily)
         {
             data.totalDailySolved++;
-            var missed = MissedDailyDate.Value;
+            var missed = GameManager.SelectedMissedDate;
             UpdateDailyStreak(data, string.IsNullOrEmpty(missed) ? dailyDate : missed);
-            MissedDailyDate.Value = null;
+            GameManager.SelectedMissedDate = null;
         }
 
         data.ClearProgress();

@@ -1,6 +1,7 @@
 using Tiarel.Core.Config;
 using Tiarel.Core.Json;
 using Tiarel.Core.Save;
+using Tiarel.Core.Supply;
 using Tiarel.Platform.Logging;
 using Tiarel.Platform.Preferences;
 
@@ -25,7 +26,7 @@ public sealed class SaveScope : IDisposable
         Resources[QueenSkinCatalogConfig.AssetPath] = """
             { "skins": [ { "sprite": "a" }, { "sprite": "b" }, { "sprite": "c" }, { "sprite": "d" } ] }
             """;
-        MissedDailyDate.Value = null;
+        GameManager.SelectedMissedDate = null;
         LogLines = new LogCapture();
     }
 
@@ -48,7 +49,7 @@ public sealed class SaveScope : IDisposable
 
     public void Dispose()
     {
-        MissedDailyDate.Value = null;
+        GameManager.SelectedMissedDate = null;
         LogLines.Dispose();
         Resources.Dispose();
         storeScope.Dispose();

@@ -3,6 +3,7 @@ using Tiarel.Core.Config;
 using Tiarel.Core.Json;
 using Tiarel.Core.Model;
 using Tiarel.Core.Save;
+using Tiarel.Core.Supply;
 
 namespace Tiarel.Core.Tests.Save;
 
@@ -203,12 +204,12 @@ public class SaveSystemTests
         using var clock = Platform.Time.GameClock.Fix(new DateTime(2026, 12, 23));
         var data = new PlayerData { currentPuzzleId = "daily_2026-12-22", livesRemainingThisPuzzle = 2 };
         data.SetStars("daily_2026-12-23", 3);
-        MissedDailyDate.Value = "2026-12-22";
+        GameManager.SelectedMissedDate = "2026-12-22";
 
         SaveSystem.MarkPuzzleComplete(data, "custom-puzzle", 2, isDaily: true, dailyDate: "2026-12-20");
 
         Assert.Equal(2, data.dailyStreak);
-        Assert.Null(MissedDailyDate.Value);
+        Assert.Null(GameManager.SelectedMissedDate);
         Assert.Equal((1, 1), (data.totalSolved, data.totalDailySolved));
         Assert.Equal(2, data.GetStars("custom-puzzle"));
         Assert.Equal(("", -1), (data.currentPuzzleId, data.livesRemainingThisPuzzle));
@@ -220,12 +221,12 @@ public class SaveSystemTests
     {
         using var scope = new SaveScope();
         var data = new PlayerData { dailyStreak = 5, lastDailyDate = "2026-12-01" };
-        MissedDailyDate.Value = "2026-12-02";
+        GameManager.SelectedMissedDate = "2026-12-02";
 
         SaveSystem.MarkPuzzleComplete(data, "level_8", 1, isDaily: false, dailyDate: "");
 
         Assert.Equal((1, 0, 5, "2026-12-01"), (data.totalSolved, data.totalDailySolved, data.dailyStreak, data.lastDailyDate));
-        Assert.Equal("2026-12-02", MissedDailyDate.Value);
+        Assert.Equal("2026-12-02", GameManager.SelectedMissedDate);
         Assert.True(SaveSystem.Load().IsCompleted("level_8"));
     }
 
