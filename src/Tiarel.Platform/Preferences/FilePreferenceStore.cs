@@ -18,6 +18,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IPreferenceRecovery
     private PreferenceMap map = new();
     private PreferenceMap? previous;
     private string? lastGoodText;
+    private PreferenceMap? lastGood;
     private bool dirty;
 
     public FilePreferenceStore(string folder)
@@ -101,11 +102,12 @@ public sealed class FilePreferenceStore : IPreferenceStore, IPreferenceRecovery
                 if (lastGoodText is not null && lastGoodText != text)
                 {
                     PrivateFile.WriteAtomically(backupPath, lastGoodText);
-                    previous = PreferenceFileFormat.TryRead(lastGoodText, out _);
+                    previous = lastGood;
                 }
 
                 PrivateFile.WriteAtomically(FilePath, text);
                 lastGoodText = text;
+                lastGood = map.Copy();
                 dirty = false;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -153,6 +155,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IPreferenceRecovery
         {
             map = current;
             lastGoodText = currentText;
+            lastGood = current.Copy();
             previous = backup;
             return;
         }
@@ -164,6 +167,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IPreferenceRecovery
             map = backup.Copy();
             previous = backup;
             lastGoodText = backupText;
+            lastGood = backup;
             dirty = true;
         }
     }
