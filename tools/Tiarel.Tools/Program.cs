@@ -50,6 +50,7 @@ public static class Program
         root.Subcommands.Add(ShowCommand.Create());
         root.Subcommands.Add(AuthorCommand.Create());
         root.Subcommands.Add(GradeCommand.Create());
+        root.Subcommands.Add(SaveCommand.Create());
         return root;
     }
 }
