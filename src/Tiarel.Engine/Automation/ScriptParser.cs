@@ -1,0 +1,163 @@
+using System.Globalization;
+using Tiarel.Engine.Input;
+
+namespace Tiarel.Engine.Automation;
+
+/// <summary>
+/// Reads an automation script: one command per line (blank lines and lines starting with '#'
+/// are skipped). Every line is checked before anything runs.
+/// </summary>
+public static class ScriptParser
+{
+    public static List<ScriptCommand> Parse(string text)
+    {
+        var result = new List<ScriptCommand>();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#'))
+            {
+                continue;
+            }
+
+            result.Add(ParseLine(i + 1, line));
+        }
+
+        return result;
+    }
+
+    private static ScriptCommand ParseLine(int n, string line)
+    {
+        var parts = line.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        var verb = parts[0].ToLowerInvariant();
+        var args = parts[1..];
+        switch (verb)
+        {
+            case "wait":
+                return Numbers(n, verb, args, 1, 1, nonNegative: true);
+            case "frames":
+                {
+                    var c = Numbers(n, verb, args, 1, 1, nonNegative: true);
+                    if (c.Numbers[0] != MathF.Floor(c.Numbers[0]))
+                    {
+                        throw new ScriptException(n, "frames needs a whole number");
+                    }
+
+                    return c;
+                }
+
+            case "click":
+            case "dblclick":
+                return Numbers(n, verb, args, 2, 2, nonNegative: false);
+            case "drag":
+                {
+                    var c = Numbers(n, verb, args, 4, 5, nonNegative: false);
+                    if (c.Numbers.Length == 5 && (c.Numbers[4] < 1 || c.Numbers[4] != MathF.Floor(c.Numbers[4])))
+                    {
+                        throw new ScriptException(n, "drag STEPS must be a whole number of at least 1");
+                    }
+
+                    return c;
+                }
+
+            case "click-on":
+            case "dblclick-on":
+                Count(n, verb, args, 1, 1, "NAME");
+                return new ScriptCommand(n, verb, args, []);
+            case "drag-on":
+                Count(n, verb, args, 2, 2, "NAME1 NAME2");
+                return new ScriptCommand(n, verb, args, []);
+            case "key":
+                Count(n, verb, args, 1, 1, "NAME");
+                if (ParseKey(args[0]) == Key.None)
+                {
+                    throw new ScriptException(n, $"unknown key \"{args[0]}\"");
+                }
+
+                return new ScriptCommand(n, verb, args, []);
+            case "screenshot":
+            case "dump":
+                Count(n, verb, args, 1, 1, "FILE");
+                return new ScriptCommand(n, verb, args, []);
+            case "quit":
+                Count(n, verb, args, 0, 0, "");
+                return new ScriptCommand(n, verb, args, []);
+            default:
+                throw new ScriptException(n, $"unknown command \"{parts[0]}\"");
+        }
+    }
+
+    private static void Count(int n, string verb, string[] args, int min, int max, string usage)
+    {
+        if (args.Length < min || args.Length > max)
+        {
+            throw new ScriptException(n, usage.Length == 0 ? $"{verb} takes no arguments" : $"usage: {verb} {usage}");
+        }
+    }
+
+    private static ScriptCommand Numbers(int n, string verb, string[] args, int min, int max, bool nonNegative)
+    {
+        if (args.Length < min || args.Length > max)
+        {
+            var usage = verb switch
+            {
+                "wait" => "wait SECONDS",
+                "frames" => "frames N",
+                "drag" => "drag X1 Y1 X2 Y2 [STEPS]",
+                _ => $"{verb} X Y",
+            };
+            throw new ScriptException(n, $"usage: {usage}");
+        }
+
+        var numbers = new float[args.Length];
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (!float.TryParse(args[i], NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[i]) || !float.IsFinite(numbers[i]))
+            {
+                throw new ScriptException(n, $"\"{args[i]}\" is not a number");
+            }
+
+            if (nonNegative && numbers[i] < 0)
+            {
+                throw new ScriptException(n, $"{verb} needs a number of at least 0");
+            }
+        }
+
+        return new ScriptCommand(n, verb, args, numbers);
+    }
+
+    /// <summary>Key names: escape/esc, enter/return, space, backspace, tab, left, right, up, down, f11, f12, a..z, 0..9.</summary>
+    public static Key ParseKey(string name)
+    {
+        var s = name.ToLowerInvariant();
+        switch (s)
+        {
+            case "esc":
+            case "escape": return Key.Escape;
+            case "enter":
+            case "return": return Key.Enter;
+            case "space": return Key.Space;
+            case "backspace": return Key.Backspace;
+            case "tab": return Key.Tab;
+            case "left": return Key.Left;
+            case "right": return Key.Right;
+            case "up": return Key.Up;
+            case "down": return Key.Down;
+            case "f11": return Key.F11;
+            case "f12": return Key.F12;
+        }
+
+        if (s.Length == 1 && s[0] is >= 'a' and <= 'z')
+        {
+            return Key.A + (s[0] - 'a');
+        }
+
+        if (s.Length == 1 && s[0] is >= '0' and <= '9')
+        {
+            return Key.Digit0 + (s[0] - '0');
+        }
+
+        return Key.None;
+    }
+}

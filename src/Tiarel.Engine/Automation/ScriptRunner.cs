@@ -1,0 +1,248 @@
+using System.Numerics;
+using Tiarel.Platform.Logging;
+
+namespace Tiarel.Engine.Automation;
+
+/// <summary>
+/// Plays a parsed script into a host, one step per frame, as virtual pointer and key input.
+/// Presses are held for a frame so nothing is lost; a double click is two clicks 0.1 s apart.
+/// An object name that cannot be found stops the run with an error.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly GameHost host;
+    private readonly IEnumerator<object?> steps;
+
+    public ScriptRunner(GameHost host, IReadOnlyList<ScriptCommand> commands, string? finalScreenshot = null)
+    {
+        this.host = host;
+        Commands = commands;
+        FinalScreenshot = finalScreenshot;
+        steps = Run().GetEnumerator();
+        host.VirtualInput = true;
+        host.BeforeFrame += OnBeforeFrame;
+        host.AfterFrame += OnAfterFrame;
+    }
+
+    public IReadOnlyList<ScriptCommand> Commands { get; }
+
+    public string? FinalScreenshot { get; }
+
+    public bool Finished { get; private set; }
+
+    /// <summary>Set when the script stopped on an error.</summary>
+    public string? Error { get; private set; }
+
+    private string? pendingDump;
+
+    private void OnBeforeFrame(GameHost h)
+    {
+        if (Finished)
+        {
+            return;
+        }
+
+        if (!steps.MoveNext())
+        {
+            Finished = true;
+            host.BeforeFrame -= OnBeforeFrame;
+        }
+    }
+
+    private void OnAfterFrame(GameHost h)
+    {
+        if (pendingDump is not null)
+        {
+            SceneDump.Write(h, pendingDump);
+            pendingDump = null;
+        }
+    }
+
+    private IEnumerable<object?> Run()
+    {
+        foreach (var c in Commands)
+        {
+            switch (c.Verb)
+            {
+                case "wait":
+                    {
+                        var until = host.Time.UnscaledTime + c.Numbers[0];
+                        // The first frame of a wait is this one; it ends on the frame that reaches the time.
+                        while (host.Time.UnscaledTime < until - 1e-6)
+                        {
+                            yield return null;
+                        }
+
+                        break;
+                    }
+
+                case "frames":
+                    for (var i = 0; i < (int)c.Numbers[0]; i++)
+                    {
+                        yield return null;
+                    }
+
+                    break;
+                case "click":
+                    foreach (var s in Click(new Vector2(c.Numbers[0], c.Numbers[1])))
+                    {
+                        yield return s;
+                    }
+
+                    break;
+                case "dblclick":
+                    foreach (var s in DoubleClick(new Vector2(c.Numbers[0], c.Numbers[1])))
+                    {
+                        yield return s;
+                    }
+
+                    break;
+                case "drag":
+                    {
+                        var stepsCount = c.Numbers.Length == 5 ? (int)c.Numbers[4] : 10;
+                        foreach (var s in Drag(new Vector2(c.Numbers[0], c.Numbers[1]), new Vector2(c.Numbers[2], c.Numbers[3]), stepsCount))
+                        {
+                            yield return s;
+                        }
+
+                        break;
+                    }
+
+                case "click-on":
+                case "dblclick-on":
+                    {
+                        var p = Locate(c, c.Args[0]);
+                        if (p is null)
+                        {
+                            yield break;
+                        }
+
+                        foreach (var s in c.Verb == "click-on" ? Click(p.Value) : DoubleClick(p.Value))
+                        {
+                            yield return s;
+                        }
+
+                        break;
+                    }
+
+                case "drag-on":
+                    {
+                        var a = Locate(c, c.Args[0]);
+                        var b = a is null ? null : Locate(c, c.Args[1]);
+                        if (a is null || b is null)
+                        {
+                            yield break;
+                        }
+
+                        foreach (var s in Drag(a.Value, b.Value, 10))
+                        {
+                            yield return s;
+                        }
+
+                        break;
+                    }
+
+                case "key":
+                    {
+                        var key = ScriptParser.ParseKey(c.Args[0]);
+                        host.Input.QueueKeyPress(key);
+                        host.Input.SetKeyDown(key, true);
+                        yield return null;
+                        host.Input.SetKeyDown(key, false);
+                        break;
+                    }
+
+                case "screenshot":
+                    if (host.Backend.IsHeadless)
+                    {
+                        Log.Warning($"[ScriptRunner] line {c.Line}: screenshots need the window; {c.Args[0]} skipped.");
+                    }
+                    else
+                    {
+                        host.RequestScreenshot(c.Args[0]);
+                    }
+
+                    yield return null;
+                    break;
+                case "dump":
+                    pendingDump = c.Args[0];
+                    yield return null;
+                    break;
+                case "quit":
+                    if (FinalScreenshot is not null && !host.Backend.IsHeadless)
+                    {
+                        host.RequestScreenshot(FinalScreenshot);
+                    }
+
+                    yield return null;
+                    host.Quit();
+                    yield break;
+            }
+        }
+    }
+
+    private Vector2? Locate(ScriptCommand c, string name)
+    {
+        var o = host.Find(name);
+        if (o is null || !o.ActiveInHierarchy)
+        {
+            Fail(c, $"no active object \"{name}\"");
+            return null;
+        }
+
+        return o.RectTransform.ScreenCenter;
+    }
+
+    private void Fail(ScriptCommand c, string message)
+    {
+        Error = $"line {c.Line}: {message}";
+        Log.Error($"[ScriptRunner] {Error}");
+        host.Quit(1);
+    }
+
+    private IEnumerable<object?> Click(Vector2 p)
+    {
+        host.Input.PointerPosition = p;
+        yield return null;
+        host.Input.PointerDown = true;
+        yield return null;
+        host.Input.PointerDown = false;
+        yield return null;
+    }
+
+    private IEnumerable<object?> DoubleClick(Vector2 p)
+    {
+        foreach (var s in Click(p))
+        {
+            yield return s;
+        }
+
+        // The second press lands 0.1 s after the first release.
+        var until = host.Time.UnscaledTime + 0.1 - (1.0 / 60);
+        while (host.Time.UnscaledTime < until - 1e-6)
+        {
+            yield return null;
+        }
+
+        host.Input.PointerDown = true;
+        yield return null;
+        host.Input.PointerDown = false;
+        yield return null;
+    }
+
+    private IEnumerable<object?> Drag(Vector2 from, Vector2 to, int count)
+    {
+        host.Input.PointerPosition = from;
+        yield return null;
+        host.Input.PointerDown = true;
+        yield return null;
+        for (var i = 1; i <= count; i++)
+        {
+            host.Input.PointerPosition = Vector2.Lerp(from, to, i / (float)count);
+            yield return null;
+        }
+
+        host.Input.PointerDown = false;
+        yield return null;
+    }
+}

@@ -1,0 +1,289 @@
+using System.Numerics;
+using Tiarel.Engine.Input;
+using Tiarel.Engine.Objects;
+using Tiarel.Engine.Platform;
+using Tiarel.Engine.Rendering;
+using Tiarel.Engine.Scenes;
+using Tiarel.Engine.Timing;
+using Tiarel.Engine.UI;
+using Tiarel.Platform.Logging;
+
+namespace Tiarel.Engine;
+
+/// <summary>
+/// One running game: the backend, the scenes, the frame clock, timed routines, input and the
+/// UI pass. Everything runs on the thread that created it; that thread's host is
+/// <see cref="Current"/>, which static helpers (Time, SceneLoader) use.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    [ThreadStatic]
+    private static GameHost? current;
+
+    private readonly List<string> pendingScreenshots = [];
+    private bool disposed;
+
+    public GameHost(IBackend backend)
+    {
+        Backend = backend;
+        current = this;
+        Time = new TimeState { RealClock = () => backend.RealTime };
+        Routines = new RoutineRunner(Time);
+        Scenes = new SceneManager();
+        Lifecycle = new Lifecycle();
+        Ui = new UiSystem(Scenes);
+        Painter = new Painter(backend.Renderer);
+        Input = new InputState();
+        Pointer = new PointerRouter();
+        Scenes.SceneLoaded += _ => Pointer.Reset();
+    }
+
+    /// <summary>The host of the calling thread.</summary>
+    public static GameHost Current => current ?? throw new InvalidOperationException(
+        "No game host on this thread: create a GameHost (headless for tests) before making objects.");
+
+    public static bool HasCurrent => current is not null;
+
+    public IBackend Backend { get; }
+
+    public TimeState Time { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public SceneManager Scenes { get; }
+
+    public UiSystem Ui { get; }
+
+    public Painter Painter { get; }
+
+    public InputState Input { get; }
+
+    public PointerRouter Pointer { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>When set, the device's pointer and keys are ignored (a script or a test drives input).</summary>
+    public bool VirtualInput { get; set; }
+
+    /// <summary>Runs at the start of each frame before input is read (the script runner).</summary>
+    public event Action<GameHost>? BeforeFrame;
+
+    /// <summary>Runs at the end of each frame after drawing (dumps, quitting after N frames).</summary>
+    public event Action<GameHost>? AfterFrame;
+
+    public bool QuitRequested { get; private set; }
+
+    public int ExitCode { get; private set; }
+
+    public void Quit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    /// <summary>Makes this host the current one of the calling thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Saves a screenshot of the frame being drawn (the window backend; headless logs and skips).</summary>
+    public void RequestScreenshot(string path) => pendingScreenshots.Add(path);
+
+    /// <summary>Builds a scene at once (start-up and tests); during frames use <see cref="SceneManager.LoadScene"/>.</summary>
+    public void LoadSceneNow(string name) => Scenes.Activate(name);
+
+    /// <summary>One frame: time, input, pointer events, starts, updates, routines, late updates, destruction, scene loads, layout, drawing.</summary>
+    public void Step()
+    {
+        current = this;
+        var dt = Backend.BeginFrame();
+        Time.Advance(dt);
+        BeforeFrame?.Invoke(this);
+        Backend.PollInput(Input, deviceInput: !VirtualInput);
+        Input.BeginFrame();
+
+        var window = Backend.WindowSize;
+        if (Ui.WindowSize != window || Ui.GraphicCount == 0)
+        {
+            Ui.Layout(window);
+        }
+
+        Pointer.Process(Input, Ui, Time.UnscaledTime);
+        if (Input.GetKeyDown(Key.F11))
+        {
+            Backend.ToggleFullscreen();
+        }
+
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Routines.Tick();
+        Lifecycle.RunLateUpdates();
+        Lifecycle.FlushDestroys();
+        Scenes.EndOfFrame();
+        Lifecycle.RunStarts();
+
+        Ui.Layout(Backend.WindowSize);
+        Backend.BeginDraw();
+        Backend.Renderer.Clear(ClearColor);
+        Ui.Draw(Painter);
+        string? shot = null;
+        if (pendingScreenshots.Count > 0)
+        {
+            shot = pendingScreenshots[0];
+            pendingScreenshots.RemoveAt(0);
+        }
+
+        Backend.EndDraw(shot);
+        Input.EndFrame();
+        AfterFrame?.Invoke(this);
+        Time.EndFrame();
+    }
+
+    /// <summary>The colour behind the canvases (the letterbox bars).</summary>
+    public Color ClearColor { get; set; } = new(0.07f, 0.05f, 0.16f);
+
+    /// <summary>Runs frames until the window closes, <see cref="Quit"/> is called or the frame limit is reached.</summary>
+    public int Run(int maxFrames = 0)
+    {
+        var frames = 0;
+        while (!QuitRequested && !Backend.CloseRequested)
+        {
+            Step();
+            frames++;
+            if (maxFrames > 0 && frames >= maxFrames)
+            {
+                break;
+            }
+        }
+
+        return ExitCode;
+    }
+
+    /// <summary>Every component of type T in the loaded scenes (and the survivors), in hierarchy order.</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.RootList)
+            {
+                root.CollectInChildren(list, includeInactive);
+            }
+        }
+
+        return list;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.RootList)
+            {
+                var found = root.GetComponentInChildren<T>(includeInactive);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>An object by name or path "Root/Child" in the loaded scenes; active objects first.</summary>
+    public GameObject? Find(string nameOrPath)
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+        {
+            var byPath = scene.Find(nameOrPath);
+            if (byPath is not null && byPath.ActiveInHierarchy)
+            {
+                return byPath;
+            }
+        }
+
+        if (nameOrPath.Contains('/'))
+        {
+            // A path may start below the root (the canvas).
+            foreach (var scene in Scenes.LoadedScenes)
+            {
+                foreach (var root in scene.RootList)
+                {
+                    var below = root.Find(nameOrPath);
+                    if (below is not null && below.ActiveInHierarchy)
+                    {
+                        return below;
+                    }
+                }
+            }
+        }
+
+        GameObject? inactive = null;
+        foreach (var scene in Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.RootList)
+            {
+                var found = FindByName(root, nameOrPath, ref inactive);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return inactive;
+    }
+
+    private static GameObject? FindByName(GameObject o, string name, ref GameObject? inactive)
+    {
+        if (o.Name == name && o.IsAlive)
+        {
+            if (o.ActiveInHierarchy)
+            {
+                return o;
+            }
+
+            inactive ??= o;
+        }
+
+        foreach (var child in o.ChildList)
+        {
+            var found = FindByName(child, name, ref inactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        try
+        {
+            foreach (var scene in Scenes.LoadedScenes.ToArray())
+            {
+                foreach (var root in scene.RootList.ToArray())
+                {
+                    root.DestroyNow();
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[GameHost] Shutting down the scenes failed: {e}");
+        }
+
+        Backend.Dispose();
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+}

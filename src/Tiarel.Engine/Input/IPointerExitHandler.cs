@@ -1,0 +1,7 @@
+namespace Tiarel.Engine.Input;
+
+/// <summary>The pointer left the object.</summary>
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Tiarel.Engine.Input;
+
+/// <summary>The press that began on the object ended, wherever the pointer is.</summary>
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

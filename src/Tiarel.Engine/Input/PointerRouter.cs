@@ -1,0 +1,235 @@
+using System.Numerics;
+using Tiarel.Engine.Objects;
+using Tiarel.Engine.UI;
+
+namespace Tiarel.Engine.Input;
+
+/// <summary>
+/// Turns the pointer's state into events. A press goes to the top-most touch-catching graphic
+/// under the pointer (its object or the nearest parent with a handler); that object then gets
+/// the drag movements and the release wherever the pointer is. Objects under the pointer get
+/// "entered" also during another object's press. A click is a release over the pressed object.
+/// </summary>
+public sealed class PointerRouter
+{
+    /// <summary>Window pixels a press must travel before it becomes a drag.</summary>
+    public const float DragThreshold = 10f;
+
+    /// <summary>Two clicks on one object within this many real seconds count as a double click.</summary>
+    public const float DoubleClickTime = 0.3f;
+
+    private readonly PointerEventData data = new();
+    private readonly List<GameObject> hovered = [];
+    private readonly List<GameObject> newHovered = [];
+    private GameObject? pressHandler;
+    private GameObject? clickHandler;
+    private GameObject? dragHandler;
+    private GameObject? lastClicked;
+    private double lastClickTime = double.NegativeInfinity;
+    private bool pressing;
+
+    public PointerEventData Data => data;
+
+    public bool IsPressing => pressing;
+
+    /// <summary>The object the current press went to.</summary>
+    public GameObject? PressedObject => pressing ? pressHandler ?? clickHandler : null;
+
+    internal void Process(InputState input, UiSystem ui, double realTime)
+    {
+        var position = input.PointerPosition;
+        data.Delta = position - input.PreviousPointerPosition;
+        data.Position = position;
+        var hit = ui.Raycast(position);
+        var hitObject = hit?.GameObject;
+        data.PointerCurrentRaycast = hitObject;
+
+        UpdateHover(hitObject);
+
+        if (input.PointerPressedThisFrame)
+        {
+            Press(hitObject, position, realTime);
+        }
+
+        if (pressing && data.Delta != Vector2.Zero)
+        {
+            Move(position);
+        }
+
+        if (input.PointerReleasedThisFrame && pressing)
+        {
+            Release(hitObject, realTime);
+        }
+
+        if (input.ScrollDelta != Vector2.Zero && hitObject is not null)
+        {
+            data.ScrollDelta = input.ScrollDelta;
+            Send<IScrollHandler>(Find<IScrollHandler>(hitObject), static (h, d) => h.OnScroll(d));
+            data.ScrollDelta = Vector2.Zero;
+        }
+    }
+
+    private void UpdateHover(GameObject? hit)
+    {
+        newHovered.Clear();
+        for (var o = hit; o is not null; o = o.Parent)
+        {
+            newHovered.Add(o);
+        }
+
+        for (var i = hovered.Count - 1; i >= 0; i--)
+        {
+            var o = hovered[i];
+            if (!newHovered.Contains(o))
+            {
+                hovered.RemoveAt(i);
+                if (o.IsAlive && o.ActiveInHierarchy)
+                {
+                    SendTo<IPointerExitHandler>(o, static (h, d) => h.OnPointerExit(d));
+                }
+            }
+        }
+
+        // Outermost first, like walking into nested boxes.
+        for (var i = newHovered.Count - 1; i >= 0; i--)
+        {
+            var o = newHovered[i];
+            if (!hovered.Contains(o))
+            {
+                hovered.Add(o);
+                SendTo<IPointerEnterHandler>(o, static (h, d) => h.OnPointerEnter(d));
+            }
+        }
+    }
+
+    private void Press(GameObject? hit, Vector2 position, double realTime)
+    {
+        pressing = true;
+        data.PressPosition = position;
+        data.Dragging = false;
+        data.EligibleForClick = true;
+        pressHandler = hit is null ? null : Find<IPointerDownHandler>(hit);
+        clickHandler = hit is null ? null : Find<IPointerClickHandler>(hit);
+        dragHandler = hit is null ? null : Find<IDragHandler>(hit);
+        data.PointerPress = pressHandler ?? clickHandler;
+
+        var target = pressHandler ?? clickHandler;
+        data.ClickCount = target is not null && target == lastClicked && realTime - lastClickTime <= DoubleClickTime ? 2 : 1;
+        Send<IPointerDownHandler>(pressHandler, static (h, d) => h.OnPointerDown(d));
+    }
+
+    private void Move(Vector2 position)
+    {
+        if (!data.Dragging && Vector2.Distance(position, data.PressPosition) >= DragThreshold && dragHandler is not null)
+        {
+            data.Dragging = true;
+            Send<IBeginDragHandler>(Find<IBeginDragHandler>(dragHandler), static (h, d) => h.OnBeginDrag(d));
+            if (dragHandler != (pressHandler ?? clickHandler))
+            {
+                // Something else (a scroll view) took the gesture: the pressed widget lets go, unclicked.
+                data.EligibleForClick = false;
+                Send<IPointerUpHandler>(pressHandler, static (h, d) => h.OnPointerUp(d));
+                pressHandler = null;
+            }
+        }
+
+        if (data.Dragging)
+        {
+            Send<IDragHandler>(dragHandler, static (h, d) => h.OnDrag(d));
+        }
+    }
+
+    private void Release(GameObject? hit, double realTime)
+    {
+        pressing = false;
+        Send<IPointerUpHandler>(pressHandler, static (h, d) => h.OnPointerUp(d));
+        var releasedOn = hit is null ? null : Find<IPointerClickHandler>(hit);
+        if (data.EligibleForClick && clickHandler is not null && releasedOn == clickHandler)
+        {
+            Send<IPointerClickHandler>(clickHandler, static (h, d) => h.OnPointerClick(d));
+            lastClicked = clickHandler;
+            lastClickTime = realTime;
+        }
+        else if (pressHandler is not null)
+        {
+            lastClicked = pressHandler;
+            lastClickTime = realTime;
+        }
+
+        if (data.Dragging)
+        {
+            Send<IEndDragHandler>(Find<IEndDragHandler>(dragHandler), static (h, d) => h.OnEndDrag(d));
+        }
+
+        data.Dragging = false;
+        pressHandler = null;
+        clickHandler = null;
+        dragHandler = null;
+        data.PointerPress = null;
+    }
+
+    /// <summary>The object itself or its nearest parent with an active handler of type T.</summary>
+    private static GameObject? Find<T>(GameObject? start) where T : class
+    {
+        for (var o = start; o is not null; o = o.Parent)
+        {
+            if (HasHandler<T>(o))
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool HasHandler<T>(GameObject o) where T : class
+    {
+        foreach (var c in o.ComponentList)
+        {
+            if (c is T && (c is not Behaviour b || b.IsActiveAndEnabled))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Send<T>(GameObject? target, Action<T, PointerEventData> call) where T : class
+    {
+        if (target is null || !target.IsAlive || !target.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        SendTo(target, call);
+    }
+
+    private void SendTo<T>(GameObject target, Action<T, PointerEventData> call) where T : class
+    {
+        var components = target.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T handler && (components[i] is not Behaviour b || b.IsActiveAndEnabled))
+            {
+                try
+                {
+                    call(handler, data);
+                }
+                catch (Exception e)
+                {
+                    Tiarel.Platform.Logging.Log.Error($"[PointerRouter] {typeof(T).Name} on {target.Path} failed: {e}");
+                }
+            }
+        }
+    }
+
+    /// <summary>Forgets the gesture in progress (scene change).</summary>
+    internal void Reset()
+    {
+        pressing = false;
+        pressHandler = clickHandler = dragHandler = null;
+        hovered.Clear();
+        data.Dragging = false;
+    }
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Tiarel.Engine.Objects;
+
+namespace Tiarel.Engine.Rendering;
+
+/// <summary>
+/// A drawing made of filled shapes, kept as triangles in a unit box (y-down, 0..1) and scaled to
+/// the image at draw time, so icons stay sharp at any window size.
+/// </summary>
+public sealed class VectorSprite : Sprite
+{
+    private readonly Vector2[] points;
+    private readonly Color[] colors;
+    private readonly Vector2 nativeSize;
+
+    internal VectorSprite(string name, Vector2 nativeSize, Vector2[] points, Color[] colors)
+        : base(name)
+    {
+        this.nativeSize = nativeSize;
+        this.points = points;
+        this.colors = colors;
+    }
+
+    public override Vector2 NativeSize => nativeSize;
+
+    public int TriangleCount => points.Length / 3;
+
+    public override void Draw(Painter painter, Rect local, Color tint) => painter.FillUnitTriangles(points, colors, local, tint);
+
+    /// <summary>A builder for a drawing of the given natural size (its aspect ratio).</summary>
+    public static VectorSpriteBuilder Create(float width = 1, float height = 1) => new(width, height);
+}

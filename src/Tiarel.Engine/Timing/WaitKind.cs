@@ -1,0 +1,11 @@
+namespace Tiarel.Engine.Timing;
+
+internal enum WaitKind
+{
+    NextFrame,
+    GameTime,
+    RealTime,
+    Routine,
+    Condition,
+    SceneLoad,
+}

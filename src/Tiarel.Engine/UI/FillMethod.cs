@@ -1,0 +1,7 @@
+namespace Tiarel.Engine.UI;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+}

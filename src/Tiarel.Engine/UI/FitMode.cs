@@ -1,0 +1,7 @@
+namespace Tiarel.Engine.UI;
+
+public enum FitMode
+{
+    Unconstrained,
+    PreferredSize,
+}

@@ -1,0 +1,6 @@
+namespace Tiarel.Engine.UI;
+
+/// <summary>Children side by side, left to right.</summary>
+public sealed class HorizontalLayoutGroup() : LinearLayoutGroup(horizontal: true)
+{
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Tiarel.Engine.Fonts;
+using Tiarel.Engine.Objects;
+using Tiarel.Engine.Rendering;
+
+namespace Tiarel.Engine.UI;
+
+/// <summary>
+/// A text: font size (the em, in canvas units), alignment, wrapping, colour, bold, and rich text
+/// with &lt;color=#RRGGBB&gt; and &lt;b&gt; tags. Does not catch the pointer unless asked to.
+/// </summary>
+public sealed class Text : Graphic
+{
+    [NotCopied]
+    private TextLayout? layout;
+    [NotCopied]
+    private string? builtText;
+    private string text = "";
+    private float fontSize = 40;
+    private TextAnchor alignment = TextAnchor.UpperLeft;
+    private bool wrap = true;
+    private bool richText = true;
+    private bool bold;
+    private float lineSpacing = 1;
+    [NotCopied]
+    private Vector2 builtSize;
+    [NotCopied]
+    private Color builtColor;
+    [NotCopied]
+    private bool dirty = true;
+
+    public Text() => RaycastTarget = false;
+
+    public string Value
+    {
+        get => text;
+        set
+        {
+            value ??= "";
+            if (!ReferenceEquals(text, value) && text != value)
+            {
+                text = value;
+                dirty = true;
+            }
+        }
+    }
+
+    public float FontSize { get => fontSize; set => Set(ref fontSize, value); }
+
+    public TextAnchor Alignment { get => alignment; set => Set(ref alignment, value); }
+
+    /// <summary>Wraps lines at the rectangle's width; otherwise lines run past it.</summary>
+    public bool Wrap { get => wrap; set => Set(ref wrap, value); }
+
+    public bool RichText { get => richText; set => Set(ref richText, value); }
+
+    public bool Bold { get => bold; set => Set(ref bold, value); }
+
+    public float LineSpacing { get => lineSpacing; set => Set(ref lineSpacing, value); }
+
+    /// <summary>The shown text without rich-text tags.</summary>
+    public string PlainText => richText ? Fonts.RichText.Strip(text) : text;
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            dirty = true;
+        }
+    }
+
+    /// <summary>The layout for the current rectangle, rebuilt only when something changed.</summary>
+    public TextLayout Layout
+    {
+        get
+        {
+            var size = RectTransform.Rect.Size;
+            var color = Color;
+            if (layout is null || dirty || size != builtSize || color != builtColor || !ReferenceEquals(builtText, text))
+            {
+                layout ??= new TextLayout();
+                layout.Build(text, richText, bold, color, fontSize, lineSpacing, size.X, size.Y, wrap, alignment,
+                    FontLibrary.Regular, FontLibrary.Bold);
+                builtSize = size;
+                builtColor = color;
+                builtText = text;
+                dirty = false;
+            }
+
+            return layout;
+        }
+    }
+
+    /// <summary>Width the text needs on one line (no wrapping).</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            var probe = new TextLayout();
+            probe.Build(text, richText, bold, Color, fontSize, lineSpacing, float.PositiveInfinity, 0, false, TextAnchor.UpperLeft,
+                FontLibrary.Regular, FontLibrary.Bold);
+            return probe.ContentWidth;
+        }
+    }
+
+    /// <summary>Height the text needs at the current width.</summary>
+    public float PreferredHeight => Layout.ContentHeight;
+
+    public override void Draw(Painter painter, Color color)
+    {
+        var l = Layout;
+        if (color == Color * Tint)
+        {
+            painter.DrawText(l, RectTransform.Rect, Tint, null, FontLibrary.Regular, FontLibrary.Bold);
+        }
+        else
+        {
+            // Effect copies (outline, shadow) draw every glyph in the effect colour.
+            painter.DrawText(l, RectTransform.Rect, Color.White, color, FontLibrary.Regular, FontLibrary.Bold);
+        }
+    }
+
+    public override string ToString() => $"Text \"{text}\" on {Name}";
+}

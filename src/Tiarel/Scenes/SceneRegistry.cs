@@ -1,0 +1,32 @@
+using Tiarel.Boot;
+using Tiarel.Engine;
+using Tiarel.Engine.App;
+using Tiarel.Engine.Scenes;
+using Tiarel.Scenes.Gallery;
+
+namespace Tiarel.Scenes;
+
+/// <summary>Every scene of the game, by name. New screens add their builder here.</summary>
+public static class SceneRegistry
+{
+    public const string DefaultScene = BootSceneBuilder.Name;
+
+    /// <summary>Value options of the game's own on the command line.</summary>
+    public static readonly string[] ExtraOptions = [];
+
+    private static ISceneBuilder[] Builders() =>
+    [
+        new BootSceneBuilder(),
+        new GallerySceneBuilder(),
+    ];
+
+    public static IEnumerable<string> SceneNames => Builders().Select(b => b.SceneName);
+
+    public static void RegisterAll(GameHost host, LaunchOptions? options = null)
+    {
+        foreach (var builder in Builders())
+        {
+            host.Scenes.Register(builder);
+        }
+    }
+}
