@@ -1,6 +1,56 @@
+using System.CommandLine;
+using Tiarel.Tools.Commands;
+
 namespace Tiarel.Tools;
 
+/// <summary>
+/// tiarel-tools: the puzzle library's operations on the command line. Bad input gives one
+/// error line on standard error and exit code 2.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const int ExitBadInput = 2;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var root = BuildRoot();
+        var parse = root.Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            error.WriteLine($"error: {parse.Errors[0].Message}");
+            return ExitBadInput;
+        }
+
+        var config = new InvocationConfiguration
+        {
+            Output = output,
+            Error = error,
+            EnableDefaultExceptionHandler = false,
+        };
+        try
+        {
+            return parse.Invoke(config);
+        }
+        catch (ToolException ex)
+        {
+            error.WriteLine($"error: {ex.Message}");
+            return ExitBadInput;
+        }
+    }
+
+    public static RootCommand BuildRoot()
+    {
+        var root = new RootCommand("Tiarel puzzle tools: generate, count, solve, check and show puzzles.");
+        root.Subcommands.Add(GenerateCommand.Create());
+        root.Subcommands.Add(CountCommand.Create());
+        root.Subcommands.Add(SolveCommand.Create());
+        root.Subcommands.Add(CheckCommand.Create());
+        root.Subcommands.Add(ShowCommand.Create());
+        root.Subcommands.Add(AuthorCommand.Create());
+        root.Subcommands.Add(GradeCommand.Create());
+        root.Subcommands.Add(SaveCommand.Create());
+        return root;
+    }
 }

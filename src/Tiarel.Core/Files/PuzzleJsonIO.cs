@@ -1,7 +1,7 @@
 using System.Text;
 using Tiarel.Core.Json;
-using Tiarel.Platform.Logging;
 using Tiarel.Core.Model;
+using Tiarel.Platform.Logging;
 
 namespace Tiarel.Core.Files;
 

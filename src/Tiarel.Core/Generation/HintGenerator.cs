@@ -1,5 +1,5 @@
-using Tiarel.Platform.Logging;
 using Tiarel.Core.Model;
+using Tiarel.Platform.Logging;
 
 namespace Tiarel.Core.Generation;
 

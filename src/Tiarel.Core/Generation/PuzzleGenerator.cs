@@ -1,5 +1,5 @@
-using Tiarel.Platform.Logging;
 using Tiarel.Core.Model;
+using Tiarel.Platform.Logging;
 
 namespace Tiarel.Core.Generation;
 
@@ -83,20 +83,46 @@ public static class PuzzleGenerator
 
     internal static bool Backtrack(int n, int row, List<int> placed, List<int> colOrder)
     {
+        // Equivalent to testing IsQueenSafe against every earlier row: safe means no shared
+        // column or diagonal (touching queens always share one of them), so masks do the test.
+        var columns = 0;
+        var diagonals = 0L;
+        var antiDiagonals = 0L;
+        for (var r = 0; r < placed.Count; r++)
+        {
+            columns |= 1 << placed[r];
+            diagonals |= 1L << (r - placed[r] + n);
+            antiDiagonals |= 1L << (r + placed[r]);
+        }
+
+        Span<int> order = stackalloc int[colOrder.Count];
+        for (var i = 0; i < order.Length; i++)
+        {
+            order[i] = colOrder[i];
+        }
+
+        return BacktrackMasked(n, row, placed, order, columns, diagonals, antiDiagonals);
+    }
+
+    private static bool BacktrackMasked(
+        int n, int row, List<int> placed, ReadOnlySpan<int> order, int columns, long diagonals, long antiDiagonals)
+    {
         if (row == n)
         {
             return true;
         }
 
-        foreach (var c in colOrder)
+        foreach (var c in order)
         {
-            if (!IsQueenSafe(placed, row, c))
+            if ((columns & (1 << c)) != 0 || (diagonals & (1L << (row - c + n))) != 0
+                || (antiDiagonals & (1L << (row + c))) != 0)
             {
                 continue;
             }
 
             placed.Add(c);
-            if (Backtrack(n, row + 1, placed, colOrder))
+            if (BacktrackMasked(n, row + 1, placed, order, columns | (1 << c),
+                    diagonals | (1L << (row - c + n)), antiDiagonals | (1L << (row + c))))
             {
                 return true;
             }

@@ -1,6 +1,6 @@
-using Tiarel.Platform.Logging;
 using Tiarel.Core.Model;
 using Tiarel.Core.Rules;
+using Tiarel.Platform.Logging;
 
 namespace Tiarel.Core.Generation;
 

@@ -1,5 +1,5 @@
-using Tiarel.Platform.Logging;
 using Tiarel.Core.Model;
+using Tiarel.Platform.Logging;
 
 namespace Tiarel.Core.Rules;
 
@@ -82,10 +82,16 @@ public static class PuzzleValidator
             return false;
         }
 
+        // Look each queen's region up once; the pair loop then compares numbers only.
+        Span<int> regionOf = placedQueens.Count <= 64 ? stackalloc int[placedQueens.Count] : new int[placedQueens.Count];
+        for (var i = 0; i < placedQueens.Count; i++)
+        {
+            regionOf[i] = puzzle.GetRegionIdAt(placedQueens[i].row, placedQueens[i].col);
+        }
+
         for (var i = 0; i < placedQueens.Count; i++)
         {
             var a = placedQueens[i];
-            var regionA = puzzle.GetRegionIdAt(a.row, a.col);
             for (var j = i + 1; j < placedQueens.Count; j++)
             {
                 var b = placedQueens[j];
@@ -94,7 +100,7 @@ public static class PuzzleValidator
                     return false;
                 }
 
-                if (regionA >= 0 && regionA == puzzle.GetRegionIdAt(b.row, b.col))
+                if (regionOf[i] >= 0 && regionOf[i] == regionOf[j])
                 {
                     return false;
                 }
@@ -112,9 +118,11 @@ public static class PuzzleValidator
     /// </summary>
     public static List<CellPos> GetBlockedCells(PuzzleData puzzle, int row, int col)
     {
-        var n = puzzle.gridSize;
+        var n = Math.Max(puzzle.gridSize, 0);
         var region = puzzle.GetRegionIdAt(row, col);
         var blocked = new List<CellPos>();
+        Span<int> owners = n * n <= 256 ? stackalloc int[n * n] : new int[n * n];
+        FillOwners(puzzle, n, owners);
         for (var r = 0; r < n; r++)
         {
             for (var c = 0; c < n; c++)
@@ -125,7 +133,7 @@ public static class PuzzleValidator
                 }
 
                 if (r == row || c == col || (Math.Abs(r - row) <= 1 && Math.Abs(c - col) <= 1)
-                    || puzzle.GetRegionIdAt(r, c) == region)
+                    || owners[(r * n) + c] == region)
                 {
                     blocked.Add(new CellPos(r, c));
                 }
@@ -142,6 +150,36 @@ public static class PuzzleValidator
         1 => 2,
         _ => 1,
     };
+
+    // The region of every board cell, as GetRegionIdAt answers it: the first region that lists
+    // the cell wins, -1 for cells no region lists.
+    private static void FillOwners(PuzzleData puzzle, int n, Span<int> owners)
+    {
+        owners.Fill(-1);
+        var regions = puzzle.regions;
+        if (regions is null)
+        {
+            return;
+        }
+
+        for (var i = regions.Count - 1; i >= 0; i--)
+        {
+            var cells = regions[i]?.cells;
+            if (cells is null)
+            {
+                continue;
+            }
+
+            for (var j = cells.Count - 1; j >= 0; j--)
+            {
+                var cell = cells[j];
+                if ((uint)cell.row < (uint)n && (uint)cell.col < (uint)n)
+                {
+                    owners[(cell.row * n) + cell.col] = regions[i].regionId;
+                }
+            }
+        }
+    }
 
     private static string SolvedLine(int count) =>
         $"[PuzzleValidator] SOLVED! {count} queens placed correctly.";

@@ -1,3 +1,5 @@
+using Tiarel.Platform.Logging;
+
 namespace Tiarel.Platform.Resources;
 
 /// <summary>
@@ -14,7 +16,21 @@ public sealed class FolderResourceProvider(string root) : IResourceProvider
     public string? LoadText(string path)
     {
         var file = Resolve(path);
-        return file is null ? null : File.ReadAllText(file);
+        if (file is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return File.ReadAllText(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // An unreadable file is a missing resource: the caller falls back.
+            Log.Warning($"[FolderResourceProvider] Cannot read {path}: {ex.Message}");
+            return null;
+        }
     }
 
     /// <summary>The file behind a resource path, or nothing.</summary>

@@ -1,0 +1,207 @@
+using Tiarel.Core.Model;
+
+namespace Tiarel.Core.Save;
+
+/// <summary>
+/// The one persistent record of the player. The field order is the key order of the stored
+/// JSON; the initial values are those of a brand-new player.
+/// </summary>
+public sealed class PlayerData
+{
+    public int hintTokens = 5;
+    public int queenPlaceTokens = 5;
+    public int coins;
+    public bool receivedStartingCoins;
+    public bool completedFtue;
+    public int equippedQueenSkinIndex;
+    public int[] unlockedQueenSkinIndices = [0];
+    public int dailyStreak;
+    public string lastDailyDate = "";
+    public int bestStreak;
+    public int totalSolved;
+    public int totalHintsUsed;
+    public int totalDailySolved;
+    public float fastestSolve;
+    public float avgTime5x5;
+    public float avgTime6x6;
+    public float avgTime7x7;
+    public float avgTime8x8;
+    public int solvedCount5x5;
+    public int solvedCount6x6;
+    public int solvedCount7x7;
+    public int solvedCount8x8;
+    public bool soundEnabled = true;
+    public bool hapticsEnabled = true;
+    public bool timerVisible = true;
+    public bool colorblindMode;
+    public bool autoMarkEnabled = true;
+    public string currentPuzzleId = "";
+    public int currentGridSize = 7;
+    public List<CellPos> placedQueens = [];
+    public List<CellPos> xMarks = [];
+    public int hintsUsedThisPuzzle;
+    public float elapsedSeconds;
+    public int livesRemainingThisPuzzle = -1;
+    public bool lifeAdUsedThisPuzzle;
+    public List<string> completedKeys = [];
+    public List<int> completedStars = [];
+    public List<string> hintKeys = [];
+    public List<int> hintValues = [];
+
+    public bool IsQueenSkinUnlocked(int index) =>
+        index == 0 || (unlockedQueenSkinIndices is not null && Array.IndexOf(unlockedQueenSkinIndices, index) >= 0);
+
+    public void AddUnlockedQueenSkin(int index)
+    {
+        if (index <= 0 || IsQueenSkinUnlocked(index))
+        {
+            return;
+        }
+
+        var current = unlockedQueenSkinIndices ?? [];
+        var next = new List<int>(current.Length + 2);
+        if (Array.IndexOf(current, 0) < 0)
+        {
+            next.Add(0);
+        }
+
+        next.AddRange(current);
+        next.Add(index);
+        unlockedQueenSkinIndices = [.. next];
+    }
+
+    public void EnsureQueenSkinDefaults()
+    {
+        if (unlockedQueenSkinIndices is null || unlockedQueenSkinIndices.Length == 0)
+        {
+            unlockedQueenSkinIndices = [0];
+        }
+
+        if (equippedQueenSkinIndex < 0)
+        {
+            equippedQueenSkinIndex = 0;
+        }
+    }
+
+    public bool IsCompleted(string puzzleId) => completedKeys is not null && completedKeys.Contains(puzzleId);
+
+    public int GetStars(string puzzleId)
+    {
+        var i = completedKeys?.IndexOf(puzzleId) ?? -1;
+        return i >= 0 && completedStars is not null && i < completedStars.Count ? completedStars[i] : 0;
+    }
+
+    /// <summary>Records a rating; an already completed puzzle keeps its best one.</summary>
+    public void SetStars(string puzzleId, int stars)
+    {
+        completedKeys ??= [];
+        completedStars ??= [];
+        var i = completedKeys.IndexOf(puzzleId);
+        if (i < 0)
+        {
+            completedKeys.Add(puzzleId);
+            completedStars.Add(stars);
+        }
+        else if (stars > completedStars[i])
+        {
+            completedStars[i] = stars;
+        }
+    }
+
+    public int GetNextHintIndex(string puzzleId)
+    {
+        var i = hintKeys?.IndexOf(puzzleId) ?? -1;
+        return i >= 0 && hintValues is not null && i < hintValues.Count ? hintValues[i] : 0;
+    }
+
+    public int GetRevealedHintCount(string puzzleId) => GetNextHintIndex(puzzleId);
+
+    public void AdvanceHint(string puzzleId)
+    {
+        hintKeys ??= [];
+        hintValues ??= [];
+        var i = hintKeys.IndexOf(puzzleId);
+        if (i < 0)
+        {
+            hintKeys.Add(puzzleId);
+            hintValues.Add(1);
+        }
+        else
+        {
+            hintValues[i]++;
+        }
+    }
+
+    public void RevealOneHint(string puzzleId) => AdvanceHint(puzzleId);
+
+    public void ResetHintsForPuzzle(string puzzleId)
+    {
+        var i = hintKeys?.IndexOf(puzzleId) ?? -1;
+        if (i >= 0)
+        {
+            hintValues[i] = 0;
+        }
+    }
+
+    public int CountCompleted() => completedKeys?.Count ?? 0;
+
+    public int CountNoHintSolves() => completedStars?.Count(s => s == 3) ?? 0;
+
+    /// <summary>Adds a solve to the running average of its grid size; only 5×5 to 8×8 are kept.
+    /// The fastest solve follows the same sizes, so that the statistics have something to show.</summary>
+    public void RecordSolveTime(int gridSize, float seconds)
+    {
+        if (gridSize is < 5 or > 8)
+        {
+            return;
+        }
+
+        if (seconds > 0f && (fastestSolve <= 0f || seconds < fastestSolve))
+        {
+            fastestSolve = seconds;
+        }
+
+        switch (gridSize)
+        {
+            case 5:
+                Average(ref avgTime5x5, ref solvedCount5x5, seconds);
+                break;
+            case 6:
+                Average(ref avgTime6x6, ref solvedCount6x6, seconds);
+                break;
+            case 7:
+                Average(ref avgTime7x7, ref solvedCount7x7, seconds);
+                break;
+            case 8:
+                Average(ref avgTime8x8, ref solvedCount8x8, seconds);
+                break;
+        }
+    }
+
+    public float GetAvgTime(int gridSize) => gridSize switch
+    {
+        5 => avgTime5x5,
+        6 => avgTime6x6,
+        7 => avgTime7x7,
+        8 => avgTime8x8,
+        _ => 0f,
+    };
+
+    /// <summary>Forgets the snapshot of the game in progress; everything else stays.</summary>
+    public void ClearProgress()
+    {
+        currentPuzzleId = "";
+        placedQueens = [];
+        xMarks = [];
+        hintsUsedThisPuzzle = 0;
+        elapsedSeconds = 0f;
+        livesRemainingThisPuzzle = -1;
+        lifeAdUsedThisPuzzle = false;
+    }
+
+    private static void Average(ref float avg, ref int count, float seconds)
+    {
+        avg = ((avg * count) + seconds) / (count + 1);
+        count++;
+    }
+}

@@ -1,0 +1,135 @@
+using Tiarel.Core.Config;
+using Tiarel.Platform.Logging;
+
+namespace Tiarel.Core.Save;
+
+/// <summary>
+/// Puts values that a stored record should never hold back in range, one warning per repair,
+/// keeping everything else of the record.
+/// </summary>
+internal static class PlayerDataRepair
+{
+    public static void Repair(PlayerData data, QueenSkinCatalogConfig? catalog)
+    {
+        data.lastDailyDate ??= "";
+        data.currentPuzzleId ??= "";
+        data.placedQueens ??= [];
+        data.xMarks ??= [];
+
+        NotNegative(ref data.coins, nameof(PlayerData.coins));
+        NotNegative(ref data.hintTokens, nameof(PlayerData.hintTokens));
+        NotNegative(ref data.queenPlaceTokens, nameof(PlayerData.queenPlaceTokens));
+        NotNegative(ref data.dailyStreak, nameof(PlayerData.dailyStreak));
+        NotNegative(ref data.bestStreak, nameof(PlayerData.bestStreak));
+        NotNegative(ref data.totalSolved, nameof(PlayerData.totalSolved));
+        NotNegative(ref data.totalHintsUsed, nameof(PlayerData.totalHintsUsed));
+        NotNegative(ref data.totalDailySolved, nameof(PlayerData.totalDailySolved));
+        NotNegative(ref data.solvedCount5x5, nameof(PlayerData.solvedCount5x5));
+        NotNegative(ref data.solvedCount6x6, nameof(PlayerData.solvedCount6x6));
+        NotNegative(ref data.solvedCount7x7, nameof(PlayerData.solvedCount7x7));
+        NotNegative(ref data.solvedCount8x8, nameof(PlayerData.solvedCount8x8));
+
+        RepairCompletions(data);
+        RepairHintCounters(data);
+        RepairSkins(data, catalog);
+    }
+
+    private static void NotNegative(ref int value, string field)
+    {
+        if (value < 0)
+        {
+            Warn($"{field} was {value}, set to 0");
+            value = 0;
+        }
+    }
+
+    // Keys without a rating keep their completion with the lowest rating; ratings without a key
+    // belong to nothing. A key stored twice keeps its best rating once.
+    private static void RepairCompletions(PlayerData data)
+    {
+        var keys = data.completedKeys ?? [];
+        var stars = data.completedStars ?? [];
+        if (keys.Count != stars.Count)
+        {
+            Warn($"completedKeys has {keys.Count} entries but completedStars {stars.Count}");
+        }
+
+        var outKeys = new List<string>(keys.Count);
+        var outStars = new List<int>(keys.Count);
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var key = keys[i];
+            if (string.IsNullOrEmpty(key))
+            {
+                Warn("an empty completed key was dropped");
+                continue;
+            }
+
+            var rating = i < stars.Count ? Math.Clamp(stars[i], 0, 3) : 1;
+            var at = outKeys.IndexOf(key);
+            if (at >= 0)
+            {
+                Warn($"\"{key}\" was completed twice; kept its best rating");
+                outStars[at] = Math.Max(outStars[at], rating);
+                continue;
+            }
+
+            outKeys.Add(key);
+            outStars.Add(rating);
+        }
+
+        data.completedKeys = outKeys;
+        data.completedStars = outStars;
+    }
+
+    private static void RepairHintCounters(PlayerData data)
+    {
+        var keys = data.hintKeys ?? [];
+        var values = data.hintValues ?? [];
+        if (keys.Count != values.Count)
+        {
+            Warn($"hintKeys has {keys.Count} entries but hintValues {values.Count}");
+        }
+
+        var outKeys = new List<string>(keys.Count);
+        var outValues = new List<int>(keys.Count);
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var key = keys[i];
+            var value = i < values.Count ? Math.Max(values[i], 0) : 0;
+            if (key is null || outKeys.Contains(key))
+            {
+                Warn($"a repeated or empty hint key was dropped");
+                continue;
+            }
+
+            outKeys.Add(key);
+            outValues.Add(value);
+        }
+
+        data.hintKeys = outKeys;
+        data.hintValues = outValues;
+    }
+
+    private static void RepairSkins(PlayerData data, QueenSkinCatalogConfig? catalog)
+    {
+        var equipped = data.equippedQueenSkinIndex;
+        if (equipped < 0)
+        {
+            return; // the skin migration resets it quietly, as it always has
+        }
+
+        if (catalog is { Count: > 0 } && equipped >= catalog.Count)
+        {
+            Warn($"equippedQueenSkinIndex {equipped} is beyond the {catalog.Count} skins, set to 0");
+            data.equippedQueenSkinIndex = 0;
+        }
+        else if (!data.IsQueenSkinUnlocked(equipped))
+        {
+            Warn($"equippedQueenSkinIndex {equipped} is not unlocked, set to 0");
+            data.equippedQueenSkinIndex = 0;
+        }
+    }
+
+    private static void Warn(string what) => Log.Warning($"[SaveSystem] Repaired the stored record: {what}.");
+}

@@ -1,0 +1,185 @@
+using System.Globalization;
+using Tiarel.Core.Config;
+using Tiarel.Core.Json;
+using Tiarel.Core.Model;
+using Tiarel.Core.Supply;
+using Tiarel.Platform.Logging;
+using Tiarel.Platform.Preferences;
+using Tiarel.Platform.Time;
+
+namespace Tiarel.Core.Save;
+
+/// <summary>
+/// Saves the whole player record as one JSON text in the preference store, loads it back with
+/// its one-time migrations and repairs, and updates it at the fixed points of a game.
+/// Every load returns a new copy.
+/// </summary>
+public static class SaveSystem
+{
+    public const string SAVE_KEY = "TiarelPlayerData";
+    public const string GameplayBalanceInitializedKey = "GameplayBalanceInitialized";
+    public const string QueenPlaceTokensMigratedKey = "QueenPlaceTokensMigrated";
+    public const string CoinsMigratedKey = "CoinsMigrated";
+
+    private const int StreakLimit = 365;
+
+    private static IPreferenceStore Store => PreferenceStore.Current;
+
+    public static void Save(PlayerData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        Store.SetString(SAVE_KEY, PlainJson.Serialize(data, indented: true));
+        Store.Save();
+        Log.Info("[SaveSystem] Saved.");
+    }
+
+    public static PlayerData Load()
+    {
+        var store = Store;
+        if (!store.HasKey(SAVE_KEY))
+        {
+            Log.Info("[SaveSystem] No save found, creating fresh data.");
+            return Fresh();
+        }
+
+        var data = StoredRecordReader.Read(store, SAVE_KEY);
+        if (data is null)
+        {
+            return Fresh();
+        }
+
+        PlayerDataRepair.Repair(data, QueenSkinCatalogConfig.Load());
+        MigrateStartingCoins(data);
+        MigrateGameplayBalance(data);
+        MigrateQueenSkins(data);
+        Log.Info("[SaveSystem] Loaded.");
+        return data;
+    }
+
+    /// <summary>Returns the device to its first-run state: the record and every migration marker go.</summary>
+    public static void Delete()
+    {
+        var store = Store;
+        store.DeleteKey(SAVE_KEY);
+        store.DeleteKey(GameplayBalanceInitializedKey);
+        store.DeleteKey(QueenPlaceTokensMigratedKey);
+        store.DeleteKey(CoinsMigratedKey);
+        store.Save();
+        Log.Info("[SaveSystem] Deleted.");
+    }
+
+    /// <summary>The streak is the run of completed days that ends today; <paramref name="dateKey"/>
+    /// counts as completed when the walk reaches it.</summary>
+    public static void UpdateDailyStreak(PlayerData data, string dateKey)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var now = GameClock.Now;
+        var day = now.Date;
+        var count = 0;
+        for (var i = 0; i < StreakLimit; i++)
+        {
+            var text = GameClock.DateKey(day);
+            if (!data.IsCompleted("daily_" + text) && text != dateKey)
+            {
+                break;
+            }
+
+            count++;
+            day = day.AddDays(-1);
+        }
+
+        data.dailyStreak = count;
+        if (data.bestStreak < count)
+        {
+            data.bestStreak = count;
+        }
+
+        data.lastDailyDate = now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    }
+
+    public static void MarkPuzzleComplete(PlayerData data, string puzzleId, int stars, bool isDaily, string dailyDate)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        data.SetStars(puzzleId, stars);
+        data.totalSolved++;
+        if (isDaily)
+        {
+            data.totalDailySolved++;
+            var missed = GameManager.SelectedMissedDate;
+            UpdateDailyStreak(data, string.IsNullOrEmpty(missed) ? dailyDate : missed);
+            GameManager.SelectedMissedDate = null;
+        }
+
+        data.ClearProgress();
+        Save(data);
+    }
+
+    public static void SaveProgress(
+        PlayerData data,
+        string puzzleId,
+        IEnumerable<CellPos> queens,
+        IEnumerable<CellPos> xmarks,
+        int hintsUsed,
+        float elapsed,
+        int livesRemaining,
+        bool lifeAdUsed)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        data.currentPuzzleId = puzzleId;
+        data.placedQueens = queens is null ? [] : [.. queens];
+        data.xMarks = xmarks is null ? [] : [.. xmarks];
+        data.hintsUsedThisPuzzle = hintsUsed;
+        data.elapsedSeconds = elapsed;
+        data.livesRemainingThisPuzzle = livesRemaining;
+        data.lifeAdUsedThisPuzzle = lifeAdUsed;
+        Save(data);
+    }
+
+    private static PlayerData Fresh()
+    {
+        var data = new PlayerData();
+        MigrateGameplayBalance(data);
+        return data;
+    }
+
+    private static void MigrateStartingCoins(PlayerData? data)
+    {
+        if (data is not null && !data.receivedStartingCoins)
+        {
+            data.receivedStartingCoins = true;
+        }
+    }
+
+    // Gives a brand-new player the designers' starting tokens, once per device.
+    private static void MigrateGameplayBalance(PlayerData? data)
+    {
+        if (data is null)
+        {
+            return;
+        }
+
+        var balance = GameplayBalanceConfig.Load();
+        if (balance is null)
+        {
+            return;
+        }
+
+        var store = Store;
+        if (store.GetInt(GameplayBalanceInitializedKey, 0) != 0)
+        {
+            return;
+        }
+
+        if (!store.HasKey(QueenPlaceTokensMigratedKey) && !store.HasKey(CoinsMigratedKey)
+            && data.totalSolved <= 0 && (data.completedKeys is null || data.completedKeys.Count == 0))
+        {
+            data.hintTokens = balance.startingHintTokens;
+            data.queenPlaceTokens = balance.startingQueenPlaceTokens;
+        }
+
+        store.SetInt(GameplayBalanceInitializedKey, 1);
+        store.Save();
+    }
+
+    private static void MigrateQueenSkins(PlayerData? data) => data?.EnsureQueenSkinDefaults();
+}

@@ -1,0 +1,259 @@
+using System.Globalization;
+using Tiarel.Platform.Logging;
+using Tiarel.Platform.Time;
+
+namespace Tiarel.Core.Supply;
+
+/// <summary>
+/// The current puzzle selection for the whole run, and the campaign's tiers and seeds. The
+/// selection is process-wide; the one <see cref="Instance"/> object only exists so the game
+/// layer has something that lives across scene loads.
+/// </summary>
+public sealed class GameManager
+{
+    public const int TUTORIAL_START = 1;
+    public const int TUTORIAL_END = 20;
+    public const int BEGINNER_START = 21;
+    public const int BEGINNER_END = 50;
+    public const int MEDIUM_START = 51;
+    public const int MEDIUM_END = 200;
+    public const int HARD_START = 201;
+    public const int HARD_END = 300;
+    public const int EXPERT_START = 301;
+    public const int EXPERT_END = 400;
+    public const int MASTER_START = 401;
+    public const int MASTER_END = 500;
+    public const int LEGACY_LAUNCH_MAX = 300;
+    public const int TOTAL_MAX = 500;
+
+    private static LevelAssetRef? pendingPostFtueLevel;
+
+    public static string SelectedPuzzleId { get; set; } = "level_1";
+
+    /// <summary>Resource path of the catalogue level file, when the selection came from the catalogue.</summary>
+    public static string? SelectedLevelFile { get; set; }
+
+    public static int SelectedGridSize { get; set; } = 5;
+
+    public static int SelectedLevelNumber { get; set; } = 1;
+
+    public static int SelectedPlayGridSize { get; set; } = 6;
+
+    public static bool PendingPostFtueUseNewLevels { get; set; }
+
+    public static bool IsDaily { get; set; }
+
+    /// <summary>Date key of a past daily challenge chosen on the calendar; cleared by the save system.</summary>
+    public static string? SelectedMissedDate { get; set; }
+
+    public static int PendingPostFtueLevelNumber { get; set; }
+
+    public static GameManager? Instance { get; private set; }
+
+    /// <summary>The level kept for after the tutorial (a copy of a catalogue entry), if any.</summary>
+    public static LevelAssetRef? PendingPostFtueLevel => pendingPostFtueLevel;
+
+    public static int LAUNCH_MAX => PuzzleDatabase.CampaignCount > 0 ? PuzzleDatabase.CampaignCount : LEGACY_LAUNCH_MAX;
+
+    public static bool HasPendingPostFtueLevel =>
+        pendingPostFtueLevel is { IsValid: true } || PendingPostFtueLevelNumber > 0;
+
+    /// <summary>The one manager, created on first call.</summary>
+    public static GameManager EnsureExists() => Instance ??= new GameManager();
+
+    public static void SelectLevel(int levelNumber) => SelectLevel(levelNumber, GetGridSizeForLevel(levelNumber));
+
+    public static void SelectLevel(int levelNumber, int gridSize)
+    {
+        SelectedLevelNumber = levelNumber;
+        SelectedPuzzleId = GetLevelSeed(levelNumber);
+        SelectedLevelFile = null;
+        SelectedGridSize = gridSize;
+        IsDaily = false;
+    }
+
+    public static void SelectLevelAsset(LevelAssetRef? entry)
+    {
+        if (entry is not { IsValid: true })
+        {
+            return;
+        }
+
+        SelectedPuzzleId = entry.puzzleId!;
+        SelectedLevelFile = entry.levelFile;
+        SelectedGridSize = entry.gridSize;
+        SelectedLevelNumber = 0;
+        IsDaily = false;
+    }
+
+    public static void SelectRandomCatalogLevel(int gridSize)
+    {
+        if (LevelCatalog.GetRandom(gridSize) is { } entry)
+        {
+            SelectLevelAsset(entry);
+        }
+        else
+        {
+            SelectRandomCampaignLevel();
+        }
+    }
+
+    public static void SelectRandomNewCatalogLevel(int gridSize)
+    {
+        if (LevelCatalog.GetRandomNewLevel(gridSize) is { } entry)
+        {
+            SelectLevelAsset(entry);
+        }
+        else
+        {
+            Log.Warning($"[GameManager] No new levels for {gridSize}×{gridSize} in LevelCatalog.");
+        }
+    }
+
+    public static void SelectRandomCampaignLevel() => SelectLevel(PuzzleDatabase.GetRandomCampaignLevelNumber(1));
+
+    /// <summary>Selects the tutorial level and remembers the level to play after it.</summary>
+    public static void PrepareFirstTimePlay()
+    {
+        var size = SelectedPlayGridSize < 1 ? 5 : SelectedPlayGridSize;
+        if (LevelCatalog.GetTutorial() is { } tutorial)
+        {
+            var next = PendingPostFtueUseNewLevels ? LevelCatalog.GetRandomNewLevel(size) : LevelCatalog.GetRandom(size);
+            pendingPostFtueLevel = CopyLevelRef(next);
+            PendingPostFtueLevelNumber = 0;
+            SelectLevelAsset(tutorial);
+            return;
+        }
+
+        // Without a catalogue, campaign level 1 serves as the tutorial.
+        pendingPostFtueLevel = null;
+        PendingPostFtueLevelNumber = PuzzleDatabase.GetRandomCampaignLevelNumber(1);
+        SelectLevel(1);
+    }
+
+    /// <summary>Selects the level remembered for after the tutorial, and forgets it.</summary>
+    public static void LoadPendingPostFtueLevel()
+    {
+        if (pendingPostFtueLevel is { IsValid: true } entry)
+        {
+            SelectLevelAsset(entry);
+            pendingPostFtueLevel = null;
+            return;
+        }
+
+        var number = PendingPostFtueLevelNumber;
+        PendingPostFtueLevelNumber = 0;
+        if (number > 0)
+        {
+            SelectLevel(number);
+        }
+    }
+
+    /// <summary>Today's daily, or the missed day chosen on the calendar.</summary>
+    public static void SelectDaily()
+    {
+        var date = SelectedMissedDate ?? TodayDate();
+        SelectedPuzzleId = "daily_" + date;
+        SelectedLevelFile = null;
+        SelectedGridSize = GetDailyGridSize(date);
+        IsDaily = true;
+    }
+
+    /// <summary>Today's daily at a given size; never the missed day.</summary>
+    public static void SelectDaily(int gridSize)
+    {
+        SelectedPuzzleId = "daily_" + TodayDate();
+        SelectedLevelFile = null;
+        SelectedGridSize = gridSize;
+        IsDaily = true;
+    }
+
+    public static int GetGridSizeForLevel(int levelNumber)
+    {
+        var fromManifest = PuzzleDatabase.GetGridSizeForLevel(levelNumber);
+        if (fromManifest > 0)
+        {
+            return fromManifest;
+        }
+
+        return levelNumber switch
+        {
+            <= TUTORIAL_END => 5,
+            <= BEGINNER_END => 6,
+            <= MEDIUM_END => 7,
+            <= EXPERT_END => 8,
+            _ => 9,
+        };
+    }
+
+    public static string GetDifficultyLabel(int levelNumber) => levelNumber switch
+    {
+        <= TUTORIAL_END => "Tutorial",
+        <= BEGINNER_END => "Beginner",
+        <= MEDIUM_END => "Medium",
+        <= HARD_END => "Hard",
+        <= EXPERT_END => "Expert",
+        _ => "Master",
+    };
+
+    public static string GetTierName(int gridSize, int levelNumber) =>
+        $"{gridSize}×{gridSize} · {GetDifficultyLabel(levelNumber)}";
+
+    public static void GetTierRange(int levelNumber, out int start, out int end)
+    {
+        (start, end) = levelNumber switch
+        {
+            <= TUTORIAL_END => (TUTORIAL_START, TUTORIAL_END),
+            <= BEGINNER_END => (BEGINNER_START, BEGINNER_END),
+            <= MEDIUM_END => (MEDIUM_START, MEDIUM_END),
+            <= HARD_END => (HARD_START, HARD_END),
+            <= EXPERT_END => (EXPERT_START, EXPERT_END),
+            _ => (MASTER_START, MASTER_END),
+        };
+    }
+
+    public static bool IsLevelAvailable(int levelNumber) => levelNumber > 0 && levelNumber <= LAUNCH_MAX;
+
+    public static string TodayDate() => GameClock.DateKey(GameClock.Today);
+
+    /// <summary>The pool's size for the day, else 7×7 on Mondays and Wednesdays and 8×8 otherwise.</summary>
+    public static int GetDailyGridSize(string? date)
+    {
+        date ??= TodayDate();
+        var fromPool = PuzzleDatabase.GetDailyGridSizeForDate(date);
+        if (fromPool > 0)
+        {
+            return fromPool;
+        }
+
+        if (!GameClock.TryParseDateKey(date, out var day))
+        {
+            // An unreadable date has no weekday; the most common daily size serves.
+            return 8;
+        }
+
+        return day.DayOfWeek is DayOfWeek.Monday or DayOfWeek.Wednesday ? 7 : 8;
+    }
+
+    public static string GetLevelSeed(int levelNumber) =>
+        string.Format(CultureInfo.InvariantCulture, "level_{0}", levelNumber);
+
+    public static string GetDailySeed(string? date) => "daily_" + (date ?? TodayDate());
+
+    internal static LevelAssetRef? CopyLevelRef(LevelAssetRef? entry) => entry is { IsValid: true } ? entry.Copy() : null;
+
+    /// <summary>Back to the start-up selection; tests share this process-wide state.</summary>
+    internal static void ResetSelection()
+    {
+        SelectedPuzzleId = "level_1";
+        SelectedLevelFile = null;
+        SelectedGridSize = 5;
+        SelectedLevelNumber = 1;
+        SelectedPlayGridSize = 6;
+        PendingPostFtueUseNewLevels = false;
+        IsDaily = false;
+        SelectedMissedDate = null;
+        PendingPostFtueLevelNumber = 0;
+        pendingPostFtueLevel = null;
+    }
+}

@@ -1,0 +1,304 @@
+using Tiarel.Core.Files;
+using Tiarel.Core.Model;
+using Tiarel.Core.Rules;
+using Tiarel.Platform.Logging;
+using Tiarel.Platform.Resources;
+using Tiarel.Platform.Time;
+
+namespace Tiarel.Core.Supply;
+
+/// <summary>
+/// The puzzle files the game carries: the manifest's campaign list and daily pool, the daily
+/// rotation, and cached loading of puzzle files. Everything handed out is a fresh deep copy.
+/// Missing or damaged files answer nothing, and the caller generates a puzzle instead.
+/// </summary>
+public static class PuzzleDatabase
+{
+    public const string ManifestResource = "Puzzles/manifest";
+    public const string CampaignFolder = "Puzzles/Campaign/";
+    public const string DailyFolder = "Puzzles/Daily/";
+
+    private const int CampaignCountWithoutManifest = 300;
+
+    private static readonly Dictionary<string, PuzzleData> cache = new(StringComparer.Ordinal);
+    private static PuzzleManifestFile? manifest;
+    private static bool loadAttempted;
+
+    public static bool HasManifest
+    {
+        get
+        {
+            EnsureLoaded();
+            return CampaignCount > 0 || DailyPoolCount > 0;
+        }
+    }
+
+    public static int CampaignCount
+    {
+        get
+        {
+            EnsureLoaded();
+            return manifest?.campaign?.Count ?? 0;
+        }
+    }
+
+    public static int DailyPoolCount
+    {
+        get
+        {
+            EnsureLoaded();
+            return manifest?.daily?.Count ?? 0;
+        }
+    }
+
+    public static string DailyStartDate
+    {
+        get
+        {
+            EnsureLoaded();
+            return manifest?.dailyStartDate ?? "";
+        }
+    }
+
+    /// <summary>Looks for the manifest once per run; answers whether one is in place.</summary>
+    public static bool EnsureLoaded()
+    {
+        if (loadAttempted)
+        {
+            return manifest is not null;
+        }
+
+        loadAttempted = true;
+        var text = GameResources.LoadText(ManifestResource);
+        if (text is null)
+        {
+            Log.Info($"[PuzzleDatabase] No manifest at Resources/{ManifestResource}. Using procedural fallback.");
+            manifest = new PuzzleManifestFile();
+            return false;
+        }
+
+        var parsed = PuzzleJsonIO.ManifestFromJson(text);
+        if (parsed is null)
+        {
+            Log.Warning($"[PuzzleDatabase] Could not read Resources/{ManifestResource}. Using procedural fallback.");
+        }
+
+        manifest = parsed ?? new PuzzleManifestFile();
+        // Damaged entries (null in a list) would break every lookup; drop them once here.
+        manifest.campaign = manifest.campaign?.Where(e => e is not null).ToList() ?? [];
+        manifest.daily = manifest.daily?.Where(e => e is not null).ToList() ?? [];
+        Log.Info($"[PuzzleDatabase] Loaded manifest — campaign: {manifest.campaign.Count}, daily pool: {manifest.daily.Count}");
+        return true;
+    }
+
+    public static PuzzleManifestEntry? GetCampaignEntry(int levelNumber)
+    {
+        EnsureLoaded();
+        return manifest?.campaign?.FirstOrDefault(e => e.levelNumber == levelNumber);
+    }
+
+    public static int GetGridSizeForLevel(int levelNumber) => GetCampaignEntry(levelNumber)?.gridSize ?? 0;
+
+    /// <summary>Level numbers of all campaign entries (filter 0) or of one grid size, ascending.</summary>
+    public static List<int> GetCampaignLevelNumbers(int gridSizeFilter)
+    {
+        EnsureLoaded();
+        var numbers = (manifest?.campaign ?? [])
+            .Where(e => gridSizeFilter == 0 || e.gridSize == gridSizeFilter)
+            .Select(e => e.levelNumber)
+            .ToList();
+        numbers.Sort();
+        return numbers;
+    }
+
+    public static int GetRandomCampaignLevelNumber(int excludeLevelNumber)
+    {
+        EnsureLoaded();
+        var numbers = (manifest?.campaign ?? [])
+            .Select(e => e.levelNumber)
+            .Where(n => n != excludeLevelNumber)
+            .ToList();
+        if (numbers.Count == 0)
+        {
+            var max = CampaignCount > 0 ? CampaignCount : CampaignCountWithoutManifest;
+            max = Math.Max(max, excludeLevelNumber + 1);
+            for (var n = 1; n <= max; n++)
+            {
+                if (n != excludeLevelNumber)
+                {
+                    numbers.Add(n);
+                }
+            }
+        }
+
+        return numbers[SelectionRandom.NextIndex(numbers.Count)];
+    }
+
+    public static PuzzleManifestEntry? GetDailyPoolEntry(string? dateKey)
+    {
+        EnsureLoaded();
+        var daily = manifest?.daily;
+        if (daily is null || daily.Count == 0)
+        {
+            return null;
+        }
+
+        return daily[DailyPoolIndex(dateKey, daily.Count, manifest!.dailyStartDate)];
+    }
+
+    public static int GetDailyGridSizeForDate(string? dateKey) => GetDailyPoolEntry(dateKey)?.gridSize ?? 0;
+
+    /// <summary>
+    /// The pool position of a date: days since the start date (dates before it give 0), wrapping
+    /// around the pool; without a usable start date, a hash of the date text.
+    /// </summary>
+    public static int DailyPoolIndex(string? dateKey, int poolCount, string? dailyStartDate = null)
+    {
+        if (poolCount <= 0)
+        {
+            return 0;
+        }
+
+        var start = dailyStartDate ?? DailyStartDate;
+        if (!string.IsNullOrEmpty(start) && GameClock.TryParseDateKey(dateKey, out var date) && GameClock.TryParseDateKey(start, out var first))
+        {
+            var days = Math.Max(0, (int)(date.Date - first.Date).TotalDays);
+            return days % poolCount;
+        }
+
+        var h = 0;
+        foreach (var c in dateKey ?? "")
+        {
+            h = unchecked(h * 31 + c);
+        }
+
+        return (int)(Math.Abs((long)h) % poolCount);
+    }
+
+    public static PuzzleData? LoadCampaign(string? puzzleId, int levelNumber)
+    {
+        EnsureLoaded();
+        var entry = GetCampaignEntry(levelNumber)
+            ?? manifest?.campaign?.FirstOrDefault(e => string.Equals(e.puzzleId, puzzleId, StringComparison.Ordinal));
+        if (entry is null)
+        {
+            return null;
+        }
+
+        var puzzle = LoadFromResources(entry.resourcePath);
+        if (puzzle is not null)
+        {
+            puzzle.puzzleId = puzzleId;
+        }
+
+        return puzzle;
+    }
+
+    /// <summary>The pool puzzle for "daily_" + date key (or a bare key), stamped with that date.</summary>
+    public static PuzzleData? LoadDaily(string? datePuzzleId)
+    {
+        if (datePuzzleId is null)
+        {
+            return null;
+        }
+
+        var dateKey = datePuzzleId.StartsWith("daily_", StringComparison.Ordinal)
+            ? datePuzzleId.Replace("daily_", "", StringComparison.Ordinal)
+            : datePuzzleId;
+        var entry = GetDailyPoolEntry(dateKey);
+        if (entry is null)
+        {
+            return null;
+        }
+
+        var puzzle = LoadFromResources(entry.resourcePath);
+        if (puzzle is not null)
+        {
+            puzzle.puzzleId = datePuzzleId;
+            puzzle.dailyDate = dateKey;
+            puzzle.isDailyChallenge = true;
+        }
+
+        return puzzle;
+    }
+
+    public static PuzzleData? LoadFromResources(string? resourcePath)
+    {
+        if (string.IsNullOrEmpty(resourcePath))
+        {
+            return null;
+        }
+
+        if (cache.TryGetValue(resourcePath, out var cached))
+        {
+            return ClonePuzzle(cached);
+        }
+
+        var text = GameResources.LoadText(resourcePath);
+        if (text is null)
+        {
+            Log.Warning("[PuzzleDatabase] Missing Resources/" + resourcePath);
+            return null;
+        }
+
+        return LoadFromTextAsset(text, resourcePath);
+    }
+
+    /// <summary>
+    /// The puzzle in a loaded text resource. Without a cache key the text itself is the key, so
+    /// equal texts share one parsed puzzle. A text that does not parse, or a puzzle that is not
+    /// well-formed, counts as missing so the caller falls back to a generated puzzle.
+    /// </summary>
+    public static PuzzleData? LoadFromTextAsset(string? asset, string? cacheKey)
+    {
+        if (asset is null)
+        {
+            return null;
+        }
+
+        var key = cacheKey ?? asset;
+        if (cache.TryGetValue(key, out var cached))
+        {
+            return ClonePuzzle(cached);
+        }
+
+        var name = cacheKey ?? "a level text";
+        var puzzle = PuzzleJsonIO.FromJson(asset);
+        if (puzzle is null)
+        {
+            Log.Warning($"[PuzzleDatabase] Could not read puzzle {name}; treating it as missing.");
+            return null;
+        }
+
+        var problems = PuzzleInvariants.FindProblems(puzzle, false);
+        if (problems.Count > 0)
+        {
+            Log.Warning($"[PuzzleDatabase] Puzzle {name} is malformed ({problems[0]}); treating it as missing.");
+            return null;
+        }
+
+        cache[key] = puzzle;
+        return ClonePuzzle(puzzle);
+    }
+
+    /// <summary>Forgets the cache, the manifest and the level catalogue, then loads the manifest again.</summary>
+    public static void Reload()
+    {
+        cache.Clear();
+        manifest = null;
+        loadAttempted = false;
+        LevelCatalog.Reload();
+        EnsureLoaded();
+    }
+
+    /// <summary>Forgets everything without looking for the manifest again; tests swap resources.</summary>
+    internal static void ForgetForTests()
+    {
+        cache.Clear();
+        manifest = null;
+        loadAttempted = false;
+    }
+
+    public static PuzzleData? ClonePuzzle(PuzzleData? puzzle) =>
+        puzzle is null ? null : PuzzleJsonIO.FromJson(PuzzleJsonIO.ToJson(puzzle, false));
+}
