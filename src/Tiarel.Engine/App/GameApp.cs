@@ -89,7 +89,7 @@ public static class GameApp
                 Log.Info($"[GameApp] First frame drawn after {started.Elapsed.TotalMilliseconds:F0} ms.");
             }
 
-            var done = h.Time.FrameCount + 1;
+            var done = h.Time.FrameCount;
             if (options.Frames > 0 && done == options.Frames - 1 && options.Screenshot is not null && !h.Backend.IsHeadless)
             {
                 // Taken while drawing the last frame.
@@ -102,6 +102,11 @@ public static class GameApp
                 h.Quit();
             }
         };
+
+        if (options.Frames == 1 && options.Screenshot is not null && !host.Backend.IsHeadless)
+        {
+            host.RequestScreenshot(options.Screenshot);
+        }
 
         var exit = host.Run(options.Frames);
         if (runner?.Error is not null)
