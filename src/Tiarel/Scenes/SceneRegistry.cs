@@ -3,6 +3,7 @@ using Tiarel.Engine;
 using Tiarel.Engine.App;
 using Tiarel.Engine.Scenes;
 using Tiarel.Scenes.Gallery;
+using Tiarel.Scenes.PlayerShowcase;
 
 namespace Tiarel.Scenes;
 
@@ -18,6 +19,7 @@ public static class SceneRegistry
     [
         new BootSceneBuilder(),
         new GallerySceneBuilder(),
+        new PlayerShowcaseSceneBuilder(),
     ];
 
     public static IEnumerable<string> SceneNames => Builders().Select(b => b.SceneName);
