@@ -14,6 +14,7 @@ public sealed class UiSystem
 {
     private readonly List<Canvas> canvases = [];
     private readonly List<DrawItem> items = [];
+    private readonly List<DrawItem> onTop = [];
     private readonly SceneManager scenes;
     private int stamp;
 
@@ -76,7 +77,9 @@ public sealed class UiSystem
         // Local (y-up, origin at the centre) to window pixels (y-down).
         var m = new Matrix3x2(scale, 0, 0, -scale, offset.X + (reference.X * scale / 2), offset.Y + (reference.Y * scale / 2));
         rt.ApplyRoot(rect, m, stamp);
+        onTop.Clear();
         Visit(canvas.GameObject, 1f, false, default, true, isRoot: true);
+        items.AddRange(onTop);
     }
 
     private void Visit(GameObject o, float alpha, bool hasClip, Rect clip, bool blocks, bool isRoot = false)
@@ -117,7 +120,7 @@ public sealed class UiSystem
         {
             if (components[i] is Graphic { IsActiveAndEnabled: true } g)
             {
-                items.Add(new DrawItem { Graphic = g, Alpha = alpha, HasClip = hasClip, Clip = clip, BlocksRaycasts = blocks });
+                (g.DrawOnTop ? onTop : items).Add(new DrawItem { Graphic = g, Alpha = alpha, HasClip = hasClip, Clip = clip, BlocksRaycasts = blocks });
             }
         }
 

@@ -2,6 +2,7 @@ using Tiarel.Boot;
 using Tiarel.Engine;
 using Tiarel.Engine.App;
 using Tiarel.Engine.Scenes;
+using Tiarel.Scenes.Game;
 using Tiarel.Scenes.Gallery;
 using Tiarel.Scenes.PlayerShowcase;
 
@@ -13,13 +14,14 @@ public static class SceneRegistry
     public const string DefaultScene = BootSceneBuilder.Name;
 
     /// <summary>Value options of the game's own on the command line.</summary>
-    public static readonly string[] ExtraOptions = [];
+    public static readonly string[] ExtraOptions = [PlayLaunch.Option];
 
     private static ISceneBuilder[] Builders() =>
     [
         new BootSceneBuilder(),
         new GallerySceneBuilder(),
         new PlayerShowcaseSceneBuilder(),
+        new GameSceneBuilder(),
     ];
 
     public static IEnumerable<string> SceneNames => Builders().Select(b => b.SceneName);
