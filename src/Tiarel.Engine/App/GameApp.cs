@@ -61,7 +61,7 @@ public static class GameApp
         else
         {
             var (w, h) = options.Size ?? WindowSettings.Load(windowFile);
-            backend = RaylibBackend.Open(w, h, options.Uncapped);
+            backend = RaylibBackend.Open(w, h, options.Uncapped, antialias: !options.NoMsaa);
             if (backend is null)
             {
                 Console.Error.WriteLine("Tiarel needs a display for its window: set DISPLAY, run under Xvfb, or pass --headless.");
@@ -86,7 +86,9 @@ public static class GameApp
             if (!firstFrameLogged)
             {
                 firstFrameLogged = true;
-                Log.Info($"[GameApp] First frame drawn after {started.Elapsed.TotalMilliseconds:F0} ms.");
+                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                Log.Info($"[GameApp] First frame drawn {sinceStart.TotalMilliseconds:F0} ms after the process started.");
+                started.Restart();
             }
 
             var done = h.Time.FrameCount;
@@ -109,6 +111,11 @@ public static class GameApp
         }
 
         var exit = host.Run(options.Frames);
+        var seconds = started.Elapsed.TotalSeconds;
+        if (seconds > 0 && host.Time.FrameCount > 1)
+        {
+            Log.Info($"[GameApp] {host.Time.FrameCount - 1} frames in {seconds:F2} s: {(host.Time.FrameCount - 1) / seconds:F1} frames per second.");
+        }
         if (runner?.Error is not null)
         {
             Console.Error.WriteLine($"{options.Script}: {runner.Error}");
