@@ -92,9 +92,9 @@ public sealed class PlayerShowcaseSceneBuilder : ISceneBuilder
         card.Picture.RaycastTarget = false;
         card.Picture.RectTransform.Stretch(10, 10, 10, 10);
         card.NameText = UiFactory.Text(frame.GameObject, "Name", "", 26, TextAnchor.MiddleCenter, Color.White, bold: true);
-        card.NameText.At(0.5f, 0, 0, 80, 220, 44);
+        card.NameText.At(0.5f, 0, 0, 62, 220, 44);
         card.StateText = UiFactory.Text(frame.GameObject, "State", "", 28, TextAnchor.MiddleCenter, Lavender);
-        card.StateText.At(0.5f, 0, 0, 34, 220, 40);
+        card.StateText.At(0.5f, 0, 0, 22, 220, 40);
         return card;
     }
 }
