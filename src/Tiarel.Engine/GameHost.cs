@@ -134,7 +134,6 @@ public sealed class GameHost : IDisposable
         Backend.EndDraw(shot);
         Input.EndFrame();
         AfterFrame?.Invoke(this);
-        Time.EndFrame();
     }
 
     /// <summary>The colour behind the canvases (the letterbox bars).</summary>
@@ -201,23 +200,29 @@ public sealed class GameHost : IDisposable
             }
         }
 
-        if (nameOrPath.Contains('/'))
+        GameObject? inactive = null;
+        foreach (var scene in Scenes.LoadedScenes)
         {
-            // A path may start below the root (the canvas).
-            foreach (var scene in Scenes.LoadedScenes)
+            var byPath = scene.Find(nameOrPath);
+            inactive ??= byPath;
+            if (!nameOrPath.Contains('/'))
             {
-                foreach (var root in scene.RootList)
+                continue;
+            }
+
+            // A path may start below the root (the canvas).
+            foreach (var root in scene.RootList)
+            {
+                var below = root.Find(nameOrPath);
+                if (below is not null && below.ActiveInHierarchy)
                 {
-                    var below = root.Find(nameOrPath);
-                    if (below is not null && below.ActiveInHierarchy)
-                    {
-                        return below;
-                    }
+                    return below;
                 }
+
+                inactive ??= below;
             }
         }
 
-        GameObject? inactive = null;
         foreach (var scene in Scenes.LoadedScenes)
         {
             foreach (var root in scene.RootList)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Tiarel.Engine.Automation;
 using Tiarel.Engine.Platform;
 using Tiarel.Platform.Logging;
+using Tiarel.Platform.Preferences;
 using Tiarel.Platform.Storage;
 using Tiarel.Platform.Time;
 
@@ -24,6 +25,7 @@ public static class GameApp
         using var console = Log.AddSink(new ConsoleLogSink());
         using var fileSink = new FileLogSink(Path.Combine(dataDir, "Player.log"));
         using var fileRegistration = Log.AddSink(fileSink);
+        PreferenceStore.Current = new FilePreferenceStore(dataDir);
         if (options.Today is { } today)
         {
             GameClock.Fix(today);
@@ -59,7 +61,7 @@ public static class GameApp
         else
         {
             var (w, h) = options.Size ?? WindowSettings.Load(windowFile);
-            backend = RaylibBackend.Open(w, h, options.Uncapped);
+            backend = RaylibBackend.Open(w, h, options.Uncapped, antialias: !options.NoMsaa);
             if (backend is null)
             {
                 Console.Error.WriteLine("Tiarel needs a display for its window: set DISPLAY, run under Xvfb, or pass --headless.");
@@ -84,10 +86,12 @@ public static class GameApp
             if (!firstFrameLogged)
             {
                 firstFrameLogged = true;
-                Log.Info($"[GameApp] First frame drawn after {started.Elapsed.TotalMilliseconds:F0} ms.");
+                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                Log.Info($"[GameApp] First frame drawn {sinceStart.TotalMilliseconds:F0} ms after the process started.");
+                started.Restart();
             }
 
-            var done = h.Time.FrameCount + 1;
+            var done = h.Time.FrameCount;
             if (options.Frames > 0 && done == options.Frames - 1 && options.Screenshot is not null && !h.Backend.IsHeadless)
             {
                 // Taken while drawing the last frame.
@@ -101,7 +105,17 @@ public static class GameApp
             }
         };
 
+        if (options.Frames == 1 && options.Screenshot is not null && !host.Backend.IsHeadless)
+        {
+            host.RequestScreenshot(options.Screenshot);
+        }
+
         var exit = host.Run(options.Frames);
+        var seconds = started.Elapsed.TotalSeconds;
+        if (seconds > 0 && host.Time.FrameCount > 1)
+        {
+            Log.Info($"[GameApp] {host.Time.FrameCount - 1} frames in {seconds:F2} s: {(host.Time.FrameCount - 1) / seconds:F1} frames per second.");
+        }
         if (runner?.Error is not null)
         {
             Console.Error.WriteLine($"{options.Script}: {runner.Error}");
@@ -128,6 +142,7 @@ public static class GameApp
         try
         {
             Quitting?.Invoke(host);
+            PreferenceStore.Current.Save();
         }
         catch (Exception e)
         {

@@ -28,6 +28,9 @@ public sealed class LaunchOptions
 
     public bool Uncapped { get; private set; }
 
+    /// <summary>Turns multisampling off (it is the costliest part of a frame on software renderers).</summary>
+    public bool NoMsaa { get; private set; }
+
     public (int Width, int Height)? Size { get; private set; }
 
     public bool Help { get; private set; }
@@ -37,7 +40,7 @@ public sealed class LaunchOptions
 
     public const string Usage =
         "usage: Tiarel [--scene NAME] [--headless] [--frames N] [--script FILE] [--dump FILE] [--screenshot FILE]\n" +
-        "              [--data-dir DIR] [--today yyyy-MM-dd] [--size WxH] [--uncapped]";
+        "              [--data-dir DIR] [--today yyyy-MM-dd] [--size WxH] [--uncapped] [--no-msaa]";
 
     /// <summary>Parses the arguments; on a bad one returns null with a one-line error.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error, params string[] extraValueOptions)
@@ -92,6 +95,7 @@ public sealed class LaunchOptions
                         }
 
                     case "--uncapped": o.Uncapped = true; break;
+                    case "--no-msaa": o.NoMsaa = true; break;
                     case "--size":
                         {
                             var v = Value();

@@ -19,6 +19,10 @@ internal sealed class Lifecycle
     private readonly List<Component> destroyComponents = [];
     private readonly Dictionary<Behaviour, int> lateSlots = new(ReferenceEqualityComparer.Instance);
 
+    private readonly Action<Behaviour, int> moveLateSlot;
+
+    public Lifecycle() => moveLateSlot = (b, slot) => lateSlots[b] = slot;
+
     public int UpdateCount => updates.Count;
 
     public void Enable(Behaviour b)
@@ -120,8 +124,7 @@ internal sealed class Lifecycle
             }
         }
 
-        var slots = lateSlots;
-        lateUpdates.Compact((b, slot) => slots[b] = slot);
+        lateUpdates.Compact(moveLateSlot);
     }
 
     public void QueueDestroy(GameObject o)

@@ -150,6 +150,19 @@ public sealed class SceneManager
         SceneLoaded?.Invoke(scene);
     }
 
+    private readonly Scene?[] loaded = new Scene?[2];
+
+    /// <summary>The loaded scenes without an iterator (the frame loop must not allocate).</summary>
+    internal Scene?[] LoadedArray
+    {
+        get
+        {
+            loaded[0] = ActiveScene;
+            loaded[1] = Persistent;
+            return loaded;
+        }
+    }
+
     /// <summary>The loaded scenes: the active one and the survivors.</summary>
     public IEnumerable<Scene> LoadedScenes
     {

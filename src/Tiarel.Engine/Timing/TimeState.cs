@@ -17,7 +17,7 @@ public sealed class TimeState
     /// <summary>Real seconds since start-up, advanced once per frame.</summary>
     public double UnscaledTime { get; private set; }
 
-    /// <summary>Frames completed since start-up.</summary>
+    /// <summary>Frames begun since start-up: 1 during the first frame.</summary>
     public int FrameCount { get; private set; }
 
     public float TimeScale
@@ -37,7 +37,6 @@ public sealed class TimeState
         DeltaTime = unscaledDelta * timeScale;
         UnscaledTime += unscaledDelta;
         Time += DeltaTime;
+        FrameCount++;
     }
-
-    internal void EndFrame() => FrameCount++;
 }

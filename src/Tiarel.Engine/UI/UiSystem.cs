@@ -33,9 +33,9 @@ public sealed class UiSystem
         stamp++;
         items.Clear();
         canvases.Clear();
-        foreach (var scene in scenes.LoadedScenes)
+        foreach (var scene in scenes.LoadedArray)
         {
-            foreach (var root in scene.RootList)
+            foreach (var root in scene!.RootList)
             {
                 if (root.ActiveInHierarchy && root.GetComponent<Canvas>() is { } canvas)
                 {

@@ -2,8 +2,9 @@ using Tiarel.Boot;
 using Tiarel.Engine;
 using Tiarel.Engine.App;
 using Tiarel.Engine.Scenes;
-using Tiarel.Scenes.Game;
 using Tiarel.Scenes.Gallery;
+using Tiarel.Scenes.Game;
+using Tiarel.Scenes.PlayerShowcase;
 
 namespace Tiarel.Scenes;
 
@@ -19,6 +20,7 @@ public static class SceneRegistry
     [
         new BootSceneBuilder(),
         new GallerySceneBuilder(),
+        new PlayerShowcaseSceneBuilder(),
         new GameSceneBuilder(),
     ];
 

@@ -1,0 +1,115 @@
+using System.Text.Json.Nodes;
+using Tiarel.Engine.Automation;
+using Tiarel.Engine.Objects;
+using Tiarel.Engine.Platform;
+using Tiarel.Engine.UI;
+using Tiarel.Scenes;
+
+namespace Tiarel.Engine.Tests;
+
+public class ScriptTests
+{
+    [Theory]
+    [InlineData("wait", 1, "usage: wait SECONDS")]
+    [InlineData("wait -1", 1, "at least 0")]
+    [InlineData("frames 2.5", 1, "whole number")]
+    [InlineData("click 10", 1, "usage: click X Y")]
+    [InlineData("click ten 10", 1, "\"ten\" is not a number")]
+    [InlineData("drag 1 2 3 4 0", 1, "STEPS")]
+    [InlineData("key hyper", 1, "unknown key")]
+    [InlineData("screenshot", 1, "usage: screenshot FILE")]
+    [InlineData("quit now", 1, "no arguments")]
+    [InlineData("# comment\n\nclick 1 2\nfly 3", 4, "unknown command \"fly\"")]
+    public void A_malformed_line_is_rejected_with_its_number(string script, int line, string message)
+    {
+        var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(script));
+        Assert.Equal(line, e.Line);
+        Assert.Contains(message, e.Message);
+        Assert.StartsWith($"line {line}: ", e.Message);
+    }
+
+    [Fact]
+    public void Every_command_of_a_good_script_parses()
+    {
+        var commands = ScriptParser.Parse(
+            "wait 0.5\nframes 3\nclick 1 2\ndblclick 3 4\ndrag 1 2 3 4\ndrag 1 2 3 4 7\nclick-on A\ndblclick-on A/B\n" +
+            "drag-on A B\nkey esc\nkey F11\nkey q\nscreenshot a.png\ndump d.json\nquit\n");
+        Assert.Equal(15, commands.Count);
+        Assert.Equal(["wait", "frames", "click", "dblclick", "drag", "drag", "click-on", "dblclick-on", "drag-on", "key", "key", "key", "screenshot", "dump", "quit"],
+            commands.Select(c => c.Verb));
+    }
+
+    [Fact]
+    public void A_script_drives_clicks_keys_and_dumps_in_the_headless_gallery()
+    {
+        var dir = Directory.CreateTempSubdirectory("tiarel-script-");
+        try
+        {
+            using var host = new GameHost(new HeadlessBackend());
+            SceneRegistry.RegisterAll(host);
+            host.LoadSceneNow("Gallery");
+            var dumpPath = Path.Combine(dir.FullName, "d.json");
+            var runner = new ScriptRunner(host, ScriptParser.Parse(
+                $"wait 0.2\nclick-on PressButton\ndblclick-on PressButton\nclick-on Switch\ndrag-on Cell_0_0 Cell_0_4\ndump {dumpPath}\nkey escape\nframes 2\nquit"));
+            host.Run(2000);
+
+            Assert.Null(runner.Error);
+            Assert.True(runner.Finished || host.QuitRequested);
+            var dump = JsonNode.Parse(File.ReadAllText(dumpPath))!;
+            Assert.Equal("Gallery", (string?)dump["scene"]);
+            var objects = dump["objects"]!.AsArray();
+            var canvas = objects.First(o => (string?)o!["path"] == "GalleryCanvas")!;
+            Assert.Equal(3, (int)canvas["state"]!["clicks"]!);
+            Assert.True((bool)canvas["state"]!["switchOn"]!);
+            var press = objects.First(o => ((string?)o!["path"])!.EndsWith("/PressButton"))!;
+            Assert.True((bool)press["interactable"]!);
+            Assert.Equal(4, press["rect"]!.AsArray().Count);
+            var label = objects.First(o => (string?)o!["path"] == "GalleryCanvas/Counter")!;
+            Assert.Equal("Clicked 3 times", (string?)label["text"]);
+            Assert.Equal("Boot", host.Scenes.ActiveScene.Name);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_missing_object_name_stops_the_run_with_an_error()
+    {
+        using var log = new Tiarel.Platform.Logging.LogCapture();
+        using var host = new GameHost(new HeadlessBackend());
+        host.Scenes.Register("Empty", _ => UiFactory.Canvas("C"));
+        host.LoadSceneNow("Empty");
+        var runner = new ScriptRunner(host, ScriptParser.Parse("frames 1\nclick-on Nobody\nframes 5"));
+        var exit = host.Run(100);
+        Assert.Equal(1, exit);
+        Assert.Equal("line 2: no active object \"Nobody\"", runner.Error);
+        Assert.True(host.Time.FrameCount < 10);
+    }
+
+    [Fact]
+    public void A_dump_lists_active_objects_in_hierarchy_order_with_their_own_state()
+    {
+        using var t = new TestHost(canvas =>
+        {
+            var a = UiFactory.Text(canvas, "A", "<b>hello</b>");
+            a.GameObject.AddComponent<StateProbe>();
+            var hidden = UiFactory.Node(canvas, "Hidden");
+            hidden.SetActive(false);
+            UiFactory.Node(canvas, "B");
+        });
+        var dump = SceneDump.Build(t.Host);
+        var paths = dump["objects"]!.AsArray().Select(o => (string?)o!["path"]).ToList();
+        Assert.Equal(["Canvas", "Canvas/A", "Canvas/B"], paths);
+        var a = dump["objects"]![1]!;
+        Assert.Equal("hello", (string?)a["text"]);
+        Assert.Equal(42, (int)a["state"]!["answer"]!);
+        Assert.Equal("Test", (string?)dump["scene"]);
+    }
+
+    private sealed class StateProbe : Behaviour, IDumpState
+    {
+        public void WriteState(JsonObject state) => state["answer"] = 42;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+
+namespace Tiarel.Window.Tests;
+
+/// <summary>Starts the built game executable with arguments and waits for it to end.</summary>
+internal static class GameProcess
+{
+    public static string? DisplayMissingReason =>
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            ? "No display: run the tests with scripts/test.sh (it starts Xvfb) or set DISPLAY."
+            : null;
+
+    public static string GameDll()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tiarel.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        if (dir is null)
+        {
+            throw new InvalidOperationException("Repository root not found.");
+        }
+
+        // The same configuration as this test build (bin/<Configuration>/<tfm>/).
+        var configuration = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
+        return Path.Combine(dir.FullName, "src", "Tiarel", "bin", configuration, "net10.0", "Tiarel.dll");
+    }
+
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, string[] args, bool withoutDisplay = false)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (withoutDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        psi.ArgumentList.Add(GameDll());
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not end within {timeout}: {stdout.Result}{stderr.Result}");
+        }
+
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}
