@@ -5,6 +5,7 @@ using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.UI;
 using Tiarel.Screens.Play;
+using Tiarel.Screens.Widgets;
 
 namespace Tiarel.Scenes.Game;
 
@@ -85,9 +86,10 @@ public sealed class GameSceneBuilder : ISceneBuilder
             hearts[i] = heart;
         }
 
-        var seam = lives.AddComponent<LivesRowSeam>();
-        seam.hearts = hearts;
-        board.livesUI = seam;
+        var display = lives.AddComponent<LivesUI>();
+        display.redDotImages = hearts;
+        display.shakeTarget = lives.RectTransform;
+        board.livesUI = display;
 
         // Countdown, centre.
         UiFactory.Text(hud.GameObject, "TimerLabel", "TIME LEFT", 30, TextAnchor.MiddleCenter, GamePalette.LavenderDim, bold: true)
