@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Tiarel.Engine.Automation;
 using Tiarel.Engine.Platform;
 using Tiarel.Platform.Logging;
+using Tiarel.Platform.Preferences;
 using Tiarel.Platform.Storage;
 using Tiarel.Platform.Time;
 
@@ -24,6 +25,7 @@ public static class GameApp
         using var console = Log.AddSink(new ConsoleLogSink());
         using var fileSink = new FileLogSink(Path.Combine(dataDir, "Player.log"));
         using var fileRegistration = Log.AddSink(fileSink);
+        PreferenceStore.Current = new FilePreferenceStore(dataDir);
         if (options.Today is { } today)
         {
             GameClock.Fix(today);
@@ -144,6 +146,15 @@ public static class GameApp
         catch (Exception e)
         {
             Log.Error($"[GameApp] Saving on quit failed: {e}");
+        }
+
+        try
+        {
+            PreferenceStore.Current.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[GameApp] Saving preferences failed: {e.Message}");
         }
 
         if (backend is RaylibBackend rl && !rl.IsFullscreen && options.Size is null)
