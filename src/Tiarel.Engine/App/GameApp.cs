@@ -61,7 +61,7 @@ public static class GameApp
         else
         {
             var (w, h) = options.Size ?? WindowSettings.Load(windowFile);
-            backend = RaylibBackend.Open(w, h, options.Uncapped, antialias: !options.NoMsaa);
+            backend = RaylibBackend.Open(w, h, options.Uncapped, multisample: options.Msaa);
             if (backend is null)
             {
                 Console.Error.WriteLine("Tiarel needs a display for its window: set DISPLAY, run under Xvfb, or pass --headless.");
