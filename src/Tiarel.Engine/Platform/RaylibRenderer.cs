@@ -2,8 +2,8 @@ using System.Numerics;
 using Raylib_cs;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Rendering;
-using Rect = Tiarel.Engine.Objects.Rect;
 using EColor = Tiarel.Engine.Rendering.Color;
+using Rect = Tiarel.Engine.Objects.Rect;
 
 namespace Tiarel.Engine.Platform;
 
