@@ -1,5 +1,6 @@
 using Tiarel.Engine.App;
 using Tiarel.Scenes;
+using Tiarel.Scenes.Game;
 
 namespace Tiarel;
 
@@ -18,10 +19,23 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(LaunchOptions.Usage);
+            Console.WriteLine("              " + PlayLaunch.Usage);
             Console.WriteLine("scenes: " + string.Join(", ", SceneRegistry.SceneNames));
             return 0;
         }
 
-        return GameApp.Run(options, SceneRegistry.DefaultScene, host => SceneRegistry.RegisterAll(host, options));
+        var startScene = SceneRegistry.DefaultScene;
+        if (options.Extra.TryGetValue(PlayLaunch.Option, out var play))
+        {
+            if (!PlayLaunch.TrySelect(play, options.Today, out var playError))
+            {
+                Console.Error.WriteLine($"Tiarel: {playError}");
+                return 2;
+            }
+
+            startScene = GameSceneBuilder.Name;
+        }
+
+        return GameApp.Run(options, startScene, host => SceneRegistry.RegisterAll(host, options));
     }
 }

@@ -6,11 +6,16 @@ namespace Tiarel.Core.Economy;
 /// <summary>
 /// The rules of queen skins over the active player record and the catalogue: lookups with
 /// their fallbacks, unlocking, equipping and the repair of an equipped skin that cannot be
-/// shown. A skin's image is its name among the game's art; an empty name is no image.
+/// shown. A skin's image is its name among the game's art; an empty name, or one the art does
+/// not know, is no image.
 /// </summary>
-public sealed class QueenSkinState(Func<PlayerData?> activeRecord, QueenSkinCatalogConfig? catalog = null)
+public sealed class QueenSkinState(
+    Func<PlayerData?> activeRecord,
+    QueenSkinCatalogConfig? catalog = null,
+    Func<string, bool>? imageExists = null)
 {
     private readonly Func<PlayerData?> activeRecord = activeRecord ?? throw new ArgumentNullException(nameof(activeRecord));
+    private readonly Func<string, bool> imageExists = imageExists ?? (static _ => true);
 
     /// <summary>Raised after every unlock, equip, reload and catalogue adoption, once the record is saved.</summary>
     public event Action? OnSkinChanged;
@@ -24,12 +29,12 @@ public sealed class QueenSkinState(Func<PlayerData?> activeRecord, QueenSkinCata
     public int SpriteCount => Catalog?.Count ?? 0;
 
     public IReadOnlyList<string?> Sprites =>
-        Catalog is null ? [] : Enumerable.Range(0, Catalog.Count).Select(Catalog.GetSprite).ToList().AsReadOnly();
+        Catalog is null ? [] : Enumerable.Range(0, Catalog.Count).Select(GetSprite).ToList().AsReadOnly();
 
     /// <summary>Loads "QueenSkinCatalog" when no catalogue was given.</summary>
     public void EnsureCatalog() => Catalog ??= QueenSkinCatalogConfig.Load();
 
-    public string? GetSprite(int index) => Catalog?.GetSprite(index);
+    public string? GetSprite(int index) => Catalog?.GetSprite(index) is { } name && imageExists(name) ? name : null;
 
     public string GetSkinName(int index) => Catalog?.GetSkinName(index) ?? QueenSkinCatalogConfig.DefaultSkinName(index);
 

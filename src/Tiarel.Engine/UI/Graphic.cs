@@ -15,6 +15,12 @@ public abstract class Graphic : Behaviour
     /// <summary>A multiplier set by a button's colour transition, kept apart from <see cref="Color"/>.</summary>
     public Color Tint { get; set; } = Color.White;
 
+    /// <summary>
+    /// Draws after every other graphic of its canvas, whatever its place in the hierarchy: for
+    /// effects (a particle burst) that must not hide under the siblings drawn after their owner.
+    /// </summary>
+    public bool DrawOnTop { get; set; }
+
     /// <summary>Draws the graphic in its object's local space.</summary>
     public abstract void Draw(Painter painter, Color color);
 

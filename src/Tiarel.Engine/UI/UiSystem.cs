@@ -14,6 +14,7 @@ public sealed class UiSystem
 {
     private readonly List<Canvas> canvases = [];
     private readonly List<DrawItem> items = [];
+    private readonly List<DrawItem> onTop = [];
     private readonly SceneManager scenes;
     private int stamp;
 
@@ -70,7 +71,9 @@ public sealed class UiSystem
     private void LayoutCanvas(Canvas canvas, Vector2 window)
     {
         PlaceCanvas(canvas, window);
+        onTop.Clear();
         Visit(canvas.GameObject, 1f, false, default, true, isRoot: true);
+        items.AddRange(onTop);
     }
 
     private void PlaceCanvas(Canvas canvas, Vector2 window)
@@ -126,7 +129,7 @@ public sealed class UiSystem
         {
             if (components[i] is Graphic { IsActiveAndEnabled: true } g)
             {
-                items.Add(new DrawItem { Graphic = g, Alpha = alpha, HasClip = hasClip, Clip = clip, BlocksRaycasts = blocks });
+                (g.DrawOnTop ? onTop : items).Add(new DrawItem { Graphic = g, Alpha = alpha, HasClip = hasClip, Clip = clip, BlocksRaycasts = blocks });
             }
         }
 

@@ -3,6 +3,8 @@ using Tiarel.Engine;
 using Tiarel.Engine.App;
 using Tiarel.Engine.Scenes;
 using Tiarel.Scenes.Gallery;
+using Tiarel.Scenes.Game;
+using Tiarel.Scenes.PlayerShowcase;
 
 namespace Tiarel.Scenes;
 
@@ -12,12 +14,14 @@ public static class SceneRegistry
     public const string DefaultScene = BootSceneBuilder.Name;
 
     /// <summary>Value options of the game's own on the command line.</summary>
-    public static readonly string[] ExtraOptions = [];
+    public static readonly string[] ExtraOptions = [PlayLaunch.Option];
 
     private static ISceneBuilder[] Builders() =>
     [
         new BootSceneBuilder(),
         new GallerySceneBuilder(),
+        new PlayerShowcaseSceneBuilder(),
+        new GameSceneBuilder(),
     ];
 
     public static IEnumerable<string> SceneNames => Builders().Select(b => b.SceneName);

@@ -130,6 +130,19 @@ public class QueenSkinStateTests
     }
 
     [Fact]
+    public void A_name_the_art_does_not_know_is_no_image()
+    {
+        using var scope = new SaveScope();
+        var data = new PlayerData { unlockedQueenSkinIndices = [0, 1], equippedQueenSkinIndex = 1 };
+        var skins = new QueenSkinState(() => data, Catalog("zero", "lost"), name => name != "lost");
+
+        Assert.Equal(["zero", null], skins.Sprites);
+        Assert.False(skins.TryEquip(1));
+        skins.EnsureDefaultUnlocked();
+        Assert.Equal(0, data.equippedQueenSkinIndex);
+    }
+
+    [Fact]
     public void An_empty_catalogue_is_replaced_by_an_incoming_one_and_a_full_one_kept()
     {
         using var scope = new SaveScope();

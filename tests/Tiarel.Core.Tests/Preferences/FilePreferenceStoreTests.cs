@@ -131,6 +131,25 @@ public class FilePreferenceStoreTests
     }
 
     [Fact]
+    public void A_save_that_cannot_reach_the_disk_is_logged_and_kept_for_the_next_try()
+    {
+        using var folder = new TempFolder();
+        var blocked = folder.File("data");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        var store = new FilePreferenceStore(blocked);
+        store.SetInt("a", 1);
+
+        using var log = new LogCapture();
+        store.Save();
+
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("[FilePreferenceStore] Could not write"));
+        Assert.Equal(1, store.GetInt("a"));
+        File.Delete(blocked);
+        store.Save();
+        Assert.Equal(1, new FilePreferenceStore(blocked).GetInt("a"));
+    }
+
+    [Fact]
     public void Keeping_a_text_aside_writes_a_new_file_each_time()
     {
         using var folder = new TempFolder();

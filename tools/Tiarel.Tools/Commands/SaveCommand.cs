@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Tiarel.Core.Save;
 using Tiarel.Platform.Preferences;
+using Tiarel.Platform.Storage;
 
 namespace Tiarel.Tools.Commands;
 
@@ -22,6 +23,10 @@ public static class SaveCommand
         return command;
     }
 
+    // The same rule as the game's: --data-dir, else $XDG_DATA_HOME/Tiarel, else ~/.local/share/Tiarel.
+    private static string Folder(string? dataDir) => DataFolder.Resolve(
+        dataDir, Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
     private static Option<string?> DataDirOption() =>
         new("--data-dir") { Description = "the game's data folder (default: $XDG_DATA_HOME/Tiarel or ~/.local/share/Tiarel)" };
 
@@ -32,7 +37,7 @@ public static class SaveCommand
         command.SetAction(parse =>
         {
             var output = parse.InvocationConfiguration.Output;
-            var folder = ToolDataFolder.Resolve(parse.GetValue(dataDir));
+            var folder = Folder(parse.GetValue(dataDir));
             var store = new FilePreferenceStore(folder);
             output.WriteLine($"Data folder: {folder}");
             if (!store.HasKey(SaveSystem.SAVE_KEY))
@@ -66,7 +71,7 @@ public static class SaveCommand
         command.SetAction(parse =>
         {
             var output = parse.InvocationConfiguration.Output;
-            var folder = ToolDataFolder.Resolve(parse.GetValue(dataDir));
+            var folder = Folder(parse.GetValue(dataDir));
             var store = new FilePreferenceStore(folder);
             var had = store.HasKey(SaveSystem.SAVE_KEY);
             using (PreferenceStore.Use(store))

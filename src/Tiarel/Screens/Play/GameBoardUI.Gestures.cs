@@ -1,0 +1,251 @@
+using System.Numerics;
+using Tiarel.Core.Model;
+using Tiarel.Engine.Input;
+
+namespace Tiarel.Screens.Play;
+
+/// <summary>Presses on the board: a press released in place is a tap; a stroke marks or clears X marks along one line.</summary>
+public sealed partial class GameBoardUI
+{
+    private readonly HashSet<string> dragProcessedCells = new(StringComparer.Ordinal);
+    private int dragStartRow = -1;
+    private int dragStartCol = -1;
+    private int dragEndRow = -1;
+    private int dragEndCol = -1;
+    private Vector2 dragStartScreenPos;
+    private bool dragPointerDown;
+    private bool dragMoved;
+    private bool dragRemoveMode;
+    private bool dragAnyChanged;
+
+    private bool GestureLive => isRunning || IsFtueActive;
+
+    public void OnCellPointerDown(int row, int col, PointerEventData eventData)
+    {
+        if (!GestureLive)
+        {
+            return;
+        }
+
+        dragPointerDown = true;
+        dragMoved = false;
+        dragAnyChanged = false;
+        dragProcessedCells.Clear();
+        dragRemoveMode = HasX(new CellPos(row, col));
+        dragStartRow = dragEndRow = row;
+        dragStartCol = dragEndCol = col;
+        dragStartScreenPos = eventData.Position;
+    }
+
+    public void OnCellDrag(PointerEventData eventData)
+    {
+        if (!dragPointerDown || !GestureLive || !IsDragMarkXAllowed())
+        {
+            return;
+        }
+
+        if (Vector2.Distance(eventData.Position, dragStartScreenPos) > DragPixelThreshold)
+        {
+            dragMoved = true;
+        }
+
+        if (TryGetCellAtScreenPosition(eventData.Position, out var r, out var c))
+        {
+            UpdateDragPath(r, c);
+        }
+    }
+
+    public void OnCellPointerEnter(int row, int col)
+    {
+        if (dragPointerDown && GestureLive && IsDragMarkXAllowed())
+        {
+            UpdateDragPath(row, col);
+        }
+    }
+
+    public void OnCellPointerUp(int row, int col, PointerEventData eventData)
+    {
+        if (!dragPointerDown)
+        {
+            return;
+        }
+
+        dragPointerDown = false;
+        if (!dragMoved)
+        {
+            OnCellTapped(row, col);
+            return;
+        }
+
+        if (IsDragMarkXAllowed())
+        {
+            int endRow, endCol;
+            if (TryGetCellAtScreenPosition(eventData.Position, out var r, out var c))
+            {
+                (endRow, endCol) = (r, c);
+            }
+            else
+            {
+                (endRow, endCol) = (dragEndRow, dragEndCol);
+            }
+
+            if (endRow < 0 || endCol < 0)
+            {
+                (endRow, endCol) = (dragStartRow, dragStartCol);
+            }
+
+            ApplyDragPathMarksLive(endRow, endCol);
+        }
+
+        if (dragAnyChanged)
+        {
+            UpdateHUD();
+        }
+
+        dragMoved = false;
+        dragAnyChanged = false;
+        dragProcessedCells.Clear();
+        dragStartRow = dragStartCol = dragEndRow = dragEndCol = -1;
+    }
+
+    public void UpdateDragPath(int endRow, int endCol)
+    {
+        dragEndRow = endRow;
+        dragEndCol = endCol;
+        if (endRow != dragStartRow || endCol != dragStartCol)
+        {
+            dragMoved = true;
+        }
+
+        if (dragMoved)
+        {
+            ApplyDragPathMarksLive(endRow, endCol);
+        }
+    }
+
+    public void ApplyDragPathMarksLive(int endRow, int endCol)
+    {
+        if (!IsDragMarkXAllowed())
+        {
+            return;
+        }
+
+        var line = GetCellsOnDragLine(dragStartRow, dragStartCol, endRow, endCol);
+        if (line is null || line.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var p in line)
+        {
+            var key = QueenKey(p);
+            if (dragProcessedCells.Contains(key) || !CanMarkCellWithX(p.row, p.col))
+            {
+                continue;
+            }
+
+            if (dragRemoveMode)
+            {
+                if (!HasX(p))
+                {
+                    continue;
+                }
+
+                RemoveX(p);
+                AnimateCellXRemoved(p.row, p.col);
+            }
+            else
+            {
+                if (HasX(p))
+                {
+                    continue;
+                }
+
+                xMarks.Add(p);
+                AnimateCellXAdded(p.row, p.col);
+            }
+
+            dragProcessedCells.Add(key);
+            dragAnyChanged = true;
+        }
+    }
+
+    public static List<CellPos>? GetCellsOnDragLine(int r0, int c0, int r1, int c1)
+    {
+        var dr = r1 - r0;
+        var dc = c1 - c0;
+        if (dr != 0 && dc != 0 && Math.Abs(dr) != Math.Abs(dc))
+        {
+            return null;
+        }
+
+        var steps = Math.Max(Math.Abs(dr), Math.Abs(dc));
+        var sr = Math.Sign(dr);
+        var sc = Math.Sign(dc);
+        var list = new List<CellPos>(steps + 1);
+        for (var i = 0; i <= steps; i++)
+        {
+            list.Add(new CellPos(r0 + (i * sr), c0 + (i * sc)));
+        }
+
+        return list;
+    }
+
+    public bool TryGetCellAtScreenPosition(Vector2 screenPos, out int row, out int col)
+    {
+        row = -1;
+        col = -1;
+        if (cells is null)
+        {
+            return false;
+        }
+
+        var best = float.MaxValue;
+        foreach (var cellRow in cells)
+        {
+            foreach (var cell in cellRow)
+            {
+                if (cell is null || !cell.RectTransform.ContainsScreenPoint(screenPos))
+                {
+                    continue;
+                }
+
+                if (!cell.RectTransform.ScreenToLocal(screenPos, out var local))
+                {
+                    continue;
+                }
+
+                var d = local.LengthSquared();
+                if (d < best)
+                {
+                    best = d;
+                    row = cell.Row;
+                    col = cell.Col;
+                }
+            }
+        }
+
+        return row >= 0;
+    }
+
+    /// <summary>The board's canvas is drawn straight to the window, without a camera.</summary>
+    public object? GetBoardUICamera() => null;
+
+    public bool IsDragMarkXAllowed() => true;
+
+    public bool CanMarkCellWithX(int row, int col)
+    {
+        var p = new CellPos(row, col);
+        return !HasQueen(p) && !IsLockedQueen(p);
+    }
+
+    private void ResetDragState()
+    {
+        dragPointerDown = false;
+        dragMoved = false;
+        dragAnyChanged = false;
+        dragRemoveMode = false;
+        dragProcessedCells.Clear();
+        dragStartRow = dragStartCol = dragEndRow = dragEndCol = -1;
+    }
+}

@@ -1,0 +1,215 @@
+using Tiarel.Core.Model;
+using Tiarel.Engine.Input;
+using Tiarel.Engine.Objects;
+
+namespace Tiarel.Screens.Play;
+
+/// <summary>
+/// Keyboard play on the desktop: arrows move a cell cursor, Space toggles an X, Enter places a
+/// queen (as a double tap does), H hint, Q queen, C clear, P pause, Esc pause or back, R retry
+/// once a game has ended.
+/// </summary>
+public sealed partial class GameBoardUI
+{
+    private int cursorRow = -1;
+    private int cursorCol = -1;
+
+    /// <summary>The keyboard cursor's cell, or (-1, -1) before the first arrow key.</summary>
+    public (int Row, int Col) KeyboardCursor => (cursorRow, cursorCol);
+
+    private void HandleKeyboard()
+    {
+        if (!started)
+        {
+            return;
+        }
+
+        if (GameInput.GetKeyDown(Key.Escape))
+        {
+            OnEscapePressed();
+            return;
+        }
+
+        if (GameInput.GetKeyDown(Key.P))
+        {
+            if (isPaused)
+            {
+                ResumeGame();
+            }
+            else if (isRunning)
+            {
+                PauseGame();
+            }
+
+            return;
+        }
+
+        if (GameInput.GetKeyDown(Key.R) && !isRunning && !IsIntroPlaying && puzzle is not null && (timerExpired || livesRemaining <= 0 || finalScore > 0 || finalSolved))
+        {
+            RetryLevelAfterFailure();
+            return;
+        }
+
+        if (!isRunning || isPaused)
+        {
+            return;
+        }
+
+        if (GameInput.GetKeyDown(Key.Left))
+        {
+            MoveCursor(0, -1);
+        }
+        else if (GameInput.GetKeyDown(Key.Right))
+        {
+            MoveCursor(0, 1);
+        }
+        else if (GameInput.GetKeyDown(Key.Up))
+        {
+            MoveCursor(-1, 0);
+        }
+        else if (GameInput.GetKeyDown(Key.Down))
+        {
+            MoveCursor(1, 0);
+        }
+        else if (GameInput.GetKeyDown(Key.Space))
+        {
+            ToggleXAtCursor();
+        }
+        else if (GameInput.GetKeyDown(Key.Enter))
+        {
+            PlaceQueenAtCursor();
+        }
+        else if (GameInput.GetKeyDown(Key.H))
+        {
+            OnHintPressed();
+        }
+        else if (GameInput.GetKeyDown(Key.Q))
+        {
+            OnQueenPressed();
+        }
+        else if (GameInput.GetKeyDown(Key.C))
+        {
+            OnResetPressed();
+        }
+    }
+
+    private void OnEscapePressed()
+    {
+        if (isPaused)
+        {
+            ResumeGame();
+        }
+        else if (isRunning)
+        {
+            PauseGame();
+        }
+        else if (!IsIntroPlaying)
+        {
+            OnBackPressed();
+        }
+    }
+
+    private void MoveCursor(int dr, int dc)
+    {
+        var n = puzzle?.gridSize ?? 0;
+        if (n <= 0)
+        {
+            return;
+        }
+
+        if (cursorRow < 0)
+        {
+            // The first arrow shows the cursor in the middle of the board.
+            cursorRow = cursorCol = n / 2;
+        }
+        else
+        {
+            cursorRow = Math.Clamp(cursorRow + dr, 0, n - 1);
+            cursorCol = Math.Clamp(cursorCol + dc, 0, n - 1);
+        }
+
+        RefreshKeyboardCursor();
+    }
+
+    private bool EnsureCursor()
+    {
+        if (cursorRow >= 0)
+        {
+            return true;
+        }
+
+        MoveCursor(0, 0);
+        return false;
+    }
+
+    private void ToggleXAtCursor()
+    {
+        if (!EnsureCursor())
+        {
+            return;
+        }
+
+        var p = new CellPos(cursorRow, cursorCol);
+        if (HasQueen(p))
+        {
+            return;
+        }
+
+        if (HasX(p))
+        {
+            RemoveX(p);
+            AnimateCellXRemoved(p.row, p.col);
+        }
+        else
+        {
+            xMarks.Add(p);
+            AnimateCellXAdded(p.row, p.col);
+        }
+
+        UpdateHUD();
+    }
+
+    private void PlaceQueenAtCursor()
+    {
+        if (!EnsureCursor())
+        {
+            return;
+        }
+
+        var p = new CellPos(cursorRow, cursorCol);
+        if (HasQueen(p))
+        {
+            return;
+        }
+
+        ForgetLastClick();
+        RemoveX(p);
+        TryPlaceQueenAt(p.row, p.col);
+    }
+
+    private void RefreshKeyboardCursor()
+    {
+        if (keyboardCursor is null)
+        {
+            return;
+        }
+
+        var show = cursorRow >= 0 && isRunning && !isPaused && TryGetCell(cursorRow, cursorCol, out _);
+        if (!show)
+        {
+            keyboardCursor.GameObject.SetActive(false);
+            return;
+        }
+
+        TryGetCell(cursorRow, cursorCol, out var cell);
+        var go = keyboardCursor.GameObject;
+        if (go.Parent != cell.GameObject)
+        {
+            go.SetParent(cell.GameObject);
+        }
+
+        go.RectTransform.Stretch(-4, -4, -4, -4);
+        go.SetAsLastSibling();
+        go.SetActive(true);
+    }
+}

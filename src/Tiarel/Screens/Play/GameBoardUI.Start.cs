@@ -1,0 +1,282 @@
+using System.Collections;
+using Tiarel.Core.Config;
+using Tiarel.Core.Generation;
+using Tiarel.Core.Model;
+using Tiarel.Core.Rules;
+using Tiarel.Core.Save;
+using Tiarel.Core.Supply;
+using Tiarel.Engine.Scenes;
+using Tiarel.Platform.Logging;
+using Tiarel.Platform.Resources;
+
+namespace Tiarel.Screens.Play;
+
+/// <summary>The start of a game, its navigation and the tutorial hooks.</summary>
+public sealed partial class GameBoardUI
+{
+    public const string MenuSceneName = "MenuScene";
+    public const string GameSceneName = "GameScene";
+
+    private void StartGame()
+    {
+        PlayerLink.EnsureManagers();
+        playerData = PlayerLink.LiveRecord() ?? SaveSystem.Load();
+        upgradesButton?.OnClick.AddListener(OpenUpgradesPage);
+        balanceConfig ??= GameplayBalanceConfig.Load();
+        boardCellSpritesConfig ??= BoardCellSpritesConfig.Load();
+
+        var gridSize = GameManager.SelectedGridSize;
+        var puzzleId = GameManager.SelectedPuzzleId;
+        var isDaily = GameManager.IsDaily;
+        var levelFile = GameManager.SelectedLevelFile;
+        var levelNumber = GameManager.SelectedLevelNumber;
+
+        puzzle = LoadSelectedPuzzle(puzzleId, isDaily, levelFile, levelNumber);
+        if (puzzle is null)
+        {
+            Log.Warning("[GameBoardUI] No JSON for " + puzzleId + ", using procedural fallback.");
+            puzzle = GenerateFallback(puzzleId, gridSize);
+        }
+        else
+        {
+            gridSize = puzzle.gridSize;
+        }
+
+        if (puzzleTitleText is not null)
+        {
+            puzzleTitleText.Value = isDaily ? $"DAILY · {gridSize}×{gridSize}"
+                : levelNumber > 0 ? $"LEVEL {levelNumber}"
+                : $"{gridSize}×{gridSize}";
+        }
+
+        maxLives = balanceConfig is { startingLivesPerLevel: > 0 } ? balanceConfig.startingLivesPerLevel : 3;
+        lifeAdUsedThisPuzzle = false;
+        livesRemaining = maxLives;
+        GrantPerGameResources(true);
+        CacheHintTargetCells();
+        winPanel?.SetActive(false);
+        HidePowerupCountBadges();
+        HideGameOverIntro();
+        pauseButton?.OnClick.AddListener(OnPausePressed);
+        HideHintBanner();
+        HideLifePopups();
+        EnsureCanvasSupportsParticles();
+        BuildBoard();
+        UpdateLivesDisplay();
+        UpdateHUD();
+
+        if (playGridIntroOnSpawn)
+        {
+            isRunning = false;
+            StopRoutine(gridIntroRoutine);
+            SetActionButtonsInteractable(false);
+            gridIntroRoutine = StartRoutine(PlayGridIntroThenFinishStart(false));
+            if (gridIntroRoutine is null)
+            {
+                FinishLevelStart(false);
+            }
+        }
+        else
+        {
+            FinishLevelStart(false);
+        }
+    }
+
+    /// <summary>
+    /// The puzzle from the one source the selection names; none when that source has nothing
+    /// usable (missing, unreadable, malformed, or a size the board cannot lay out).
+    /// </summary>
+    private static PuzzleData? LoadSelectedPuzzle(string? puzzleId, bool isDaily, string? levelFile, int levelNumber)
+    {
+        PuzzleData? loaded;
+        if (isDaily)
+        {
+            loaded = PuzzleDatabase.LoadDaily(puzzleId);
+        }
+        else if (!string.IsNullOrEmpty(levelFile))
+        {
+            loaded = PuzzleDatabase.LoadFromTextAsset(GameResources.LoadText(levelFile), null);
+        }
+        else
+        {
+            loaded = PuzzleDatabase.LoadCampaign(puzzleId, levelNumber);
+        }
+
+        if (loaded is not null && !IsPlayable(loaded))
+        {
+            Log.Warning($"[GameBoardUI] Puzzle {puzzleId} cannot be played on this board (size {loaded.gridSize}).");
+            return null;
+        }
+
+        return loaded;
+    }
+
+    private static bool IsPlayable(PuzzleData p) =>
+        p.gridSize >= PuzzleInvariants.MinGridSize && p.gridSize <= PuzzleInvariants.MaxGridSize && PuzzleInvariants.IsWellFormed(p);
+
+    private static PuzzleData GenerateFallback(string? puzzleId, int gridSize)
+    {
+        // A selection outside the board's sizes still gets a game rather than an empty screen.
+        var size = Math.Clamp(gridSize, PuzzleInvariants.MinGridSize, PuzzleInvariants.MaxGridSize);
+        var id = string.IsNullOrEmpty(puzzleId) ? "level_1" : puzzleId;
+        var generated = PuzzleGenerator.Generate(id, size);
+        generated.puzzleId ??= id;
+        return generated;
+    }
+
+    public IEnumerator PlayGridIntroThenFinishStart(bool runFtue)
+    {
+        var corner = GridIntroAnimation.PickRandomCorner();
+        yield return GridIntroAnimation.Play(corner, cells, new GridIntroAnimation.Settings(gridIntroDuration));
+        gridIntroRoutine = null;
+        FinishLevelStart(runFtue);
+    }
+
+    public void FinishLevelStart(bool runFtue)
+    {
+        ApplyStarterHint();
+        RefreshAllCells();
+        isRunning = !runFtue && livesRemaining > 0 && !timerExpired && GetRemainingSeconds() > 0;
+        UpdateLivesDisplay();
+        UpdateHUD();
+        RefreshQueenProgressIcon();
+        RefreshQueenIconsOnBoard();
+    }
+
+    public void ApplyStarterHint()
+    {
+        if (HintGenerator.GetStarterQueenCell(puzzle) is not { } starter)
+        {
+            return;
+        }
+
+        lockedStarterQueen = starter;
+        lockedQueenKeys.Add(QueenKey(starter));
+        if (!HasQueen(starter))
+        {
+            placedQueens.Add(starter);
+            PlaceQueenWithAnim(starter.row, starter.col, false);
+        }
+    }
+
+    public void GrantPerGameResources(bool resetTimer)
+    {
+        if (playerData is null)
+        {
+            return;
+        }
+
+        playerData.hintTokens = balanceConfig?.hintsPerGame ?? 1;
+        playerData.queenPlaceTokens = balanceConfig?.queenPlacementsPerGame ?? 1;
+        clearTokensRemaining = balanceConfig?.clearsPerGame ?? 1;
+        hintsUsedThisPuzzle = 0;
+        if (resetTimer)
+        {
+            elapsedSeconds = 0;
+            timerExpired = false;
+            UpdateTimerDisplay();
+        }
+
+        SavePlayerData();
+    }
+
+    public void CacheHintTargetCells()
+    {
+        hintTargetKeys.Clear();
+        if (puzzle?.hints is null)
+        {
+            return;
+        }
+
+        foreach (var hint in puzzle.hints)
+        {
+            if (hint is not null)
+            {
+                hintTargetKeys.Add(QueenKey(hint.targetCell));
+            }
+        }
+    }
+
+    public void OnNextLevelPressed()
+    {
+        var level = GameManager.SelectedLevelNumber + 1;
+        GameManager.SelectLevel(level, GameManager.GetGridSizeForLevel(level));
+        SceneLoader.LoadScene(GameSceneName);
+    }
+
+    public void OnHomePressed()
+    {
+        DoSaveProgress();
+        SceneLoader.LoadScene(MenuSceneName);
+    }
+
+    /// <summary>The back action. Without a tournament match in progress it always leaves.</summary>
+    public void OnBackPressed()
+    {
+        DoSaveProgress();
+        SceneLoader.LoadScene(MenuSceneName);
+    }
+
+    /// <summary>The skin shop is not part of the game yet; the button has nothing to open.</summary>
+    public void OpenUpgradesPage()
+    {
+        if (upgradesPageTemplate is null)
+        {
+            return;
+        }
+
+        Log.Info("[GameBoardUI] The upgrades page is not available yet.");
+    }
+
+    // Hooks the first-time tutorial drives the board through.
+    public void SetFtueRunning(bool running)
+    {
+        if (!running)
+        {
+            isRunning = false;
+            return;
+        }
+
+        if (!IsFtueActive)
+        {
+            isRunning = livesRemaining > 0 && !timerExpired && GetRemainingSeconds() > 0;
+        }
+    }
+
+    public void SetCellsInteractableForKeys(ISet<string>? allowedKeys, bool xMarkingOnly)
+    {
+        if (cells is null)
+        {
+            return;
+        }
+
+        foreach (var row in cells)
+        {
+            foreach (var cell in row)
+            {
+                var key = QueenKey(cell.Row, cell.Col);
+                var allowed = allowedKeys is not null && allowedKeys.Contains(key);
+                if (allowed && xMarkingOnly && (HasQueenAt(cell.Row, cell.Col) || IsLockedQueen(new CellPos(cell.Row, cell.Col))))
+                {
+                    allowed = false;
+                }
+
+                cell.SetInteractable(allowed);
+            }
+        }
+    }
+
+    public void SetCellHighlight(int row, int col, bool on)
+    {
+        if (TryGetCell(row, col, out var cell))
+        {
+            cell.SetFtueHighlight(on);
+        }
+    }
+
+    public bool HasXAt(int row, int col) => HasX(new CellPos(row, col));
+
+    public bool HasQueenAt(int row, int col) => HasQueen(new CellPos(row, col));
+
+    public void TryCompleteLevelAfterFtue() => CheckWin();
+}

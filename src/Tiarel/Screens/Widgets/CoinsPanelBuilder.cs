@@ -1,0 +1,49 @@
+using System.Numerics;
+using Tiarel.Art;
+using Tiarel.Engine.Fonts;
+using Tiarel.Engine.Objects;
+using Tiarel.Engine.Rendering;
+using Tiarel.Engine.UI;
+
+namespace Tiarel.Screens.Widgets;
+
+/// <summary>Builds the coin panel: a dark pill with the coin icon, the balance and the green add button.</summary>
+public static class CoinsPanelBuilder
+{
+    public static readonly Vector2 Size = new(320, 100);
+
+    private static readonly Color Pill = new(0.16f, 0.12f, 0.32f, 0.95f);
+    private static readonly Color AddGreen = new(0.3f, 0.76f, 0.45f);
+
+    public static CoinsPanelUI Create(GameObject parent, string name = "CoinsPanel")
+    {
+        var pill = UiFactory.Image(parent, name, Pill, Size.Y / 2);
+        pill.RectTransform.SizeDelta = Size;
+        pill.GameObject.AddComponent<Shadow>().Blur = 12;
+
+        var icon = UiFactory.Image(pill.GameObject, "CoinIcon", Color.White);
+        icon.Sprite = WidgetIcons.Coin;
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(72, 72), new Vector2(0, 0.5f));
+
+        var text = UiFactory.Text(pill.GameObject, "CoinsText", "0", 48, TextAnchor.MiddleLeft, Color.White, bold: true);
+        text.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(104, 0), new Vector2(Size.X - 104 - 96, 80), new Vector2(0, 0.5f));
+
+        var add = UiFactory.Image(pill.GameObject, "CoinsAddButton", AddGreen);
+        add.Shape = ImageShape.Ellipse;
+        add.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(72, 72), new Vector2(1, 0.5f));
+        var button = add.GameObject.AddComponent<Button>();
+        button.TargetGraphic = add;
+        var plus = UiFactory.Image(add.GameObject, "Plus", Color.White);
+        plus.Sprite = WidgetIcons.Plus;
+        plus.RaycastTarget = false;
+        plus.RectTransform.Stretch(14, 14, 14, 14);
+
+        var panel = pill.GameObject.AddComponent<CoinsPanelUI>();
+        panel.coinsText = text;
+        panel.coinsAddButton = button;
+        panel.Refresh();
+        return panel;
+    }
+}
