@@ -142,7 +142,6 @@ public static class GameApp
         try
         {
             Quitting?.Invoke(host);
-            PreferenceStore.Current.Save();
         }
         catch (Exception e)
         {
