@@ -270,6 +270,10 @@ public sealed class GameHost : IDisposable
         }
 
         disposed = true;
+
+        // Destroying objects runs their lifecycle on the current host; another host may be current here.
+        var previous = current;
+        current = this;
         try
         {
             foreach (var scene in Scenes.LoadedScenes.ToArray())
@@ -286,9 +290,6 @@ public sealed class GameHost : IDisposable
         }
 
         Backend.Dispose();
-        if (current == this)
-        {
-            current = null;
-        }
+        current = previous == this ? null : previous;
     }
 }

@@ -15,7 +15,7 @@ public sealed class HintAndQueenButtonTests
         Assert.Equal(s.Puzzle.hints[1].message, s.Find<Engine.UI.Text>("HintBannerText").Value);
         Assert.Equal(0, s.Board.PlayerRecord!.hintTokens);
         Assert.Equal(1, s.Board.HintsUsedThisPuzzle);
-        Assert.Equal(1, SaveSystem.Load().totalHintsUsed);
+        Assert.Equal(1, s.Saved().totalHintsUsed);
         Assert.False(s.Interactable("HintButton"));
         Assert.Empty(s.Board.PlacedQueens.Skip(1));
 
@@ -56,7 +56,7 @@ public sealed class HintAndQueenButtonTests
         Assert.False(s.Board.HasX(target));
         Assert.True(s.Board.IsLockedQueen(target));
         Assert.True(s.Cell(target.row, target.col).ps!.IsPlaying);
-        Assert.Equal(0, SaveSystem.Load().queenPlaceTokens);
+        Assert.Equal(0, s.Saved().queenPlaceTokens);
         Assert.Equal(0, s.Board.HintsUsedThisPuzzle);
         Assert.False(s.Interactable("QueenButton"));
     }
@@ -80,13 +80,24 @@ public sealed class HintAndQueenButtonTests
         Assert.Equal(3, s.Board.PlayerRecord.hintTokens);
         Assert.Equal(4, s.Board.PlayerRecord.queenPlaceTokens);
         Assert.Contains("[GameBoardUI] AD CALLBACK — wire rewarded ad SDK here. +3 hints.", s.Logs.Messages);
+
+        // A new player holds 150 coins: three refills at 50, then no more.
+        Assert.Equal(150, Tiarel.Managers.CoinManager.GetCoins());
+        Assert.True(s.Board.GrantHintsFromCoins());
+        Assert.True(s.Board.GrantQueenPlacesFromCoins());
+        Assert.True(s.Board.GrantHintsFromCoins());
+        Assert.Equal(0, Tiarel.Managers.CoinManager.GetCoins());
+        Assert.Equal(9, s.Board.PlayerRecord.hintTokens);
+        Assert.Equal(7, s.Saved().queenPlaceTokens);
+        Assert.Contains("[GameBoardUI] Spent 50 coins. +3 queen placements.", s.Logs.Messages);
         Assert.False(s.Board.GrantHintsFromCoins());
         Assert.Contains("[GameBoardUI] Not enough coins for hint refill.", s.Logs.Messages);
-        Assert.Equal(3, s.Board.PlayerRecord.hintTokens);
+        Assert.Equal(9, s.Board.PlayerRecord.hintTokens);
+        Assert.Equal(0, s.Saved().coins);
     }
 
     [Fact]
-    public void Clear_removes_every_X_and_is_spent_even_on_an_empty_board()
+    public void Clear_removes_every_X_mark()
     {
         using var s = new PlaySession(() => GameManager.SelectLevel(1));
         var marks = new[] { s.WrongCell(0), s.WrongCell(1), s.WrongCell(2) };
@@ -102,9 +113,14 @@ public sealed class HintAndQueenButtonTests
         Assert.False(s.Interactable("ClearButton"));
         s.StepSeconds(0.2f);
         Assert.All(marks, m => Assert.False(s.Cell(m.row, m.col).IsIconShown));
+    }
 
-        using var t = new PlaySession(() => GameManager.SelectLevel(1));
-        t.ClickButton("ClearButton");
-        Assert.Equal(0, t.Board.ClearTokensRemaining);
+    [Fact]
+    public void Clear_is_spent_even_without_X_marks()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        s.ClickButton("ClearButton");
+        Assert.Equal(0, s.Board.ClearTokensRemaining);
+        Assert.False(s.Interactable("ClearButton"));
     }
 }

@@ -49,7 +49,7 @@ public sealed class LivesAndClockTests
         Assert.Equal(1500, board.FinalScore);
         Assert.Equal("Time's up", s.Find<Engine.UI.Text>("GameOverTitle").Value);
         Assert.False(s.Host.Find("GameOverHearts")!.ActiveInHierarchy);
-        Assert.Equal(120, Tiarel.Core.Save.SaveSystem.Load().elapsedSeconds);
+        Assert.Equal(120, s.Saved().elapsedSeconds);
     }
 
     [Theory]

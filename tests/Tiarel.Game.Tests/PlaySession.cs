@@ -47,6 +47,11 @@ public sealed class PlaySession : IDisposable
 
     public MemoryPreferenceStore Prefs { get; }
 
+    /// <summary>The player record as saved in the store, read without the save system's one-time migrations.</summary>
+    public Tiarel.Core.Save.PlayerData Saved() =>
+        Tiarel.Core.Json.PlainJson.Deserialize<Tiarel.Core.Save.PlayerData>(Prefs.GetString(Tiarel.Core.Save.SaveSystem.SAVE_KEY))
+        ?? throw new InvalidOperationException("nothing saved");
+
     public OverlayResources Resources { get; }
 
     public LogCapture Logs { get; }

@@ -125,7 +125,7 @@ public sealed class RetryPauseAndKeysTests
         s.ClickButton("HomeButton");
         s.Step(2);
         Assert.Equal("GameScene", s.Host.Scenes.ActiveScene.Name);
-        var saved = Tiarel.Core.Save.SaveSystem.Load();
+        var saved = s.Saved();
         Assert.Equal("level_1", saved.currentPuzzleId);
         Assert.Equal([wrong], saved.xMarks);
         Assert.True(s.Board.IsRunning);

@@ -24,7 +24,7 @@ public sealed class SolveTests
         Assert.Equal((5 * 1500) + 3000 + (int)MathF.Round(remaining * 100, MidpointRounding.ToEven), board.FinalScore);
 
         // The completion is in the saved record, not only in memory.
-        var saved = SaveSystem.Load();
+        var saved = s.Saved();
         Assert.True(saved.IsCompleted("level_1"));
         Assert.Equal(3, saved.GetStars("level_1"));
         Assert.Equal(1, saved.totalSolved);
@@ -66,8 +66,8 @@ public sealed class SolveTests
         }
 
         Assert.True(s.Board.FinalSolved);
-        Assert.Equal(stars, SaveSystem.Load().GetStars("level_2"));
-        Assert.Equal(hints, SaveSystem.Load().totalHintsUsed);
+        Assert.Equal(stars, s.Saved().GetStars("level_2"));
+        Assert.Equal(hints, s.Saved().totalHintsUsed);
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class SolveTests
         Assert.True(s.Board.IsRunning);
         s.ClickButton("QueenButton");
         Assert.True(s.Board.FinalSolved);
-        Assert.Equal(3, SaveSystem.Load().GetStars("level_1"));
-        Assert.Equal(0, SaveSystem.Load().queenPlaceTokens);
+        Assert.Equal(3, s.Saved().GetStars("level_1"));
+        Assert.Equal(0, s.Saved().queenPlaceTokens);
     }
 }
