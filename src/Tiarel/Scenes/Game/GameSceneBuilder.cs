@@ -254,14 +254,15 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
     private static void BuildPauseOverlay(GameObject canvas, GameBoardUI board)
     {
-        var overlay = UiFactory.Image(canvas, "PauseOverlay", GamePalette.Overlay);
+        // Nearly opaque: a paused game hides the board so the clock cannot be beaten by pausing.
+        var overlay = UiFactory.Image(canvas, "PauseOverlay", GamePalette.Overlay.WithAlpha(0.94f));
         overlay.RectTransform.Stretch();
         var card = UiFactory.Image(overlay.GameObject, "PauseCard", GamePalette.Panel, 44);
         card.At(0.5f, 0.5f, 0, 60, 700, 420);
         card.GameObject.AddComponent<Shadow>().Blur = 40;
-        UiFactory.Text(card.GameObject, "PauseTitle", "Paused", 72, TextAnchor.MiddleCenter, Color.White, bold: true).At(0.5f, 1, 0, -100, 600, 110);
+        UiFactory.Text(card.GameObject, "PauseTitle", "Paused", 72, TextAnchor.MiddleCenter, Color.White, bold: true).At(0.5f, 1, 0, -60, 600, 110);
         var resume = UiFactory.Button(card.GameObject, "ResumeButton", "Resume", new Vector2(420, 130), GamePalette.Accent, 48, 65);
-        resume.At(0.5f, 0, 0, 100, 420, 130);
+        resume.At(0.5f, 0, 0, 70, 420, 130);
         resume.OnClick.AddListener(board.ResumeGame);
         board.pauseOverlay = overlay.GameObject;
         overlay.GameObject.SetActive(false);
