@@ -322,6 +322,11 @@ public sealed partial class GameBoardUI
         SceneLoader.LoadScene(MenuSceneName);
     }
 
+    /// <summary>Score submission belongs to the results panel, which is not part of the game yet.</summary>
+    public void SubmitPlatformScoreFromProgressPanel()
+    {
+    }
+
     public void ResetForNextGame()
     {
         finalScore = 0;
