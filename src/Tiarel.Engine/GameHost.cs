@@ -31,7 +31,7 @@ public sealed class GameHost : IDisposable
         Routines = new RoutineRunner(Time);
         Scenes = new SceneManager();
         Lifecycle = new Lifecycle();
-        Ui = new UiSystem(Scenes);
+        Ui = new UiSystem(Scenes) { WindowSize = backend.WindowSize };
         Painter = new Painter(backend.Renderer);
         Input = new InputState();
         Pointer = new PointerRouter();
@@ -101,7 +101,7 @@ public sealed class GameHost : IDisposable
         Input.BeginFrame();
 
         var window = Backend.WindowSize;
-        if (Ui.WindowSize != window || Ui.GraphicCount == 0)
+        if (Ui.LayoutDone == false || Ui.WindowSize != window || Ui.GraphicCount == 0)
         {
             Ui.Layout(window);
         }
@@ -270,6 +270,10 @@ public sealed class GameHost : IDisposable
         }
 
         disposed = true;
+
+        // Destroying objects runs their lifecycle on the current host; another host may be current here.
+        var previous = current;
+        current = this;
         try
         {
             foreach (var scene in Scenes.LoadedScenes.ToArray())
@@ -286,9 +290,6 @@ public sealed class GameHost : IDisposable
         }
 
         Backend.Dispose();
-        if (current == this)
-        {
-            current = null;
-        }
+        current = previous == this ? null : previous;
     }
 }

@@ -188,4 +188,23 @@ public class LayoutTests
 
         Assert.True(face.Metric(face.IndexOf('W')).Advance > face.Metric(face.IndexOf('i')).Advance);
     }
+
+    [Fact]
+    public void A_subtree_built_mid_frame_can_be_laid_out_at_once()
+    {
+        using var t = new TestHost();
+        var host = UiFactory.Node(t.Canvas, "Host");
+        host.RectTransform.Place(new(0.5f, 0.5f), Vector2.Zero, new(300, 300));
+        var g = host.AddComponent<GridLayoutGroup>();
+        g.CellSize = new(100, 100);
+        g.Constraint = GridConstraint.FixedColumnCount;
+        g.ConstraintCount = 3;
+        var cells = Enumerable.Range(0, 9).Select(i => UiFactory.Image(host, $"C{i}", Color.White)).ToList();
+        LayoutRebuilder.RebuildNow(host.RectTransform);
+        // Cell 4 is the middle one: its centre is the window centre.
+        var c = cells[4].RectTransform.ScreenCenter;
+        Assert.Equal(270, c.X, 2);
+        Assert.Equal(480, c.Y, 2);
+        Assert.Equal(new Vector2(100, 100), cells[8].RectTransform.SizeDelta);
+    }
 }

@@ -9,27 +9,9 @@ public class ManagerPatternTests
     {
         public static Manager? Instance;
 
-        public static Manager EnsureExists()
-        {
-            if (Instance is { IsAlive: true })
-            {
-                return Instance;
-            }
+        public static Manager EnsureExists() => Singletons.EnsureExists<Manager>();
 
-            return new GameObject(nameof(Manager)).AddComponent<Manager>();
-        }
-
-        protected override void Awake()
-        {
-            if (Instance is { IsAlive: true } && Instance != this)
-            {
-                GameObject.Destroy(GameObject);
-                return;
-            }
-
-            Instance = this;
-            GameObject.DontDestroyOnLoad();
-        }
+        protected override void Awake() => Singletons.Claim(this, ref Instance);
     }
 
     [Fact]
@@ -39,6 +21,7 @@ public class ManagerPatternTests
         t.Host.Scenes.Register("Other", _ => new GameObject("SceneCopy").AddComponent<Manager>());
         var first = Manager.EnsureExists();
         Assert.Same(first, Manager.EnsureExists());
+        Assert.Equal("Manager", first.Name);
 
         t.Host.Scenes.LoadScene("Other");
         t.Step();

@@ -96,4 +96,44 @@ public class GalleryWindowTests
             dir.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void Headless_and_window_dumps_agree_on_the_rectangles_of_texts()
+    {
+        Assert.SkipWhen(GameProcess.DisplayMissingReason is not null, GameProcess.DisplayMissingReason ?? "");
+        var dir = Directory.CreateTempSubdirectory("tiarel-agree-");
+        try
+        {
+            string F(string name) => Path.Combine(dir.FullName, name);
+            var dumps = new List<JsonArray>();
+            foreach (var mode in new[] { "--headless", "--size" })
+            {
+                var args = new List<string> { "--data-dir", F("data"), "--scene", "Gallery", "--frames", "5", "--dump", F(mode + ".json") };
+                if (mode == "--headless")
+                {
+                    args.Add("--headless");
+                }
+                else
+                {
+                    args.AddRange(["--size", "540x960"]);
+                }
+
+                var (exit, output) = GameProcess.Run(TimeSpan.FromSeconds(60), [.. args]);
+                Assert.True(exit == 0, output);
+                dumps.Add(JsonNode.Parse(File.ReadAllText(F(mode + ".json")))!["objects"]!.AsArray());
+            }
+
+            static Dictionary<string, string> Texts(JsonArray objects) => objects
+                .Where(o => o!["text"] is not null)
+                .ToDictionary(o => (string)o!["path"]!, o => o!["rect"]!.ToJsonString() + (string?)o["text"]);
+            var headless = Texts(dumps[0]);
+            var window = Texts(dumps[1]);
+            Assert.True(headless.Count > 40);
+            Assert.Equal(headless, window);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
 }

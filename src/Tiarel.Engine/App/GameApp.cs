@@ -61,7 +61,7 @@ public static class GameApp
         else
         {
             var (w, h) = options.Size ?? WindowSettings.Load(windowFile);
-            backend = RaylibBackend.Open(w, h, options.Uncapped, antialias: !options.NoMsaa);
+            backend = RaylibBackend.Open(w, h, options.Uncapped, multisample: options.Msaa);
             if (backend is null)
             {
                 Console.Error.WriteLine("Tiarel needs a display for its window: set DISPLAY, run under Xvfb, or pass --headless.");
@@ -142,11 +142,19 @@ public static class GameApp
         try
         {
             Quitting?.Invoke(host);
-            PreferenceStore.Current.Save();
         }
         catch (Exception e)
         {
             Log.Error($"[GameApp] Saving on quit failed: {e}");
+        }
+
+        try
+        {
+            PreferenceStore.Current.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[GameApp] Saving preferences failed: {e.Message}");
         }
 
         if (backend is RaylibBackend rl && !rl.IsFullscreen && options.Size is null)

@@ -28,8 +28,8 @@ public sealed class LaunchOptions
 
     public bool Uncapped { get; private set; }
 
-    /// <summary>Turns multisampling off (it is the costliest part of a frame on software renderers).</summary>
-    public bool NoMsaa { get; private set; }
+    /// <summary>Turns multisampling on; shapes are smoothed by their own edge fade without it (cheaper on software renderers).</summary>
+    public bool Msaa { get; private set; }
 
     public (int Width, int Height)? Size { get; private set; }
 
@@ -40,7 +40,7 @@ public sealed class LaunchOptions
 
     public const string Usage =
         "usage: Tiarel [--scene NAME] [--headless] [--frames N] [--script FILE] [--dump FILE] [--screenshot FILE]\n" +
-        "              [--data-dir DIR] [--today yyyy-MM-dd] [--size WxH] [--uncapped] [--no-msaa]";
+        "              [--data-dir DIR] [--today yyyy-MM-dd] [--size WxH] [--uncapped] [--msaa]";
 
     /// <summary>Parses the arguments; on a bad one returns null with a one-line error.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error, params string[] extraValueOptions)
@@ -95,7 +95,7 @@ public sealed class LaunchOptions
                         }
 
                     case "--uncapped": o.Uncapped = true; break;
-                    case "--no-msaa": o.NoMsaa = true; break;
+                    case "--msaa": o.Msaa = true; break;
                     case "--size":
                         {
                             var v = Value();

@@ -465,6 +465,17 @@ public sealed class GameObject
         IsAlive = false;
     }
 
+    /// <summary>The first component of type T in the loaded scenes and the survivors.</summary>
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        GameHost.Current.FindObjectOfType<T>(includeInactive);
+
+    /// <summary>Every component of type T in the loaded scenes and the survivors, in hierarchy order.</summary>
+    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
+        GameHost.Current.FindObjectsOfType<T>(includeInactive);
+
+    /// <summary>An object by name or path "Parent/Child" in the loaded scenes, active ones first.</summary>
+    public static GameObject? FindInScenes(string nameOrPath) => GameHost.Current.Find(nameOrPath);
+
     /// <summary>Copies a template under a parent: the tree, its components and their settings.</summary>
     public static GameObject Instantiate(GameObject template, GameObject? parent = null) =>
         ObjectCloner.Clone(template, parent);

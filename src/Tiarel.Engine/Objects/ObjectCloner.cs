@@ -1,7 +1,7 @@
-using Tiarel.Engine.Objects;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using Tiarel.Engine.Objects;
 
 namespace Tiarel.Engine.Objects;
 

@@ -27,7 +27,7 @@ public sealed class RaylibBackend : IBackend
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Opens the window, or returns null (with the reason logged) when there is no display.</summary>
-    public static RaylibBackend? Open(int width, int height, bool uncapped, bool antialias = true, string title = "Tiarel")
+    public static RaylibBackend? Open(int width, int height, bool uncapped, bool multisample = false, string title = "Tiarel")
     {
         if (!DisplayAvailable)
         {
@@ -37,7 +37,7 @@ public sealed class RaylibBackend : IBackend
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (antialias ? ConfigFlags.Msaa4xHint : 0) | (uncapped ? 0 : ConfigFlags.VSyncHint));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisample ? ConfigFlags.Msaa4xHint : 0) | (uncapped ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {

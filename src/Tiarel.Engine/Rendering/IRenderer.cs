@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tiarel.Engine.Objects;
 using Tiarel.Engine.Fonts;
+using Tiarel.Engine.Objects;
 
 namespace Tiarel.Engine.Rendering;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tiarel.Engine.Objects;
 using Tiarel.Engine.Fonts;
+using Tiarel.Engine.Objects;
 
 namespace Tiarel.Engine.Rendering;
 
@@ -110,13 +110,9 @@ public sealed class Painter
             return;
         }
 
-        var c = Pack(color);
         var segments = CornerSegments(radius);
-        var center = ToScreen(r.Center.X, r.Center.Y);
-        EnsureRoom(((segments + 1) * 4 * 3) + 12);
-        var first = default(Vector2);
-        var prev = default(Vector2);
-        var have = false;
+        Span<Vector2> outline = stackalloc Vector2[(segments + 1) * 4];
+        var n = 0;
         for (var corner = 0; corner < 4; corner++)
         {
             var (cx, cy, start) = corner switch
@@ -129,26 +125,92 @@ public sealed class Painter
             for (var i = 0; i <= segments; i++)
             {
                 var a = (start + (90f * i / segments)) * (MathF.PI / 180f);
-                var p = ToScreen(cx + (MathF.Cos(a) * radius), cy + (MathF.Sin(a) * radius));
-                if (have)
-                {
-                    Put(center, c);
-                    Put(prev, c);
-                    Put(p, c);
-                }
-                else
-                {
-                    first = p;
-                    have = true;
-                }
-
-                prev = p;
+                outline[n++] = ToScreen(cx + (MathF.Cos(a) * radius), cy + (MathF.Sin(a) * radius));
             }
         }
 
-        Put(center, c);
-        Put(prev, c);
-        Put(first, c);
+        FillConvex(outline, ToScreen(r.Center.X, r.Center.Y), Pack(color));
+    }
+
+    /// <summary>Smooths shape edges with a one-pixel fade outside them (windows without multisampling).</summary>
+    public bool Antialias { get; set; } = true;
+
+    /// <summary>A convex outline in window pixels, filled as a fan from its centre, with its fringe.</summary>
+    private void FillConvex(ReadOnlySpan<Vector2> outline, Vector2 center, uint c)
+    {
+        var n = outline.Length;
+        EnsureRoom((n * 3) + (Antialias ? n * 6 : 0));
+        for (var i = 0; i < n; i++)
+        {
+            Put(center, c);
+            Put(outline[i], c);
+            Put(outline[(i + 1) % n], c);
+        }
+
+        if (Antialias)
+        {
+            Fringe(outline, c);
+        }
+    }
+
+    /// <summary>A one-pixel band outside a closed outline, fading from the colour to nothing.</summary>
+    internal void Fringe(ReadOnlySpan<Vector2> outline, uint c)
+    {
+        var n = outline.Length;
+        if (n < 3)
+        {
+            return;
+        }
+
+        var area = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % n];
+            area += (a.X * b.Y) - (b.X * a.Y);
+        }
+
+        // Outward is to the right of the edge direction for one winding, to the left for the other.
+        var side = area > 0 ? 1f : -1f;
+        var clear = c & 0x00FFFFFFu;
+        EnsureRoom(n * 6);
+        var prevOuter = Vector2.Zero;
+        var firstOuter = Vector2.Zero;
+        for (var i = 0; i <= n; i++)
+        {
+            var p = outline[i % n];
+            var before = outline[(i + n - 1) % n];
+            var after = outline[(i + 1) % n];
+            var n0 = Normal(p - before, side);
+            var n1 = Normal(after - p, side);
+            var dir = n0 + n1;
+            var len = dir.Length();
+            dir = len < 1e-4f ? n1 : dir / len;
+            var miter = Vector2.Dot(dir, n1);
+            var outer = p + (dir * MathF.Min(1f / MathF.Max(miter, 0.5f), 2f));
+            if (i == 0)
+            {
+                firstOuter = outer;
+            }
+            else
+            {
+                var q = outline[i - 1];
+                Put(q, c);
+                Put(p, c);
+                Put(outer, clear);
+                Put(q, c);
+                Put(outer, clear);
+                Put(prevOuter, clear);
+            }
+
+            prevOuter = i == n ? firstOuter : outer;
+        }
+    }
+
+    private static Vector2 Normal(Vector2 edge, float side)
+    {
+        var len = edge.Length();
+        return len < 1e-5f ? Vector2.Zero : new Vector2(edge.Y, -edge.X) * (side / len);
     }
 
     /// <summary>A soft shadow around a rounded rectangle: solid inside, fading to nothing over <paramref name="blur"/>.</summary>
@@ -223,20 +285,45 @@ public sealed class Painter
             return;
         }
 
-        var c = Pack(color);
         var segments = Math.Clamp((int)(MathF.Max(r.Width, r.Height) * pixelScale / 4f), 12, 64);
         var center = r.Center;
-        var cs = ToScreen(center.X, center.Y);
-        EnsureRoom(segments * 3);
-        var prev = ToScreen(center.X + (r.Width / 2), center.Y);
-        for (var i = 1; i <= segments; i++)
+        Span<Vector2> outline = stackalloc Vector2[segments];
+        for (var i = 0; i < segments; i++)
         {
             var a = MathF.Tau * i / segments;
-            var p = ToScreen(center.X + (MathF.Cos(a) * r.Width / 2), center.Y + (MathF.Sin(a) * r.Height / 2));
-            Put(cs, c);
-            Put(prev, c);
-            Put(p, c);
-            prev = p;
+            outline[i] = ToScreen(center.X + (MathF.Cos(a) * r.Width / 2), center.Y + (MathF.Sin(a) * r.Height / 2));
+        }
+
+        FillConvex(outline, ToScreen(center.X, center.Y), Pack(color));
+    }
+
+    private Vector2[] loopBuffer = new Vector2[128];
+
+    /// <summary>Fringes of outlines given in a unit box (y-down) mapped onto a local rectangle.</summary>
+    public void FringeUnitLoops(ReadOnlySpan<Vector2> points, ReadOnlySpan<int> starts, ReadOnlySpan<Color> colors, Rect r, Color tint)
+    {
+        if (!Antialias || tint.A * Alpha <= 0)
+        {
+            return;
+        }
+
+        for (var l = 0; l < starts.Length; l++)
+        {
+            var from = starts[l];
+            var to = l + 1 < starts.Length ? starts[l + 1] : points.Length;
+            var count = to - from;
+            if (loopBuffer.Length < count)
+            {
+                loopBuffer = new Vector2[count * 2];
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                var p = points[from + i];
+                loopBuffer[i] = ToScreen(r.X + (p.X * r.Width), r.YMax - (p.Y * r.Height));
+            }
+
+            Fringe(loopBuffer.AsSpan(0, count), Pack(colors[l] * tint));
         }
     }
 

@@ -12,6 +12,9 @@ public sealed class VectorSpriteBuilder
     private readonly float height;
     private readonly List<Vector2> points = [];
     private readonly List<Color> colors = [];
+    private readonly List<Vector2> loopPoints = [];
+    private readonly List<int> loopStarts = [];
+    private readonly List<Color> loopColors = [];
 
     internal VectorSpriteBuilder(float width, float height)
     {
@@ -27,6 +30,7 @@ public sealed class VectorSpriteBuilder
             Add(t, color);
         }
 
+        Loop(color, outline);
         return this;
     }
 
@@ -35,6 +39,14 @@ public sealed class VectorSpriteBuilder
 
     public VectorSpriteBuilder Ellipse(Color color, Vector2 center, float rx, float ry, int segments = 40)
     {
+        var loop = new Vector2[segments];
+        for (var i = 0; i < segments; i++)
+        {
+            var a = MathF.Tau * i / segments;
+            loop[i] = center + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
+        }
+
+        Loop(color, loop);
         for (var i = 0; i < segments; i++)
         {
             var a0 = MathF.Tau * i / segments;
@@ -66,6 +78,21 @@ public sealed class VectorSpriteBuilder
             Add(o0, color);
             Add(i1, color);
             Add(i0, color);
+        }
+
+        if (sweepDeg >= 360)
+        {
+            var outerLoop = new Vector2[segments];
+            var innerLoop = new Vector2[segments];
+            for (var i = 0; i < segments; i++)
+            {
+                var d = new Vector2(MathF.Cos(a + (step * i)), MathF.Sin(a + (step * i)));
+                outerLoop[i] = center + (d * outer);
+                innerLoop[segments - 1 - i] = center + (d * inner);
+            }
+
+            Loop(color, outerLoop);
+            Loop(color, innerLoop);
         }
 
         return this;
@@ -138,11 +165,23 @@ public sealed class VectorSpriteBuilder
         return Polygon(color, outline);
     }
 
+    /// <summary>An outline whose edge gets the anti-aliasing fringe; its winding says which side is outside.</summary>
+    private void Loop(Color color, IReadOnlyList<Vector2> outline)
+    {
+        loopStarts.Add(loopPoints.Count);
+        loopColors.Add(color);
+        foreach (var p in outline)
+        {
+            loopPoints.Add(new Vector2(p.X / width, p.Y / height));
+        }
+    }
+
     private void Add(Vector2 p, Color color)
     {
         points.Add(new Vector2(p.X / width, p.Y / height));
         colors.Add(color);
     }
 
-    public VectorSprite Build(string name) => new(name, new Vector2(width, height), [.. points], [.. colors]);
+    public VectorSprite Build(string name) =>
+        new(name, new Vector2(width, height), [.. points], [.. colors], [.. loopPoints], [.. loopStarts], [.. loopColors]);
 }

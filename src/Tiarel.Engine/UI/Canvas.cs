@@ -15,6 +15,11 @@ public sealed class Canvas : Component
 
     public int SortingOrder { get; set; }
 
+    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+
+    /// <summary>Distance of a camera-drawn canvas from its camera; informational.</summary>
+    public float PlaneDistance { get; set; } = 100;
+
     /// <summary>Window pixels per canvas unit, from the last layout pass.</summary>
     public float ScaleFactor { get; internal set; } = 1;
 

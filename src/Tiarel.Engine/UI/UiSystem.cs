@@ -20,15 +20,19 @@ public sealed class UiSystem
 
     internal UiSystem(SceneManager scenes) => this.scenes = scenes;
 
-    public Vector2 WindowSize { get; private set; }
+    public Vector2 WindowSize { get; internal set; }
 
     internal IReadOnlyList<DrawItem> Items => items;
 
     public int GraphicCount => items.Count;
 
     /// <summary>Lays out every canvas for the window size and rebuilds the draw list.</summary>
+    /// <summary>At least one full layout pass has run.</summary>
+    public bool LayoutDone { get; private set; }
+
     public void Layout(Vector2 windowSize)
     {
+        LayoutDone = true;
         WindowSize = windowSize;
         stamp++;
         items.Clear();
@@ -66,6 +70,17 @@ public sealed class UiSystem
 
     private void LayoutCanvas(Canvas canvas, Vector2 window)
     {
+        PlaceCanvas(canvas, window);
+
+        // Graphics that ask to be drawn on top (a hint banner, a dragged item) follow the rest
+        // of their canvas.
+        onTop.Clear();
+        Visit(canvas.GameObject, 1f, false, default, true, isRoot: true);
+        items.AddRange(onTop);
+    }
+
+    private void PlaceCanvas(Canvas canvas, Vector2 window)
+    {
         var reference = canvas.ReferenceResolution;
         var (scale, offset) = Canvas.Fit(reference, window);
         canvas.ScaleFactor = scale;
@@ -77,9 +92,6 @@ public sealed class UiSystem
         // Local (y-up, origin at the centre) to window pixels (y-down).
         var m = new Matrix3x2(scale, 0, 0, -scale, offset.X + (reference.X * scale / 2), offset.Y + (reference.Y * scale / 2));
         rt.ApplyRoot(rect, m, stamp);
-        onTop.Clear();
-        Visit(canvas.GameObject, 1f, false, default, true, isRoot: true);
-        items.AddRange(onTop);
     }
 
     private void Visit(GameObject o, float alpha, bool hasClip, Rect clip, bool blocks, bool isRoot = false)
@@ -180,13 +192,26 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>Lays out one subtree at once, as a screen does right after building it.</summary>
+    /// <summary>Lays out one subtree at once (and the path down to it), as a screen does right after building it.</summary>
     public void RebuildNow(RectTransform rt)
     {
-        var parent = rt.GameObject.Parent;
-        if (parent is not null)
+        var chain = new List<GameObject>();
+        for (var o = rt.GameObject; o is not null; o = o.Parent)
         {
-            PlaceChild(rt.GameObject, parent.RectTransform);
+            chain.Add(o);
+        }
+
+        chain.Reverse();
+        if (chain[0].GetComponent<Canvas>() is { } canvas)
+        {
+            PlaceCanvas(canvas, WindowSize);
+        }
+
+        for (var i = 1; i < chain.Count; i++)
+        {
+            var parent = chain[i - 1];
+            parent.GetComponent<LayoutGroup>()?.Arrange(parent.RectTransform);
+            PlaceChild(chain[i], parent.RectTransform);
         }
 
         LayoutSubtreeOnly(rt.GameObject);

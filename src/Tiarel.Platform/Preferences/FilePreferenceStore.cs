@@ -9,17 +9,14 @@ namespace Tiarel.Platform.Preferences;
 /// previous good copy as "prefs.json.bak". A file that cannot be read is moved aside (never
 /// deleted) and the previous good copy, or an empty store, is used instead.
 /// </summary>
-public sealed class FilePreferenceStore : IPreferenceStore, IPreferenceRecovery
+public sealed class FilePreferenceStore : PreferenceStoreBase, IPreferenceRecovery
 {
     public const string FileName = "prefs.json";
 
-    private readonly object gate = new();
     private readonly string backupPath;
-    private PreferenceMap map = new();
     private PreferenceMap? previous;
     private string? lastGoodText;
     private PreferenceMap? lastGood;
-    private bool dirty;
 
     public FilePreferenceStore(string folder)
     {
@@ -36,56 +33,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IPreferenceRecovery
 
     public string BackupPath => backupPath;
 
-    public bool HasKey(string key)
-    {
-        lock (gate)
-        {
-            return map.HasKey(key);
-        }
-    }
-
-    public string GetString(string key, string defaultValue = "")
-    {
-        lock (gate)
-        {
-            return map.GetString(key, defaultValue);
-        }
-    }
-
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        lock (gate)
-        {
-            return map.GetInt(key, defaultValue);
-        }
-    }
-
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        lock (gate)
-        {
-            dirty |= map.Set(key, PreferenceValue.Of(value));
-        }
-    }
-
-    public void SetInt(string key, int value)
-    {
-        lock (gate)
-        {
-            dirty |= map.Set(key, PreferenceValue.Of(value));
-        }
-    }
-
-    public void DeleteKey(string key)
-    {
-        lock (gate)
-        {
-            dirty |= map.Delete(key);
-        }
-    }
-
-    public void Save()
+    public override void Save()
     {
         lock (gate)
         {

@@ -4,11 +4,9 @@ namespace Tiarel.Platform.Preferences;
 /// A store that lives in memory only: for tests, tools and runs without a data folder. Like the
 /// file store, <see cref="Save"/> commits the values and keeps the previous committed copy.
 /// </summary>
-public sealed class MemoryPreferenceStore : IPreferenceStore, IPreferenceRecovery
+public sealed class MemoryPreferenceStore : PreferenceStoreBase, IPreferenceRecovery
 {
-    private readonly object gate = new();
     private readonly List<(string Key, string Text)> asideCopies = [];
-    private PreferenceMap map = new();
     private PreferenceMap? committed;
     private PreferenceMap? previous;
 
@@ -27,56 +25,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore, IPreferenceRecover
         }
     }
 
-    public bool HasKey(string key)
-    {
-        lock (gate)
-        {
-            return map.HasKey(key);
-        }
-    }
-
-    public string GetString(string key, string defaultValue = "")
-    {
-        lock (gate)
-        {
-            return map.GetString(key, defaultValue);
-        }
-    }
-
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        lock (gate)
-        {
-            return map.GetInt(key, defaultValue);
-        }
-    }
-
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        lock (gate)
-        {
-            map.Set(key, PreferenceValue.Of(value));
-        }
-    }
-
-    public void SetInt(string key, int value)
-    {
-        lock (gate)
-        {
-            map.Set(key, PreferenceValue.Of(value));
-        }
-    }
-
-    public void DeleteKey(string key)
-    {
-        lock (gate)
-        {
-            map.Delete(key);
-        }
-    }
-
-    public void Save()
+    public override void Save()
     {
         lock (gate)
         {

@@ -2,8 +2,8 @@ using Tiarel.Boot;
 using Tiarel.Engine;
 using Tiarel.Engine.App;
 using Tiarel.Engine.Scenes;
-using Tiarel.Scenes.Game;
 using Tiarel.Scenes.Gallery;
+using Tiarel.Scenes.Game;
 using Tiarel.Scenes.PlayerShowcase;
 
 namespace Tiarel.Scenes;

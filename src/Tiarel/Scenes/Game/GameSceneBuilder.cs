@@ -5,6 +5,7 @@ using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.UI;
 using Tiarel.Screens.Play;
+using Tiarel.Screens.Widgets;
 
 namespace Tiarel.Scenes.Game;
 
@@ -25,7 +26,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var glow = UiFactory.Image(canvas, "BoardGlow", GamePalette.Glow);
         glow.Shape = ImageShape.Ellipse;
         glow.RaycastTarget = false;
-        glow.At(0.5f, 0.5f, 0, -95, 1300, 1300);
+        glow.At(0.5f, 0.5f, 0, -118, 1300, 1300);
 
         var board = canvas.AddComponent<GameBoardUI>();
         board.queenSprite = PlayIcons.Queen;
@@ -85,9 +86,10 @@ public sealed class GameSceneBuilder : ISceneBuilder
             hearts[i] = heart;
         }
 
-        var seam = lives.AddComponent<LivesRowSeam>();
-        seam.hearts = hearts;
-        board.livesUI = seam;
+        var display = lives.AddComponent<LivesUI>();
+        display.redDotImages = hearts;
+        display.shakeTarget = lives.RectTransform;
+        board.livesUI = display;
 
         // Countdown, centre.
         UiFactory.Text(hud.GameObject, "TimerLabel", "TIME LEFT", 30, TextAnchor.MiddleCenter, GamePalette.LavenderDim, bold: true)
@@ -148,7 +150,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
     private static void BuildBoard(GameObject canvas, GameBoardUI board)
     {
         var container = UiFactory.Node(canvas, "BoardPanel");
-        container.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -95), new Vector2(850, 850));
+        container.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -118), new Vector2(850, 850));
         var frame = UiFactory.Image(container, "BoardFrame", GamePalette.BoardFrame, 34);
         frame.RectTransform.Stretch(-14, -14, -14, -14);
         frame.RaycastTarget = false;
@@ -174,7 +176,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         bg.RectTransform.SizeDelta = new Vector2(100, 100);
         var button = bg.GameObject.AddComponent<Button>();
         button.TargetGraphic = bg;
-        button.Colors = new ColorBlock(Color.White, new Color(0.97f, 0.97f, 1f), new Color(0.88f, 0.88f, 0.94f), Color.White, 0.08f);
+        button.Colors = new ColorBlock(Color.White, new Color(0.985f, 0.985f, 1f), new Color(0.9f, 0.9f, 0.95f), Color.White, 0.08f);
 
         var highlight = UiFactory.Image(bg.GameObject, "Highlight", Color.White.WithAlpha(0.35f), 12);
         highlight.RaycastTarget = false;

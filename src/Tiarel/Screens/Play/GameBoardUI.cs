@@ -6,6 +6,7 @@ using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Timing;
 using Tiarel.Engine.UI;
+using Tiarel.Screens.Widgets;
 
 namespace Tiarel.Screens.Play;
 
@@ -59,7 +60,7 @@ public sealed partial class GameBoardUI : Behaviour
     public GameObject? hintBadgeAdIcon;
     public Text? queenBadgeCountText;
     public GameObject? queenBadgeAdIcon;
-    public ILivesDisplay? livesUI;
+    public LivesUI? livesUI;
     public GameObject? gameOverIntroRoot;
     public GameObject? gameOverHeartsObject;
     public GameObject? gameOverImageObject;

@@ -1,32 +1,39 @@
 using Tiarel.Core.Save;
 using Tiarel.Engine.Rendering;
+using Tiarel.Managers;
 
 namespace Tiarel.Screens.Play;
 
-/// <summary>
-/// The one place where the play screen reaches the long-lived player managers (the coin manager's
-/// live record, the queen skin manager). Until those managers are part of the game every answer
-/// is "none", and the screen works on a record of its own loaded from the save system.
-/// </summary>
+/// <summary>The play screen's way to the long-lived player managers: the live record, coins and the equipped queen.</summary>
 internal static class PlayerLink
 {
     public static void EnsureManagers()
     {
+        CoinManager.EnsureExists();
+        QueenSkinManager.EnsureExists();
     }
 
-    /// <summary>The live player record of the run, or none.</summary>
-    public static PlayerData? LiveRecord() => null;
+    /// <summary>The live player record of the run, or none without a coin manager.</summary>
+    public static PlayerData? LiveRecord() => CoinManager.Instance?.Data;
 
-    public static Sprite? EquippedQueenSprite() => null;
+    public static Sprite? EquippedQueenSprite() => QueenSkinManager.GetEquippedSpriteOrNull();
 
-    /// <summary>Spends coins through the coin manager; false without one.</summary>
-    public static bool TrySpendCoins(int cost) => false;
+    public static bool TrySpendCoins(int cost) => CoinManager.Instance?.TrySpend(cost) ?? false;
 
     public static void SubscribeSkinChanged(Action handler)
     {
+        if (QueenSkinManager.Instance is { } skins)
+        {
+            skins.OnSkinChanged -= handler;
+            skins.OnSkinChanged += handler;
+        }
     }
 
     public static void UnsubscribeSkinChanged(Action handler)
     {
+        if (QueenSkinManager.Instance is { } skins)
+        {
+            skins.OnSkinChanged -= handler;
+        }
     }
 }

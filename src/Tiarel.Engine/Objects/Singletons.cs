@@ -1,0 +1,40 @@
+namespace Tiarel.Engine.Objects;
+
+/// <summary>
+/// The "one instance per run" pattern of the long-lived managers: <see cref="EnsureExists{T}"/>
+/// returns the live instance or creates an object named after the type that survives scene
+/// loads. A manager's Awake calls <see cref="Claim{T}"/>; a second copy (one that arrived with
+/// a scene) is destroyed.
+/// </summary>
+public static class Singletons
+{
+    public static T EnsureExists<T>() where T : Behaviour, new()
+    {
+        var found = GameHost.Current.FindObjectOfType<T>(includeInactive: true);
+        if (found is { IsAlive: true } && !found.GameObject.PendingDestroy)
+        {
+            return found;
+        }
+
+        var o = new GameObject(typeof(T).Name);
+        o.DontDestroyOnLoad();
+        return o.AddComponent<T>();
+    }
+
+    /// <summary>
+    /// Makes <paramref name="self"/> the instance unless a live one exists; returns false (and
+    /// destroys the newcomer's object) when it is a duplicate.
+    /// </summary>
+    public static bool Claim<T>(T self, ref T? instance) where T : Behaviour
+    {
+        if (instance is { IsAlive: true } && !ReferenceEquals(instance, self) && !instance.GameObject.PendingDestroy)
+        {
+            GameObject.Destroy(self.GameObject);
+            return false;
+        }
+
+        instance = self;
+        self.GameObject.DontDestroyOnLoad();
+        return true;
+    }
+}

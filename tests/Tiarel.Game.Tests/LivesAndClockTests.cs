@@ -1,0 +1,82 @@
+using Tiarel.Core.Supply;
+
+namespace Tiarel.Game.Tests;
+
+public sealed class LivesAndClockTests
+{
+    [Fact]
+    public void The_third_wrong_queen_ends_the_game_with_the_hearts()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        for (var i = 0; i < 3; i++)
+        {
+            var wrong = s.WrongCell();
+            s.DoubleTap(wrong.row, wrong.col);
+            s.Step(2);
+        }
+
+        var board = s.Board;
+        Assert.Equal(0, board.LivesRemaining);
+        Assert.False(board.IsRunning);
+        Assert.False(board.FinalSolved);
+        Assert.Equal(1500, board.FinalScore);
+        Assert.Equal("3/3", board.GetMistakesUsedLabel());
+        Assert.False(s.Find<Engine.UI.Image>("LifeDot0").Enabled);
+        s.StepSeconds(0.25f);
+        Assert.True(s.Host.Find("GameOverHearts")!.ActiveInHierarchy);
+        Assert.Equal("Out of lives", s.Find<Engine.UI.Text>("GameOverTitle").Value);
+
+        // A wrong queen after the last life does nothing.
+        board.LoseLife();
+        Assert.Equal(0, board.LivesRemaining);
+    }
+
+    [Fact]
+    public void The_countdown_runs_on_game_time_and_ends_the_game_at_zero()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        var board = s.Board;
+        var start = board.ElapsedSeconds;
+        s.Step((int)MathF.Round((37.5f - start) * 60));
+        Assert.Equal("82.50", s.Find<Engine.UI.Text>("TimerText").Value);
+
+        s.StepSeconds(83);
+        Assert.True(board.TimerExpired);
+        Assert.False(board.IsRunning);
+        Assert.Equal(120, board.ElapsedSeconds);
+        Assert.Equal("0.00", s.Find<Engine.UI.Text>("TimerText").Value);
+        Assert.False(board.FinalSolved);
+        Assert.Equal(1500, board.FinalScore);
+        Assert.Equal("Time's up", s.Find<Engine.UI.Text>("GameOverTitle").Value);
+        Assert.False(s.Host.Find("GameOverHearts")!.ActiveInHierarchy);
+        Assert.Equal(120, s.Saved().elapsedSeconds);
+    }
+
+    [Theory]
+    [InlineData(59.99f)]
+    [InlineData(0.004f)]
+    [InlineData(119.995f)]
+    [InlineData(7.05f)]
+    public void The_countdown_text_matches_two_decimals(float remaining)
+    {
+        Assert.Equal(Tiarel.Screens.Play.GameBoardUI.FormatCountdown(remaining),
+            typeof(Tiarel.Screens.Play.GameBoardUI).Assembly.GetType("Tiarel.Screens.Play.CountdownTexts")!
+                .GetMethod("For")!.Invoke(null, [remaining]));
+    }
+
+    [Fact]
+    public void The_extra_life_comes_once_per_game()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        var wrong = s.WrongCell();
+        s.DoubleTap(wrong.row, wrong.col);
+        s.Board.GrantLifeFromAd();
+        Assert.Equal(3, s.Board.LivesRemaining);
+        Assert.True(s.Find<Engine.UI.Image>("LifeDot2").Enabled);
+        s.Step(40);
+        wrong = s.WrongCell();
+        s.DoubleTap(wrong.row, wrong.col);
+        s.Board.GrantLifeFromAd();
+        Assert.Equal(2, s.Board.LivesRemaining);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Text.Json.Nodes;
+using Tiarel.Core.Model;
+using Tiarel.Core.Supply;
+
+namespace Tiarel.Game.Tests;
+
+public sealed class TapTests
+{
+    private static PlaySession Level1() => new(() => GameManager.SelectLevel(1));
+
+    [Fact]
+    public void A_tap_toggles_an_X_mark()
+    {
+        using var s = Level1();
+        var p = s.WrongCell();
+        s.Tap(p.row, p.col);
+        Assert.Equal([p], s.Board.XMarks);
+        Assert.True(s.Cell(p.row, p.col).IsIconShown);
+        Assert.Same(s.Board.xSprite, s.Cell(p.row, p.col).IconSprite);
+
+        s.StepSeconds(0.5f);
+        s.Tap(p.row, p.col);
+        Assert.Empty(s.Board.XMarks);
+        s.StepSeconds(0.2f);
+        Assert.False(s.Cell(p.row, p.col).IsIconShown);
+    }
+
+    [Theory]
+    [InlineData(0.30f, true)]
+    [InlineData(0.40f, false)]
+    public void Two_taps_on_a_solution_cell_place_a_queen_only_within_the_window(float gap, bool placed)
+    {
+        using var s = Level1();
+        var target = s.MissingQueens()[0];
+        s.DoubleTap(target.row, target.col, gap);
+        Assert.Equal(placed, s.Board.HasQueen(target));
+        Assert.False(s.Board.HasX(target));
+        Assert.Equal(3, s.Board.LivesRemaining);
+        s.StepSeconds(0.3f);
+        Assert.Equal(placed, s.Cell(target.row, target.col).IsIconShown);
+        if (placed)
+        {
+            Assert.True(s.Board.IsLockedQueen(target));
+            Assert.Equal("2/5", s.Find<Engine.UI.Text>("QueenCount").Value);
+        }
+    }
+
+    [Fact]
+    public void Taps_on_two_cells_within_the_window_are_two_single_taps()
+    {
+        using var s = Level1();
+        var a = s.WrongCell(0);
+        var b = s.WrongCell(1);
+        s.Tap(a.row, a.col);
+        s.Tap(b.row, b.col);
+        Assert.Equal([a, b], s.Board.XMarks);
+        Assert.Equal(3, s.Board.LivesRemaining);
+    }
+
+    [Fact]
+    public void A_double_tap_on_a_marked_cell_clears_the_X_then_places_the_queen()
+    {
+        using var s = Level1();
+        var target = s.MissingQueens()[0];
+        s.Tap(target.row, target.col);
+        s.StepSeconds(0.5f);
+        s.DoubleTap(target.row, target.col);
+        Assert.True(s.Board.HasQueen(target));
+        Assert.Empty(s.Board.XMarks);
+    }
+
+    [Fact]
+    public void A_wrong_queen_costs_a_life_and_flashes_red()
+    {
+        using var s = Level1();
+        var wrong = s.WrongCell();
+        s.DoubleTap(wrong.row, wrong.col);
+        Assert.Equal(2, s.Board.LivesRemaining);
+        Assert.False(s.Board.HasQueen(wrong));
+        Assert.Empty(s.Board.XMarks);
+        var cell = s.Cell(wrong.row, wrong.col);
+        Assert.True(cell.IsFlashing);
+        Assert.False(cell.IsIconShown);
+        Assert.False(s.Find<Engine.UI.Image>("LifeDot2").Enabled);
+        Assert.True(s.Find<Engine.UI.Image>("LifeDot1").Enabled);
+        Assert.Equal(2, s.Board.PlayerRecord!.livesRemainingThisPuzzle);
+
+        // 0.12 s hold, 6 × 0.03 s shake, 0.25 s fade.
+        s.StepSeconds(0.6f);
+        Assert.False(cell.IsFlashing);
+        Assert.Equal(cell.RegionColor, s.Cell(wrong.row, wrong.col).bgImage!.Color);
+    }
+
+    [Fact]
+    public void Tapping_a_placed_queen_changes_nothing()
+    {
+        using var s = Level1();
+        var starter = s.Board.LockedStarterQueen!.Value;
+        s.Tap(starter.row, starter.col);
+        s.StepSeconds(0.5f);
+        s.Tap(starter.row, starter.col);
+        Assert.Equal([starter], s.Board.PlacedQueens);
+        Assert.Empty(s.Board.XMarks);
+    }
+
+    /// <summary>Level 1 with one more hint whose target touches the starter queen.</summary>
+    private static string Level1WithTouchingHint()
+    {
+        var json = JsonNode.Parse(Tiarel.Platform.Resources.GameResources.LoadText("Puzzles/Campaign/level_1")!)!;
+        var hints = json["puzzle"]!["hints"]!.AsArray();
+        hints.Add(new JsonObject
+        {
+            ["type"] = 3,
+            ["message"] = "A hint that touches the starter.",
+            ["targetCell"] = new JsonObject { ["row"] = 1, ["col"] = 4 },
+            ["targetRow"] = 1,
+            ["targetCol"] = 4,
+        });
+        return json.ToJsonString();
+    }
+
+    [Fact]
+    public void A_refused_queen_on_a_hint_cell_flashes_both_cells_and_costs_no_life()
+    {
+        using var s = new PlaySession(
+            () => GameManager.SelectLevelAsset(new LevelAssetRef { puzzleId = "touching", levelFile = "Test/touching", gridSize = 5 }),
+            r => r.Extra["Test/touching"] = Level1WithTouchingHint());
+        Assert.Equal(new CellPos(0, 3), s.Board.LockedStarterQueen);
+        s.DoubleTap(1, 4);
+        Assert.Equal(3, s.Board.LivesRemaining);
+        Assert.False(s.Board.HasQueen(new CellPos(1, 4)));
+        Assert.True(s.Cell(1, 4).IsFlashing);
+        Assert.True(s.Cell(0, 3).IsFlashing);
+
+        // The queen under the flash stays visible and shakes.
+        Assert.True(s.Cell(0, 3).IsIconShown);
+        Assert.False(s.Cell(1, 4).IsIconShown);
+        s.StepSeconds(0.6f);
+        Assert.True(s.Cell(0, 3).IsIconShown);
+        Assert.False(s.Cell(1, 4).IsFlashing);
+    }
+}
