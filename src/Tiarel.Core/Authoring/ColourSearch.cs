@@ -2,8 +2,9 @@ namespace Tiarel.Core.Authoring;
 
 /// <summary>
 /// Branch and bound over colour assignments. The score, compared in order: the smallest distance
-/// across a shared edge, the smallest across a corner-only contact, then the sum with edges
-/// counting twice. Regions are visited most-connected first so weak partial colourings are cut
+/// across a shared edge, the smallest across a corner-only contact, the smallest between any two
+/// other regions of the board (so a small board never shows two look-alike colours), then the
+/// sum over contacts with edges counting twice. Regions are visited most-connected first so weak partial colourings are cut
 /// early; colours are tried in the given order, and only a strictly better colouring replaces
 /// the one found first, so the order breaks ties.
 /// </summary>
@@ -15,13 +16,14 @@ internal sealed class ColourSearch
     private readonly int[] visit;
     private readonly int[][] edgesBefore;
     private readonly int[][] cornersBefore;
+    private readonly int[][] othersBefore;
     private readonly int[] weightFrom;
     private readonly int maxDistance;
     private readonly int[] colour;
     private readonly int[] used;
     private int sharesLeft;
     private int[]? best;
-    private (int Edge, int Corner, int Sum) bestScore;
+    private (int Edge, int Corner, int Far, int Sum) bestScore;
 
     /// <param name="edges">Regions sharing an edge.</param>
     /// <param name="corners">Regions meeting only at a corner.</param>
@@ -40,12 +42,14 @@ internal sealed class ColourSearch
         visit = VisitOrder(n, edges, corners);
         edgesBefore = new int[n][];
         cornersBefore = new int[n][];
+        othersBefore = new int[n][];
         weightFrom = new int[n + 1];
         for (var k = 0; k < n; k++)
         {
             var g = visit[k];
             edgesBefore[k] = visit.Take(k).Where(u => edges[g, u]).ToArray();
             cornersBefore[k] = visit.Take(k).Where(u => corners[g, u]).ToArray();
+            othersBefore[k] = visit.Take(k).Where(u => !edges[g, u] && !corners[g, u]).ToArray();
         }
 
         for (var k = n - 1; k >= 0; k--)
@@ -57,16 +61,16 @@ internal sealed class ColourSearch
     /// <summary>The best colouring: a colour index per region.</summary>
     public int[] Run()
     {
-        Place(0, int.MaxValue, int.MaxValue, 0);
+        Place(0, int.MaxValue, int.MaxValue, int.MaxValue, 0);
         return best!;
     }
 
-    private void Place(int k, int edge, int corner, int sum)
+    private void Place(int k, int edge, int corner, int far, int sum)
     {
         if (k == n)
         {
             best = (int[])colour.Clone();
-            bestScore = (edge, corner, sum);
+            bestScore = (edge, corner, far, sum);
             return;
         }
 
@@ -97,7 +101,17 @@ internal sealed class ColourSearch
                 s += d;
             }
 
-            if (!CanBeat(e, co, s + (weightFrom[k + 1] * maxDistance)))
+            // A colour shared on purpose (more regions than colours) does not count here.
+            var f = far;
+            foreach (var u in othersBefore[k])
+            {
+                if (colour[u] != c)
+                {
+                    f = Math.Min(f, distances[c, colour[u]]);
+                }
+            }
+
+            if (!CanBeat(e, co, f, s + (weightFrom[k + 1] * maxDistance)))
             {
                 continue;
             }
@@ -108,7 +122,7 @@ internal sealed class ColourSearch
                 sharesLeft--;
             }
 
-            Place(k + 1, e, co, s);
+            Place(k + 1, e, co, f, s);
             if (--used[c] > 0)
             {
                 sharesLeft++;
@@ -117,10 +131,13 @@ internal sealed class ColourSearch
     }
 
     // Every colouring below a partial one scores at most its minima and its sum plus the bound.
-    private bool CanBeat(int edge, int corner, int sumBound) =>
+    private bool CanBeat(int edge, int corner, int far, int sumBound) =>
         best is null
         || edge > bestScore.Edge
-        || (edge == bestScore.Edge && (corner > bestScore.Corner || (corner == bestScore.Corner && sumBound > bestScore.Sum)));
+        || (edge == bestScore.Edge
+            && (corner > bestScore.Corner
+                || (corner == bestScore.Corner
+                    && (far > bestScore.Far || (far == bestScore.Far && sumBound > bestScore.Sum)))));
 
     // Most-connected region first, then always the one with most contacts among those placed.
     private static int[] VisitOrder(int n, bool[,] edges, bool[,] corners)

@@ -101,17 +101,18 @@ public sealed class RegionColoringTests
 
     private static int Index(string hex) => PuzzleGenerator.REGION_COLORS.ToList().IndexOf(hex);
 
-    // Smallest distance across an edge, smallest across a corner-only contact, sum with edges twice.
-    private static (int Edge, int Corner, int Sum) Score(PuzzleData puzzle, int[] colour)
+    // Smallest distance across an edge, smallest across a corner-only contact, smallest between
+    // any other two regions, then the sum over contacts with edges counting twice.
+    private static (int Edge, int Corner, int Far, int Sum) Score(PuzzleData puzzle, int[] colour)
     {
         var edges = RegionColoring.Adjacency(puzzle);
         return Score(edges, RegionColoring.Corners(puzzle, edges), colour);
     }
 
-    private static (int Edge, int Corner, int Sum) Score(bool[,] edges, bool[,] corners, int[] colour)
+    private static (int Edge, int Corner, int Far, int Sum) Score(bool[,] edges, bool[,] corners, int[] colour)
     {
         var palette = PuzzleGenerator.REGION_COLORS;
-        var (edge, corner, sum) = (int.MaxValue, int.MaxValue, 0);
+        var (edge, corner, far, sum) = (int.MaxValue, int.MaxValue, int.MaxValue, 0);
         for (var a = 0; a < colour.Length; a++)
         {
             for (var b = a + 1; b < colour.Length; b++)
@@ -125,21 +126,25 @@ public sealed class RegionColoringTests
                 {
                     (corner, sum) = (Math.Min(corner, d), sum + d);
                 }
+                else
+                {
+                    far = Math.Min(far, d);
+                }
             }
         }
 
-        return (edge, corner, sum);
+        return (edge, corner, far, sum);
     }
 
     // Every assignment of distinct palette colours, the plain way.
-    private static (int, int, int) BestScore(PuzzleData puzzle)
+    private static (int, int, int, int) BestScore(PuzzleData puzzle)
     {
         var n = puzzle.regions.Count;
         var colour = new int[n];
         var used = new bool[PuzzleGenerator.REGION_COLORS.Count];
         var edges = RegionColoring.Adjacency(puzzle);
         var corners = RegionColoring.Corners(puzzle, edges);
-        var best = (-1, -1, -1);
+        var best = (-1, -1, -1, -1);
         Assign(0);
         return best;
 
