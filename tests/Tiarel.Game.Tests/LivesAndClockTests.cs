@@ -79,4 +79,22 @@ public sealed class LivesAndClockTests
         s.Board.GrantLifeFromAd();
         Assert.Equal(2, s.Board.LivesRemaining);
     }
+
+    [Fact]
+    public void The_snapshot_is_saved_on_every_300th_engine_frame()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        while ((s.Host.Time.FrameCount + 1) % 300 != 0)
+        {
+            s.Step();
+        }
+
+        var before = s.Saved().elapsedSeconds;
+        s.Step();
+        Assert.Equal(0, s.Host.Time.FrameCount % 300);
+        var saved = s.Saved();
+        Assert.True(saved.elapsedSeconds > before);
+        Assert.Equal(s.Board.ElapsedSeconds, saved.elapsedSeconds, 3);
+        Assert.Equal("level_1", saved.currentPuzzleId);
+    }
 }

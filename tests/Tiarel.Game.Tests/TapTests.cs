@@ -134,6 +134,9 @@ public sealed class TapTests
 
         // The queen under the flash stays visible and shakes.
         Assert.True(s.Cell(0, 3).IsIconShown);
+        s.Step(9);
+        Assert.NotEqual(0, s.Cell(0, 3).iconImage!.RectTransform.AnchoredPosition.X);
+        Assert.Equal(new Engine.Rendering.Color(1, 0.25f, 0.25f, 1), s.Cell(1, 4).bgImage!.Color);
         Assert.False(s.Cell(1, 4).IsIconShown);
         s.StepSeconds(0.6f);
         Assert.True(s.Cell(0, 3).IsIconShown);

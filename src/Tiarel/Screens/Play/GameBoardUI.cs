@@ -76,69 +76,37 @@ public sealed partial class GameBoardUI : Behaviour
     public GameObject? pauseOverlay;
 
     // Game state.
-    [NotCopied]
     private PuzzleData? puzzle;
-    [NotCopied]
     private PlayerData? playerData;
-    [NotCopied]
     private readonly List<CellPos> placedQueens = [];
-    [NotCopied]
     private readonly List<CellPos> xMarks = [];
-    [NotCopied]
     private CellPos? lockedStarterQueen;
-    [NotCopied]
     private readonly HashSet<string> lockedQueenKeys = new(StringComparer.Ordinal);
-    [NotCopied]
     private List<List<CellUI>>? cells;
-    [NotCopied]
     private readonly HashSet<string> hintTargetKeys = new(StringComparer.Ordinal);
-    [NotCopied]
     private int hintsUsedThisPuzzle;
-    [NotCopied]
     private float elapsedSeconds;
-    [NotCopied]
     private bool timerExpired;
-    [NotCopied]
     private bool isRunning;
-    [NotCopied]
     private bool isPaused;
-    [NotCopied]
     private bool queenButtonBusy;
-    [NotCopied]
     private bool hintButtonLockedByBanner;
-    [NotCopied]
     private int livesRemaining;
-    [NotCopied]
     private int maxLives;
-    [NotCopied]
     private bool lifeAdUsedThisPuzzle;
-    [NotCopied]
     private int clearTokensRemaining;
-    [NotCopied]
     private int finalScore;
-    [NotCopied]
     private bool finalSolved;
-    [NotCopied]
     private RoutineHandle? hintBannerRoutine;
-    [NotCopied]
     private RoutineHandle? gameOverIntroRoutine;
-    [NotCopied]
     private RoutineHandle? gridIntroRoutine;
-    [NotCopied]
     private Image? gameOverIntroOverlay;
-    [NotCopied]
     private Vector2 defaultBoardPanelSize = new(850, 850);
-    [NotCopied]
     private bool defaultBoardLayoutCached;
-    [NotCopied]
     private RectTransform? gridHostRt;
-    [NotCopied]
     private GridLayoutGroup? boardGrid;
-    [NotCopied]
     private float lastBuiltCellSize = 120;
-    [NotCopied]
     private bool started;
-    [NotCopied]
     private string lastTimerText = "";
 
     public PuzzleData? Puzzle => puzzle;
