@@ -4,7 +4,7 @@ using Tiarel.Core.Model;
 
 namespace Tiarel.Benchmarks;
 
-/// <summary>The deduction solver on authored boards, and authoring one puzzle at the hardest grade.</summary>
+/// <summary>The deduction solver on authored boards, colouring them, and authoring one puzzle at the hardest grade.</summary>
 [MemoryDiagnoser]
 public class AuthoringBenchmarks
 {
@@ -22,6 +22,13 @@ public class AuthoringBenchmarks
 
     [Benchmark]
     public bool SolveWithSteps() => DeductionSolver.Solve(puzzle, recordSteps: true).Solved;
+
+    [Benchmark]
+    public string? Colour()
+    {
+        RegionColoring.Colour(puzzle, new AuthoringRandom(3));
+        return puzzle.regions[0].colorHex;
+    }
 
     [Benchmark]
     public AuthoredPuzzle? AuthorGroupLock() =>

@@ -4,69 +4,44 @@ using Tiarel.Core.Model;
 namespace Tiarel.Core.Authoring;
 
 /// <summary>
-/// Colours authored regions from the game's palette. Up to ten regions each get their own
-/// colour; beyond that, the extra regions share a colour with a region they do not touch, so
-/// no two neighbouring regions look alike.
+/// Colours authored regions from the game's palette so that touching regions look as different
+/// as the palette allows: the colouring maximises the smallest perceptual distance between
+/// regions that share an edge, then the smallest between regions that meet only at a corner,
+/// then the sum (corner contacts count half). Up to ten regions each get their own colour;
+/// beyond that, one colour goes to a second region, never one it touches when avoidable.
 /// </summary>
 public static class RegionColoring
 {
+    private static readonly int[,] Distances = ColourDistance.Table(PuzzleGenerator.REGION_COLORS);
+
     public static void Colour(PuzzleData puzzle, AuthoringRandom rng)
     {
         var n = puzzle.regions.Count;
         var palette = PuzzleGenerator.REGION_COLORS;
-        var order = Enumerable.Range(0, palette.Count).ToList();
+
+        // What is drawn depends on the board alone (a palette order, which breaks ties, and
+        // past ten regions one number more), never on the search, so the stream a rejected
+        // board leaves to the next attempt stays the one the shipped boards were authored with.
+        var order = Enumerable.Range(0, palette.Count).ToArray();
         rng.Shuffle(order);
-        var adjacent = Adjacency(puzzle);
-        var colour = new int[n];
-        Array.Fill(colour, -1);
-
-        // Extra regions (more than colours) are paired with a region they do not touch.
-        var extras = Math.Max(0, n - palette.Count);
-        var partner = new int[n];
-        Array.Fill(partner, -1);
-        for (var e = 0; e < extras; e++)
+        var edges = Adjacency(puzzle);
+        if (n > palette.Count)
         {
-            var pairs = new List<(int A, int B)>();
-            for (var a = 0; a < n; a++)
-            {
-                for (var b = a + 1; b < n; b++)
-                {
-                    if (!adjacent[a, b] && partner[a] < 0 && partner[b] < 0)
-                    {
-                        pairs.Add((a, b));
-                    }
-                }
-            }
-
-            if (pairs.Count == 0)
-            {
-                break;
-            }
-
-            var (pa, pb) = pairs[rng.Next(pairs.Count)];
-            partner[pa] = pb;
-            partner[pb] = pa;
+            _ = rng.Next(NonTouchingPairs(edges, n));
         }
 
-        var next = 0;
-        for (var g = 0; g < n; g++)
-        {
-            if (colour[g] >= 0)
-            {
-                continue;
-            }
-
-            colour[g] = order[next++ % order.Count];
-            if (partner[g] >= 0)
-            {
-                colour[partner[g]] = colour[g];
-            }
-        }
-
+        var colour = new ColourSearch(n, edges, Corners(puzzle, edges), Distances, order).Run();
         for (var g = 0; g < n; g++)
         {
             puzzle.regions[g].colorHex = palette[colour[g]];
         }
+    }
+
+    /// <summary>The perceptual distance between two palette colours, in hundredths of ΔE2000.</summary>
+    public static int Distance(string hexA, string hexB)
+    {
+        var palette = PuzzleGenerator.REGION_COLORS;
+        return Distances[IndexOf(palette, hexA), IndexOf(palette, hexB)];
     }
 
     /// <summary>Pairs of regions that share an edge and a colour.</summary>
@@ -94,15 +69,7 @@ public static class RegionColoring
     {
         var n = puzzle.regions.Count;
         var size = puzzle.gridSize;
-        var owner = new int[size, size];
-        foreach (var region in puzzle.regions)
-        {
-            foreach (var cell in region.cells)
-            {
-                owner[cell.row, cell.col] = region.regionId;
-            }
-        }
-
+        var owner = Owners(puzzle);
         var adjacent = new bool[n, n];
         for (var r = 0; r < size; r++)
         {
@@ -121,6 +88,75 @@ public static class RegionColoring
         }
 
         return adjacent;
+    }
+
+    /// <summary>Which regions meet only at a corner (diagonal cells, no shared edge), by region id.</summary>
+    public static bool[,] Corners(PuzzleData puzzle, bool[,] edges)
+    {
+        var n = puzzle.regions.Count;
+        var size = puzzle.gridSize;
+        var owner = Owners(puzzle);
+        var corners = new bool[n, n];
+        for (var r = 0; r + 1 < size; r++)
+        {
+            for (var c = 0; c + 1 < size; c++)
+            {
+                Mark(corners, owner[r, c], owner[r + 1, c + 1]);
+                Mark(corners, owner[r, c + 1], owner[r + 1, c]);
+            }
+        }
+
+        for (var a = 0; a < n; a++)
+        {
+            for (var b = 0; b < n; b++)
+            {
+                corners[a, b] &= !edges[a, b];
+            }
+        }
+
+        return corners;
+    }
+
+    private static int NonTouchingPairs(bool[,] edges, int n)
+    {
+        var count = 0;
+        for (var a = 0; a < n; a++)
+        {
+            for (var b = a + 1; b < n; b++)
+            {
+                count += edges[a, b] ? 0 : 1;
+            }
+        }
+
+        return count;
+    }
+
+    private static int[,] Owners(PuzzleData puzzle)
+    {
+        var size = puzzle.gridSize;
+        var owner = new int[size, size];
+        foreach (var region in puzzle.regions)
+        {
+            foreach (var cell in region.cells)
+            {
+                owner[cell.row, cell.col] = region.regionId;
+            }
+        }
+
+        return owner;
+    }
+
+    private static int IndexOf(IReadOnlyList<string> palette, string hex)
+    {
+        for (var i = 0; i < palette.Count; i++)
+        {
+            if (string.Equals(palette[i], hex, StringComparison.OrdinalIgnoreCase))
+            {
+                return i;
+            }
+        }
+
+        throw new ArgumentException($"{hex} is not a palette colour.", nameof(hex));
     }
 
     private static void Mark(bool[,] adjacent, int a, int b)

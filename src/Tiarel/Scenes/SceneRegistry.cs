@@ -3,6 +3,7 @@ using Tiarel.Engine;
 using Tiarel.Engine.App;
 using Tiarel.Engine.Scenes;
 using Tiarel.Scenes.Gallery;
+using Tiarel.Scenes.Menu;
 using Tiarel.Scenes.Game;
 using Tiarel.Scenes.PlayerShowcase;
 
@@ -22,6 +23,7 @@ public static class SceneRegistry
         new GallerySceneBuilder(),
         new PlayerShowcaseSceneBuilder(),
         new GameSceneBuilder(),
+        new MenuSceneBuilder(),
     ];
 
     public static IEnumerable<string> SceneNames => Builders().Select(b => b.SceneName);

@@ -12,6 +12,10 @@ namespace Tiarel.Core.Tests.Supply;
 [Collection(SupplyCollection.Name)]
 public sealed class ShippedContentTests : IDisposable
 {
+    // Hundredths of ΔE2000. The palette's seven closest pairs (pink–rose 6.2 up to mint–green
+    // 15.6) are hard to tell apart on screen; the next is lavender–pink at 16.5.
+    private const int ClosestNeighbourColours = 1600;
+
     private readonly IResourceProvider previous = GameResources.Provider;
 
     public ShippedContentTests()
@@ -171,6 +175,16 @@ public sealed class ShippedContentTests : IDisposable
 
         Assert.All(puzzle.regions, r => Assert.Contains(r.colorHex, PuzzleGenerator.REGION_COLORS));
         Assert.Empty(RegionColoring.NeighboursSharingColour(puzzle));
+        var edges = RegionColoring.Adjacency(puzzle);
+        foreach (var a in puzzle.regions)
+        {
+            foreach (var b in puzzle.regions.Where(b => b.regionId > a.regionId && edges[a.regionId, b.regionId]))
+            {
+                var distance = RegionColoring.Distance(a.colorHex!, b.colorHex!);
+                Assert.True(distance >= ClosestNeighbourColours,
+                    $"{label}: regions {a.regionId} and {b.regionId} touch in {HintGenerator.GetColorName(a.colorHex)} and {HintGenerator.GetColorName(b.colorHex)} (ΔE {distance / 100.0})");
+            }
+        }
     }
 
     private static bool GameClockKey(string key, out DateTime date) => Platform.Time.GameClock.TryParseDateKey(key, out date);
