@@ -113,4 +113,19 @@ public sealed class GameStartTests
         Assert.True(s.Board.IsRunning, why);
         Assert.Contains(s.Logs.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("[GameBoardUI] No JSON", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("{ \"startingLivesPerLevel\": 0, \"hintsPerGame\": 2, \"queenPlacementsPerGame\": 0, \"clearsPerGame\": 3 }", 3, 2, 0, 3)]
+    [InlineData("{ \"startingLivesPerLevel\": 5 }", 5, 1, 1, 1)]
+    [InlineData("not a balance", 3, 1, 1, 1)]
+    public void The_balance_sets_lives_and_allowances(string balance, int lives, int hints, int queens, int clears)
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1), r => r.Extra["GameplayBalance"] = balance);
+        Assert.Equal(lives, s.Board.MaxLives);
+        Assert.Equal(lives, s.Board.LivesRemaining);
+        Assert.Equal(hints, s.Board.PlayerRecord!.hintTokens);
+        Assert.Equal(queens, s.Board.PlayerRecord.queenPlaceTokens);
+        Assert.Equal(clears, s.Board.ClearTokensRemaining);
+        Assert.Equal(queens > 0, s.Interactable("QueenButton"));
+    }
 }

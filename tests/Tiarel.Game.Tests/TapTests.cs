@@ -34,6 +34,13 @@ public sealed class TapTests
         var target = s.MissingQueens()[0];
         s.DoubleTap(target.row, target.col, gap);
         Assert.Equal(placed, s.Board.HasQueen(target));
+        if (placed)
+        {
+            // The X of the first tap gives way to a queen that bounces in from nothing.
+            Assert.Same(s.Board.ActiveQueenSprite, s.Cell(target.row, target.col).IconSprite);
+            Assert.InRange(s.Cell(target.row, target.col).iconImage!.RectTransform.LocalScale.X, 0, 0.5f);
+        }
+
         Assert.False(s.Board.HasX(target));
         Assert.Equal(3, s.Board.LivesRemaining);
         s.StepSeconds(0.3f);
