@@ -117,18 +117,17 @@ public sealed class RetryPauseAndKeysTests
     }
 
     [Fact]
-    public void Leaving_for_the_missing_menu_saves_and_keeps_the_screen()
+    public void Home_saves_the_game_snapshot_and_opens_the_menu()
     {
         using var s = new PlaySession(() => GameManager.SelectLevel(1));
         var wrong = s.WrongCell();
         s.Tap(wrong.row, wrong.col);
         s.ClickButton("HomeButton");
         s.Step(2);
-        Assert.Equal("GameScene", s.Host.Scenes.ActiveScene.Name);
+        Assert.Equal("MenuScene", s.Host.Scenes.ActiveScene.Name);
         var saved = s.Saved();
         Assert.Equal("level_1", saved.currentPuzzleId);
         Assert.Equal([wrong], saved.xMarks);
-        Assert.True(s.Board.IsRunning);
     }
 
     [Fact]
