@@ -23,7 +23,8 @@ public sealed class PlaySession : IDisposable
     private static readonly IResourceProvider Shipped = GameResources.Provider;
     private readonly IDisposable store;
 
-    public PlaySession(Action select, Action<OverlayResources>? resources = null, bool finishIntro = true)
+    public PlaySession(Action select, Action<OverlayResources>? resources = null, bool finishIntro = true,
+        string startScene = GameBoardUI.GameSceneName)
     {
         Prefs = new MemoryPreferenceStore();
         store = PreferenceStore.Use(Prefs);
@@ -37,9 +38,9 @@ public sealed class PlaySession : IDisposable
         Backend = new HeadlessBackend(1080, 1920);
         Host = new GameHost(Backend) { VirtualInput = true };
         SceneRegistry.RegisterAll(Host);
-        Host.LoadSceneNow(GameBoardUI.GameSceneName);
+        Host.LoadSceneNow(startScene);
         Step();
-        if (finishIntro)
+        if (finishIntro && startScene == GameBoardUI.GameSceneName)
         {
             StepUntil(() => Board.IsRunning || !Board.IsIntroPlaying, 120);
         }

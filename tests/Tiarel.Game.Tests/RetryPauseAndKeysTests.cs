@@ -117,7 +117,7 @@ public sealed class RetryPauseAndKeysTests
     }
 
     [Fact]
-    public void Home_saves_the_game_and_opens_the_menu()
+    public void Home_saves_the_game_snapshot_and_opens_the_menu()
     {
         using var s = new PlaySession(() => GameManager.SelectLevel(1));
         var wrong = s.WrongCell();

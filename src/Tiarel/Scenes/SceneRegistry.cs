@@ -3,8 +3,8 @@ using Tiarel.Engine;
 using Tiarel.Engine.App;
 using Tiarel.Engine.Scenes;
 using Tiarel.Scenes.Gallery;
-using Tiarel.Scenes.Menu;
 using Tiarel.Scenes.Game;
+using Tiarel.Scenes.Menu;
 using Tiarel.Scenes.PlayerShowcase;
 
 namespace Tiarel.Scenes;
