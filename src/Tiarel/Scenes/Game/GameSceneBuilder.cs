@@ -159,9 +159,16 @@ public sealed class GameSceneBuilder : ISceneBuilder
         host.AddComponent<GridLayoutGroup>();
         board.boardContainer = container;
 
+        var borders = UiFactory.Node(container, "RegionBorders").AddComponent<RegionBorders>();
+        borders.Color = GamePalette.BoardFrame;
+        borders.GameObject.SetActive(false);
+        board.regionBorders = borders;
+
         var cursor = UiFactory.Image(container, "KeyboardCursor", GamePalette.Gold);
         cursor.Sprite = PlayIcons.CursorFrame;
         cursor.RaycastTarget = false;
+        // Over the region borders, which lie above every cell.
+        cursor.DrawOnTop = true;
         cursor.GameObject.SetActive(false);
         board.keyboardCursor = cursor;
 

@@ -63,6 +63,7 @@ public sealed partial class GameBoardUI
             }
         }
 
+        PlaceRegionBorders(cellSize);
         if (boardGrid is not null && GameHost.HasCurrent)
         {
             GameHost.Current.Ui.RebuildNow(gridHostRt);
@@ -207,6 +208,26 @@ public sealed partial class GameBoardUI
         var content = GetGridContentSize(gridSize, cellSize, boardCellSpacing);
         boardRt.SizeDelta = new Vector2(content + (2 * boardPanelPadding), content + (2 * boardPanelPadding));
         CenterRectWithSize(gridHostRt, content, content);
+    }
+
+    // The borders lie over the grid host with its rectangle, above every cell, hidden until the
+    // intro has revealed the cells.
+    private void PlaceRegionBorders(float cellSize)
+    {
+        if (regionBorders is null || gridHostRt is null || puzzle is null)
+        {
+            return;
+        }
+
+        var rt = regionBorders.RectTransform;
+        rt.AnchorMin = gridHostRt.AnchorMin;
+        rt.AnchorMax = gridHostRt.AnchorMax;
+        rt.Pivot = gridHostRt.Pivot;
+        rt.AnchoredPosition = gridHostRt.AnchoredPosition;
+        rt.SizeDelta = gridHostRt.SizeDelta;
+        regionBorders.SetBoard(puzzle, cellSize, boardCellSpacing);
+        regionBorders.GameObject.SetAsLastSibling();
+        regionBorders.GameObject.SetActive(false);
     }
 
     public static void StretchRectToParent(RectTransform? rt)

@@ -72,6 +72,9 @@ public sealed partial class GameBoardUI : Behaviour
     public GameObject? winPanel;
     public Image? keyboardCursor;
 
+    /// <summary>The wide gaps between regions, shown once the board intro has ended.</summary>
+    public RegionBorders? regionBorders;
+
     /// <summary>Stand-in for the pause popup: a card with a resume button shown while paused.</summary>
     public GameObject? pauseOverlay;
 
