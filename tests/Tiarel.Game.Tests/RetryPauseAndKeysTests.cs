@@ -22,8 +22,11 @@ public sealed class RetryPauseAndKeysTests
 
         Assert.False(s.Board.IsRunning);
         var score = s.Board.FinalScore;
+        var footer = s.Find<Engine.UI.Text>("HowToHint");
         s.StepSeconds(2);
+        Assert.Equal($"Score {score:N0}   ·   R: play again   ·   Esc: menu", footer.Value);
         s.Key(Key.R);
+        Assert.Equal(Screens.Play.GameBoardUI.PlayControlsText, footer.Value);
         var board = s.Board;
         Assert.True(board.IsRunning);
         Assert.Equal(3, board.LivesRemaining);

@@ -37,7 +37,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         BuildHintBanner(canvas, board);
         BuildBoard(canvas, board);
         BuildActions(canvas, board);
-        UiFactory.Text(canvas, "HowToHint", "Tap: ✕ note   ·   Double tap: ♛ queen   ·   Drag: mark a line", 30,
+        board.controlsHintText = UiFactory.Text(canvas, "HowToHint", GameBoardUI.PlayControlsText, 30,
             TextAnchor.MiddleCenter, GamePalette.LavenderDim).At(0.5f, 0, 0, 36, 1000, 50);
         BuildPauseOverlay(canvas, board);
         BuildGameOverIntro(canvas, board);

@@ -229,6 +229,7 @@ public sealed partial class GameBoardUI
         yield return new WaitForSecondsRealtime(gameOverPanelDelay);
         gameOverIntroRoot?.SetActive(false);
         gameOverIntroRoutine = null;
+        ShowEndOfGameControls(score);
         Log.Info($"[GameBoardUI] Game over: score {score}, solved {finalSolved}.");
     }
 
@@ -299,6 +300,7 @@ public sealed partial class GameBoardUI
         GrantPerGameResources(resetTimer);
         isRunning = true;
         SetGameplayInteractable(true);
+        ShowPlayControls();
         ApplyStarterHint();
         RefreshAllCells();
         UpdateLivesDisplay();
@@ -306,6 +308,24 @@ public sealed partial class GameBoardUI
         if (!silent)
         {
             Log.Info("[GameBoardUI] Board reset — fresh attempt.");
+        }
+    }
+
+    // Until the results panel arrives, the footer line says how the game goes on from an ended
+    // board (its buttons are off by then).
+    private void ShowEndOfGameControls(int score)
+    {
+        if (controlsHintText is not null)
+        {
+            controlsHintText.Value = string.Format(CultureInfo.CurrentCulture, EndControlsFormat, score);
+        }
+    }
+
+    private void ShowPlayControls()
+    {
+        if (controlsHintText is not null)
+        {
+            controlsHintText.Value = PlayControlsText;
         }
     }
 

@@ -72,6 +72,12 @@ public sealed partial class GameBoardUI : Behaviour
     public GameObject? winPanel;
     public Image? keyboardCursor;
 
+    /// <summary>The footer line: the gestures while playing, the ways on once the game has ended.</summary>
+    public Text? controlsHintText;
+
+    public const string PlayControlsText = "Tap: ✕ note   ·   Double tap: ♛ queen   ·   Drag: mark a line";
+    public const string EndControlsFormat = "Score {0:N0}   ·   R: play again   ·   Esc: menu";
+
     /// <summary>The wide gaps between regions, shown once the board intro has ended.</summary>
     public RegionBorders? regionBorders;
 
