@@ -3,6 +3,7 @@ using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.UI;
+using Tiarel.Scenes;
 using Tiarel.Scenes.Game;
 using Tiarel.Screens.Play;
 
@@ -18,16 +19,8 @@ public sealed class BootSceneBuilder : ISceneBuilder
     public void Build(Scene scene)
     {
         var canvas = UiFactory.Canvas("BootCanvas");
-        UiFactory.Image(canvas, "Background", GamePalette.Background).RectTransform.Stretch();
-        var glow = UiFactory.Image(canvas, "Glow", GamePalette.Glow);
-        glow.Shape = ImageShape.Ellipse;
-        glow.RaycastTarget = false;
-        glow.At(0.5f, 0.5f, 0, 120, 1300, 1300);
-        var crown = UiFactory.Image(canvas, "Crown", GamePalette.Gold);
-        crown.Sprite = PlayIcons.Crown;
-        crown.PreserveAspect = true;
-        crown.RaycastTarget = false;
-        crown.At(0.5f, 0.5f, 0, 380, 260, 260);
+        ScreenBackdrop.Add(canvas, 120);
+        ScreenBackdrop.Crown(canvas, 380, 260);
         UiFactory.Text(canvas, "Title", "Tiarel", 160, TextAnchor.MiddleCenter, Color.White, bold: true).At(0.5f, 0.5f, 0, 160, 900, 200);
         UiFactory.Text(canvas, "Subtitle", "♛  Queens, one per row, column and region  ♛", 40, TextAnchor.MiddleCenter,
             GamePalette.Lavender).At(0.5f, 0.5f, 0, 30, 960, 80);

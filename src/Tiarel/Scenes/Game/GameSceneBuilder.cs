@@ -22,11 +22,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
     public void Build(Scene scene)
     {
         var canvas = UiFactory.Canvas("GameCanvas");
-        UiFactory.Image(canvas, "Background", GamePalette.Background).RectTransform.Stretch();
-        var glow = UiFactory.Image(canvas, "BoardGlow", GamePalette.Glow);
-        glow.Shape = ImageShape.Ellipse;
-        glow.RaycastTarget = false;
-        glow.At(0.5f, 0.5f, 0, -118, 1300, 1300);
+        ScreenBackdrop.Add(canvas, -118);
 
         var board = canvas.AddComponent<GameBoardUI>();
         board.queenSprite = PlayIcons.Queen;

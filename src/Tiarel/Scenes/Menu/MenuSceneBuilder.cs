@@ -4,6 +4,7 @@ using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.UI;
+using Tiarel.Scenes;
 using Tiarel.Scenes.Game;
 using Tiarel.Screens.Menu;
 using Tiarel.Screens.Play;
@@ -26,20 +27,12 @@ public sealed class MenuSceneBuilder : ISceneBuilder
     public void Build(Scene scene)
     {
         var canvas = UiFactory.Canvas("MenuCanvas");
-        UiFactory.Image(canvas, "Background", GamePalette.Background).RectTransform.Stretch();
-        var glow = UiFactory.Image(canvas, "Glow", GamePalette.Glow);
-        glow.Shape = ImageShape.Ellipse;
-        glow.RaycastTarget = false;
-        glow.At(0.5f, 0.5f, 0, 260, 1300, 1300);
+        ScreenBackdrop.Add(canvas, 260);
 
         var coins = CoinsPanelBuilder.Create(canvas);
         coins.RectTransform.Place(new Vector2(1, 1), new Vector2(-40, -40), CoinsPanelBuilder.Size, new Vector2(1, 1));
 
-        var crown = UiFactory.Image(canvas, "Crown", GamePalette.Gold);
-        crown.Sprite = PlayIcons.Crown;
-        crown.PreserveAspect = true;
-        crown.RaycastTarget = false;
-        crown.At(0.5f, 0.5f, 0, 560, 220, 220);
+        ScreenBackdrop.Crown(canvas, 560, 220);
         UiFactory.Text(canvas, "Title", "Tiarel", 150, TextAnchor.MiddleCenter, Color.White, bold: true).At(0.5f, 0.5f, 0, 380, 900, 180);
         UiFactory.Text(canvas, "Tagline", "One queen in every row, column and colour", 40, TextAnchor.MiddleCenter, GamePalette.Lavender)
             .At(0.5f, 0.5f, 0, 270, 960, 70);

@@ -66,29 +66,24 @@ public sealed partial class GameBoardUI
 
     public void ShowHintBanner(string message, float durationSeconds, bool useUnscaledTime)
     {
-        if (hintBannerRoot is null)
+        if (!RaiseHintBanner(message))
         {
             return;
         }
 
-        StopRoutine(hintBannerRoutine);
-        hintBannerRoutine = null;
-        if (hintBannerText is not null)
-        {
-            hintBannerText.Value = message;
-        }
-
-        hintBannerRoot.SetActive(true);
         hintButtonLockedByBanner = true;
         UpdateHUD();
         hintBannerRoutine = StartRoutine(HideHintBannerAfter(durationSeconds, useUnscaledTime));
     }
 
-    public void ShowHintBannerPersistent(string message)
+    public void ShowHintBannerPersistent(string message) => RaiseHintBanner(message);
+
+    // Shows the banner with the message and stops a running hide timer; false without a banner.
+    private bool RaiseHintBanner(string message)
     {
         if (hintBannerRoot is null)
         {
-            return;
+            return false;
         }
 
         StopRoutine(hintBannerRoutine);
@@ -99,6 +94,7 @@ public sealed partial class GameBoardUI
         }
 
         hintBannerRoot.SetActive(true);
+        return true;
     }
 
     public IEnumerator HideHintBannerAfter(float seconds, bool useUnscaledTime)
