@@ -120,6 +120,20 @@ public sealed class RetryPauseAndKeysTests
     }
 
     [Fact]
+    public void The_pause_card_resumes_or_leaves_for_the_menu()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        s.ClickButton("PauseButton");
+        Assert.True(s.Board.IsPaused);
+        s.ClickButton("ResumeButton");
+        Assert.False(s.Board.IsPaused);
+        s.ClickButton("PauseButton");
+        s.ClickButton("PauseMenuButton");
+        s.Step(2);
+        Assert.Equal("MenuScene", s.Host.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
     public void Home_saves_the_game_snapshot_and_opens_the_menu()
     {
         using var s = new PlaySession(() => GameManager.SelectLevel(1));

@@ -261,12 +261,16 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var overlay = UiFactory.Image(canvas, "PauseOverlay", GamePalette.Overlay.WithAlpha(0.94f));
         overlay.RectTransform.Stretch();
         var card = UiFactory.Image(overlay.GameObject, "PauseCard", GamePalette.Panel, 44);
-        card.At(0.5f, 0.5f, 0, 60, 700, 420);
+        card.At(0.5f, 0.5f, 0, 60, 700, 560);
         card.GameObject.AddComponent<Shadow>().Blur = 40;
         UiFactory.Text(card.GameObject, "PauseTitle", "Paused", 72, TextAnchor.MiddleCenter, Color.White, bold: true).At(0.5f, 1, 0, -60, 600, 110);
         var resume = UiFactory.Button(card.GameObject, "ResumeButton", "Resume", new Vector2(420, 130), GamePalette.Accent, 48, 65);
-        resume.At(0.5f, 0, 0, 70, 420, 130);
+        resume.At(0.5f, 0, 0, 210, 420, 130);
         resume.OnClick.AddListener(board.ResumeGame);
+        var menu = UiFactory.Button(card.GameObject, "PauseMenuButton", "Menu", new Vector2(420, 110), GamePalette.ActionButton, 42, 55,
+            GamePalette.Lavender);
+        menu.At(0.5f, 0, 0, 70, 420, 110);
+        menu.OnClick.AddListener(board.OnHomePressed);
         board.pauseOverlay = overlay.GameObject;
         overlay.GameObject.SetActive(false);
     }
