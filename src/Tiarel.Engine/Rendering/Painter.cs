@@ -93,6 +93,16 @@ public sealed class Painter
         }
     }
 
+    // The centre of a rounded corner's arc and the angle it starts at, counter-clockwise from the
+    // top-right corner.
+    private static (float X, float Y, float StartDegrees) CornerArc(Rect r, float radius, int corner) => corner switch
+    {
+        0 => (r.XMax - radius, r.YMax - radius, 0f),
+        1 => (r.X + radius, r.YMax - radius, 90f),
+        2 => (r.X + radius, r.Y + radius, 180f),
+        _ => (r.XMax - radius, r.Y + radius, 270f),
+    };
+
     private int CornerSegments(float radius) => Math.Clamp((int)(radius * pixelScale / 3f), 2, 12);
 
     /// <summary>A rectangle with rounded corners (radius in local units).</summary>
@@ -115,13 +125,7 @@ public sealed class Painter
         var n = 0;
         for (var corner = 0; corner < 4; corner++)
         {
-            var (cx, cy, start) = corner switch
-            {
-                0 => (r.XMax - radius, r.YMax - radius, 0f),
-                1 => (r.X + radius, r.YMax - radius, 90f),
-                2 => (r.X + radius, r.Y + radius, 180f),
-                _ => (r.XMax - radius, r.Y + radius, 270f),
-            };
+            var (cx, cy, start) = CornerArc(r, radius, corner);
             for (var i = 0; i <= segments; i++)
             {
                 var a = (start + (90f * i / segments)) * (MathF.PI / 180f);
@@ -236,13 +240,7 @@ public sealed class Painter
         var have = false;
         for (var corner = 0; corner < 4; corner++)
         {
-            var (cx, cy, start) = corner switch
-            {
-                0 => (r.XMax - radius, r.YMax - radius, 0f),
-                1 => (r.X + radius, r.YMax - radius, 90f),
-                2 => (r.X + radius, r.Y + radius, 180f),
-                _ => (r.XMax - radius, r.Y + radius, 270f),
-            };
+            var (cx, cy, start) = CornerArc(r, radius, corner);
             for (var i = 0; i <= segments; i++)
             {
                 var a = (start + (90f * i / segments)) * (MathF.PI / 180f);
