@@ -27,7 +27,7 @@ fi
 cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; }
 trap cleanup EXIT
 
-dotnet test --solution Tiarel.slnx --results-directory "$results" --report-xunit-xml "$@"
+dotnet test --solution Tiarel.slnx --results-directory "$results" "$@"
 status=$?
 
 passed=0

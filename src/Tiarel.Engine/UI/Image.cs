@@ -36,6 +36,12 @@ public sealed class Image : Graphic
     /// <summary>Keeps the sprite's aspect ratio inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>
+    /// Draws the shape this much inside its rectangle on each side (canvas units); the rectangle,
+    /// its layout and its hit area stay as they are.
+    /// </summary>
+    public RectOffset DrawInset { get; set; }
+
     /// <summary>The rectangle the sprite occupies after "preserve aspect".</summary>
     public Rect DrawRect
     {
@@ -72,6 +78,13 @@ public sealed class Image : Graphic
         }
 
         var r = DrawRect;
+        var inset = DrawInset;
+        if (inset != default)
+        {
+            r = new Rect(r.X + inset.Left, r.Y + inset.Bottom, MathF.Max(r.Width - inset.Horizontal, 0),
+                MathF.Max(r.Height - inset.Vertical, 0));
+        }
+
         var filled = Type == ImageType.Filled && fillAmount < 1;
         if (filled)
         {

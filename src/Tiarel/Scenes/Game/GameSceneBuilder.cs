@@ -155,15 +155,10 @@ public sealed class GameSceneBuilder : ISceneBuilder
         host.AddComponent<GridLayoutGroup>();
         board.boardContainer = container;
 
-        var borders = UiFactory.Node(container, "RegionBorders").AddComponent<RegionBorders>();
-        borders.Color = GamePalette.BoardFrame;
-        borders.GameObject.SetActive(false);
-        board.regionBorders = borders;
-
         var cursor = UiFactory.Image(container, "KeyboardCursor", GamePalette.Gold);
         cursor.Sprite = PlayIcons.CursorFrame;
         cursor.RaycastTarget = false;
-        // Over the region borders, which lie above every cell.
+        // Over the neighbouring cells, which are drawn after the cell that holds it.
         cursor.DrawOnTop = true;
         cursor.GameObject.SetActive(false);
         board.keyboardCursor = cursor;

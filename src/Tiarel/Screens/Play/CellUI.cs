@@ -26,6 +26,11 @@ public sealed partial class CellUI : Behaviour, IPointerDownHandler, IDragHandle
     public Image? conflictImage;
     public Image? highlightImage;
     public Image? bgImage;
+
+    /// <summary>The extra gap between two regions, as a share of the cell edge.</summary>
+    public const float RegionGapShare = 0.12f;
+
+    private (bool Left, bool Right, bool Top, bool Bottom) regionEdges;
     public ParticleBurst? ps;
 
     [NotCopied]
@@ -68,6 +73,18 @@ public sealed partial class CellUI : Behaviour, IPointerDownHandler, IDragHandle
     public bool IsInteractable => button?.Interactable ?? true;
 
     public bool IsFlashing { get; private set; }
+
+    private void ApplyRegionInset()
+    {
+        if (bgImage is null)
+        {
+            return;
+        }
+
+        var e = layoutCellSize * RegionGapShare / 2;
+        var (left, right, top, bottom) = regionEdges;
+        bgImage.DrawInset = new RectOffset(left ? e : 0, right ? e : 0, top ? e : 0, bottom ? e : 0);
+    }
 
     protected override void Awake()
     {
@@ -132,6 +149,18 @@ public sealed partial class CellUI : Behaviour, IPointerDownHandler, IDragHandle
         }
     }
 
+    /// <summary>
+    /// Marks the sides that face another region: the tile is drawn inset there, so the gap between
+    /// regions is wider than inside one and a region reads as one shape whatever its colour.
+    /// </summary>
+    public void SetRegionEdges(bool left, bool right, bool top, bool bottom)
+    {
+        regionEdges = (left, right, top, bottom);
+        ApplyRegionInset();
+    }
+
+    public RectOffset TileInset => bgImage?.DrawInset ?? default;
+
     public void ApplyLayoutScale(float cellSize)
     {
         var n = MathF.Max(cellSize, 1);
@@ -141,6 +170,8 @@ public sealed partial class CellUI : Behaviour, IPointerDownHandler, IDragHandle
             // Rounded corners that stay in proportion on every board size.
             bgImage.CornerRadius = n * 0.14f;
         }
+
+        ApplyRegionInset();
 
         Square(iconImage, n * IconFill);
         Square(highlightImage, n * HighlightFill);

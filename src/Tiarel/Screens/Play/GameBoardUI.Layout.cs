@@ -63,7 +63,7 @@ public sealed partial class GameBoardUI
             }
         }
 
-        PlaceRegionBorders(cellSize);
+        MarkRegionEdges();
         if (boardGrid is not null && GameHost.HasCurrent)
         {
             GameHost.Current.Ui.RebuildNow(gridHostRt);
@@ -210,24 +210,25 @@ public sealed partial class GameBoardUI
         CenterRectWithSize(gridHostRt, content, content);
     }
 
-    // The borders lie over the grid host with its rectangle, above every cell, hidden until the
-    // intro has revealed the cells.
-    private void PlaceRegionBorders(float cellSize)
+    // Cells draw their tile inset on the sides that face another region.
+    private void MarkRegionEdges()
     {
-        if (regionBorders is null || gridHostRt is null || puzzle is null)
+        if (puzzle is null || cells is null)
         {
             return;
         }
 
-        var rt = regionBorders.RectTransform;
-        rt.AnchorMin = gridHostRt.AnchorMin;
-        rt.AnchorMax = gridHostRt.AnchorMax;
-        rt.Pivot = gridHostRt.Pivot;
-        rt.AnchoredPosition = gridHostRt.AnchoredPosition;
-        rt.SizeDelta = gridHostRt.SizeDelta;
-        regionBorders.SetBoard(puzzle, cellSize, boardCellSpacing);
-        regionBorders.GameObject.SetAsLastSibling();
-        regionBorders.GameObject.SetActive(false);
+        var n = cells.Count;
+        for (var r = 0; r < n; r++)
+        {
+            for (var c = 0; c < cells[r].Count; c++)
+            {
+                var region = puzzle.GetRegionIdAt(r, c);
+                bool Differs(int row, int col) =>
+                    row >= 0 && row < n && col >= 0 && col < n && puzzle.GetRegionIdAt(row, col) != region;
+                cells[r][c].SetRegionEdges(Differs(r, c - 1), Differs(r, c + 1), Differs(r - 1, c), Differs(r + 1, c));
+            }
+        }
     }
 
     public static void StretchRectToParent(RectTransform? rt)

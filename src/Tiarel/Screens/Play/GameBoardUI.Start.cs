@@ -136,7 +136,6 @@ public sealed partial class GameBoardUI
     {
         ApplyStarterHint();
         RefreshAllCells();
-        regionBorders?.GameObject.SetActive(true);
         isRunning = !runFtue && livesRemaining > 0 && !timerExpired && GetRemainingSeconds() > 0;
         UpdateLivesDisplay();
         UpdateHUD();

@@ -78,9 +78,6 @@ public sealed partial class GameBoardUI : Behaviour
     public const string PlayControlsText = "Tap: ✕ note   ·   Double tap: ♛ queen   ·   Drag: mark a line";
     public const string EndControlsFormat = "Score {0:N0}   ·   R: play again   ·   Esc: menu";
 
-    /// <summary>The wide gaps between regions, shown once the board intro has ended.</summary>
-    public RegionBorders? regionBorders;
-
     /// <summary>Stand-in for the pause popup: a card with a resume button shown while paused.</summary>
     public GameObject? pauseOverlay;
 
