@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tiarel.Engine;
+using Tiarel.Engine.Automation;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Platform;
 using Tiarel.Engine.UI;
@@ -30,32 +31,13 @@ internal sealed class TestHost : IDisposable
 
     public GameObject Canvas { get; private set; } = null!;
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Host.Step();
-        }
-    }
+    public void Step(int frames = 1) => Host.Step(frames);
 
-    public void MoveTo(Vector2 p)
-    {
-        Host.Input.PointerPosition = p;
-        Step();
-    }
+    public void MoveTo(Vector2 p) => Host.PointerTo(p);
 
-    public void Press(Vector2 p)
-    {
-        Host.Input.PointerPosition = p;
-        Host.Input.PointerDown = true;
-        Step();
-    }
+    public void Press(Vector2 p) => Host.PressAt(p);
 
-    public void Release()
-    {
-        Host.Input.PointerDown = false;
-        Step();
-    }
+    public void Release() => Host.ReleasePointer();
 
     public void Click(Vector2 p)
     {
@@ -65,16 +47,7 @@ internal sealed class TestHost : IDisposable
     }
 
     /// <summary>Press at a, move in steps to b (one frame each), release.</summary>
-    public void Drag(Vector2 a, Vector2 b, int steps = 10)
-    {
-        Press(a);
-        for (var i = 1; i <= steps; i++)
-        {
-            MoveTo(Vector2.Lerp(a, b, i / (float)steps));
-        }
-
-        Release();
-    }
+    public void Drag(Vector2 a, Vector2 b, int steps = 10) => Host.DragPointer(a, b, steps);
 
     public static Vector2 CenterOf(GameObject o) => o.RectTransform.ScreenCenter;
 

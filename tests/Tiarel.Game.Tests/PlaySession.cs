@@ -2,6 +2,7 @@ using System.Numerics;
 using Tiarel.Core.Model;
 using Tiarel.Core.Supply;
 using Tiarel.Engine;
+using Tiarel.Engine.Automation;
 using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Platform;
@@ -72,13 +73,7 @@ public sealed class PlaySession : IDisposable
     public T Find<T>(string name) where T : class =>
         Host.Find(name)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on {name}");
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Host.Step();
-        }
-    }
+    public void Step(int frames = 1) => Host.Step(frames);
 
     public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds * 60));
 
@@ -90,24 +85,11 @@ public sealed class PlaySession : IDisposable
         }
     }
 
-    public void PointerTo(Vector2 p)
-    {
-        Host.Input.PointerPosition = p;
-        Step();
-    }
+    public void PointerTo(Vector2 p) => Host.PointerTo(p);
 
-    public void Press(Vector2 p)
-    {
-        Host.Input.PointerPosition = p;
-        Host.Input.PointerDown = true;
-        Step();
-    }
+    public void Press(Vector2 p) => Host.PressAt(p);
 
-    public void Release()
-    {
-        Host.Input.PointerDown = false;
-        Step();
-    }
+    public void Release() => Host.ReleasePointer();
 
     /// <summary>A press and release on one point, in two frames.</summary>
     public void Click(Vector2 p)
@@ -130,17 +112,7 @@ public sealed class PlaySession : IDisposable
     }
 
     /// <summary>Presses on one cell, moves through <paramref name="steps"/> points to another, releases there.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 8)
-    {
-        Press(from);
-        for (var i = 1; i <= steps; i++)
-        {
-            Host.Input.PointerPosition = Vector2.Lerp(from, to, i / (float)steps);
-            Step();
-        }
-
-        Release();
-    }
+    public void Drag(Vector2 from, Vector2 to, int steps = 8) => Host.DragPointer(from, to, steps);
 
     public void DragCells(int r0, int c0, int r1, int c1, int steps = 8) => Drag(CellCenter(r0, c0), CellCenter(r1, c1), steps);
 
