@@ -111,8 +111,8 @@ public sealed partial class GameBoardUI
         return loaded;
     }
 
-    private static bool IsPlayable(PuzzleData p) =>
-        p.gridSize >= PuzzleInvariants.MinGridSize && p.gridSize <= PuzzleInvariants.MaxGridSize && PuzzleInvariants.IsWellFormed(p);
+    // Well-formed includes a size the board can lay out (4..11).
+    private static bool IsPlayable(PuzzleData p) => PuzzleInvariants.IsWellFormed(p);
 
     private static PuzzleData GenerateFallback(string? puzzleId, int gridSize)
     {
