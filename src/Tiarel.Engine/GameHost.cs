@@ -29,6 +29,7 @@ public sealed class GameHost : IDisposable
         current = this;
         Time = new TimeState { RealClock = () => backend.RealTime };
         Routines = new RoutineRunner(Time);
+        Later = new MainThreadQueue(Time);
         Scenes = new SceneManager();
         Lifecycle = new Lifecycle();
         Ui = new UiSystem(Scenes) { WindowSize = backend.WindowSize };
@@ -49,6 +50,9 @@ public sealed class GameHost : IDisposable
     public TimeState Time { get; }
 
     public RoutineRunner Routines { get; }
+
+    /// <summary>Callbacks for a later frame on this host's thread (asynchronous services answer through it).</summary>
+    public MainThreadQueue Later { get; }
 
     public SceneManager Scenes { get; }
 
@@ -90,7 +94,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Builds a scene at once (start-up and tests); during frames use <see cref="SceneManager.LoadScene"/>.</summary>
     public void LoadSceneNow(string name) => Scenes.Activate(name);
 
-    /// <summary>One frame: time, input, pointer events, starts, updates, routines, late updates, destruction, scene loads, layout, drawing.</summary>
+    /// <summary>One frame: time, input, pointer events, starts, posted callbacks, updates, routines, late updates, destruction, scene loads, layout, drawing.</summary>
     public void Step()
     {
         current = this;
@@ -113,6 +117,7 @@ public sealed class GameHost : IDisposable
         }
 
         Lifecycle.RunStarts();
+        Later.RunDue();
         Lifecycle.RunUpdates();
         Routines.Tick();
         Lifecycle.RunLateUpdates();
