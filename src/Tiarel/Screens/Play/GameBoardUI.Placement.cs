@@ -119,7 +119,7 @@ public sealed partial class GameBoardUI
 
     public bool IsHintTargetCell(int row, int col) => hintTargetKeys.Contains(QueenKey(row, col));
 
-    public bool IsPuzzleSolved() => puzzle is not null && PuzzleValidator.IsSolved(puzzle, placedQueens);
+    public bool IsPuzzleSolved() => puzzle is not null && PuzzleValidator.IsSolution(puzzle, placedQueens);
 
     private static bool Contains(List<CellPos> list, CellPos p)
     {
