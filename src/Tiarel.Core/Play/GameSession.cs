@@ -113,7 +113,7 @@ public sealed partial class GameSession
 
     public bool CanMarkWithX(CellPos p) => !HasQueen(p) && !IsLockedQueen(p);
 
-    public bool IsSolved() => PuzzleValidator.IsSolved(Puzzle, placedQueens);
+    public bool IsSolved() => PuzzleValidator.IsSolution(Puzzle, placedQueens);
 
     /// <summary>The score of the board as it stands.</summary>
     public ScoreCalculator.ScoreBreakdown GetScoreBreakdown() =>
@@ -301,7 +301,8 @@ public sealed partial class GameSession
     /// </summary>
     public bool CheckWin()
     {
-        if (!IsSolved())
+        // The one place a solve is handled, so the solved line is logged once.
+        if (!PuzzleValidator.IsSolved(Puzzle, placedQueens))
         {
             return false;
         }

@@ -74,8 +74,24 @@ public static class PuzzleValidator
         return result;
     }
 
-    /// <summary>True when the board holds N queens that break no rule.</summary>
+    /// <summary>
+    /// True when the board holds N queens that break no rule; logs the solved line. Call it
+    /// once where a solve is handled; <see cref="IsSolution"/> asks the same without a word.
+    /// </summary>
     public static bool IsSolved(PuzzleData puzzle, IReadOnlyList<CellPos> placedQueens)
+    {
+        if (!IsSolution(puzzle, placedQueens))
+        {
+            return false;
+        }
+
+        var count = placedQueens.Count;
+        Log.Info(count < SolvedLines.Length ? SolvedLines[count] : SolvedLine(count));
+        return true;
+    }
+
+    /// <summary>True when the board holds N queens that break no rule.</summary>
+    public static bool IsSolution(PuzzleData puzzle, IReadOnlyList<CellPos> placedQueens)
     {
         if (placedQueens.Count != puzzle.gridSize)
         {
@@ -107,8 +123,6 @@ public static class PuzzleValidator
             }
         }
 
-        var count = placedQueens.Count;
-        Log.Info(count < SolvedLines.Length ? SolvedLines[count] : SolvedLine(count));
         return true;
     }
 

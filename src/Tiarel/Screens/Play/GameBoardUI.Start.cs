@@ -118,7 +118,7 @@ public sealed partial class GameBoardUI
         // A selection outside the board's sizes still gets a game rather than an empty screen.
         var size = Math.Clamp(gridSize, PuzzleInvariants.MinGridSize, PuzzleInvariants.MaxGridSize);
         var id = string.IsNullOrEmpty(puzzleId) ? "level_1" : puzzleId;
-        var generated = PuzzleGenerator.Generate(id, size);
+        var generated = FallbackPuzzle.Generate(id, size);
         generated.puzzleId ??= id;
         return generated;
     }
