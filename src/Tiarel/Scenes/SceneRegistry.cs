@@ -6,7 +6,9 @@ using Tiarel.Scenes.Gallery;
 using Tiarel.Scenes.Game;
 using Tiarel.Scenes.Menu;
 using Tiarel.Scenes.PlayerShowcase;
+using Tiarel.Scenes.Tournament;
 using Tiarel.Screens.Widgets;
+using Tiarel.Tournament.Local;
 
 namespace Tiarel.Scenes;
 
@@ -16,7 +18,7 @@ public static class SceneRegistry
     public const string DefaultScene = BootSceneBuilder.Name;
 
     /// <summary>Value options of the game's own on the command line.</summary>
-    public static readonly string[] ExtraOptions = [PlayLaunch.Option];
+    public static readonly string[] ExtraOptions = [PlayLaunch.Option, PlatformLaunch.Option, PlatformFaults.Option];
 
     private static ISceneBuilder[] Builders() =>
     [
@@ -25,6 +27,9 @@ public static class SceneRegistry
         new PlayerShowcaseSceneBuilder(),
         new GameSceneBuilder(),
         new MenuSceneBuilder(),
+        new TournamentLobbySceneBuilder(),
+        new TournamentTutorialSceneBuilder(),
+        new ProgressionRoomSceneBuilder(),
     ];
 
     public static IEnumerable<string> SceneNames => Builders().Select(b => b.SceneName);
