@@ -85,7 +85,7 @@ public sealed class LocalPlatformTests
         Assert.Equal(mode is null ? 0 : seconds, faults?.DelaySeconds ?? 0);
         Assert.Equal(mode is null, error.Contains(PlatformFaults.Option));
         Assert.False(PlatformLaunch.TryInstall(new Dictionary<string, string> { [PlatformLaunch.Option] = "carrier-pigeon" }, out var bad));
-        Assert.Contains("local or offline", bad);
+        Assert.Contains("local, offline or http://HOST:PORT", bad);
     }
 
     [Fact]
