@@ -194,6 +194,21 @@ public sealed class LocalPlatformTests
         Assert.Equal("No entries yet: be the first.", lobby.Text("Rank1Name"));
     }
 
+    [Fact]
+    public void Going_home_from_a_match_ends_it_so_menu_games_are_not_entered()
+    {
+        using var lobby = new Lobby();
+        lobby.Session.ClickButton(Rows + "Table_quick-6/PlayButton");
+        lobby.Session.StepUntil(() => lobby.Session.Host.FindObjectOfType<GameBoardUI>() is not null, 30);
+        Assert.True(lobby.Platform.IsMatchInProgress);
+
+        lobby.Session.Host.Scenes.LoadScene("MenuScene");
+        lobby.Session.Step(2);
+
+        Assert.False(lobby.Platform.IsMatchInProgress);
+        Assert.Equal(Tiarel.Tournament.Model.MatchState.Abandoned, lobby.Platform.Service.Store.GetMatch(lobby.Platform.LastMatch!.Id)!.State);
+    }
+
     /// <summary>A headless game on the lobby scene with a local platform on a fresh in-memory store.</summary>
     private sealed class Lobby : IDisposable
     {

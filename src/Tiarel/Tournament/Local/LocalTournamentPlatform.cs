@@ -24,6 +24,7 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
 
     private readonly ITournamentStore store;
     private readonly PlatformFaults faults;
+    private readonly MatchSceneWatch sceneWatch;
     private bool failedOnce;
     private TournamentPlayer? player;
 
@@ -32,6 +33,7 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
         this.store = store;
         this.faults = faults ?? PlatformFaults.None;
         Service = new TournamentService(store, TournamentRules.Local, clockMs);
+        sceneWatch = new MatchSceneWatch(AbandonCurrent);
     }
 
     public string Name => "local";
@@ -119,6 +121,7 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
 
         LastMatch = match;
         CurrentMatch = new MatchDescription(match.Id, table.Id);
+        sceneWatch.Watch();
         Log.Info($"[TournamentPlatform] Match {match.Id} on {table.Title} begins: {puzzleId}.");
         Announce(PlatformAnnouncement.MatchWillBegin, CurrentMatch);
         return true;

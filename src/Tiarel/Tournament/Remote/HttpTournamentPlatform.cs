@@ -28,6 +28,7 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
 
     private readonly HttpClient http;
     private readonly string credentialsPath;
+    private readonly MatchSceneWatch sceneWatch;
     private ServerCredentials? credentials;
     private string lastTable = "";
     private string lastMatch = "";
@@ -42,6 +43,9 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
         };
         credentialsPath = ServerCredentials.PathFor(dataFolder, server);
         credentials = ServerCredentials.Load(credentialsPath);
+
+        // The server closes an unfinished match by its deadline.
+        sceneWatch = new MatchSceneWatch(() => CurrentMatch = null);
     }
 
     public Uri Server { get; }
@@ -134,6 +138,7 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
         lastTable = tableId;
         lastMatch = (string)match["matchId"]!;
         CurrentMatch = new MatchDescription(lastMatch, tableId, puzzleId);
+        sceneWatch.Watch();
         var opponent = (string?)match["opponent"] ?? "";
         Log.Info($"[TournamentPlatform] Server match {lastMatch} on {tableId}: {puzzleId}" +
                  (opponent.Length > 0 ? $" against {opponent}." : ", waiting for an opponent."));
