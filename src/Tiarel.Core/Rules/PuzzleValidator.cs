@@ -158,12 +158,7 @@ public static class PuzzleValidator
     }
 
     /// <summary>Stars for a finished puzzle: 3 without hints, 2 with one, 1 otherwise.</summary>
-    public static int CalculateStars(int hintsUsed) => hintsUsed switch
-    {
-        0 => 3,
-        1 => 2,
-        _ => 1,
-    };
+    public static int CalculateStars(int hintsUsed) => StarRating.ForHintsUsed(hintsUsed);
 
     // The region of every board cell, as GetRegionIdAt answers it: the first region that lists
     // the cell wins, -1 for cells no region lists.
