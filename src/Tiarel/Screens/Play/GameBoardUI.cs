@@ -40,6 +40,7 @@ public sealed partial class GameBoardUI : Behaviour
     public GameObject? cellTemplate;
     public Sprite? queenSprite;
     public Sprite? xSprite;
+    [OptionalReference("the skin shop's page; the shop screen is not built yet")]
     public GameObject? upgradesPageTemplate;
     public Button? upgradesButton;
     public Text? puzzleTitleText;
@@ -70,6 +71,7 @@ public sealed partial class GameBoardUI : Behaviour
     public Text? hintBannerText;
     public GameplayBalanceConfig? balanceConfig;
     public BoardCellSpritesConfig? boardCellSpritesConfig;
+    [OptionalReference("the win panel is only ever hidden; the results panel shows the end")]
     public GameObject? winPanel;
     public Image? keyboardCursor;
 
