@@ -44,7 +44,7 @@ public sealed partial class GameBoardUI
             return;
         }
 
-        if (Vector2.Distance(eventData.Position, dragStartScreenPos) > DragPixelThreshold)
+        if (Gestures.IsStroke(dragStartScreenPos, eventData.Position))
         {
             dragMoved = true;
         }

@@ -20,7 +20,7 @@ public sealed partial class GameBoardUI
 
         var p = new CellPos(row, col);
         var now = Time.RealtimeSinceStartup;
-        var isDoubleTap = row == lastClickRow && col == lastClickCol && now - lastClickTime <= DOUBLE_CLICK_WINDOW;
+        var isDoubleTap = row == lastClickRow && col == lastClickCol && Gestures.IsDoubleTap(lastClickTime, now);
 
         if (session.HasQueen(p))
         {
