@@ -11,7 +11,7 @@ namespace Tiarel.Scenes.Gallery;
 /// <summary>Every widget of the engine on one page, working, for people to try and for the window test.</summary>
 public sealed class GallerySceneBuilder : ISceneBuilder
 {
-    public const string Name = "Gallery";
+    public const string Name = SceneNames.Gallery;
 
     private static readonly Color Background = Theme.Background;
     private static readonly Color Panel = Theme.Panel;

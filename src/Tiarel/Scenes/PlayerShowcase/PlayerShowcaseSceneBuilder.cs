@@ -13,7 +13,7 @@ namespace Tiarel.Scenes.PlayerShowcase;
 /// <summary>The coin panel, the lives display and every queen skin on one page, working.</summary>
 public sealed class PlayerShowcaseSceneBuilder : ISceneBuilder
 {
-    public const string Name = "PlayerShowcase";
+    public const string Name = SceneNames.PlayerShowcase;
 
     private const int Columns = 4;
     private static readonly Vector2 CardSize = new(230, 300);

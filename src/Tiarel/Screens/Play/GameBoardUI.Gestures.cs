@@ -221,9 +221,6 @@ public sealed partial class GameBoardUI
         return row >= 0;
     }
 
-    /// <summary>The board's canvas is drawn straight to the window, without a camera.</summary>
-    public object? GetBoardUICamera() => null;
-
     public bool IsDragMarkXAllowed() => true;
 
     public bool CanMarkCellWithX(int row, int col) => session?.CanMarkWithX(new CellPos(row, col)) ?? false;

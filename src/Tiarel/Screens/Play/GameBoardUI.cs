@@ -262,8 +262,6 @@ public sealed partial class GameBoardUI : Behaviour
 
     private static string CounterText(int placed, int total) => $"{placed}/{total}";
 
-    public void SavePlayerData() => session?.SaveRecord();
-
     public void DoSaveProgress() => session?.SaveProgress();
 
     // The one owner of the live record is the coin manager; without one (a scene tried on its

@@ -6,10 +6,10 @@ using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.UI;
-using Tiarel.Screens.Play;
+using Tiarel.Scenes;
 using Tiarel.Screens.Widgets;
 
-namespace Tiarel.Scenes.Game;
+namespace Tiarel.Screens.Play;
 
 /// <summary>
 /// The play scene: the HUD at the top, the hint banner, the board in the middle, the three action
@@ -17,7 +17,7 @@ namespace Tiarel.Scenes.Game;
 /// </summary>
 public sealed class GameSceneBuilder : ISceneBuilder
 {
-    public const string Name = GameBoardUI.GameSceneName;
+    public const string Name = SceneNames.Game;
 
     public string SceneName => Name;
 
