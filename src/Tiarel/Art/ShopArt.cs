@@ -8,7 +8,7 @@ public static class ShopArt
     public const float ButtonWidth = 250;
     public const float ButtonHeight = 84;
     public const float CardWidth = 300;
-    public const float CardHeight = 410;
+    public const float CardHeight = 440;
 
     public static readonly VectorSprite GetNowButton = Pill(new Color(1, 0.85f, 0.1f), "shop-get-now");
     public static readonly VectorSprite EquipButton = Pill(new Color(0.62f, 0.8f, 1), "shop-equip");

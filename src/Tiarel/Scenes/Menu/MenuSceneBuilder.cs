@@ -34,15 +34,15 @@ public sealed class MenuSceneBuilder : ISceneBuilder
         var views = UiFactory.Stretched(canvas, "Views");
         HomeViewBuilder.Build(views, menu);
         LevelPanelBuilder.Build(views, menu, templates);
-        menu.dailyPanel = Screens.Daily.DailyPanelBuilder.Build(views);
-        menu.statsPanel = Screens.Stats.StatsPanelBuilder.Build(views);
+        menu.dailyPanel = Screens.Daily.DailyPanelBuilder.Build(views, templates);
+        menu.statsPanel = Screens.Stats.StatsPanelBuilder.Build(views, templates);
         NavBarBuilder.Build(canvas, menu);
 
         var coins = CoinsPanelBuilder.Create(canvas);
         coins.RectTransform.Place(new Vector2(1, 1), new Vector2(-40, -40), CoinsPanelBuilder.Size, new Vector2(1, 1));
         menu.upgradesButton = LevelPanelBuilder.RoundIcon(canvas, "UpgradesButton", PlayIcons.Upgrades, 0, 0, 100);
         menu.upgradesButton.RectTransform.Place(new Vector2(0, 1), new Vector2(40, -40), new Vector2(100, 100), new Vector2(0, 1));
-        menu.upgradesPageTemplate = UpgradesShopBuilder.CreateTemplate(templates);
+        menu.upgradesPageTemplate = UpgradesShopBuilder.CreateTemplate();
         menu.upgradesPageParent = canvas;
 
         var offer = canvas.AddComponent<SkinUnlockOffer>();

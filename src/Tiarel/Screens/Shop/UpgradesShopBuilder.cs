@@ -16,9 +16,15 @@ public static class UpgradesShopBuilder
 {
     public const int Columns = 3;
 
-    public static GameObject CreateTemplate(GameObject templates)
+    /// <summary>
+    /// The template, under a root of its own: the shop reuses any page it finds under the parent it
+    /// opens in, inactive ones included, so the template must not live under that parent.
+    /// </summary>
+    public static GameObject CreateTemplate()
     {
-        var page = UiFactory.Stretched(templates, "UpgradesShopTemplate");
+        var root = new GameObject("ShopTemplates");
+        root.SetActive(false);
+        var page = UiFactory.Stretched(root, "UpgradesShopTemplate");
         var shop = page.AddComponent<UpgradesShopUI>();
         var dim = UiFactory.Image(page, "Backdrop", GamePalette.Overlay);
         dim.RectTransform.Stretch();
@@ -31,10 +37,10 @@ public static class UpgradesShopBuilder
 
         var back = LevelPanelBuilder.RoundIcon(body, "BackButton", MenuIcons.Close, -400, 840);
         shop.backButton = back;
-        MenuWidgets.Heading(body, "ShopTitle", "Queen skins", 840);
+        MenuWidgets.Label(body, "ShopTitle", "Queen skins", 56, TextAnchor.MiddleCenter, Color.White, -50, 840, 500, 90, bold: true);
         var coins = CoinsPanelBuilder.Create(body, "ShopCoinsPanel");
-        coins.RectTransform.Place(new Vector2(1, 1), new Vector2(-30, -40), CoinsPanelBuilder.Size * 0.8f, new Vector2(1, 1));
-        MenuWidgets.Caption(body, "ShopHint", "Pick the queen you play with. New skins unlock with coins or a video.", 0, 745, 960);
+        coins.RectTransform.Place(new Vector2(1, 1), new Vector2(-30, -30), CoinsPanelBuilder.Size, new Vector2(1, 1));
+        MenuWidgets.Caption(body, "ShopHint", "Pick your queen. New skins unlock with coins or a video.", 0, 745, 960);
 
         var frame = UiFactory.Image(body, "ShopScrollView", new Color(0, 0, 0, 0.15f), 30);
         frame.At(0.5f, 0.5f, 0, -90, 980, 1600);
@@ -82,25 +88,25 @@ public static class UpgradesShopBuilder
 
         var well = UiFactory.Image(card, "IconWell", new Color(0.8f, 0.76f, 0.98f, 0.9f), 30);
         well.RaycastTarget = false;
-        well.At(0.5f, 1, 0, -120, 210, 200);
+        well.At(0.5f, 1, 0, -24, 210, 200);
         item.iconImage = MenuWidgets.Icon(well.GameObject, "SkinIcon", PlayIcons.Queen, Color.White, 0, 0, 160);
         var lockBadge = UiFactory.Image(card, "LockIcon", new Color(0.09f, 0.06f, 0.2f, 0.85f));
         lockBadge.Shape = ImageShape.Ellipse;
         lockBadge.RaycastTarget = false;
-        lockBadge.At(0.5f, 1, 96, -38, 64, 64);
+        lockBadge.At(1, 1, -16, -16, 64, 64);
         MenuWidgets.Icon(lockBadge.GameObject, "Padlock", MenuIcons.Lock, Color.White, 0, 2, 38);
         item.lockIcon = lockBadge.GameObject;
 
-        UiFactory.Text(card, "SkinName", "", 32, TextAnchor.MiddleCenter, Color.White, bold: true).At(0.5f, 1, 0, -248, 280, 44);
+        UiFactory.Text(card, "SkinName", "", 30, TextAnchor.MiddleCenter, Color.White, bold: true).At(0.5f, 1, 0, -230, 290, 44);
 
         var price = UiFactory.Node(card, "PriceRow");
-        price.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 128), new Vector2(220, 50));
+        price.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 116), new Vector2(200, 50));
         var priceIcon = UiFactory.Image(price, "PriceIcon", Color.White);
         priceIcon.PreserveAspect = true;
         priceIcon.RaycastTarget = false;
-        priceIcon.At(0.5f, 0.5f, -60, 0, 44, 44);
+        priceIcon.At(0, 0.5f, 12, 0, 40, 40);
         item.priceIcon = priceIcon;
-        item.priceText = UiFactory.Text(price, "PriceText", "", 36, TextAnchor.MiddleLeft, Color.White, bold: true).At(0.5f, 0.5f, 40, 0, 140, 50);
+        item.priceText = UiFactory.Text(price, "PriceText", "", 34, TextAnchor.MiddleCenter, Color.White, bold: true).At(0, 0.5f, 56, 0, 130, 50);
         var pricePill = UiFactory.Image(price, "PricePill", new Color(0.88f, 0.86f, 0.99f), 25);
         pricePill.RaycastTarget = false;
         pricePill.RectTransform.Stretch();
@@ -110,7 +116,7 @@ public static class UpgradesShopBuilder
         item.adIconSprite = PlayIcons.AdMarker;
 
         var action = UiFactory.Image(card, "ActionButton", Color.White);
-        action.At(0.5f, 0, 0, 58, ShopArt.ButtonWidth, ShopArt.ButtonHeight);
+        action.At(0.5f, 0, 0, 20, ShopArt.ButtonWidth, ShopArt.ButtonHeight);
         var button = action.GameObject.AddComponent<Button>();
         button.TargetGraphic = action;
         item.actionButton = button;
