@@ -87,7 +87,9 @@ public sealed class MenuSession : IDisposable
         PlainJson.Deserialize<PlayerData>(Prefs.GetString(SaveSystem.SAVE_KEY)) ?? throw new InvalidOperationException("nothing saved");
 
     /// <summary>An object by name, or "Name/Child/…" from a named object down.</summary>
-    public GameObject Object(string name)
+    public GameObject Object(string name) => TryObject(name) ?? throw new InvalidOperationException($"no object {name}");
+
+    public GameObject? TryObject(string name)
     {
         var parts = name.Split('/');
         var o = Host.Find(parts[0]);
@@ -96,7 +98,7 @@ public sealed class MenuSession : IDisposable
             o = o.FindChild(parts[i]);
         }
 
-        return o ?? throw new InvalidOperationException($"no object {name}");
+        return o;
     }
 
     public T Find<T>(string name) where T : class =>
@@ -104,7 +106,7 @@ public sealed class MenuSession : IDisposable
 
     public string TextOf(string name) => Find<Text>(name).Value;
 
-    public bool Active(string name) => Host.Find(name) is { ActiveInHierarchy: true };
+    public bool Active(string name) => TryObject(name) is { ActiveInHierarchy: true };
 
     public void Step(int frames = 1) => Host.Step(frames);
 

@@ -90,9 +90,9 @@ public static class DailyPanelBuilder
     {
         var view = UiFactory.Stretched(panel, "DailyWeekView");
         var ui = view.AddComponent<DailyChallengeUI>();
-        ui.streakValText = StatCard(view, "StreakCard", "Day streak", -310);
-        ui.solvedValText = StatCard(view, "SolvedCard", "Dailies solved", 0);
-        ui.avgValText = StatCard(view, "FastestCard", "Fastest solve", 310);
+        ui.streakValText = StatCard(view, "DailyStreakCard", "Day streak", -310);
+        ui.solvedValText = StatCard(view, "DailySolvedCard", "Dailies solved", 0);
+        ui.avgValText = StatCard(view, "DailyFastestCard", "Fastest solve", 310);
 
         var rows = UiFactory.Node(view, "DayRowsContainer");
         rows.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 370), new Vector2(940, 1000), new Vector2(0.5f, 1));
