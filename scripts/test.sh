@@ -1,10 +1,15 @@
 #!/usr/bin/env bash
-# Builds the solution and runs every test project; ends with one line "N passed, N failed".
-# Real-window tests need a display: when none is set, they run under Xvfb (installed if missing
-# and we are root).
+# Builds the solution in Release and runs every test project; ends with one line
+# "N passed, N failed". Real-window tests need a display: when none is set, they run under Xvfb
+# (installed if missing and we are root). A run whose results cannot be read fails.
+#
+#   TIAREL_TEST_CONFIGURATION=Debug bash scripts/test.sh   # the Debug build instead
+#   TIAREL_TEST_TIMEOUT=20m bash scripts/test.sh           # the whole run's bound (default 15m)
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
+configuration="${TIAREL_TEST_CONFIGURATION:-Release}"
+run_timeout="${TIAREL_TEST_TIMEOUT:-15m}"
 results="$PWD/out/test-results"
 rm -rf "$results"
 mkdir -p "$results"
@@ -33,18 +38,42 @@ fi
 cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; }
 trap cleanup EXIT
 
-dotnet test --solution Tiarel.slnx --results-directory "$results" "$@"
+# Every test bounds its own waits; the whole run is bounded too (each test host by the test
+# platform's timeout, the command by `timeout`), so a hang ends the run as a failure.
+timeout --kill-after=30s "$run_timeout" \
+  dotnet test --solution Tiarel.slnx -c "$configuration" --results-directory "$results" --timeout "$run_timeout" "$@"
 status=$?
+if [ "$status" -eq 124 ] || [ "$status" -eq 137 ]; then
+  echo "error: the test run did not end within $run_timeout" >&2
+fi
 
-passed=0
-failed=0
-for f in $(find "$results" -name '*.xml' 2>/dev/null); do
-  p=$(grep -o '<assembly [^>]*' "$f" | grep -o ' passed="[0-9]*"' | grep -o '[0-9]*' | paste -sd+ - | bc 2>/dev/null)
-  q=$(grep -o '<assembly [^>]*' "$f" | grep -o ' failed="[0-9]*"' | grep -o '[0-9]*' | paste -sd+ - | bc 2>/dev/null)
-  e=$(grep -o '<assembly [^>]*' "$f" | grep -o ' errors="[0-9]*"' | grep -o '[0-9]*' | paste -sd+ - | bc 2>/dev/null)
-  passed=$((passed + ${p:-0}))
-  failed=$((failed + ${q:-0} + ${e:-0}))
-done
+# Sum the <assembly …> totals of every report. A report without readable totals, or no report
+# at all, means the counts are unknown: that fails the run rather than reading as "0 failed".
+summary=$(find "$results" -name '*.xml' -print0 2>/dev/null | xargs -0 -r awk '
+  FNR == 1 { files++ }
+  {
+    line = $0
+    while (match(line, /<assembly [^>]*>/)) {
+      tag = substr(line, RSTART, RLENGTH)
+      line = substr(line, RSTART + RLENGTH)
+      n = 0
+      if (match(tag, / passed="[0-9]+"/)) { p += substr(tag, RSTART + 9, RLENGTH - 10); n++ }
+      if (match(tag, / failed="[0-9]+"/)) { f += substr(tag, RSTART + 9, RLENGTH - 10); n++ }
+      if (match(tag, / errors="[0-9]+"/)) { f += substr(tag, RSTART + 9, RLENGTH - 10); n++ }
+      if (n == 3) { good[FILENAME] = 1 } else { bad++ }
+    }
+  }
+  END {
+    readable = 0
+    for (name in good) readable++
+    printf "%d %d %d %d\n", p, f, files, (bad > 0 || readable != files) ? 1 : 0
+  }')
+read -r passed failed files unreadable <<<"${summary:-0 0 0 1}"
+if [ "${files:-0}" -eq 0 ] || [ "${unreadable:-1}" -ne 0 ]; then
+  echo "error: the test reports in $results could not be read" >&2
+  failed=$((failed + 1))
+  [ "$status" -eq 0 ] && status=1
+fi
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then
   # The build or a test host failed before reporting: count that as a failure.
   failed=1

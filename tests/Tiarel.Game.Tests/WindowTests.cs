@@ -8,7 +8,7 @@ namespace Tiarel.Game.Tests;
 /// <summary>The real Raylib window (under Xvfb on CI): a script plays campaign level 1 to the end.</summary>
 public sealed class WindowTests
 {
-    [Fact]
+    [Fact(Timeout = 120_000)]
     public async Task A_script_solves_level_1_in_the_window()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -41,9 +41,20 @@ public sealed class WindowTests
             var errors = process.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
             using var timeout = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
             timeout.CancelAfter(TimeSpan.FromSeconds(60));
-            await process.WaitForExitAsync(timeout.Token);
-            var stdout = await output;
-            var stderr = await errors;
+            try
+            {
+                await process.WaitForExitAsync(timeout.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                // Kill first: the output streams only end once the game has gone.
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(TimeSpan.FromSeconds(10));
+                Assert.Fail($"The game did not end within 60 s: {await ReadSoon(errors)}\n{await ReadSoon(output)}");
+            }
+
+            var stdout = await ReadSoon(output);
+            var stderr = await ReadSoon(errors);
             Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr}\n{stdout}");
 
             var objects = JsonNode.Parse(File.ReadAllText(dump))!["objects"]!.AsArray();
@@ -60,4 +71,8 @@ public sealed class WindowTests
             dir.Delete(recursive: true);
         }
     }
+
+    // The rest of a stream of an ended process; bounded, in case a grandchild still holds it.
+    private static async Task<string> ReadSoon(Task<string> read) =>
+        await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(10))) == read ? await read : "(output not closed)";
 }

@@ -167,6 +167,20 @@ public class HomeViewTests
     }
 
     [Fact]
+    public void The_play_buttons_open_the_platform_once_and_leave_the_scene_to_it()
+    {
+        var platform = new RecordingPlatform();
+        using var use = Tiarel.Tournament.TournamentPlatforms.Use(platform);
+        using var s = new MenuSession(player: d => d.completedFtue = true);
+        s.ClickButton("PlayButton");
+        s.ClickButton("PlayNew9x9Button");
+        s.Step(3);
+        Assert.Equal(1, platform.Opened);
+        Assert.Equal("MenuScene", s.Scene);
+        Assert.Equal(6, GameManager.SelectedGridSize);
+    }
+
+    [Fact]
     public void The_continue_card_plays_the_current_campaign_level()
     {
         using var s = new MenuSession(player: d => Solve(d, 1, 4));

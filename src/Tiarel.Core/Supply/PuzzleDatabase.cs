@@ -18,6 +18,12 @@ public static class PuzzleDatabase
     public const string CampaignFolder = "Puzzles/Campaign/";
     public const string DailyFolder = "Puzzles/Daily/";
 
+    /// <summary>
+    /// The largest puzzle file read: an 11×11 puzzle takes about 10 kB, so anything over this is
+    /// damage, and parsing it would only cost time and memory at start.
+    /// </summary>
+    public const int MaxPuzzleFileBytes = 1 << 20;
+
     private const int CampaignCountWithoutManifest = 300;
 
     private static readonly Dictionary<string, PuzzleData> cache = new(StringComparer.Ordinal);
@@ -234,6 +240,12 @@ public static class PuzzleDatabase
             return ClonePuzzle(cached);
         }
 
+        if (GameResources.SizeOf(resourcePath) > MaxPuzzleFileBytes)
+        {
+            Log.Warning($"[PuzzleDatabase] Puzzle {resourcePath} is larger than {MaxPuzzleFileBytes} bytes; treating it as damaged.");
+            return null;
+        }
+
         var text = GameResources.LoadText(resourcePath);
         if (text is null)
         {
@@ -247,7 +259,8 @@ public static class PuzzleDatabase
     /// <summary>
     /// The puzzle in a loaded text resource. Without a cache key the text itself is the key, so
     /// equal texts share one parsed puzzle. A text that does not parse, or a puzzle that is not
-    /// well-formed, counts as missing so the caller falls back to a generated puzzle.
+    /// well-formed (its hints and colours included), or one over <see cref="MaxPuzzleFileBytes"/>,
+    /// counts as missing so the caller falls back to a generated puzzle.
     /// </summary>
     public static PuzzleData? LoadFromTextAsset(string? asset, string? cacheKey)
     {
@@ -263,6 +276,12 @@ public static class PuzzleDatabase
         }
 
         var name = cacheKey ?? "a level text";
+        if (asset.Length > MaxPuzzleFileBytes || System.Text.Encoding.UTF8.GetByteCount(asset) > MaxPuzzleFileBytes)
+        {
+            Log.Warning($"[PuzzleDatabase] Puzzle {name} is larger than {MaxPuzzleFileBytes} bytes; treating it as damaged.");
+            return null;
+        }
+
         var puzzle = PuzzleJsonIO.FromJson(asset);
         if (puzzle is null)
         {

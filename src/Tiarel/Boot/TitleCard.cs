@@ -47,7 +47,7 @@ public sealed class TitleCard : Behaviour
         block.RectTransform.Place(new Vector2(0.5f, 0.5f), position, Size);
         ScreenBackdrop.Crown(block, 95, 170);
         UiFactory.Text(block, "Title", "Tiarel", 130, TextAnchor.MiddleCenter, Color.White, bold: true).At(0.5f, 0.5f, 0, -20, 900, 160);
-        UiFactory.Text(block, "Tagline", Tagline, 38, TextAnchor.MiddleCenter, GamePalette.Lavender).At(0.5f, 0.5f, 0, -125, 960, 60);
+        UiFactory.Text(block, "Tagline", Tagline, 38, TextAnchor.MiddleCenter, GamePalette.Lavender).At(0.5f, 0.5f, 0, -134, 960, 60);
         return block;
     }
 

@@ -46,8 +46,10 @@ public sealed class GameSceneBuilder : ISceneBuilder
         board.upgradesButton = RoundIconButton(canvas, "UpgradesButton", PlayIcons.Upgrades, new Vector2(0, 1), new Vector2(190, -56));
         board.helpButton = RoundIconButton(canvas, "HelpButton", PlayIcons.Help, new Vector2(1, 1), new Vector2(-190, -56));
         board.pauseButton = RoundIconButton(canvas, "PauseButton", PlayIcons.Pause, new Vector2(1, 1), new Vector2(-56, -56));
-        board.puzzleTitleText = UiFactory.Text(canvas, "PuzzleTitle", "", 60, TextAnchor.MiddleCenter, Color.White, bold: true)
-            .At(0.5f, 1, 0, -56, 560, 110);
+        // Between the upgrades and help buttons (their inner edges 302 units from the sides).
+        board.puzzleTitleText = UiFactory.Text(canvas, "PuzzleTitle", "", 54, TextAnchor.MiddleCenter, Color.White, bold: true)
+            .At(0.5f, 1, 0, -56, 460, 110);
+        board.puzzleTitleText.Wrap = false;
     }
 
     private static void BuildHud(GameObject canvas, GameBoardUI board)
@@ -96,7 +98,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         clock.RaycastTarget = false;
         clock.At(0.5f, 0.5f, -118, -26, 50, 50);
         board.timerText = UiFactory.Text(hud.GameObject, "TimerText", "120.00", 68, TextAnchor.MiddleLeft, Color.White, bold: true)
-            .At(0.5f, 0.5f, 46, -26, 240, 90);
+            .At(0.5f, 0.5f, 71, -26, 290, 90);
         board.timerText.Wrap = false;
 
         // Queens placed, right.

@@ -17,7 +17,7 @@ public sealed class MenuKeyboard : Behaviour
     public QueenSkinUnlockPopupUI? popup;
 
     /// <summary>The frame drawn around the focused button; may be absent.</summary>
-    public Image? focusFrame;
+    public GameObject? focusFrame;
 
     [NotCopied]
     private Button? focused;
@@ -85,12 +85,12 @@ public sealed class MenuKeyboard : Behaviour
         var canvas = GetComponentInParent<Canvas>();
         if (target is null || canvas is null || !target.IsInteractable())
         {
-            focusFrame.GameObject.SetActive(false);
+            focusFrame.SetActive(false);
             return;
         }
 
-        focusFrame.GameObject.SetActive(true);
-        focusFrame.GameObject.SetAsLastSibling();
+        focusFrame.SetActive(true);
+        focusFrame.SetAsLastSibling();
         var rect = target.RectTransform.ScreenRect;
         var scale = canvas.ScaleFactor <= 0 ? 1 : canvas.ScaleFactor;
         if (!canvas.RectTransform.ScreenToLocal(rect.Center, out var centre))

@@ -1,7 +1,7 @@
-using System.Collections;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.Timing;
+using Tiarel.Tournament;
 
 namespace Tiarel.Screens.Menu;
 
@@ -30,6 +30,9 @@ public static class MenuLaunch
 
     public static void LoadGameScene() => SceneLoader.LoadScene(GameSceneName);
 
-    /// <summary>The tournament platform's interface, which loads the play scene when a match begins.</summary>
-    public static void OpenPlatform() => LoadGameScene();
+    /// <summary>
+    /// Opens the tournament platform's interface. The menu loads nothing itself: when the platform
+    /// announces that a match will begin, its scene switcher loads "GameScene" with the selection.
+    /// </summary>
+    public static void OpenPlatform() => TournamentPlatforms.Current.OpenPlatform();
 }

@@ -26,8 +26,10 @@ public sealed partial class MenuSceneUI : Behaviour
     public Button? playNew9x9Button;
     public RectTransform? homeTitle;
     public RectTransform? playButtonRoot;
+    [OptionalReference("the home view has one main button")]
     public RectTransform? progressButtonRoot;
     public Button? playButton;
+    [OptionalReference("the home view has one main button")]
     public Button? progressButton;
     public float titleIntroDuration = 0.45f;
     public float buttonIntroDuration = 0.32f;
