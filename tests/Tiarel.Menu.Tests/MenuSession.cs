@@ -29,7 +29,7 @@ public sealed class MenuSession : IDisposable
     private readonly CultureInfo culture = GameClock.Culture;
 
     public MenuSession(string today = "2026-12-24", Action<PlayerData>? player = null, bool withoutManifest = false,
-        string startScene = "MenuScene", bool finishIntro = true, bool keepOffers = false)
+        string startScene = "MenuScene", bool finishIntro = true, bool keepOffers = false, Dictionary<string, string>? replaced = null)
     {
         Prefs = new MemoryPreferenceStore();
         store = PreferenceStore.Use(Prefs);
@@ -39,6 +39,11 @@ public sealed class MenuSession : IDisposable
         if (withoutManifest)
         {
             Resources.Hidden.Add(PuzzleDatabase.ManifestResource);
+        }
+
+        foreach (var (path, text) in replaced ?? [])
+        {
+            Resources.Replaced[path] = text;
         }
 
         GameResources.Provider = Resources;
