@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tiarel.Core.Config;
 using Tiarel.Engine.Objects;
+using Tiarel.Engine.UI;
 using Tiarel.Managers;
 using Tiarel.Platform.Preferences;
 
@@ -50,6 +51,11 @@ public sealed class SkinUnlockOffer : Behaviour
             store.SetString(OfferedKey, string.Join(",", offered.Order().Select(n => n.ToString(CultureInfo.InvariantCulture))));
             store.Save();
             popup.Show(i, sprite, type, cost);
+            if (popup.GameObject.Find("UnlockPanel/UnlockCard/SkinNameText")?.GetComponent<Text>() is { } name)
+            {
+                name.Value = skins.GetSkinName(i);
+            }
+
             return true;
         }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tiarel.Art;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
@@ -31,9 +32,17 @@ public static class SkinUnlockPopupBuilder
         well.At(0.5f, 0.5f, 0, 60, 280, 280);
         popup.previewIcon = MenuWidgets.Icon(well.GameObject, "PreviewIcon", PlayIcons.Queen, Color.White, 0, 0, 220);
 
-        popup.watchAdButton = OfferButton(card, "WatchAdButton", PlayIcons.AdMarker, GamePalette.Accent, -230);
+        MenuWidgets.Label(card, "SkinNameText", "", 44, TextAnchor.MiddleCenter, Color.White, 0, -200, 700, 64, bold: true);
+
+        // One or two offers stack from the top of their area, whichever the skin has.
+        var offers = UiFactory.Node(card, "Offers");
+        offers.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -250), new Vector2(600, 250), new Vector2(0.5f, 1));
+        var stack = offers.AddComponent<VerticalLayoutGroup>();
+        stack.Spacing = 24;
+        stack.ChildAlignment = TextAnchor.UpperCenter;
+        popup.watchAdButton = OfferButton(offers, "WatchAdButton", PlayIcons.AdMarker, GamePalette.Accent, 0);
         popup.watchAdButtonText = MenuWidgets.LabelOf(popup.watchAdButton);
-        popup.coinsButton = OfferButton(card, "CoinsButton", WidgetIcons.Coin, MenuPalette.Green, -370);
+        popup.coinsButton = OfferButton(offers, "CoinsButton", WidgetIcons.Coin, MenuPalette.Green, 0);
         popup.coinsButtonText = MenuWidgets.LabelOf(popup.coinsButton);
         panel.SetActive(false);
         return popup;
