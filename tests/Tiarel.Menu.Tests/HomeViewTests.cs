@@ -178,6 +178,12 @@ public class HomeViewTests
         Assert.Equal(1, platform.Opened);
         Assert.Equal("MenuScene", s.Scene);
         Assert.Equal(6, GameManager.SelectedGridSize);
+
+        // A lobby that came back without a match: the buttons work again.
+        s.StepSeconds(1.2f);
+        s.ClickButton("PlayNew9x9Button");
+        Assert.Equal(2, platform.Opened);
+        Assert.Equal(9, GameManager.SelectedGridSize);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class RecordingPlatform : ITournamentPlatform
     {
     }
 
-    public void ReturnToPlatform()
-    {
-    }
+    public int Returned { get; private set; }
+
+    public void ReturnToPlatform() => Returned++;
 }

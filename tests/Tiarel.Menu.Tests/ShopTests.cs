@@ -135,6 +135,22 @@ public class ShopTests
     }
 
     [Fact]
+    public void In_the_progression_room_back_returns_to_the_platform()
+    {
+        var platform = new RecordingPlatform();
+        using var use = Tiarel.Tournament.TournamentPlatforms.Use(platform);
+        using var s = new MenuSession();
+        s.ClickButton("UpgradesButton");
+        s.StepSeconds(0.5f);
+        var shop = Shop(s);
+        shop.UseBackForPlatformExit();
+        shop.backButton!.Press();
+        s.StepSeconds(0.3f);
+        Assert.Equal(1, platform.Returned);
+        Assert.True(shop.IsOpen);
+    }
+
+    [Fact]
     public void A_second_press_of_the_shop_button_reuses_the_page()
     {
         using var s = new MenuSession();

@@ -6,25 +6,32 @@ using Tiarel.Tournament;
 namespace Tiarel.Screens.Menu;
 
 /// <summary>
-/// The menu's ways into a game. One visit to the menu starts at most one game: a second press
-/// of a card, a day or a play button while the first one's load is on its way is ignored.
+/// The menu's ways into a game. A second press of a card, a day or a play button while the
+/// first one's game is on its way (within a second, in the same scene) is ignored, so a quick
+/// double press starts one game. After that a press counts again, in case a platform's lobby
+/// came back without starting anything.
 /// </summary>
 public static class MenuLaunch
 {
     public const string GameSceneName = "GameScene";
 
-    private static Scene? launchedFrom;
+    public const float RepeatGuardSeconds = 1f;
 
-    /// <summary>True for the first launch from the current scene, false for any later one.</summary>
+    private static Scene? launchedFrom;
+    private static float launchedAt;
+
+    /// <summary>False for a launch that follows another from the same scene within a second.</summary>
     public static bool TryBegin()
     {
         var scene = SceneLoader.ActiveScene;
-        if (ReferenceEquals(launchedFrom, scene))
+        var now = Time.RealtimeSinceStartup;
+        if (ReferenceEquals(launchedFrom, scene) && now - launchedAt < RepeatGuardSeconds)
         {
             return false;
         }
 
         launchedFrom = scene;
+        launchedAt = now;
         return true;
     }
 

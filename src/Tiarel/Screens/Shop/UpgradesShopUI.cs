@@ -67,16 +67,20 @@ public sealed class UpgradesShopUI : Behaviour
         return shop;
     }
 
-    /// <summary>Back returns control to the tournament platform instead of closing the page.</summary>
-    public void UseBackForPlatformExit(Action returnToPlatform)
+    /// <summary>Back returns control to the tournament platform instead of closing the page (the progression room's shop).</summary>
+    public void UseBackForPlatformExit()
     {
         if (backButton is null)
         {
             return;
         }
 
-        backButton.OnClick.RemoveListener(backAction!);
-        backAction = returnToPlatform;
+        if (backAction is not null)
+        {
+            backButton.OnClick.RemoveListener(backAction);
+        }
+
+        backAction = () => Tournament.TournamentPlatforms.Current.ReturnToPlatform();
         backButton.OnClick.AddListener(backAction);
     }
 
