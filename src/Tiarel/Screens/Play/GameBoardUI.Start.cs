@@ -182,15 +182,13 @@ public sealed partial class GameBoardUI
         SceneLoader.LoadScene(MenuSceneName);
     }
 
-    /// <summary>The skin shop is not part of the game yet; the button has nothing to open.</summary>
+    /// <summary>Opens the skin shop over the play screen (the page covers the screen, so it goes under the screen's own object).</summary>
     public void OpenUpgradesPage()
     {
-        if (upgradesPageTemplate is null)
+        if (upgradesPageTemplate is not null)
         {
-            return;
+            Shop.UpgradesShopUI.OpenFromTemplate(upgradesPageTemplate, GameObject);
         }
-
-        Log.Info("[GameBoardUI] The upgrades page is not available yet.");
     }
 
     // Hooks the first-time tutorial drives the board through.

@@ -150,6 +150,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var templates = UiFactory.Node(canvas, "Templates");
         templates.SetActive(false);
         board.cellTemplate = BuildCellTemplate(templates);
+        board.upgradesPageTemplate = Screens.Shop.UpgradesShopBuilder.CreateTemplate();
     }
 
     private static GameObject BuildCellTemplate(GameObject parent)
