@@ -1,5 +1,5 @@
-using Tiarel.Platform.Resources;
 using Tiarel.Platform.Logging;
+using Tiarel.Platform.Resources;
 
 namespace Tiarel.Core.Config;
 

@@ -8,9 +8,9 @@ using Tiarel.Core.Rules;
 using Tiarel.Core.Save;
 using Tiarel.Core.Supply;
 using Tiarel.Engine.Scenes;
-using Tiarel.Scenes;
 using Tiarel.Platform.Logging;
 using Tiarel.Platform.Resources;
+using Tiarel.Scenes;
 
 namespace Tiarel.Screens.Play;
 
