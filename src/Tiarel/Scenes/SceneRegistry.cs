@@ -3,9 +3,9 @@ using Tiarel.Engine;
 using Tiarel.Engine.App;
 using Tiarel.Engine.Scenes;
 using Tiarel.Scenes.Gallery;
-using Tiarel.Scenes.Game;
 using Tiarel.Scenes.Menu;
 using Tiarel.Scenes.PlayerShowcase;
+using Tiarel.Screens.Play;
 using Tiarel.Screens.Widgets;
 
 namespace Tiarel.Scenes;

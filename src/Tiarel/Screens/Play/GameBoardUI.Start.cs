@@ -7,6 +7,7 @@ using Tiarel.Core.Rules;
 using Tiarel.Core.Save;
 using Tiarel.Core.Supply;
 using Tiarel.Engine.Scenes;
+using Tiarel.Scenes;
 using Tiarel.Platform.Logging;
 using Tiarel.Platform.Resources;
 
@@ -15,8 +16,8 @@ namespace Tiarel.Screens.Play;
 /// <summary>The start of a game, its navigation and the tutorial hooks.</summary>
 public sealed partial class GameBoardUI
 {
-    public const string MenuSceneName = "MenuScene";
-    public const string GameSceneName = "GameScene";
+    public const string MenuSceneName = SceneNames.Menu;
+    public const string GameSceneName = SceneNames.Game;
 
     private void StartGame()
     {
@@ -166,13 +167,6 @@ public sealed partial class GameBoardUI
         {
             UpdateTimerDisplay();
         }
-    }
-
-    public void OnNextLevelPressed()
-    {
-        var level = GameManager.SelectedLevelNumber + 1;
-        GameManager.SelectLevel(level, GameManager.GetGridSizeForLevel(level));
-        SceneLoader.LoadScene(GameSceneName);
     }
 
     public void OnHomePressed()
