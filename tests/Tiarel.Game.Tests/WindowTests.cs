@@ -28,7 +28,9 @@ public sealed class WindowTests
             // Key presses count whatever the frame rate. Pointer input in the window is covered
             // by the gallery's window test.
             var n = puzzle.gridSize;
-            var lines = new List<string> { "wait 2", "key up" };
+            // Frames, not seconds: each frame adds at least 1/60 s of game time, so 60 frames
+            // outlast the 0.5 s grid intro however slowly the machine draws them.
+            var lines = new List<string> { "frames 60", "key up" };
             foreach (var p in puzzle.solution.Where(p => p != starter))
             {
                 // From any cursor position: to the corner (moves stop at the edge), then out.
@@ -38,7 +40,7 @@ public sealed class WindowTests
                 lines.Add("frames 2");
             }
 
-            lines.Add("wait 1");
+            lines.Add("frames 10");
             lines.Add("quit");
             File.WriteAllLines(script, lines);
 
