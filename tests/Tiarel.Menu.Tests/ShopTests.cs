@@ -135,6 +135,20 @@ public class ShopTests
     }
 
     [Fact]
+    public void Esc_closes_the_shop_over_a_panel_and_leaves_the_panel_shown()
+    {
+        using var s = new MenuSession();
+        s.ClickButton("StatsNavButton");
+        s.Step();
+        s.ClickButton("UpgradesButton");
+        s.StepSeconds(0.5f);
+        s.Key(Key.Escape);
+        s.StepSeconds(0.3f);
+        Assert.False(Shop(s).IsShown);
+        Assert.Equal(Tiarel.Screens.Menu.MenuView.Stats, s.Menu.ShownView);
+    }
+
+    [Fact]
     public void In_the_progression_room_back_returns_to_the_platform()
     {
         var platform = new RecordingPlatform();
@@ -175,5 +189,8 @@ public class ShopTests
         Assert.True(shop.IsOpen);
         Assert.Equal("GameCanvas", shop.GameObject.Parent!.Name);
         Assert.Equal(10, shop.Items.Count);
+        s.Key(Key.Escape);
+        s.StepSeconds(0.3f);
+        Assert.False(shop.IsShown);
     }
 }
