@@ -106,6 +106,25 @@ public class ShopTests
     }
 
     [Fact]
+    public void A_free_skin_unlocks_and_equips_at_once_without_a_price()
+    {
+        const string catalog = """
+            { "skins": [
+              { "skinName": "Classic", "sprite": "queen-classic", "unlockType": "Free", "coinCost": 0 },
+              { "skinName": "Gift", "sprite": "queen-frost", "unlockType": "Free", "coinCost": 0 } ] }
+            """;
+        using var s = new MenuSession(replaced: new() { ["QueenSkinCatalog"] = catalog });
+        s.ClickButton("UpgradesButton");
+        s.StepSeconds(0.5f);
+        Assert.Equal(2, Shop(s).Items.Count);
+        Assert.False(Card(s, 1).priceRow!.ActiveSelf);
+        var coins = s.Saved().coins;
+        Press(s, 1);
+        Assert.Equal(1, s.Saved().equippedQueenSkinIndex);
+        Assert.Equal(coins, s.Saved().coins);
+    }
+
+    [Fact]
     public void Equipping_an_owned_skin_moves_the_label_and_frame()
     {
         using var s = OpenShop(0, d => d.unlockedQueenSkinIndices = [0, Amethyst]);
