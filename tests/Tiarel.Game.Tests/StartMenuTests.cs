@@ -24,7 +24,7 @@ public class StartMenuTests
     [Fact]
     public void Play_continues_with_the_first_unsolved_campaign_level()
     {
-        using var s = new PlaySession(() => { }, startScene: GameBoardUI.MenuSceneName);
+        using var s = new PlaySession(Tutorial.Tutorials.SaveReturningPlayer, startScene: GameBoardUI.MenuSceneName);
         var data = SaveSystem.Load();
         Assert.Equal(1, StartMenuUI.NextCampaignLevel(data));
         data.completedKeys.AddRange(["level_1", "level_2", "level_4"]);
@@ -43,7 +43,7 @@ public class StartMenuTests
     [InlineData("RandomButton", false)]
     public void Daily_and_random_buttons_select_their_game(string button, bool daily)
     {
-        using var s = new PlaySession(() => { }, startScene: GameBoardUI.MenuSceneName);
+        using var s = new PlaySession(Tutorial.Tutorials.SaveReturningPlayer, startScene: GameBoardUI.MenuSceneName);
         s.ClickButton(button);
         s.Step(3);
         Assert.Equal(GameBoardUI.GameSceneName, s.Host.Scenes.ActiveScene.Name);

@@ -5,6 +5,7 @@ using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.UI;
 using Tiarel.Screens.Play;
+using Tiarel.Screens.Tutorial;
 using Tiarel.Screens.Widgets;
 
 namespace Tiarel.Scenes.Game;
@@ -35,6 +36,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         BuildActions(canvas, board);
         board.controlsHintText = UiFactory.Text(canvas, "HowToHint", GameBoardUI.PlayControlsText, 30,
             TextAnchor.MiddleCenter, GamePalette.LavenderDim).At(0.5f, 0, 0, 36, 1000, 50);
+        GameFtueBuilder.Build(canvas, board);
         BuildPauseOverlay(canvas, board);
         BuildGameOverIntro(canvas, board);
     }
@@ -84,21 +86,30 @@ public sealed class GameSceneBuilder : ISceneBuilder
             hearts[i] = heart;
         }
 
+        // A face in the card's own colour: invisible in play, it gives the tutorial's outline a shape.
+        var livesFace = lives.AddComponent<Image>();
+        livesFace.Color = GamePalette.Panel;
+        livesFace.CornerRadius = 22;
+        livesFace.RaycastTarget = false;
         var display = lives.AddComponent<LivesUI>();
         display.redDotImages = hearts;
         display.shakeTarget = lives.RectTransform;
         board.livesUI = display;
 
-        // Countdown, centre.
-        UiFactory.Text(hud.GameObject, "TimerLabel", "TIME LEFT", 30, TextAnchor.MiddleCenter, GamePalette.LavenderDim, bold: true)
-            .At(0.5f, 1, 0, -30, 320, 40);
-        var clock = UiFactory.Image(hud.GameObject, "TimerIcon", GamePalette.Lavender);
+        // Countdown, centre, on a face in the card's own colour (the tutorial outlines it).
+        var timerBox = UiFactory.Image(hud.GameObject, "TimerBox", GamePalette.Panel, 26);
+        timerBox.RaycastTarget = false;
+        // Between the lives and the queen count, a little right of centre so the clock fits.
+        timerBox.At(0.5f, 0.5f, 20, 0, 396, 160);
+        UiFactory.Text(timerBox.GameObject, "TimerLabel", "TIME LEFT", 30, TextAnchor.MiddleCenter, GamePalette.LavenderDim, bold: true)
+            .At(0.5f, 1, -20, -15, 300, 40);
+        var clock = UiFactory.Image(timerBox.GameObject, "TimerIcon", GamePalette.Lavender);
         clock.Sprite = PlayIcons.Clock;
         clock.PreserveAspect = true;
         clock.RaycastTarget = false;
-        clock.At(0.5f, 0.5f, -118, -26, 50, 50);
-        board.timerText = UiFactory.Text(hud.GameObject, "TimerText", "120.00", 68, TextAnchor.MiddleLeft, Color.White, bold: true)
-            .At(0.5f, 0.5f, 71, -26, 290, 90);
+        clock.At(0.5f, 0.5f, -138, -26, 50, 50);
+        board.timerText = UiFactory.Text(timerBox.GameObject, "TimerText", "120.00", 68, TextAnchor.MiddleLeft, Color.White, bold: true)
+            .At(0.5f, 0.5f, 32, -26, 266, 90);
         board.timerText.Wrap = false;
 
         // Queens placed, right.
@@ -178,7 +189,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         button.TargetGraphic = bg;
         button.Colors = new ColorBlock(Color.White, new Color(0.985f, 0.985f, 1f), new Color(0.9f, 0.9f, 0.95f), Color.White, 0.08f);
 
-        var highlight = UiFactory.Image(bg.GameObject, "Highlight", Color.White.WithAlpha(0.35f), 12);
+        var highlight = UiFactory.Image(bg.GameObject, "Highlight", Color.White, 12);
+        highlight.Sprite = PlayIcons.TutorialHighlight;
         highlight.RaycastTarget = false;
         var conflict = UiFactory.Image(bg.GameObject, "Conflict", new Color(1, 0.15f, 0.15f, 0.55f), 12);
         conflict.RaycastTarget = false;

@@ -73,8 +73,30 @@ public sealed class StartMenuUI : Behaviour
 
     private void PlayCampaign()
     {
-        GameManager.SelectLevel(nextLevel);
+        if (!PrepareFirstTimePlayIfNeeded(GameManager.SelectedPlayGridSize >= 10))
+        {
+            GameManager.SelectLevel(nextLevel);
+        }
+
         SceneLoader.LoadScene(GameBoardUI.GameSceneName);
+    }
+
+    /// <summary>
+    /// Until the tutorial is completed every play button starts it (the level for after it is a
+    /// random one of the size on the menu). False for a player who has completed it.
+    /// </summary>
+    public static bool PrepareFirstTimePlayIfNeeded(bool newLevels)
+    {
+        CoinManager.EnsureExists();
+        var data = CoinManager.Instance?.Data ?? SaveSystem.Load();
+        if (data.completedFtue)
+        {
+            return false;
+        }
+
+        GameManager.PendingPostFtueUseNewLevels = newLevels;
+        GameManager.PrepareFirstTimePlay();
+        return true;
     }
 
     private void PlayDaily()
@@ -88,6 +110,12 @@ public sealed class StartMenuUI : Behaviour
     {
         // The classic lists stop at 9×9; the larger boards live in the new-levels family.
         var size = GameManager.SelectedPlayGridSize;
+        if (PrepareFirstTimePlayIfNeeded(size >= 10))
+        {
+            SceneLoader.LoadScene(GameBoardUI.GameSceneName);
+            return;
+        }
+
         if (size >= 10)
         {
             GameManager.SelectRandomNewCatalogLevel(size);

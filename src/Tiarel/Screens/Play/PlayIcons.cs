@@ -92,6 +92,15 @@ public static class PlayIcons
         .Build("play-clock");
 
     /// <summary>The keyboard cursor: a rounded frame around the cell.</summary>
+    /// <summary>The tutorial's mark on a cell to touch: a soft light inside a gold frame.</summary>
+    public static readonly VectorSprite TutorialHighlight = VectorSprite.Create(100, 100)
+        .RoundedRect(new Color(1, 1, 1, 0.28f), 4, 4, 92, 92, 12)
+        .RoundedRect(Gold, 0, 0, 100, 8, 4)
+        .RoundedRect(Gold, 0, 92, 100, 8, 4)
+        .RoundedRect(Gold, 0, 0, 8, 100, 4)
+        .RoundedRect(Gold, 92, 0, 8, 100, 4)
+        .Build("play-tutorial-highlight");
+
     public static readonly VectorSprite CursorFrame = VectorSprite.Create(100, 100)
         .RoundedRect(Color.White, 0, 0, 100, 9, 4)
         .RoundedRect(Color.White, 0, 91, 100, 9, 4)
