@@ -15,9 +15,7 @@ namespace Tiarel.Screens.Tutorial;
 public static class GameFtueBuilder
 {
     public const float BannerWidth = 960;
-    public const float ButtonHeight = 78;
-    public const float MessageBannerHeight = 262;
-    public const float GoalBannerHeight = 200;
+    public const float ButtonHeight = 70;
 
     /// <summary>Adds the tutorial under the play screen's canvas, after everything it draws over.</summary>
     public static GameFtueUI Build(GameObject canvas, GameBoardUI board)
@@ -27,7 +25,7 @@ public static class GameFtueBuilder
 
         // A thin gold rim so the banner reads as the game speaking, apart from the board's own panels.
         var banner = UiFactory.Image(root, "BannerRoot", GamePalette.Gold.WithAlpha(0.85f), 36);
-        banner.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(BannerWidth, MessageBannerHeight), new Vector2(0.5f, 0));
+        banner.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(BannerWidth, 250), new Vector2(0.5f, 0));
         banner.GameObject.AddComponent<Shadow>().Blur = 34;
         var face = UiFactory.Image(banner.GameObject, "BannerFace", GamePalette.Panel, 33);
         face.RectTransform.Stretch(3, 3, 3, 3);
@@ -39,8 +37,8 @@ public static class GameFtueBuilder
         text.RectTransform.Stretch();
         text.Wrap = true;
 
-        var button = UiFactory.Button(banner.GameObject, "ContinueButton", "Continue", new Vector2(300, ButtonHeight), GamePalette.Accent, 38, 39);
-        button.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(300, ButtonHeight));
+        var button = UiFactory.Button(banner.GameObject, "ContinueButton", "Continue", new Vector2(300, ButtonHeight), GamePalette.Accent, 36, 35);
+        button.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(300, ButtonHeight));
         button.GameObject.AddComponent<Shadow>().Blur = 16;
 
         ftue.bannerRoot = banner.GameObject;
@@ -48,9 +46,7 @@ public static class GameFtueBuilder
         ftue.continueButton = button;
         ftue.continueLabel = button.GameObject.GetComponentInChildren<Text>();
         ftue.textAnimationRoot = textRoot.RectTransform;
-        ftue.bannerHeightWithButton = MessageBannerHeight;
-        ftue.bannerHeightWithoutButton = GoalBannerHeight;
-        ftue.textBottomWithButton = 22 + ButtonHeight + 8;
+        ftue.textBottomWithButton = 18 + ButtonHeight + 8;
         banner.GameObject.SetActive(false);
         board.ftueUI = ftue;
         return ftue;

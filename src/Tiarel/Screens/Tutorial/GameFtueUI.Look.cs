@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Timing;
@@ -17,15 +18,17 @@ public sealed partial class GameFtueUI
     public const float PulsePeriodSeconds = 1.1f;
 
     /// <summary>Space between the banner and what it sits next to, in canvas units.</summary>
-    public float bannerGap = 18;
-
-    /// <summary>The banner's height in the message steps (with the continue button) and in the goal steps.</summary>
-    public float bannerHeightWithButton = 262;
-    public float bannerHeightWithoutButton = 200;
+    public float bannerGap = 36;
 
     /// <summary>Where the text ends above the banner's bottom edge when the continue button is under it.</summary>
-    public float textBottomWithButton = 108;
-    public float textMargin = 18;
+    public float textBottomWithButton = 96;
+
+    /// <summary>The text's margins inside the banner: top, bottom without the button, and each side.</summary>
+    public float textMargin = 20;
+    public float textSideMargin = 35;
+
+    private readonly TextLayout measure = new();
+    private float bannerTextHeight = 80;
 
     private Outline? hintOutline;
     private Outline? queenOutline;
@@ -142,7 +145,7 @@ public sealed partial class GameFtueUI
         {
             if (c.row < cells.Count && c.col < cells[c.row].Count && cells[c.row][c.col].highlightImage is { Enabled: true } glow)
             {
-                glow.Color = Color.White.WithAlpha(0.6f + (0.4f * p));
+                glow.Color = Color.White.WithAlpha(0.75f + (0.25f * p));
             }
         }
 
@@ -170,17 +173,34 @@ public sealed partial class GameFtueUI
             return;
         }
 
+        // The banner is as tall as its text needs, so a short message leaves no empty card.
         var withButton = IsMessage(step);
-        banner.SizeDelta = new Vector2(banner.SizeDelta.X, withButton ? bannerHeightWithButton : bannerHeightWithoutButton);
+        var bottom = withButton ? textBottomWithButton : textMargin;
+        banner.SizeDelta = new Vector2(banner.SizeDelta.X, textMargin + bannerTextHeight + bottom);
         if (textAnimationRoot is { } text)
         {
-            text.OffsetMin = new Vector2(text.OffsetMin.X, withButton ? textBottomWithButton : textMargin);
+            text.OffsetMin = new Vector2(textSideMargin, bottom);
+            text.OffsetMax = new Vector2(-textSideMargin, -textMargin);
         }
 
         banner.AnchorMin = banner.AnchorMax = new Vector2(0.5f, 0.5f);
         banner.Pivot = new Vector2(0.5f, 0);
         var parentCentre = parent.Rect.Center;
         banner.AnchoredPosition = new Vector2(0, top.Y - parentCentre.Y + bannerGap);
+    }
+
+    // The height the message takes on the banner's text width (at least one line).
+    private void MeasureBannerText(string message)
+    {
+        if (bannerText is null || bannerRoot?.RectTransform is not { } banner)
+        {
+            return;
+        }
+
+        var width = banner.SizeDelta.X - (2 * textSideMargin);
+        measure.Build(message, false, bannerText.Bold, Color.White, bannerText.FontSize, bannerText.LineSpacing, width, 0, true,
+            TextAnchor.UpperCenter, FontLibrary.Regular, FontLibrary.Bold);
+        bannerTextHeight = MathF.Max(measure.ContentHeight, bannerText.FontSize * 1.3f) + 4;
     }
 
     // The text target: the animation root, or the banner text's own rectangle.

@@ -62,6 +62,7 @@ public sealed partial class GameFtueUI
                 continueLabel.Value = step == FtueStep.PressTimer ? LastContinueLabel : ContinueLabel;
             }
 
+            MeasureBannerText(message);
             LayOutBanner();
             bannerRoot?.SetActive(true);
             SetBannerMessage(message);
