@@ -1,6 +1,6 @@
 using Tiarel.Engine.App;
 using Tiarel.Scenes;
-using Tiarel.Scenes.Game;
+using Tiarel.Screens.Play;
 
 namespace Tiarel;
 

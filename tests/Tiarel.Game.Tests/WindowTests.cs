@@ -4,7 +4,7 @@ using Tiarel.Platform.Resources;
 
 namespace Tiarel.Game.Tests;
 
-/// <summary>The real Raylib window (under Xvfb on CI): a script plays campaign level 1 to the end.</summary>
+/// <summary>The real window (under Xvfb on CI): a script plays campaign level 1 to the end.</summary>
 public sealed class WindowTests
 {
     [Fact(Timeout = 120_000)]
@@ -19,9 +19,24 @@ public sealed class WindowTests
         {
             var script = Path.Combine(dir.FullName, "solve.txt");
             var dump = Path.Combine(dir.FullName, "dump.json");
-            var lines = new List<string> { "wait 1" };
-            lines.AddRange(puzzle.solution.Where(p => p != starter).Select(p => $"dblclick-on Cell_{p.row}_{p.col}\nwait 0.5"));
-            lines.Add("wait 3");
+            // The keyboard, not double-clicks: a double-click is judged by the time between two
+            // frames, so a machine busy enough (two test runs at once) turns it into two taps.
+            // Key presses count whatever the frame rate. Pointer input in the window is covered
+            // by the gallery's window test.
+            var n = puzzle.gridSize;
+            // Frames, not seconds: each frame adds at least 1/60 s of game time, so 60 frames
+            // outlast the 0.5 s grid intro however slowly the machine draws them.
+            var lines = new List<string> { "frames 60", "key up" };
+            foreach (var p in puzzle.solution.Where(p => p != starter))
+            {
+                // From any cursor position: to the corner (moves stop at the edge), then out.
+                lines.AddRange(Enumerable.Repeat("key up", n).Concat(Enumerable.Repeat("key left", n)));
+                lines.AddRange(Enumerable.Repeat("key down", p.row).Concat(Enumerable.Repeat("key right", p.col)));
+                lines.Add("key enter");
+                lines.Add("frames 2");
+            }
+
+            lines.Add("frames 10");
             lines.Add("quit");
             File.WriteAllLines(script, lines);
 

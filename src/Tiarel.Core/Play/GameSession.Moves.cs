@@ -135,20 +135,6 @@ public sealed partial class GameSession
         return removed;
     }
 
-    /// <summary>Takes a queen off the cell, locked or not (the tutorial's board edits).</summary>
-    public void RemoveQueen(CellPos p)
-    {
-        RemoveAll(placedQueens, p);
-        Notify();
-    }
-
-    /// <summary>Takes the X mark off the cell.</summary>
-    public void RemoveX(CellPos p)
-    {
-        RemoveAll(xMarks, p);
-        Notify();
-    }
-
     /// <summary>
     /// The hint button: spends a hint token on the first hint (after the starter) whose queen is
     /// not on the board yet and answers it; the hint only tells, it places nothing.

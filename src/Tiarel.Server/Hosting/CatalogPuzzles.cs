@@ -9,11 +9,20 @@ namespace Tiarel.Server.Hosting;
 /// </summary>
 public sealed class CatalogPuzzles
 {
+    // The catalogue loads itself on first use, which is not safe for two threads at once
+    // (tests run several servers in one process).
+    private static readonly Lock LoadGate = new();
+
     private readonly Dictionary<int, string[]> bySize;
 
     public CatalogPuzzles()
     {
-        var config = LevelCatalog.Config;
+        LevelCatalogConfig? config;
+        lock (LoadGate)
+        {
+            config = LevelCatalog.Config;
+        }
+
         bySize = Enumerable.Range(4, 8).ToDictionary(
             size => size,
             size => (config?.GetLevelsForSize(size) ?? [])

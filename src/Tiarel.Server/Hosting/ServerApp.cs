@@ -18,6 +18,11 @@ public static class ServerApp
     /// <summary>The server of these arguments; <paramref name="services"/> may replace services (tests set the clock).</summary>
     public static WebApplication Build(string[] args, Action<IServiceCollection>? services = null)
     {
+        // The store's calls block their thread while the database commits: keep enough threads
+        // ready that a burst of requests does not wait for the pool to grow.
+        ThreadPool.GetMinThreads(out var workers, out var completions);
+        ThreadPool.SetMinThreads(Math.Max(workers, 256), completions);
+
         var builder = WebApplication.CreateBuilder(args);
         builder.Logging.AddFilter("Microsoft.AspNetCore", Microsoft.Extensions.Logging.LogLevel.Warning);
         var options = ReadOptions(builder.Configuration);

@@ -32,7 +32,7 @@ public abstract class SqlTournamentStore : ITournamentStore
     public string EngineName => dialect.Name;
 
     public TournamentPlayer AddPlayer(string name, string? tokenHash, long nowMs) =>
-        InTransaction((c, tx) =>
+        Change((c, tx) =>
         {
             var id = Convert.ToInt64(Scalar(c, tx,
                 "INSERT INTO players (name, token_hash, created_at) VALUES (@name, @hash, @at) RETURNING id",
@@ -41,17 +41,17 @@ public abstract class SqlTournamentStore : ITournamentStore
         });
 
     public TournamentPlayer? GetPlayer(long id) =>
-        InTransaction((c, tx) => ReadPlayer(c, tx, "SELECT id, name, created_at FROM players WHERE id = @id", SqlArg.Long("@id", id)));
+        Read((c, tx) => ReadPlayer(c, tx, "SELECT id, name, created_at FROM players WHERE id = @id", SqlArg.Long("@id", id)));
 
     public TournamentPlayer? FindPlayerByTokenHash(string tokenHash) =>
-        InTransaction((c, tx) => ReadPlayer(c, tx, "SELECT id, name, created_at FROM players WHERE token_hash = @hash",
+        Read((c, tx) => ReadPlayer(c, tx, "SELECT id, name, created_at FROM players WHERE token_hash = @hash",
             SqlArg.Text("@hash", tokenHash)));
 
     public IReadOnlyList<TournamentPlayer> ListPlayers() =>
-        InTransaction((c, tx) => ReadAll(c, tx, "SELECT id, name, created_at FROM players ORDER BY id", ToPlayer));
+        Read((c, tx) => ReadAll(c, tx, "SELECT id, name, created_at FROM players ORDER BY id", ToPlayer));
 
     public bool RenamePlayer(long id, string name) =>
-        InTransaction((c, tx) => Execute(c, tx, "UPDATE players SET name = @name WHERE id = @id",
+        Change((c, tx) => Execute(c, tx, "UPDATE players SET name = @name WHERE id = @id",
             SqlArg.Text("@name", name), SqlArg.Long("@id", id)) == 1);
 
     public void EnsureTable(TournamentTable table) =>
@@ -61,10 +61,10 @@ public abstract class SqlTournamentStore : ITournamentStore
             SqlArg.Text("@id", table.Id), SqlArg.Int("@kind", (int)table.Kind), SqlArg.Int("@size", table.GridSize),
             SqlArg.Text("@title", table.Title), SqlArg.Text("@day", table.Day)));
 
-    public TournamentTable? GetTable(string id) => InTransaction((c, tx) => ReadTable(c, tx, id));
+    public TournamentTable? GetTable(string id) => Read((c, tx) => ReadTable(c, tx, id));
 
     public IReadOnlyList<TableSummary> Summaries(IReadOnlyList<string> tableIds) =>
-        InTransaction((c, tx) =>
+        Read((c, tx) =>
         {
             var summaries = new List<TableSummary>();
             foreach (var id in tableIds)
@@ -91,7 +91,7 @@ public abstract class SqlTournamentStore : ITournamentStore
     {
         for (var attempt = 0; attempt < PairingAttempts; attempt++)
         {
-            var paired = InTransaction<TournamentMatch?>((c, tx) =>
+            var paired = Change<TournamentMatch?>((c, tx) =>
             {
                 LockForPairing(c, tx, draft.TableId);
                 var waiting = ReadAll(c, tx,
@@ -130,11 +130,11 @@ public abstract class SqlTournamentStore : ITournamentStore
     }
 
     public TournamentMatch? GetMatch(string id) =>
-        InTransaction((c, tx) => ReadAll(c, tx, $"SELECT {MatchColumns} FROM matches WHERE id = @id", ToMatch, SqlArg.Text("@id", id))
+        Read((c, tx) => ReadAll(c, tx, $"SELECT {MatchColumns} FROM matches WHERE id = @id", ToMatch, SqlArg.Text("@id", id))
             .FirstOrDefault());
 
     public bool TrySubmit(string matchId, int score, long nowMs) =>
-        InTransaction((c, tx) =>
+        Change((c, tx) =>
         {
             // Closing the match first makes a second submission of it wait here and then find it closed.
             if (Execute(c, tx, "UPDATE matches SET state = 1 WHERE id = @id AND state = 0", SqlArg.Text("@id", matchId)) != 1)
@@ -150,23 +150,23 @@ public abstract class SqlTournamentStore : ITournamentStore
         });
 
     public bool TryAbandon(string matchId) =>
-        InTransaction((c, tx) =>
+        Change((c, tx) =>
             Execute(c, tx, "UPDATE matches SET state = 2 WHERE id = @id AND state = 0", SqlArg.Text("@id", matchId)) == 1);
 
     public TournamentEntry? GetEntry(string matchId) =>
-        InTransaction((c, tx) => ReadAll(c, tx, EntrySelect + "WHERE e.match_id = @id", ToEntry, SqlArg.Text("@id", matchId))
+        Read((c, tx) => ReadAll(c, tx, EntrySelect + "WHERE e.match_id = @id", ToEntry, SqlArg.Text("@id", matchId))
             .FirstOrDefault());
 
-    public int RankOf(TournamentEntry entry) => InTransaction((c, tx) => Rank(c, tx, entry));
+    public int RankOf(TournamentEntry entry) => Read((c, tx) => Rank(c, tx, entry));
 
     public IReadOnlyList<RankedEntry> Top(string tableId, int count) =>
-        InTransaction((c, tx) => ReadAll(c, tx, EntrySelect + "WHERE e.table_id = @t" + RankingOrder + " LIMIT @n", ToEntry,
+        Read((c, tx) => ReadAll(c, tx, EntrySelect + "WHERE e.table_id = @t" + RankingOrder + " LIMIT @n", ToEntry,
                 SqlArg.Text("@t", tableId), SqlArg.Int("@n", Math.Max(count, 0)))
             .Select((e, i) => new RankedEntry(i + 1, e))
             .ToList());
 
     public RankedEntry? BestOf(string tableId, long playerId) =>
-        InTransaction((c, tx) =>
+        Read((c, tx) =>
         {
             var best = ReadAll(c, tx, EntrySelect + "WHERE e.table_id = @t AND e.player_id = @p" + RankingOrder + " LIMIT 1", ToEntry,
                 SqlArg.Text("@t", tableId), SqlArg.Long("@p", playerId)).FirstOrDefault();
@@ -174,7 +174,7 @@ public abstract class SqlTournamentStore : ITournamentStore
         });
 
     public IReadOnlyList<RankedEntry> History(long playerId, int count) =>
-        InTransaction((c, tx) => ReadAll(c, tx,
+        Read((c, tx) => ReadAll(c, tx,
                 EntrySelect + "WHERE e.player_id = @p ORDER BY e.submitted_at DESC, e.seq DESC LIMIT @n", ToEntry,
                 SqlArg.Long("@p", playerId), SqlArg.Int("@n", Math.Max(count, 0)))
             .Select(e => new RankedEntry(Rank(c, tx, e), e))
@@ -227,16 +227,35 @@ public abstract class SqlTournamentStore : ITournamentStore
         });
     }
 
-    private protected T InTransaction<T>(Func<DbConnection, DbTransaction, T> work)
+    /// <summary>A transaction that only reads (on SQLite it takes no write lock).</summary>
+    private protected virtual DbTransaction BeginRead(DbConnection connection) => connection.BeginTransaction();
+
+    /// <summary>A transaction that writes; it holds the write lock from its start.</summary>
+    private protected virtual DbTransaction BeginWrite(DbConnection connection) => connection.BeginTransaction();
+
+    /// <summary>Lets one writer of this process at a time through, where the engine allows only one anyway.</summary>
+    private protected virtual IDisposable? EnterWriteGate() => null;
+
+    private T Read<T>(Func<DbConnection, DbTransaction, T> work)
     {
         using var connection = OpenConnection();
-        using var transaction = connection.BeginTransaction();
+        using var transaction = BeginRead(connection);
         var result = work(connection, transaction);
         transaction.Commit();
         return result;
     }
 
-    private void Write(Func<DbConnection, DbTransaction, int> work) => InTransaction(work);
+    private T Change<T>(Func<DbConnection, DbTransaction, T> work)
+    {
+        using var gate = EnterWriteGate();
+        using var connection = OpenConnection();
+        using var transaction = BeginWrite(connection);
+        var result = work(connection, transaction);
+        transaction.Commit();
+        return result;
+    }
+
+    private void Write(Func<DbConnection, DbTransaction, int> work) => Change(work);
 
     private static int InsertMatch(DbConnection c, DbTransaction tx, TournamentMatch m) =>
         Execute(c, tx,

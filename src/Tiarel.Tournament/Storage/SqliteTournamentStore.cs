@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
@@ -16,6 +17,8 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
     public const string FileName = "tournament.db";
 
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    private static readonly ConcurrentDictionary<string, SemaphoreSlim> WriteGates = new(StringComparer.Ordinal);
 
     private readonly string connectionString;
     private readonly SqliteConnection? keepAlive;
@@ -112,6 +115,20 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
         return connection;
     }
 
+    // Reads take no lock up front: in write-ahead-log mode they never wait for a writer.
+    private protected override DbTransaction BeginRead(DbConnection connection) =>
+        ((SqliteConnection)connection).BeginTransaction(deferred: true);
+
+    // SQLite has one writer at a time. Queueing this process's writers here, in order, is far
+    // faster and fairer than letting them all retry on a busy database; other processes still
+    // wait through the busy timeout.
+    private protected override IDisposable EnterWriteGate()
+    {
+        var gate = WriteGates.GetOrAdd(connectionString, _ => new SemaphoreSlim(1, 1));
+        gate.Wait();
+        return new Release(gate);
+    }
+
     // BEGIN IMMEDIATE (the provider's default) already keeps other writers out.
     private protected override void LockForMigration(DbConnection connection, DbTransaction transaction)
     {
@@ -193,5 +210,10 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
             Access = FileAccess.Write,
             UnixCreateMode = OwnerOnly,
         });
+    }
+
+    private sealed class Release(SemaphoreSlim gate) : IDisposable
+    {
+        public void Dispose() => gate.Release();
     }
 }

@@ -15,8 +15,12 @@ public sealed class FirstLaunchTests
         Assert.Equal(GameBoardUI.MenuSceneName, s.Host.Scenes.ActiveScene.Name);
         Assert.False(s.Saved().completedFtue);
 
-        s.ClickButton("ContinueButton");
-        s.Step(3);
+        // The home view's intro (and the skin offer the starting coins bring, closed), then the
+        // play button; the platform opens the game on a later frame.
+        s.StepSeconds(2.5f);
+        CloseSkinOffer(s);
+        s.ClickButton("PlayButton");
+        s.StepUntil(() => s.Host.Scenes.ActiveScene.Name == GameBoardUI.GameSceneName, 60);
         Assert.Equal(GameBoardUI.GameSceneName, s.Host.Scenes.ActiveScene.Name);
         Assert.True(GameManager.HasPendingPostFtueLevel);
         var next = GameManager.PendingPostFtueLevel!;
@@ -42,30 +46,23 @@ public sealed class FirstLaunchTests
         s.ClickButton("HomeButton");
         s.Step(3);
         Assert.Equal(GameBoardUI.MenuSceneName, s.Host.Scenes.ActiveScene.Name);
-        s.ClickButton("RandomButton");
-        s.Step(3);
+        s.StepSeconds(2.5f);
+        CloseSkinOffer(s);
+        s.ClickButton("PlayButton");
+        s.StepUntil(() => s.Host.Scenes.ActiveScene.Name == GameBoardUI.GameSceneName, 60);
+        Assert.Equal(GameBoardUI.GameSceneName, s.Host.Scenes.ActiveScene.Name);
         Assert.False(GameManager.HasPendingPostFtueLevel);
         Assert.NotEqual(LevelCatalog.GetTutorial()!.puzzleId, GameManager.SelectedPuzzleId);
         s.StepUntil(() => s.Board.IsRunning, 120);
         Assert.False(s.Board.IsFtueActive);
     }
 
-    [Theory]
-    [InlineData("ContinueButton")]
-    [InlineData("RandomButton")]
-    public void Every_play_button_of_the_menu_starts_the_tutorial_until_it_is_done(string button)
+    private static void CloseSkinOffer(PlaySession s)
     {
-        using var s = new PlaySession(
-            () =>
-            {
-                Tutorials.ForgetPendingLevel();
-                GameManager.SelectedPlayGridSize = 6;
-            },
-            startScene: GameBoardUI.MenuSceneName);
-        s.ClickButton("LargerButton");
-        s.ClickButton(button);
-        s.Step(3);
-        Assert.Equal(LevelCatalog.GetTutorial()!.puzzleId, GameManager.SelectedPuzzleId);
-        Assert.Equal(7, GameManager.PendingPostFtueLevel!.gridSize);
+        if (s.Host.Find("QueenSkinUnlockPopupUI/UnlockPanel/UnlockCard/CloseButton") is { ActiveInHierarchy: true })
+        {
+            s.ClickButton("QueenSkinUnlockPopupUI/UnlockPanel/UnlockCard/CloseButton");
+            s.StepSeconds(0.6f);
+        }
     }
 }

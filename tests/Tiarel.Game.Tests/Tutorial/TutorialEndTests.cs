@@ -42,18 +42,13 @@ public sealed class TutorialEndTests
     {
         using var s = Tutorials.Shipped();
         s.Continue();
-        s.PlayGoalSteps();
-        Assert.Equal(FtueStep.PressHintButton, s.TutorialStep());
+        s.TapRequiredWithoutX();
+        Assert.Equal(FtueStep.MarkRowCol, s.TutorialStep());
 
-        // Take a queen off so the board is not solved when the tutorial hands it over.
+        // The end reached on a board the lesson has not solved (the shipped steps always solve it).
         var last = s.Puzzle.hints[^1].targetCell;
-        s.Board.RemoveQueen(last);
-        s.Board.RefreshCell(last.row, last.col);
-        for (var guard = 0; guard < 6 && s.TutorialStep() != FtueStep.Done; guard++)
-        {
-            s.Continue();
-        }
-
+        s.Ftue().CompleteFtueAndLoadLevel();
+        s.Step(2);
         Assert.True(s.Board.IsRunning);
         Assert.False(s.Board.IsFtueActive);
         Assert.True(s.Interactable("HintButton"));
@@ -61,8 +56,12 @@ public sealed class TutorialEndTests
         Assert.True(s.Cell(last.row, last.col).IsInteractable);
         s.StepSeconds(1);
         Assert.NotEqual("120.00", s.Find<Text>("TimerText").Value);
-        s.DoubleTap(last.row, last.col);
-        s.Step(2);
+        foreach (var q in s.MissingQueens())
+        {
+            s.DoubleTap(q.row, q.col);
+            s.StepSeconds(0.5f);
+        }
+
         Assert.True(s.Board.FinalSolved);
     }
 

@@ -183,7 +183,7 @@ public sealed class TutorialStepTests
         s.Continue();
         s.PlayGoalSteps();
         Assert.Equal(FtueStep.PressHintButton, s.TutorialStep());
-        Assert.True(s.Board.IsPuzzleSolved());
+        Assert.True(s.Board.Session!.IsSolved());
         Assert.False(s.Board.Session!.IsEnded);
         Assert.True(s.Board.IsHintBannerShown);
         Assert.Equal(s.Puzzle.hints[1].message, s.Find<Text>("HintBannerText").Value);

@@ -21,7 +21,8 @@ public sealed class TutorialWindowTests
             var dump = Path.Combine(dir.FullName, "dump.json");
             File.WriteAllLines(script, Script(midDump));
 
-            // The README's command, on a data folder of its own: boot, menu, first play.
+            // The README's command, on a data folder of its own: boot, menu (its offer of a skin the
+            // starting coins cover closed), first play.
             await GameWindow.RunAsync(
                 ["--script", script, "--dump", dump, "--data-dir", dir.FullName, "--size", "540x960"],
                 TimeSpan.FromSeconds(100),
@@ -62,7 +63,7 @@ public sealed class TutorialWindowTests
         var second = puzzle.hints[1].targetCell;
         var marks = new HashSet<CellPos>();
         var queens = new HashSet<CellPos> { starter };
-        var lines = new List<string> { "wait 4.5", "click-on ContinueButton", "wait 2", "click-on ContinueButton", "wait 0.6" };
+        var lines = new List<string> { "wait 6", "click-on QueenSkinUnlockPopupUI/UnlockPanel/UnlockCard/CloseButton", "wait 1", "click-on PlayButton", "wait 2.5", "click-on ContinueButton", "wait 0.6" };
 
         void Tap(CellPos p)
         {

@@ -44,7 +44,7 @@ public sealed partial class GameBoardUI
             return;
         }
 
-        if (Vector2.Distance(eventData.Position, dragStartScreenPos) > DragPixelThreshold)
+        if (Gestures.IsStroke(dragStartScreenPos, eventData.Position))
         {
             dragMoved = true;
         }
@@ -236,9 +236,6 @@ public sealed partial class GameBoardUI
 
         return row >= 0;
     }
-
-    /// <summary>The board's canvas is drawn straight to the window, without a camera.</summary>
-    public object? GetBoardUICamera() => null;
 
     /// <summary>Strokes mark freely in play; while the tutorial runs only in the steps that teach them.</summary>
     public bool IsDragMarkXAllowed() => ftueUI is null || !ftueUI.IsActive || ftueUI.AllowDragMarkX;

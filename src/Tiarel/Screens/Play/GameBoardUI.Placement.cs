@@ -20,7 +20,7 @@ public sealed partial class GameBoardUI
 
         var p = new CellPos(row, col);
         var now = Time.RealtimeSinceStartup;
-        var isDoubleTap = row == lastClickRow && col == lastClickCol && now - lastClickTime <= DOUBLE_CLICK_WINDOW;
+        var isDoubleTap = row == lastClickRow && col == lastClickCol && Gestures.IsDoubleTap(lastClickTime, now);
 
         // The tutorial sees the tap first and lets through only the gesture its step asks for.
         if (IsFtueActive && ftueUI!.ProcessCellTap(row, col, isDoubleTap))
@@ -119,15 +119,7 @@ public sealed partial class GameBoardUI
 
     public bool HasX(CellPos p) => session?.HasX(p) ?? false;
 
-    public void RemoveQueen(CellPos p) => session?.RemoveQueen(p);
-
-    public void RemoveX(CellPos p) => session?.RemoveX(p);
-
     public bool IsLockedQueen(CellPos? p) => session?.IsLockedQueen(p) ?? false;
-
-    public bool IsHintTargetCell(int row, int col) => session?.IsSolutionCell(new CellPos(row, col)) ?? false;
-
-    public bool IsPuzzleSolved() => session?.IsSolved() ?? false;
 
     public void RefreshCell(int row, int col)
     {
@@ -238,23 +230,6 @@ public sealed partial class GameBoardUI
 
         AnimateClearedMarks(outcome.Cells);
         UpdateHUD();
-    }
-
-    /// <summary>Removes every X mark with its animation, without spending a clear.</summary>
-    public void ClearXMarksOnly()
-    {
-        if (session is null)
-        {
-            return;
-        }
-
-        var removed = session.ClearXMarks();
-        if (removed.Length > 0)
-        {
-            AnimateClearedMarks(removed);
-            UpdateHUD();
-            NotifyFtueBoardChanged();
-        }
     }
 
     // The cleared marks shrink away, without the tap ping-pong.

@@ -6,7 +6,7 @@ using Tiarel.Platform.Preferences;
 namespace Tiarel.Screens.Widgets;
 
 /// <summary>
-/// A small banner at the top of the screen that tells the player what happened to their saved
+/// A small banner at the bottom of the screen that tells the player what happened to their saved
 /// progress: that it is not being saved (for as long as saves fail), or that saved data was
 /// found damaged (for a while after it is first shown). It lets every click through.
 /// </summary>
