@@ -2,6 +2,7 @@ using Tiarel.Engine.App;
 using Tiarel.Scenes;
 using Tiarel.Scenes.Game;
 using Tiarel.Tournament.Local;
+using Tiarel.Screens.Play;
 
 namespace Tiarel;
 

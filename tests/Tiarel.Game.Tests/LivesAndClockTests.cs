@@ -66,6 +66,22 @@ public sealed class LivesAndClockTests
                 .GetMethod("For")!.Invoke(null, [remaining]));
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(2)]
+    public void The_lives_row_holds_one_heart_per_life_of_the_balance(int lives)
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1),
+            r => r.Extra["GameplayBalance"] = $"{{ \"startingLivesPerLevel\": {lives} }}");
+        var wrong = s.WrongCell();
+        s.DoubleTap(wrong.row, wrong.col);
+        s.Step();
+        var hearts = s.Board.livesUI!.redDotImages!;
+        Assert.Equal(lives, hearts.Length);
+        Assert.Equal(lives - 1, hearts.Count(h => h!.Enabled));
+        Assert.Equal(lives, s.Host.Find("GameOverHearts")!.ChildCount);
+    }
+
     [Fact]
     public void The_extra_life_comes_once_per_game()
     {

@@ -1,7 +1,7 @@
 using Tiarel.Core.Supply;
 using Tiarel.Engine.UI;
 using Tiarel.Screens.Play;
-using Tiarel.Screens.Tournament;
+using Tiarel.Screens.TournamentLobby;
 using Tiarel.Tournament;
 using Tiarel.Tournament.Local;
 using Tiarel.Tournament.Storage;
@@ -147,6 +147,8 @@ public sealed class LocalPlatformTests
             return;
         }
 
+        // The skin shop pops open first.
+        lobby.Session.StepSeconds(1);
         lobby.Session.ClickButton("BackButton");
         lobby.WaitForLobby();
         Assert.Equal(LocalTournamentPlatform.LobbyScene, lobby.Session.Host.Scenes.ActiveScene.Name);

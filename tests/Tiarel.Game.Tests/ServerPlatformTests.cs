@@ -46,7 +46,7 @@ public sealed class ServerPlatformTests
             var results = bo.Results("quick-7")!;
             Assert.Equal([19000, 6000], results.Top.Select(t => t.Entry.Score));
             Assert.Equal(2, results.PlayerBest!.Rank);
-            Assert.Equal("You beat " + bo.PlayerName + " (6,000)", Screens.Tournament.TournamentLobbyUI.PairingLine(anaSees.Pairing));
+            Assert.Equal("You beat " + bo.PlayerName + " (6,000)", Screens.TournamentLobby.TournamentLobbyUI.PairingLine(anaSees.Pairing));
         }
         finally
         {

@@ -1,20 +1,16 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Tiarel.Core.Files;
 using Tiarel.Platform.Resources;
 
 namespace Tiarel.Game.Tests;
 
-/// <summary>The real Raylib window (under Xvfb on CI): a script plays campaign level 1 to the end.</summary>
+/// <summary>The real window (under Xvfb on CI): a script plays campaign level 1 to the end.</summary>
 public sealed class WindowTests
 {
     [Fact(Timeout = 120_000)]
     public async Task A_script_solves_level_1_in_the_window()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Assert.Skip("No DISPLAY: the window test needs X (scripts/test.sh starts Xvfb).");
-        }
+        GameWindow.RequireDisplay();
 
         var puzzle = PuzzleJsonIO.FromJson(GameResources.LoadText("Puzzles/Campaign/level_1"))!;
         var starter = puzzle.hints[0].targetCell;
@@ -23,39 +19,31 @@ public sealed class WindowTests
         {
             var script = Path.Combine(dir.FullName, "solve.txt");
             var dump = Path.Combine(dir.FullName, "dump.json");
-            var lines = new List<string> { "wait 1" };
-            lines.AddRange(puzzle.solution.Where(p => p != starter).Select(p => $"dblclick-on Cell_{p.row}_{p.col}\nwait 0.5"));
-            lines.Add("wait 3");
+            // The keyboard, not double-clicks: a double-click is judged by the time between two
+            // frames, so a machine busy enough (two test runs at once) turns it into two taps.
+            // Key presses count whatever the frame rate. Pointer input in the window is covered
+            // by the gallery's window test.
+            var n = puzzle.gridSize;
+            // Frames, not seconds: each frame adds at least 1/60 s of game time, so 60 frames
+            // outlast the 0.5 s grid intro however slowly the machine draws them.
+            var lines = new List<string> { "frames 60", "key up" };
+            foreach (var p in puzzle.solution.Where(p => p != starter))
+            {
+                // From any cursor position: to the corner (moves stop at the edge), then out.
+                lines.AddRange(Enumerable.Repeat("key up", n).Concat(Enumerable.Repeat("key left", n)));
+                lines.AddRange(Enumerable.Repeat("key down", p.row).Concat(Enumerable.Repeat("key right", p.col)));
+                lines.Add("key enter");
+                lines.Add("frames 2");
+            }
+
+            lines.Add("frames 10");
             lines.Add("quit");
             File.WriteAllLines(script, lines);
 
-            var game = Path.Combine(AppContext.BaseDirectory, "Tiarel.dll");
-            var start = new ProcessStartInfo("dotnet")
-            {
-                ArgumentList = { game, "--play", "level:1", "--script", script, "--dump", dump, "--data-dir", dir.FullName, "--size", "540x960" },
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
-            var errors = process.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
-            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
-            timeout.CancelAfter(TimeSpan.FromSeconds(60));
-            try
-            {
-                await process.WaitForExitAsync(timeout.Token);
-            }
-            catch (OperationCanceledException)
-            {
-                // Kill first: the output streams only end once the game has gone.
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit(TimeSpan.FromSeconds(10));
-                Assert.Fail($"The game did not end within 60 s: {await ReadSoon(errors)}\n{await ReadSoon(output)}");
-            }
-
-            var stdout = await ReadSoon(output);
-            var stderr = await ReadSoon(errors);
-            Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr}\n{stdout}");
+            await GameWindow.RunAsync(
+                ["--play", "level:1", "--script", script, "--dump", dump, "--data-dir", dir.FullName, "--size", "540x960"],
+                TimeSpan.FromSeconds(60),
+                TestContext.Current.CancellationToken);
 
             var objects = JsonNode.Parse(File.ReadAllText(dump))!["objects"]!.AsArray();
             var state = objects.Select(o => o!["state"]).Single(s => s is not null)!;
@@ -71,8 +59,4 @@ public sealed class WindowTests
             dir.Delete(recursive: true);
         }
     }
-
-    // The rest of a stream of an ended process; bounded, in case a grandchild still holds it.
-    private static async Task<string> ReadSoon(Task<string> read) =>
-        await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(10))) == read ? await read : "(output not closed)";
 }

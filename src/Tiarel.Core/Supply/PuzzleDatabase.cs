@@ -26,6 +26,8 @@ public static class PuzzleDatabase
 
     private const int CampaignCountWithoutManifest = 300;
 
+    // The server loads puzzles from many threads: the manifest and the cache change only under the gate.
+    private static readonly object Gate = new();
     private static readonly Dictionary<string, PuzzleData> cache = new(StringComparer.Ordinal);
     private static PuzzleManifestFile? manifest;
     private static bool loadAttempted;
@@ -69,17 +71,25 @@ public static class PuzzleDatabase
     /// <summary>Looks for the manifest once per run; answers whether one is in place.</summary>
     public static bool EnsureLoaded()
     {
+        lock (Gate)
+        {
+            return LoadManifestOnce();
+        }
+    }
+
+    private static bool LoadManifestOnce()
+    {
         if (loadAttempted)
         {
             return manifest is not null;
         }
 
-        loadAttempted = true;
         var text = GameResources.LoadText(ManifestResource);
         if (text is null)
         {
             Log.Info($"[PuzzleDatabase] No manifest at Resources/{ManifestResource}. Using procedural fallback.");
             manifest = new PuzzleManifestFile();
+            loadAttempted = true;
             return false;
         }
 
@@ -89,11 +99,13 @@ public static class PuzzleDatabase
             Log.Warning($"[PuzzleDatabase] Could not read Resources/{ManifestResource}. Using procedural fallback.");
         }
 
-        manifest = parsed ?? new PuzzleManifestFile();
+        var loaded = parsed ?? new PuzzleManifestFile();
         // Damaged entries (null in a list) would break every lookup; drop them once here.
-        manifest.campaign = manifest.campaign?.Where(e => e is not null).ToList() ?? [];
-        manifest.daily = manifest.daily?.Where(e => e is not null).ToList() ?? [];
-        Log.Info($"[PuzzleDatabase] Loaded manifest — campaign: {manifest.campaign.Count}, daily pool: {manifest.daily.Count}");
+        loaded.campaign = loaded.campaign?.Where(e => e is not null).ToList() ?? [];
+        loaded.daily = loaded.daily?.Where(e => e is not null).ToList() ?? [];
+        Log.Info($"[PuzzleDatabase] Loaded manifest — campaign: {loaded.campaign.Count}, daily pool: {loaded.daily.Count}");
+        manifest = loaded;
+        loadAttempted = true;
         return true;
     }
 
@@ -235,7 +247,7 @@ public static class PuzzleDatabase
             return null;
         }
 
-        if (cache.TryGetValue(resourcePath, out var cached))
+        if (Cached(resourcePath) is { } cached)
         {
             return ClonePuzzle(cached);
         }
@@ -270,7 +282,7 @@ public static class PuzzleDatabase
         }
 
         var key = cacheKey ?? asset;
-        if (cache.TryGetValue(key, out var cached))
+        if (Cached(key) is { } cached)
         {
             return ClonePuzzle(cached);
         }
@@ -296,16 +308,23 @@ public static class PuzzleDatabase
             return null;
         }
 
-        cache[key] = puzzle;
+        lock (Gate)
+        {
+            cache[key] = puzzle;
+        }
+
         return ClonePuzzle(puzzle);
     }
 
     /// <summary>Forgets the cache, the manifest and the level catalogue, then loads the manifest again.</summary>
     public static void Reload()
     {
-        cache.Clear();
-        manifest = null;
-        loadAttempted = false;
+        lock (Gate)
+        {
+            cache.Clear();
+            manifest = null;
+            loadAttempted = false;
+        }
         LevelCatalog.Reload();
         EnsureLoaded();
     }
@@ -313,9 +332,21 @@ public static class PuzzleDatabase
     /// <summary>Forgets everything without looking for the manifest again; tests swap resources.</summary>
     internal static void ForgetForTests()
     {
-        cache.Clear();
-        manifest = null;
-        loadAttempted = false;
+        lock (Gate)
+        {
+            cache.Clear();
+            manifest = null;
+            loadAttempted = false;
+        }
+    }
+
+    // A cached puzzle is never changed once stored; callers get copies.
+    private static PuzzleData? Cached(string key)
+    {
+        lock (Gate)
+        {
+            return cache.GetValueOrDefault(key);
+        }
     }
 
     public static PuzzleData? ClonePuzzle(PuzzleData? puzzle) =>

@@ -103,6 +103,9 @@ public sealed class RegionColoringTests
         Assert.Equal(Colours(9), Colours(9));
     }
 
+    // The plain search below scores hundreds of thousands of assignments: distances by index.
+    private static readonly int[,] Distances = ColourDistance.Table(AuthoredPalette.Colours);
+
     private static int Index(string hex) => AuthoredPalette.Colours.ToList().IndexOf(hex);
 
     // Smallest distance across an edge, smallest across a corner-only contact, smallest between
@@ -115,13 +118,12 @@ public sealed class RegionColoringTests
 
     private static (int Edge, int Corner, int Far, int Sum) Score(bool[,] edges, bool[,] corners, int[] colour)
     {
-        var palette = AuthoredPalette.Colours;
         var (edge, corner, far, sum) = (int.MaxValue, int.MaxValue, int.MaxValue, 0);
         for (var a = 0; a < colour.Length; a++)
         {
             for (var b = a + 1; b < colour.Length; b++)
             {
-                var d = RegionColoring.Distance(palette[colour[a]], palette[colour[b]]);
+                var d = Distances[colour[a], colour[b]];
                 if (edges[a, b])
                 {
                     (edge, sum) = (Math.Min(edge, d), sum + (2 * d));

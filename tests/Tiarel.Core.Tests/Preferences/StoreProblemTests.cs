@@ -61,6 +61,71 @@ public class StoreProblemTests
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("nothing will be saved this run"));
     }
 
+    [Fact]
+    public async Task A_store_file_without_read_permission_is_left_alone_by_a_game_of_its_owner()
+    {
+        // Root reads every file, so the game is played by a helper of an ordinary user: the
+        // owner of the files, whose file mode forbids reading.
+        if (OperatingSystem.IsWindows() || (Environment.IsPrivilegedProcess && !File.Exists("/usr/bin/setpriv")))
+        {
+            return;
+        }
+
+        using var folder = new TempFolder();
+        var store = new FilePreferenceStore(folder.Path);
+        store.SetString("TiarelPlayerData", "{ \"coins\": 77, \"receivedStartingCoins\": true }");
+        store.Save();
+        store.Save();
+        File.SetUnixFileMode(folder.File("prefs.json"), UnixFileMode.None);
+        var probe = new System.Diagnostics.ProcessStartInfo(Environment.IsPrivilegedProcess ? "/usr/bin/setpriv" : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (Environment.IsPrivilegedProcess)
+        {
+            File.SetUnixFileMode(folder.Path, PrivateFile.OwnerOnlyFolder | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+            Chown(folder.Path);
+            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "dotnet" })
+            {
+                probe.ArgumentList.Add(a);
+            }
+        }
+
+        probe.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tiarel.SaveStress.dll"));
+        probe.ArgumentList.Add("--probe");
+        probe.ArgumentList.Add(folder.Path);
+        var before = File.ReadAllBytes(folder.File("prefs.json"));
+
+        using var child = System.Diagnostics.Process.Start(probe)!;
+        var output = child.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
+        var errors = child.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        try
+        {
+            await child.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            child.Kill(entireProcessTree: true);
+            Assert.Fail("the helper did not end within 60 s");
+        }
+
+        var text = await output + await errors;
+        Assert.Contains("problem: cannot read", text);
+        Assert.Contains("saved: False", text);
+        Assert.Equal(before, File.ReadAllBytes(folder.File("prefs.json")));
+        Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(folder.File("prefs.json")));
+        Assert.Empty(folder.Files("*corrupt*"));
+    }
+
+    private static void Chown(string path)
+    {
+        using var chown = System.Diagnostics.Process.Start("chown", ["-R", "65534:65534", path]);
+        chown.WaitForExit(10_000);
+    }
+
     public static TheoryData<string> MistypedValues => new() { "1.5", "{ \"nested\": true }", "[1]", "true", "null", "1e40", "-3000000000" };
 
     [Theory]
@@ -85,6 +150,11 @@ public class StoreProblemTests
         Assert.True(store.Save());
         Assert.DoesNotContain("GameplayBalanceInitialized", File.ReadAllText(folder.File("prefs.json")));
         Assert.Equal("kept", new FilePreferenceStore(folder.Path).GetString("Alpha"));
+        store.SetInt("Omega", 8);
+        Assert.True(store.Save());
+        Assert.DoesNotContain("GameplayBalanceInitialized", File.ReadAllText(store.BackupPath));
+        new FilePreferenceStore(folder.Path);
+        Assert.Single(folder.Files("prefs.json*.corrupt-*"));
     }
 
     [Fact]

@@ -36,8 +36,6 @@ public sealed partial class GameBoardUI
         }
     }
 
-    public void HandleTimerExpired() => session?.ExpireTimer();
-
     public string GetFormattedElapsedTime() => FormatCountdown(GetRemainingSeconds());
 
     public string GetQueensPlacedLabel() => $"{PlacedQueens.Count}/{Puzzle?.gridSize ?? 0}";
@@ -50,8 +48,6 @@ public sealed partial class GameBoardUI
     public int GetCurrentScore() => GetScoreBreakdown().totalScore;
 
     public string GetCurrentScoreLabel() => GetCurrentScore().ToString("N0", CultureInfo.CurrentCulture);
-
-    public string GetFinalScoreLabel() => FinalScore.ToString("N0", CultureInfo.CurrentCulture);
 
     public void UpdateLivesDisplay() => livesUI?.SetLives(LivesRemaining, MaxLives);
 
@@ -71,8 +67,6 @@ public sealed partial class GameBoardUI
         UpdateLivesDisplay();
         livesUI?.PlayLifeLostFeedback(balance.LifeLostShakeDuration, balance.LifeLostShakeStrength);
     }
-
-    public void HandleAllLivesLost() => ShowGameOver(null);
 
     public void GrantLifeFromAd()
     {
@@ -321,12 +315,6 @@ public sealed partial class GameBoardUI
         {
             controlsHintText.Value = PlayControlsText;
         }
-    }
-
-    public void GoHomeAfterFailure()
-    {
-        DoSaveProgress();
-        SceneLoader.LoadScene(MenuSceneName);
     }
 
     public void SubmitScoreAndGoHome()

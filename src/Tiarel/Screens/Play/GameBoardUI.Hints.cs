@@ -52,8 +52,6 @@ public sealed partial class GameBoardUI
         hintBannerRoutine = StartRoutine(HideHintBannerAfter(durationSeconds, useUnscaledTime));
     }
 
-    public void ShowHintBannerPersistent(string message) => RaiseHintBanner(message);
-
     // Shows the banner with the message and stops a running hide timer; false without a banner.
     private bool RaiseHintBanner(string message)
     {
@@ -121,17 +119,6 @@ public sealed partial class GameBoardUI
         {
             queenButtonBusy = false;
         }
-    }
-
-    public bool TryPlaceNextHintQueen()
-    {
-        if (session?.PlaceNextHintQueen() is not { } hint)
-        {
-            return false;
-        }
-
-        PlaceQueenWithAnim(hint.targetCell.row, hint.targetCell.col, true);
-        return true;
     }
 
     public void GrantHintsFromAd()

@@ -20,7 +20,20 @@ public sealed partial class GameBoardUI
 
         var p = new CellPos(row, col);
         var now = Time.RealtimeSinceStartup;
-        var isDoubleTap = row == lastClickRow && col == lastClickCol && now - lastClickTime <= DOUBLE_CLICK_WINDOW;
+        var isDoubleTap = row == lastClickRow && col == lastClickCol && Gestures.IsDoubleTap(lastClickTime, now);
+
+        // The tutorial sees the tap first and lets through only the gesture its step asks for.
+        if (IsFtueActive && ftueUI!.ProcessCellTap(row, col, isDoubleTap))
+        {
+            if (ftueUI.ShouldTrackClickForDoubleTap(row, col, isDoubleTap))
+            {
+                lastClickRow = row;
+                lastClickCol = col;
+                lastClickTime = now;
+            }
+
+            return;
+        }
 
         if (session.HasQueen(p))
         {
@@ -41,12 +54,22 @@ public sealed partial class GameBoardUI
             lastClickTime = now;
             ShowXToggle(session.Tap(p));
             UpdateHUD();
+            NotifyFtueBoardChanged();
+            return;
+        }
+
+        if (ftueUI is { BlockDoubleTap: true })
+        {
+            // Keeps the double-tap memory, as a blocked double tap changes nothing.
             return;
         }
 
         ForgetLastClick();
         ShowQueenMove(session.DoubleTap(p));
     }
+
+    // The tutorial tests its step's goal after every change of the board.
+    private void NotifyFtueBoardChanged() => ftueUI?.OnBoardChanged();
 
     // Draws an X mark that a tap or a key added or removed.
     private void ShowXToggle(MoveOutcome outcome)
@@ -69,7 +92,9 @@ public sealed partial class GameBoardUI
         {
             case MoveResult.QueenPlaced:
                 PlaceQueenWithAnim(row, col, true);
-                break;
+                UpdateHUD();
+                NotifyFtueBoardChanged();
+                return;
             case MoveResult.Conflict:
                 ShowPlacementConflict(row, col, outcome.Cells);
                 break;
@@ -94,15 +119,7 @@ public sealed partial class GameBoardUI
 
     public bool HasX(CellPos p) => session?.HasX(p) ?? false;
 
-    public void RemoveQueen(CellPos p) => session?.RemoveQueen(p);
-
-    public void RemoveX(CellPos p) => session?.RemoveX(p);
-
     public bool IsLockedQueen(CellPos? p) => session?.IsLockedQueen(p) ?? false;
-
-    public bool IsHintTargetCell(int row, int col) => session?.IsSolutionCell(new CellPos(row, col)) ?? false;
-
-    public bool IsPuzzleSolved() => session?.IsSolved() ?? false;
 
     public void RefreshCell(int row, int col)
     {
@@ -213,22 +230,6 @@ public sealed partial class GameBoardUI
 
         AnimateClearedMarks(outcome.Cells);
         UpdateHUD();
-    }
-
-    /// <summary>Removes every X mark with its animation, without spending a clear.</summary>
-    public void ClearXMarksOnly()
-    {
-        if (session is null)
-        {
-            return;
-        }
-
-        var removed = session.ClearXMarks();
-        if (removed.Length > 0)
-        {
-            AnimateClearedMarks(removed);
-            UpdateHUD();
-        }
     }
 
     // The cleared marks shrink away, without the tap ping-pong.

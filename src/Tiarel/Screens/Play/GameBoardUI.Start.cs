@@ -1,4 +1,5 @@
 using System.Collections;
+using Tiarel.App;
 using Tiarel.Core.Config;
 using Tiarel.Core.Generation;
 using Tiarel.Core.Model;
@@ -9,30 +10,33 @@ using Tiarel.Core.Supply;
 using Tiarel.Engine.Scenes;
 using Tiarel.Platform.Logging;
 using Tiarel.Platform.Resources;
+using Tiarel.Scenes;
 
 namespace Tiarel.Screens.Play;
 
 /// <summary>The start of a game, its navigation and the tutorial hooks.</summary>
 public sealed partial class GameBoardUI
 {
-    public const string MenuSceneName = "MenuScene";
-    public const string GameSceneName = "GameScene";
+    public const string MenuSceneName = SceneNames.Menu;
+    public const string GameSceneName = SceneNames.Game;
 
     private void StartGame()
     {
         PlayerLink.EnsureManagers();
+        var game = services ?? GameServices.Current;
         upgradesButton?.OnClick.AddListener(OpenUpgradesPage);
-        balanceConfig ??= GameplayBalanceConfig.Load();
-        boardCellSpritesConfig ??= BoardCellSpritesConfig.Load();
+        balanceConfig ??= GameplayBalanceConfig.Load(game.Resources);
+        boardCellSpritesConfig ??= ConfigAsset.Load<BoardCellSpritesConfig>(game.Resources, BoardCellSpritesConfig.AssetPath);
         balance = GameBalance.From(balanceConfig);
 
-        var gridSize = GameManager.SelectedGridSize;
-        var puzzleId = GameManager.SelectedPuzzleId;
-        var isDaily = GameManager.IsDaily;
-        var levelFile = GameManager.SelectedLevelFile;
-        var levelNumber = GameManager.SelectedLevelNumber;
+        var selection = game.Selection;
+        var gridSize = selection.SelectedGridSize;
+        var puzzleId = selection.SelectedPuzzleId;
+        var isDaily = selection.IsDaily;
+        var levelFile = selection.SelectedLevelFile;
+        var levelNumber = selection.SelectedLevelNumber;
 
-        var puzzle = LoadSelectedPuzzle(puzzleId, isDaily, levelFile, levelNumber);
+        var puzzle = LoadSelectedPuzzle(puzzleId, isDaily, levelFile, levelNumber, game.Resources);
         if (puzzle is null)
         {
             Log.Warning("[GameBoardUI] No JSON for " + puzzleId + ", using procedural fallback.");
@@ -53,6 +57,8 @@ public sealed partial class GameBoardUI
         session = new GameSession(puzzle, balance, LiveRecord);
         session.LifeLost += OnSessionLifeLost;
         session.Ended += OnSessionEnded;
+        ftueUI?.Initialize(this, session.Record);
+        var runFtue = ftueUI?.ShouldRun() ?? false;
         GrantPerGameResources(true);
         winPanel?.SetActive(false);
         HidePowerupCountBadges();
@@ -69,15 +75,15 @@ public sealed partial class GameBoardUI
         {
             StopRoutine(gridIntroRoutine);
             SetActionButtonsInteractable(false);
-            gridIntroRoutine = StartRoutine(PlayGridIntroThenFinishStart(false));
+            gridIntroRoutine = StartRoutine(PlayGridIntroThenFinishStart(runFtue));
             if (gridIntroRoutine is null)
             {
-                FinishLevelStart(false);
+                FinishLevelStart(runFtue);
             }
         }
         else
         {
-            FinishLevelStart(false);
+            FinishLevelStart(runFtue);
         }
     }
 
@@ -85,7 +91,8 @@ public sealed partial class GameBoardUI
     /// The puzzle from the one source the selection names; none when that source has nothing
     /// usable (missing, unreadable, malformed, or a size the board cannot lay out).
     /// </summary>
-    private static PuzzleData? LoadSelectedPuzzle(string? puzzleId, bool isDaily, string? levelFile, int levelNumber)
+    private static PuzzleData? LoadSelectedPuzzle(string? puzzleId, bool isDaily, string? levelFile, int levelNumber,
+        IResourceProvider resources)
     {
         PuzzleData? loaded;
         if (isDaily)
@@ -94,7 +101,7 @@ public sealed partial class GameBoardUI
         }
         else if (!string.IsNullOrEmpty(levelFile))
         {
-            loaded = PuzzleDatabase.LoadFromTextAsset(GameResources.LoadText(levelFile), null);
+            loaded = PuzzleDatabase.LoadFromTextAsset(resources.LoadText(levelFile), null);
         }
         else
         {
@@ -143,12 +150,19 @@ public sealed partial class GameBoardUI
         if (!runFtue)
         {
             session.Run();
+
+            // Without the tutorial it only frees the buttons; the tokens then decide the action buttons.
+            ftueUI?.ApplyButtonStates();
         }
 
         UpdateLivesDisplay();
         UpdateHUD();
         RefreshQueenProgressIcon();
         RefreshQueenIconsOnBoard();
+        if (runFtue)
+        {
+            ftueUI?.Begin();
+        }
     }
 
     public void ApplyStarterHint()
@@ -168,13 +182,6 @@ public sealed partial class GameBoardUI
         }
     }
 
-    public void OnNextLevelPressed()
-    {
-        var level = GameManager.SelectedLevelNumber + 1;
-        GameManager.SelectLevel(level, GameManager.GetGridSizeForLevel(level));
-        SceneLoader.LoadScene(GameSceneName);
-    }
-
     public void OnHomePressed()
     {
         DoSaveProgress();
@@ -188,15 +195,13 @@ public sealed partial class GameBoardUI
         SceneLoader.LoadScene(MenuSceneName);
     }
 
-    /// <summary>The skin shop is not part of the game yet; the button has nothing to open.</summary>
+    /// <summary>Opens the skin shop over the play screen (the page covers the screen, so it goes under the screen's own object).</summary>
     public void OpenUpgradesPage()
     {
-        if (upgradesPageTemplate is null)
+        if (upgradesPageTemplate is not null)
         {
-            return;
+            Shop.UpgradesShopUI.OpenFromTemplate(upgradesPageTemplate, GameObject);
         }
-
-        Log.Info("[GameBoardUI] The upgrades page is not available yet.");
     }
 
     // Hooks the first-time tutorial drives the board through.
@@ -204,7 +209,15 @@ public sealed partial class GameBoardUI
     {
         if (!running)
         {
-            session?.Hold();
+            // A running tutorial holds the clock but still takes its filtered moves.
+            if (IsFtueActive)
+            {
+                session?.BeginTutorial();
+            }
+            else
+            {
+                session?.Hold();
+            }
         }
         else if (!IsFtueActive)
         {

@@ -1,12 +1,16 @@
 using System.Numerics;
+using Tiarel.App;
 using Tiarel.Core.Config;
 using Tiarel.Core.Model;
 using Tiarel.Core.Play;
 using Tiarel.Core.Save;
+using Tiarel.Engine;
+using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Timing;
 using Tiarel.Engine.UI;
+using Tiarel.Screens.Tutorial;
 using Tiarel.Screens.Widgets;
 
 namespace Tiarel.Screens.Play;
@@ -20,8 +24,8 @@ namespace Tiarel.Screens.Play;
 public sealed partial class GameBoardUI : Behaviour
 {
     public const string GridHostObjectName = "GridHost";
-    public const float DOUBLE_CLICK_WINDOW = 0.35f;
-    public const float DragPixelThreshold = 12f;
+    public const float DOUBLE_CLICK_WINDOW = GestureSettings.DefaultDoubleTapSeconds;
+    public const float DragPixelThreshold = GestureSettings.DefaultStrokeStartPixels;
 
     /// <summary>The length of every game, in seconds of game time.</summary>
     public const float GameDurationSeconds = 120f;
@@ -70,10 +74,15 @@ public sealed partial class GameBoardUI : Behaviour
     public GameObject? hintBannerRoot;
     public Text? hintBannerText;
     public GameplayBalanceConfig? balanceConfig;
+
+    /// <summary>The clock, store, resources, platform and selection the builder handed over; the ones in use when unset.</summary>
+    [NotCopied]
+    public GameServices? services;
     public BoardCellSpritesConfig? boardCellSpritesConfig;
     [OptionalReference("the win panel is only ever hidden; the results panel shows the end")]
     public GameObject? winPanel;
     public Image? keyboardCursor;
+    public GameFtueUI? ftueUI;
 
     /// <summary>The footer line: the gestures while playing, the ways on once the game has ended.</summary>
     public Text? controlsHintText;
@@ -159,8 +168,11 @@ public sealed partial class GameBoardUI : Behaviour
     /// <summary>The equipped skin's queen, or the default queen when none is equipped.</summary>
     public Sprite? ActiveQueenSprite => PlayerLink.EquippedQueenSprite() ?? queenSprite;
 
-    /// <summary>No tutorial is part of the game yet, so it is never active.</summary>
-    public bool IsFtueActive => false;
+    /// <summary>The gestures of the host's pointer: the board's double tap and stroke follow the same definition.</summary>
+    public static GestureSettings Gestures => GameHost.HasCurrent ? GameHost.Current.Pointer.Gestures : GestureSettings.Default;
+
+    /// <summary>A tutorial controller is present and running.</summary>
+    public bool IsFtueActive => ftueUI is { IsActive: true };
 
     public static string QueenKey(CellPos p) => QueenKey(p.row, p.col);
 
@@ -233,6 +245,9 @@ public sealed partial class GameBoardUI : Behaviour
 
         if (IsFtueActive)
         {
+            // The tutorial decides every button while it runs.
+            ftueUI!.ApplyButtonStates();
+            RefreshKeyboardCursor();
             return;
         }
 
@@ -256,8 +271,6 @@ public sealed partial class GameBoardUI : Behaviour
     }
 
     private static string CounterText(int placed, int total) => $"{placed}/{total}";
-
-    public void SavePlayerData() => session?.SaveRecord();
 
     public void DoSaveProgress() => session?.SaveProgress();
 

@@ -6,6 +6,7 @@ using Tiarel.Engine;
 using Tiarel.Engine.Timing;
 using Tiarel.Platform.Logging;
 using Tiarel.Scenes.Game;
+using Tiarel.Screens.Play;
 using Tiarel.Tournament.Local;
 using Tiarel.Tournament.Model;
 using Tiarel.Tournament.Rules;
