@@ -197,6 +197,19 @@ public sealed class LocalPlatformTests
     }
 
     [Fact]
+    public void The_first_time_tutorial_starts_at_once_outside_any_match()
+    {
+        using var lobby = new Lobby();
+        GameManager.PrepareFirstTimePlay();
+        lobby.Platform.OpenPlatform();
+        lobby.Session.StepUntil(() => lobby.Session.Host.Scenes.ActiveScene.Name == "GameScene", 30);
+
+        Assert.Equal("GameScene", lobby.Session.Host.Scenes.ActiveScene.Name);
+        Assert.False(lobby.Platform.IsMatchInProgress);
+        Assert.True(LevelCatalog.IsTutorialPuzzle(GameManager.SelectedPuzzleId));
+    }
+
+    [Fact]
     public void Going_home_from_a_match_ends_it_so_menu_games_are_not_entered()
     {
         using var lobby = new Lobby();

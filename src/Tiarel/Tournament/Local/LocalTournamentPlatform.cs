@@ -97,6 +97,13 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
 
     public void OpenPlatform()
     {
+        // The first-time tutorial is practice, not an entry: it starts at once, outside any match.
+        if (LevelCatalog.IsTutorialPuzzle(GameManager.SelectedPuzzleId))
+        {
+            Announce(PlatformAnnouncement.MatchWillBegin, null);
+            return;
+        }
+
         NextPage = LobbyPage.Tables;
         LoadLobbyLater();
     }

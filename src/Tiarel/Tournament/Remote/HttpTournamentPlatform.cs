@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json.Nodes;
+using Tiarel.Core.Supply;
 using Tiarel.Engine;
 using Tiarel.Engine.Timing;
 using Tiarel.Platform.Logging;
@@ -115,6 +116,13 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
 
     public void OpenPlatform()
     {
+        // The first-time tutorial is practice, not an entry: it starts at once, outside any match.
+        if (LevelCatalog.IsTutorialPuzzle(GameManager.SelectedPuzzleId))
+        {
+            Announce(PlatformAnnouncement.MatchWillBegin);
+            return;
+        }
+
         NextPage = LobbyPage.Tables;
         LoadLobbyLater();
     }
