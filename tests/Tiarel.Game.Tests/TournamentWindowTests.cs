@@ -1,13 +1,18 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
-using Tiarel.Tournament.Model;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Tiarel.Server.Hosting;
 using Tiarel.Tournament.Storage;
 
 namespace Tiarel.Game.Tests;
 
 /// <summary>
 /// The real window under Xvfb: a script opens the tournament lobby, presses Play on the 5×5 quick
-/// match and lands on that match's board, with the match and its player in tournament.db.
+/// match and lands on that match's board, with the match and its player in tournament.db; and two
+/// windows (two data folders) entering one table on a tournament server meet on the same puzzle.
 /// </summary>
 public sealed class TournamentWindowTests
 {
@@ -44,6 +49,47 @@ public sealed class TournamentWindowTests
         }
         finally
         {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task Two_windows_on_one_server_meet_on_the_same_puzzle()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Assert.Skip("No DISPLAY: the window test needs X (scripts/test.sh starts Xvfb).");
+        }
+
+        var dir = Directory.CreateTempSubdirectory("tiarel-window-");
+        var app = ServerApp.Build(["--urls", "http://127.0.0.1:0", "--database", Path.Combine(dir.FullName, "server.db")]);
+        await app.StartAsync(TestContext.Current.CancellationToken);
+        try
+        {
+            var server = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            var script = Path.Combine(dir.FullName, "enter.txt");
+            File.WriteAllLines(script, ["wait 1", "click-on TournamentLobbyUI/TablesPage/Table_quick-6/PlayButton", "wait 2", "quit"]);
+
+            var puzzles = new List<string>();
+            foreach (var player in new[] { "first", "second" })
+            {
+                var data = Directory.CreateDirectory(Path.Combine(dir.FullName, player)).FullName;
+                var dump = Path.Combine(data, "dump.json");
+                var (exit, output) = await RunGame(data, "--scene", "TournamentLobby", "--platform", server, "--script", script, "--dump", dump);
+                Assert.True(exit == 0, $"exit {exit}: {output}");
+                var state = JsonNode.Parse(File.ReadAllText(dump))!["objects"]!.AsArray().Select(o => o!["state"]).Single(s => s is not null)!;
+                puzzles.Add((string)state["puzzleId"]!);
+                Assert.Contains(player == "first" ? "waiting for an opponent" : "against ", output);
+            }
+
+            Assert.Equal(puzzles[0], puzzles[1]);
+            Assert.StartsWith("levels6x6", puzzles[0].Replace("newLevels", "levels", StringComparison.Ordinal));
+        }
+        finally
+        {
+            await app.StopAsync(CancellationToken.None);
+            await app.DisposeAsync();
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             dir.Delete(recursive: true);
         }
