@@ -33,6 +33,12 @@ public sealed class LaunchOptions
 
     public (int Width, int Height)? Size { get; private set; }
 
+    /// <summary>Plays a short tone at start-up through the sound device (to check that sound works).</summary>
+    public bool TestTone { get; private set; }
+
+    /// <summary>The window library: "sdl" (the default) or "raylib" (kept for comparison until it is removed).</summary>
+    public string Backend { get; private set; } = "sdl";
+
     public bool Help { get; private set; }
 
     /// <summary>Values of the game's own options, by name ("--play").</summary>
@@ -40,7 +46,7 @@ public sealed class LaunchOptions
 
     public const string Usage =
         "usage: Tiarel [--scene NAME] [--headless] [--frames N] [--script FILE] [--dump FILE] [--screenshot FILE]\n" +
-        "              [--data-dir DIR] [--today yyyy-MM-dd] [--size WxH] [--uncapped] [--msaa]";
+        "              [--data-dir DIR] [--today yyyy-MM-dd] [--size WxH] [--uncapped] [--msaa] [--test-tone]";
 
     /// <summary>Parses the arguments; on a bad one returns null with a one-line error.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error, params string[] extraValueOptions)
@@ -96,6 +102,19 @@ public sealed class LaunchOptions
 
                     case "--uncapped": o.Uncapped = true; break;
                     case "--msaa": o.Msaa = true; break;
+                    case "--test-tone": o.TestTone = true; break;
+                    case "--backend":
+                        {
+                            var v = Value();
+                            if (v is not ("sdl" or "raylib"))
+                            {
+                                throw new FormatException($"--backend needs sdl or raylib, not \"{v}\"");
+                            }
+
+                            o.Backend = v;
+                            break;
+                        }
+
                     case "--size":
                         {
                             var v = Value();

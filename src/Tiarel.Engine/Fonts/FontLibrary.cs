@@ -1,14 +1,12 @@
-using System.Diagnostics;
-using System.Runtime.InteropServices;
-using Raylib_cs;
 using Tiarel.Platform.Logging;
 
 namespace Tiarel.Engine.Fonts;
 
 /// <summary>
-/// Finds the game's faces (DejaVu Sans and DejaVu Sans Bold) through fontconfig or the usual
-/// folders, and reads their glyph metrics with raylib's CPU-side font loader (no window needed).
-/// Without them the built-in font is used, with a warning.
+/// Finds the game's faces (DejaVu Sans and DejaVu Sans Bold) in the usual font folders (no
+/// helper process: start-up pays for none) and reads their glyph metrics with the managed
+/// TrueType rasteriser (no window needed). Without them the first TrueType font found is used,
+/// else the built-in metrics (text is then not drawn), with a warning.
 /// </summary>
 public static class FontLibrary
 {
@@ -67,13 +65,18 @@ public static class FontLibrary
                 return;
             }
 
-            var r = Load("DejaVu Sans", "DejaVuSans.ttf", "DejaVu Sans:style=Book", false);
-            var b = Load("DejaVu Sans Bold", "DejaVuSans-Bold.ttf", "DejaVu Sans:style=Bold", true) ?? r;
+            var r = Load("DejaVu Sans", "DejaVuSans.ttf", false);
+            var b = Load("DejaVu Sans Bold", "DejaVuSans-Bold.ttf", true) ?? r;
             if (r is null)
             {
-                Log.Warning("[FontLibrary] DejaVu Sans not found; using the built-in font.");
-                r = BuiltinFace(false);
-                b = BuiltinFace(true);
+                var any = AnyTrueType();
+                r = LoadFile(Path.GetFileNameWithoutExtension(any ?? "builtin"), any, false);
+                b = r;
+                Log.Warning(r is null
+                    ? "[FontLibrary] DejaVu Sans not found and no other TrueType font either; text will not be drawn."
+                    : $"[FontLibrary] DejaVu Sans not found; using {any}.");
+                r ??= BuiltinFace(false);
+                b ??= BuiltinFace(true);
             }
 
             bold = b ?? r;
@@ -81,9 +84,10 @@ public static class FontLibrary
         }
     }
 
-    private static FontFace? Load(string name, string fileName, string pattern, bool isBold)
+    private static FontFace? Load(string name, string fileName, bool isBold) => LoadFile(name, Locate(fileName), isBold);
+
+    private static FontFace? LoadFile(string name, string? path, bool isBold)
     {
-        var path = Locate(fileName, pattern);
         if (path is null)
         {
             return null;
@@ -91,33 +95,33 @@ public static class FontLibrary
 
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            var metrics = ReadMetrics(path);
-            if (metrics is null)
+            var font = TrueTypeFont.Load(path);
+            if (font is null)
             {
                 Log.Warning($"[FontLibrary] Cannot read {path}.");
                 return null;
             }
 
-            return new FontFace(name, path, isBold, BaseSize, metrics);
+            var codepoints = GlyphSet.Codepoints;
+            var metrics = new GlyphMetric[codepoints.Length];
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                metrics[i] = font.Metric(codepoints[i], BaseSize);
+            }
+
+            return new FontFace(name, path, isBold, BaseSize, metrics) { Rasterizer = font };
         }
-        catch (Exception e) when (e is IOException or DllNotFoundException or UnauthorizedAccessException or EntryPointNotFoundException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or IndexOutOfRangeException)
         {
             Log.Warning($"[FontLibrary] Cannot read {path}: {e.Message}");
             return null;
         }
     }
 
-    /// <summary>The font file: fontconfig's match for the pattern when it is that file, else the usual folders.</summary>
-    internal static string? Locate(string fileName, string pattern)
+    /// <summary>The font file in the usual folders (the system's, then the user's).</summary>
+    internal static string? Locate(string fileName)
     {
-        var fromFc = FcMatch(pattern);
-        if (fromFc is not null && Path.GetFileName(fromFc).Equals(fileName, StringComparison.OrdinalIgnoreCase) && File.Exists(fromFc))
-        {
-            return fromFc;
-        }
-
-        foreach (var folder in Folders)
+        foreach (var folder in SearchFolders())
         {
             var candidate = Path.Combine(folder, fileName);
             if (File.Exists(candidate))
@@ -126,80 +130,73 @@ public static class FontLibrary
             }
         }
 
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        foreach (var folder in new[] { Path.Combine(home, ".local/share/fonts"), Path.Combine(home, ".fonts") })
+        // Distributions file fonts in their own sub-folders; one level below the roots is enough.
+        foreach (var root in new[] { "/usr/share/fonts", "/usr/local/share/fonts" })
         {
-            var candidate = Path.Combine(folder, fileName);
-            if (File.Exists(candidate))
+            if (!Directory.Exists(root))
             {
-                return candidate;
+                continue;
+            }
+
+            try
+            {
+                foreach (var sub in Directory.EnumerateDirectories(root))
+                {
+                    foreach (var dir in Directory.EnumerateDirectories(sub).Prepend(sub))
+                    {
+                        var candidate = Path.Combine(dir, fileName);
+                        if (File.Exists(candidate))
+                        {
+                            return candidate;
+                        }
+                    }
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
             }
         }
 
         return null;
     }
 
-    private static string? FcMatch(string pattern)
+    private static IEnumerable<string> SearchFolders()
     {
-        try
+        foreach (var folder in Folders)
         {
-            var psi = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            psi.ArgumentList.Add("-f");
-            psi.ArgumentList.Add("%{file}");
-            psi.ArgumentList.Add(pattern);
-            using var p = Process.Start(psi);
-            if (p is null)
-            {
-                return null;
-            }
+            yield return folder;
+        }
 
-            var output = p.StandardOutput.ReadToEnd().Trim();
-            p.WaitForExit(2000);
-            return output.Length > 0 ? output : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            return null;
-        }
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        yield return Path.Combine(home, ".local/share/fonts");
+        yield return Path.Combine(home, ".fonts");
     }
 
-    private static unsafe GlyphMetric[]? ReadMetrics(string path)
+    /// <summary>Any TrueType file in the font folders: better some text than none.</summary>
+    private static string? AnyTrueType()
     {
-        var bytes = File.ReadAllBytes(path);
-        var codepoints = GlyphSet.Codepoints;
-        fixed (byte* data = bytes)
-        fixed (int* cps = codepoints)
+        foreach (var root in new[] { "/usr/share/fonts", "/usr/local/share/fonts", "/Library/Fonts", "C:\\Windows\\Fonts" })
         {
-            var infos = Raylib.LoadFontData(data, bytes.Length, BaseSize, cps, codepoints.Length, FontType.Default);
-            if (infos == null)
-            {
-                return null;
-            }
-
             try
             {
-                var result = new GlyphMetric[codepoints.Length];
-                for (var i = 0; i < codepoints.Length; i++)
+                if (Directory.Exists(root))
                 {
-                    var g = infos[i];
-                    result[i] = new GlyphMetric(g.Value, g.OffsetX, g.OffsetY, g.Image.Width, g.Image.Height, g.AdvanceX);
+                    var file = Directory.EnumerateFiles(root, "*.ttf", SearchOption.AllDirectories).Order(StringComparer.Ordinal).FirstOrDefault();
+                    if (file is not null)
+                    {
+                        return file;
+                    }
                 }
-
-                return result;
             }
-            finally
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Raylib.UnloadFontData(infos, codepoints.Length);
             }
         }
+
+        return null;
     }
 
-    /// <summary>Metrics that approximate raylib's built-in font (10 px line box), scaled to the base size.</summary>
+    /// <summary>Plain fixed-width metrics (a 10 px line box scaled to the base size) for when no font file exists.</summary>
     private static FontFace BuiltinFace(bool isBold)
     {
         var list = new List<GlyphMetric>();
@@ -219,18 +216,6 @@ public static class FontLibrary
         {
             regular = null;
             bold = null;
-        }
-    }
-
-    internal static bool IsNativeAvailable()
-    {
-        try
-        {
-            return NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out _);
-        }
-        catch (Exception)
-        {
-            return false;
         }
     }
 }

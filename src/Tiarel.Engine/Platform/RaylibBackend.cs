@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiarel.Engine.Audio;
 using Raylib_cs;
 using Tiarel.Engine.Input;
 using Tiarel.Engine.Rendering;
@@ -59,6 +60,17 @@ public sealed class RaylibBackend : IBackend
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    public Vector2? DisplaySize
+    {
+        get
+        {
+            var m = Raylib.GetCurrentMonitor();
+            return new Vector2(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        }
+    }
+
+    public IAudioOutput? Audio => null;
+
     public IRenderer Renderer => renderer;
 
     public double RealTime => Raylib.GetTime();
@@ -78,6 +90,7 @@ public sealed class RaylibBackend : IBackend
             return;
         }
 
+        // Raylib keeps only each button's state, sampled once a frame.
         input.PointerPosition = Raylib.GetMousePosition();
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.ScrollDelta = Raylib.GetMouseWheelMoveV();
@@ -134,6 +147,8 @@ public sealed class RaylibBackend : IBackend
     }
 
     public void SetClipboardText(string text) => Raylib.SetClipboardText(text);
+
+    public string GetClipboardText() => Raylib.GetClipboardText_() ?? "";
 
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 

@@ -1,6 +1,7 @@
 using Tiarel.Core.Model;
 using Tiarel.Core.Rules;
 using Tiarel.Core.Save;
+using Tiarel.Engine.Input;
 using Tiarel.Engine.Timing;
 
 namespace Tiarel.Screens.Play;
@@ -20,7 +21,8 @@ public sealed partial class GameBoardUI
         }
 
         var p = new CellPos(row, col);
-        var now = Time.RealtimeSinceStartup;
+        // The tap's own time: two taps within one frame, or late frames, still make a double tap.
+        var now = (float)GameInput.EventTime;
         var isDoubleTap = row == lastClickRow && col == lastClickCol && now - lastClickTime <= DOUBLE_CLICK_WINDOW;
 
         if (HasQueen(p))
