@@ -30,33 +30,82 @@ internal static class GameProcess
 
     public static (int ExitCode, string Output) Run(TimeSpan timeout, string[] args, bool withoutDisplay = false)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        using var game = Started.Start(args, withoutDisplay ? "" : null);
+        return game.WaitForExit(timeout);
+    }
+
+    /// <summary>A running game whose output is collected as it comes.</summary>
+    public sealed class Started : IDisposable
+    {
+        private readonly Task<string> stdout;
+        private readonly Task<string> stderr;
+
+        private Started(Process process)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (withoutDisplay)
-        {
-            psi.Environment.Remove("DISPLAY");
-            psi.Environment.Remove("WAYLAND_DISPLAY");
+            Process = process;
+            stdout = process.StandardOutput.ReadToEndAsync();
+            stderr = process.StandardError.ReadToEndAsync();
         }
 
-        psi.ArgumentList.Add(GameDll());
-        foreach (var a in args)
+        public Process Process { get; }
+
+        /// <summary>Starts the game; <paramref name="display"/> replaces DISPLAY ("" removes every display).</summary>
+        public static Started Start(IEnumerable<string> args, string? display = null)
         {
-            psi.ArgumentList.Add(a);
+            var psi = new ProcessStartInfo("dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            if (display == "")
+            {
+                psi.Environment.Remove("DISPLAY");
+                psi.Environment.Remove("WAYLAND_DISPLAY");
+            }
+            else if (display is not null)
+            {
+                psi.Environment["DISPLAY"] = display;
+                psi.Environment.Remove("WAYLAND_DISPLAY");
+            }
+
+            psi.ArgumentList.Add(GameDll());
+            foreach (var a in args)
+            {
+                psi.ArgumentList.Add(a);
+            }
+
+            // For comparing window libraries by hand: TIAREL_TEST_GAME_ARGS="--backend raylib".
+            foreach (var a in (Environment.GetEnvironmentVariable("TIAREL_TEST_GAME_ARGS") ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                psi.ArgumentList.Add(a);
+            }
+
+            return new Started(Process.Start(psi)!);
         }
 
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
+        /// <summary>Waits for the end (killing the game after <paramref name="timeout"/>): exit code and everything it printed.</summary>
+        public (int ExitCode, string Output) WaitForExit(TimeSpan timeout)
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not end within {timeout}: {stdout.Result}{stderr.Result}");
+            if (!Process.WaitForExit(timeout))
+            {
+                Process.Kill(entireProcessTree: true);
+                Process.WaitForExit(5000);
+                throw new TimeoutException($"The game did not end within {timeout}: {stdout.Result}{stderr.Result}");
+            }
+
+            return (Process.ExitCode, stdout.Result + stderr.Result);
         }
 
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        public void Dispose()
+        {
+            if (!Process.HasExited)
+            {
+                Process.Kill(entireProcessTree: true);
+                Process.WaitForExit(5000);
+            }
+
+            Process.Dispose();
+        }
     }
 }

@@ -33,7 +33,14 @@ internal sealed class GlyphPage
 
     public void Clear()
     {
-        Array.Clear(Pixels);
+        // White everywhere, clear alpha: filtering between a glyph and its empty border then
+        // fades the alpha only, instead of darkening the glyph's edge towards black.
+        for (var i = 0; i < Pixels.Length; i += 4)
+        {
+            Pixels[i] = Pixels[i + 1] = Pixels[i + 2] = 255;
+            Pixels[i + 3] = 0;
+        }
+
         for (var y = 0; y < WhiteSize; y++)
         {
             for (var x = 0; x < WhiteSize; x++)
@@ -87,9 +94,6 @@ internal sealed class GlyphPage
             var o = (((y + row) * Size) + x) * 4;
             for (var col = 0; col < w; col++)
             {
-                Pixels[o] = 255;
-                Pixels[o + 1] = 255;
-                Pixels[o + 2] = 255;
                 Pixels[o + 3] = coverage[(row * w) + col];
                 o += 4;
             }
