@@ -27,6 +27,8 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
     private SDL_Texture* batchTexture;
     private int batchPage = -1;
     private Vector2 whiteUv;
+    private Vector2 outputSize;
+    private bool onlyCleared;
 
     public SdlRenderer(SDL_Renderer* renderer)
     {
@@ -45,6 +47,9 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
     public void BeginFrame()
     {
+        int w, h;
+        SDL_GetRenderOutputSize(renderer, &w, &h);
+        outputSize = new Vector2(w, h);
         atlas.NextFrame();
         Batches = 0;
         TrianglesDrawn = 0;
@@ -56,10 +61,26 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
         var c = color.ToRgba32();
         SDL_SetRenderDrawColor(renderer, (byte)c, (byte)(c >> 8), (byte)(c >> 16), 255);
         SDL_RenderClear(renderer);
+        onlyCleared = true;
     }
 
     public void DrawTriangles(ReadOnlySpan<Vertex2D> source)
     {
+        if (onlyCleared && source.Length >= 6 && CoversOutput(source[..6]))
+        {
+            // An opaque backdrop over the whole window is a clear: far cheaper than blending it.
+            var c = source[0].Rgba;
+            SDL_SetRenderDrawColor(renderer, (byte)c, (byte)(c >> 8), (byte)(c >> 16), 255);
+            SDL_RenderClear(renderer);
+            source = source[6..];
+        }
+
+        onlyCleared = false;
+        if (source.IsEmpty)
+        {
+            return;
+        }
+
         if (batchPage < 0)
         {
             UsePage(0);
@@ -81,6 +102,44 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
         count += source.Length;
     }
 
+    /// <summary>Two triangles of one opaque colour whose corners are the window's.</summary>
+    private bool CoversOutput(ReadOnlySpan<Vertex2D> quad)
+    {
+        var c = quad[0].Rgba;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var v in quad)
+        {
+            if (v.Rgba != c)
+            {
+                return false;
+            }
+
+            x0 = MathF.Min(x0, v.Position.X);
+            y0 = MathF.Min(y0, v.Position.Y);
+            x1 = MathF.Max(x1, v.Position.X);
+            y1 = MathF.Max(y1, v.Position.Y);
+        }
+
+        if ((c >> 24) != 255 || x0 > 0 || y0 > 0 || x1 < outputSize.X || y1 < outputSize.Y)
+        {
+            return false;
+        }
+
+        // Every vertex on a corner of the box, and the two triangles together cover it.
+        foreach (var v in quad)
+        {
+            if ((v.Position.X != x0 && v.Position.X != x1) || (v.Position.Y != y0 && v.Position.Y != y1))
+            {
+                return false;
+            }
+        }
+
+        return MathF.Abs(Area(quad[0], quad[1], quad[2]) + Area(quad[3], quad[4], quad[5]) - ((x1 - x0) * (y1 - y0))) < 1f;
+    }
+
+    private static float Area(Vertex2D a, Vertex2D b, Vertex2D c) =>
+        MathF.Abs(((b.Position.X - a.Position.X) * (c.Position.Y - a.Position.Y)) - ((c.Position.X - a.Position.X) * (b.Position.Y - a.Position.Y))) / 2;
+
     public void DrawGlyph(FontFace face, int glyphIndex, Vector2 lineTopLeft, float pixelSize, float rotationDegrees, EColor tint)
     {
         if (pixelSize < 1)
@@ -94,6 +153,7 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
             return;
         }
 
+        onlyCleared = false;
         UsePage(g.Page);
         var scale = pixelSize / g.Size;
         Vector2 ax, ay;
@@ -125,6 +185,7 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
             return;
         }
 
+        onlyCleared = false;
         if ((SDL_Texture*)tex != batchTexture)
         {
             Flush();
