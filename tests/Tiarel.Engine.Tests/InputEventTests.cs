@@ -70,26 +70,28 @@ public class InputEventTests
         Assert.Equal(["click", "dblclick"], Clicks(log));
     }
 
-    [Fact]
-    public void A_key_tapped_twice_within_one_frame_presses_in_two_frames()
+    [Theory]
+    [InlineData(Key.Right, Key.Right)]
+    [InlineData(Key.Right, Key.Space)]
+    public void Two_key_taps_within_one_frame_press_in_two_frames_in_order(Key first, Key second)
     {
         var (t, _, _) = OneCell();
         using var _t = t;
         var input = t.Host.Input;
         var now = t.Host.Time.RealtimeSinceStartup;
-        input.Enqueue(InputEvent.KeyDown(now, Key.Right));
-        input.Enqueue(InputEvent.KeyUp(now + 0.001, Key.Right));
-        input.Enqueue(InputEvent.KeyDown(now + 0.002, Key.Right));
-        input.Enqueue(InputEvent.KeyUp(now + 0.003, Key.Right));
-        var pressed = new List<bool>();
+        input.Enqueue(InputEvent.KeyDown(now, first));
+        input.Enqueue(InputEvent.KeyUp(now + 0.001, first));
+        input.Enqueue(InputEvent.KeyDown(now + 0.002, second));
+        input.Enqueue(InputEvent.KeyUp(now + 0.003, second));
+        var pressed = new List<string>();
         for (var i = 0; i < 3; i++)
         {
             t.Step();
-            pressed.Add(input.GetKeyDown(Key.Right));
+            pressed.Add(string.Join("+", new[] { first, second }.Distinct().Where(input.GetKeyDown)));
         }
 
-        Assert.Equal([true, true, false], pressed);
-        Assert.False(input.GetKey(Key.Right));
+        Assert.Equal([first.ToString(), second.ToString(), ""], pressed);
+        Assert.False(input.GetKey(first) || input.GetKey(second));
     }
 
     [Theory]

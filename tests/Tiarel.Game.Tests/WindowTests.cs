@@ -5,7 +5,7 @@ using Tiarel.Platform.Resources;
 
 namespace Tiarel.Game.Tests;
 
-/// <summary>The real Raylib window (under Xvfb on CI): a script plays campaign level 1 to the end.</summary>
+/// <summary>The real window (under Xvfb on CI): a script plays campaign level 1 to the end.</summary>
 public sealed class WindowTests
 {
     [Fact]

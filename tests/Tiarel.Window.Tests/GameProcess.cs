@@ -37,14 +37,55 @@ internal static class GameProcess
     /// <summary>A running game whose output is collected as it comes.</summary>
     public sealed class Started : IDisposable
     {
-        private readonly Task<string> stdout;
-        private readonly Task<string> stderr;
+        private readonly System.Text.StringBuilder output = new();
+        private readonly object gate = new();
 
         private Started(Process process)
         {
             Process = process;
-            stdout = process.StandardOutput.ReadToEndAsync();
-            stderr = process.StandardError.ReadToEndAsync();
+            process.OutputDataReceived += (_, e) => Append(e.Data);
+            process.ErrorDataReceived += (_, e) => Append(e.Data);
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+
+        public string Output
+        {
+            get
+            {
+                lock (gate)
+                {
+                    return output.ToString();
+                }
+            }
+        }
+
+        private void Append(string? line)
+        {
+            if (line is null)
+            {
+                return;
+            }
+
+            lock (gate)
+            {
+                output.AppendLine(line);
+            }
+        }
+
+        /// <summary>Waits until the game has printed <paramref name="text"/>; fails after <paramref name="timeout"/> or when the game ends first.</summary>
+        public void WaitForOutput(string text, TimeSpan timeout)
+        {
+            var deadline = DateTime.UtcNow + timeout;
+            while (!Output.Contains(text, StringComparison.Ordinal))
+            {
+                if (Process.HasExited || DateTime.UtcNow > deadline)
+                {
+                    throw new TimeoutException($"The game did not print \"{text}\" within {timeout} (exited: {Process.HasExited}): {Output}");
+                }
+
+                Thread.Sleep(50);
+            }
         }
 
         public Process Process { get; }
@@ -75,12 +116,6 @@ internal static class GameProcess
                 psi.ArgumentList.Add(a);
             }
 
-            // For comparing window libraries by hand: TIAREL_TEST_GAME_ARGS="--backend raylib".
-            foreach (var a in (Environment.GetEnvironmentVariable("TIAREL_TEST_GAME_ARGS") ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            {
-                psi.ArgumentList.Add(a);
-            }
-
             return new Started(Process.Start(psi)!);
         }
 
@@ -91,10 +126,12 @@ internal static class GameProcess
             {
                 Process.Kill(entireProcessTree: true);
                 Process.WaitForExit(5000);
-                throw new TimeoutException($"The game did not end within {timeout}: {stdout.Result}{stderr.Result}");
+                throw new TimeoutException($"The game did not end within {timeout}: {Output}");
             }
 
-            return (Process.ExitCode, stdout.Result + stderr.Result);
+            // The parameterless wait also drains the output readers.
+            Process.WaitForExit();
+            return (Process.ExitCode, Output);
         }
 
         public void Dispose()

@@ -36,17 +36,22 @@ public class RealInputWindowTests
     }
 
     /// <summary>Plays one game in a window on a private display: <paramref name="drive"/> sends the input, the dump of the last frame is returned.</summary>
-    private static JsonNode PlayInWindow(string dir, int frames, Action<XDisplay, string> drive)
+    private static JsonNode PlayInWindow(string dir, Action<XDisplay, string> drive)
     {
         using var display = XDisplay.Start();
         var dump = Path.Combine(dir, "final.json");
         using var game = GameProcess.Started.Start(
-            ["--data-dir", Path.Combine(dir, "data"), "--play", Level, "--size", "540x960", "--frames", frames.ToString(), "--dump", dump], display.Name);
+            ["--data-dir", Path.Combine(dir, "data"), "--play", Level, "--size", "540x960", "--dump", dump], display.Name);
         var window = display.WaitForWindow("Tiarel", TimeSpan.FromSeconds(60), game.Process);
         display.Xdo("windowfocus", "--sync", window);
-        // The board takes input once its intro has revealed the cells.
-        Thread.Sleep(3000);
+        // The board takes input once its intro has revealed the cells (slow on a loaded machine).
+        game.WaitForOutput("is ready: the clock runs", TimeSpan.FromSeconds(90));
+        Thread.Sleep(200);
         drive(display, window);
+        // Let the last input land, then close the window as its close button would: the game
+        // writes the dump of its last frame on the way out.
+        Thread.Sleep(500);
+        XClose.Send(display.Name, window);
         var (exit, output) = game.WaitForExit(TimeSpan.FromSeconds(90));
         Assert.True(exit == 0, output);
         return JsonNode.Parse(File.ReadAllText(dump))!["objects"]!.AsArray().Select(o => o!["state"]).Single(s => s?["puzzleId"] is not null)!;
@@ -68,7 +73,7 @@ public class RealInputWindowTests
                              "Right", "Right", "Right", "space", "Up", "space"];
             (int, int)[] keyed = [(2, 4), (2, 2), (5, 2), (5, 5), (4, 5)];
             (int, int)[] clicked = [(0, 0), (0, 1), (0, 2), (0, 3), (0, 4), (0, 6), (0, 7), (7, 2), (7, 3), (7, 5), (7, 6), (7, 7)];
-            var state = PlayInWindow(dir, 900, (x, window) =>
+            var state = PlayInWindow(dir, (x, window) =>
             {
                 foreach (var k in keys)
                 {
@@ -102,7 +107,7 @@ public class RealInputWindowTests
         {
             var cells = CellCenters(dir);
             (int, int)[] solution = [(0, 5), (1, 1), (2, 3), (3, 7), (4, 2), (5, 6), (6, 4)];
-            var state = PlayInWindow(dir, 900, (x, window) =>
+            var state = PlayInWindow(dir, (x, window) =>
             {
                 foreach (var c in solution)
                 {

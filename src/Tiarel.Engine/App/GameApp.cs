@@ -63,9 +63,7 @@ public static class GameApp
         else
         {
             var (w, h) = options.Size ?? WindowSettings.Load(windowFile);
-            backend = options.Backend == "raylib"
-                ? RaylibBackend.Open(w, h, options.Uncapped, multisample: options.Msaa)
-                : SdlBackend.Open(w, h, options.Uncapped, multisample: options.Msaa);
+            backend = SdlBackend.Open(w, h, options.Uncapped, multisample: options.Msaa);
             if (backend is null)
             {
                 Console.Error.WriteLine("Tiarel needs a display for its window: set DISPLAY, run under Xvfb, or pass --headless.");

@@ -36,9 +36,6 @@ public sealed class LaunchOptions
     /// <summary>Plays a short tone at start-up through the sound device (to check that sound works).</summary>
     public bool TestTone { get; private set; }
 
-    /// <summary>The window library: "sdl" (the default) or "raylib" (kept for comparison until it is removed).</summary>
-    public string Backend { get; private set; } = "sdl";
-
     public bool Help { get; private set; }
 
     /// <summary>Values of the game's own options, by name ("--play").</summary>
@@ -103,17 +100,6 @@ public sealed class LaunchOptions
                     case "--uncapped": o.Uncapped = true; break;
                     case "--msaa": o.Msaa = true; break;
                     case "--test-tone": o.TestTone = true; break;
-                    case "--backend":
-                        {
-                            var v = Value();
-                            if (v is not ("sdl" or "raylib"))
-                            {
-                                throw new FormatException($"--backend needs sdl or raylib, not \"{v}\"");
-                            }
-
-                            o.Backend = v;
-                            break;
-                        }
 
                     case "--size":
                         {

@@ -19,6 +19,7 @@ public sealed class InputState
     private readonly List<PointerSample> samples = [];
     private readonly System.Text.StringBuilder text = new();
     private bool wasDown;
+    private bool anyKeyPressed;
     private Vector2 lastSamplePosition;
     private bool lastSampleDown;
 
@@ -79,9 +80,11 @@ public sealed class InputState
         samples.Clear();
         text.Clear();
         WindowStateChanged = false;
+        anyKeyPressed = false;
         while (pendingKeys.Count > 0 && !keysPressed[(int)pendingKeys.Peek()])
         {
             keysPressed[(int)pendingKeys.Dequeue()] = true;
+            anyKeyPressed = true;
         }
 
         DrainEvents();
@@ -109,9 +112,10 @@ public sealed class InputState
         while (events.Count > 0)
         {
             var e = events.Peek();
-            if (e.Kind == InputEventKind.KeyDown && PressesKey(e) && keysPressed[(int)e.Key])
+            if (e.Kind == InputEventKind.KeyDown && PressesKey(e) && anyKeyPressed)
             {
-                // The same key twice in one frame: the second press waits for the next frame.
+                // One key press a frame: screens read keys one at a time (an arrow or Space, not
+                // both), so a second press, and what came after it, waits for the next frame.
                 return;
             }
 
@@ -147,7 +151,11 @@ public sealed class InputState
                 if (e.Key != Key.None)
                 {
                     keysDown[(int)e.Key] = true;
-                    keysPressed[(int)e.Key] |= PressesKey(e);
+                    if (PressesKey(e))
+                    {
+                        keysPressed[(int)e.Key] = true;
+                        anyKeyPressed = true;
+                    }
                 }
 
                 break;

@@ -56,6 +56,7 @@ public sealed unsafe class SdlBackend : IBackend
             return null;
         }
 
+        var opening = System.Diagnostics.Stopwatch.StartNew();
         SDL_SetHint(SDL_HINT_APP_NAME, title);
         // The GPU renderer first; the software one keeps the game playable without GL.
         SDL_SetHint(SDL_HINT_RENDER_DRIVER, "opengl,opengles2,software");
@@ -76,7 +77,9 @@ public sealed unsafe class SdlBackend : IBackend
             SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_MULTISAMPLESAMPLES, 4);
         }
 
-        var w = SDL_CreateWindow(title, width, height, SDL_WindowFlags.SDL_WINDOW_RESIZABLE);
+        // Hidden until its renderer exists: a GL renderer may have to re-create the window, and
+        // nothing should see (or click) the first one.
+        var w = SDL_CreateWindow(title, width, height, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
         if (w == null)
         {
             Log.Error($"[SdlBackend] The window could not be opened: {SDL_GetError()}");
@@ -94,11 +97,12 @@ public sealed unsafe class SdlBackend : IBackend
         }
 
         SDL_SetWindowMinimumSize(w, MinWidth, MinHeight);
+        SDL_ShowWindow(w);
         // Vsync is not honoured everywhere (Xvfb): the frame cap below keeps 60 per second.
         SDL_SetRenderVSync(r, 0);
         SDL_StartTextInput(w);
         var backend = new SdlBackend(w, r, uncapped);
-        Log.Info($"[SdlBackend] Window {width} × {height} on the {backend.RendererName} renderer.");
+        Log.Info($"[SdlBackend] Window {width} × {height} on the {backend.RendererName} renderer, open in {opening.ElapsedMilliseconds} ms.");
         if (sound)
         {
             backend.audio = SdlAudioOutput.Open();

@@ -137,6 +137,11 @@ public sealed partial class GameBoardUI
         ApplyStarterHint();
         RefreshAllCells();
         isRunning = !runFtue && livesRemaining > 0 && !timerExpired && GetRemainingSeconds() > 0;
+        if (isRunning)
+        {
+            Log.Info($"[GameBoardUI] {puzzle?.puzzleId} is ready: the clock runs.");
+        }
+
         UpdateLivesDisplay();
         UpdateHUD();
         RefreshQueenProgressIcon();
