@@ -92,6 +92,7 @@ public sealed class GameStartTests
         { "broken region", Level1WithSize(5, breakRegion: true) },
         { "too large", Level1WithSize(12, breakRegion: false) },
         { "too small", Level1WithSize(3, breakRegion: false) },
+        { "a colour that is not #RRGGBB", Level1WithSize(5, breakRegion: false).Replace("\"colorHex\":\"#", "\"colorHex\":\"") },
     };
 
     [Theory]
@@ -112,6 +113,10 @@ public sealed class GameStartTests
         Assert.Equal(36, s.Board.Cells!.Sum(r => r.Count));
         Assert.True(s.Board.IsRunning, why);
         Assert.Contains(s.Logs.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("[GameBoardUI] No JSON", StringComparison.Ordinal));
+
+        // Fair: one solution, so a correct queen never costs a life; the same on every install.
+        Assert.Equal(1, Core.Rules.PuzzleSolutionCounter.CountSolutions(s.Puzzle, 2));
+        Assert.Equal(Core.Files.PuzzleJsonIO.ToJson(FallbackPuzzle.Generate("bad_level", 6), false), Core.Files.PuzzleJsonIO.ToJson(s.Puzzle, false));
     }
 
     [Theory]
@@ -127,5 +132,23 @@ public sealed class GameStartTests
         Assert.Equal(queens, s.Board.PlayerRecord.queenPlaceTokens);
         Assert.Equal(clears, s.Board.ClearTokensRemaining);
         Assert.Equal(queens > 0, s.Interactable("QueenButton"));
+    }
+
+    [Fact]
+    public void The_play_scene_plays_the_selection_of_the_services_its_builder_was_handed()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        var other = new GameSelection();
+        using (GameSelection.Use(other))
+        {
+            GameManager.SelectLevel(12);
+        }
+
+        s.Host.Scenes.Register(new Screens.Play.GameSceneBuilder(s.Services.With(selection: other)));
+        s.Host.LoadSceneNow(Screens.Play.GameBoardUI.GameSceneName);
+        s.Step();
+        Assert.Equal("level_12", s.Board.Puzzle!.puzzleId);
+        Assert.Equal("LEVEL 12", s.Find<Engine.UI.Text>("PuzzleTitle").Value);
+        Assert.Equal(1, GameManager.SelectedLevelNumber);
     }
 }

@@ -30,119 +30,40 @@ internal static class GameProcess
 
     public static (int ExitCode, string Output) Run(TimeSpan timeout, string[] args, bool withoutDisplay = false)
     {
-        using var game = Started.Start(args, withoutDisplay ? "" : null);
-        return game.WaitForExit(timeout);
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (withoutDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        psi.ArgumentList.Add(GameDll());
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            // Kill first: the output streams only end once the game has gone.
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit(StreamTimeout);
+            throw new TimeoutException($"The game did not end within {timeout}: {ReadSoon(stdout)}{ReadSoon(stderr)}");
+        }
+
+        return (p.ExitCode, ReadSoon(stdout) + ReadSoon(stderr));
     }
 
-    /// <summary>A running game whose output is collected as it comes.</summary>
-    public sealed class Started : IDisposable
-    {
-        private readonly System.Text.StringBuilder output = new();
-        private readonly object gate = new();
+    private static readonly TimeSpan StreamTimeout = TimeSpan.FromSeconds(10);
 
-        private Started(Process process)
-        {
-            Process = process;
-            process.OutputDataReceived += (_, e) => Append(e.Data);
-            process.ErrorDataReceived += (_, e) => Append(e.Data);
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-        }
-
-        public string Output
-        {
-            get
-            {
-                lock (gate)
-                {
-                    return output.ToString();
-                }
-            }
-        }
-
-        private void Append(string? line)
-        {
-            if (line is null)
-            {
-                return;
-            }
-
-            lock (gate)
-            {
-                output.AppendLine(line);
-            }
-        }
-
-        /// <summary>Waits until the game has printed <paramref name="text"/>; fails after <paramref name="timeout"/> or when the game ends first.</summary>
-        public void WaitForOutput(string text, TimeSpan timeout)
-        {
-            var deadline = DateTime.UtcNow + timeout;
-            while (!Output.Contains(text, StringComparison.Ordinal))
-            {
-                if (Process.HasExited || DateTime.UtcNow > deadline)
-                {
-                    throw new TimeoutException($"The game did not print \"{text}\" within {timeout} (exited: {Process.HasExited}): {Output}");
-                }
-
-                Thread.Sleep(50);
-            }
-        }
-
-        public Process Process { get; }
-
-        /// <summary>Starts the game; <paramref name="display"/> replaces DISPLAY ("" removes every display).</summary>
-        public static Started Start(IEnumerable<string> args, string? display = null)
-        {
-            var psi = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            if (display == "")
-            {
-                psi.Environment.Remove("DISPLAY");
-                psi.Environment.Remove("WAYLAND_DISPLAY");
-            }
-            else if (display is not null)
-            {
-                psi.Environment["DISPLAY"] = display;
-                psi.Environment.Remove("WAYLAND_DISPLAY");
-            }
-
-            psi.ArgumentList.Add(GameDll());
-            foreach (var a in args)
-            {
-                psi.ArgumentList.Add(a);
-            }
-
-            return new Started(Process.Start(psi)!);
-        }
-
-        /// <summary>Waits for the end (killing the game after <paramref name="timeout"/>): exit code and everything it printed.</summary>
-        public (int ExitCode, string Output) WaitForExit(TimeSpan timeout)
-        {
-            if (!Process.WaitForExit(timeout))
-            {
-                Process.Kill(entireProcessTree: true);
-                Process.WaitForExit(5000);
-                throw new TimeoutException($"The game did not end within {timeout}: {Output}");
-            }
-
-            // The parameterless wait also drains the output readers.
-            Process.WaitForExit();
-            return (Process.ExitCode, Output);
-        }
-
-        public void Dispose()
-        {
-            if (!Process.HasExited)
-            {
-                Process.Kill(entireProcessTree: true);
-                Process.WaitForExit(5000);
-            }
-
-            Process.Dispose();
-        }
-    }
+    // The rest of a stream of an ended process; bounded, in case a grandchild still holds it.
+    private static string ReadSoon(Task<string> read) => read.Wait(StreamTimeout) ? read.Result : "(output not closed)";
 }

@@ -40,20 +40,19 @@ public class RealInputWindowTests
     {
         using var display = XDisplay.Start();
         var dump = Path.Combine(dir, "final.json");
-        using var game = GameProcess.Started.Start(
-            ["--data-dir", Path.Combine(dir, "data"), "--play", Level, "--size", "540x960", "--dump", dump], display.Name);
-        var window = display.WaitForWindow("Tiarel", TimeSpan.FromSeconds(60), game.Process);
+        using var game = RunningGame.OnDisplay(display.Name, "--data-dir", Path.Combine(dir, "data"), "--play", Level, "--size", "540x960", "--dump", dump);
+        var window = display.WaitForWindow("Tiarel", TimeSpan.FromSeconds(60), game);
         display.Xdo("windowfocus", "--sync", window);
         // The board takes input once its intro has revealed the cells (slow on a loaded machine).
-        game.WaitForOutput("is ready: the clock runs", TimeSpan.FromSeconds(90));
+        game.WaitFor("is ready: the clock runs", TimeSpan.FromSeconds(90));
         Thread.Sleep(200);
         drive(display, window);
         // Let the last input land, then close the window as its close button would: the game
         // writes the dump of its last frame on the way out.
         Thread.Sleep(500);
         XClose.Send(display.Name, window);
-        var (exit, output) = game.WaitForExit(TimeSpan.FromSeconds(90));
-        Assert.True(exit == 0, output);
+        var exit = game.WaitForExit(TimeSpan.FromSeconds(90));
+        Assert.True(exit == 0, game.Output);
         return JsonNode.Parse(File.ReadAllText(dump))!["objects"]!.AsArray().Select(o => o!["state"]).Single(s => s?["puzzleId"] is not null)!;
     }
 

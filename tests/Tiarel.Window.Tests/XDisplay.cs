@@ -93,7 +93,7 @@ internal sealed class XDisplay : IDisposable
     }
 
     /// <summary>The id of the game's window, once it is mapped (at most <paramref name="timeout"/>).</summary>
-    public string WaitForWindow(string title, TimeSpan timeout, Process game)
+    public string WaitForWindow(string title, TimeSpan timeout, RunningGame game)
     {
         var deadline = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < deadline && !game.HasExited)

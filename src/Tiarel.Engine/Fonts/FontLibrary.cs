@@ -1,12 +1,15 @@
+using System.Diagnostics;
 using Tiarel.Platform.Logging;
 
 namespace Tiarel.Engine.Fonts;
 
 /// <summary>
-/// Finds the game's faces (DejaVu Sans and DejaVu Sans Bold) in the usual font folders (no
-/// helper process: start-up pays for none) and reads their glyph metrics with the managed
-/// TrueType rasteriser (no window needed). Without them the first TrueType font found is used,
-/// else the built-in metrics (text is then not drawn), with a warning.
+/// Finds the game's faces and reads their glyph metrics with the managed TrueType reader (no
+/// window, no native library). DejaVu Sans (Debian and Ubuntu: fonts-dejavu-core) is the game's
+/// font; when it is missing, Noto Sans or Liberation Sans stand in with a warning, and without
+/// any of them only placeholder metrics remain and the window draws no text. The faces
+/// are looked for by file name in the usual font folders (no process is started for that);
+/// fontconfig's `fc-match` is asked only when none is found there.
 /// </summary>
 public static class FontLibrary
 {
@@ -16,16 +19,15 @@ public static class FontLibrary
     /// <summary>Line-box height per unit of font size: a size is the em, as in most UI toolkits.</summary>
     public const float LineBoxPerEm = 1.164f;
 
-    private static readonly string[] Folders =
+    /// <summary>The faces the game can use, best first: name, regular file, bold file.</summary>
+    internal static readonly (string Name, string Regular, string Bold)[] Families =
     [
-        "/usr/share/fonts/truetype/dejavu",
-        "/usr/share/fonts/TTF",
-        "/usr/share/fonts/dejavu",
-        "/usr/share/fonts/truetype",
-        "/usr/local/share/fonts",
-        "/Library/Fonts",
-        "C:\\Windows\\Fonts",
+        ("DejaVu Sans", "DejaVuSans.ttf", "DejaVuSans-Bold.ttf"),
+        ("Noto Sans", "NotoSans-Regular.ttf", "NotoSans-Bold.ttf"),
+        ("Liberation Sans", "LiberationSans-Regular.ttf", "LiberationSans-Bold.ttf"),
     ];
+
+    private const int MaxFolderDepth = 4;
 
     private static readonly object Gate = new();
     private static FontFace? regular;
@@ -51,6 +53,33 @@ public static class FontLibrary
 
     public static FontFace Get(bool isBold) => isBold ? Bold : Regular;
 
+    /// <summary>The font folders of this system, most specific first.</summary>
+    internal static IEnumerable<string> SystemFolders()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(dataHome))
+        {
+            yield return Path.Combine(dataHome, "fonts");
+        }
+
+        if (!string.IsNullOrEmpty(home))
+        {
+            yield return Path.Combine(home, ".local/share/fonts");
+            yield return Path.Combine(home, ".fonts");
+        }
+
+        var dataDirs = Environment.GetEnvironmentVariable("XDG_DATA_DIRS");
+        foreach (var dir in (string.IsNullOrEmpty(dataDirs) ? "/usr/local/share:/usr/share" : dataDirs).Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            yield return Path.Combine(dir, "fonts");
+        }
+
+        yield return "/Library/Fonts";
+        yield return "/System/Library/Fonts";
+        yield return "C:\\Windows\\Fonts";
+    }
+
     private static void EnsureLoaded()
     {
         if (regular is not null)
@@ -65,18 +94,17 @@ public static class FontLibrary
                 return;
             }
 
-            var r = Load("DejaVu Sans", "DejaVuSans.ttf", false);
-            var b = Load("DejaVu Sans Bold", "DejaVuSans-Bold.ttf", true) ?? r;
+            var (r, b) = LoadFamily(SystemFolders());
             if (r is null)
             {
-                var any = AnyTrueType();
-                r = LoadFile(Path.GetFileNameWithoutExtension(any ?? "builtin"), any, false);
-                b = r;
-                Log.Warning(r is null
-                    ? "[FontLibrary] DejaVu Sans not found and no other TrueType font either; text will not be drawn."
-                    : $"[FontLibrary] DejaVu Sans not found; using {any}.");
-                r ??= BuiltinFace(false);
-                b ??= BuiltinFace(true);
+                Log.Warning("[FontLibrary] No DejaVu Sans, Noto Sans or Liberation Sans found; no text can be drawn "
+                    + "(install fonts-dejavu-core or your system's DejaVu Sans package).");
+                r = BuiltinFace(false);
+                b = BuiltinFace(true);
+            }
+            else if (r.Name != Families[0].Name)
+            {
+                Log.Warning($"[FontLibrary] DejaVu Sans not found; using {r.Name} (some symbols may be missing).");
             }
 
             bold = b ?? r;
@@ -84,15 +112,71 @@ public static class FontLibrary
         }
     }
 
-    private static FontFace? Load(string name, string fileName, bool isBold) => LoadFile(name, Locate(fileName), isBold);
-
-    private static FontFace? LoadFile(string name, string? path, bool isBold)
+    private static (FontFace? Regular, FontFace? Bold) LoadFamily(IEnumerable<string> folders)
     {
-        if (path is null)
+        var found = Find(folders);
+        foreach (var (name, regularFile, boldFile) in Families)
         {
-            return null;
+            var path = found.GetValueOrDefault(regularFile) ?? FcMatchFile(name, regularFile, "Regular");
+            if (path is null || Load(name, path, false) is not { } r)
+            {
+                continue;
+            }
+
+            var boldPath = found.GetValueOrDefault(boldFile) ?? FcMatchFile(name, boldFile, "Bold");
+            return (r, boldPath is null ? null : Load(name + " Bold", boldPath, true));
         }
 
+        return (null, null);
+    }
+
+    /// <summary>The path of every face file the game knows, found under the folders (first one wins).</summary>
+    internal static Dictionary<string, string> Find(IEnumerable<string> folders)
+    {
+        var wanted = Families.SelectMany(f => new[] { f.Regular, f.Bold }).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        var found = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var folder in folders)
+        {
+            Scan(folder, 0);
+        }
+
+        return found;
+
+        void Scan(string folder, int depth)
+        {
+            try
+            {
+                if (!Directory.Exists(folder))
+                {
+                    return;
+                }
+
+                foreach (var file in Directory.EnumerateFiles(folder))
+                {
+                    var name = Path.GetFileName(file);
+                    if (wanted.Contains(name))
+                    {
+                        found.TryAdd(name, file);
+                    }
+                }
+
+                if (depth < MaxFolderDepth)
+                {
+                    foreach (var sub in Directory.EnumerateDirectories(folder))
+                    {
+                        Scan(sub, depth + 1);
+                    }
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // An unreadable folder holds nothing we can use.
+            }
+        }
+    }
+
+    private static FontFace? Load(string name, string path, bool isBold)
+    {
         try
         {
             var font = TrueTypeFont.Load(path);
@@ -118,85 +202,51 @@ public static class FontLibrary
         }
     }
 
-    /// <summary>The font file in the usual folders (the system's, then the user's).</summary>
-    internal static string? Locate(string fileName)
+    // Fonts in a folder fontconfig knows but we do not: its match counts only when it is the very file.
+    private static string? FcMatchFile(string family, string fileName, string style)
     {
-        foreach (var folder in SearchFolders())
-        {
-            var candidate = Path.Combine(folder, fileName);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        // Distributions file fonts in their own sub-folders; one level below the roots is enough.
-        foreach (var root in new[] { "/usr/share/fonts", "/usr/local/share/fonts" })
-        {
-            if (!Directory.Exists(root))
-            {
-                continue;
-            }
-
-            try
-            {
-                foreach (var sub in Directory.EnumerateDirectories(root))
-                {
-                    foreach (var dir in Directory.EnumerateDirectories(sub).Prepend(sub))
-                    {
-                        var candidate = Path.Combine(dir, fileName);
-                        if (File.Exists(candidate))
-                        {
-                            return candidate;
-                        }
-                    }
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-            }
-        }
-
-        return null;
+        var match = FcMatch($"{family}:style={style}");
+        return match is not null && Path.GetFileName(match).Equals(fileName, StringComparison.OrdinalIgnoreCase) && File.Exists(match)
+            ? match
+            : null;
     }
 
-    private static IEnumerable<string> SearchFolders()
+    private static string? FcMatch(string pattern)
     {
-        foreach (var folder in Folders)
+        try
         {
-            yield return folder;
-        }
+            var psi = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}");
+            psi.ArgumentList.Add(pattern);
+            using var p = Process.Start(psi);
+            if (p is null)
+            {
+                return null;
+            }
 
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        yield return Path.Combine(home, ".local/share/fonts");
-        yield return Path.Combine(home, ".fonts");
+            var read = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(2000))
+            {
+                p.Kill();
+                return null;
+            }
+
+            var output = read.Result.Trim();
+            return output.Length > 0 ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            return null;
+        }
     }
 
-    /// <summary>Any TrueType file in the font folders: better some text than none.</summary>
-    private static string? AnyTrueType()
-    {
-        foreach (var root in new[] { "/usr/share/fonts", "/usr/local/share/fonts", "/Library/Fonts", "C:\\Windows\\Fonts" })
-        {
-            try
-            {
-                if (Directory.Exists(root))
-                {
-                    var file = Directory.EnumerateFiles(root, "*.ttf", SearchOption.AllDirectories).Order(StringComparer.Ordinal).FirstOrDefault();
-                    if (file is not null)
-                    {
-                        return file;
-                    }
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>Plain fixed-width metrics (a 10 px line box scaled to the base size) for when no font file exists.</summary>
+    /// <summary>Plain fixed-width metrics (a 10 px line box scaled to the base size) for when no font file exists: layout still works, nothing is rastered.</summary>
     private static FontFace BuiltinFace(bool isBold)
     {
         var list = new List<GlyphMetric>();

@@ -17,8 +17,11 @@ public interface IBackend : IDisposable
     /// <summary>Drawable size in window pixels.</summary>
     Vector2 WindowSize { get; }
 
-    /// <summary>Size of the display the window is on, in pixels; null when there is none (headless).</summary>
-    Vector2? DisplaySize { get; }
+    /// <summary>Size in window pixels of the display the window is on; zero when there is none.</summary>
+    Vector2 DisplaySize { get; }
+
+    /// <summary>Asks for a new window size (a remembered one that does not fit the display).</summary>
+    void SetWindowSize(int width, int height);
 
     bool IsFullscreen { get; }
 

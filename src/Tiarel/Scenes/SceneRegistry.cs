@@ -1,11 +1,13 @@
+using Tiarel.App;
 using Tiarel.Boot;
 using Tiarel.Engine;
 using Tiarel.Engine.App;
 using Tiarel.Engine.Scenes;
 using Tiarel.Scenes.Gallery;
-using Tiarel.Scenes.Game;
 using Tiarel.Scenes.Menu;
 using Tiarel.Scenes.PlayerShowcase;
+using Tiarel.Screens.Play;
+using Tiarel.Screens.Widgets;
 
 namespace Tiarel.Scenes;
 
@@ -17,22 +19,27 @@ public static class SceneRegistry
     /// <summary>Value options of the game's own on the command line.</summary>
     public static readonly string[] ExtraOptions = [PlayLaunch.Option];
 
-    private static ISceneBuilder[] Builders() =>
+    private static ISceneBuilder[] Builders(GameServices services) =>
     [
         new BootSceneBuilder(),
         new GallerySceneBuilder(),
         new PlayerShowcaseSceneBuilder(),
-        new GameSceneBuilder(),
+        new GameSceneBuilder(services),
         new MenuSceneBuilder(),
     ];
 
-    public static IEnumerable<string> SceneNames => Builders().Select(b => b.SceneName);
+    public static IEnumerable<string> SceneNames => Builders(GameServices.Current).Select(b => b.SceneName);
 
-    public static void RegisterAll(GameHost host, LaunchOptions? options = null)
+    /// <summary>Registers every scene; each builder is handed <paramref name="services"/> (the ones in use when none are given).</summary>
+    public static void RegisterAll(GameHost host, LaunchOptions? options = null, GameServices? services = null)
     {
-        foreach (var builder in Builders())
+        services ??= GameServices.Current;
+        foreach (var builder in Builders(services))
         {
             host.Scenes.Register(builder);
         }
+
+        // Whatever screen is up, the player hears when progress is not being saved.
+        host.Scenes.SceneLoaded += _ => SaveNoticeBannerBuilder.EnsureOverlay();
     }
 }

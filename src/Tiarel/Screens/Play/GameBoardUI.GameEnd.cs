@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Tiarel.Core.Play;
 using Tiarel.Core.Rules;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Scenes;
@@ -13,7 +14,9 @@ namespace Tiarel.Screens.Play;
 /// <summary>The countdown, lives, pause, the end of the game with its intro, the retry and the ways out.</summary>
 public sealed partial class GameBoardUI
 {
-    public float GetRemainingSeconds() => MathF.Max(GameDurationSeconds - elapsedSeconds, 0);
+    public const string EndFromPauseSubtitle = "Submit your score to continue";
+
+    public float GetRemainingSeconds() => session?.RemainingSeconds ?? GameSession.DurationSeconds;
 
     public static string FormatCountdown(float remainingSeconds) =>
         string.Format(CultureInfo.CurrentCulture, "{0:F2}", MathF.Max(remainingSeconds, 0));
@@ -33,73 +36,52 @@ public sealed partial class GameBoardUI
         }
     }
 
-    public void HandleTimerExpired()
-    {
-        if (timerExpired)
-        {
-            return;
-        }
-
-        timerExpired = true;
-        isRunning = false;
-        ShowGameOver(null);
-    }
-
     public string GetFormattedElapsedTime() => FormatCountdown(GetRemainingSeconds());
 
-    public string GetQueensPlacedLabel() => $"{placedQueens.Count}/{puzzle?.gridSize ?? 0}";
+    public string GetQueensPlacedLabel() => $"{PlacedQueens.Count}/{Puzzle?.gridSize ?? 0}";
 
-    public string GetMistakesUsedLabel() => $"{maxLives - livesRemaining}/{maxLives}";
+    public string GetMistakesUsedLabel() => $"{MaxLives - LivesRemaining}/{MaxLives}";
 
     public ScoreCalculator.ScoreBreakdown GetScoreBreakdown() =>
-        ScoreCalculator.CalculateBreakdown(placedQueens.Count, puzzle?.gridSize ?? 0, GetRemainingSeconds(), livesRemaining, IsPuzzleSolved());
+        session?.GetScoreBreakdown() ?? ScoreCalculator.CalculateBreakdown(0, 0, GameSession.DurationSeconds, 0, false);
 
     public int GetCurrentScore() => GetScoreBreakdown().totalScore;
 
     public string GetCurrentScoreLabel() => GetCurrentScore().ToString("N0", CultureInfo.CurrentCulture);
 
-    public string GetFinalScoreLabel() => finalScore.ToString("N0", CultureInfo.CurrentCulture);
-
-    public void CacheFinalScore()
-    {
-        finalSolved = IsPuzzleSolved();
-        finalScore = GetScoreBreakdown().totalScore;
-    }
-
-    public void UpdateLivesDisplay() => livesUI?.SetLives(livesRemaining, maxLives);
+    public void UpdateLivesDisplay() => livesUI?.SetLives(LivesRemaining, MaxLives);
 
     public void LoseLife()
     {
-        if (IsFtueActive || livesRemaining <= 0)
+        if (IsFtueActive)
         {
             return;
         }
 
-        livesRemaining--;
-        UpdateLivesDisplay();
-        livesUI?.PlayLifeLostFeedback(balanceConfig?.lifeLostShakeDuration ?? 0.35f, balanceConfig?.lifeLostShakeStrength ?? 14f);
-        DoSaveProgress();
-        if (livesRemaining <= 0)
-        {
-            ShowGameOver(null);
-        }
+        session?.LoseLife();
     }
 
-    public void HandleAllLivesLost() => ShowGameOver(null);
+    // The session lost a life: the hearts show it and shake.
+    private void OnSessionLifeLost()
+    {
+        UpdateLivesDisplay();
+        livesUI?.PlayLifeLostFeedback(balance.LifeLostShakeDuration, balance.LifeLostShakeStrength);
+    }
 
     public void GrantLifeFromAd()
     {
-        if (lifeAdUsedThisPuzzle)
+        if (session is null)
         {
             return;
         }
 
-        var amount = balanceConfig is { refillLifeAmount: > 0 } ? balanceConfig.refillLifeAmount : 1;
-        lifeAdUsedThisPuzzle = true;
-        livesRemaining = Math.Min(maxLives, livesRemaining + amount);
-        isRunning = !IsFtueActive && livesRemaining > 0 && !timerExpired && GetRemainingSeconds() > 0;
+        var amount = session.GrantLife();
+        if (amount == 0)
+        {
+            return;
+        }
+
         UpdateLivesDisplay();
-        DoSaveProgress();
         Log.Info("[GameBoardUI] AD CALLBACK — wire rewarded ad SDK here. +" + amount + " life.");
     }
 
@@ -112,12 +94,11 @@ public sealed partial class GameBoardUI
 
     public void PauseGame()
     {
-        if (isPaused)
+        if (session is null || !session.Pause())
         {
             return;
         }
 
-        isPaused = true;
         SetActionButtonsInteractable(false);
         SetAllCellsInteractable(false);
         SetInteractable(homeButton, false);
@@ -129,14 +110,13 @@ public sealed partial class GameBoardUI
 
     public void ResumeGame()
     {
-        if (!isPaused)
+        if (session is null || !session.Resume())
         {
             return;
         }
 
-        isPaused = false;
         pauseOverlay?.SetActive(false);
-        if (livesRemaining > 0)
+        if (session.LivesRemaining > 0)
         {
             SetGameplayInteractable(true);
         }
@@ -144,35 +124,39 @@ public sealed partial class GameBoardUI
         RefreshKeyboardCursor();
     }
 
+    /// <summary>The end-game confirmation is not part of the game yet; the pause popup will call this.</summary>
     public void ShowEndGameConfirm()
     {
     }
 
-    public void EndGameFromPause()
-    {
-        isPaused = false;
-        ShowGameOver("Submit your score to continue");
-    }
+    public void EndGameFromPause() => session?.EndFromPause();
 
+    /// <summary>
+    /// Ends the game now, for the reason the board gives (solved, out of time, out of lives, else
+    /// the player's choice); the end itself is drawn when the session reports it.
+    /// </summary>
     public void ShowGameOver(string? subtitle)
     {
-        if (IsFtueActive)
+        if (IsFtueActive || session is null)
         {
             return;
         }
 
-        CacheFinalScore();
-        isRunning = false;
-        isPaused = false;
+        session.End(subtitle == EndFromPauseSubtitle ? GameEndReason.EndedFromPause : GameEndReason.None);
+    }
+
+    // The session ended the game: close what is on top of the board, lock it, play the intro.
+    private void OnSessionEnded(GameEndReason reason)
+    {
+        var subtitle = reason == GameEndReason.EndedFromPause ? EndFromPauseSubtitle : null;
         pauseOverlay?.SetActive(false);
         HideHintBanner();
         winPanel?.SetActive(false);
-        DoSaveProgress();
         SetGameplayInteractable(false);
-        var showHearts = !finalSolved && livesRemaining <= 0;
+        var showHearts = !FinalSolved && LivesRemaining <= 0;
         if (gameOverIntroRoot is not null)
         {
-            PlayGameOverIntro(showHearts, subtitle, finalScore);
+            PlayGameOverIntro(showHearts, subtitle, FinalScore);
         }
 
         RefreshKeyboardCursor();
@@ -192,7 +176,7 @@ public sealed partial class GameBoardUI
         gameOverImageObject?.SetActive(false);
         if (gameOverTitleText is not null)
         {
-            gameOverTitleText.Value = finalSolved ? "Solved!" : timerExpired ? "Time's up" : livesRemaining <= 0 ? "Out of lives" : "Game over";
+            gameOverTitleText.Value = EndTitle(session?.EndReason ?? GameEndReason.None);
         }
 
         gameOverIntroRoot?.SetActive(true);
@@ -230,8 +214,16 @@ public sealed partial class GameBoardUI
         gameOverIntroRoot?.SetActive(false);
         gameOverIntroRoutine = null;
         ShowEndOfGameControls(score);
-        Log.Info($"[GameBoardUI] Game over: score {score}, solved {finalSolved}.");
+        Log.Info($"[GameBoardUI] Game over: score {score}, solved {FinalSolved}.");
     }
+
+    private static string EndTitle(GameEndReason reason) => reason switch
+    {
+        GameEndReason.Solved => "Solved!",
+        GameEndReason.TimeOut => "Time's up",
+        GameEndReason.OutOfLives => "Out of lives",
+        _ => "Game over",
+    };
 
     public static IEnumerator BounceInGameOverElement(GameObject? target, float bounceUpDuration, float bounceDownDuration)
     {
@@ -284,27 +276,23 @@ public sealed partial class GameBoardUI
 
     public void ResetBoardForRetry(bool silent, bool resetTimer)
     {
-        placedQueens.Clear();
-        xMarks.Clear();
-        lockedQueenKeys.Clear();
-        lockedStarterQueen = null;
-        lifeAdUsedThisPuzzle = false;
-        livesRemaining = maxLives;
-        if (puzzle?.puzzleId is { } id)
+        if (session is null)
         {
-            playerData?.ResetHintsForPuzzle(id);
+            return;
         }
 
         HideHintBanner();
         HideLifePopups();
-        GrantPerGameResources(resetTimer);
-        isRunning = true;
+        session.Retry(resetTimer);
+        if (resetTimer)
+        {
+            UpdateTimerDisplay();
+        }
+
         SetGameplayInteractable(true);
         ShowPlayControls();
-        ApplyStarterHint();
         RefreshAllCells();
         UpdateLivesDisplay();
-        DoSaveProgress();
         if (!silent)
         {
             Log.Info("[GameBoardUI] Board reset — fresh attempt.");
@@ -329,12 +317,6 @@ public sealed partial class GameBoardUI
         }
     }
 
-    public void GoHomeAfterFailure()
-    {
-        DoSaveProgress();
-        SceneLoader.LoadScene(MenuSceneName);
-    }
-
     public void SubmitScoreAndGoHome()
     {
         DoSaveProgress();
@@ -349,8 +331,7 @@ public sealed partial class GameBoardUI
 
     public void ResetForNextGame()
     {
-        finalScore = 0;
-        finalSolved = false;
+        session?.ForgetFinalScore();
         HideGameOverIntro();
     }
 }

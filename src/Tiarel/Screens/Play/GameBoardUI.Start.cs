@@ -1,37 +1,42 @@
 using System.Collections;
+using Tiarel.App;
 using Tiarel.Core.Config;
 using Tiarel.Core.Generation;
 using Tiarel.Core.Model;
+using Tiarel.Core.Play;
 using Tiarel.Core.Rules;
 using Tiarel.Core.Save;
 using Tiarel.Core.Supply;
 using Tiarel.Engine.Scenes;
 using Tiarel.Platform.Logging;
 using Tiarel.Platform.Resources;
+using Tiarel.Scenes;
 
 namespace Tiarel.Screens.Play;
 
 /// <summary>The start of a game, its navigation and the tutorial hooks.</summary>
 public sealed partial class GameBoardUI
 {
-    public const string MenuSceneName = "MenuScene";
-    public const string GameSceneName = "GameScene";
+    public const string MenuSceneName = SceneNames.Menu;
+    public const string GameSceneName = SceneNames.Game;
 
     private void StartGame()
     {
         PlayerLink.EnsureManagers();
-        playerData = PlayerLink.LiveRecord() ?? SaveSystem.Load();
+        var game = services ?? GameServices.Current;
         upgradesButton?.OnClick.AddListener(OpenUpgradesPage);
-        balanceConfig ??= GameplayBalanceConfig.Load();
-        boardCellSpritesConfig ??= BoardCellSpritesConfig.Load();
+        balanceConfig ??= GameplayBalanceConfig.Load(game.Resources);
+        boardCellSpritesConfig ??= ConfigAsset.Load<BoardCellSpritesConfig>(game.Resources, BoardCellSpritesConfig.AssetPath);
+        balance = GameBalance.From(balanceConfig);
 
-        var gridSize = GameManager.SelectedGridSize;
-        var puzzleId = GameManager.SelectedPuzzleId;
-        var isDaily = GameManager.IsDaily;
-        var levelFile = GameManager.SelectedLevelFile;
-        var levelNumber = GameManager.SelectedLevelNumber;
+        var selection = game.Selection;
+        var gridSize = selection.SelectedGridSize;
+        var puzzleId = selection.SelectedPuzzleId;
+        var isDaily = selection.IsDaily;
+        var levelFile = selection.SelectedLevelFile;
+        var levelNumber = selection.SelectedLevelNumber;
 
-        puzzle = LoadSelectedPuzzle(puzzleId, isDaily, levelFile, levelNumber);
+        var puzzle = LoadSelectedPuzzle(puzzleId, isDaily, levelFile, levelNumber, game.Resources);
         if (puzzle is null)
         {
             Log.Warning("[GameBoardUI] No JSON for " + puzzleId + ", using procedural fallback.");
@@ -49,11 +54,10 @@ public sealed partial class GameBoardUI
                 : $"{gridSize}×{gridSize}";
         }
 
-        maxLives = balanceConfig is { startingLivesPerLevel: > 0 } ? balanceConfig.startingLivesPerLevel : 3;
-        lifeAdUsedThisPuzzle = false;
-        livesRemaining = maxLives;
+        session = new GameSession(puzzle, balance, LiveRecord);
+        session.LifeLost += OnSessionLifeLost;
+        session.Ended += OnSessionEnded;
         GrantPerGameResources(true);
-        CacheHintTargetCells();
         winPanel?.SetActive(false);
         HidePowerupCountBadges();
         HideGameOverIntro();
@@ -67,7 +71,6 @@ public sealed partial class GameBoardUI
 
         if (playGridIntroOnSpawn)
         {
-            isRunning = false;
             StopRoutine(gridIntroRoutine);
             SetActionButtonsInteractable(false);
             gridIntroRoutine = StartRoutine(PlayGridIntroThenFinishStart(false));
@@ -86,7 +89,8 @@ public sealed partial class GameBoardUI
     /// The puzzle from the one source the selection names; none when that source has nothing
     /// usable (missing, unreadable, malformed, or a size the board cannot lay out).
     /// </summary>
-    private static PuzzleData? LoadSelectedPuzzle(string? puzzleId, bool isDaily, string? levelFile, int levelNumber)
+    private static PuzzleData? LoadSelectedPuzzle(string? puzzleId, bool isDaily, string? levelFile, int levelNumber,
+        IResourceProvider resources)
     {
         PuzzleData? loaded;
         if (isDaily)
@@ -95,7 +99,7 @@ public sealed partial class GameBoardUI
         }
         else if (!string.IsNullOrEmpty(levelFile))
         {
-            loaded = PuzzleDatabase.LoadFromTextAsset(GameResources.LoadText(levelFile), null);
+            loaded = PuzzleDatabase.LoadFromTextAsset(resources.LoadText(levelFile), null);
         }
         else
         {
@@ -119,7 +123,7 @@ public sealed partial class GameBoardUI
         // A selection outside the board's sizes still gets a game rather than an empty screen.
         var size = Math.Clamp(gridSize, PuzzleInvariants.MinGridSize, PuzzleInvariants.MaxGridSize);
         var id = string.IsNullOrEmpty(puzzleId) ? "level_1" : puzzleId;
-        var generated = PuzzleGenerator.Generate(id, size);
+        var generated = FallbackPuzzle.Generate(id, size);
         generated.puzzleId ??= id;
         return generated;
     }
@@ -134,12 +138,21 @@ public sealed partial class GameBoardUI
 
     public void FinishLevelStart(bool runFtue)
     {
+        if (session is null)
+        {
+            return;
+        }
+
         ApplyStarterHint();
         RefreshAllCells();
-        isRunning = !runFtue && livesRemaining > 0 && !timerExpired && GetRemainingSeconds() > 0;
-        if (isRunning)
+        if (!runFtue)
         {
-            Log.Info($"[GameBoardUI] {puzzle?.puzzleId} is ready: the clock runs.");
+            session.Run();
+        }
+
+        if (session.IsRunning)
+        {
+            Log.Info($"[GameBoardUI] {session.Puzzle.puzzleId} is ready: the clock runs.");
         }
 
         UpdateLivesDisplay();
@@ -150,63 +163,19 @@ public sealed partial class GameBoardUI
 
     public void ApplyStarterHint()
     {
-        if (HintGenerator.GetStarterQueenCell(puzzle) is not { } starter)
+        if (session?.ApplyStarterQueen() is { } starter)
         {
-            return;
-        }
-
-        lockedStarterQueen = starter;
-        lockedQueenKeys.Add(QueenKey(starter));
-        if (!HasQueen(starter))
-        {
-            placedQueens.Add(starter);
             PlaceQueenWithAnim(starter.row, starter.col, false);
         }
     }
 
     public void GrantPerGameResources(bool resetTimer)
     {
-        if (playerData is null)
-        {
-            return;
-        }
-
-        playerData.hintTokens = balanceConfig?.hintsPerGame ?? 1;
-        playerData.queenPlaceTokens = balanceConfig?.queenPlacementsPerGame ?? 1;
-        clearTokensRemaining = balanceConfig?.clearsPerGame ?? 1;
-        hintsUsedThisPuzzle = 0;
+        session?.GrantPerGameResources(resetTimer);
         if (resetTimer)
         {
-            elapsedSeconds = 0;
-            timerExpired = false;
             UpdateTimerDisplay();
         }
-
-        SavePlayerData();
-    }
-
-    public void CacheHintTargetCells()
-    {
-        hintTargetKeys.Clear();
-        if (puzzle?.hints is null)
-        {
-            return;
-        }
-
-        foreach (var hint in puzzle.hints)
-        {
-            if (hint is not null)
-            {
-                hintTargetKeys.Add(QueenKey(hint.targetCell));
-            }
-        }
-    }
-
-    public void OnNextLevelPressed()
-    {
-        var level = GameManager.SelectedLevelNumber + 1;
-        GameManager.SelectLevel(level, GameManager.GetGridSizeForLevel(level));
-        SceneLoader.LoadScene(GameSceneName);
     }
 
     public void OnHomePressed()
@@ -222,15 +191,13 @@ public sealed partial class GameBoardUI
         SceneLoader.LoadScene(MenuSceneName);
     }
 
-    /// <summary>The skin shop is not part of the game yet; the button has nothing to open.</summary>
+    /// <summary>Opens the skin shop over the play screen (the page covers the screen, so it goes under the screen's own object).</summary>
     public void OpenUpgradesPage()
     {
-        if (upgradesPageTemplate is null)
+        if (upgradesPageTemplate is not null)
         {
-            return;
+            Shop.UpgradesShopUI.OpenFromTemplate(upgradesPageTemplate, GameObject);
         }
-
-        Log.Info("[GameBoardUI] The upgrades page is not available yet.");
     }
 
     // Hooks the first-time tutorial drives the board through.
@@ -238,13 +205,11 @@ public sealed partial class GameBoardUI
     {
         if (!running)
         {
-            isRunning = false;
-            return;
+            session?.Hold();
         }
-
-        if (!IsFtueActive)
+        else if (!IsFtueActive)
         {
-            isRunning = livesRemaining > 0 && !timerExpired && GetRemainingSeconds() > 0;
+            session?.Run();
         }
     }
 
