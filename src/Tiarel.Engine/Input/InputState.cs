@@ -154,7 +154,8 @@ public sealed class InputState
                     if (PressesKey(e))
                     {
                         keysPressed[(int)e.Key] = true;
-                        anyKeyPressed = true;
+                        // A modifier is read as held; it leaves the frame's one press to the key it modifies.
+                        anyKeyPressed |= e.Key != Key.Shift;
                     }
                 }
 

@@ -28,8 +28,6 @@ public sealed class HeadlessBackend : IBackend
 
     public Vector2 WindowSize { get; set; }
 
-    public Vector2? DisplaySize { get; set; }
-
     public IAudioOutput? Audio => null;
 
     public bool IsFullscreen => Fullscreen;

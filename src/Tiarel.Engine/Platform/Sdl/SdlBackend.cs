@@ -124,15 +124,17 @@ public sealed unsafe class SdlBackend : IBackend
         }
     }
 
-    public Vector2? DisplaySize
+    public Vector2 DisplaySize
     {
         get
         {
             var display = SDL_GetDisplayForWindow(window);
             var mode = SDL_GetDesktopDisplayMode(display);
-            return mode == null ? null : new Vector2(mode->w, mode->h);
+            return mode == null ? Vector2.Zero : new Vector2(mode->w, mode->h);
         }
     }
+
+    public void SetWindowSize(int width, int height) => SDL_SetWindowSize(window, width, height);
 
     public bool CloseRequested { get; private set; }
 

@@ -22,6 +22,10 @@ internal static class SdlKeys
             case SDL_Keycode.SDLK_DOWN: return Key.Down;
             case SDL_Keycode.SDLK_F11: return Key.F11;
             case SDL_Keycode.SDLK_F12: return Key.F12;
+            case SDL_Keycode.SDLK_PAGEUP: return Key.PageUp;
+            case SDL_Keycode.SDLK_PAGEDOWN: return Key.PageDown;
+            case SDL_Keycode.SDLK_LSHIFT:
+            case SDL_Keycode.SDLK_RSHIFT: return Key.Shift;
         }
 
         if (code >= SDL_Keycode.SDLK_A && code <= SDL_Keycode.SDLK_Z)
