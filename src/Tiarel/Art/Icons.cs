@@ -119,4 +119,16 @@ public static class Icons
         .RoundedRect(Color.White, 0, 0, 9, 100, 4)
         .RoundedRect(Color.White, 91, 0, 9, 100, 4)
         .Build("cursor");
+
+    /// <summary>The hinted cell's mark: a white frame edged in ink, so it shows on every region colour.</summary>
+    public static readonly VectorSprite HintFrame = VectorSprite.Create(100, 100)
+        .RoundedRect(Theme.Background, 0, 0, 100, 14, 6)
+        .RoundedRect(Theme.Background, 0, 86, 100, 14, 6)
+        .RoundedRect(Theme.Background, 0, 0, 14, 100, 6)
+        .RoundedRect(Theme.Background, 86, 0, 14, 100, 6)
+        .RoundedRect(Color.White, 3, 3, 94, 8, 4)
+        .RoundedRect(Color.White, 3, 89, 94, 8, 4)
+        .RoundedRect(Color.White, 3, 3, 8, 94, 4)
+        .RoundedRect(Color.White, 89, 3, 8, 94, 4)
+        .Build("hint-frame");
 }
