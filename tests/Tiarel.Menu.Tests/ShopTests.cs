@@ -106,6 +106,25 @@ public class ShopTests
     }
 
     [Fact]
+    public void A_free_skin_unlocks_and_equips_at_once_without_a_price()
+    {
+        const string catalog = """
+            { "skins": [
+              { "skinName": "Classic", "sprite": "queen-classic", "unlockType": "Free", "coinCost": 0 },
+              { "skinName": "Gift", "sprite": "queen-frost", "unlockType": "Free", "coinCost": 0 } ] }
+            """;
+        using var s = new MenuSession(replaced: new() { ["QueenSkinCatalog"] = catalog });
+        s.ClickButton("UpgradesButton");
+        s.StepSeconds(0.5f);
+        Assert.Equal(2, Shop(s).Items.Count);
+        Assert.False(Card(s, 1).priceRow!.ActiveSelf);
+        var coins = s.Saved().coins;
+        Press(s, 1);
+        Assert.Equal(1, s.Saved().equippedQueenSkinIndex);
+        Assert.Equal(coins, s.Saved().coins);
+    }
+
+    [Fact]
     public void Equipping_an_owned_skin_moves_the_label_and_frame()
     {
         using var s = OpenShop(0, d => d.unlockedQueenSkinIndices = [0, Amethyst]);
@@ -132,6 +151,20 @@ public class ShopTests
         s.StepSeconds(0.3f);
         Assert.False(shop.pageRoot!.ActiveSelf);
         Assert.Equal(System.Numerics.Vector3.One, shop.animationRoot!.LocalScale);
+    }
+
+    [Fact]
+    public void Esc_closes_the_shop_over_a_panel_and_leaves_the_panel_shown()
+    {
+        using var s = new MenuSession();
+        s.ClickButton("StatsNavButton");
+        s.Step();
+        s.ClickButton("UpgradesButton");
+        s.StepSeconds(0.5f);
+        s.Key(Key.Escape);
+        s.StepSeconds(0.3f);
+        Assert.False(Shop(s).IsShown);
+        Assert.Equal(Tiarel.Screens.Menu.MenuView.Stats, s.Menu.ShownView);
     }
 
     [Fact]
@@ -175,5 +208,8 @@ public class ShopTests
         Assert.True(shop.IsOpen);
         Assert.Equal("GameCanvas", shop.GameObject.Parent!.Name);
         Assert.Equal(10, shop.Items.Count);
+        s.Key(Key.Escape);
+        s.StepSeconds(0.3f);
+        Assert.False(shop.IsShown);
     }
 }

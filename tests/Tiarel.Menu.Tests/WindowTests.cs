@@ -141,17 +141,24 @@ public sealed class WindowTests
                 wait 0.5
                 click-on Views/DailyPanel/DailyWeekView/DayRowsContainer/DayRow_0/RowButtons/ShareButton
                 wait 0.3
-                screenshot {dir}/copied.png
+                dump {dir}/shared.json
                 wait 6
                 quit
                 """, "--scene", "MenuScene", "--today", "2026-12-24");
 
-            // The clipboard belongs to the running window: read it while the game is still up.
+            // The clipboard belongs to the running window: read it while the game is still up,
+            // once the script has pressed Share (it writes a dump right after).
             string? copied = null;
-            var until = DateTime.UtcNow.AddSeconds(20);
+            var shared = Path.Combine(dir.FullName, "shared.json");
+            var until = DateTime.UtcNow.AddSeconds(30);
             while (copied is null && DateTime.UtcNow < until && !game.HasExited)
             {
-                await Task.Delay(500, TestContext.Current.CancellationToken);
+                await Task.Delay(250, TestContext.Current.CancellationToken);
+                if (!File.Exists(shared))
+                {
+                    continue;
+                }
+
                 copied = ReadClipboard();
                 if (copied is not null && !copied.StartsWith("Tiarel Puzzle", StringComparison.Ordinal))
                 {

@@ -30,7 +30,14 @@ public sealed class MenuKeyboard : Behaviour
     {
         if (menu is not null)
         {
-            menu.ViewShown += _ => SetFocus(null);
+            // A tab pressed from the keyboard keeps the focus; anything in the old view loses it.
+            menu.ViewShown += _ =>
+            {
+                if (Focused is null)
+                {
+                    SetFocus(null);
+                }
+            };
         }
     }
 
@@ -114,9 +121,9 @@ public sealed class MenuKeyboard : Behaviour
             return;
         }
 
-        if (OpenShop() is { } shop)
+        if (OpenShop() is not null)
         {
-            shop.backButton?.Press();
+            // The shop takes Esc itself, as its back button.
             return;
         }
 
@@ -127,7 +134,7 @@ public sealed class MenuKeyboard : Behaviour
     }
 
     private UpgradesShopUI? OpenShop() =>
-        GameObject.FindObjectsOfType<UpgradesShopUI>().FirstOrDefault(s => s.IsOpen);
+        GameObject.FindObjectsOfType<UpgradesShopUI>().FirstOrDefault(s => s.IsShown);
 
     private void Collect()
     {

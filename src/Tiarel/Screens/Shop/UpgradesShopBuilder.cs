@@ -37,7 +37,7 @@ public static class UpgradesShopBuilder
 
         var back = LevelPanelBuilder.RoundIcon(body, "BackButton", MenuIcons.Close, -400, 840);
         shop.backButton = back;
-        MenuWidgets.Label(body, "ShopTitle", "Queen skins", 56, TextAnchor.MiddleCenter, Color.White, -50, 840, 500, 90, bold: true);
+        MenuWidgets.Label(body, "ShopTitle", "Queen skins", 52, TextAnchor.MiddleCenter, Color.White, -70, 840, 440, 90, bold: true);
         var coins = CoinsPanelBuilder.Create(body, "ShopCoinsPanel");
         coins.RectTransform.Place(new Vector2(1, 1), new Vector2(-30, -30), CoinsPanelBuilder.Size, new Vector2(1, 1));
         MenuWidgets.Caption(body, "ShopHint", "Pick your queen. New skins unlock with coins or a video.", 0, 745, 960);

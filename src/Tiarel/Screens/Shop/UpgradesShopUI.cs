@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tiarel.Core.Config;
+using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Timing;
 using Tiarel.Engine.UI;
@@ -33,6 +34,9 @@ public sealed class UpgradesShopUI : Behaviour
     private Action? backAction;
 
     public IReadOnlyList<UpgradeItemUI> Items => spawnedItems;
+
+    /// <summary>On screen: opening, open or closing.</summary>
+    public bool IsShown => pageRoot is { ActiveInHierarchy: true };
 
     /// <summary>Open and at rest, or opening.</summary>
     public bool IsOpen => pageRoot is { ActiveInHierarchy: true } && !closing;
@@ -90,6 +94,15 @@ public sealed class UpgradesShopUI : Behaviour
         backButton?.OnClick.AddListener(backAction);
         pageRoot ??= GameObject;
         restScale = PageScale.GetRestScale(AnimTarget);
+    }
+
+    /// <summary>Esc is the page's back button, on every screen that opens it.</summary>
+    protected override void Update()
+    {
+        if (GameInput.BackPressed && IsOpen && backButton is { } back && back.IsInteractable())
+        {
+            back.Press();
+        }
     }
 
     public void Open()
