@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiarel.App;
 using Tiarel.Art;
 using Tiarel.Boot;
 using Tiarel.Engine.Objects;
@@ -15,7 +16,7 @@ namespace Tiarel.Scenes.Menu;
 /// "MenuScene": the coin balance and the shop button above four views — home, levels, daily and
 /// stats — with the navigation bar below, all wired to one <see cref="MenuSceneUI"/>.
 /// </summary>
-public sealed class MenuSceneBuilder : ISceneBuilder
+public sealed class MenuSceneBuilder(GameServices? services = null) : ISceneBuilder
 {
     public const string Name = SceneNames.Menu;
 
@@ -32,6 +33,7 @@ public sealed class MenuSceneBuilder : ISceneBuilder
         templates.SetActive(false);
 
         var menu = canvas.AddComponent<MenuSceneUI>();
+        menu.services = services;
         var views = UiFactory.Stretched(canvas, "Views");
         HomeViewBuilder.Build(views, menu);
         LevelPanelBuilder.Build(views, menu, templates);
