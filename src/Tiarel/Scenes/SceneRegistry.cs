@@ -27,7 +27,7 @@ public static class SceneRegistry
         new GallerySceneBuilder(),
         new PlayerShowcaseSceneBuilder(),
         new GameSceneBuilder(services),
-        new MenuSceneBuilder(),
+        new MenuSceneBuilder(services),
         new TournamentLobbySceneBuilder(),
         new TournamentTutorialSceneBuilder(),
         new ProgressionRoomSceneBuilder(),

@@ -155,6 +155,11 @@ public sealed partial class GameBoardUI
             ftueUI?.ApplyButtonStates();
         }
 
+        if (session.IsRunning)
+        {
+            Log.Info($"[GameBoardUI] {session.Puzzle.puzzleId} is ready: the clock runs.");
+        }
+
         UpdateLivesDisplay();
         UpdateHUD();
         RefreshQueenProgressIcon();

@@ -200,6 +200,7 @@ public sealed partial class GameBoardUI : Behaviour
     protected override void Update()
     {
         HandleKeyboard();
+        PulseHintMarker();
         if (session is null || IsFtueActive)
         {
             return;

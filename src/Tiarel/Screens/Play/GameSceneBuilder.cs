@@ -108,7 +108,9 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
 
         // Progress bar below the card.
         var bar = UiFactory.Image(canvas, "QueenProgressBar", Theme.Panel, 14);
-        bar.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(20, -420), new Vector2(760, 28));
+        // Icon, bar and counter all inside the card's width above: the counter is right-aligned
+        // at the card's inner edge, so "11/11" ends where "1/4" does.
+        bar.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(-24, -420), new Vector2(692, 28));
         var fill = UiFactory.Image(bar.GameObject, "QueenProgressFill", Theme.Gold, 14);
         fill.RectTransform.Stretch();
         fill.Type = ImageType.Filled;
@@ -124,8 +126,9 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
         icon.RaycastTarget = false;
         icon.RectTransform.Stretch(12, 14, 12, 10);
         board.queenProgressIcon = icon;
-        board.queenProgressText = UiFactory.Text(canvas, "QueenProgressText", "0/0", 34, TextAnchor.MiddleLeft, Theme.Lavender, bold: true)
-            .At(0.5f, 1, 470, -416, 120, 40);
+        board.queenProgressText = UiFactory.Text(canvas, "QueenProgressText", "0/0", 34, TextAnchor.MiddleRight, Theme.Lavender, bold: true)
+            .At(0.5f, 1, 398, -416, 120, 40);
+        board.queenProgressText.Wrap = false;
     }
 
     private static void BuildHintBanner(GameObject canvas, GameBoardUI board)
@@ -147,7 +150,8 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
     private static void BuildBoard(GameObject canvas, GameBoardUI board)
     {
         var container = UiFactory.Node(canvas, "BoardPanel");
-        container.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -118), new Vector2(850, 850));
+        // Low enough that the column letters above the frame clear the hint banner.
+        container.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -138), new Vector2(850, 850));
         var frame = UiFactory.Image(container, "BoardFrame", Theme.BoardFrame, 34);
         frame.RectTransform.Stretch(-14, -14, -14, -14);
         frame.RaycastTarget = false;
@@ -163,6 +167,15 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
         cursor.DrawOnTop = true;
         cursor.GameObject.SetActive(false);
         board.keyboardCursor = cursor;
+
+        // The hinted cell's glow; the board moves it onto the cell while the banner is up.
+        var marker = UiFactory.Image(container, "HintMarker", Color.White);
+        marker.Sprite = Icons.HintFrame;
+        marker.RaycastTarget = false;
+        // Over the neighbouring cells, like the keyboard cursor.
+        marker.DrawOnTop = true;
+        marker.GameObject.SetActive(false);
+        board.hintMarker = marker;
 
         var templates = UiFactory.Node(canvas, "Templates");
         templates.SetActive(false);
@@ -237,6 +250,10 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
         glyph.At(0.5f, 0.5f, 0, 26, 86, 86);
         var text = UiFactory.Text(image.GameObject, "Label", label, 40, TextAnchor.MiddleCenter, Color.White, bold: true)
             .At(0.5f, 0, 0, 42, 260, 56);
+        var parts = image.GameObject.AddComponent<ButtonPartsTint>();
+        parts.button = button;
+        parts.icon = glyph;
+        parts.label = text;
 
         var badge = UiFactory.Image(image.GameObject, "Badge", Theme.Gold);
         badge.Shape = ImageShape.Ellipse;
