@@ -127,7 +127,7 @@ public static class ScriptParser
         return new ScriptCommand(n, verb, args, numbers);
     }
 
-    /// <summary>Key names: escape/esc, enter/return, space, backspace, tab, left, right, up, down, f11, f12, a..z, 0..9.</summary>
+    /// <summary>Key names: escape/esc, enter/return, space, backspace, tab, left, right, up, down, f1, f11, f12, a..z, 0..9.</summary>
     public static Key ParseKey(string name)
     {
         var s = name.ToLowerInvariant();
@@ -144,6 +144,7 @@ public static class ScriptParser
             case "right": return Key.Right;
             case "up": return Key.Up;
             case "down": return Key.Down;
+            case "f1": return Key.F1;
             case "f11": return Key.F11;
             case "f12": return Key.F12;
         }

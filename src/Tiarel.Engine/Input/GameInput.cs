@@ -12,4 +12,6 @@ public static class GameInput
     public static bool GetKey(Key key) => GameHost.Current.Input.GetKey(key);
 
     public static bool BackPressed => GameHost.Current.Input.BackPressed;
+
+    public static bool WindowFocused => GameHost.Current.Input.WindowFocused;
 }

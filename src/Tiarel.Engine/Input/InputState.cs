@@ -28,6 +28,12 @@ public sealed class InputState
 
     public Vector2 ScrollDelta { get; set; }
 
+    /// <summary>
+    /// The window has the keyboard focus and is not minimised. Backends that cannot tell leave it
+    /// true; scripts never change it, so a scripted run is never interrupted by focus.
+    /// </summary>
+    public bool WindowFocused { get; set; } = true;
+
     public bool GetKey(Key key) => keysDown[(int)key];
 
     public bool GetKeyDown(Key key) => keysPressed[(int)key];

@@ -78,6 +78,7 @@ public sealed class RaylibBackend : IBackend
             return;
         }
 
+        input.WindowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         input.PointerPosition = Raylib.GetMousePosition();
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.ScrollDelta = Raylib.GetMouseWheelMoveV();
@@ -174,6 +175,7 @@ public sealed class RaylibBackend : IBackend
             (KeyboardKey.Right, Key.Right),
             (KeyboardKey.Up, Key.Up),
             (KeyboardKey.Down, Key.Down),
+            (KeyboardKey.F1, Key.F1),
             (KeyboardKey.F11, Key.F11),
             (KeyboardKey.F12, Key.F12),
         };

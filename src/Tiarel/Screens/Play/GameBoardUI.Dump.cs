@@ -20,6 +20,7 @@ public sealed partial class GameBoardUI : IDumpState
         state["timerText"] = timerText?.Value ?? FormatCountdown(GetRemainingSeconds());
         state["finalScore"] = finalScore;
         state["finalSolved"] = finalSolved;
+        WritePopupState(state);
     }
 
     private static JsonArray CellArray(List<CellPos> list)

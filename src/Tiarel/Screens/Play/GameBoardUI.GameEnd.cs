@@ -79,7 +79,7 @@ public sealed partial class GameBoardUI
         UpdateLivesDisplay();
         livesUI?.PlayLifeLostFeedback(balanceConfig?.lifeLostShakeDuration ?? 0.35f, balanceConfig?.lifeLostShakeStrength ?? 14f);
         DoSaveProgress();
-        if (livesRemaining <= 0)
+        if (livesRemaining <= 0 && !TryOfferRevive())
         {
             ShowGameOver(null);
         }
@@ -99,16 +99,38 @@ public sealed partial class GameBoardUI
         livesRemaining = Math.Min(maxLives, livesRemaining + amount);
         isRunning = !IsFtueActive && livesRemaining > 0 && !timerExpired && GetRemainingSeconds() > 0;
         UpdateLivesDisplay();
+
+        // A revived player must be able to play on: the board was locked when the last life went.
+        if (isRunning && !isPaused)
+        {
+            SetGameplayInteractable(true);
+        }
+
         DoSaveProgress();
         Log.Info("[GameBoardUI] AD CALLBACK — wire rewarded ad SDK here. +" + amount + " life.");
     }
 
     public void ShowLevelFailedFromLifeRevive() => ShowGameOver(null);
 
-    public void HideLifePopups() => HideGameOverIntro();
+    public void HideLifePopups()
+    {
+        lifeRevivePopup?.Hide();
+        HideGameOverIntro();
+        levelFailedUI?.HideImmediate();
+    }
 
-    /// <summary>The pause popup is not part of the game yet: the button pauses the board directly.</summary>
-    public void OnPausePressed() => PauseGame();
+    /// <summary>The pause button: the pause popup, which pauses the game; without one the board pauses directly.</summary>
+    public void OnPausePressed()
+    {
+        if (pausePopupUI is null)
+        {
+            PauseGame();
+        }
+        else if (isRunning && !isPaused)
+        {
+            pausePopupUI.Show();
+        }
+    }
 
     public void PauseGame()
     {
@@ -123,7 +145,6 @@ public sealed partial class GameBoardUI
         SetInteractable(homeButton, false);
         SetInteractable(helpButton, false);
         SetInteractable(pauseButton, false);
-        pauseOverlay?.SetActive(true);
         RefreshKeyboardCursor();
     }
 
@@ -135,7 +156,6 @@ public sealed partial class GameBoardUI
         }
 
         isPaused = false;
-        pauseOverlay?.SetActive(false);
         if (livesRemaining > 0)
         {
             SetGameplayInteractable(true);
@@ -144,9 +164,7 @@ public sealed partial class GameBoardUI
         RefreshKeyboardCursor();
     }
 
-    public void ShowEndGameConfirm()
-    {
-    }
+    public void ShowEndGameConfirm() => endGameConfirmUI?.Show();
 
     public void EndGameFromPause()
     {
@@ -164,15 +182,20 @@ public sealed partial class GameBoardUI
         CacheFinalScore();
         isRunning = false;
         isPaused = false;
-        pauseOverlay?.SetActive(false);
+        CloseBoardPopupsForGameEnd();
         HideHintBanner();
         winPanel?.SetActive(false);
         DoSaveProgress();
         SetGameplayInteractable(false);
         var showHearts = !finalSolved && livesRemaining <= 0;
+        PrepareResultsPanel();
         if (gameOverIntroRoot is not null)
         {
             PlayGameOverIntro(showHearts, subtitle, finalScore);
+        }
+        else
+        {
+            ShowResultsPanel(subtitle, finalScore);
         }
 
         RefreshKeyboardCursor();
@@ -229,7 +252,7 @@ public sealed partial class GameBoardUI
         yield return new WaitForSecondsRealtime(gameOverPanelDelay);
         gameOverIntroRoot?.SetActive(false);
         gameOverIntroRoutine = null;
-        ShowEndOfGameControls(score);
+        ShowResultsPanel(subtitle, score);
         Log.Info($"[GameBoardUI] Game over: score {score}, solved {finalSolved}.");
     }
 
@@ -297,10 +320,10 @@ public sealed partial class GameBoardUI
 
         HideHintBanner();
         HideLifePopups();
+        ResetResultsForNextGame();
         GrantPerGameResources(resetTimer);
         isRunning = true;
         SetGameplayInteractable(true);
-        ShowPlayControls();
         ApplyStarterHint();
         RefreshAllCells();
         UpdateLivesDisplay();
@@ -311,46 +334,29 @@ public sealed partial class GameBoardUI
         }
     }
 
-    // Until the results panel arrives, the footer line says how the game goes on from an ended
-    // board (its buttons are off by then).
-    private void ShowEndOfGameControls(int score)
-    {
-        if (controlsHintText is not null)
-        {
-            controlsHintText.Value = string.Format(CultureInfo.CurrentCulture, EndControlsFormat, score);
-        }
-    }
-
-    private void ShowPlayControls()
-    {
-        if (controlsHintText is not null)
-        {
-            controlsHintText.Value = PlayControlsText;
-        }
-    }
-
     public void GoHomeAfterFailure()
     {
         DoSaveProgress();
         SceneLoader.LoadScene(MenuSceneName);
     }
 
+    /// <summary>Home from the results panel: through the loading page to the menu. It submits nothing itself.</summary>
     public void SubmitScoreAndGoHome()
     {
         DoSaveProgress();
         ResetForNextGame();
-        SceneLoader.LoadScene(MenuSceneName);
+        levelFailedUI?.HideImmediate();
+        LeaveForMenuThroughLoadingPage();
     }
 
-    /// <summary>Score submission belongs to the results panel, which is not part of the game yet.</summary>
-    public void SubmitPlatformScoreFromProgressPanel()
-    {
-    }
+    /// <summary>The pause popup's back press in a match: the results panel submits the score without leaving.</summary>
+    public void SubmitPlatformScoreFromProgressPanel() => levelFailedUI?.TrySubmitScoreToPlatformOnly();
 
     public void ResetForNextGame()
     {
         finalScore = 0;
         finalSolved = false;
         HideGameOverIntro();
+        levelFailedUI?.ResetForNewGame();
     }
 }

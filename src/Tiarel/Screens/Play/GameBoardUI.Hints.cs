@@ -11,6 +11,11 @@ public sealed partial class GameBoardUI
 {
     public void OnHintPressed()
     {
+        if (TryOfferHintRefill())
+        {
+            return;
+        }
+
         if (IsFtueActive || !isRunning || puzzle is null || playerData is null || hintButtonLockedByBanner || playerData.hintTokens <= 0)
         {
             return;
@@ -118,6 +123,11 @@ public sealed partial class GameBoardUI
 
     public void OnQueenPressed()
     {
+        if (TryOfferQueenRefill())
+        {
+            return;
+        }
+
         if (IsFtueActive || queenButtonBusy || !isRunning || puzzle is null || playerData is null || playerData.queenPlaceTokens <= 0)
         {
             return;

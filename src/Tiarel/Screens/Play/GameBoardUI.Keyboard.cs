@@ -6,8 +6,8 @@ namespace Tiarel.Screens.Play;
 
 /// <summary>
 /// Keyboard play on the desktop: arrows move a cell cursor, Space toggles an X, Enter places a
-/// queen (as a double tap does), H hint, Q queen, C clear, P pause, Esc pause or back, R retry
-/// once a game has ended.
+/// queen (as a double tap does), H hint, Q queen, C clear, P pause, Esc pause or back, F1 the
+/// guide, R retry once a game has ended. While a popup is open it takes the keys instead.
 /// </summary>
 public sealed partial class GameBoardUI
 {
@@ -19,8 +19,14 @@ public sealed partial class GameBoardUI
 
     private void HandleKeyboard()
     {
-        if (!started)
+        if (!started || RouteKeysToPopups())
         {
+            return;
+        }
+
+        if (GameInput.GetKeyDown(Key.F1))
+        {
+            OnHelpPressed();
             return;
         }
 
@@ -38,7 +44,7 @@ public sealed partial class GameBoardUI
             }
             else if (isRunning)
             {
-                PauseGame();
+                OnPausePressed();
             }
 
             return;
@@ -101,7 +107,7 @@ public sealed partial class GameBoardUI
         }
         else if (isRunning)
         {
-            PauseGame();
+            OnPausePressed();
         }
         else if (!IsIntroPlaying)
         {

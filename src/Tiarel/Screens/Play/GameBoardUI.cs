@@ -72,14 +72,10 @@ public sealed partial class GameBoardUI : Behaviour
     public GameObject? winPanel;
     public Image? keyboardCursor;
 
-    /// <summary>The footer line: the gestures while playing, the ways on once the game has ended.</summary>
+    /// <summary>The footer line with the gestures.</summary>
     public Text? controlsHintText;
 
     public const string PlayControlsText = "Tap: ✕ note   ·   Double tap: ♛ queen   ·   Drag: mark a line";
-    public const string EndControlsFormat = "Score {0:N0}   ·   R: play again   ·   Esc: menu";
-
-    /// <summary>Stand-in for the pause popup: a card with a resume button shown while paused.</summary>
-    public GameObject? pauseOverlay;
 
     // Game state.
     private PuzzleData? puzzle;
@@ -190,6 +186,7 @@ public sealed partial class GameBoardUI : Behaviour
 
     protected override void Update()
     {
+        WatchWindowFocus();
         HandleKeyboard();
         if (!isRunning || isPaused || IsFtueActive)
         {
@@ -249,12 +246,12 @@ public sealed partial class GameBoardUI : Behaviour
 
         if (hintButton is not null)
         {
-            hintButton.Interactable = isRunning && !hintButtonLockedByBanner && playerData.hintTokens > 0;
+            hintButton.Interactable = isRunning && !hintButtonLockedByBanner && (playerData.hintTokens > 0 || CanOfferHints);
         }
 
         if (queenButton is not null)
         {
-            queenButton.Interactable = isRunning && playerData.queenPlaceTokens > 0;
+            queenButton.Interactable = isRunning && (playerData.queenPlaceTokens > 0 || CanOfferQueens);
         }
 
         if (clearButton is not null)
