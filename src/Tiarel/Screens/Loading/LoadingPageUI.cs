@@ -116,7 +116,9 @@ public sealed class LoadingPageUI : Behaviour
             Advance(ref frame, ref timer);
             var byLoad = Math.Clamp(op.Progress / ReadyProgress, 0, 1);
             var byTime = minDisplaySeconds > 0 ? Math.Clamp(elapsed / minDisplaySeconds, 0, 1) : 1;
-            SetFill(MathF.Max(byLoad, byTime));
+            // The smaller share: a quick load still fills the bar over the minimum time, a slow
+            // one holds it back (the larger would jump to full as soon as a quick load is ready).
+            SetFill(MathF.Min(byLoad, byTime));
             if (op.Progress >= ReadyProgress && elapsed >= minDisplaySeconds)
             {
                 op.AllowSceneActivation = true;

@@ -28,11 +28,12 @@ public static class LevelFailedBuilder
         var host = dim.GameObject;
         var panel = host.AddComponent<LevelFailedUI>();
 
-        var coins = CoinsPanelBuilder.Create(host, "ResultsCoinsPanel");
-        coins.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -90), CoinsPanelBuilder.Size);
-
         var card = PopupLook.CardAt(host, "ResultsCard", -40, new Vector2(CardWidth, 1300));
         var c = card.GameObject;
+
+        // The balance sits just above the card and opens and closes with it.
+        var coins = CoinsPanelBuilder.Create(c, "ResultsCoinsPanel");
+        coins.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, 140), CoinsPanelBuilder.Size, new Vector2(0.5f, 1));
         panel.animationRoot = card.RectTransform;
         panel.titleText = PopupLook.Title(c, "ResultsTitle", "", -50, 80);
         panel.subtitleText = PopupLook.Body(c, "ResultsSubtitle", "", -175, 38, 840, 60);

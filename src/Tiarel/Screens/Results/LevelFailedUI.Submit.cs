@@ -19,12 +19,17 @@ public sealed partial class LevelFailedUI
     /// <summary>The submit button: submit (once, retried once on failure) and leave for the platform.</summary>
     public void OnSubmitScorePressed()
     {
+        if (returnedToPlatform)
+        {
+            return;
+        }
+
         scoreInfoPopup?.Hide();
         coinRewardUI?.Cancel();
         if (scoreSubmitSuccess)
         {
             Log.Info("[LevelFailedUI] Score already submitted; returning to the platform.");
-            Platform.ReturnToPlatform();
+            ReturnControlToPlatform();
             return;
         }
 
@@ -151,13 +156,26 @@ public sealed partial class LevelFailedUI
         }
     }
 
+    // Control goes back once: the game is being left, so no button answers any more.
+    private void ReturnControlToPlatform()
+    {
+        if (returnedToPlatform)
+        {
+            return;
+        }
+
+        returnedToPlatform = true;
+        SetActionButtonsInteractable(false);
+        Platform.ReturnToPlatform();
+    }
+
     private void FinishSubmitButtonExitToPlatform()
     {
         pendingReturnToPlatform = false;
         submitRetryUsedForButtonExit = false;
         if (scoreSubmitSuccess)
         {
-            Platform.ReturnToPlatform();
+            ReturnControlToPlatform();
         }
         else
         {

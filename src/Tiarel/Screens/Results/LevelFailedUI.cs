@@ -76,6 +76,7 @@ public sealed partial class LevelFailedUI : Behaviour
     private bool pendingReturnToPlatform;
     private bool submitRetryUsedForButtonExit;
     private bool buttonsRevealed;
+    private bool returnedToPlatform;
 
     public bool IsPanelOpen => panelOpen;
 
@@ -175,6 +176,7 @@ public sealed partial class LevelFailedUI : Behaviour
         scoreSubmitSuccess = false;
         pendingReturnToPlatform = false;
         submitRetryUsedForButtonExit = false;
+        returnedToPlatform = false;
         scoreInfoPopup?.Hide();
         if (coinRewardUI is not null)
         {
