@@ -1,11 +1,22 @@
 #!/usr/bin/env bash
-# Builds the solution and runs every test project; ends with one line "N passed, N failed".
-# Real-window tests need a display: when none is set, they run under Xvfb (installed if missing
-# and we are root).
+# Builds the solution in Release and runs every test project; ends with one line
+# "N passed, N failed". Real-window tests need a display: when none is set, they run under Xvfb
+# (installed if missing and we are root). A run whose results cannot be read fails. Two runs may
+# go at once in one tree: builds take turns, and each run has its own Xvfb and reports.
+#
+#   TIAREL_TEST_CONFIGURATION=Debug bash scripts/test.sh   # the Debug build instead
+#   TIAREL_TEST_TIMEOUT=20m bash scripts/test.sh           # the whole run's bound (default 15m)
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
-results="$PWD/out/test-results"
+configuration="${TIAREL_TEST_CONFIGURATION:-Release}"
+run_timeout="${TIAREL_TEST_TIMEOUT:-15m}"
+mkdir -p out/test-results
+# Reports of runs whose process is gone are stale; each run writes its own folder.
+for old in out/test-results/run-*; do
+  [ -d "$old" ] && ! kill -0 "${old##*/run-}" 2>/dev/null && rm -rf "$old"
+done
+results="$PWD/out/test-results/run-$$"
 rm -rf "$results"
 mkdir -p "$results"
 
@@ -16,29 +27,75 @@ if [ -z "${DISPLAY:-}" ] && ! command -v Xvfb >/dev/null 2>&1 && [ "$(id -u)" = 
 fi
 
 xvfb_pid=""
-if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null 2>&1; then
-  display_num=99
-  while [ -e "/tmp/.X${display_num}-lock" ]; do display_num=$((display_num + 1)); done
-  Xvfb ":${display_num}" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-  xvfb_pid=$!
-  export DISPLAY=":${display_num}"
-  sleep 1
-fi
 cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; }
 trap cleanup EXIT
+if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null 2>&1; then
+  # Xvfb picks a free display itself and writes its number once it accepts connections, so
+  # two runs starting together cannot take the same one.
+  display_file="$results/display"
+  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$display_file" >/dev/null 2>&1 &
+  xvfb_pid=$!
+  for _ in $(seq 1 100); do
+    [ -s "$display_file" ] && break
+    sleep 0.1
+  done
+  if [ -s "$display_file" ]; then
+    export DISPLAY=":$(tr -dc '0-9' <"$display_file")"
+  else
+    echo "warning: Xvfb did not start within 10 s; real-window tests will be skipped" >&2
+  fi
+fi
 
-dotnet test --solution Tiarel.slnx --results-directory "$results" "$@"
+# One build at a time in this tree; the tests then run on what was built.
+build() { dotnet build Tiarel.slnx -c "$configuration" -v quiet -nologo; }
+if command -v flock >/dev/null 2>&1; then
+  (flock 9 && build) 9>out/.build.lock
+else
+  build
+fi
+build_status=$?
+if [ "$build_status" -ne 0 ]; then
+  echo "error: the build failed" >&2
+  echo "0 passed, 1 failed"
+  exit "$build_status"
+fi
+
+# Every test bounds its own waits; the whole run is bounded too (each test host by the test
+# platform's timeout, the command by `timeout`), so a hang ends the run as a failure.
+timeout --kill-after=30s "$run_timeout" \
+  dotnet test --solution Tiarel.slnx -c "$configuration" --no-build --results-directory "$results" --timeout "$run_timeout" "$@"
 status=$?
+if [ "$status" -eq 124 ] || [ "$status" -eq 137 ]; then
+  echo "error: the test run did not end within $run_timeout" >&2
+fi
 
-passed=0
-failed=0
-for f in $(find "$results" -name '*.xml' 2>/dev/null); do
-  p=$(grep -o '<assembly [^>]*' "$f" | grep -o ' passed="[0-9]*"' | grep -o '[0-9]*' | paste -sd+ - | bc 2>/dev/null)
-  q=$(grep -o '<assembly [^>]*' "$f" | grep -o ' failed="[0-9]*"' | grep -o '[0-9]*' | paste -sd+ - | bc 2>/dev/null)
-  e=$(grep -o '<assembly [^>]*' "$f" | grep -o ' errors="[0-9]*"' | grep -o '[0-9]*' | paste -sd+ - | bc 2>/dev/null)
-  passed=$((passed + ${p:-0}))
-  failed=$((failed + ${q:-0} + ${e:-0}))
-done
+# Sum the <assembly …> totals of every report. A report without readable totals, or no report
+# at all, means the counts are unknown: that fails the run rather than reading as "0 failed".
+summary=$(find "$results" -name '*.xml' -print0 2>/dev/null | xargs -0 -r awk '
+  FNR == 1 { files++ }
+  {
+    line = $0
+    while (match(line, /<assembly [^>]*>/)) {
+      tag = substr(line, RSTART, RLENGTH)
+      line = substr(line, RSTART + RLENGTH)
+      n = 0
+      if (match(tag, / passed="[0-9]+"/)) { p += substr(tag, RSTART + 9, RLENGTH - 10); n++ }
+      if (match(tag, / failed="[0-9]+"/)) { f += substr(tag, RSTART + 9, RLENGTH - 10); n++ }
+      if (match(tag, / errors="[0-9]+"/)) { f += substr(tag, RSTART + 9, RLENGTH - 10); n++ }
+      if (n == 3) { good[FILENAME] = 1 } else { bad++ }
+    }
+  }
+  END {
+    readable = 0
+    for (name in good) readable++
+    printf "%d %d %d %d\n", p, f, files, (bad > 0 || readable != files) ? 1 : 0
+  }')
+read -r passed failed files unreadable <<<"${summary:-0 0 0 1}"
+if [ "${files:-0}" -eq 0 ] || [ "${unreadable:-1}" -ne 0 ]; then
+  echo "error: the test reports in $results could not be read" >&2
+  failed=$((failed + 1))
+  [ "$status" -eq 0 ] && status=1
+fi
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then
   # The build or a test host failed before reporting: count that as a failure.
   failed=1

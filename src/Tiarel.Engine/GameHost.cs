@@ -22,6 +22,7 @@ public sealed class GameHost : IDisposable
 
     private readonly List<string> pendingScreenshots = [];
     private bool disposed;
+    private bool closeRequested;
 
     public GameHost(IBackend backend)
     {
@@ -78,6 +79,12 @@ public sealed class GameHost : IDisposable
     public bool QuitRequested { get; private set; }
 
     public int ExitCode { get; private set; }
+
+    /// <summary>Asks the game to close as the window's close button does; safe from any thread
+    /// (a signal handler), so the quit path saves as usual.</summary>
+    public void RequestClose() => Volatile.Write(ref closeRequested, true);
+
+    public bool CloseRequested => Volatile.Read(ref closeRequested) || Backend.CloseRequested;
 
     public void Quit(int exitCode = 0)
     {
@@ -148,7 +155,7 @@ public sealed class GameHost : IDisposable
     public int Run(int maxFrames = 0)
     {
         var frames = 0;
-        while (!QuitRequested && !Backend.CloseRequested)
+        while (!QuitRequested && !CloseRequested)
         {
             Step();
             frames++;

@@ -1,6 +1,6 @@
 using Tiarel.Engine.App;
 using Tiarel.Scenes;
-using Tiarel.Scenes.Game;
+using Tiarel.Screens.Play;
 
 namespace Tiarel;
 
@@ -24,18 +24,18 @@ public static class Program
             return 0;
         }
 
-        var startScene = SceneRegistry.DefaultScene;
-        if (options.Extra.TryGetValue(PlayLaunch.Option, out var play))
+        // The selection reads the manifest and the catalogue, whose warnings belong in the log:
+        // it runs once logging has started.
+        (string? Scene, string? Error) ChooseStart()
         {
-            if (!PlayLaunch.TrySelect(play, options.Today, out var playError))
+            if (!options.Extra.TryGetValue(PlayLaunch.Option, out var play))
             {
-                Console.Error.WriteLine($"Tiarel: {playError}");
-                return 2;
+                return (null, null);
             }
 
-            startScene = GameSceneBuilder.Name;
+            return PlayLaunch.TrySelect(play, options.Today, out var playError) ? (GameSceneBuilder.Name, null) : (null, playError);
         }
 
-        return GameApp.Run(options, startScene, host => SceneRegistry.RegisterAll(host, options));
+        return GameApp.Run(options, SceneRegistry.DefaultScene, host => SceneRegistry.RegisterAll(host, options), ChooseStart);
     }
 }

@@ -180,7 +180,7 @@ public class LayoutTests
     public void The_game_font_has_every_symbol_it_draws()
     {
         var face = FontLibrary.Regular;
-        Assert.SkipWhen(face.IsBuiltin, "DejaVu Sans is not installed here; the built-in font is used.");
+        Assert.SkipWhen(face.Name != "DejaVu Sans", $"DejaVu Sans is not installed here; {face.Name} is used.");
         foreach (var cp in "♛✓✕○★☆×·—→↺♥".EnumerateRunes())
         {
             Assert.True(face.Has(cp.Value), $"U+{cp.Value:X4}");

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Tiarel.Engine.App;
 using Tiarel.Engine.Automation;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Platform;
@@ -20,12 +21,41 @@ public class ScriptTests
     [InlineData("screenshot", 1, "usage: screenshot FILE")]
     [InlineData("quit now", 1, "no arguments")]
     [InlineData("# comment\n\nclick 1 2\nfly 3", 4, "unknown command \"fly\"")]
+    [InlineData("wait 1e9", 1, "at most 3600 seconds")]
+    [InlineData("wait 3600.5", 1, "at most 3600 seconds")]
+    [InlineData("wait Infinity", 1, "not a finite number")]
+    [InlineData("wait NaN", 1, "not a finite number")]
+    [InlineData("frames 1e8", 1, "at most 216000")]
     public void A_malformed_line_is_rejected_with_its_number(string script, int line, string message)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(script));
         Assert.Equal(line, e.Line);
         Assert.Contains(message, e.Message);
         Assert.StartsWith($"line {line}: ", e.Message);
+    }
+
+    [Theory]
+    [InlineData("click \u001b[2J\u0007 1")]
+    [InlineData("fly-to-the-moon-and-back-again-and-again-and-again-and-again-and-again-and-again-and-again-and-again")]
+    public void An_error_echoes_at_most_80_printable_characters_of_the_bad_line(string line)
+    {
+        var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(line + new string('x', 10_000)));
+        Assert.DoesNotContain(e.Message, c => char.IsControl(c));
+        var echo = e.Message[(e.Message.IndexOf("(in \"", StringComparison.Ordinal) + 5)..^2];
+        Assert.InRange(echo.Length, 1, TextEcho.Limit + 1);
+        Assert.True(e.Message.Length < 200, e.Message);
+    }
+
+    [Theory]
+    [InlineData("--data-dir")]
+    [InlineData("--script")]
+    [InlineData("--dump")]
+    [InlineData("--screenshot")]
+    public void An_empty_path_is_refused(string option)
+    {
+        Assert.Null(LaunchOptions.Parse([option, ""], out var error));
+        Assert.Contains($"{option} needs a path", error);
+        Assert.Null(LaunchOptions.Parse([option, "  "], out _));
     }
 
     [Fact]

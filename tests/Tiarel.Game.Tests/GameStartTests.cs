@@ -92,6 +92,7 @@ public sealed class GameStartTests
         { "broken region", Level1WithSize(5, breakRegion: true) },
         { "too large", Level1WithSize(12, breakRegion: false) },
         { "too small", Level1WithSize(3, breakRegion: false) },
+        { "a colour that is not #RRGGBB", Level1WithSize(5, breakRegion: false).Replace("\"colorHex\":\"#", "\"colorHex\":\"") },
     };
 
     [Theory]
@@ -112,6 +113,10 @@ public sealed class GameStartTests
         Assert.Equal(36, s.Board.Cells!.Sum(r => r.Count));
         Assert.True(s.Board.IsRunning, why);
         Assert.Contains(s.Logs.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("[GameBoardUI] No JSON", StringComparison.Ordinal));
+
+        // Fair: one solution, so a correct queen never costs a life; the same on every install.
+        Assert.Equal(1, Core.Rules.PuzzleSolutionCounter.CountSolutions(s.Puzzle, 2));
+        Assert.Equal(Core.Files.PuzzleJsonIO.ToJson(FallbackPuzzle.Generate("bad_level", 6), false), Core.Files.PuzzleJsonIO.ToJson(s.Puzzle, false));
     }
 
     [Theory]

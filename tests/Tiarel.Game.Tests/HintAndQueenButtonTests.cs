@@ -125,4 +125,22 @@ public sealed class HintAndQueenButtonTests
         Assert.Equal(0, s.Board.ClearTokensRemaining);
         Assert.False(s.Interactable("ClearButton"));
     }
+
+    [Fact]
+    public void A_hint_after_the_shop_reloads_the_record_is_spent_on_the_live_record()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+
+        // The shop reloads the record when it opens; the board must not keep spending an old copy.
+        Tiarel.Managers.QueenSkinManager.Instance!.Reload();
+        s.ClickButton("HintButton");
+        Assert.Equal(0, s.Saved().hintTokens);
+        Assert.Equal(0, Tiarel.Managers.CoinManager.Instance!.Data!.hintTokens);
+        Assert.False(s.Interactable("HintButton"));
+
+        s.StepSeconds(10.5f);
+        s.ClickButton("HintButton");
+        Assert.Equal(1, s.Board.HintsUsedThisPuzzle);
+        Assert.Equal(1, s.Saved().totalHintsUsed);
+    }
 }

@@ -35,21 +35,23 @@ public sealed class LivesAndClockTests
     }
 
     [Fact]
-    public void The_countdown_runs_on_game_time_and_ends_the_game_at_zero()
+    public void The_countdown_shows_the_time_left_and_the_end_by_time()
     {
+        // The clock itself is the session's (Core tests); here only what the screen shows of it.
         using var s = new PlaySession(() => GameManager.SelectLevel(1));
         var board = s.Board;
-        var start = board.ElapsedSeconds;
-        s.Step((int)MathF.Round((37.5f - start) * 60));
+        var session = board.Session!;
+        session.Tick(37.5f - session.ElapsedSeconds - (1 / 60f));
+        s.Step();
         Assert.Equal("82.50", s.Find<Engine.UI.Text>("TimerText").Value);
 
-        s.StepSeconds(83);
+        session.Tick(82.4f);
+        s.StepSeconds(0.5f);
         Assert.True(board.TimerExpired);
         Assert.False(board.IsRunning);
-        Assert.Equal(120, board.ElapsedSeconds);
         Assert.Equal("0.00", s.Find<Engine.UI.Text>("TimerText").Value);
-        Assert.False(board.FinalSolved);
         Assert.Equal(1500, board.FinalScore);
+        Assert.False(s.Interactable("HintButton"));
         Assert.Equal("Time's up", s.Find<Engine.UI.Text>("GameOverTitle").Value);
         Assert.False(s.Host.Find("GameOverHearts")!.ActiveInHierarchy);
         Assert.Equal(120, s.Saved().elapsedSeconds);
@@ -65,6 +67,22 @@ public sealed class LivesAndClockTests
         Assert.Equal(Tiarel.Screens.Play.GameBoardUI.FormatCountdown(remaining),
             typeof(Tiarel.Screens.Play.GameBoardUI).Assembly.GetType("Tiarel.Screens.Play.CountdownTexts")!
                 .GetMethod("For")!.Invoke(null, [remaining]));
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(2)]
+    public void The_lives_row_holds_one_heart_per_life_of_the_balance(int lives)
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1),
+            r => r.Extra["GameplayBalance"] = $"{{ \"startingLivesPerLevel\": {lives} }}");
+        var wrong = s.WrongCell();
+        s.DoubleTap(wrong.row, wrong.col);
+        s.Step();
+        var hearts = s.Board.livesUI!.redDotImages!;
+        Assert.Equal(lives, hearts.Length);
+        Assert.Equal(lives - 1, hearts.Count(h => h!.Enabled));
+        Assert.Equal(lives, s.Host.Find("GameOverHearts")!.ChildCount);
     }
 
     [Fact]

@@ -73,7 +73,8 @@ public sealed class PauseAndConfirmTests
             s.Step(2);
         }
 
-        Assert.True(s.Board.IsPaused);
+        // The revive offer is open; the game has stopped on its last life.
+        Assert.Equal("LifeRevivePopupUI", s.Board.OpenPopupName);
         var confirm = s.Board.endGameConfirmUI!;
         confirm.Show();
         s.StepSeconds(0.4f);

@@ -1,5 +1,5 @@
 using Tiarel.Core.Supply;
-using Tiarel.Scenes.Game;
+using Tiarel.Screens.Play;
 
 namespace Tiarel.Game.Tests;
 

@@ -16,7 +16,7 @@ using Tiarel.Screens.Play;
 namespace Tiarel.Game.Tests;
 
 /// <summary>
-/// A real "GameScene" on the headless backend (a 1080 × 1920 window, so canvas units are pixels),
+/// A real "GameScene" on the headless backend (by default a 1080 × 1920 window, so canvas units are pixels),
 /// a fresh in-memory preference store, and helpers that press the pointer and keys as a player.
 /// </summary>
 public sealed class PlaySession : IDisposable
@@ -25,7 +25,7 @@ public sealed class PlaySession : IDisposable
     private readonly IDisposable store;
 
     public PlaySession(Action select, Action<OverlayResources>? resources = null, bool finishIntro = true,
-        string startScene = GameBoardUI.GameSceneName)
+        string startScene = GameBoardUI.GameSceneName, int width = 1080, int height = 1920)
     {
         Prefs = new MemoryPreferenceStore();
         store = PreferenceStore.Use(Prefs);
@@ -36,7 +36,7 @@ public sealed class PlaySession : IDisposable
         Logs = new LogCapture();
         GameManager.SelectedMissedDate = null;
         select();
-        Backend = new HeadlessBackend(1080, 1920);
+        Backend = new HeadlessBackend(width, height);
         Host = new GameHost(Backend) { VirtualInput = true };
         SceneRegistry.RegisterAll(Host);
         Host.LoadSceneNow(startScene);

@@ -126,27 +126,24 @@ public sealed class TapTests
         return json.ToJsonString();
     }
 
+    // A hint off the solution would make a correct queen cost a life: such a file is damaged,
+    // and the fallback (one solution, every hint on it) is played instead.
     [Fact]
-    public void A_refused_queen_on_a_hint_cell_flashes_both_cells_and_costs_no_life()
+    public void A_file_with_a_hint_off_the_solution_is_played_as_the_fallback()
     {
         using var s = new PlaySession(
             () => GameManager.SelectLevelAsset(new LevelAssetRef { puzzleId = "touching", levelFile = "Test/touching", gridSize = 5 }),
             r => r.Extra["Test/touching"] = Level1WithTouchingHint());
-        Assert.Equal(new CellPos(0, 3), s.Board.LockedStarterQueen);
-        s.DoubleTap(1, 4);
-        Assert.Equal(3, s.Board.LivesRemaining);
-        Assert.False(s.Board.HasQueen(new CellPos(1, 4)));
-        Assert.True(s.Cell(1, 4).IsFlashing);
-        Assert.True(s.Cell(0, 3).IsFlashing);
+        Assert.Contains(s.Logs.Messages, m => m.Contains("not a solution cell", StringComparison.Ordinal));
+        Assert.Equal(1, Core.Rules.PuzzleSolutionCounter.CountSolutions(s.Puzzle, 2));
+        Assert.All(s.Puzzle.hints, h => Assert.Contains(h.targetCell, s.Puzzle.solution));
+        foreach (var queen in s.MissingQueens())
+        {
+            s.DoubleTap(queen.row, queen.col);
+            s.StepSeconds(0.5f);
+        }
 
-        // The queen under the flash stays visible and shakes.
-        Assert.True(s.Cell(0, 3).IsIconShown);
-        s.Step(9);
-        Assert.NotEqual(0, s.Cell(0, 3).iconImage!.RectTransform.AnchoredPosition.X);
-        Assert.Equal(new Engine.Rendering.Color(1, 0.25f, 0.25f, 1), s.Cell(1, 4).bgImage!.Color);
-        Assert.False(s.Cell(1, 4).IsIconShown);
-        s.StepSeconds(0.6f);
-        Assert.True(s.Cell(0, 3).IsIconShown);
-        Assert.False(s.Cell(1, 4).IsFlashing);
+        Assert.Equal(3, s.Board.LivesRemaining);
+        Assert.True(s.Board.FinalSolved);
     }
 }

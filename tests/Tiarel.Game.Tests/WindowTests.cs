@@ -5,10 +5,10 @@ using Tiarel.Platform.Resources;
 
 namespace Tiarel.Game.Tests;
 
-/// <summary>The real Raylib window (under Xvfb on CI): a script plays campaign level 1 to the end.</summary>
+/// <summary>The real window (under Xvfb on CI): a script plays campaign level 1 to the end.</summary>
 public sealed class WindowTests
 {
-    [Fact]
+    [Fact(Timeout = 120_000)]
     public async Task A_script_solves_level_1_in_the_window()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -23,9 +23,22 @@ public sealed class WindowTests
         {
             var script = Path.Combine(dir.FullName, "solve.txt");
             var dump = Path.Combine(dir.FullName, "dump.json");
-            var lines = new List<string> { "wait 1" };
-            lines.AddRange(puzzle.solution.Where(p => p != starter).Select(p => $"dblclick-on Cell_{p.row}_{p.col}\nwait 0.5"));
-            lines.Add("wait 3");
+            // The keyboard, not double-clicks: a double-click is judged by the time between two
+            // frames, so a machine busy enough (two test runs at once) turns it into two taps.
+            // Key presses count whatever the frame rate. Pointer input in the window is covered
+            // by the gallery's window test.
+            var n = puzzle.gridSize;
+            var lines = new List<string> { "wait 2", "key up" };
+            foreach (var p in puzzle.solution.Where(p => p != starter))
+            {
+                // From any cursor position: to the corner (moves stop at the edge), then out.
+                lines.AddRange(Enumerable.Repeat("key up", n).Concat(Enumerable.Repeat("key left", n)));
+                lines.AddRange(Enumerable.Repeat("key down", p.row).Concat(Enumerable.Repeat("key right", p.col)));
+                lines.Add("key enter");
+                lines.Add("frames 2");
+            }
+
+            lines.Add("wait 1");
             lines.Add("quit");
             File.WriteAllLines(script, lines);
 
@@ -41,9 +54,20 @@ public sealed class WindowTests
             var errors = process.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
             using var timeout = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
             timeout.CancelAfter(TimeSpan.FromSeconds(60));
-            await process.WaitForExitAsync(timeout.Token);
-            var stdout = await output;
-            var stderr = await errors;
+            try
+            {
+                await process.WaitForExitAsync(timeout.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                // Kill first: the output streams only end once the game has gone.
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(TimeSpan.FromSeconds(10));
+                Assert.Fail($"The game did not end within 60 s: {await ReadSoon(errors)}\n{await ReadSoon(output)}");
+            }
+
+            var stdout = await ReadSoon(output);
+            var stderr = await ReadSoon(errors);
             Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr}\n{stdout}");
 
             var objects = JsonNode.Parse(File.ReadAllText(dump))!["objects"]!.AsArray();
@@ -60,4 +84,8 @@ public sealed class WindowTests
             dir.Delete(recursive: true);
         }
     }
+
+    // The rest of a stream of an ended process; bounded, in case a grandchild still holds it.
+    private static async Task<string> ReadSoon(Task<string> read) =>
+        await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(10))) == read ? await read : "(output not closed)";
 }

@@ -13,7 +13,7 @@ public static class StressRecord
         data.totalSolved = n;
         data.coins = n;
         data.totalHintsUsed = n;
-        data.lastDailyDate = "n" + n;
+        data.currentPuzzleId = "n" + n;
         data.completedKeys = [.. Enumerable.Range(0, Keys).Select(i => "level_" + i)];
         data.completedStars = [.. Enumerable.Repeat((n % 3) + 1, Keys)];
         data.placedQueens = [.. Enumerable.Range(0, Keys).Select(i => new CellPos(n % 11, i))];
@@ -23,9 +23,9 @@ public static class StressRecord
     public static string? Check(PlayerData data)
     {
         var n = data.totalSolved;
-        if (data.coins != n || data.totalHintsUsed != n || data.lastDailyDate != "n" + n)
+        if (data.coins != n || data.totalHintsUsed != n || data.currentPuzzleId != "n" + n)
         {
-            return $"fields of different saves: totalSolved {n}, coins {data.coins}, hints {data.totalHintsUsed}, date {data.lastDailyDate}";
+            return $"fields of different saves: totalSolved {n}, coins {data.coins}, hints {data.totalHintsUsed}, puzzle {data.currentPuzzleId}";
         }
 
         if (data.completedKeys.Count != Keys || data.completedStars.Count != Keys || data.placedQueens.Count != Keys

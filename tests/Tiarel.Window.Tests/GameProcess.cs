@@ -53,10 +53,17 @@ internal static class GameProcess
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))
         {
+            // Kill first: the output streams only end once the game has gone.
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not end within {timeout}: {stdout.Result}{stderr.Result}");
+            p.WaitForExit(StreamTimeout);
+            throw new TimeoutException($"The game did not end within {timeout}: {ReadSoon(stdout)}{ReadSoon(stderr)}");
         }
 
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        return (p.ExitCode, ReadSoon(stdout) + ReadSoon(stderr));
     }
+
+    private static readonly TimeSpan StreamTimeout = TimeSpan.FromSeconds(10);
+
+    // The rest of a stream of an ended process; bounded, in case a grandchild still holds it.
+    private static string ReadSoon(Task<string> read) => read.Wait(StreamTimeout) ? read.Result : "(output not closed)";
 }

@@ -19,7 +19,7 @@ public static class Program
         var parse = root.Parse(args);
         if (parse.Errors.Count > 0)
         {
-            error.WriteLine($"error: {parse.Errors[0].Message}");
+            error.WriteLine($"error: {DescribeParseError(parse)}");
             return ExitBadInput;
         }
 
@@ -40,9 +40,27 @@ public static class Program
         }
     }
 
+    // A word where a command belongs is named, with the commands that exist there; other parse
+    // errors are said without .NET type names.
+    private static string DescribeParseError(ParseResult parse)
+    {
+        var command = parse.CommandResult.Command;
+        var commands = command.Subcommands.Where(c => !c.Hidden).Select(c => c.Name).ToList();
+        if (commands.Count > 0)
+        {
+            var path = command is RootCommand ? "tiarel-tools" : $"tiarel-tools {command.Name}";
+            var list = string.Join(", ", commands);
+            return parse.UnmatchedTokens.FirstOrDefault(t => !t.StartsWith('-')) is { } unknown
+                ? $"unknown command '{unknown}' for {path}; the commands are: {list}"
+                : $"{path} needs a command: {list}";
+        }
+
+        return ToolText.Plain(parse.Errors[0].Message);
+    }
+
     public static RootCommand BuildRoot()
     {
-        var root = new RootCommand("Tiarel puzzle tools: generate, count, solve, check and show puzzles.");
+        var root = new RootCommand("Tiarel puzzle tools: generate, count, solve, check, show, grade and author puzzles; show or reset the saved player record.");
         root.Subcommands.Add(GenerateCommand.Create());
         root.Subcommands.Add(CountCommand.Create());
         root.Subcommands.Add(SolveCommand.Create());

@@ -1,14 +1,31 @@
+using System.Text.Json;
 using Tiarel.Core.Files;
 using Tiarel.Core.Json;
 using Tiarel.Core.Model;
+using Tiarel.Core.Rules;
+using Tiarel.Core.Supply;
 
 namespace Tiarel.Tools;
 
-/// <summary>Reads a puzzle file given on the command line, or says why it cannot.</summary>
+/// <summary>
+/// Reads a puzzle file given on the command line, or says why it cannot. Every command refuses
+/// a size outside 4..11 and a region count other than the size before any work, so no command
+/// can be made to allocate or search without bound.
+/// </summary>
 internal static class PuzzleInput
 {
-    public static PuzzleData Load(string path)
+    /// <summary>
+    /// The puzzle of a file. With <paramref name="requireCells"/>, also refuses region cells off
+    /// the board or listed twice, which the searching and drawing commands cannot use (`check`
+    /// reports those as broken rules instead).
+    /// </summary>
+    public static PuzzleData Load(string path, bool requireCells = true)
     {
+        if (Directory.Exists(path))
+        {
+            throw new ToolException($"{path} is a directory, not a puzzle file");
+        }
+
         if (!File.Exists(path))
         {
             throw new ToolException($"no such file: {path}");
@@ -17,6 +34,11 @@ internal static class PuzzleInput
         string text;
         try
         {
+            if (new FileInfo(path).Length > PuzzleDatabase.MaxPuzzleFileBytes)
+            {
+                throw new ToolException($"{path} is larger than {PuzzleDatabase.MaxPuzzleFileBytes} bytes; no puzzle file is that big");
+            }
+
             text = File.ReadAllText(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -29,20 +51,65 @@ internal static class PuzzleInput
             throw new ToolException($"{path} is empty");
         }
 
-        var file = PlainJson.TryDeserialize<PuzzleJsonFile>(text, out var error);
-        if (error is not null)
+        PuzzleJsonFile? file;
+        try
         {
-            throw new ToolException($"{path} is not valid puzzle JSON: {error}");
+            file = PlainJson.Deserialize<PuzzleJsonFile>(text);
+        }
+        catch (JsonException ex)
+        {
+            throw new ToolException($"{path} is not valid puzzle JSON: {ToolText.DescribeJsonError(ex)}");
         }
 
-        return file?.puzzle ?? throw new ToolException($"{path} holds no \"puzzle\" object");
+        var puzzle = file?.puzzle ?? throw new ToolException($"{path} holds no \"puzzle\" object");
+        CheckShape(path, puzzle, requireCells);
+        return puzzle;
     }
 
     public static void CheckSize(int size)
     {
-        if (size < 4 || size > 11)
+        if (size < PuzzleInvariants.MinGridSize || size > PuzzleInvariants.MaxGridSize)
         {
-            throw new ToolException($"size must be 4 to 11, not {size}");
+            throw new ToolException($"size must be {PuzzleInvariants.MinGridSize} to {PuzzleInvariants.MaxGridSize}, not {size}");
+        }
+    }
+
+    private static void CheckShape(string path, PuzzleData puzzle, bool requireCells)
+    {
+        var n = puzzle.gridSize;
+        if (n < PuzzleInvariants.MinGridSize || n > PuzzleInvariants.MaxGridSize)
+        {
+            throw new ToolException($"{path}: gridSize {n} is outside {PuzzleInvariants.MinGridSize}..{PuzzleInvariants.MaxGridSize}");
+        }
+
+        var regions = puzzle.regions ?? [];
+        if (regions.Count != n || regions.Any(r => r is null))
+        {
+            throw new ToolException($"{path}: a {n}×{n} puzzle needs {n} regions, not {regions.Count(r => r is not null)}");
+        }
+
+        if (!requireCells)
+        {
+            return;
+        }
+
+        var seen = new bool[n * n];
+        foreach (var region in regions)
+        {
+            foreach (var cell in region.cells ?? [])
+            {
+                if ((uint)cell.row >= (uint)n || (uint)cell.col >= (uint)n)
+                {
+                    throw new ToolException($"{path}: region {region.regionId} lists {cell.Name}, which is off the {n}×{n} board (see `check`)");
+                }
+
+                if (seen[cell.row * n + cell.col])
+                {
+                    throw new ToolException($"{path}: cell {cell.Name} is listed twice (see `check`)");
+                }
+
+                seen[cell.row * n + cell.col] = true;
+            }
         }
     }
 }

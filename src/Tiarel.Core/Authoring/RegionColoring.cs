@@ -1,35 +1,40 @@
-using Tiarel.Core.Generation;
 using Tiarel.Core.Model;
 
 namespace Tiarel.Core.Authoring;
 
 /// <summary>
-/// Colours authored regions from the game's palette so that touching regions look as different
-/// as the palette allows: the colouring maximises the smallest perceptual distance between
-/// regions that share an edge, then the smallest between regions that meet only at a corner,
-/// then the sum (corner contacts count half). Up to ten regions each get their own colour;
-/// beyond that, one colour goes to a second region, never one it touches when avoidable.
+/// Colours authored regions from the authored palette (<see cref="AuthoredPalette"/>) so that
+/// touching regions look as different as the palette allows: the colouring maximises the
+/// smallest perceptual distance between regions that share an edge, then the smallest between
+/// regions that meet only at a corner, then between any other two, then the sum (corner contacts
+/// count half). Every region of every board size gets its own colour.
 /// </summary>
 public static class RegionColoring
 {
-    private static readonly int[,] Distances = ColourDistance.Table(PuzzleGenerator.REGION_COLORS);
+    // The palette had ten colours when the shipped boards were authored; see Colour.
+    private const int DrawnPaletteSize = 10;
+
+    private static readonly int[,] Distances = ColourDistance.Table(AuthoredPalette.Colours);
 
     public static void Colour(PuzzleData puzzle, AuthoringRandom rng)
     {
         var n = puzzle.regions.Count;
-        var palette = PuzzleGenerator.REGION_COLORS;
+        var palette = AuthoredPalette.Colours;
 
-        // What is drawn depends on the board alone (a palette order, which breaks ties, and
-        // past ten regions one number more), never on the search, so the stream a rejected
-        // board leaves to the next attempt stays the one the shipped boards were authored with.
-        var order = Enumerable.Range(0, palette.Count).ToArray();
-        rng.Shuffle(order);
+        // The random numbers drawn here are exactly those drawn when the palette had ten
+        // colours (a shuffle of ten, and past ten regions one number more), so the stream a
+        // rejected board leaves to the next attempt, and with it every shipped board, stays as
+        // it was authored. The shuffle orders the first ten colours, which breaks ties; the
+        // eleventh is tried last.
+        var drawn = Enumerable.Range(0, DrawnPaletteSize).ToArray();
+        rng.Shuffle(drawn);
         var edges = Adjacency(puzzle);
-        if (n > palette.Count)
+        if (n > DrawnPaletteSize)
         {
             _ = rng.Next(NonTouchingPairs(edges, n));
         }
 
+        int[] order = [.. drawn, .. Enumerable.Range(DrawnPaletteSize, palette.Count - DrawnPaletteSize)];
         var colour = new ColourSearch(n, edges, Corners(puzzle, edges), Distances, order).Run();
         for (var g = 0; g < n; g++)
         {
@@ -37,10 +42,10 @@ public static class RegionColoring
         }
     }
 
-    /// <summary>The perceptual distance between two palette colours, in hundredths of ΔE2000.</summary>
+    /// <summary>The perceptual distance between two authored colours, in hundredths of ΔE2000.</summary>
     public static int Distance(string hexA, string hexB)
     {
-        var palette = PuzzleGenerator.REGION_COLORS;
+        var palette = AuthoredPalette.Colours;
         return Distances[IndexOf(palette, hexA), IndexOf(palette, hexB)];
     }
 
@@ -156,7 +161,7 @@ public static class RegionColoring
             }
         }
 
-        throw new ArgumentException($"{hex} is not a palette colour.", nameof(hex));
+        throw new ArgumentException($"{hex} is not an authored colour.", nameof(hex));
     }
 
     private static void Mark(bool[,] adjacent, int a, int b)

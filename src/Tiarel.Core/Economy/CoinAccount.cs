@@ -29,6 +29,12 @@ public sealed class CoinAccount
             data.receivedStartingCoins = true;
             SaveSystem.Save(data);
         }
+        else if (data.RepairedOnLoad)
+        {
+            // What was repaired on load (a locked skin reset to the default, say) is what the
+            // game now uses; the store should hold the same.
+            SaveSystem.Save(data);
+        }
 
         Changed?.Invoke();
     }
@@ -37,6 +43,11 @@ public sealed class CoinAccount
     public void ReloadFromSave()
     {
         Data = SaveSystem.Load();
+        if (Data.RepairedOnLoad)
+        {
+            SaveSystem.Save(Data);
+        }
+
         Changed?.Invoke();
     }
 

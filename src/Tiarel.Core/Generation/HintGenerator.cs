@@ -34,7 +34,8 @@ public static class HintGenerator
         return hints;
     }
 
-    public static string GetColorName(string? hex) => hex switch
+    /// <summary>The name of a region colour of either palette; "colored" for any other.</summary>
+    public static string GetColorName(string? hex) => Authoring.AuthoredPalette.NameOf(hex) ?? hex switch
     {
         "#F5C4B3" => "coral",
         "#9FE1CB" => "mint",

@@ -32,5 +32,11 @@ public readonly struct CellPos : IEquatable<CellPos>
     /// <summary>The cell key used by every set of cells on the play screen: "row_col".</summary>
     public string Key => $"{row}_{col}";
 
+    /// <summary>
+    /// The cell as players and the tools name it: the column letter and the 1-based row ("B3"),
+    /// the board's own labels. A cell off any board is named by its numbers instead.
+    /// </summary>
+    public string Name => col is >= 0 and < 26 && row >= 0 ? $"{(char)('A' + col)}{row + 1}" : $"(row {row}, column {col})";
+
     public override string ToString() => $"({row},{col})";
 }

@@ -74,8 +74,24 @@ public static class PuzzleValidator
         return result;
     }
 
-    /// <summary>True when the board holds N queens that break no rule.</summary>
+    /// <summary>
+    /// True when the board holds N queens that break no rule; logs the solved line. Call it
+    /// once where a solve is handled; <see cref="IsSolution"/> asks the same without a word.
+    /// </summary>
     public static bool IsSolved(PuzzleData puzzle, IReadOnlyList<CellPos> placedQueens)
+    {
+        if (!IsSolution(puzzle, placedQueens))
+        {
+            return false;
+        }
+
+        var count = placedQueens.Count;
+        Log.Info(count < SolvedLines.Length ? SolvedLines[count] : SolvedLine(count));
+        return true;
+    }
+
+    /// <summary>True when the board holds N queens that break no rule.</summary>
+    public static bool IsSolution(PuzzleData puzzle, IReadOnlyList<CellPos> placedQueens)
     {
         if (placedQueens.Count != puzzle.gridSize)
         {
@@ -107,8 +123,6 @@ public static class PuzzleValidator
             }
         }
 
-        var count = placedQueens.Count;
-        Log.Info(count < SolvedLines.Length ? SolvedLines[count] : SolvedLine(count));
         return true;
     }
 
@@ -144,12 +158,7 @@ public static class PuzzleValidator
     }
 
     /// <summary>Stars for a finished puzzle: 3 without hints, 2 with one, 1 otherwise.</summary>
-    public static int CalculateStars(int hintsUsed) => hintsUsed switch
-    {
-        0 => 3,
-        1 => 2,
-        _ => 1,
-    };
+    public static int CalculateStars(int hintsUsed) => StarRating.ForHintsUsed(hintsUsed);
 
     // The region of every board cell, as GetRegionIdAt answers it: the first region that lists
     // the cell wins, -1 for cells no region lists.

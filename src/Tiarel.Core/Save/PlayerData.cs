@@ -4,7 +4,7 @@ namespace Tiarel.Core.Save;
 
 /// <summary>
 /// The one persistent record of the player. The field order is the key order of the stored
-/// JSON; the initial values are those of a brand-new player.
+/// JSON; the initial values are those of a brand-new player. Only public fields are stored.
 /// </summary>
 public sealed class PlayerData
 {
@@ -47,6 +47,18 @@ public sealed class PlayerData
     public List<int> completedStars = [];
     public List<string> hintKeys = [];
     public List<int> hintValues = [];
+
+    /// <summary>The format version of the stored record (see <see cref="SaveMigrations"/>).</summary>
+    public int saveVersion = SaveMigrations.CurrentVersion;
+
+    /// <summary>Keys of the stored record that name no field (a newer version wrote them), with
+    /// their JSON values; written back on save, so that going back a version and forward again
+    /// loses nothing.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> UnknownFields { get; internal set; } = [];
+
+    /// <summary>Loading changed what was stored (a repair, a value that did not read): the live
+    /// record is saved at once so the store holds what the game uses.</summary>
+    public bool RepairedOnLoad { get; internal set; }
 
     public bool IsQueenSkinUnlocked(int index) =>
         index == 0 || (unlockedQueenSkinIndices is not null && Array.IndexOf(unlockedQueenSkinIndices, index) >= 0);

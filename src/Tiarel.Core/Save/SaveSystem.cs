@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Tiarel.Core.Config;
 using Tiarel.Core.Json;
 using Tiarel.Core.Model;
@@ -25,12 +27,47 @@ public static class SaveSystem
 
     private static IPreferenceStore Store => PreferenceStore.Current;
 
-    public static void Save(PlayerData data)
+    /// <summary>Stores the whole record and flushes the store. A save that does not reach the
+    /// disk is logged as a failure and shown to the player; the record stays in the store's
+    /// memory, so the next save (and the one on quit) tries again.</summary>
+    public static bool Save(PlayerData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        Store.SetString(SAVE_KEY, PlainJson.Serialize(data, indented: true));
-        Store.Save();
-        Log.Info("[SaveSystem] Saved.");
+        var store = Store;
+        store.SetString(SAVE_KEY, RecordText(data));
+        if (store.Save())
+        {
+            Log.Info("[SaveSystem] Saved.");
+            SaveNotice.ReportSaved();
+            return true;
+        }
+
+        var why = store.SaveProblem ?? "the preference store did not write";
+        Log.Error($"[SaveSystem] Could not save: {why}. The progress is kept in memory and the next save tries again.");
+        SaveNotice.ReportSaveFailure(why);
+        return false;
+    }
+
+    /// <summary>The record as it is stored: its fields in order, then the keys it was read with
+    /// that this version does not know.</summary>
+    public static string RecordText(PlayerData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (data.UnknownFields.Count == 0)
+        {
+            return PlainJson.Serialize(data, indented: true);
+        }
+
+        var node = JsonSerializer.SerializeToNode(data, PlainJson.Indented)!.AsObject();
+        foreach (var (key, json) in data.UnknownFields)
+        {
+            if (!node.ContainsKey(key))
+            {
+                node[key] = JsonNode.Parse(json);
+            }
+        }
+
+        return node.ToJsonString(PlainJson.Indented);
     }
 
     public static PlayerData Load()
@@ -38,7 +75,20 @@ public static class SaveSystem
         var store = Store;
         if (!store.HasKey(SAVE_KEY))
         {
-            Log.Info("[SaveSystem] No save found, creating fresh data.");
+            // Say what happened: a record that was there and is damaged or locked is not "no save".
+            if (store.DamageFound is { } damage)
+            {
+                Log.Warning($"[SaveSystem] The saved data was damaged ({damage}); creating fresh data.");
+            }
+            else if (store.SaveProblem is { } problem)
+            {
+                Log.Warning($"[SaveSystem] The saved data cannot be read ({problem}); playing on fresh data that is not saved.");
+            }
+            else
+            {
+                Log.Info("[SaveSystem] No save found, creating fresh data.");
+            }
+
             return Fresh();
         }
 
@@ -48,7 +98,9 @@ public static class SaveSystem
             return Fresh();
         }
 
+        var before = PlainJson.Serialize(data, indented: false);
         PlayerDataRepair.Repair(data, QueenSkinCatalogConfig.Load());
+        data.RepairedOnLoad |= PlainJson.Serialize(data, indented: false) != before;
         MigrateStartingCoins(data);
         MigrateGameplayBalance(data);
         MigrateQueenSkins(data);
@@ -85,6 +137,11 @@ public static class SaveSystem
             }
 
             count++;
+            if (day == DateTime.MinValue.Date)
+            {
+                break; // no day before the first the calendar holds
+            }
+
             day = day.AddDays(-1);
         }
 

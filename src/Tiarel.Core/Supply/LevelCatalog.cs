@@ -12,6 +12,9 @@ public static class LevelCatalog
 {
     public const string ResourceName = "LevelCatalog";
 
+    // The server asks from many threads at once: loading happens once, under the gate, and a
+    // caller never sees "tried" before the answer is in place.
+    private static readonly object Gate = new();
     private static LevelCatalogConfig? config;
     private static bool loadAttempted;
 
@@ -20,13 +23,16 @@ public static class LevelCatalog
     {
         get
         {
-            if (config is null && !loadAttempted)
+            lock (Gate)
             {
-                loadAttempted = true;
-                config = Load();
-            }
+                if (config is null && !loadAttempted)
+                {
+                    config = Load();
+                    loadAttempted = true;
+                }
 
-            return config;
+                return config;
+            }
         }
     }
 
@@ -36,8 +42,11 @@ public static class LevelCatalog
     /// <summary>Forgets the configuration; the next use loads it again.</summary>
     public static void Reload()
     {
-        config = null;
-        loadAttempted = false;
+        lock (Gate)
+        {
+            config = null;
+            loadAttempted = false;
+        }
     }
 
     public static LevelAssetRef? GetTutorial() =>

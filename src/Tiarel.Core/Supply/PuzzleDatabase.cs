@@ -18,8 +18,16 @@ public static class PuzzleDatabase
     public const string CampaignFolder = "Puzzles/Campaign/";
     public const string DailyFolder = "Puzzles/Daily/";
 
+    /// <summary>
+    /// The largest puzzle file read: an 11×11 puzzle takes about 10 kB, so anything over this is
+    /// damage, and parsing it would only cost time and memory at start.
+    /// </summary>
+    public const int MaxPuzzleFileBytes = 1 << 20;
+
     private const int CampaignCountWithoutManifest = 300;
 
+    // The server loads puzzles from many threads: the manifest and the cache change only under the gate.
+    private static readonly object Gate = new();
     private static readonly Dictionary<string, PuzzleData> cache = new(StringComparer.Ordinal);
     private static PuzzleManifestFile? manifest;
     private static bool loadAttempted;
@@ -63,17 +71,25 @@ public static class PuzzleDatabase
     /// <summary>Looks for the manifest once per run; answers whether one is in place.</summary>
     public static bool EnsureLoaded()
     {
+        lock (Gate)
+        {
+            return LoadManifestOnce();
+        }
+    }
+
+    private static bool LoadManifestOnce()
+    {
         if (loadAttempted)
         {
             return manifest is not null;
         }
 
-        loadAttempted = true;
         var text = GameResources.LoadText(ManifestResource);
         if (text is null)
         {
             Log.Info($"[PuzzleDatabase] No manifest at Resources/{ManifestResource}. Using procedural fallback.");
             manifest = new PuzzleManifestFile();
+            loadAttempted = true;
             return false;
         }
 
@@ -83,11 +99,13 @@ public static class PuzzleDatabase
             Log.Warning($"[PuzzleDatabase] Could not read Resources/{ManifestResource}. Using procedural fallback.");
         }
 
-        manifest = parsed ?? new PuzzleManifestFile();
+        var loaded = parsed ?? new PuzzleManifestFile();
         // Damaged entries (null in a list) would break every lookup; drop them once here.
-        manifest.campaign = manifest.campaign?.Where(e => e is not null).ToList() ?? [];
-        manifest.daily = manifest.daily?.Where(e => e is not null).ToList() ?? [];
-        Log.Info($"[PuzzleDatabase] Loaded manifest — campaign: {manifest.campaign.Count}, daily pool: {manifest.daily.Count}");
+        loaded.campaign = loaded.campaign?.Where(e => e is not null).ToList() ?? [];
+        loaded.daily = loaded.daily?.Where(e => e is not null).ToList() ?? [];
+        Log.Info($"[PuzzleDatabase] Loaded manifest — campaign: {loaded.campaign.Count}, daily pool: {loaded.daily.Count}");
+        manifest = loaded;
+        loadAttempted = true;
         return true;
     }
 
@@ -229,9 +247,15 @@ public static class PuzzleDatabase
             return null;
         }
 
-        if (cache.TryGetValue(resourcePath, out var cached))
+        if (Cached(resourcePath) is { } cached)
         {
             return ClonePuzzle(cached);
+        }
+
+        if (GameResources.SizeOf(resourcePath) > MaxPuzzleFileBytes)
+        {
+            Log.Warning($"[PuzzleDatabase] Puzzle {resourcePath} is larger than {MaxPuzzleFileBytes} bytes; treating it as damaged.");
+            return null;
         }
 
         var text = GameResources.LoadText(resourcePath);
@@ -247,7 +271,8 @@ public static class PuzzleDatabase
     /// <summary>
     /// The puzzle in a loaded text resource. Without a cache key the text itself is the key, so
     /// equal texts share one parsed puzzle. A text that does not parse, or a puzzle that is not
-    /// well-formed, counts as missing so the caller falls back to a generated puzzle.
+    /// well-formed (its hints and colours included), or one over <see cref="MaxPuzzleFileBytes"/>,
+    /// counts as missing so the caller falls back to a generated puzzle.
     /// </summary>
     public static PuzzleData? LoadFromTextAsset(string? asset, string? cacheKey)
     {
@@ -257,12 +282,18 @@ public static class PuzzleDatabase
         }
 
         var key = cacheKey ?? asset;
-        if (cache.TryGetValue(key, out var cached))
+        if (Cached(key) is { } cached)
         {
             return ClonePuzzle(cached);
         }
 
         var name = cacheKey ?? "a level text";
+        if (asset.Length > MaxPuzzleFileBytes || System.Text.Encoding.UTF8.GetByteCount(asset) > MaxPuzzleFileBytes)
+        {
+            Log.Warning($"[PuzzleDatabase] Puzzle {name} is larger than {MaxPuzzleFileBytes} bytes; treating it as damaged.");
+            return null;
+        }
+
         var puzzle = PuzzleJsonIO.FromJson(asset);
         if (puzzle is null)
         {
@@ -277,16 +308,23 @@ public static class PuzzleDatabase
             return null;
         }
 
-        cache[key] = puzzle;
+        lock (Gate)
+        {
+            cache[key] = puzzle;
+        }
+
         return ClonePuzzle(puzzle);
     }
 
     /// <summary>Forgets the cache, the manifest and the level catalogue, then loads the manifest again.</summary>
     public static void Reload()
     {
-        cache.Clear();
-        manifest = null;
-        loadAttempted = false;
+        lock (Gate)
+        {
+            cache.Clear();
+            manifest = null;
+            loadAttempted = false;
+        }
         LevelCatalog.Reload();
         EnsureLoaded();
     }
@@ -294,9 +332,21 @@ public static class PuzzleDatabase
     /// <summary>Forgets everything without looking for the manifest again; tests swap resources.</summary>
     internal static void ForgetForTests()
     {
-        cache.Clear();
-        manifest = null;
-        loadAttempted = false;
+        lock (Gate)
+        {
+            cache.Clear();
+            manifest = null;
+            loadAttempted = false;
+        }
+    }
+
+    // A cached puzzle is never changed once stored; callers get copies.
+    private static PuzzleData? Cached(string key)
+    {
+        lock (Gate)
+        {
+            return cache.GetValueOrDefault(key);
+        }
     }
 
     public static PuzzleData? ClonePuzzle(PuzzleData? puzzle) =>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Tiarel.Engine.Automation;
 using Tiarel.Engine.Platform;
 using Tiarel.Platform.Logging;
@@ -17,36 +18,75 @@ public static class GameApp
     /// <summary>Raised once before the host shuts down (window closed, quit, end of frames): save here.</summary>
     public static event Action<GameHost>? Quitting;
 
-    public static int Run(LaunchOptions options, string defaultScene, Action<GameHost> registerScenes)
+    /// <summary>Exit code of a second game started on a data folder that a running one holds.</summary>
+    public const int AlreadyRunningExitCode = 3;
+
+    /// <param name="chooseStart">Runs once logging and the store are up (so what it logs is kept):
+    /// answers the scene to open instead of <paramref name="defaultScene"/>, or an error line
+    /// that ends the launch with exit code 2.</param>
+    public static int Run(LaunchOptions options, string defaultScene, Action<GameHost> registerScenes,
+        Func<(string? Scene, string? Error)>? chooseStart = null)
     {
         var started = Stopwatch.StartNew();
         DataFolder.Override(options.DataDir);
         var dataDir = DataFolder.Ensure();
+
+        // Before anything writes into the folder, the log included: a second game would rotate
+        // the first one's log away and save its own record over the first one's.
+        var lockOutcome = DataFolderLock.TryAcquire(dataDir, out var folderLock, out var lockProblem);
+        if (lockOutcome == DataFolderLock.Outcome.HeldElsewhere)
+        {
+            Console.Error.WriteLine($"Tiarel is already running with the data folder {dataDir}.");
+            return AlreadyRunningExitCode;
+        }
+
+        using var heldLock = folderLock;
         using var console = Log.AddSink(new ConsoleLogSink());
         using var fileSink = new FileLogSink(Path.Combine(dataDir, "Player.log"));
         using var fileRegistration = Log.AddSink(fileSink);
-        PreferenceStore.Current = new FilePreferenceStore(dataDir);
+        if (lockOutcome == DataFolderLock.Outcome.Unavailable)
+        {
+            Log.Warning($"[GameApp] Cannot lock the data folder {dataDir} ({lockProblem}); another game on it would not be noticed.");
+        }
+
+        var store = new FilePreferenceStore(dataDir);
+        PreferenceStore.Current = store;
+        if (store.SaveProblem is { } blocked)
+        {
+            SaveNotice.ReportSaveFailure(blocked);
+        }
+
+        if (store.DamageFound is { } damage)
+        {
+            SaveNotice.ReportDamage("Saved data was damaged and kept aside: " + damage);
+        }
+
         if (options.Today is { } today)
         {
             GameClock.Fix(today);
             Log.Info($"[GameApp] Today is fixed to {GameClock.DateKey(today)}.");
         }
 
+        var startScene = defaultScene;
+        if (chooseStart is not null)
+        {
+            var (chosen, chooseError) = chooseStart();
+            if (chooseError is not null)
+            {
+                Console.Error.WriteLine($"Tiarel: {chooseError}");
+                return 2;
+            }
+
+            startScene = chosen ?? defaultScene;
+        }
+
         List<ScriptCommand>? script = null;
         if (options.Script is not null)
         {
-            try
+            var scriptError = ReadScript(options.Script, out script);
+            if (scriptError is not null)
             {
-                script = ScriptParser.Parse(File.ReadAllText(options.Script));
-            }
-            catch (ScriptException e)
-            {
-                Console.Error.WriteLine($"{options.Script}: {e.Message}");
-                return 2;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"{options.Script}: {e.Message}");
+                Console.Error.WriteLine($"{options.Script}: {scriptError}");
                 return 2;
             }
         }
@@ -67,15 +107,28 @@ public static class GameApp
                 Console.Error.WriteLine("Tiarel needs a display for its window: set DISPLAY, run under Xvfb, or pass --headless.");
                 return 1;
             }
+
+            if (options.Size is null)
+            {
+                var fitted = WindowSettings.FitToDisplay((w, h), backend.DisplaySize);
+                if (fitted != (w, h))
+                {
+                    Log.Info($"[GameApp] The remembered window size {w} × {h} is larger than the display; using {fitted.Width} × {fitted.Height}.");
+                    backend.SetWindowSize(fitted.Width, fitted.Height);
+                }
+            }
         }
 
         using var host = new GameHost(backend);
+        // Ended from outside (a logout, kill, Ctrl+C in the terminal): close as the window's
+        // button does, so the quit path saves.
+        using var signals = CloseOnSignals(host);
         registerScenes(host);
-        var scene = options.Scene ?? defaultScene;
+        var scene = options.Scene ?? startScene;
         if (!host.Scenes.HasScene(scene))
         {
-            Log.Warning($"[GameApp] No scene named \"{scene}\"; opening {defaultScene}.");
-            scene = defaultScene;
+            Log.Warning($"[GameApp] No scene named \"{scene}\"; opening {startScene}.");
+            scene = startScene;
         }
 
         host.LoadSceneNow(scene);
@@ -148,13 +201,10 @@ public static class GameApp
             Log.Error($"[GameApp] Saving on quit failed: {e}");
         }
 
-        try
+        // One more try for whatever earlier saves could not write.
+        if (!store.Save())
         {
-            PreferenceStore.Current.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"[GameApp] Saving preferences failed: {e.Message}");
+            Log.Error($"[GameApp] Saving on quit failed: {store.SaveProblem ?? "unknown reason"}; this session's progress is not on disk.");
         }
 
         if (backend is RaylibBackend rl && !rl.IsFullscreen && options.Size is null)
@@ -165,5 +215,68 @@ public static class GameApp
 
         Log.Info("[GameApp] Bye.");
         return exit;
+    }
+
+    /// <summary>Reads and checks a script file; answers the error line, or nothing.</summary>
+    private static string? ReadScript(string path, out List<ScriptCommand>? script)
+    {
+        script = null;
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                return "is a directory, not a script file";
+            }
+
+            if (new FileInfo(path).Length > MaxScriptBytes)
+            {
+                return $"is larger than {MaxScriptBytes / 1024} KB; a script is a short list of commands";
+            }
+
+            script = ScriptParser.Parse(File.ReadAllText(path));
+            return null;
+        }
+        catch (ScriptException e)
+        {
+            return e.Message;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    private const long MaxScriptBytes = 1024 * 1024;
+
+    private static IDisposable CloseOnSignals(GameHost host)
+    {
+        var registrations = new List<PosixSignalRegistration>();
+        if (OperatingSystem.IsWindows())
+        {
+            return new SignalRegistrations(registrations);
+        }
+
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGINT })
+        {
+            registrations.Add(PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                Log.Info($"[GameApp] {context.Signal} received; closing.");
+                host.RequestClose();
+            }));
+        }
+
+        return new SignalRegistrations(registrations);
+    }
+
+    private sealed class SignalRegistrations(List<PosixSignalRegistration> registrations) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var registration in registrations)
+            {
+                registration.Dispose();
+            }
+        }
     }
 }

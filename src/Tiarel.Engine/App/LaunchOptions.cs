@@ -60,11 +60,23 @@ public sealed class LaunchOptions
                 return args[++i];
             }
 
+            // An empty path would quietly mean the current or the default folder.
+            string PathValue()
+            {
+                var v = Value();
+                if (string.IsNullOrWhiteSpace(v))
+                {
+                    throw new FormatException($"{a} needs a path, not an empty text");
+                }
+
+                return v;
+            }
+
             try
             {
                 switch (a)
                 {
-                    case "--data-dir": o.DataDir = Value(); break;
+                    case "--data-dir": o.DataDir = PathValue(); break;
                     case "--headless": o.Headless = true; break;
                     case "--scene": o.Scene = Value(); break;
                     case "--frames":
@@ -79,9 +91,9 @@ public sealed class LaunchOptions
                             break;
                         }
 
-                    case "--screenshot": o.Screenshot = Value(); break;
-                    case "--script": o.Script = Value(); break;
-                    case "--dump": o.Dump = Value(); break;
+                    case "--screenshot": o.Screenshot = PathValue(); break;
+                    case "--script": o.Script = PathValue(); break;
+                    case "--dump": o.Dump = PathValue(); break;
                     case "--today":
                         {
                             var v = Value();

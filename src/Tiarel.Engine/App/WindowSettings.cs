@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Text.Json;
 using Tiarel.Platform.Logging;
+using Tiarel.Platform.Preferences;
 
 namespace Tiarel.Engine.App;
 
@@ -8,23 +10,33 @@ public static class WindowSettings
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
 
+    /// <summary>The remembered size; the default when there is none or it cannot be read.</summary>
     public static (int Width, int Height) Load(string path)
     {
         try
         {
-            if (File.Exists(path))
+            if (Directory.Exists(path))
+            {
+                Log.Warning($"[WindowSettings] Ignoring {path}: it is a folder, not a file.");
+            }
+            else if (File.Exists(path))
             {
                 using var doc = JsonDocument.Parse(File.ReadAllText(path));
                 var w = doc.RootElement.GetProperty("width").GetInt32();
                 var h = doc.RootElement.GetProperty("height").GetInt32();
-                if (w is >= 270 and <= 10000 && h is >= 480 and <= 10000)
+                if (w is >= MinWidth and <= 10000 && h is >= MinHeight and <= 10000)
                 {
                     return (w, h);
                 }
+
+                Log.Warning($"[WindowSettings] Ignoring {path}: {w} × {h} is not a window size.");
             }
         }
-        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException
+                                      or InvalidOperationException or FormatException or ArgumentException)
         {
             Log.Warning($"[WindowSettings] Ignoring {path}: {e.Message}");
         }
@@ -32,13 +44,26 @@ public static class WindowSettings
         return (DefaultWidth, DefaultHeight);
     }
 
+    /// <summary>A remembered size made to fit the display (a larger one is slow to draw and hides
+    /// the window's edges), keeping its shape; unchanged when the display is unknown.</summary>
+    public static (int Width, int Height) FitToDisplay((int Width, int Height) size, Vector2 display)
+    {
+        if (display.X < MinWidth || display.Y < MinHeight || (size.Width <= display.X && size.Height <= display.Y))
+        {
+            return size;
+        }
+
+        var scale = MathF.Min(display.X / size.Width, display.Y / size.Height);
+        var w = Math.Clamp((int)MathF.Floor(size.Width * scale), MinWidth, (int)display.X);
+        var h = Math.Clamp((int)MathF.Floor(size.Height * scale), MinHeight, (int)display.Y);
+        return (w, h);
+    }
+
     public static void Save(string path, int width, int height)
     {
         try
         {
-            var tmp = path + ".tmp";
-            File.WriteAllText(tmp, $"{{ \"width\": {width}, \"height\": {height} }}\n");
-            File.Move(tmp, path, overwrite: true);
+            PrivateFile.WriteAtomically(path, $"{{ \"width\": {width}, \"height\": {height} }}\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -4,4 +4,7 @@ namespace Tiarel.Engine.Automation;
 public sealed class ScriptException(int line, string message) : Exception($"line {line}: {message}")
 {
     public int Line { get; } = line;
+
+    /// <summary>The message without the line number.</summary>
+    public string Detail { get; } = message;
 }

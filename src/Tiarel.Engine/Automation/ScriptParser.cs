@@ -5,10 +5,17 @@ namespace Tiarel.Engine.Automation;
 
 /// <summary>
 /// Reads an automation script: one command per line (blank lines and lines starting with '#'
-/// are skipped). Every line is checked before anything runs.
+/// are skipped). Every line is checked before anything runs; an error names the line and echoes
+/// a short, printable part of it.
 /// </summary>
 public static class ScriptParser
 {
+    /// <summary>The longest wait a script may ask for: an hour, in seconds.</summary>
+    public const float MaxWaitSeconds = 3600;
+
+    /// <summary>The most frames a script may wait for: an hour at 60 frames per second.</summary>
+    public const float MaxFrames = 3600 * 60;
+
     public static List<ScriptCommand> Parse(string text)
     {
         var result = new List<ScriptCommand>();
@@ -21,7 +28,14 @@ public static class ScriptParser
                 continue;
             }
 
-            result.Add(ParseLine(i + 1, line));
+            try
+            {
+                result.Add(ParseLine(i + 1, line));
+            }
+            catch (ScriptException e)
+            {
+                throw new ScriptException(i + 1, $"{e.Detail} (in \"{TextEcho.Printable(line)}\")");
+            }
         }
 
         return result;
@@ -35,13 +49,27 @@ public static class ScriptParser
         switch (verb)
         {
             case "wait":
-                return Numbers(n, verb, args, 1, 1, nonNegative: true);
+                {
+                    var c = Numbers(n, verb, args, 1, 1, nonNegative: true);
+                    if (c.Numbers[0] > MaxWaitSeconds)
+                    {
+                        throw new ScriptException(n, $"wait takes at most {MaxWaitSeconds:0} seconds (an hour)");
+                    }
+
+                    return c;
+                }
+
             case "frames":
                 {
                     var c = Numbers(n, verb, args, 1, 1, nonNegative: true);
                     if (c.Numbers[0] != MathF.Floor(c.Numbers[0]))
                     {
                         throw new ScriptException(n, "frames needs a whole number");
+                    }
+
+                    if (c.Numbers[0] > MaxFrames)
+                    {
+                        throw new ScriptException(n, $"frames takes at most {MaxFrames:0} (an hour)");
                     }
 
                     return c;
@@ -72,7 +100,7 @@ public static class ScriptParser
                 Count(n, verb, args, 1, 1, "NAME");
                 if (ParseKey(args[0]) == Key.None)
                 {
-                    throw new ScriptException(n, $"unknown key \"{args[0]}\"");
+                    throw new ScriptException(n, $"unknown key \"{TextEcho.Printable(args[0], 20)}\"");
                 }
 
                 return new ScriptCommand(n, verb, args, []);
@@ -84,7 +112,7 @@ public static class ScriptParser
                 Count(n, verb, args, 0, 0, "");
                 return new ScriptCommand(n, verb, args, []);
             default:
-                throw new ScriptException(n, $"unknown command \"{parts[0]}\"");
+                throw new ScriptException(n, $"unknown command \"{TextEcho.Printable(parts[0], 20)}\"");
         }
     }
 
@@ -113,9 +141,14 @@ public static class ScriptParser
         var numbers = new float[args.Length];
         for (var i = 0; i < args.Length; i++)
         {
-            if (!float.TryParse(args[i], NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[i]) || !float.IsFinite(numbers[i]))
+            if (!float.TryParse(args[i], NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[i]))
             {
-                throw new ScriptException(n, $"\"{args[i]}\" is not a number");
+                throw new ScriptException(n, $"\"{TextEcho.Printable(args[i], 20)}\" is not a number");
+            }
+
+            if (!float.IsFinite(numbers[i]))
+            {
+                throw new ScriptException(n, $"\"{TextEcho.Printable(args[i], 20)}\" is not a finite number");
             }
 
             if (nonNegative && numbers[i] < 0)

@@ -6,9 +6,12 @@ using Tiarel.Platform.Logging;
 namespace Tiarel.Engine.Fonts;
 
 /// <summary>
-/// Finds the game's faces (DejaVu Sans and DejaVu Sans Bold) through fontconfig or the usual
-/// folders, and reads their glyph metrics with raylib's CPU-side font loader (no window needed).
-/// Without them the built-in font is used, with a warning.
+/// Finds the game's faces and reads their glyph metrics with raylib's CPU-side font loader (no
+/// window needed). DejaVu Sans (Debian and Ubuntu: fonts-dejavu-core) is the game's font; when it
+/// is missing, Noto Sans or Liberation Sans stand in with a warning, and without any of them the
+/// built-in font is used, which lacks "×", "·" and "♛" and is too wide for the buttons. The faces
+/// are looked for by file name in the usual font folders (no process is started for that);
+/// fontconfig's `fc-match` is asked only when none is found there.
 /// </summary>
 public static class FontLibrary
 {
@@ -18,16 +21,15 @@ public static class FontLibrary
     /// <summary>Line-box height per unit of font size: a size is the em, as in most UI toolkits.</summary>
     public const float LineBoxPerEm = 1.164f;
 
-    private static readonly string[] Folders =
+    /// <summary>The faces the game can use, best first: name, regular file, bold file.</summary>
+    internal static readonly (string Name, string Regular, string Bold)[] Families =
     [
-        "/usr/share/fonts/truetype/dejavu",
-        "/usr/share/fonts/TTF",
-        "/usr/share/fonts/dejavu",
-        "/usr/share/fonts/truetype",
-        "/usr/local/share/fonts",
-        "/Library/Fonts",
-        "C:\\Windows\\Fonts",
+        ("DejaVu Sans", "DejaVuSans.ttf", "DejaVuSans-Bold.ttf"),
+        ("Noto Sans", "NotoSans-Regular.ttf", "NotoSans-Bold.ttf"),
+        ("Liberation Sans", "LiberationSans-Regular.ttf", "LiberationSans-Bold.ttf"),
     ];
+
+    private const int MaxFolderDepth = 4;
 
     private static readonly object Gate = new();
     private static FontFace? regular;
@@ -53,6 +55,33 @@ public static class FontLibrary
 
     public static FontFace Get(bool isBold) => isBold ? Bold : Regular;
 
+    /// <summary>The font folders of this system, most specific first.</summary>
+    internal static IEnumerable<string> SystemFolders()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(dataHome))
+        {
+            yield return Path.Combine(dataHome, "fonts");
+        }
+
+        if (!string.IsNullOrEmpty(home))
+        {
+            yield return Path.Combine(home, ".local/share/fonts");
+            yield return Path.Combine(home, ".fonts");
+        }
+
+        var dataDirs = Environment.GetEnvironmentVariable("XDG_DATA_DIRS");
+        foreach (var dir in (string.IsNullOrEmpty(dataDirs) ? "/usr/local/share:/usr/share" : dataDirs).Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            yield return Path.Combine(dir, "fonts");
+        }
+
+        yield return "/Library/Fonts";
+        yield return "/System/Library/Fonts";
+        yield return "C:\\Windows\\Fonts";
+    }
+
     private static void EnsureLoaded()
     {
         if (regular is not null)
@@ -67,13 +96,17 @@ public static class FontLibrary
                 return;
             }
 
-            var r = Load("DejaVu Sans", "DejaVuSans.ttf", "DejaVu Sans:style=Book", false);
-            var b = Load("DejaVu Sans Bold", "DejaVuSans-Bold.ttf", "DejaVu Sans:style=Bold", true) ?? r;
+            var (r, b) = LoadFamily(SystemFolders());
             if (r is null)
             {
-                Log.Warning("[FontLibrary] DejaVu Sans not found; using the built-in font.");
+                Log.Warning("[FontLibrary] No DejaVu Sans, Noto Sans or Liberation Sans found; using the built-in font "
+                    + "(install fonts-dejavu-core or your system's DejaVu Sans package).");
                 r = BuiltinFace(false);
                 b = BuiltinFace(true);
+            }
+            else if (r.Name != Families[0].Name)
+            {
+                Log.Warning($"[FontLibrary] DejaVu Sans not found; using {r.Name} (some symbols may be missing).");
             }
 
             bold = b ?? r;
@@ -81,14 +114,71 @@ public static class FontLibrary
         }
     }
 
-    private static FontFace? Load(string name, string fileName, string pattern, bool isBold)
+    private static (FontFace? Regular, FontFace? Bold) LoadFamily(IEnumerable<string> folders)
     {
-        var path = Locate(fileName, pattern);
-        if (path is null)
+        var found = Find(folders);
+        foreach (var (name, regularFile, boldFile) in Families)
         {
-            return null;
+            var path = found.GetValueOrDefault(regularFile) ?? FcMatchFile(name, regularFile, "Regular");
+            if (path is null || Load(name, path, false) is not { } r)
+            {
+                continue;
+            }
+
+            var boldPath = found.GetValueOrDefault(boldFile) ?? FcMatchFile(name, boldFile, "Bold");
+            return (r, boldPath is null ? null : Load(name + " Bold", boldPath, true));
         }
 
+        return (null, null);
+    }
+
+    /// <summary>The path of every face file the game knows, found under the folders (first one wins).</summary>
+    internal static Dictionary<string, string> Find(IEnumerable<string> folders)
+    {
+        var wanted = Families.SelectMany(f => new[] { f.Regular, f.Bold }).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        var found = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var folder in folders)
+        {
+            Scan(folder, 0);
+        }
+
+        return found;
+
+        void Scan(string folder, int depth)
+        {
+            try
+            {
+                if (!Directory.Exists(folder))
+                {
+                    return;
+                }
+
+                foreach (var file in Directory.EnumerateFiles(folder))
+                {
+                    var name = Path.GetFileName(file);
+                    if (wanted.Contains(name))
+                    {
+                        found.TryAdd(name, file);
+                    }
+                }
+
+                if (depth < MaxFolderDepth)
+                {
+                    foreach (var sub in Directory.EnumerateDirectories(folder))
+                    {
+                        Scan(sub, depth + 1);
+                    }
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // An unreadable folder holds nothing we can use.
+            }
+        }
+    }
+
+    private static FontFace? Load(string name, string path, bool isBold)
+    {
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -108,35 +198,13 @@ public static class FontLibrary
         }
     }
 
-    /// <summary>The font file: fontconfig's match for the pattern when it is that file, else the usual folders.</summary>
-    internal static string? Locate(string fileName, string pattern)
+    // Fonts in a folder fontconfig knows but we do not: its match counts only when it is the very file.
+    private static string? FcMatchFile(string family, string fileName, string style)
     {
-        var fromFc = FcMatch(pattern);
-        if (fromFc is not null && Path.GetFileName(fromFc).Equals(fileName, StringComparison.OrdinalIgnoreCase) && File.Exists(fromFc))
-        {
-            return fromFc;
-        }
-
-        foreach (var folder in Folders)
-        {
-            var candidate = Path.Combine(folder, fileName);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        foreach (var folder in new[] { Path.Combine(home, ".local/share/fonts"), Path.Combine(home, ".fonts") })
-        {
-            var candidate = Path.Combine(folder, fileName);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return null;
+        var match = FcMatch($"{family}:style={style}");
+        return match is not null && Path.GetFileName(match).Equals(fileName, StringComparison.OrdinalIgnoreCase) && File.Exists(match)
+            ? match
+            : null;
     }
 
     private static string? FcMatch(string pattern)
@@ -158,8 +226,14 @@ public static class FontLibrary
                 return null;
             }
 
-            var output = p.StandardOutput.ReadToEnd().Trim();
-            p.WaitForExit(2000);
+            var read = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(2000))
+            {
+                p.Kill();
+                return null;
+            }
+
+            var output = read.Result.Trim();
             return output.Length > 0 ? output : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)

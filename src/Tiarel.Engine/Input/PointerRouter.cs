@@ -12,12 +12,6 @@ namespace Tiarel.Engine.Input;
 /// </summary>
 public sealed class PointerRouter
 {
-    /// <summary>Window pixels a press must travel before it becomes a drag.</summary>
-    public const float DragThreshold = 10f;
-
-    /// <summary>Two clicks on one object within this many real seconds count as a double click.</summary>
-    public const float DoubleClickTime = 0.3f;
-
     private readonly PointerEventData data = new();
     private readonly List<GameObject> hovered = [];
     private readonly List<GameObject> newHovered = [];
@@ -29,6 +23,9 @@ public sealed class PointerRouter
     private bool pressing;
 
     public PointerEventData Data => data;
+
+    /// <summary>When a press becomes a drag and two clicks a double click; the board reads the same.</summary>
+    public GestureSettings Gestures { get; set; } = GestureSettings.Default;
 
     public bool IsPressing => pressing;
 
@@ -114,13 +111,13 @@ public sealed class PointerRouter
         data.PointerPress = pressHandler ?? clickHandler;
 
         var target = pressHandler ?? clickHandler;
-        data.ClickCount = target is not null && target == lastClicked && realTime - lastClickTime <= DoubleClickTime ? 2 : 1;
+        data.ClickCount = target is not null && target == lastClicked && Gestures.IsDoubleTap(lastClickTime, realTime) ? 2 : 1;
         Send<IPointerDownHandler>(pressHandler, static (h, d) => h.OnPointerDown(d));
     }
 
     private void Move(Vector2 position)
     {
-        if (!data.Dragging && Vector2.Distance(position, data.PressPosition) >= DragThreshold && dragHandler is not null)
+        if (!data.Dragging && Gestures.IsDragStart(data.PressPosition, position) && dragHandler is not null)
         {
             data.Dragging = true;
             Send<IBeginDragHandler>(Find<IBeginDragHandler>(dragHandler), static (h, d) => h.OnBeginDrag(d));

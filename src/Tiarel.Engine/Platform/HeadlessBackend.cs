@@ -29,6 +29,11 @@ public sealed class HeadlessBackend : IBackend
 
     public bool CloseRequested { get; set; }
 
+    /// <summary>A display for tests of window sizes; none unless set.</summary>
+    public Vector2 DisplaySize { get; set; }
+
+    public void SetWindowSize(int width, int height) => WindowSize = new Vector2(width, height);
+
     public IRenderer Renderer => renderer;
 
     public RecordingRenderer Recording => renderer;

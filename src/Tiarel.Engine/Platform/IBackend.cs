@@ -16,6 +16,12 @@ public interface IBackend : IDisposable
     /// <summary>Drawable size in window pixels.</summary>
     Vector2 WindowSize { get; }
 
+    /// <summary>Size in window pixels of the display the window is on; zero when there is none.</summary>
+    Vector2 DisplaySize { get; }
+
+    /// <summary>Asks for a new window size (a remembered one that does not fit the display).</summary>
+    void SetWindowSize(int width, int height);
+
     /// <summary>The user asked to close the window.</summary>
     bool CloseRequested { get; }
 

@@ -57,6 +57,17 @@ public sealed class RaylibBackend : IBackend
 
     public Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    public Vector2 DisplaySize
+    {
+        get
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            return new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+    }
+
+    public void SetWindowSize(int width, int height) => Raylib.SetWindowSize(width, height);
+
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     public IRenderer Renderer => renderer;

@@ -3,9 +3,15 @@ namespace Tiarel.Engine.Timing;
 /// <summary>The frame clock of one host: scaled and unscaled frame time, totals and the frame counter.</summary>
 public sealed class TimeState
 {
+    /// <summary>
+    /// The most game time one frame can take. A stalled or suspended window comes back with one
+    /// long frame; without a cap that frame would eat the countdown at once.
+    /// </summary>
+    public const float MaxDeltaTime = 1f / 3f;
+
     private float timeScale = 1f;
 
-    /// <summary>Scaled seconds of the current frame.</summary>
+    /// <summary>Scaled seconds of the current frame, at most <see cref="MaxDeltaTime"/> before scaling.</summary>
     public float DeltaTime { get; private set; }
 
     /// <summary>Real seconds of the current frame.</summary>
@@ -34,7 +40,7 @@ public sealed class TimeState
     internal void Advance(float unscaledDelta)
     {
         UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * timeScale;
+        DeltaTime = MathF.Min(unscaledDelta, MaxDeltaTime) * timeScale;
         UnscaledTime += unscaledDelta;
         Time += DeltaTime;
         FrameCount++;

@@ -1,3 +1,5 @@
+using Tiarel.Platform.Preferences;
+
 namespace Tiarel.Platform.Logging;
 
 /// <summary>
@@ -17,16 +19,20 @@ public sealed class FileLogSink : ILogSink, IDisposable
             var dir = System.IO.Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir))
             {
-                Directory.CreateDirectory(dir);
+                PrivateFile.EnsureFolder(dir);
             }
 
             if (System.IO.File.Exists(path))
             {
                 var previous = System.IO.Path.Combine(dir ?? ".", System.IO.Path.GetFileNameWithoutExtension(path) + "-prev.log");
                 System.IO.File.Move(path, previous, overwrite: true);
+                // Logs of earlier versions were readable by everyone.
+                PrivateFile.RestrictToOwner(previous);
             }
 
-            writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            // The log names the player's folders and puzzles: owner-only, like the record.
+            writer = new StreamWriter(PrivateFile.CreateNew(path, FileMode.Create)) { AutoFlush = true };
+            PrivateFile.RestrictToOwner(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -6,24 +6,43 @@ namespace Tiarel.Platform.Preferences;
 /// <summary>
 /// The preference store kept as one file, "prefs.json", in the data folder. Changes stay in
 /// memory until <see cref="Save"/>; a save writes the whole file atomically and first keeps the
-/// previous good copy as "prefs.json.bak". A file that cannot be read is moved aside (never
-/// deleted) and the previous good copy, or an empty store, is used instead.
+/// previous good copy as "prefs.json.bak".
+/// A file that does not parse is damage: it is moved aside (never deleted; the newest few of each
+/// kind are kept) and the previous good copy, or an empty store, is used. A file that cannot be
+/// opened at all (no permission, a folder in its place) is not damage: it is left alone and the
+/// store does not write this run, since a save would replace a record that is still intact.
 /// </summary>
 public sealed class FilePreferenceStore : PreferenceStoreBase, IPreferenceRecovery
 {
     public const string FileName = "prefs.json";
 
+    private static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(1);
+
     private readonly string backupPath;
+    private readonly bool readOnly;
+    private readonly List<string> damage = [];
     private PreferenceMap? previous;
     private string? lastGoodText;
     private PreferenceMap? lastGood;
+    private string? blocked;
+    private string? saveProblem;
+    private bool backupBlocked;
 
-    public FilePreferenceStore(string folder)
+    /// <param name="folder">The data folder.</param>
+    /// <param name="readOnly">Only look: nothing is moved aside, copied or written (the tools' show).</param>
+    public FilePreferenceStore(string folder, bool readOnly = false)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
         backupPath = FilePath + ".bak";
+        this.readOnly = readOnly;
+        if (!readOnly)
+        {
+            PrivateFile.RemoveLeftoverTemporaries(FilePath, LeftoverAge);
+            PrivateFile.RemoveLeftoverTemporaries(backupPath, LeftoverAge);
+        }
+
         LoadFromDisk();
     }
 
@@ -33,21 +52,56 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IPreferenceRecove
 
     public string BackupPath => backupPath;
 
-    public override void Save()
+    /// <summary>Why the store does not write at all this run (an unreadable file), or nothing.</summary>
+    public string? Blocked => blocked;
+
+    public override string? SaveProblem
+    {
+        get
+        {
+            lock (gate)
+            {
+                return blocked ?? saveProblem;
+            }
+        }
+    }
+
+    public override string? DamageFound
+    {
+        get
+        {
+            lock (gate)
+            {
+                return damage.Count == 0 ? null : string.Join("; ", damage);
+            }
+        }
+    }
+
+    public override bool Save()
     {
         lock (gate)
         {
+            if (readOnly)
+            {
+                return false;
+            }
+
+            if (blocked is not null)
+            {
+                return false;
+            }
+
             // Nothing new and the file already holds it: a write would only wear the disk.
             if (!dirty && lastGoodText is not null && File.Exists(FilePath))
             {
-                return;
+                return true;
             }
 
             var text = PreferenceFileFormat.Write(map);
             try
             {
                 PrivateFile.EnsureFolder(Folder);
-                if (lastGoodText is not null && lastGoodText != text)
+                if (lastGoodText is not null && lastGoodText != text && !backupBlocked)
                 {
                     PrivateFile.WriteAtomically(backupPath, lastGoodText);
                     previous = lastGood;
@@ -57,10 +111,14 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IPreferenceRecove
                 lastGoodText = text;
                 lastGood = map.Copy();
                 dirty = false;
+                saveProblem = null;
+                return true;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"[FilePreferenceStore] Could not write {FilePath}: {ex.Message}");
+                saveProblem = Directory.Exists(FilePath) ? $"{FilePath} is a folder, not a file" : ex.Message;
+                Log.Error($"[FilePreferenceStore] Could not write {FilePath}: {saveProblem}");
+                return false;
             }
         }
     }
@@ -75,6 +133,11 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IPreferenceRecove
 
     public string? KeepAside(string key, string text)
     {
+        if (readOnly)
+        {
+            return null;
+        }
+
         var label = new StringBuilder(key.Length);
         foreach (var c in key)
         {
@@ -84,8 +147,10 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IPreferenceRecove
         try
         {
             PrivateFile.EnsureFolder(Folder);
-            var path = PrivateFile.FreeName(FilePath, label + ".unreadable", ".txt");
+            var kind = label + ".unreadable";
+            var path = PrivateFile.FreeName(FilePath, kind, ".txt");
             PrivateFile.WriteAtomically(path, text);
+            PrivateFile.KeepNewest(FilePath, kind);
             return path;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -97,67 +162,134 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IPreferenceRecove
 
     private void LoadFromDisk()
     {
-        var current = TryLoad(FilePath, out var currentText);
-        var backup = TryLoad(backupPath, out var backupText);
-        if (current is not null)
+        var current = TryLoad(FilePath);
+        var backup = TryLoad(backupPath);
+        backupBlocked = backup.Inaccessible is not null;
+        if (current.Inaccessible is not null)
         {
-            map = current;
-            lastGoodText = currentText;
-            lastGood = current.Copy();
-            previous = backup;
+            // Play on what the previous copy holds, if anything, but write nothing over either.
+            blocked = $"cannot read {FilePath}: {current.Inaccessible}";
+            Log.Error($"[FilePreferenceStore] {Capital(blocked)}; the file is left as it is and nothing will be saved this run.");
+            map = backup.Map?.Copy() ?? new PreferenceMap();
+            previous = backup.Map;
             return;
         }
 
-        if (backup is not null)
+        if (backupBlocked)
+        {
+            Log.Warning($"[FilePreferenceStore] Cannot read {backupPath}: {backup.Inaccessible}; it is left as it is.");
+        }
+
+        if (current.Map is not null)
+        {
+            map = current.Map;
+            lastGoodText = current.Text;
+            lastGood = current.Map.Copy();
+            previous = backup.Map;
+            // A salvaged file is written back whole at the next save.
+            dirty = current.Salvaged;
+            return;
+        }
+
+        if (backup.Map is not null)
         {
             Log.Warning($"[FilePreferenceStore] Using the previous good copy {backupPath}.");
 
-            map = backup.Copy();
-            previous = backup;
-            lastGoodText = backupText;
-            lastGood = backup;
+            map = backup.Map.Copy();
+            previous = backup.Map;
+            lastGoodText = backup.Text;
+            lastGood = backup.Map;
             dirty = true;
         }
     }
 
-    // Reads one store file. An unreadable one is moved aside so that the next save cannot
-    // overwrite what may still be recovered from it by hand.
-    private static PreferenceMap? TryLoad(string path, out string? text)
+    private LoadResult TryLoad(string path)
     {
-        text = null;
-        if (!File.Exists(path))
+        if (Directory.Exists(path))
         {
-            return null;
+            return new LoadResult { Inaccessible = "it is a folder, not a file" };
         }
 
-        string? error;
+        if (!File.Exists(path))
+        {
+            return default;
+        }
+
+        string text;
         try
         {
-            text = File.ReadAllText(path, Encoding.UTF8);
-            var parsed = PreferenceFileFormat.TryRead(text, out error);
-            if (parsed is not null)
-            {
-                return parsed;
-            }
+            text = File.ReadAllText(path, new UTF8Encoding(false, throwOnInvalidBytes: true));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (DecoderFallbackException ex)
         {
-            error = ex.Message;
+            return Damaged(path, ex.Message, copyOnly: false, original: null);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return new LoadResult { Inaccessible = ex.Message };
+        }
+
+        var parsed = PreferenceFileFormat.TryRead(text, out var error, out var ignored);
+        if (parsed is null)
+        {
+            return Damaged(path, error, copyOnly: false, original: null);
+        }
+
+        if (ignored.Count == 0)
+        {
+            return new LoadResult { Map = parsed, Text = text };
+        }
+
+        // One mistyped value costs that key only; the file as it was stays beside the store.
+        var keys = string.Join(", ", ignored.Select(k => $"\"{k}\""));
+        Damaged(path, $"ignored {keys}: not a text or a whole number", copyOnly: true, original: text);
+        return new LoadResult { Map = parsed, Text = text, Salvaged = true };
+    }
+
+    // Keeps a damaged file where a person can still find it, so that the next save cannot
+    // overwrite what may be recovered from it by hand.
+    private LoadResult Damaged(string path, string? error, bool copyOnly, string? original)
+    {
+        var name = Path.GetFileName(path);
+        if (readOnly)
+        {
+            damage.Add($"{name} is damaged ({error})");
+            return default;
         }
 
         try
         {
             var aside = PrivateFile.FreeName(path, "corrupt", "");
-            File.Move(path, aside);
-            PrivateFile.RestrictToOwner(aside);
-            Log.Warning($"[FilePreferenceStore] {path} is unreadable ({error}); kept it as {aside}.");
+            if (copyOnly)
+            {
+                PrivateFile.WriteAtomically(aside, original!);
+            }
+            else
+            {
+                File.Move(path, aside);
+                PrivateFile.RestrictToOwner(aside);
+            }
+
+            PrivateFile.KeepNewest(path, "corrupt");
+            damage.Add($"{name} was damaged ({error}); kept it as {Path.GetFileName(aside)}");
+            Log.Warning($"[FilePreferenceStore] {path} {(copyOnly ? "has values" : "is unreadable")} ({error}); kept {(copyOnly ? "a copy" : "it")} as {aside}.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"[FilePreferenceStore] {path} is unreadable ({error}) and could not be moved aside: {ex.Message}");
+            damage.Add($"{name} was damaged ({error})");
+            Log.Warning($"[FilePreferenceStore] {path} is damaged ({error}) and could not be kept aside: {ex.Message}");
         }
 
-        text = null;
-        return null;
+        return default;
+    }
+
+    private static string Capital(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
+
+    private struct LoadResult
+    {
+        public PreferenceMap? Map;
+        public string? Text;
+        public string? Inaccessible;
+        public bool Salvaged;
     }
 }

@@ -18,6 +18,14 @@ public interface IPreferenceStore
 
     void DeleteKey(string key);
 
-    /// <summary>Writes every change to disk now.</summary>
-    void Save();
+    /// <summary>Writes every change to disk now; false when they did not all get there (they stay
+    /// in memory and the next save tries again).</summary>
+    bool Save();
+
+    /// <summary>Why changes are not reaching the disk (the last save failed, or the store may not
+    /// write at all this run), or nothing while they do.</summary>
+    string? SaveProblem { get; }
+
+    /// <summary>What was found damaged when the store was opened and kept aside, or nothing.</summary>
+    string? DamageFound { get; }
 }

@@ -25,13 +25,25 @@ public sealed class MemoryPreferenceStore : PreferenceStoreBase, IPreferenceReco
         }
     }
 
-    public override void Save()
+    /// <summary>While set, every save fails with this reason (a full disk, a read-only folder).</summary>
+    public string? FailSavesWith { get; set; }
+
+    public override string? SaveProblem => FailSavesWith;
+
+    public override bool Save()
     {
         lock (gate)
         {
             SaveCount++;
+            if (FailSavesWith is not null)
+            {
+                return false;
+            }
+
             previous = committed;
             committed = map.Copy();
+            dirty = false;
+            return true;
         }
     }
 

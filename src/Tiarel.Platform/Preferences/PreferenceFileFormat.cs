@@ -37,10 +37,12 @@ internal static class PreferenceFileFormat
         return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
     }
 
-    /// <summary>Parses a store file; nothing (and the reason) when it is not a JSON object of
-    /// texts and integers. One value of another kind makes the whole file suspect.</summary>
-    public static PreferenceMap? TryRead(string text, out string? error)
+    /// <summary>Parses a store file; nothing (and the reason) when it is not a JSON object. A key
+    /// whose value is neither a text nor a whole number is left out and named in
+    /// <paramref name="ignored"/>, so that one mistyped value costs that key only.</summary>
+    public static PreferenceMap? TryRead(string text, out string? error, out List<string> ignored)
     {
+        ignored = [];
         try
         {
             using var doc = JsonDocument.Parse(text);
@@ -62,8 +64,8 @@ internal static class PreferenceFileFormat
                         map.Set(property.Name, PreferenceValue.Of(number));
                         break;
                     default:
-                        error = $"the value of \"{property.Name}\" is neither a text nor an integer";
-                        return null;
+                        ignored.Add(property.Name);
+                        break;
                 }
             }
 
@@ -72,6 +74,12 @@ internal static class PreferenceFileFormat
         }
         catch (JsonException ex)
         {
+            error = ex.Message;
+            return null;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            // Texts that are not valid UTF-16 (a lone surrogate escaped in the file).
             error = ex.Message;
             return null;
         }

@@ -59,5 +59,9 @@ public abstract class PreferenceStoreBase : IPreferenceStore
         }
     }
 
-    public abstract void Save();
+    public abstract bool Save();
+
+    public virtual string? SaveProblem => null;
+
+    public virtual string? DamageFound => null;
 }

@@ -3,20 +3,26 @@ using System.Globalization;
 namespace Tiarel.Platform.Preferences;
 
 /// <summary>
-/// Files that only their owner may read (the player's record lives in them), written so that a
-/// reader never sees half of one: a temporary file is written, flushed to disk and renamed over
-/// the target.
+/// Files that only their owner may read (the player's record and log live in them), written so
+/// that a reader never sees half of one: a temporary file of a name no one else uses is created
+/// exclusively, written, flushed to disk and renamed over the target.
 /// </summary>
-internal static class PrivateFile
+public static class PrivateFile
 {
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-    private const UnixFileMode OwnerOnlyFolder = OwnerOnly | UnixFileMode.UserExecute;
+    /// <summary>How many kept-aside copies of one kind stay in the folder; older ones go.</summary>
+    public const int KeptAsideCopies = 5;
 
-    public static void EnsureFolder(string folder)
+    public const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    public const UnixFileMode OwnerOnlyFolder = OwnerOnly | UnixFileMode.UserExecute;
+
+    private const string TemporaryExtension = ".tmp";
+
+    /// <summary>Creates the folder (owner-only) when it is missing; answers whether it was created.</summary>
+    public static bool EnsureFolder(string folder)
     {
         if (Directory.Exists(folder))
         {
-            return;
+            return false;
         }
 
         if (OperatingSystem.IsWindows())
@@ -26,34 +32,50 @@ internal static class PrivateFile
         else
         {
             Directory.CreateDirectory(folder, OwnerOnlyFolder);
+            // The process umask may have taken bits away; the mode asked for is exact.
+            File.SetUnixFileMode(folder, OwnerOnlyFolder);
         }
+
+        return true;
     }
 
     public static void WriteAtomically(string path, string text)
     {
-        var temporary = path + ".tmp";
-        // A temporary file left by a killed run may carry other permissions; start afresh.
-        File.Delete(temporary);
+        var temporary = CreateTemporary(path, out var stream);
+        try
+        {
+            using (stream)
+            using (var writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)))
+            {
+                writer.Write(text);
+                writer.Flush();
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>Opens a new file for writing that only its owner may read; it must not exist yet.</summary>
+    public static FileStream CreateNew(string path, FileMode mode = FileMode.CreateNew)
+    {
         var options = new FileStreamOptions
         {
-            Mode = FileMode.CreateNew,
+            Mode = mode,
             Access = FileAccess.Write,
-            Share = FileShare.None,
+            Share = FileShare.Read,
         };
         if (!OperatingSystem.IsWindows())
         {
             options.UnixCreateMode = OwnerOnly;
         }
 
-        using (var stream = new FileStream(temporary, options))
-        using (var writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)))
-        {
-            writer.Write(text);
-            writer.Flush();
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(temporary, path, overwrite: true);
+        return new FileStream(path, options);
     }
 
     public static void RestrictToOwner(string path)
@@ -75,5 +97,85 @@ internal static class PrivateFile
         }
 
         return candidate;
+    }
+
+    /// <summary>Removes all but the newest <see cref="KeptAsideCopies"/> files that
+    /// <see cref="FreeName"/> made for this path and label.</summary>
+    public static void KeepNewest(string path, string label, int keep = KeptAsideCopies)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+        {
+            return;
+        }
+
+        var prefix = $"{Path.GetFileName(path)}.{label}-";
+        var copies = new DirectoryInfo(folder).EnumerateFiles(prefix + "*")
+            .Where(f => f.Name.StartsWith(prefix, StringComparison.Ordinal)
+                        && f.Name.Length > prefix.Length && char.IsAsciiDigit(f.Name[prefix.Length]))
+            .OrderByDescending(f => f.LastWriteTimeUtc)
+            .ThenByDescending(f => f.Name, StringComparer.Ordinal)
+            .Skip(keep);
+        foreach (var old in copies)
+        {
+            TryDelete(old.FullName);
+        }
+    }
+
+    /// <summary>Removes temporary files of <paramref name="path"/> that a killed run left behind,
+    /// once they are older than <paramref name="minimumAge"/> (a younger one may still be being
+    /// written by another process that reads the folder).</summary>
+    public static void RemoveLeftoverTemporaries(string path, TimeSpan minimumAge)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+        {
+            return;
+        }
+
+        var name = Path.GetFileName(path) + ".";
+        var before = DateTime.UtcNow - minimumAge;
+        try
+        {
+            foreach (var file in new DirectoryInfo(folder).EnumerateFiles(name + "*" + TemporaryExtension))
+            {
+                if (file.LastWriteTimeUtc <= before)
+                {
+                    TryDelete(file.FullName);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers only cost space; the next start tries again.
+        }
+    }
+
+    private static string CreateTemporary(string path, out FileStream stream)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            var temporary = $"{path}.{Guid.NewGuid():N}"[..(path.Length + 13)] + TemporaryExtension;
+            try
+            {
+                // CreateNew fails on anything already there, a planted link included.
+                stream = CreateNew(temporary);
+                return temporary;
+            }
+            catch (IOException) when (attempt < 3)
+            {
+            }
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 }

@@ -33,6 +33,19 @@ public sealed class FolderResourceProvider(string root) : IResourceProvider
         }
     }
 
+    public long? SizeOf(string path)
+    {
+        var file = Resolve(path);
+        try
+        {
+            return file is null ? null : new FileInfo(file).Length;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The file behind a resource path, or nothing.</summary>
     public string? Resolve(string path)
     {

@@ -16,4 +16,7 @@ public static class GameResources
     }
 
     public static string? LoadText(string path) => provider.LoadText(path);
+
+    /// <summary>The resource's size in bytes when the provider knows it without reading it.</summary>
+    public static long? SizeOf(string path) => provider.SizeOf(path);
 }

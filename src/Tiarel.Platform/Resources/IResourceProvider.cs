@@ -5,4 +5,7 @@ public interface IResourceProvider
 {
     /// <summary>The text of the resource, or nothing when there is none.</summary>
     string? LoadText(string path);
+
+    /// <summary>The resource's size in bytes when it is known without reading it; nothing otherwise.</summary>
+    long? SizeOf(string path) => null;
 }

@@ -1,3 +1,5 @@
+using Tiarel.Platform.Preferences;
+
 namespace Tiarel.Platform.Storage;
 
 /// <summary>
@@ -15,13 +17,22 @@ public static class DataFolder
     public static string Current => Resolve(overridePath, Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
-    /// <summary>The data folder, created when missing.</summary>
+    /// <summary>The data folder, created owner-only when missing. The game's own default folder
+    /// is made owner-only also when an earlier version created it open to others; a folder
+    /// named on the command line that already exists keeps its mode.</summary>
     public static string Ensure()
     {
         var path = Current;
         try
         {
-            Directory.CreateDirectory(path);
+            if (!PrivateFile.EnsureFolder(path) && overridePath is null && !OperatingSystem.IsWindows())
+            {
+                var mode = System.IO.File.GetUnixFileMode(path);
+                if ((mode & ~PrivateFile.OwnerOnlyFolder) != 0)
+                {
+                    System.IO.File.SetUnixFileMode(path, mode & PrivateFile.OwnerOnlyFolder);
+                }
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

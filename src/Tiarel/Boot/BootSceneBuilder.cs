@@ -12,7 +12,7 @@ namespace Tiarel.Boot;
 /// <summary>The start-up scene: the title card, and the boot object that opens the menu.</summary>
 public sealed class BootSceneBuilder : ISceneBuilder
 {
-    public const string Name = "Boot";
+    public const string Name = SceneNames.Boot;
 
     public string SceneName => Name;
 

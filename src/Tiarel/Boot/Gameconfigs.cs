@@ -2,6 +2,7 @@ using System.Collections;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.Timing;
+using Tiarel.Scenes;
 
 namespace Tiarel.Boot;
 
@@ -11,7 +12,7 @@ namespace Tiarel.Boot;
 /// </summary>
 public sealed class Gameconfigs : Behaviour
 {
-    public const string MenuSceneName = "MenuScene";
+    public const string MenuSceneName = SceneNames.Menu;
     public const float MenuLoadDelaySeconds = 3f;
 
     protected override void Start()

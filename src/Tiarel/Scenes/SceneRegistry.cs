@@ -3,9 +3,10 @@ using Tiarel.Engine;
 using Tiarel.Engine.App;
 using Tiarel.Engine.Scenes;
 using Tiarel.Scenes.Gallery;
-using Tiarel.Scenes.Game;
 using Tiarel.Scenes.Menu;
 using Tiarel.Scenes.PlayerShowcase;
+using Tiarel.Screens.Play;
+using Tiarel.Screens.Widgets;
 
 namespace Tiarel.Scenes;
 
@@ -34,5 +35,8 @@ public static class SceneRegistry
         {
             host.Scenes.Register(builder);
         }
+
+        // Whatever screen is up, the player hears when progress is not being saved.
+        host.Scenes.SceneLoaded += _ => SaveNoticeBannerBuilder.EnsureOverlay();
     }
 }

@@ -39,7 +39,7 @@ public sealed class PuzzleAuthorTests
         Assert.Equal(Enumerable.Range(0, size), puzzle.solution.Select(c => c.row));
         Assert.Equal(PuzzleJsonIO.ToJson(new Core.Model.PuzzleData { hints = HintGenerator.Generate(puzzle) }, false),
             PuzzleJsonIO.ToJson(new Core.Model.PuzzleData { hints = puzzle.hints }, false));
-        Assert.All(puzzle.regions, r => Assert.Contains(r.colorHex, PuzzleGenerator.REGION_COLORS));
+        Assert.All(puzzle.regions, r => Assert.Contains(r.colorHex, AuthoredPalette.Colours));
         Assert.Empty(RegionColoring.NeighboursSharingColour(puzzle));
     }
 
@@ -73,16 +73,13 @@ public sealed class PuzzleAuthorTests
     }
 
     [Fact]
-    public void Eleven_regions_share_one_colour_between_regions_that_do_not_touch()
+    public void Eleven_regions_get_eleven_colours_far_apart_with_eleven_names()
     {
         for (var seed = 0; seed < 10; seed++)
         {
             var puzzle = PuzzleAuthor.Author("x", 11, DeductionRule.Blocking, DeductionRule.Blocking, new AuthoringRandom((ulong)seed))!.Puzzle;
-            var shared = puzzle.regions.GroupBy(r => r.colorHex).Where(g => g.Count() > 1).ToList();
-
-            Assert.Equal(10, puzzle.regions.Select(r => r.colorHex).Distinct().Count());
-            var pair = Assert.Single(shared).Select(r => r.regionId).ToArray();
-            Assert.False(RegionColoring.Adjacency(puzzle)[pair[0], pair[1]]);
+            Assert.Equal(11, puzzle.regions.Select(r => r.colorHex).Distinct().Count());
+            Assert.Equal(11, puzzle.regions.Select(r => HintGenerator.GetColorName(r.colorHex)).Distinct().Count());
         }
     }
 }

@@ -39,15 +39,19 @@ public sealed class RegionColoringTests
         Assert.Throws<FormatException>(() => ColourDistance.Lab(hex));
 
     [Fact]
-    public void The_palette_pairs_players_confused_are_the_closest()
+    public void The_generator_palette_pairs_players_confused_are_its_closest_and_the_authored_palette_keeps_every_pair_apart()
     {
-        var palette = PuzzleGenerator.REGION_COLORS;
-        var closest = palette.SelectMany((a, i) => palette.Skip(i + 1).Select(b => (a, b)))
-            .OrderBy(p => RegionColoring.Distance(p.a, p.b)).Take(4)
-            .Select(p => string.Join("-", new[] { HintGenerator.GetColorName(p.a), HintGenerator.GetColorName(p.b) }.Order()))
-            .Order();
+        static IEnumerable<(string A, string B, double Delta)> Pairs(IReadOnlyList<string> palette) =>
+            palette.SelectMany((a, i) => palette.Skip(i + 1).Select(b => (a, b, ColourDistance.DeltaE(a, b))));
 
+        var closest = Pairs(PuzzleGenerator.REGION_COLORS).OrderBy(p => p.Delta).Take(4)
+            .Select(p => string.Join("-", new[] { HintGenerator.GetColorName(p.A), HintGenerator.GetColorName(p.B) }.Order()))
+            .Order();
         Assert.Equal(["blue-lavender", "coral-rose", "lavender-purple", "pink-rose"], closest);
+
+        Assert.All(Pairs(AuthoredPalette.Colours), p => Assert.True(p.Delta >= 20, $"{p.A} and {p.B}: ΔE {p.Delta:F1}"));
+        Assert.Equal(AuthoredPalette.Colours.Count, AuthoredPalette.Colours.Select(HintGenerator.GetColorName).Distinct().Count());
+        Assert.DoesNotContain("colored", AuthoredPalette.Colours.Select(HintGenerator.GetColorName));
     }
 
     // Region A touches every other region; B..E form a ring around it.
@@ -99,7 +103,10 @@ public sealed class RegionColoringTests
         Assert.Equal(Colours(9), Colours(9));
     }
 
-    private static int Index(string hex) => PuzzleGenerator.REGION_COLORS.ToList().IndexOf(hex);
+    // The plain search below scores hundreds of thousands of assignments: distances by index.
+    private static readonly int[,] Distances = ColourDistance.Table(AuthoredPalette.Colours);
+
+    private static int Index(string hex) => AuthoredPalette.Colours.ToList().IndexOf(hex);
 
     // Smallest distance across an edge, smallest across a corner-only contact, smallest between
     // any other two regions, then the sum over contacts with edges counting twice.
@@ -111,13 +118,12 @@ public sealed class RegionColoringTests
 
     private static (int Edge, int Corner, int Far, int Sum) Score(bool[,] edges, bool[,] corners, int[] colour)
     {
-        var palette = PuzzleGenerator.REGION_COLORS;
         var (edge, corner, far, sum) = (int.MaxValue, int.MaxValue, int.MaxValue, 0);
         for (var a = 0; a < colour.Length; a++)
         {
             for (var b = a + 1; b < colour.Length; b++)
             {
-                var d = RegionColoring.Distance(palette[colour[a]], palette[colour[b]]);
+                var d = Distances[colour[a], colour[b]];
                 if (edges[a, b])
                 {
                     (edge, sum) = (Math.Min(edge, d), sum + (2 * d));
@@ -141,7 +147,7 @@ public sealed class RegionColoringTests
     {
         var n = puzzle.regions.Count;
         var colour = new int[n];
-        var used = new bool[PuzzleGenerator.REGION_COLORS.Count];
+        var used = new bool[AuthoredPalette.Colours.Count];
         var edges = RegionColoring.Adjacency(puzzle);
         var corners = RegionColoring.Corners(puzzle, edges);
         var best = (-1, -1, -1, -1);

@@ -35,6 +35,25 @@ public class LivesShakeTests
     }
 
     [Fact]
+    public void A_shake_started_during_another_keeps_the_resting_place()
+    {
+        var first = LivesShake.Start(null, 0.35f, 14f, 100f, 40f);
+        var (x, y) = first.Step(4f / 60f);
+        Assert.NotEqual(100f, x);
+
+        var second = LivesShake.Start(first, 0.35f, 14f, x, y);
+        Assert.Equal((100f, 40f), (second.OriginX, second.OriginY));
+
+        while (second.Running)
+        {
+            second.Step(1f / 60f);
+        }
+
+        // Once a shake is over, the target's place is its resting place again.
+        Assert.Equal((7f, 8f), (LivesShake.Start(second, 0.35f, 14f, 7f, 8f).OriginX, LivesShake.Start(second, 0.35f, 14f, 7f, 8f).OriginY));
+    }
+
+    [Fact]
     public void A_stopped_game_clock_holds_the_shake()
     {
         var shake = new LivesShake(0.35f, 14f, 0f, 0f);

@@ -73,9 +73,8 @@ public class FilePreferenceStoreTests
     [InlineData("")]
     [InlineData("{\"record\": \"sec")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"record\": 1.5}")]
-    [InlineData("{\"record\": {\"nested\": true}}")]
     [InlineData("\0\0\0\0")]
+    [InlineData("\"record\"")]
     public void An_unreadable_file_is_moved_aside_and_the_previous_good_copy_used(string damaged)
     {
         using var folder = new TempFolder();
@@ -114,20 +113,26 @@ public class FilePreferenceStoreTests
     }
 
     [Fact]
-    public void A_temporary_file_left_by_a_killed_save_is_ignored_and_replaced()
+    public void Temporary_files_left_by_a_killed_save_are_ignored_and_old_ones_removed()
     {
         using var folder = new TempFolder();
         var store = new FilePreferenceStore(folder.Path);
         store.SetString("record", "whole");
         store.Save();
-        File.WriteAllText(folder.File("prefs.json.tmp"), "{\"record\": \"to");
+        var old = folder.File("prefs.json.0123456789ab.tmp");
+        var young = folder.File("prefs.json.ba9876543210.tmp");
+        File.WriteAllText(old, "{\"record\": \"to");
+        File.WriteAllText(young, "{\"record\": \"to");
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddMinutes(-5));
 
         var reopened = new FilePreferenceStore(folder.Path);
         Assert.Equal("whole", reopened.GetString("record"));
         reopened.SetString("record", "next");
-        reopened.Save();
+        Assert.True(reopened.Save());
         Assert.Equal("next", new FilePreferenceStore(folder.Path).GetString("record"));
-        Assert.False(File.Exists(folder.File("prefs.json.tmp")));
+
+        // A young one may belong to a save another process is making right now.
+        Assert.Equal(["prefs.json.ba9876543210.tmp"], folder.Files("*.tmp"));
     }
 
     [Fact]

@@ -14,22 +14,25 @@ public class SaveKillTests
 {
     private const int Lanes = 8;
     private const int KillsPerLane = 25;
+    private static readonly TimeSpan FirstSaveTimeout = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(10);
 
-    [Fact]
+    [Fact(Timeout = 300_000)]
     public async Task Killing_a_saving_process_never_loses_or_tears_the_record()
     {
-        var lanes = Enumerable.Range(0, Lanes).Select(lane => Task.Run(() => RunLane(lane)));
+        var cancel = TestContext.Current.CancellationToken;
+        var lanes = Enumerable.Range(0, Lanes).Select(lane => Task.Run(() => RunLane(lane, cancel), cancel));
         var failures = (await Task.WhenAll(lanes)).SelectMany(f => f).ToArray();
         Assert.Empty(failures);
     }
 
-    private static List<string> RunLane(int lane)
+    private static List<string> RunLane(int lane, CancellationToken cancel)
     {
         var failures = new List<string>();
         using var folder = new TempFolder();
         var random = new Random(1234 + lane);
         var acknowledged = 0;
-        for (var kill = 0; kill < KillsPerLane && failures.Count == 0; kill++)
+        for (var kill = 0; kill < KillsPerLane && failures.Count == 0 && !cancel.IsCancellationRequested; kill++)
         {
             var reported = KillWhileSaving(folder.Path, acknowledged, random.Next(0, 25), failures);
             acknowledged = Math.Max(acknowledged, reported);
@@ -63,7 +66,9 @@ public class SaveKillTests
     }
 
     // Starts the child, waits for its first save of this run, lets it go on for a few
-    // milliseconds and kills it. Answers the last save the child reported as done.
+    // milliseconds and kills it. Answers the last save the child reported as done. Every wait is
+    // bounded: a child that never saves is killed first and its error output read afterwards,
+    // since reading a live child's output to the end waits for an exit that never comes.
     private static int KillWhileSaving(string folder, int before, int delayMs, List<string> failures)
     {
         var start = new ProcessStartInfo(ChildPath())
@@ -76,6 +81,7 @@ public class SaveKillTests
         using var child = Process.Start(start)!;
         var last = 0;
         var firstSave = new ManualResetEventSlim();
+        var errors = new System.Text.StringBuilder();
         child.OutputDataReceived += (_, e) =>
         {
             if (int.TryParse(e.Data, out var n))
@@ -84,15 +90,35 @@ public class SaveKillTests
                 firstSave.Set();
             }
         };
-        child.BeginOutputReadLine();
-        if (!firstSave.Wait(TimeSpan.FromSeconds(20)))
+        child.ErrorDataReceived += (_, e) =>
         {
-            failures.Add($"the child did not save: {child.StandardError.ReadToEnd()}");
+            lock (errors)
+            {
+                errors.AppendLine(e.Data);
+            }
+        };
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        var saved = firstSave.Wait(FirstSaveTimeout);
+        if (saved)
+        {
+            Thread.Sleep(delayMs);
         }
 
-        Thread.Sleep(delayMs);
-        child.Kill();
-        child.WaitForExit();
+        child.Kill(entireProcessTree: true);
+        if (!child.WaitForExit(ExitTimeout))
+        {
+            failures.Add($"the child did not end within {ExitTimeout.TotalSeconds} s of being killed");
+        }
+
+        if (!saved)
+        {
+            lock (errors)
+            {
+                failures.Add($"the child did not save within {FirstSaveTimeout.TotalSeconds} s: {errors}");
+            }
+        }
+
         return Math.Max(before, Volatile.Read(ref last));
     }
 

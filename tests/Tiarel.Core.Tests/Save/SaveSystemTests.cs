@@ -25,8 +25,8 @@ public class SaveSystemTests
         using var doc = JsonDocument.Parse(text);
         var keys = doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
         var fields = typeof(PlayerData).GetFields().Select(f => f.Name).ToArray();
-        Assert.Equal(39, keys.Length);
         Assert.Equal(fields, keys);
+        Assert.Equal("saveVersion", keys[^1]);
         Assert.Equal(1, doc.RootElement.GetProperty("placedQueens")[0].GetProperty("row").GetInt32());
         Assert.Equal(2, doc.RootElement.GetProperty("placedQueens")[0].GetProperty("col").GetInt32());
         Assert.Equal(1, scope.Memory.SaveCount);

@@ -13,8 +13,8 @@ public class StoredRecordRobustnessTests
         "{ \"coins\": 5",
         "null",
         "[1, 2, 3]",
-        "{ \"coins\": \"many\" }",
-        "{ \"placedQueens\": 7 }",
+        "\"coins\"",
+        "{ \"coins\": 5, \"coins\" }",
     };
 
     [Theory]

@@ -21,6 +21,49 @@ public sealed class LevelCatalogTests : SupplyTestBase
         return config;
     }
 
+    // The tournament server reads the catalogue and the manifest from many threads at once; a
+    // thread arriving while another loads must wait for the answer, not take "nothing".
+    [Fact]
+    public void Threads_arriving_during_the_first_load_all_get_the_catalogue_and_the_manifest()
+    {
+        AddCatalog(FullConfig());
+        AddManifest(new Core.Files.PuzzleManifestFile { campaign = [Campaign(1, 5)] });
+        var slow = new SlowResources(Resources);
+        Platform.Resources.GameResources.Provider = slow;
+        const int threads = 16;
+        var catalogues = new LevelCatalogConfig?[threads];
+        var counts = new int[threads];
+        using var start = new Barrier(threads);
+        var workers = Enumerable.Range(0, threads).Select(i => new Thread(() =>
+        {
+            start.SignalAndWait(TimeSpan.FromSeconds(10));
+            catalogues[i] = LevelCatalog.Config;
+            counts[i] = PuzzleDatabase.CampaignCount;
+        })).ToList();
+        workers.ForEach(w => w.Start());
+        Assert.All(workers, w => Assert.True(w.Join(TimeSpan.FromSeconds(30)), "a reader did not finish"));
+
+        Assert.All(catalogues, c => Assert.Same(catalogues[0], c));
+        Assert.NotNull(catalogues[0]);
+        Assert.All(counts, c => Assert.Equal(1, c));
+        Assert.Equal(1, slow.Requests.Count(r => r == LevelCatalog.ResourceName));
+    }
+
+    private sealed class SlowResources(MemoryResources inner) : Platform.Resources.IResourceProvider
+    {
+        public System.Collections.Concurrent.ConcurrentQueue<string> Requests { get; } = new();
+
+        public string? LoadText(string path)
+        {
+            Requests.Enqueue(path);
+            Thread.Sleep(50);
+            lock (inner)
+            {
+                return inner.LoadText(path);
+            }
+        }
+    }
+
     [Fact]
     public void Lists_take_only_valid_entries_of_their_family()
     {

@@ -1,4 +1,6 @@
 using Tiarel.Core.Files;
+using Tiarel.Core.Generation;
+using Tiarel.Core.Model;
 using Tiarel.Core.Supply;
 using Tiarel.Platform.Logging;
 
@@ -182,7 +184,21 @@ public sealed class PuzzleDatabaseTests : SupplyTestBase
         { "wrong region count", PuzzleText("x", 5).Replace("\"gridSize\":5", "\"gridSize\":6") },
         { "size out of range", PuzzleText("x", 5).Replace("\"gridSize\":5", "\"gridSize\":12") },
         { "no puzzle key", "{ \"other\": 1 }" },
+        { "a hint off the solution", Edit(p => p.hints[2].targetCell = new CellPos(p.solution[0].row, (p.solution[0].col + 2) % 5)) },
+        { "a region without a hint", Edit(p => p.hints.RemoveAt(3)) },
+        { "two hints on one cell", Edit(p => p.hints[4].targetCell = p.hints[1].targetCell) },
+        { "no hints", Edit(p => p.hints.Clear()) },
+        { "a colour that is not #RRGGBB", Edit(p => p.regions[1].colorHex = "red") },
+        { "an empty colour", Edit(p => p.regions[0].colorHex = "") },
+        { "over a megabyte", PuzzleText("x", 5).Replace("\"puzzleId\":\"x\"", "\"puzzleId\":\"" + new string('x', PuzzleDatabase.MaxPuzzleFileBytes) + "\"") },
     };
+
+    private static string Edit(Action<PuzzleData> damage)
+    {
+        var puzzle = PuzzleGenerator.Generate("x", 5);
+        damage(puzzle);
+        return PuzzleJsonIO.ToJson(puzzle, false);
+    }
 
     [Theory]
     [MemberData(nameof(DamagedPuzzles))]

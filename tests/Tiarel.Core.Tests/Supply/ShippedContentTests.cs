@@ -12,9 +12,9 @@ namespace Tiarel.Core.Tests.Supply;
 [Collection(SupplyCollection.Name)]
 public sealed class ShippedContentTests : IDisposable
 {
-    // Hundredths of ΔE2000. The palette's seven closest pairs (pink–rose 6.2 up to mint–green
-    // 15.6) are hard to tell apart on screen; the next is lavender–pink at 16.5.
-    private const int ClosestNeighbourColours = 1600;
+    // Hundredths of ΔE2000: any two regions of one board, touching or not, must be told apart
+    // on screen and by the hints' colour names.
+    private const int ClosestColours = 2000;
 
     private readonly IResourceProvider previous = GameResources.Provider;
 
@@ -173,16 +173,15 @@ public sealed class ShippedContentTests : IDisposable
             Assert.Equal(puzzle.regions[got.targetRegionId].queenPosition, got.targetCell);
         }
 
-        Assert.All(puzzle.regions, r => Assert.Contains(r.colorHex, PuzzleGenerator.REGION_COLORS));
-        Assert.Empty(RegionColoring.NeighboursSharingColour(puzzle));
-        var edges = RegionColoring.Adjacency(puzzle);
+        Assert.All(puzzle.regions, r => Assert.Contains(r.colorHex, AuthoredPalette.Colours));
+        Assert.Equal(puzzle.gridSize, puzzle.regions.Select(r => HintGenerator.GetColorName(r.colorHex)).Distinct().Count());
         foreach (var a in puzzle.regions)
         {
-            foreach (var b in puzzle.regions.Where(b => b.regionId > a.regionId && edges[a.regionId, b.regionId]))
+            foreach (var b in puzzle.regions.Where(b => b.regionId > a.regionId))
             {
                 var distance = RegionColoring.Distance(a.colorHex!, b.colorHex!);
-                Assert.True(distance >= ClosestNeighbourColours,
-                    $"{label}: regions {a.regionId} and {b.regionId} touch in {HintGenerator.GetColorName(a.colorHex)} and {HintGenerator.GetColorName(b.colorHex)} (ΔE {distance / 100.0})");
+                Assert.True(distance >= ClosestColours,
+                    $"{label}: regions {a.regionId} and {b.regionId} are {HintGenerator.GetColorName(a.colorHex)} and {HintGenerator.GetColorName(b.colorHex)} (ΔE {distance / 100.0})");
             }
         }
     }

@@ -73,19 +73,47 @@ public class LivesUITests
         Assert.Equal(origin, lives.shakeTarget.AnchoredPosition);
     }
 
-    [Fact]
-    public void A_new_shake_starts_where_the_old_one_stopped_and_returns_there()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(15)]
+    public void A_life_lost_during_a_shake_swings_about_the_resting_place_and_returns_to_it(int framesApart)
     {
         var (t, lives) = Build();
         using var host = t;
+        var rest = lives.shakeTarget!.AnchoredPosition;
+        lives.PlayLifeLostFeedback(0.35f, 14f);
+        t.Step(framesApart);
+        Assert.NotEqual(rest, lives.shakeTarget.AnchoredPosition);
+
+        lives.PlayLifeLostFeedback(0.35f, 14f);
+        var xs = new List<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            t.Step();
+            xs.Add(lives.shakeTarget.AnchoredPosition.X);
+        }
+
+        Assert.InRange(xs.Max() - rest.X, 1f, 14f);
+        Assert.InRange(rest.X - xs.Min(), 1f, 14f);
+        Assert.Equal(rest, lives.shakeTarget.AnchoredPosition);
+    }
+
+    [Fact]
+    public void A_row_hidden_mid_shake_is_back_at_rest_and_the_next_shake_starts_there()
+    {
+        var (t, lives) = Build();
+        using var host = t;
+        var rest = lives.shakeTarget!.AnchoredPosition;
         lives.PlayLifeLostFeedback(0.35f, 14f);
         t.Step(3);
-        var midSwing = lives.shakeTarget!.AnchoredPosition;
 
-        lives.PlayLifeLostFeedback(0.2f, 6f);
+        lives.GameObject.SetActive(false);
+        Assert.Equal(rest, lives.shakeTarget.AnchoredPosition);
+        lives.GameObject.SetActive(true);
+        lives.PlayLifeLostFeedback(0.35f, 14f);
         t.Step(60);
-
-        Assert.Equal(midSwing, lives.shakeTarget.AnchoredPosition);
+        Assert.Equal(rest, lives.shakeTarget.AnchoredPosition);
     }
 
     [Fact]

@@ -23,6 +23,12 @@ public static class AuthorCommand
         {
             var output = parse.InvocationConfiguration.Output;
             var dir = parse.GetValue(outDir)!;
+            if (string.IsNullOrWhiteSpace(dir))
+            {
+                // An empty path would write well over a thousand files into the current folder.
+                throw new ToolException("--out needs a folder, not an empty path");
+            }
+
             var n = parse.GetValue(jobs);
             if (n < 1)
             {

@@ -3,7 +3,10 @@ using Tiarel.Core.Rules;
 
 namespace Tiarel.Tools.Commands;
 
-/// <summary>check FILE: one line per broken rule; exit code 1 when the puzzle is not well-formed.</summary>
+/// <summary>
+/// check FILE: one line per broken rule; exit code 1 when the puzzle is not well-formed. A size
+/// outside 4..11 or a wrong number of regions is refused (exit code 2) as in every command.
+/// </summary>
 public static class CheckCommand
 {
     public static Command Create()
@@ -13,7 +16,7 @@ public static class CheckCommand
         command.SetAction(parse =>
         {
             var output = parse.InvocationConfiguration.Output;
-            var puzzle = PuzzleInput.Load(parse.GetValue(file)!);
+            var puzzle = PuzzleInput.Load(parse.GetValue(file)!, requireCells: false);
             var problems = PuzzleInvariants.FindProblems(puzzle, checkConnectivity: true);
             foreach (var problem in problems)
             {

@@ -24,8 +24,22 @@ public static class SaveCommand
     }
 
     // The same rule as the game's: --data-dir, else $XDG_DATA_HOME/Tiarel, else ~/.local/share/Tiarel.
-    private static string Folder(string? dataDir) => DataFolder.Resolve(
-        dataDir, Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    private static string Folder(string? dataDir)
+    {
+        if (dataDir is not null && string.IsNullOrWhiteSpace(dataDir))
+        {
+            throw new ToolException("--data-dir needs a folder, not an empty path");
+        }
+
+        var folder = DataFolder.Resolve(
+            dataDir, Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        if (File.Exists(folder))
+        {
+            throw new ToolException($"{folder} is a file, not a data folder");
+        }
+
+        return folder;
+    }
 
     private static Option<string?> DataDirOption() =>
         new("--data-dir") { Description = "the game's data folder (default: $XDG_DATA_HOME/Tiarel or ~/.local/share/Tiarel)" };
@@ -38,8 +52,19 @@ public static class SaveCommand
         {
             var output = parse.InvocationConfiguration.Output;
             var folder = Folder(parse.GetValue(dataDir));
-            var store = new FilePreferenceStore(folder);
+            // Looking changes nothing: a damaged file is reported, not moved aside.
+            var store = new FilePreferenceStore(folder, readOnly: true);
             output.WriteLine($"Data folder: {folder}");
+            if (store.SaveProblem is { } blocked)
+            {
+                output.WriteLine($"Cannot read the store: {blocked}.");
+            }
+
+            if (store.DamageFound is { } damage)
+            {
+                output.WriteLine($"Damaged: {damage}; run the game to keep it aside and fall back to the previous copy.");
+            }
+
             if (!store.HasKey(SaveSystem.SAVE_KEY))
             {
                 output.WriteLine("No saved record.");
@@ -72,6 +97,15 @@ public static class SaveCommand
         {
             var output = parse.InvocationConfiguration.Output;
             var folder = Folder(parse.GetValue(dataDir));
+            // A running game would write its record straight back over the reset.
+            var outcome = DataFolderLock.TryAcquire(folder, out var held, out _);
+            using var folderLock = held;
+            if (outcome == DataFolderLock.Outcome.HeldElsewhere)
+            {
+                parse.InvocationConfiguration.Error.WriteLine($"Tiarel is running with the data folder {folder}; close it first.");
+                return 3;
+            }
+
             var store = new FilePreferenceStore(folder);
             var had = store.HasKey(SaveSystem.SAVE_KEY);
             using (PreferenceStore.Use(store))

@@ -4,7 +4,7 @@ using Tiarel.Core.Rules;
 
 namespace Tiarel.Tools.Commands;
 
-/// <summary>solve FILE: the first solution, drawn and as a JSON list of cells.</summary>
+/// <summary>solve FILE: the first solution, drawn, named and as a JSON list of cells; exit code 1 when there is none.</summary>
 public static class SolveCommand
 {
     public static Command Create()
@@ -22,6 +22,7 @@ public static class SolveCommand
             }
 
             output.Write(BoardDrawing.Draw(puzzle, solution, false));
+            output.WriteLine("queens: " + string.Join(" ", solution.Select(c => c.Name)));
             output.WriteLine(PlainJson.Serialize(solution, false));
             return 0;
         });

@@ -6,6 +6,7 @@ using Tiarel.Engine.Objects;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.Timing;
 using Tiarel.Engine.UI;
+using Tiarel.Scenes;
 
 namespace Tiarel.Scenes.Gallery;
 
@@ -60,7 +61,7 @@ public sealed class GalleryController : Behaviour, IDumpState
         if (GameInput.BackPressed)
         {
             Report("back (Esc)");
-            SceneLoader.LoadScene("Boot");
+            SceneLoader.LoadScene(SceneNames.Boot);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiarel.Art;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
@@ -10,13 +11,13 @@ namespace Tiarel.Scenes.Gallery;
 /// <summary>Every widget of the engine on one page, working, for people to try and for the window test.</summary>
 public sealed class GallerySceneBuilder : ISceneBuilder
 {
-    public const string Name = "Gallery";
+    public const string Name = SceneNames.Gallery;
 
-    private static readonly Color Background = new(0.09f, 0.06f, 0.2f);
-    private static readonly Color Panel = new(0.16f, 0.12f, 0.32f);
-    private static readonly Color Accent = new(0.29f, 0.54f, 0.95f);
-    private static readonly Color Lavender = new(0.8f, 0.76f, 0.98f);
-    private static readonly Color Gold = new(1, 0.85f, 0.1f);
+    private static readonly Color Background = Theme.Background;
+    private static readonly Color Panel = Theme.Panel;
+    private static readonly Color Accent = Theme.Accent;
+    private static readonly Color Lavender = Theme.Lavender;
+    private static readonly Color Gold = Theme.Gold;
 
     private static readonly Color[] Pastels =
     [
@@ -44,7 +45,7 @@ public sealed class GallerySceneBuilder : ISceneBuilder
         press.GameObject.AddComponent<Shadow>();
         var disabled = UiFactory.Button(row, "DisabledButton", "Disabled", new(300, 110), Accent, 40, 55);
         disabled.Interactable = false;
-        var fade = UiFactory.Button(row, "FadeButton", "Fade panel", new(300, 110), new Color(0.55f, 0.36f, 0.85f), 40, 55);
+        var fade = UiFactory.Button(row, "FadeButton", "Fade panel", new(300, 110), Theme.Violet, 40, 55);
         controller.PressButton = press;
         controller.FadeButton = fade;
         controller.CounterText = UiFactory.Text(canvas, "Counter", "Clicked <b>0</b> times", 40, TextAnchor.MiddleCenter, Lavender)
@@ -52,7 +53,7 @@ public sealed class GallerySceneBuilder : ISceneBuilder
 
         // On/off switch.
         UiFactory.Text(canvas, "SwitchLabel", "Sound", 44, TextAnchor.MiddleRight, Color.White).At(0.5f, 1, -200, -390, 300, 80);
-        var track = UiFactory.Image(canvas, "Switch", new Color(0.35f, 0.33f, 0.45f), 36).At(0.5f, 1, 20, -394, 140, 72);
+        var track = UiFactory.Image(canvas, "Switch", Theme.Track, 36).At(0.5f, 1, 20, -394, 140, 72);
         var knob = UiFactory.Image(track.GameObject, "Knob", Color.White);
         knob.Shape = ImageShape.Ellipse;
         knob.RectTransform.Place(new(0.5f, 0.5f), new(-34, 0), new(58, 58));
@@ -74,7 +75,7 @@ public sealed class GallerySceneBuilder : ISceneBuilder
         controller.FillBar = bar;
         var sliderBack = UiFactory.Image(canvas, "Slider", Panel, 12).At(0.5f, 1, 0, -584, 820, 24);
         var slider = sliderBack.GameObject.AddComponent<Slider>();
-        var sliderFill = UiFactory.Image(sliderBack.GameObject, "Fill", new Color(0.49f, 0.89f, 0.55f), 12);
+        var sliderFill = UiFactory.Image(sliderBack.GameObject, "Fill", Theme.Mint, 12);
         sliderFill.RectTransform.Stretch();
         slider.FillRect = sliderFill.RectTransform;
         var handle = UiFactory.Image(sliderBack.GameObject, "Handle", Color.White);
@@ -98,12 +99,12 @@ public sealed class GallerySceneBuilder : ISceneBuilder
         ih.ChildAlignment = TextAnchor.MiddleCenter;
         (string Name, Sprite Sprite, Color Color)[] iconList =
         [
-            ("QueenIcon", GalleryIcons.Queen, Color.White),
-            ("HeartIcon", GalleryIcons.Heart, new Color(1, 0.36f, 0.45f)),
-            ("StarIcon", GalleryIcons.Star, Gold),
-            ("CrossIcon", GalleryIcons.Cross, Lavender),
-            ("CheckIcon", GalleryIcons.Check, new Color(0.49f, 0.89f, 0.55f)),
-            ("CoinIcon", GalleryIcons.Coin, Color.White),
+            ("QueenIcon", Icons.Queen, Color.White),
+            ("HeartIcon", Icons.Heart, Theme.Heart),
+            ("StarIcon", Icons.Star, Gold),
+            ("PlusIcon", Icons.Plus, Lavender),
+            ("CheckIcon", Icons.Check, Theme.Mint),
+            ("CoinIcon", Icons.Coin, Color.White),
         ];
         foreach (var (iconName, sprite, color) in iconList)
         {
@@ -136,7 +137,7 @@ public sealed class GallerySceneBuilder : ISceneBuilder
         knobBehaviour.Controller = controller;
         knobBehaviour.Readout = UiFactory.Text(canvas, "DragReadout", "Drag: 0", 32, TextAnchor.MiddleCenter, Lavender).At(0.5f, 1, 0, -1790, 400, 40);
 
-        controller.StatusText = UiFactory.Text(canvas, "Status", "Last event: none", 34, TextAnchor.MiddleCenter, new Color(1, 1, 1, 0.7f))
+        controller.StatusText = UiFactory.Text(canvas, "Status", "Last event: none", 34, TextAnchor.MiddleCenter, Theme.SoftWhite)
             .At(0.5f, 0, 0, 40, 1000, 60);
     }
 
@@ -156,8 +157,9 @@ public sealed class GallerySceneBuilder : ISceneBuilder
             for (var c = 0; c < 5; c++)
             {
                 var cell = UiFactory.Image(grid, $"Cell_{r}_{c}", Pastels[((r * 3) + c) % Pastels.Length], 10);
-                var icon = UiFactory.Image(cell.GameObject, "Icon", new Color(0.17f, 0.12f, 0.35f));
-                icon.Sprite = (r + c) % 2 == 0 ? GalleryIcons.Queen : GalleryIcons.Cross;
+                // The board's own queen and X note, as the play screen shows them.
+                var icon = UiFactory.Image(cell.GameObject, "Icon", Color.White);
+                icon.Sprite = (r + c) % 2 == 0 ? Icons.Queen : Icons.Cross;
                 icon.RectTransform.Stretch(16, 16, 16, 16);
                 icon.RaycastTarget = false;
                 icon.Enabled = false;
@@ -194,7 +196,7 @@ public sealed class GallerySceneBuilder : ISceneBuilder
         content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         for (var i = 1; i <= 30; i++)
         {
-            var item = UiFactory.Image(content, $"Row{i}", i % 2 == 0 ? new Color(0.22f, 0.18f, 0.42f) : new Color(0.26f, 0.21f, 0.48f), 12);
+            var item = UiFactory.Image(content, $"Row{i}", i % 2 == 0 ? Theme.PanelRaised : Theme.PanelRaisedAlt, 12);
             item.RectTransform.SizeDelta = new Vector2(380, 70);
             UiFactory.Text(item.GameObject, "Label", $"Row {i}  {(i % 5 == 0 ? "★" : "·")}", 34, TextAnchor.MiddleLeft, Color.White)
                 .RectTransform.Stretch(24, 0, 10, 0);

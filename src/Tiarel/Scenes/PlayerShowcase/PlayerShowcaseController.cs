@@ -1,3 +1,4 @@
+using Tiarel.Art;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Tiarel.Core.Config;
@@ -18,9 +19,9 @@ namespace Tiarel.Scenes.PlayerShowcase;
 public sealed class PlayerShowcaseController : Behaviour, IDumpState
 {
     private const int MaxLives = 3;
-    private static readonly Color Equipped = new(1, 0.85f, 0.1f);
-    private static readonly Color Unlocked = new(0.8f, 0.76f, 0.98f);
-    private static readonly Color Locked = new(0.45f, 0.42f, 0.6f);
+    private static readonly Color Equipped = Theme.Gold;
+    private static readonly Color Unlocked = Theme.Lavender;
+    private static readonly Color Locked = Theme.Muted;
 
     public LivesUI? Lives;
     public Button? LoseLifeButton;
@@ -139,7 +140,7 @@ public sealed class PlayerShowcaseController : Behaviour, IDumpState
 
             if (card.Frame is not null)
             {
-                card.Frame.Color = equipped ? new Color(0.29f, 0.54f, 0.95f) : new Color(0.16f, 0.12f, 0.32f);
+                card.Frame.Color = equipped ? Theme.Accent : Theme.Panel;
             }
         }
     }

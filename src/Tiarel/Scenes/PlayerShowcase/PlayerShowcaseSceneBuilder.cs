@@ -1,3 +1,4 @@
+using Tiarel.Art;
 using System.Numerics;
 using Tiarel.Core.Config;
 using Tiarel.Engine.Fonts;
@@ -12,14 +13,14 @@ namespace Tiarel.Scenes.PlayerShowcase;
 /// <summary>The coin panel, the lives display and every queen skin on one page, working.</summary>
 public sealed class PlayerShowcaseSceneBuilder : ISceneBuilder
 {
-    public const string Name = "PlayerShowcase";
+    public const string Name = SceneNames.PlayerShowcase;
 
     private const int Columns = 4;
     private static readonly Vector2 CardSize = new(230, 300);
-    private static readonly Color Background = new(0.09f, 0.06f, 0.2f);
-    private static readonly Color Panel = new(0.16f, 0.12f, 0.32f);
-    private static readonly Color Accent = new(0.29f, 0.54f, 0.95f);
-    private static readonly Color Lavender = new(0.8f, 0.76f, 0.98f);
+    private static readonly Color Background = Theme.Background;
+    private static readonly Color Panel = Theme.Panel;
+    private static readonly Color Accent = Theme.Accent;
+    private static readonly Color Lavender = Theme.Lavender;
 
     public string SceneName => Name;
 
@@ -39,7 +40,7 @@ public sealed class PlayerShowcaseSceneBuilder : ISceneBuilder
         UiFactory.Text(livesCard.GameObject, "LivesLabel", "Lives", 40, TextAnchor.MiddleLeft, Lavender)
             .At(0, 0.5f, 40, 0, 160, 60);
         controller.Lives = LivesDisplayBuilder.Create(livesCard.GameObject).At(0, 0.5f, 200, 0, 220, LivesDisplayBuilder.HeartSize);
-        controller.LoseLifeButton = UiFactory.Button(livesCard.GameObject, "LoseLifeButton", "Lose a life", new(220, 90), new Color(0.85f, 0.3f, 0.4f), 34);
+        controller.LoseLifeButton = UiFactory.Button(livesCard.GameObject, "LoseLifeButton", "Lose a life", new(220, 90), Theme.Danger, 34);
         controller.LoseLifeButton.At(1, 0.5f, -230, 0, 220, 90);
         controller.RefillButton = UiFactory.Button(livesCard.GameObject, "RefillButton", "Refill", new(180, 90), Accent, 34);
         controller.RefillButton.At(1, 0.5f, -30, 0, 180, 90);
@@ -50,8 +51,8 @@ public sealed class PlayerShowcaseSceneBuilder : ISceneBuilder
         var h = coinRow.AddComponent<HorizontalLayoutGroup>();
         h.Spacing = 30;
         h.ChildAlignment = TextAnchor.MiddleCenter;
-        controller.AddCoinsButton = UiFactory.Button(coinRow, "AddCoinsButton", "+100 coins", new(300, 96), new Color(0.3f, 0.76f, 0.45f), 38);
-        controller.SpendCoinsButton = UiFactory.Button(coinRow, "SpendCoinsButton", "Spend 50", new(300, 96), new Color(0.55f, 0.36f, 0.85f), 38);
+        controller.AddCoinsButton = UiFactory.Button(coinRow, "AddCoinsButton", "+100 coins", new(300, 96), Theme.Reward, 38);
+        controller.SpendCoinsButton = UiFactory.Button(coinRow, "SpendCoinsButton", "Spend 50", new(300, 96), Theme.Violet, 38);
 
         // Skins.
         UiFactory.Text(canvas, "SkinsTitle", "Queen skins — tap to unlock or equip", 40, TextAnchor.MiddleCenter, Lavender)
@@ -71,7 +72,7 @@ public sealed class PlayerShowcaseSceneBuilder : ISceneBuilder
             controller.Cards.Add(Card(grid, i, controller));
         }
 
-        controller.StatusText = UiFactory.Text(canvas, "Status", "", 34, TextAnchor.MiddleCenter, new Color(1, 1, 1, 0.75f))
+        controller.StatusText = UiFactory.Text(canvas, "Status", "", 34, TextAnchor.MiddleCenter, Theme.SoftWhite)
             .At(0.5f, 0, 0, 50, 1000, 60);
     }
 

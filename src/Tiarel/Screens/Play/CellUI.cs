@@ -1,3 +1,4 @@
+using Tiarel.Art;
 using System.Numerics;
 using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
@@ -19,8 +20,8 @@ public sealed partial class CellUI : Behaviour, IPointerDownHandler, IDragHandle
     public const float HighlightFill = 0.96f;
     public const int ParticleSortingOrderOffset = 100;
 
-    private static readonly Color ConflictOverlay = new(1, 0.15f, 0.15f, 0.55f);
-    private static readonly Color ConflictBackground = new(1, 0.25f, 0.25f, 1);
+    private static readonly Color ConflictOverlay = Theme.ConflictOverlay;
+    private static readonly Color ConflictBackground = Theme.ConflictTint;
 
     public Image? iconImage;
     public Image? conflictImage;

@@ -20,8 +20,11 @@ internal static class CountdownTexts
             Build(culture);
         }
 
-        // "F2" rounds half away from zero; the table follows the same rule.
-        var hundredths = (int)MathF.Round(Math.Clamp(remainingSeconds, 0, 120) * 100, MidpointRounding.AwayFromZero);
+        // "F2" rounds the float's exact binary value, exact halves (0.125) to even. A float
+        // times 100 is exact in a double (24 + 7 bits), so rounding that product the same way
+        // gives the same digits; in float arithmetic the product itself is rounded first, and
+        // 71.655 (really 71.65499…) became 7165.5 and "71.66".
+        var hundredths = (int)Math.Round(Math.Clamp(remainingSeconds, 0f, 120f) * 100.0, MidpointRounding.ToEven);
         var text = table![Math.Clamp(hundredths, 0, Steps)];
         return text;
     }

@@ -9,21 +9,23 @@ public sealed partial class GameBoardUI : IDumpState
 {
     public void WriteState(JsonObject state)
     {
-        state["puzzleId"] = puzzle?.puzzleId ?? "";
-        state["gridSize"] = puzzle?.gridSize ?? 0;
-        state["placedQueens"] = CellArray(placedQueens);
-        state["xMarks"] = CellArray(xMarks);
-        state["livesRemaining"] = livesRemaining;
-        state["elapsedSeconds"] = Math.Round(elapsedSeconds, 3);
-        state["isRunning"] = isRunning;
-        state["isPaused"] = isPaused;
+        state["puzzleId"] = Puzzle?.puzzleId ?? "";
+        state["gridSize"] = Puzzle?.gridSize ?? 0;
+        state["placedQueens"] = CellArray(PlacedQueens);
+        state["xMarks"] = CellArray(XMarks);
+        state["livesRemaining"] = LivesRemaining;
+        state["elapsedSeconds"] = Math.Round(ElapsedSeconds, 3);
+        state["isRunning"] = IsRunning;
+        state["isPaused"] = IsPaused;
+        state["phase"] = session?.Phase.ToString() ?? "";
+        state["endReason"] = session?.EndReason.ToString() ?? "";
         state["timerText"] = timerText?.Value ?? FormatCountdown(GetRemainingSeconds());
-        state["finalScore"] = finalScore;
-        state["finalSolved"] = finalSolved;
+        state["finalScore"] = FinalScore;
+        state["finalSolved"] = FinalSolved;
         WritePopupState(state);
     }
 
-    private static JsonArray CellArray(List<CellPos> list)
+    private static JsonArray CellArray(IReadOnlyList<CellPos> list)
     {
         var array = new JsonArray();
         foreach (var p in list)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Tiarel.Core.Play;
 using Tiarel.Core.Rules;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Scenes;
@@ -13,7 +14,9 @@ namespace Tiarel.Screens.Play;
 /// <summary>The countdown, lives, pause, the end of the game with its intro, the retry and the ways out.</summary>
 public sealed partial class GameBoardUI
 {
-    public float GetRemainingSeconds() => MathF.Max(GameDurationSeconds - elapsedSeconds, 0);
+    public const string EndFromPauseSubtitle = "Submit your score to continue";
+
+    public float GetRemainingSeconds() => session?.RemainingSeconds ?? GameSession.DurationSeconds;
 
     public static string FormatCountdown(float remainingSeconds) =>
         string.Format(CultureInfo.CurrentCulture, "{0:F2}", MathF.Max(remainingSeconds, 0));
@@ -33,84 +36,68 @@ public sealed partial class GameBoardUI
         }
     }
 
-    public void HandleTimerExpired()
-    {
-        if (timerExpired)
-        {
-            return;
-        }
-
-        timerExpired = true;
-        isRunning = false;
-        ShowGameOver(null);
-    }
-
     public string GetFormattedElapsedTime() => FormatCountdown(GetRemainingSeconds());
 
-    public string GetQueensPlacedLabel() => $"{placedQueens.Count}/{puzzle?.gridSize ?? 0}";
+    public string GetQueensPlacedLabel() => $"{PlacedQueens.Count}/{Puzzle?.gridSize ?? 0}";
 
-    public string GetMistakesUsedLabel() => $"{maxLives - livesRemaining}/{maxLives}";
+    public string GetMistakesUsedLabel() => $"{MaxLives - LivesRemaining}/{MaxLives}";
 
     public ScoreCalculator.ScoreBreakdown GetScoreBreakdown() =>
-        ScoreCalculator.CalculateBreakdown(placedQueens.Count, puzzle?.gridSize ?? 0, GetRemainingSeconds(), livesRemaining, IsPuzzleSolved());
+        session?.GetScoreBreakdown() ?? ScoreCalculator.CalculateBreakdown(0, 0, GameSession.DurationSeconds, 0, false);
 
     public int GetCurrentScore() => GetScoreBreakdown().totalScore;
 
     public string GetCurrentScoreLabel() => GetCurrentScore().ToString("N0", CultureInfo.CurrentCulture);
 
-    public string GetFinalScoreLabel() => finalScore.ToString("N0", CultureInfo.CurrentCulture);
-
-    public void CacheFinalScore()
-    {
-        finalSolved = IsPuzzleSolved();
-        finalScore = GetScoreBreakdown().totalScore;
-    }
-
-    public void UpdateLivesDisplay() => livesUI?.SetLives(livesRemaining, maxLives);
+    public void UpdateLivesDisplay() => livesUI?.SetLives(LivesRemaining, MaxLives);
 
     public void LoseLife()
     {
-        if (IsFtueActive || livesRemaining <= 0)
+        if (IsFtueActive)
         {
             return;
         }
 
-        livesRemaining--;
-        UpdateLivesDisplay();
-        livesUI?.PlayLifeLostFeedback(balanceConfig?.lifeLostShakeDuration ?? 0.35f, balanceConfig?.lifeLostShakeStrength ?? 14f);
-        DoSaveProgress();
-        if (livesRemaining <= 0 && !TryOfferRevive())
-        {
-            ShowGameOver(null);
-        }
+        session?.LoseLife();
     }
 
-    public void HandleAllLivesLost() => ShowGameOver(null);
+    // The session lost a life: the hearts show it and shake.
+    private void OnSessionLifeLost()
+    {
+        UpdateLivesDisplay();
+        livesUI?.PlayLifeLostFeedback(balance.LifeLostShakeDuration, balance.LifeLostShakeStrength);
+    }
 
     public void GrantLifeFromAd()
     {
-        if (lifeAdUsedThisPuzzle)
+        if (session is null)
         {
             return;
         }
 
-        var amount = balanceConfig is { refillLifeAmount: > 0 } ? balanceConfig.refillLifeAmount : 1;
-        lifeAdUsedThisPuzzle = true;
-        livesRemaining = Math.Min(maxLives, livesRemaining + amount);
-        isRunning = !IsFtueActive && livesRemaining > 0 && !timerExpired && GetRemainingSeconds() > 0;
+        var amount = session.GrantLife();
+        if (amount == 0)
+        {
+            return;
+        }
+
         UpdateLivesDisplay();
 
         // A revived player must be able to play on: the board was locked when the last life went.
-        if (isRunning && !isPaused)
+        if (session.IsRunning && !session.IsPaused)
         {
             SetGameplayInteractable(true);
         }
 
-        DoSaveProgress();
         Log.Info("[GameBoardUI] AD CALLBACK — wire rewarded ad SDK here. +" + amount + " life.");
     }
 
-    public void ShowLevelFailedFromLifeRevive() => ShowGameOver(null);
+    /// <summary>The revive popup closed without a revive: the game ends as it stands.</summary>
+    public void ShowLevelFailedFromLifeRevive()
+    {
+        reviveDeclined = true;
+        ShowGameOver(null);
+    }
 
     public void HideLifePopups()
     {
@@ -126,7 +113,7 @@ public sealed partial class GameBoardUI
         {
             PauseGame();
         }
-        else if (isRunning && !isPaused)
+        else if (IsRunning && !IsPaused)
         {
             pausePopupUI.Show();
         }
@@ -134,12 +121,11 @@ public sealed partial class GameBoardUI
 
     public void PauseGame()
     {
-        if (isPaused)
+        if (session is null || !session.Pause())
         {
             return;
         }
 
-        isPaused = true;
         SetActionButtonsInteractable(false);
         SetAllCellsInteractable(false);
         SetInteractable(homeButton, false);
@@ -150,13 +136,12 @@ public sealed partial class GameBoardUI
 
     public void ResumeGame()
     {
-        if (!isPaused)
+        if (session is null || !session.Resume())
         {
             return;
         }
 
-        isPaused = false;
-        if (livesRemaining > 0)
+        if (session.LivesRemaining > 0)
         {
             SetGameplayInteractable(true);
         }
@@ -166,36 +151,47 @@ public sealed partial class GameBoardUI
 
     public void ShowEndGameConfirm() => endGameConfirmUI?.Show();
 
-    public void EndGameFromPause()
-    {
-        isPaused = false;
-        ShowGameOver("Submit your score to continue");
-    }
+    public void EndGameFromPause() => session?.EndFromPause();
 
+    /// <summary>
+    /// Ends the game now, for the reason the board gives (solved, out of time, out of lives, else
+    /// the player's choice); the end itself is drawn when the session reports it.
+    /// </summary>
     public void ShowGameOver(string? subtitle)
     {
-        if (IsFtueActive)
+        if (IsFtueActive || session is null)
         {
             return;
         }
 
-        CacheFinalScore();
-        isRunning = false;
-        isPaused = false;
+        session.End(subtitle == EndFromPauseSubtitle ? GameEndReason.EndedFromPause : GameEndReason.None);
+    }
+
+    // The session ended the game: close what is on top of the board, lock it, play the intro.
+    // A last life lost to a wrong queen first offers the game's one revive.
+    private void OnSessionEnded(GameEndReason reason)
+    {
+        if (reason == GameEndReason.OutOfLives && TryOfferRevive())
+        {
+            SetGameplayInteractable(false);
+            RefreshKeyboardCursor();
+            return;
+        }
+
+        var subtitle = reason == GameEndReason.EndedFromPause ? EndFromPauseSubtitle : null;
         CloseBoardPopupsForGameEnd();
         HideHintBanner();
         winPanel?.SetActive(false);
-        DoSaveProgress();
         SetGameplayInteractable(false);
-        var showHearts = !finalSolved && livesRemaining <= 0;
+        var showHearts = !FinalSolved && LivesRemaining <= 0;
         PrepareResultsPanel();
         if (gameOverIntroRoot is not null)
         {
-            PlayGameOverIntro(showHearts, subtitle, finalScore);
+            PlayGameOverIntro(showHearts, subtitle, FinalScore);
         }
         else
         {
-            ShowResultsPanel(subtitle, finalScore);
+            ShowResultsPanel(subtitle, FinalScore);
         }
 
         RefreshKeyboardCursor();
@@ -215,7 +211,7 @@ public sealed partial class GameBoardUI
         gameOverImageObject?.SetActive(false);
         if (gameOverTitleText is not null)
         {
-            gameOverTitleText.Value = finalSolved ? "Solved!" : timerExpired ? "Time's up" : livesRemaining <= 0 ? "Out of lives" : "Game over";
+            gameOverTitleText.Value = EndTitle(session?.EndReason ?? GameEndReason.None);
         }
 
         gameOverIntroRoot?.SetActive(true);
@@ -253,8 +249,16 @@ public sealed partial class GameBoardUI
         gameOverIntroRoot?.SetActive(false);
         gameOverIntroRoutine = null;
         ShowResultsPanel(subtitle, score);
-        Log.Info($"[GameBoardUI] Game over: score {score}, solved {finalSolved}.");
+        Log.Info($"[GameBoardUI] Game over: score {score}, solved {FinalSolved}.");
     }
+
+    private static string EndTitle(GameEndReason reason) => reason switch
+    {
+        GameEndReason.Solved => "Solved!",
+        GameEndReason.TimeOut => "Time's up",
+        GameEndReason.OutOfLives => "Out of lives",
+        _ => "Game over",
+    };
 
     public static IEnumerator BounceInGameOverElement(GameObject? target, float bounceUpDuration, float bounceDownDuration)
     {
@@ -307,37 +311,28 @@ public sealed partial class GameBoardUI
 
     public void ResetBoardForRetry(bool silent, bool resetTimer)
     {
-        placedQueens.Clear();
-        xMarks.Clear();
-        lockedQueenKeys.Clear();
-        lockedStarterQueen = null;
-        lifeAdUsedThisPuzzle = false;
-        livesRemaining = maxLives;
-        if (puzzle?.puzzleId is { } id)
+        if (session is null)
         {
-            playerData?.ResetHintsForPuzzle(id);
+            return;
         }
 
         HideHintBanner();
         HideLifePopups();
         ResetResultsForNextGame();
-        GrantPerGameResources(resetTimer);
-        isRunning = true;
+        reviveDeclined = false;
+        session.Retry(resetTimer);
+        if (resetTimer)
+        {
+            UpdateTimerDisplay();
+        }
+
         SetGameplayInteractable(true);
-        ApplyStarterHint();
         RefreshAllCells();
         UpdateLivesDisplay();
-        DoSaveProgress();
         if (!silent)
         {
             Log.Info("[GameBoardUI] Board reset — fresh attempt.");
         }
-    }
-
-    public void GoHomeAfterFailure()
-    {
-        DoSaveProgress();
-        SceneLoader.LoadScene(MenuSceneName);
     }
 
     /// <summary>Home from the results panel: through the loading page to the menu. It submits nothing itself.</summary>
@@ -354,8 +349,7 @@ public sealed partial class GameBoardUI
 
     public void ResetForNextGame()
     {
-        finalScore = 0;
-        finalSolved = false;
+        session?.ForgetFinalScore();
         HideGameOverIntro();
         levelFailedUI?.ResetForNewGame();
     }

@@ -18,7 +18,7 @@ public sealed partial class GameBoardUI
     private bool dragRemoveMode;
     private bool dragAnyChanged;
 
-    private bool GestureLive => isRunning || IsFtueActive;
+    private bool GestureLive => IsRunning || IsFtueActive;
 
     public void OnCellPointerDown(int row, int col, PointerEventData eventData)
     {
@@ -44,7 +44,7 @@ public sealed partial class GameBoardUI
             return;
         }
 
-        if (Vector2.Distance(eventData.Position, dragStartScreenPos) > DragPixelThreshold)
+        if (Gestures.IsStroke(dragStartScreenPos, eventData.Position))
         {
             dragMoved = true;
         }
@@ -144,24 +144,17 @@ public sealed partial class GameBoardUI
                 continue;
             }
 
+            if (session is null || !session.DragMark(p, dragRemoveMode))
+            {
+                continue;
+            }
+
             if (dragRemoveMode)
             {
-                if (!HasX(p))
-                {
-                    continue;
-                }
-
-                RemoveX(p);
                 AnimateCellXRemoved(p.row, p.col);
             }
             else
             {
-                if (HasX(p))
-                {
-                    continue;
-                }
-
-                xMarks.Add(p);
                 AnimateCellXAdded(p.row, p.col);
             }
 
@@ -228,16 +221,9 @@ public sealed partial class GameBoardUI
         return row >= 0;
     }
 
-    /// <summary>The board's canvas is drawn straight to the window, without a camera.</summary>
-    public object? GetBoardUICamera() => null;
-
     public bool IsDragMarkXAllowed() => true;
 
-    public bool CanMarkCellWithX(int row, int col)
-    {
-        var p = new CellPos(row, col);
-        return !HasQueen(p) && !IsLockedQueen(p);
-    }
+    public bool CanMarkCellWithX(int row, int col) => session?.CanMarkWithX(new CellPos(row, col)) ?? false;
 
     private void ResetDragState()
     {

@@ -1,6 +1,6 @@
 using System.Collections;
 using Tiarel.Core.Model;
-using Tiarel.Core.Rules;
+using Tiarel.Core.Play;
 using Tiarel.Engine.Timing;
 using Tiarel.Platform.Logging;
 
@@ -11,63 +11,34 @@ public sealed partial class GameBoardUI
 {
     public void OnHintPressed()
     {
-        if (TryOfferHintRefill())
+        if (IsFtueActive || session is null || hintButtonLockedByBanner || TryOfferHintRefill())
         {
             return;
         }
 
-        if (IsFtueActive || !isRunning || puzzle is null || playerData is null || hintButtonLockedByBanner || playerData.hintTokens <= 0)
-        {
-            return;
-        }
-
-        var hint = FindFirstUnplacedPlayableHint();
-        if (hint is null)
+        var outcome = session.UseHint();
+        if (outcome.Result == MoveResult.NoHintLeft)
         {
             Log.Info("[GameBoardUI] All hint queens are already placed.");
             return;
         }
 
-        playerData.hintTokens--;
-        hintsUsedThisPuzzle++;
-        playerData.totalHintsUsed++;
-        SavePlayerData();
+        if (outcome.Result != MoveResult.HintTaken)
+        {
+            return;
+        }
+
         UpdateHUD();
-        ShowHintBanner(string.IsNullOrEmpty(hint.message) ? "Hint unavailable." : hint.message);
+        var message = outcome.Hint?.message;
+        ShowHintBanner(string.IsNullOrEmpty(message) ? "Hint unavailable." : message);
     }
 
-    public HintData? FindFirstUnplacedPlayableHint() => FindHint(requirePlaceable: false);
+    public HintData? FindFirstUnplacedPlayableHint() => session?.FindFirstUnplacedHint();
 
-    public HintData? FindFirstPlaceableHintQueen() => FindHint(requirePlaceable: true);
-
-    private HintData? FindHint(bool requirePlaceable)
-    {
-        if (puzzle?.hints is null)
-        {
-            return null;
-        }
-
-        for (var i = 1; i < puzzle.hints.Count; i++)
-        {
-            var hint = puzzle.hints[i];
-            if (hint is null || HasQueen(hint.targetCell))
-            {
-                continue;
-            }
-
-            if (requirePlaceable && !PuzzleValidator.CheckPlacement(puzzle, placedQueens, hint.targetCell.row, hint.targetCell.col).isValid)
-            {
-                continue;
-            }
-
-            return hint;
-        }
-
-        return null;
-    }
+    public HintData? FindFirstPlaceableHintQueen() => session?.FindFirstPlaceableHintQueen();
 
     public void ShowHintBanner(string message) =>
-        ShowHintBanner(message, balanceConfig?.hintBannerDurationSeconds ?? 10f, false);
+        ShowHintBanner(message, balance.HintBannerDurationSeconds, false);
 
     public void ShowHintBanner(string message, float durationSeconds, bool useUnscaledTime)
     {
@@ -80,8 +51,6 @@ public sealed partial class GameBoardUI
         UpdateHUD();
         hintBannerRoutine = StartRoutine(HideHintBannerAfter(durationSeconds, useUnscaledTime));
     }
-
-    public void ShowHintBannerPersistent(string message) => RaiseHintBanner(message);
 
     // Shows the banner with the message and stops a running hide timer; false without a banner.
     private bool RaiseHintBanner(string message)
@@ -123,12 +92,7 @@ public sealed partial class GameBoardUI
 
     public void OnQueenPressed()
     {
-        if (TryOfferQueenRefill())
-        {
-            return;
-        }
-
-        if (IsFtueActive || queenButtonBusy || !isRunning || puzzle is null || playerData is null || playerData.queenPlaceTokens <= 0)
+        if (IsFtueActive || queenButtonBusy || session is null || TryOfferQueenRefill())
         {
             return;
         }
@@ -136,20 +100,19 @@ public sealed partial class GameBoardUI
         queenButtonBusy = true;
         try
         {
-            if (TryPlaceNextHintQueen())
+            var outcome = session.UseQueen();
+            switch (outcome.Result)
             {
-                playerData.queenPlaceTokens--;
-                SavePlayerData();
-                UpdateHUD();
-                CheckWin();
-            }
-            else if (FindFirstUnplacedPlayableHint() is not null)
-            {
-                Log.Info("[GameBoardUI] Next hint queen cannot be placed — remove queens that conflict with the remaining hint cells.");
-            }
-            else
-            {
-                Log.Info("[GameBoardUI] All hint queens are already on the board (placed manually or via Queen button).");
+                case MoveResult.QueenPlaced:
+                    PlaceQueenWithAnim(outcome.Cell.row, outcome.Cell.col, true);
+                    UpdateHUD();
+                    break;
+                case MoveResult.NextQueenBlocked:
+                    Log.Info("[GameBoardUI] Next hint queen cannot be placed — remove queens that conflict with the remaining hint cells.");
+                    break;
+                case MoveResult.NoHintLeft:
+                    Log.Info("[GameBoardUI] All hint queens are already on the board (placed manually or via Queen button).");
+                    break;
             }
         }
         finally
@@ -158,40 +121,24 @@ public sealed partial class GameBoardUI
         }
     }
 
-    public bool TryPlaceNextHintQueen()
-    {
-        var hint = FindFirstPlaceableHintQueen();
-        if (hint is null)
-        {
-            return false;
-        }
-
-        var target = hint.targetCell;
-        RemoveX(target);
-        placedQueens.Add(target);
-        lockedQueenKeys.Add(QueenKey(target));
-        PlaceQueenWithAnim(target.row, target.col, true);
-        return true;
-    }
-
     public void GrantHintsFromAd()
     {
-        var amount = balanceConfig?.refillHintAmount ?? 3;
+        var amount = balance.RefillHintAmount;
         AddTokens(amount, 0);
         Log.Info("[GameBoardUI] AD CALLBACK — wire rewarded ad SDK here. +" + amount + " hints.");
     }
 
     public void GrantQueenPlacesFromAd()
     {
-        var amount = balanceConfig?.refillQueenPlaceAmount ?? 3;
+        var amount = balance.RefillQueenPlaceAmount;
         AddTokens(0, amount);
         Log.Info("[GameBoardUI] AD CALLBACK — wire rewarded ad SDK here. +" + amount + " queen placements.");
     }
 
     public bool GrantHintsFromCoins()
     {
-        var cost = balanceConfig?.hintRefillCoinCost ?? 50;
-        var amount = balanceConfig?.refillHintAmount ?? 3;
+        var cost = balance.HintRefillCoinCost;
+        var amount = balance.RefillHintAmount;
         if (!TrySpendCoins(cost, "hint refill"))
         {
             return false;
@@ -204,8 +151,8 @@ public sealed partial class GameBoardUI
 
     public bool GrantQueenPlacesFromCoins()
     {
-        var cost = balanceConfig?.queenRefillCoinCost ?? 50;
-        var amount = balanceConfig?.refillQueenPlaceAmount ?? 3;
+        var cost = balance.QueenRefillCoinCost;
+        var amount = balance.RefillQueenPlaceAmount;
         if (!TrySpendCoins(cost, "queen refill"))
         {
             return false;
@@ -218,13 +165,7 @@ public sealed partial class GameBoardUI
 
     private void AddTokens(int hints, int queens)
     {
-        if (playerData is not null)
-        {
-            playerData.hintTokens += hints;
-            playerData.queenPlaceTokens += queens;
-        }
-
-        SavePlayerData();
+        session?.AddTokens(hints, queens);
         UpdateHUD();
     }
 

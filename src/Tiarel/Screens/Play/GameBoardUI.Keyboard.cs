@@ -1,4 +1,5 @@
 using Tiarel.Core.Model;
+using Tiarel.Core.Play;
 using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 
@@ -38,11 +39,11 @@ public sealed partial class GameBoardUI
 
         if (GameInput.GetKeyDown(Key.P))
         {
-            if (isPaused)
+            if (IsPaused)
             {
                 ResumeGame();
             }
-            else if (isRunning)
+            else if (IsRunning)
             {
                 OnPausePressed();
             }
@@ -50,13 +51,13 @@ public sealed partial class GameBoardUI
             return;
         }
 
-        if (GameInput.GetKeyDown(Key.R) && !isRunning && !IsIntroPlaying && puzzle is not null && (timerExpired || livesRemaining <= 0 || finalScore > 0 || finalSolved))
+        if (GameInput.GetKeyDown(Key.R) && session is { IsEnded: true })
         {
             RetryLevelAfterFailure();
             return;
         }
 
-        if (!isRunning || isPaused)
+        if (session is not { Phase: GamePhase.Playing })
         {
             return;
         }
@@ -101,11 +102,11 @@ public sealed partial class GameBoardUI
 
     private void OnEscapePressed()
     {
-        if (isPaused)
+        if (IsPaused)
         {
             ResumeGame();
         }
-        else if (isRunning)
+        else if (IsRunning)
         {
             OnPausePressed();
         }
@@ -117,7 +118,7 @@ public sealed partial class GameBoardUI
 
     private void MoveCursor(int dr, int dc)
     {
-        var n = puzzle?.gridSize ?? 0;
+        var n = Puzzle?.gridSize ?? 0;
         if (n <= 0)
         {
             return;
@@ -150,47 +151,30 @@ public sealed partial class GameBoardUI
 
     private void ToggleXAtCursor()
     {
-        if (!EnsureCursor())
+        if (session is null || !EnsureCursor())
         {
             return;
         }
 
         var p = new CellPos(cursorRow, cursorCol);
-        if (HasQueen(p))
+        if (session.HasQueen(p))
         {
             return;
         }
 
-        if (HasX(p))
-        {
-            RemoveX(p);
-            AnimateCellXRemoved(p.row, p.col);
-        }
-        else
-        {
-            xMarks.Add(p);
-            AnimateCellXAdded(p.row, p.col);
-        }
-
+        ShowXToggle(session.Tap(p));
         UpdateHUD();
     }
 
     private void PlaceQueenAtCursor()
     {
-        if (!EnsureCursor())
-        {
-            return;
-        }
-
-        var p = new CellPos(cursorRow, cursorCol);
-        if (HasQueen(p))
+        if (session is null || !EnsureCursor())
         {
             return;
         }
 
         ForgetLastClick();
-        RemoveX(p);
-        TryPlaceQueenAt(p.row, p.col);
+        ShowQueenMove(session.DoubleTap(new CellPos(cursorRow, cursorCol)));
     }
 
     private void RefreshKeyboardCursor()
@@ -200,7 +184,7 @@ public sealed partial class GameBoardUI
             return;
         }
 
-        var show = cursorRow >= 0 && isRunning && !isPaused && TryGetCell(cursorRow, cursorCol, out _);
+        var show = cursorRow >= 0 && session is { Phase: GamePhase.Playing } && TryGetCell(cursorRow, cursorCol, out _);
         if (!show)
         {
             keyboardCursor.GameObject.SetActive(false);

@@ -22,6 +22,7 @@ public sealed partial class GameBoardUI
         }
 
         cells = [];
+        var puzzle = Puzzle;
         var n = puzzle?.gridSize ?? 0;
         CacheDefaultBoardLayout();
         var cellSize = GetCellSizeForGrid(n);
@@ -213,6 +214,7 @@ public sealed partial class GameBoardUI
     // Cells draw their tile inset on the sides that face another region.
     private void MarkRegionEdges()
     {
+        var puzzle = Puzzle;
         if (puzzle is null || cells is null)
         {
             return;

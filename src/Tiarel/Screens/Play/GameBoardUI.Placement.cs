@@ -1,11 +1,10 @@
 using Tiarel.Core.Model;
-using Tiarel.Core.Rules;
-using Tiarel.Core.Save;
+using Tiarel.Core.Play;
 using Tiarel.Engine.Timing;
 
 namespace Tiarel.Screens.Play;
 
-/// <summary>Taps, queens, X marks, conflicts, the win check and the Clear button.</summary>
+/// <summary>Taps, queens, X marks, conflicts, the win check and the Clear button: the session decides, the cells show it.</summary>
 public sealed partial class GameBoardUI
 {
     private int lastClickRow = -1;
@@ -14,26 +13,24 @@ public sealed partial class GameBoardUI
 
     public void OnCellTapped(int row, int col)
     {
-        if (!isRunning && !IsFtueActive)
+        if (session is null || (!session.IsRunning && !IsFtueActive))
         {
             return;
         }
 
         var p = new CellPos(row, col);
         var now = Time.RealtimeSinceStartup;
-        var isDoubleTap = row == lastClickRow && col == lastClickCol && now - lastClickTime <= DOUBLE_CLICK_WINDOW;
+        var isDoubleTap = row == lastClickRow && col == lastClickCol && Gestures.IsDoubleTap(lastClickTime, now);
 
-        if (HasQueen(p))
+        if (session.HasQueen(p))
         {
-            if (IsLockedQueen(p))
+            if (session.Tap(p).Result == MoveResult.QueenRemoved)
             {
-                return;
+                ForgetLastClick();
+                RefreshCell(row, col);
+                UpdateHUD();
             }
 
-            RemoveQueen(p);
-            ForgetLastClick();
-            RefreshCell(row, col);
-            UpdateHUD();
             return;
         }
 
@@ -42,60 +39,47 @@ public sealed partial class GameBoardUI
             lastClickRow = row;
             lastClickCol = col;
             lastClickTime = now;
-            if (HasX(p))
-            {
-                RemoveX(p);
-                AnimateCellXRemoved(row, col);
-            }
-            else
-            {
-                xMarks.Add(p);
-                AnimateCellXAdded(row, col);
-            }
-
+            ShowXToggle(session.Tap(p));
             UpdateHUD();
             return;
         }
 
         ForgetLastClick();
-        if (HasX(p))
-        {
-            RemoveX(p);
-        }
-
-        TryPlaceQueenAt(row, col);
+        ShowQueenMove(session.DoubleTap(p));
     }
 
-    /// <summary>A queen asked for on one cell: a double tap, or Enter on the keyboard cursor.</summary>
-    private void TryPlaceQueenAt(int row, int col)
+    // Draws an X mark that a tap or a key added or removed.
+    private void ShowXToggle(MoveOutcome outcome)
     {
-        if (puzzle is null)
+        if (outcome.Result == MoveResult.XAdded)
         {
-            return;
+            AnimateCellXAdded(outcome.Cell.row, outcome.Cell.col);
         }
-
-        var p = new CellPos(row, col);
-        if (IsHintTargetCell(row, col))
+        else if (outcome.Result == MoveResult.XRemoved)
         {
-            var check = PuzzleValidator.CheckPlacement(puzzle, placedQueens, row, col);
-            if (check.isValid)
-            {
-                placedQueens.Add(p);
-                lockedQueenKeys.Add(QueenKey(p));
+            AnimateCellXRemoved(outcome.Cell.row, outcome.Cell.col);
+        }
+    }
+
+    // Draws what asking for a queen did: the queen, or the red flash of a conflict or a lost life.
+    private void ShowQueenMove(MoveOutcome outcome)
+    {
+        var (row, col) = (outcome.Cell.row, outcome.Cell.col);
+        switch (outcome.Result)
+        {
+            case MoveResult.QueenPlaced:
                 PlaceQueenWithAnim(row, col, true);
-            }
-            else
-            {
-                ShowPlacementConflict(row, col, check.conflictCells);
-            }
-
-            UpdateHUD();
-            CheckWin();
-            return;
+                break;
+            case MoveResult.Conflict:
+                ShowPlacementConflict(row, col, outcome.Cells);
+                break;
+            case MoveResult.LifeLost:
+                ShowPlacementConflict(row, col, null);
+                break;
+            default:
+                return;
         }
 
-        LoseLife();
-        ShowPlacementConflict(row, col, null);
         UpdateHUD();
     }
 
@@ -106,33 +90,11 @@ public sealed partial class GameBoardUI
         lastClickTime = -1;
     }
 
-    public bool HasQueen(CellPos p) => Contains(placedQueens, p);
+    public bool HasQueen(CellPos p) => session?.HasQueen(p) ?? false;
 
-    public bool HasX(CellPos p) => Contains(xMarks, p);
+    public bool HasX(CellPos p) => session?.HasX(p) ?? false;
 
-    public void RemoveQueen(CellPos p) => placedQueens.RemoveAll(q => q == p);
-
-    public void RemoveX(CellPos p) => xMarks.RemoveAll(q => q == p);
-
-    public bool IsLockedQueen(CellPos? p) =>
-        p is { } cell && (lockedStarterQueen == cell || lockedQueenKeys.Contains(QueenKey(cell)));
-
-    public bool IsHintTargetCell(int row, int col) => hintTargetKeys.Contains(QueenKey(row, col));
-
-    public bool IsPuzzleSolved() => puzzle is not null && PuzzleValidator.IsSolved(puzzle, placedQueens);
-
-    private static bool Contains(List<CellPos> list, CellPos p)
-    {
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (list[i] == p)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool IsLockedQueen(CellPos? p) => session?.IsLockedQueen(p) ?? false;
 
     public void RefreshCell(int row, int col)
     {
@@ -158,7 +120,7 @@ public sealed partial class GameBoardUI
 
     public void RefreshAllCells()
     {
-        var n = puzzle?.gridSize ?? 0;
+        var n = Puzzle?.gridSize ?? 0;
         for (var r = 0; r < n; r++)
         {
             for (var c = 0; c < n; c++)
@@ -225,58 +187,35 @@ public sealed partial class GameBoardUI
         }
     }
 
-    public void CheckWin()
-    {
-        if (puzzle is null || !PuzzleValidator.IsSolved(puzzle, placedQueens))
-        {
-            return;
-        }
-
-        isRunning = false;
-        if (playerData is not null)
-        {
-            playerData.RecordSolveTime(puzzle.gridSize, elapsedSeconds);
-            var stars = hintsUsedThisPuzzle switch
-            {
-                0 => 3,
-                1 => 2,
-                _ => 1,
-            };
-            SaveSystem.MarkPuzzleComplete(playerData, puzzle.puzzleId ?? "", stars, puzzle.isDailyChallenge, puzzle.dailyDate ?? "");
-        }
-
-        ShowGameOver(null);
-    }
+    /// <summary>Ends the game as solved when the board is a solution (the session records the stars).</summary>
+    public void CheckWin() => session?.CheckWin();
 
     public void OnResetPressed()
     {
-        if (IsFtueActive || clearTokensRemaining <= 0)
+        if (IsFtueActive || session is null)
         {
             return;
         }
 
-        ClearXMarksOnly();
-        clearTokensRemaining--;
+        var outcome = session.Clear();
+        if (outcome.Result != MoveResult.Cleared)
+        {
+            return;
+        }
+
+        AnimateClearedMarks(outcome.Cells);
         UpdateHUD();
     }
 
-    public void ClearXMarksOnly()
+    // The cleared marks shrink away, without the tap ping-pong.
+    private void AnimateClearedMarks(IReadOnlyList<CellPos> removed)
     {
-        if (xMarks.Count == 0)
-        {
-            return;
-        }
-
-        var copy = xMarks.ToArray();
-        xMarks.Clear();
-        foreach (var p in copy)
+        foreach (var p in removed)
         {
             if (TryGetCell(p.row, p.col, out var cell))
             {
                 cell.AnimateRemoveX();
             }
         }
-
-        UpdateHUD();
     }
 }

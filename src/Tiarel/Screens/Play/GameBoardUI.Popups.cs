@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json.Nodes;
+using Tiarel.Core.Supply;
 using Tiarel.Engine.Input;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.Timing;
@@ -28,6 +29,7 @@ public sealed partial class GameBoardUI
 
     private RoutineHandle? submitScoreLoadingRoutine;
     private bool pausedByOffer;
+    private bool reviveDeclined;
     private bool windowWasFocused;
 
     /// <summary>The name of the top-most open popup or panel, "" when none.</summary>
@@ -73,7 +75,7 @@ public sealed partial class GameBoardUI
     /// <summary>The "?" button and F1: the guide, which pauses the game while it is open.</summary>
     public void OnHelpPressed()
     {
-        if (howToPlayPopupUI is not null && isRunning && !isPaused)
+        if (howToPlayPopupUI is not null && IsRunning && !IsPaused)
         {
             howToPlayPopupUI.Show();
         }
@@ -82,7 +84,7 @@ public sealed partial class GameBoardUI
     // An offer stands the countdown and keeps the board still until it closes.
     private void OpenOffer(Action show)
     {
-        if (!isPaused)
+        if (!IsPaused)
         {
             PauseGame();
             pausedByOffer = true;
@@ -102,35 +104,38 @@ public sealed partial class GameBoardUI
 
     private bool TryOfferHintRefill()
     {
-        if (hintRefillPopup is null || IsFtueActive || !isRunning || isPaused || playerData is null || playerData.hintTokens > 0)
+        if (hintRefillPopup is null || IsFtueActive || !IsRunning || IsPaused || PlayerRecord is not { } record || record.hintTokens > 0)
         {
             return false;
         }
 
-        OpenOffer(() => hintRefillPopup.Show(balanceConfig, playerData));
+        OpenOffer(() => hintRefillPopup.Show(balanceConfig, record));
         return true;
     }
 
     private bool TryOfferQueenRefill()
     {
-        if (queenPlacePopup is null || IsFtueActive || !isRunning || isPaused || playerData is null || playerData.queenPlaceTokens > 0)
+        if (queenPlacePopup is null || IsFtueActive || !IsRunning || IsPaused || PlayerRecord is not { } record || record.queenPlaceTokens > 0)
         {
             return false;
         }
 
-        OpenOffer(() => queenPlacePopup.Show(balanceConfig, playerData));
+        OpenOffer(() => queenPlacePopup.Show(balanceConfig, record));
         return true;
     }
 
-    /// <summary>The last life went on a wrong queen: offer the game's one revive instead of ending at once.</summary>
+    /// <summary>
+    /// The last life went on a wrong queen: offer the game's one revive instead of ending at once.
+    /// The game has stopped (its clock stands) until the offer is taken or declined.
+    /// </summary>
     private bool TryOfferRevive()
     {
-        if (lifeRevivePopup is null || lifeAdUsedThisPuzzle || timerExpired || IsFtueActive || GetRemainingSeconds() <= 0)
+        if (lifeRevivePopup is null || reviveDeclined || LifeAdUsedThisPuzzle || TimerExpired || IsFtueActive || GetRemainingSeconds() <= 0)
         {
             return false;
         }
 
-        OpenOffer(lifeRevivePopup.Show);
+        lifeRevivePopup.Show();
         return true;
     }
 
@@ -167,6 +172,15 @@ public sealed partial class GameBoardUI
 
     /// <summary>After a retry the next game earns its own reward and submission.</summary>
     private void ResetResultsForNextGame() => levelFailedUI?.ResetForNewGame();
+
+    /// <summary>The results panel's Next level: the campaign level after this one.</summary>
+    public void OnNextLevelPressed()
+    {
+        DoSaveProgress();
+        var level = GameManager.SelectedLevelNumber + 1;
+        GameManager.SelectLevel(level, GameManager.GetGridSizeForLevel(level));
+        SceneLoader.LoadScene(GameSceneName);
+    }
 
     private void LeaveForMenuThroughLoadingPage()
     {
@@ -337,7 +351,7 @@ public sealed partial class GameBoardUI
     private void WatchWindowFocus()
     {
         var focused = GameInput.WindowFocused;
-        if (windowWasFocused && !focused && isRunning && !isPaused && !IsFtueActive)
+        if (windowWasFocused && !focused && IsRunning && !IsPaused && !IsFtueActive)
         {
             OnPausePressed();
         }

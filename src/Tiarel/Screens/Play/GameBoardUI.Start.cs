@@ -2,10 +2,12 @@ using System.Collections;
 using Tiarel.Core.Config;
 using Tiarel.Core.Generation;
 using Tiarel.Core.Model;
+using Tiarel.Core.Play;
 using Tiarel.Core.Rules;
 using Tiarel.Core.Save;
 using Tiarel.Core.Supply;
 using Tiarel.Engine.Scenes;
+using Tiarel.Scenes;
 using Tiarel.Platform.Logging;
 using Tiarel.Platform.Resources;
 
@@ -14,16 +16,16 @@ namespace Tiarel.Screens.Play;
 /// <summary>The start of a game, its navigation and the tutorial hooks.</summary>
 public sealed partial class GameBoardUI
 {
-    public const string MenuSceneName = "MenuScene";
-    public const string GameSceneName = "GameScene";
+    public const string MenuSceneName = SceneNames.Menu;
+    public const string GameSceneName = SceneNames.Game;
 
     private void StartGame()
     {
         PlayerLink.EnsureManagers();
-        playerData = PlayerLink.LiveRecord() ?? SaveSystem.Load();
         upgradesButton?.OnClick.AddListener(OpenUpgradesPage);
         balanceConfig ??= GameplayBalanceConfig.Load();
         boardCellSpritesConfig ??= BoardCellSpritesConfig.Load();
+        balance = GameBalance.From(balanceConfig);
 
         var gridSize = GameManager.SelectedGridSize;
         var puzzleId = GameManager.SelectedPuzzleId;
@@ -31,7 +33,7 @@ public sealed partial class GameBoardUI
         var levelFile = GameManager.SelectedLevelFile;
         var levelNumber = GameManager.SelectedLevelNumber;
 
-        puzzle = LoadSelectedPuzzle(puzzleId, isDaily, levelFile, levelNumber);
+        var puzzle = LoadSelectedPuzzle(puzzleId, isDaily, levelFile, levelNumber);
         if (puzzle is null)
         {
             Log.Warning("[GameBoardUI] No JSON for " + puzzleId + ", using procedural fallback.");
@@ -49,11 +51,10 @@ public sealed partial class GameBoardUI
                 : $"{gridSize}×{gridSize}";
         }
 
-        maxLives = balanceConfig is { startingLivesPerLevel: > 0 } ? balanceConfig.startingLivesPerLevel : 3;
-        lifeAdUsedThisPuzzle = false;
-        livesRemaining = maxLives;
+        session = new GameSession(puzzle, balance, LiveRecord);
+        session.LifeLost += OnSessionLifeLost;
+        session.Ended += OnSessionEnded;
         GrantPerGameResources(true);
-        CacheHintTargetCells();
         winPanel?.SetActive(false);
         HidePowerupCountBadges();
         HideGameOverIntro();
@@ -68,7 +69,6 @@ public sealed partial class GameBoardUI
 
         if (playGridIntroOnSpawn)
         {
-            isRunning = false;
             StopRoutine(gridIntroRoutine);
             SetActionButtonsInteractable(false);
             gridIntroRoutine = StartRoutine(PlayGridIntroThenFinishStart(false));
@@ -120,7 +120,7 @@ public sealed partial class GameBoardUI
         // A selection outside the board's sizes still gets a game rather than an empty screen.
         var size = Math.Clamp(gridSize, PuzzleInvariants.MinGridSize, PuzzleInvariants.MaxGridSize);
         var id = string.IsNullOrEmpty(puzzleId) ? "level_1" : puzzleId;
-        var generated = PuzzleGenerator.Generate(id, size);
+        var generated = FallbackPuzzle.Generate(id, size);
         generated.puzzleId ??= id;
         return generated;
     }
@@ -135,9 +135,18 @@ public sealed partial class GameBoardUI
 
     public void FinishLevelStart(bool runFtue)
     {
+        if (session is null)
+        {
+            return;
+        }
+
         ApplyStarterHint();
         RefreshAllCells();
-        isRunning = !runFtue && livesRemaining > 0 && !timerExpired && GetRemainingSeconds() > 0;
+        if (!runFtue)
+        {
+            session.Run();
+        }
+
         UpdateLivesDisplay();
         UpdateHUD();
         RefreshQueenProgressIcon();
@@ -146,63 +155,19 @@ public sealed partial class GameBoardUI
 
     public void ApplyStarterHint()
     {
-        if (HintGenerator.GetStarterQueenCell(puzzle) is not { } starter)
+        if (session?.ApplyStarterQueen() is { } starter)
         {
-            return;
-        }
-
-        lockedStarterQueen = starter;
-        lockedQueenKeys.Add(QueenKey(starter));
-        if (!HasQueen(starter))
-        {
-            placedQueens.Add(starter);
             PlaceQueenWithAnim(starter.row, starter.col, false);
         }
     }
 
     public void GrantPerGameResources(bool resetTimer)
     {
-        if (playerData is null)
-        {
-            return;
-        }
-
-        playerData.hintTokens = balanceConfig?.hintsPerGame ?? 1;
-        playerData.queenPlaceTokens = balanceConfig?.queenPlacementsPerGame ?? 1;
-        clearTokensRemaining = balanceConfig?.clearsPerGame ?? 1;
-        hintsUsedThisPuzzle = 0;
+        session?.GrantPerGameResources(resetTimer);
         if (resetTimer)
         {
-            elapsedSeconds = 0;
-            timerExpired = false;
             UpdateTimerDisplay();
         }
-
-        SavePlayerData();
-    }
-
-    public void CacheHintTargetCells()
-    {
-        hintTargetKeys.Clear();
-        if (puzzle?.hints is null)
-        {
-            return;
-        }
-
-        foreach (var hint in puzzle.hints)
-        {
-            if (hint is not null)
-            {
-                hintTargetKeys.Add(QueenKey(hint.targetCell));
-            }
-        }
-    }
-
-    public void OnNextLevelPressed()
-    {
-        var level = GameManager.SelectedLevelNumber + 1;
-        GameManager.SelectLevel(level, GameManager.GetGridSizeForLevel(level));
-        SceneLoader.LoadScene(GameSceneName);
     }
 
     public void OnHomePressed()
@@ -239,13 +204,11 @@ public sealed partial class GameBoardUI
     {
         if (!running)
         {
-            isRunning = false;
-            return;
+            session?.Hold();
         }
-
-        if (!IsFtueActive)
+        else if (!IsFtueActive)
         {
-            isRunning = livesRemaining > 0 && !timerExpired && GetRemainingSeconds() > 0;
+            session?.Run();
         }
     }
 

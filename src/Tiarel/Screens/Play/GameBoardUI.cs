@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tiarel.Core.Config;
 using Tiarel.Core.Model;
+using Tiarel.Core.Play;
 using Tiarel.Core.Save;
+using Tiarel.Engine;
+using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Timing;
@@ -19,8 +22,8 @@ namespace Tiarel.Screens.Play;
 public sealed partial class GameBoardUI : Behaviour
 {
     public const string GridHostObjectName = "GridHost";
-    public const float DOUBLE_CLICK_WINDOW = 0.35f;
-    public const float DragPixelThreshold = 12f;
+    public const float DOUBLE_CLICK_WINDOW = GestureSettings.DefaultDoubleTapSeconds;
+    public const float DragPixelThreshold = GestureSettings.DefaultStrokeStartPixels;
 
     /// <summary>The length of every game, in seconds of game time.</summary>
     public const float GameDurationSeconds = 120f;
@@ -39,6 +42,7 @@ public sealed partial class GameBoardUI : Behaviour
     public GameObject? cellTemplate;
     public Sprite? queenSprite;
     public Sprite? xSprite;
+    [OptionalReference("the skin shop's page; the shop screen is not built yet")]
     public GameObject? upgradesPageTemplate;
     public Button? upgradesButton;
     public Text? puzzleTitleText;
@@ -69,6 +73,7 @@ public sealed partial class GameBoardUI : Behaviour
     public Text? hintBannerText;
     public GameplayBalanceConfig? balanceConfig;
     public BoardCellSpritesConfig? boardCellSpritesConfig;
+    [OptionalReference("the win panel is only ever hidden; the results panel shows the end")]
     public GameObject? winPanel;
     public Image? keyboardCursor;
 
@@ -77,28 +82,15 @@ public sealed partial class GameBoardUI : Behaviour
 
     public const string PlayControlsText = "Tap: ✕ note   ·   Double tap: ♛ queen   ·   Drag: mark a line";
 
-    // Game state.
-    private PuzzleData? puzzle;
-    private PlayerData? playerData;
-    private readonly List<CellPos> placedQueens = [];
-    private readonly List<CellPos> xMarks = [];
-    private CellPos? lockedStarterQueen;
-    private readonly HashSet<string> lockedQueenKeys = new(StringComparer.Ordinal);
+    // The game itself; the screen draws it. None until the screen has started.
+    private GameSession? session;
+    private GameBalance balance = GameBalance.From(null);
+    private PlayerData? fallbackRecord;
+
+    // The screen's own state.
     private List<List<CellUI>>? cells;
-    private readonly HashSet<string> hintTargetKeys = new(StringComparer.Ordinal);
-    private int hintsUsedThisPuzzle;
-    private float elapsedSeconds;
-    private bool timerExpired;
-    private bool isRunning;
-    private bool isPaused;
-    private bool queenButtonBusy;
     private bool hintButtonLockedByBanner;
-    private int livesRemaining;
-    private int maxLives;
-    private bool lifeAdUsedThisPuzzle;
-    private int clearTokensRemaining;
-    private int finalScore;
-    private bool finalSolved;
+    private bool queenButtonBusy;
     private RoutineHandle? hintBannerRoutine;
     private RoutineHandle? gameOverIntroRoutine;
     private RoutineHandle? gridIntroRoutine;
@@ -111,41 +103,48 @@ public sealed partial class GameBoardUI : Behaviour
     private bool started;
     private string lastTimerText = "";
 
-    public PuzzleData? Puzzle => puzzle;
+    /// <summary>The game on this screen; none before the screen has started.</summary>
+    public GameSession? Session => session;
 
-    public int FinalScore => finalScore;
+    /// <summary>The balance numbers of this screen's games, read once at the start.</summary>
+    public GameBalance Balance => balance;
 
-    public bool FinalSolved => finalSolved;
+    public PuzzleData? Puzzle => session?.Puzzle;
 
-    public CellPos? LockedStarterQueen => lockedStarterQueen;
+    public int FinalScore => session?.FinalScore ?? 0;
 
-    public bool IsPaused => isPaused;
+    public bool FinalSolved => session?.FinalSolved ?? false;
 
-    public bool IsRunning => isRunning;
+    public CellPos? LockedStarterQueen => session?.LockedStarterQueen;
 
-    public bool TimerExpired => timerExpired;
+    public bool IsPaused => session?.IsPaused ?? false;
 
-    public float ElapsedSeconds => elapsedSeconds;
+    public bool IsRunning => session?.IsRunning ?? false;
 
-    public int LivesRemaining => livesRemaining;
+    public bool TimerExpired => session?.TimerExpired ?? false;
 
-    public int MaxLives => maxLives;
+    public float ElapsedSeconds => session?.ElapsedSeconds ?? 0;
 
-    public int ClearTokensRemaining => clearTokensRemaining;
+    public int LivesRemaining => session?.LivesRemaining ?? 0;
 
-    public int HintsUsedThisPuzzle => hintsUsedThisPuzzle;
+    public int MaxLives => session?.MaxLives ?? 0;
+
+    public int ClearTokensRemaining => session?.ClearTokensRemaining ?? 0;
+
+    public int HintsUsedThisPuzzle => session?.HintsUsed ?? 0;
 
     public bool HintButtonLockedByBanner => hintButtonLockedByBanner;
 
-    public bool LifeAdUsedThisPuzzle => lifeAdUsedThisPuzzle;
+    public bool LifeAdUsedThisPuzzle => session?.LifeAdUsed ?? false;
 
     public float LastBuiltCellSize => lastBuiltCellSize;
 
-    public PlayerData? PlayerRecord => playerData;
+    /// <summary>The live player record, read from its owner (never a copy kept by the screen).</summary>
+    public PlayerData? PlayerRecord => session?.Record;
 
-    public IReadOnlyList<CellPos> PlacedQueens => placedQueens;
+    public IReadOnlyList<CellPos> PlacedQueens => session?.PlacedQueens ?? [];
 
-    public IReadOnlyList<CellPos> XMarks => xMarks;
+    public IReadOnlyList<CellPos> XMarks => session?.XMarks ?? [];
 
     public IReadOnlyList<IReadOnlyList<CellUI>>? Cells => cells;
 
@@ -157,6 +156,9 @@ public sealed partial class GameBoardUI : Behaviour
 
     /// <summary>The equipped skin's queen, or the default queen when none is equipped.</summary>
     public Sprite? ActiveQueenSprite => PlayerLink.EquippedQueenSprite() ?? queenSprite;
+
+    /// <summary>The gestures of the host's pointer: the board's double tap and stroke follow the same definition.</summary>
+    public static GestureSettings Gestures => GameHost.HasCurrent ? GameHost.Current.Pointer.Gestures : GestureSettings.Default;
 
     /// <summary>No tutorial is part of the game yet, so it is never active.</summary>
     public bool IsFtueActive => false;
@@ -188,28 +190,19 @@ public sealed partial class GameBoardUI : Behaviour
     {
         WatchWindowFocus();
         HandleKeyboard();
-        if (!isRunning || isPaused || IsFtueActive)
+        if (session is null || IsFtueActive)
         {
             return;
         }
 
-        elapsedSeconds += Time.DeltaTime;
-        if (elapsedSeconds >= GameDurationSeconds)
+        var tick = session.Tick(Time.DeltaTime);
+        if (tick == TickResult.Stopped)
         {
-            elapsedSeconds = GameDurationSeconds;
-            UpdateTimerDisplay();
-            if (!timerExpired)
-            {
-                timerExpired = true;
-                isRunning = false;
-                ShowGameOver(null);
-            }
-
             return;
         }
 
         UpdateTimerDisplay();
-        if (Time.FrameCount % 300 == 0)
+        if (tick == TickResult.Running && Time.FrameCount % 300 == 0)
         {
             DoSaveProgress();
         }
@@ -217,13 +210,14 @@ public sealed partial class GameBoardUI : Behaviour
 
     public void UpdateHUD()
     {
-        if (puzzle is null || playerData is null)
+        if (session is null || session.Record is not { } record)
         {
             return;
         }
 
-        var n = puzzle.gridSize;
-        var counter = CounterText(placedQueens.Count, n);
+        var n = session.Puzzle.gridSize;
+        var placed = session.PlacedQueens.Count;
+        var counter = CounterText(placed, n);
         if (queenProgressText is not null)
         {
             queenProgressText.Value = counter;
@@ -236,7 +230,7 @@ public sealed partial class GameBoardUI : Behaviour
 
         if (queenProgressFill is not null)
         {
-            queenProgressFill.FillAmount = n > 0 ? Math.Clamp(placedQueens.Count / (float)n, 0, 1) : 0;
+            queenProgressFill.FillAmount = n > 0 ? Math.Clamp(placed / (float)n, 0, 1) : 0;
         }
 
         if (IsFtueActive)
@@ -244,19 +238,20 @@ public sealed partial class GameBoardUI : Behaviour
             return;
         }
 
+        var running = session.IsRunning;
         if (hintButton is not null)
         {
-            hintButton.Interactable = isRunning && !hintButtonLockedByBanner && (playerData.hintTokens > 0 || CanOfferHints);
+            hintButton.Interactable = running && !hintButtonLockedByBanner && (record.hintTokens > 0 || CanOfferHints);
         }
 
         if (queenButton is not null)
         {
-            queenButton.Interactable = isRunning && (playerData.queenPlaceTokens > 0 || CanOfferQueens);
+            queenButton.Interactable = running && (record.queenPlaceTokens > 0 || CanOfferQueens);
         }
 
         if (clearButton is not null)
         {
-            clearButton.Interactable = isRunning && clearTokensRemaining > 0;
+            clearButton.Interactable = running && session.ClearTokensRemaining > 0;
         }
 
         RefreshKeyboardCursor();
@@ -264,34 +259,14 @@ public sealed partial class GameBoardUI : Behaviour
 
     private static string CounterText(int placed, int total) => $"{placed}/{total}";
 
-    public void SavePlayerData()
-    {
-        RefreshLiveRecord();
-        if (playerData is not null)
-        {
-            SaveSystem.Save(playerData);
-        }
-    }
+    public void DoSaveProgress() => session?.SaveProgress();
 
-    public void DoSaveProgress()
-    {
-        RefreshLiveRecord();
-        if (playerData is null)
-        {
-            return;
-        }
-
-        SaveSystem.SaveProgress(playerData, puzzle?.puzzleId ?? "", [.. placedQueens], [.. xMarks], hintsUsedThisPuzzle,
-            elapsedSeconds, livesRemaining, lifeAdUsedThisPuzzle);
-    }
-
-    private void RefreshLiveRecord()
+    // The one owner of the live record is the coin manager; without one (a scene tried on its
+    // own) the screen works on a record loaded once from the save.
+    private PlayerData? LiveRecord()
     {
         PlayerLink.EnsureManagers();
-        if (PlayerLink.LiveRecord() is { } live)
-        {
-            playerData = live;
-        }
+        return PlayerLink.LiveRecord() ?? (fallbackRecord ??= SaveSystem.Load());
     }
 
     public void HandleSkinChanged()
@@ -316,7 +291,7 @@ public sealed partial class GameBoardUI : Behaviour
             return;
         }
 
-        foreach (var q in placedQueens)
+        foreach (var q in PlacedQueens)
         {
             if (TryGetCell(q.row, q.col, out var cell))
             {

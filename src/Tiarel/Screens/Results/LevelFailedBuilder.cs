@@ -19,7 +19,7 @@ namespace Tiarel.Screens.Results;
 public static class LevelFailedBuilder
 {
     private const float CardWidth = 940;
-    private const float RowWidth = 820;
+    private const float RowWidth = 860;
     private const float RowStep = 96;
 
     public static LevelFailedUI Create(GameObject parent)
@@ -35,7 +35,7 @@ public static class LevelFailedBuilder
         var coins = CoinsPanelBuilder.Create(c, "ResultsCoinsPanel");
         coins.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, 140), CoinsPanelBuilder.Size, new Vector2(0.5f, 1));
         panel.animationRoot = card.RectTransform;
-        panel.titleText = PopupLook.Title(c, "ResultsTitle", "", -50, 80);
+        panel.titleText = PopupLook.Title(c, "ResultsTitle", "", -50, 80, 680);
         panel.subtitleText = PopupLook.Body(c, "ResultsSubtitle", "", -175, 38, 840, 60);
 
         var y = -270f;
@@ -100,7 +100,7 @@ public static class LevelFailedBuilder
         var row = UiFactory.Node(card, name);
         row.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(RowWidth, 84));
         var label = UiFactory.Text(row, name.Replace("Row", "Label", StringComparison.Ordinal), "", 40, TextAnchor.MiddleLeft, GamePalette.LavenderDim, bold: true);
-        label.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(300, 84), new Vector2(0, 0.5f));
+        label.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(340, 84), new Vector2(0, 0.5f));
         label.Wrap = false;
         var value = UiFactory.Text(row, name.Replace("Row", "Text", StringComparison.Ordinal), "", 40, TextAnchor.MiddleRight, Color.White, bold: true);
         value.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(0, 0), new Vector2(520, 84), new Vector2(1, 0.5f));

@@ -12,8 +12,8 @@ public static class CoinsPanelBuilder
 {
     public static readonly Vector2 Size = new(320, 100);
 
-    private static readonly Color Pill = new(0.16f, 0.12f, 0.32f, 0.95f);
-    private static readonly Color AddGreen = new(0.3f, 0.76f, 0.45f);
+    private static readonly Color Pill = Theme.Panel.WithAlpha(0.95f);
+    private static readonly Color AddGreen = Theme.Reward;
 
     public static CoinsPanelUI Create(GameObject parent, string name = "CoinsPanel")
     {
@@ -22,7 +22,7 @@ public static class CoinsPanelBuilder
         pill.GameObject.AddComponent<Shadow>().Blur = 12;
 
         var icon = UiFactory.Image(pill.GameObject, "CoinIcon", Color.White);
-        icon.Sprite = WidgetIcons.Coin;
+        icon.Sprite = Icons.Coin;
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         icon.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(72, 72), new Vector2(0, 0.5f));
@@ -36,7 +36,7 @@ public static class CoinsPanelBuilder
         var button = add.GameObject.AddComponent<Button>();
         button.TargetGraphic = add;
         var plus = UiFactory.Image(add.GameObject, "Plus", Color.White);
-        plus.Sprite = WidgetIcons.Plus;
+        plus.Sprite = Icons.Plus;
         plus.RaycastTarget = false;
         plus.RectTransform.Stretch(14, 14, 14, 14);
 

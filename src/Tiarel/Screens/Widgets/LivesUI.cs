@@ -32,29 +32,48 @@ public sealed class LivesUI : Behaviour
         }
     }
 
-    /// <summary>Starts the shake, stopping one that is still running where it is.</summary>
+    // The shake under way, if any; it knows the row's resting place.
+    [NotCopied]
+    private LivesShake? shake;
+
+    /// <summary>
+    /// Starts the shake, replacing one that is still running; the row always swings about and
+    /// comes back to its resting place, however quickly lives are lost.
+    /// </summary>
     public void PlayLifeLostFeedback(float duration, float strength)
     {
         StopAllRoutines();
-        StartRoutine(ShakeRoutine(duration, strength));
-    }
-
-    private IEnumerator ShakeRoutine(float duration, float strength)
-    {
         if (shakeTarget is null)
         {
-            yield break;
+            return;
         }
 
-        var origin = shakeTarget.AnchoredPosition;
-        var shake = new LivesShake(duration, strength, origin.X, origin.Y);
+        var at = shakeTarget.AnchoredPosition;
+        shake = LivesShake.Start(shake, duration, strength, at.X, at.Y);
+        StartRoutine(ShakeRoutine(shakeTarget, shake));
+    }
+
+    protected override void OnDisable()
+    {
+        // Routines stop with the object: put the row back rather than leave it mid-swing.
+        if (shake is { Running: true } && shakeTarget is not null)
+        {
+            shake.Finish();
+            shakeTarget.AnchoredPosition = new Vector2(shake.OriginX, shake.OriginY);
+        }
+
+        base.OnDisable();
+    }
+
+    private static IEnumerator ShakeRoutine(RectTransform target, LivesShake shake)
+    {
         while (shake.Running)
         {
             var (x, y) = shake.Step(Time.DeltaTime);
-            shakeTarget.AnchoredPosition = new Vector2(x, y);
+            target.AnchoredPosition = new Vector2(x, y);
             yield return null;
         }
 
-        shakeTarget.AnchoredPosition = origin;
+        target.AnchoredPosition = new Vector2(shake.OriginX, shake.OriginY);
     }
 }

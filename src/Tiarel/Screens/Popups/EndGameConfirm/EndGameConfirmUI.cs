@@ -10,7 +10,7 @@ namespace Tiarel.Screens.Popups;
 /// </summary>
 public sealed class EndGameConfirmUI : ScaledPopup
 {
-    public const string EndedSubtitle = "Submit your score to continue";
+    public const string EndedSubtitle = GameBoardUI.EndFromPauseSubtitle;
 
     public Text? finalScoreText;
     public Button? noButton;

@@ -28,7 +28,7 @@ public static class HowToPlayPopupBuilder
         popup.animationRoot = card.RectTransform;
 
         var viewport = UiFactory.Node(c, "PageViewport");
-        viewport.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(880, 1040), new Vector2(0.5f, 1));
+        viewport.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -140), new Vector2(880, 960), new Vector2(0.5f, 1));
         popup.pageViewport = viewport.RectTransform;
 
         popup.pages[0] = Page(viewport, 0, "The goal",
@@ -77,10 +77,10 @@ public static class HowToPlayPopupBuilder
     private static GameObject Page(GameObject viewport, int index, string title, string body, Func<GameObject, GameObject> picture)
     {
         var page = UiFactory.Stretched(viewport, $"Page{index + 1}");
-        PopupLook.Title(page, $"Page{index + 1}Title", title, -30, 62, 820);
+        PopupLook.Title(page, $"Page{index + 1}Title", title, -10, 62, 820);
         var art = picture(page);
-        art.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -160), art.RectTransform.SizeDelta);
-        PopupLook.Body(page, $"Page{index + 1}Text", body, -640, 40, 820, 300);
+        art.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -130), art.RectTransform.SizeDelta);
+        PopupLook.Body(page, $"Page{index + 1}Text", body, -600, 40, 820, 300);
         return page;
     }
 
@@ -115,11 +115,11 @@ public static class HowToPlayPopupBuilder
     private static GameObject ScoringPage(GameObject viewport)
     {
         var page = UiFactory.Stretched(viewport, "Page5");
-        var body = PopupLook.Body(page, "Page5Text", "", -260, 44, 800, 640);
+        var body = PopupLook.Body(page, "Page5Text", "", -240, 44, 800, 640);
         body.Alignment = TextAnchor.UpperCenter;
         body.LineSpacing = 1.2f;
-        PopupLook.Title(page, "Page5Title", Core.Rules.ScoreInfoCopy.Title, -30, 62, 820);
-        PopupLook.Icon(page, "Page5Coin", WidgetIcons.Coin, Color.White).At(0.5f, 1, 0, -140, 90, 90);
+        PopupLook.Title(page, "Page5Title", Core.Rules.ScoreInfoCopy.Title, -10, 62, 820);
+        PopupLook.Icon(page, "Page5Coin", WidgetIcons.Coin, Color.White).At(0.5f, 1, 0, -125, 90, 90);
         return page;
     }
 }

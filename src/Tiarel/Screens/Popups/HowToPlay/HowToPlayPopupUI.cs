@@ -28,7 +28,9 @@ public sealed class HowToPlayPopupUI : Behaviour
     public Button? lastPageCloseButton;
     public GameObject?[] pages = new GameObject?[PageCount];
     public Image?[] pageDots = new Image?[PageCount];
+    [OptionalReference("without dot sprites the dots are coloured")]
     public Sprite? activeDotSprite;
+    [OptionalReference("without dot sprites the dots are coloured")]
     public Sprite? inactiveDotSprite;
     public Color activeDotColor = new(0.29f, 0.537f, 0.953f, 1);
     public Color inactiveDotColor = new(0.737f, 0.776f, 0.835f, 1);

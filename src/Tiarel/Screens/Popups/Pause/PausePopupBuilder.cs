@@ -13,14 +13,14 @@ namespace Tiarel.Screens.Popups;
 /// </summary>
 public static class PausePopupBuilder
 {
-    public static readonly VectorSprite ToggleOn = VectorSprite.Create(150, 84)
-        .RoundedRect(PopupLook.Green, 0, 0, 150, 84, 42)
-        .Circle(Color.White, new Vector2(108, 42), 32)
+    public static readonly VectorSprite ToggleOn = VectorSprite.Create(170, 96)
+        .RoundedRect(PopupLook.Green, 0, 0, 170, 96, 48)
+        .Circle(Color.White, new Vector2(122, 48), 37)
         .Build("toggle-on");
 
-    public static readonly VectorSprite ToggleOff = VectorSprite.Create(150, 84)
-        .RoundedRect(new Color(0.36f, 0.33f, 0.5f), 0, 0, 150, 84, 42)
-        .Circle(new Color(0.82f, 0.8f, 0.9f), new Vector2(42, 42), 32)
+    public static readonly VectorSprite ToggleOff = VectorSprite.Create(170, 96)
+        .RoundedRect(new Color(0.36f, 0.33f, 0.5f), 0, 0, 170, 96, 48)
+        .Circle(new Color(0.82f, 0.8f, 0.9f), new Vector2(48, 48), 37)
         .Build("toggle-off");
 
     public static PausePopupUI Create(GameObject parent)
@@ -76,7 +76,7 @@ public static class PausePopupBuilder
         var background = UiFactory.Image(row, label + "Toggle", Color.White);
         background.Sprite = ToggleOff;
         background.PreserveAspect = true;
-        background.RectTransform.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(150, 84));
+        background.RectTransform.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(170, 96));
         var toggle = background.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = background;
         return (toggle, background);

@@ -24,7 +24,7 @@ public static class RefillPopupBuilder
         var card = PopupLook.CardAt(panel, name.Replace("UI", "Card", StringComparison.Ordinal), 0, new Vector2(880, 1080));
         var c = card.GameObject;
         popup.panelRoot = panel;
-        popup.titleText = PopupLook.Title(c, "TitleText", "", -50, 70);
+        popup.titleText = PopupLook.Title(c, "TitleText", "", -50, 70, 620);
         popup.subtitleText = PopupLook.Body(c, "SubtitleText", "", -160, 40, 760, 110);
 
         var reward = UiFactory.Image(c, "RewardCard", PopupLook.CardInset, 36);
@@ -65,7 +65,7 @@ public static class RefillPopupBuilder
         var card = PopupLook.CardAt(panel, "LifeReviveCard", 0, new Vector2(860, 860));
         var c = card.GameObject;
         popup.panelRoot = panel;
-        popup.titleText = PopupLook.Title(c, "TitleText", "", -50, 72);
+        popup.titleText = PopupLook.Title(c, "TitleText", "", -50, 72, 600);
         PopupLook.Icon(c, "ReviveHeart", PlayIcons.Heart, GamePalette.Heart).At(0.5f, 1, 0, -190, 200, 200);
         PopupLook.Body(c, "ReviveText", "Get 1 more life and keep playing", -410, 40, 760, 70);
         popup.watchAdButton = PopupLook.Colored(c, "WatchAdButton", RefillPopupUI.WatchAdText, new Vector2(600, 126), PopupLook.Green, 46);

@@ -2,7 +2,7 @@ using System.Globalization;
 using Tiarel.Core.Supply;
 using Tiarel.Platform.Time;
 
-namespace Tiarel.Scenes.Game;
+namespace Tiarel.Screens.Play;
 
 /// <summary>
 /// The --play option: "level:N", "daily:yyyy-MM-dd", "daily:today" or "catalog:PUZZLE_ID" selects

@@ -1,16 +1,18 @@
 using System.Numerics;
+using Tiarel.Art;
+using Tiarel.Core.Play;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.UI;
+using Tiarel.Scenes;
 using Tiarel.Screens.Loading;
-using Tiarel.Screens.Play;
 using Tiarel.Screens.Popups;
 using Tiarel.Screens.Results;
 using Tiarel.Screens.Widgets;
 
-namespace Tiarel.Scenes.Game;
+namespace Tiarel.Screens.Play;
 
 /// <summary>
 /// The play scene: the HUD at the top, the hint banner, the board in the middle, the three action
@@ -18,27 +20,29 @@ namespace Tiarel.Scenes.Game;
 /// </summary>
 public sealed class GameSceneBuilder : ISceneBuilder
 {
-    public const string Name = GameBoardUI.GameSceneName;
+    public const string Name = SceneNames.Game;
 
     public string SceneName => Name;
 
     public void Build(Scene scene)
     {
+        // The lives rows hold one heart per life of the balance the game will be played with.
+        var balance = GameBalance.Load();
         var canvas = UiFactory.Canvas("GameCanvas");
         ScreenBackdrop.Add(canvas, -118);
 
         var board = canvas.AddComponent<GameBoardUI>();
-        board.queenSprite = PlayIcons.Queen;
-        board.xSprite = PlayIcons.Cross;
+        board.queenSprite = Icons.Queen;
+        board.xSprite = Icons.Cross;
 
         BuildTopBar(canvas, board);
-        BuildHud(canvas, board);
+        BuildHud(canvas, board, balance);
         BuildHintBanner(canvas, board);
         BuildBoard(canvas, board);
         BuildActions(canvas, board);
         board.controlsHintText = UiFactory.Text(canvas, "HowToHint", GameBoardUI.PlayControlsText, 30,
-            TextAnchor.MiddleCenter, GamePalette.LavenderDim).At(0.5f, 0, 0, 36, 1000, 50);
-        BuildGameOverIntro(canvas, board);
+            TextAnchor.MiddleCenter, Theme.LavenderDim).At(0.5f, 0, 0, 36, 1000, 50);
+        BuildGameOverIntro(canvas, board, balance);
         BuildPopups(canvas, board);
     }
 
@@ -58,99 +62,79 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
     private static void BuildTopBar(GameObject canvas, GameBoardUI board)
     {
-        board.homeButton = RoundIconButton(canvas, "HomeButton", PlayIcons.Home, new Vector2(0, 1), new Vector2(56, -56));
+        board.homeButton = RoundIconButton(canvas, "HomeButton", Icons.Home, new Vector2(0, 1), new Vector2(56, -56));
         board.homeButton.OnClick.AddListener(board.OnHomePressed);
-        board.upgradesButton = RoundIconButton(canvas, "UpgradesButton", PlayIcons.Upgrades, new Vector2(0, 1), new Vector2(190, -56));
-        board.helpButton = RoundIconButton(canvas, "HelpButton", PlayIcons.Help, new Vector2(1, 1), new Vector2(-190, -56));
-        board.pauseButton = RoundIconButton(canvas, "PauseButton", PlayIcons.Pause, new Vector2(1, 1), new Vector2(-56, -56));
-        board.puzzleTitleText = UiFactory.Text(canvas, "PuzzleTitle", "", 60, TextAnchor.MiddleCenter, Color.White, bold: true)
-            .At(0.5f, 1, 0, -56, 560, 110);
+        board.upgradesButton = RoundIconButton(canvas, "UpgradesButton", Icons.Upgrades, new Vector2(0, 1), new Vector2(190, -56));
+        board.helpButton = RoundIconButton(canvas, "HelpButton", Icons.Help, new Vector2(1, 1), new Vector2(-190, -56));
+        board.pauseButton = RoundIconButton(canvas, "PauseButton", Icons.Pause, new Vector2(1, 1), new Vector2(-56, -56));
+        // Between the upgrades and help buttons (their inner edges 302 units from the sides).
+        board.puzzleTitleText = UiFactory.Text(canvas, "PuzzleTitle", "", 54, TextAnchor.MiddleCenter, Color.White, bold: true)
+            .At(0.5f, 1, 0, -56, 460, 110);
+        board.puzzleTitleText.Wrap = false;
     }
 
-    private static void BuildHud(GameObject canvas, GameBoardUI board)
+    private static void BuildHud(GameObject canvas, GameBoardUI board, GameBalance balance)
     {
-        var hud = UiFactory.Image(canvas, "Hud", GamePalette.Panel, 40);
+        var hud = UiFactory.Image(canvas, "Hud", Theme.Panel, Theme.PanelRadius);
         hud.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -196), new Vector2(960, 190));
         hud.GameObject.AddComponent<Shadow>().Blur = 28;
 
         // Lives, left.
         var livesBox = UiFactory.Node(hud.GameObject, "LivesBox");
         livesBox.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(260, 150), new Vector2(0, 0.5f));
-        UiFactory.Text(livesBox, "LivesLabel", "LIVES", 30, TextAnchor.UpperLeft, GamePalette.LavenderDim, bold: true)
+        UiFactory.Text(livesBox, "LivesLabel", "LIVES", 30, TextAnchor.UpperLeft, Theme.LavenderDim, bold: true)
             .At(0, 1, 0, -8, 260, 40);
-        var lives = UiFactory.Node(livesBox, "Lives");
-        lives.RectTransform.Place(new Vector2(0, 0), new Vector2(0, 18), new Vector2(260, 70), new Vector2(0, 0));
-        var row = lives.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 14;
-        row.ChildAlignment = TextAnchor.MiddleLeft;
-        var hearts = new Image?[3];
-        for (var i = 0; i < hearts.Length; i++)
-        {
-            var slot = UiFactory.Image(lives, $"LifeSlot{i}", GamePalette.HeartEmpty);
-            slot.Sprite = PlayIcons.Heart;
-            slot.PreserveAspect = true;
-            slot.RaycastTarget = false;
-            slot.RectTransform.SizeDelta = new Vector2(64, 64);
-            var heart = UiFactory.Image(slot.GameObject, $"LifeDot{i}", GamePalette.Heart);
-            heart.Sprite = PlayIcons.Heart;
-            heart.PreserveAspect = true;
-            heart.RaycastTarget = false;
-            heart.RectTransform.Stretch();
-            hearts[i] = heart;
-        }
-
-        var display = lives.AddComponent<LivesUI>();
-        display.redDotImages = hearts;
-        display.shakeTarget = lives.RectTransform;
+        var display = LivesDisplayBuilder.Create(livesBox, balance.MaxLives, maxWidth: 260, alignment: TextAnchor.MiddleLeft);
+        display.RectTransform.Place(new Vector2(0, 0), new Vector2(0, 18), new Vector2(260, 70), new Vector2(0, 0));
         board.livesUI = display;
 
         // Countdown, centre.
-        UiFactory.Text(hud.GameObject, "TimerLabel", "TIME LEFT", 30, TextAnchor.MiddleCenter, GamePalette.LavenderDim, bold: true)
+        UiFactory.Text(hud.GameObject, "TimerLabel", "TIME LEFT", 30, TextAnchor.MiddleCenter, Theme.LavenderDim, bold: true)
             .At(0.5f, 1, 0, -30, 320, 40);
-        var clock = UiFactory.Image(hud.GameObject, "TimerIcon", GamePalette.Lavender);
-        clock.Sprite = PlayIcons.Clock;
+        var clock = UiFactory.Image(hud.GameObject, "TimerIcon", Theme.Lavender);
+        clock.Sprite = Icons.Clock;
         clock.PreserveAspect = true;
         clock.RaycastTarget = false;
         clock.At(0.5f, 0.5f, -118, -26, 50, 50);
         board.timerText = UiFactory.Text(hud.GameObject, "TimerText", "120.00", 68, TextAnchor.MiddleLeft, Color.White, bold: true)
-            .At(0.5f, 0.5f, 46, -26, 240, 90);
+            .At(0.5f, 0.5f, 71, -26, 290, 90);
         board.timerText.Wrap = false;
 
         // Queens placed, right.
-        UiFactory.Text(hud.GameObject, "QueensLabel", "QUEENS", 30, TextAnchor.UpperRight, GamePalette.LavenderDim, bold: true)
+        UiFactory.Text(hud.GameObject, "QueensLabel", "QUEENS", 30, TextAnchor.UpperRight, Theme.LavenderDim, bold: true)
             .At(1, 1, -40, -28, 220, 40);
         board.queenCountText = UiFactory.Text(hud.GameObject, "QueenCount", "0/0", 64, TextAnchor.MiddleRight, Color.White, bold: true)
             .At(1, 0.5f, -40, -22, 220, 90);
 
         // Progress bar below the card.
-        var bar = UiFactory.Image(canvas, "QueenProgressBar", GamePalette.Panel, 14);
+        var bar = UiFactory.Image(canvas, "QueenProgressBar", Theme.Panel, 14);
         bar.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(20, -420), new Vector2(760, 28));
-        var fill = UiFactory.Image(bar.GameObject, "QueenProgressFill", GamePalette.Gold, 14);
+        var fill = UiFactory.Image(bar.GameObject, "QueenProgressFill", Theme.Gold, 14);
         fill.RectTransform.Stretch();
         fill.Type = ImageType.Filled;
         fill.FillAmount = 0;
         board.queenProgressFill = fill;
-        var iconBack = UiFactory.Image(canvas, "QueenProgressIconBack", GamePalette.Gold);
+        var iconBack = UiFactory.Image(canvas, "QueenProgressIconBack", Theme.Gold);
         iconBack.Shape = ImageShape.Ellipse;
         iconBack.RaycastTarget = false;
         iconBack.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(-420, -396), new Vector2(76, 76));
         var icon = UiFactory.Image(iconBack.GameObject, "QueenProgressIcon", Color.White);
-        icon.Sprite = PlayIcons.Queen;
+        icon.Sprite = Icons.Queen;
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         icon.RectTransform.Stretch(12, 14, 12, 10);
         board.queenProgressIcon = icon;
-        board.queenProgressText = UiFactory.Text(canvas, "QueenProgressText", "0/0", 34, TextAnchor.MiddleLeft, GamePalette.Lavender, bold: true)
+        board.queenProgressText = UiFactory.Text(canvas, "QueenProgressText", "0/0", 34, TextAnchor.MiddleLeft, Theme.Lavender, bold: true)
             .At(0.5f, 1, 470, -416, 120, 40);
     }
 
     private static void BuildHintBanner(GameObject canvas, GameBoardUI board)
     {
-        var banner = UiFactory.Image(canvas, "HintBanner", GamePalette.Accent, 30);
+        var banner = UiFactory.Image(canvas, "HintBanner", Theme.Accent, 30);
         banner.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -480), new Vector2(960, 118));
         banner.GameObject.AddComponent<Shadow>().Blur = 20;
-        var bulb = UiFactory.Image(banner.GameObject, "HintBannerIcon", GamePalette.Gold);
-        bulb.Sprite = PlayIcons.Hint;
+        var bulb = UiFactory.Image(banner.GameObject, "HintBannerIcon", Theme.Gold);
+        bulb.Sprite = Icons.Hint;
         bulb.PreserveAspect = true;
         bulb.RaycastTarget = false;
         bulb.At(0, 0.5f, 30, 0, 70, 70);
@@ -164,7 +148,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
     {
         var container = UiFactory.Node(canvas, "BoardPanel");
         container.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -118), new Vector2(850, 850));
-        var frame = UiFactory.Image(container, "BoardFrame", GamePalette.BoardFrame, 34);
+        var frame = UiFactory.Image(container, "BoardFrame", Theme.BoardFrame, 34);
         frame.RectTransform.Stretch(-14, -14, -14, -14);
         frame.RaycastTarget = false;
         frame.GameObject.AddComponent<Shadow>().Blur = 36;
@@ -172,8 +156,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         host.AddComponent<GridLayoutGroup>();
         board.boardContainer = container;
 
-        var cursor = UiFactory.Image(container, "KeyboardCursor", GamePalette.Gold);
-        cursor.Sprite = PlayIcons.CursorFrame;
+        var cursor = UiFactory.Image(container, "KeyboardCursor", Theme.Gold);
+        cursor.Sprite = Icons.CursorFrame;
         cursor.RaycastTarget = false;
         // Over the neighbouring cells, which are drawn after the cell that holds it.
         cursor.DrawOnTop = true;
@@ -187,15 +171,15 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
     private static GameObject BuildCellTemplate(GameObject parent)
     {
-        var bg = UiFactory.Image(parent, "CellTemplate", Color.White, 14);
+        var bg = UiFactory.Image(parent, "CellTemplate", Color.White, Theme.CellRadius);
         bg.RectTransform.SizeDelta = new Vector2(100, 100);
         var button = bg.GameObject.AddComponent<Button>();
         button.TargetGraphic = bg;
-        button.Colors = new ColorBlock(Color.White, new Color(0.985f, 0.985f, 1f), new Color(0.9f, 0.9f, 0.95f), Color.White, 0.08f);
+        button.Colors = new ColorBlock(Color.White, new Color(0.985f, 0.985f, 1f), new Color(0.9f, 0.9f, 0.95f), Color.White, Theme.CellFadeSeconds);
 
         var highlight = UiFactory.Image(bg.GameObject, "Highlight", Color.White.WithAlpha(0.35f), 12);
         highlight.RaycastTarget = false;
-        var conflict = UiFactory.Image(bg.GameObject, "Conflict", new Color(1, 0.15f, 0.15f, 0.55f), 12);
+        var conflict = UiFactory.Image(bg.GameObject, "Conflict", Theme.ConflictOverlay, 12);
         conflict.RaycastTarget = false;
         var icon = UiFactory.Image(bg.GameObject, "Icon", Color.White);
         icon.RaycastTarget = false;
@@ -204,7 +188,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         particles.RectTransform.Stretch();
         particles.Count = 16;
         particles.Lifetime = 0.55f;
-        particles.StartColor = GamePalette.Gold;
+        particles.StartColor = Theme.Gold;
         particles.EndColor = new Color(1, 1, 1, 0);
         particles.Gravity = 500;
 
@@ -221,14 +205,14 @@ public sealed class GameSceneBuilder : ISceneBuilder
     {
         var row = UiFactory.Node(canvas, "ActionButtons");
         row.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(960, 210), new Vector2(0.5f, 0));
-        (board.clearButton, board.clearButtonLabel) = ActionButton(row, "ClearButton", "Clear", PlayIcons.Clear, -320, out var clearBadge, out var clearAd);
+        (board.clearButton, board.clearButtonLabel) = ActionButton(row, "ClearButton", "Clear", Icons.Clear, -320, out var clearBadge, out var clearAd);
 
         // Only the hint and queen buttons carry count badges.
         GameObject.DestroyImmediate(clearBadge.GameObject.Parent);
         GameObject.DestroyImmediate(clearAd);
-        (board.hintButton, board.hintButtonLabel) = ActionButton(row, "HintButton", "Hint", PlayIcons.Hint, 0,
+        (board.hintButton, board.hintButtonLabel) = ActionButton(row, "HintButton", "Hint", Icons.Hint, 0,
             out board.hintBadgeCountText, out board.hintBadgeAdIcon);
-        (board.queenButton, board.queenButtonLabel) = ActionButton(row, "QueenButton", "Queen", PlayIcons.Crown, 320,
+        (board.queenButton, board.queenButtonLabel) = ActionButton(row, "QueenButton", "Queen", Icons.Crown, 320,
             out board.queenBadgeCountText, out board.queenBadgeAdIcon);
         board.clearButton.OnClick.AddListener(board.OnResetPressed);
         board.hintButton.OnClick.AddListener(board.OnHintPressed);
@@ -238,12 +222,12 @@ public sealed class GameSceneBuilder : ISceneBuilder
     private static (Button, Text) ActionButton(GameObject parent, string name, string label, Sprite icon, float x,
         out Text badgeCount, out GameObject badgeAd)
     {
-        var image = UiFactory.Image(parent, name, GamePalette.ActionButton, 44);
+        var image = UiFactory.Image(parent, name, Theme.ActionButton, Theme.ButtonRadius);
         image.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(290, 200));
         image.GameObject.AddComponent<Shadow>().Blur = 22;
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        button.Colors = new ColorBlock(Color.White, new Color(1.08f, 1.08f, 1.12f), new Color(0.82f, 0.82f, 0.9f), new Color(0.62f, 0.6f, 0.72f, 0.55f), 0.1f);
+        button.Colors = new ColorBlock(Color.White, new Color(1.08f, 1.08f, 1.12f), new Color(0.82f, 0.82f, 0.9f), new Color(0.62f, 0.6f, 0.72f, 0.55f), Theme.ButtonFadeSeconds);
         var glyph = UiFactory.Image(image.GameObject, "Icon", Color.White);
         glyph.Sprite = icon;
         glyph.PreserveAspect = true;
@@ -252,14 +236,14 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var text = UiFactory.Text(image.GameObject, "Label", label, 40, TextAnchor.MiddleCenter, Color.White, bold: true)
             .At(0.5f, 0, 0, 42, 260, 56);
 
-        var badge = UiFactory.Image(image.GameObject, "Badge", GamePalette.Gold);
+        var badge = UiFactory.Image(image.GameObject, "Badge", Theme.Gold);
         badge.Shape = ImageShape.Ellipse;
         badge.RaycastTarget = false;
         badge.At(1, 1, -8, -8, 64, 64);
-        badgeCount = UiFactory.Text(badge.GameObject, "BadgeCount", "1", 34, TextAnchor.MiddleCenter, GamePalette.Background, bold: true);
+        badgeCount = UiFactory.Text(badge.GameObject, "BadgeCount", "1", 34, TextAnchor.MiddleCenter, Theme.Background, bold: true);
         badgeCount.RectTransform.Stretch();
         var ad = UiFactory.Image(image.GameObject, "BadgeAd", Color.White);
-        ad.Sprite = PlayIcons.AdMarker;
+        ad.Sprite = Icons.AdMarker;
         ad.PreserveAspect = true;
         ad.RaycastTarget = false;
         ad.At(1, 1, -4, -4, 64, 64);
@@ -267,30 +251,34 @@ public sealed class GameSceneBuilder : ISceneBuilder
         return (button, text);
     }
 
-    private static void BuildGameOverIntro(GameObject canvas, GameBoardUI board)
+    private static void BuildGameOverIntro(GameObject canvas, GameBoardUI board, GameBalance balance)
     {
-        var root = UiFactory.Image(canvas, "GameOverIntro", GamePalette.Overlay);
+        var root = UiFactory.Image(canvas, "GameOverIntro", Theme.Overlay);
         root.RectTransform.Stretch();
 
         var hearts = UiFactory.Node(root.GameObject, "GameOverHearts");
-        hearts.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(420, 130));
+        hearts.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(900, 130));
         var layout = hearts.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 24;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
-        for (var i = 0; i < 3; i++)
+
+        // The hearts lost: as many as the game's lives.
+        var lives = balance.MaxLives;
+        var size = MathF.Min(110, (900 - (24 * (lives - 1))) / lives);
+        for (var i = 0; i < lives; i++)
         {
-            var heart = UiFactory.Image(hearts, $"LostHeart{i}", GamePalette.HeartEmpty);
-            heart.Sprite = PlayIcons.Heart;
+            var heart = UiFactory.Image(hearts, $"LostHeart{i}", Theme.HeartEmpty);
+            heart.Sprite = Icons.Heart;
             heart.PreserveAspect = true;
             heart.RaycastTarget = false;
-            heart.RectTransform.SizeDelta = new Vector2(110, 110);
+            heart.RectTransform.SizeDelta = new Vector2(size, size);
         }
 
-        var card = UiFactory.Image(root.GameObject, "GameOverImage", GamePalette.Panel, 48);
+        var card = UiFactory.Image(root.GameObject, "GameOverImage", Theme.Panel, 48);
         card.At(0.5f, 0.5f, 0, 40, 760, 300);
         card.GameObject.AddComponent<Shadow>().Blur = 40;
-        var crown = UiFactory.Image(card.GameObject, "GameOverCrown", GamePalette.Gold);
-        crown.Sprite = PlayIcons.Crown;
+        var crown = UiFactory.Image(card.GameObject, "GameOverCrown", Theme.Gold);
+        crown.Sprite = Icons.Crown;
         crown.PreserveAspect = true;
         crown.RaycastTarget = false;
         crown.At(0.5f, 1, 0, -30, 110, 110);
@@ -305,12 +293,12 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
     private static Button RoundIconButton(GameObject parent, string name, Sprite icon, Vector2 anchor, Vector2 position)
     {
-        var image = UiFactory.Image(parent, name, GamePalette.Panel);
+        var image = UiFactory.Image(parent, name, Theme.Panel);
         image.Shape = ImageShape.Ellipse;
-        image.RectTransform.Place(anchor, position, new Vector2(112, 112));
+        image.RectTransform.Place(anchor, position, new Vector2(Theme.IconButtonSize, Theme.IconButtonSize));
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        var glyph = UiFactory.Image(image.GameObject, "Icon", GamePalette.Lavender);
+        var glyph = UiFactory.Image(image.GameObject, "Icon", Theme.Lavender);
         glyph.Sprite = icon;
         glyph.PreserveAspect = true;
         glyph.RaycastTarget = false;

@@ -1,0 +1,314 @@
+using Tiarel.Core.Model;
+using Tiarel.Core.Rules;
+
+namespace Tiarel.Core.Play;
+
+/// <summary>The moves of a game: taps, queens, marks, the Clear, hint and queen buttons, lives and the retry.</summary>
+public sealed partial class GameSession
+{
+    /// <summary>
+    /// A single tap: toggles the cell's X mark, or removes a queen that is not locked (every queen
+    /// the game places is locked, so in play a tap on a queen changes nothing).
+    /// </summary>
+    public MoveOutcome Tap(CellPos p)
+    {
+        if (Phase != GamePhase.Playing)
+        {
+            return MoveOutcome.Refused;
+        }
+
+        if (HasQueen(p))
+        {
+            if (IsLockedQueen(p))
+            {
+                return new MoveOutcome(MoveResult.Refused, p);
+            }
+
+            RemoveAll(placedQueens, p);
+            Notify();
+            return new MoveOutcome(MoveResult.QueenRemoved, p);
+        }
+
+        var removed = HasX(p);
+        if (removed)
+        {
+            RemoveAll(xMarks, p);
+        }
+        else
+        {
+            xMarks.Add(p);
+        }
+
+        Notify();
+        return new MoveOutcome(removed ? MoveResult.XRemoved : MoveResult.XAdded, p);
+    }
+
+    /// <summary>
+    /// A queen asked for on a cell (a double tap, Enter on the keyboard): its X mark goes; on a
+    /// solution cell the queen is placed, locked, unless it breaks a rule with the queens on the
+    /// board (a conflict, no life lost); anywhere else a life is lost. Placing the last queen wins.
+    /// </summary>
+    public MoveOutcome DoubleTap(CellPos p)
+    {
+        if (Phase != GamePhase.Playing || HasQueen(p))
+        {
+            return MoveOutcome.Refused;
+        }
+
+        RemoveAll(xMarks, p);
+        if (!IsSolutionCell(p))
+        {
+            var ended = LoseLife() && Phase == GamePhase.Ended;
+            Notify();
+            return new MoveOutcome(MoveResult.LifeLost, p, endedGame: ended);
+        }
+
+        var check = PuzzleValidator.CheckPlacement(Puzzle, placedQueens, p.row, p.col);
+        if (!check.isValid)
+        {
+            Notify();
+            return new MoveOutcome(MoveResult.Conflict, p, check.conflictCells);
+        }
+
+        placedQueens.Add(p);
+        lockedQueens.Add(p);
+        Notify();
+        return new MoveOutcome(MoveResult.QueenPlaced, p, endedGame: CheckWin());
+    }
+
+    /// <summary>
+    /// One cell of a drag: adds an X mark (or, with <paramref name="removeMode"/>, removes one).
+    /// Queens and locked cells are skipped. True when the cell changed.
+    /// </summary>
+    public bool DragMark(CellPos p, bool removeMode)
+    {
+        if (Phase != GamePhase.Playing || !CanMarkWithX(p) || HasX(p) != removeMode)
+        {
+            return false;
+        }
+
+        if (removeMode)
+        {
+            RemoveAll(xMarks, p);
+        }
+        else
+        {
+            xMarks.Add(p);
+        }
+
+        Notify();
+        return true;
+    }
+
+    /// <summary>The Clear button: removes every X mark (queens stay) and spends one clear, also when there was no mark.</summary>
+    public MoveOutcome Clear()
+    {
+        if (ClearTokensRemaining <= 0)
+        {
+            return MoveOutcome.Refused;
+        }
+
+        var removed = ClearXMarks();
+        ClearTokensRemaining--;
+        Notify();
+        return new MoveOutcome(MoveResult.Cleared, cells: removed);
+    }
+
+    /// <summary>Removes every X mark without spending a clear; answers the marks removed.</summary>
+    public CellPos[] ClearXMarks()
+    {
+        if (xMarks.Count == 0)
+        {
+            return [];
+        }
+
+        var removed = xMarks.ToArray();
+        xMarks.Clear();
+        Notify();
+        return removed;
+    }
+
+    /// <summary>
+    /// The hint button: spends a hint token on the first hint (after the starter) whose queen is
+    /// not on the board yet and answers it; the hint only tells, it places nothing.
+    /// </summary>
+    public MoveOutcome UseHint()
+    {
+        if (Phase != GamePhase.Playing || Record is not { hintTokens: > 0 } record)
+        {
+            return MoveOutcome.Refused;
+        }
+
+        var hint = FindFirstUnplacedHint();
+        if (hint is null)
+        {
+            return new MoveOutcome(MoveResult.NoHintLeft);
+        }
+
+        record.hintTokens--;
+        HintsUsed++;
+        record.totalHintsUsed++;
+        SaveRecord();
+        Notify();
+        return new MoveOutcome(MoveResult.HintTaken, hint.targetCell, hint: hint);
+    }
+
+    /// <summary>
+    /// The queen button: spends a queen token to place the first hint queen that can stand with
+    /// the queens on the board (its X mark goes). Does not lower the stars. Placing the last queen wins.
+    /// </summary>
+    public MoveOutcome UseQueen()
+    {
+        if (Phase != GamePhase.Playing || Record is not { queenPlaceTokens: > 0 } record)
+        {
+            return MoveOutcome.Refused;
+        }
+
+        if (PlaceNextHintQueen() is not { } hint)
+        {
+            return new MoveOutcome(FindFirstUnplacedHint() is null ? MoveResult.NoHintLeft : MoveResult.NextQueenBlocked);
+        }
+
+        record.queenPlaceTokens--;
+        SaveRecord();
+        Notify();
+        return new MoveOutcome(MoveResult.QueenPlaced, hint.targetCell, hint: hint, endedGame: CheckWin());
+    }
+
+    /// <summary>Places the first placeable hint queen, locked, over its X mark, spending nothing; its hint, or none.</summary>
+    public HintData? PlaceNextHintQueen()
+    {
+        var hint = FindFirstPlaceableHintQueen();
+        if (hint is null)
+        {
+            return null;
+        }
+
+        var target = hint.targetCell;
+        RemoveAll(xMarks, target);
+        placedQueens.Add(target);
+        lockedQueens.Add(target);
+        Notify();
+        return hint;
+    }
+
+    /// <summary>The first hint after the starter whose queen is not on the board (X marks do not matter).</summary>
+    public HintData? FindFirstUnplacedHint() => FindHint(requirePlaceable: false);
+
+    /// <summary>As <see cref="FindFirstUnplacedHint"/>, and its queen can stand with the queens on the board.</summary>
+    public HintData? FindFirstPlaceableHintQueen() => FindHint(requirePlaceable: true);
+
+    private HintData? FindHint(bool requirePlaceable)
+    {
+        var hints = Puzzle.hints;
+        if (hints is null)
+        {
+            return null;
+        }
+
+        for (var i = 1; i < hints.Count; i++)
+        {
+            var hint = hints[i];
+            if (hint is null || HasQueen(hint.targetCell))
+            {
+                continue;
+            }
+
+            if (requirePlaceable && !PuzzleValidator.CheckPlacement(Puzzle, placedQueens, hint.targetCell.row, hint.targetCell.col).isValid)
+            {
+                continue;
+            }
+
+            return hint;
+        }
+
+        return null;
+    }
+
+    /// <summary>Adds hint and queen tokens to the live record (a refill) and saves it.</summary>
+    public void AddTokens(int hints, int queens)
+    {
+        if (Record is { } record)
+        {
+            record.hintTokens += hints;
+            record.queenPlaceTokens += queens;
+        }
+
+        SaveRecord();
+        Notify();
+    }
+
+    /// <summary>
+    /// A life lost (a wrong queen): raises <see cref="LifeLost"/>, saves the snapshot and ends the
+    /// game on the last one. Nothing happens with no life left. True when a life was lost.
+    /// </summary>
+    public bool LoseLife()
+    {
+        if (LivesRemaining <= 0)
+        {
+            return false;
+        }
+
+        LivesRemaining--;
+        LifeLost?.Invoke();
+        SaveProgress();
+        if (LivesRemaining <= 0)
+        {
+            End(GameEndReason.OutOfLives);
+        }
+
+        Notify();
+        return true;
+    }
+
+    /// <summary>
+    /// The one extra life of a game (a rewarded advertisement): up to the starting lives. A game
+    /// that ended on its last life goes on. Answers the lives added; 0 after the first use.
+    /// </summary>
+    public int GrantLife()
+    {
+        if (LifeAdUsed)
+        {
+            return 0;
+        }
+
+        var amount = Balance.RefillLifeAmount;
+        LifeAdUsed = true;
+        LivesRemaining = Math.Min(MaxLives, LivesRemaining + amount);
+        if (Phase == GamePhase.Ended && EndReason == GameEndReason.OutOfLives && LivesRemaining > 0 && !TimerExpired && RemainingSeconds > 0)
+        {
+            Phase = GamePhase.Playing;
+            EndReason = GameEndReason.None;
+        }
+
+        SaveProgress();
+        Notify();
+        return amount;
+    }
+
+    /// <summary>
+    /// A fresh attempt at the same puzzle: an empty board with the starter queen, full lives,
+    /// fresh allowances, the puzzle's hint count reset and, with <paramref name="resetTimer"/>, a
+    /// full clock. The frozen score of the ended game stays until the next end.
+    /// </summary>
+    public void Retry(bool resetTimer)
+    {
+        placedQueens.Clear();
+        xMarks.Clear();
+        lockedQueens.Clear();
+        LockedStarterQueen = null;
+        LifeAdUsed = false;
+        LivesRemaining = MaxLives;
+        if (Puzzle.puzzleId is { } id)
+        {
+            Record?.ResetHintsForPuzzle(id);
+        }
+
+        GrantPerGameResources(resetTimer);
+        Phase = GamePhase.Playing;
+        EndReason = GameEndReason.None;
+        ApplyStarterQueen();
+        SaveProgress();
+        Notify();
+    }
+}

@@ -1,0 +1,364 @@
+using Tiarel.Core.Generation;
+using Tiarel.Core.Model;
+using Tiarel.Core.Rules;
+using Tiarel.Core.Save;
+
+namespace Tiarel.Core.Play;
+
+/// <summary>
+/// One game, without any screen: the puzzle, the queens and X marks on the board, the locked
+/// queens, lives, the clock (fed from outside), the per-game allowances and an explicit phase.
+/// Moves return what they did and raise <see cref="Changed"/>; the play screen only draws the
+/// result. The player's tokens live in the player record, which is read from its one owner on
+/// every use (never kept), so a record reloaded elsewhere is never written over with a stale copy.
+/// </summary>
+public sealed partial class GameSession
+{
+    /// <summary>The length of every game, in seconds of game time.</summary>
+    public const float DurationSeconds = ScoreCalculator.MatchDurationSeconds;
+
+    private readonly Func<PlayerData?> liveRecord;
+    private readonly List<CellPos> placedQueens = [];
+    private readonly List<CellPos> xMarks = [];
+    private readonly HashSet<CellPos> lockedQueens = [];
+    private readonly HashSet<CellPos> solutionCells = [];
+    private GamePhase phaseBeforePause;
+
+    /// <param name="puzzle">The puzzle of this game.</param>
+    /// <param name="balance">The balance numbers.</param>
+    /// <param name="liveRecord">The owner of the live player record, asked on every use.</param>
+    public GameSession(PuzzleData puzzle, GameBalance balance, Func<PlayerData?> liveRecord)
+    {
+        Puzzle = puzzle ?? throw new ArgumentNullException(nameof(puzzle));
+        Balance = balance ?? throw new ArgumentNullException(nameof(balance));
+        this.liveRecord = liveRecord ?? throw new ArgumentNullException(nameof(liveRecord));
+        LivesRemaining = balance.MaxLives;
+        foreach (var hint in puzzle.hints ?? [])
+        {
+            // The hints' targets are the solution, one per region: the only cells a queen may take.
+            if (hint is not null)
+            {
+                solutionCells.Add(hint.targetCell);
+            }
+        }
+    }
+
+    /// <summary>Raised after every move or phase change that changed the game (not on clock ticks).</summary>
+    public event Action? Changed;
+
+    /// <summary>Raised when a life is lost, before the game may end for it.</summary>
+    public event Action? LifeLost;
+
+    /// <summary>Raised when the game ends (again after a revive or a repeated end), with the reason.</summary>
+    public event Action<GameEndReason>? Ended;
+
+    public PuzzleData Puzzle { get; }
+
+    public GameBalance Balance { get; }
+
+    /// <summary>The live player record, from its owner; none when there is no record.</summary>
+    public PlayerData? Record => liveRecord();
+
+    public GamePhase Phase { get; private set; } = GamePhase.Intro;
+
+    public GameEndReason EndReason { get; private set; }
+
+    /// <summary>The clock runs once the game is resumed: playing, or paused from play.</summary>
+    public bool IsRunning => Phase == GamePhase.Playing || (Phase == GamePhase.Paused && phaseBeforePause == GamePhase.Playing);
+
+    public bool IsPaused => Phase == GamePhase.Paused;
+
+    public bool IsEnded => Phase == GamePhase.Ended;
+
+    public float ElapsedSeconds { get; private set; }
+
+    public float RemainingSeconds => MathF.Max(DurationSeconds - ElapsedSeconds, 0);
+
+    public bool TimerExpired { get; private set; }
+
+    public int MaxLives => Balance.MaxLives;
+
+    public int LivesRemaining { get; private set; }
+
+    /// <summary>The one extra life of this game has been granted.</summary>
+    public bool LifeAdUsed { get; private set; }
+
+    public int ClearTokensRemaining { get; private set; }
+
+    public int HintsUsed { get; private set; }
+
+    public int HintTokens => Record?.hintTokens ?? 0;
+
+    public int QueenPlaceTokens => Record?.queenPlaceTokens ?? 0;
+
+    public CellPos? LockedStarterQueen { get; private set; }
+
+    public IReadOnlyList<CellPos> PlacedQueens => placedQueens;
+
+    public IReadOnlyList<CellPos> XMarks => xMarks;
+
+    /// <summary>The score frozen at the end of the game; kept through a retry until the next end.</summary>
+    public int FinalScore { get; private set; }
+
+    public bool FinalSolved { get; private set; }
+
+    public bool HasQueen(CellPos p) => Contains(placedQueens, p);
+
+    public bool HasX(CellPos p) => Contains(xMarks, p);
+
+    public bool IsLockedQueen(CellPos? p) => p is { } cell && (LockedStarterQueen == cell || lockedQueens.Contains(cell));
+
+    /// <summary>Whether a queen may stand on the cell at all: it is one of the solution's cells.</summary>
+    public bool IsSolutionCell(CellPos p) => solutionCells.Contains(p);
+
+    public bool CanMarkWithX(CellPos p) => !HasQueen(p) && !IsLockedQueen(p);
+
+    public bool IsSolved() => PuzzleValidator.IsSolution(Puzzle, placedQueens);
+
+    /// <summary>The score of the board as it stands.</summary>
+    public ScoreCalculator.ScoreBreakdown GetScoreBreakdown() =>
+        ScoreCalculator.CalculateBreakdown(placedQueens.Count, Puzzle.gridSize, RemainingSeconds, LivesRemaining, IsSolved());
+
+    /// <summary>Stars the board would earn when solved now.</summary>
+    public int Stars => StarRating.ForHintsUsed(HintsUsed);
+
+    /// <summary>
+    /// Sets the per-game allowances (hint and queen tokens in the record, clears here) and, with
+    /// <paramref name="resetTimer"/>, a full clock; tokens left from an earlier game are lost.
+    /// Nothing happens without a player record.
+    /// </summary>
+    public void GrantPerGameResources(bool resetTimer)
+    {
+        if (Record is not { } record)
+        {
+            return;
+        }
+
+        record.hintTokens = Balance.HintsPerGame;
+        record.queenPlaceTokens = Balance.QueenPlacementsPerGame;
+        ClearTokensRemaining = Balance.ClearsPerGame;
+        HintsUsed = 0;
+        if (resetTimer)
+        {
+            ElapsedSeconds = 0;
+            TimerExpired = false;
+        }
+
+        SaveRecord();
+        Notify();
+    }
+
+    /// <summary>Puts the starter queen (the first hint's target) on the board, locked; the cell when it was newly placed.</summary>
+    public CellPos? ApplyStarterQueen()
+    {
+        if (HintGenerator.GetStarterQueenCell(Puzzle) is not { } starter)
+        {
+            return null;
+        }
+
+        LockedStarterQueen = starter;
+        lockedQueens.Add(starter);
+        if (HasQueen(starter))
+        {
+            return null;
+        }
+
+        placedQueens.Add(starter);
+        Notify();
+        return starter;
+    }
+
+    /// <summary>
+    /// Lets the game run when it can (lives and time left): from the intro it starts playing; a
+    /// paused game will play once resumed. An ended game stays ended. True when it runs.
+    /// </summary>
+    public bool Run()
+    {
+        if (Phase == GamePhase.Ended || LivesRemaining <= 0 || TimerExpired || RemainingSeconds <= 0)
+        {
+            return false;
+        }
+
+        if (Phase == GamePhase.Paused)
+        {
+            phaseBeforePause = GamePhase.Playing;
+        }
+        else if (Phase != GamePhase.Playing)
+        {
+            Phase = GamePhase.Playing;
+            Notify();
+        }
+
+        return true;
+    }
+
+    /// <summary>Stops the clock and the moves without ending the game (the tutorial's hold).</summary>
+    public void Hold()
+    {
+        if (Phase == GamePhase.Playing)
+        {
+            Phase = GamePhase.Intro;
+            Notify();
+        }
+        else if (Phase == GamePhase.Paused)
+        {
+            phaseBeforePause = GamePhase.Intro;
+        }
+    }
+
+    /// <summary>Advances the clock by <paramref name="deltaSeconds"/> of game time while playing; at zero the game ends once, by time.</summary>
+    public TickResult Tick(float deltaSeconds)
+    {
+        if (Phase != GamePhase.Playing)
+        {
+            return TickResult.Stopped;
+        }
+
+        ElapsedSeconds += deltaSeconds;
+        if (ElapsedSeconds < DurationSeconds)
+        {
+            return TickResult.Running;
+        }
+
+        ElapsedSeconds = DurationSeconds;
+        ExpireTimer();
+        return TickResult.Expired;
+    }
+
+    /// <summary>The clock at zero: ends the game by time, once.</summary>
+    public void ExpireTimer()
+    {
+        if (TimerExpired)
+        {
+            return;
+        }
+
+        TimerExpired = true;
+        End(GameEndReason.TimeOut);
+    }
+
+    /// <summary>Holds a game in its intro or in play; false when it is already paused or has ended.</summary>
+    public bool Pause()
+    {
+        if (Phase is GamePhase.Paused or GamePhase.Ended)
+        {
+            return false;
+        }
+
+        phaseBeforePause = Phase;
+        Phase = GamePhase.Paused;
+        Notify();
+        return true;
+    }
+
+    /// <summary>Back to where the pause found the game; false when it is not paused.</summary>
+    public bool Resume()
+    {
+        if (Phase != GamePhase.Paused)
+        {
+            return false;
+        }
+
+        Phase = phaseBeforePause;
+        Notify();
+        return true;
+    }
+
+    /// <summary>Ends the game on the player's choice (from the pause popup).</summary>
+    public void EndFromPause() => End(GameEndReason.EndedFromPause);
+
+    /// <summary>
+    /// Ends the game: freezes the score, saves the snapshot and raises <see cref="Ended"/>. An
+    /// ended game can be ended again (a closed revive popup), which freezes and raises once more.
+    /// <see cref="GameEndReason.None"/> takes the reason from the board: solved, out of time,
+    /// out of lives, else the player's choice.
+    /// </summary>
+    public void End(GameEndReason reason)
+    {
+        FinalSolved = IsSolved();
+        FinalScore = GetScoreBreakdown().totalScore;
+        Phase = GamePhase.Ended;
+        EndReason = reason != GameEndReason.None ? reason
+            : FinalSolved ? GameEndReason.Solved
+            : TimerExpired ? GameEndReason.TimeOut
+            : LivesRemaining <= 0 ? GameEndReason.OutOfLives
+            : GameEndReason.EndedFromPause;
+        SaveProgress();
+        Ended?.Invoke(EndReason);
+        Notify();
+    }
+
+    /// <summary>Forgets the frozen score (the screen is handing over to the next game).</summary>
+    public void ForgetFinalScore()
+    {
+        FinalScore = 0;
+        FinalSolved = false;
+    }
+
+    /// <summary>
+    /// Ends the game as solved when the board is a solution: records the solve time and the
+    /// puzzle's stars in the player record first. True when it ended the game.
+    /// </summary>
+    public bool CheckWin()
+    {
+        // The one place a solve is handled, so the solved line is logged once.
+        if (!PuzzleValidator.IsSolved(Puzzle, placedQueens))
+        {
+            return false;
+        }
+
+        if (Record is { } record)
+        {
+            record.RecordSolveTime(Puzzle.gridSize, ElapsedSeconds);
+            SaveSystem.MarkPuzzleComplete(record, Puzzle.puzzleId ?? "", Stars, Puzzle.isDailyChallenge, Puzzle.dailyDate ?? "");
+        }
+
+        End(GameEndReason.Solved);
+        return true;
+    }
+
+    /// <summary>Saves the whole live player record.</summary>
+    public void SaveRecord()
+    {
+        if (Record is { } record)
+        {
+            SaveSystem.Save(record);
+        }
+    }
+
+    /// <summary>Stores the game as it stands in the live record and saves it.</summary>
+    public void SaveProgress()
+    {
+        if (Record is { } record)
+        {
+            SaveSystem.SaveProgress(record, Puzzle.puzzleId ?? "", [.. placedQueens], [.. xMarks], HintsUsed, ElapsedSeconds,
+                LivesRemaining, LifeAdUsed);
+        }
+    }
+
+    private void Notify() => Changed?.Invoke();
+
+    private static bool Contains(List<CellPos> list, CellPos p)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] == p)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void RemoveAll(List<CellPos> list, CellPos p)
+    {
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i] == p)
+            {
+                list.RemoveAt(i);
+            }
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using Tiarel.Core.Model;
+
+namespace Tiarel.Core.Play;
+
+/// <summary>
+/// What one move did: the result, the cell it concerns, the cells a conflict names or a clear
+/// removed, the hint it used, and whether it ended the game.
+/// </summary>
+public readonly struct MoveOutcome
+{
+    public MoveOutcome(MoveResult result, CellPos cell = default, IReadOnlyList<CellPos>? cells = null, HintData? hint = null,
+        bool endedGame = false)
+    {
+        Result = result;
+        Cell = cell;
+        Cells = cells ?? [];
+        Hint = hint;
+        EndedGame = endedGame;
+    }
+
+    public MoveResult Result { get; }
+
+    public CellPos Cell { get; }
+
+    /// <summary>The conflicting queens of a <see cref="MoveResult.Conflict"/>, or the marks a <see cref="MoveResult.Cleared"/> removed; else empty.</summary>
+    public IReadOnlyList<CellPos> Cells { get; }
+
+    public HintData? Hint { get; }
+
+    /// <summary>The move ended the game (the last queen, or the last life).</summary>
+    public bool EndedGame { get; }
+
+    public static MoveOutcome Refused => new(MoveResult.Refused);
+
+    public override string ToString() => $"{Result} {Cell}{(EndedGame ? " (ended)" : "")}";
+}

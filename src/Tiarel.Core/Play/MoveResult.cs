@@ -1,0 +1,28 @@
+namespace Tiarel.Core.Play;
+
+/// <summary>What a move did to the game.</summary>
+public enum MoveResult
+{
+    /// <summary>The move was not taken (the game is not running, a locked queen, no token left…); nothing changed.</summary>
+    Refused,
+    XAdded,
+    XRemoved,
+    QueenRemoved,
+    QueenPlaced,
+
+    /// <summary>A queen on a solution cell that breaks a rule with the queens on the board: nothing placed, no life lost.</summary>
+    Conflict,
+
+    /// <summary>A queen off the solution: a life is lost and nothing is placed.</summary>
+    LifeLost,
+    HintTaken,
+
+    /// <summary>Every hint queen already stands on the board; the token is kept.</summary>
+    NoHintLeft,
+
+    /// <summary>The next hint queen conflicts with queens on the board; the token is kept.</summary>
+    NextQueenBlocked,
+
+    /// <summary>The X marks were cleared and one clear was spent.</summary>
+    Cleared,
+}

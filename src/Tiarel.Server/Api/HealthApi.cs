@@ -1,0 +1,28 @@
+using Tiarel.Tournament.Storage;
+
+namespace Tiarel.Server.Api;
+
+/// <summary>
+/// Liveness (the process answers) and readiness (the database answers too), for a load balancer;
+/// neither needs a token nor counts against a rate limit.
+/// </summary>
+public static class HealthApi
+{
+    public static void Map(WebApplication app)
+    {
+        app.MapGet("/health/live", () => Results.Ok(new { status = "live" })).DisableRateLimiting();
+        app.MapGet("/health/ready", (ITournamentStore store, ILogger<ITournamentStore> log) =>
+        {
+            try
+            {
+                store.GetTable("");
+                return Results.Ok(new { status = "ready" });
+            }
+            catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or TimeoutException)
+            {
+                log.LogWarning("Readiness check failed: {Message}", e.Message);
+                return Results.Json(new { status = "database unavailable" }, statusCode: StatusCodes.Status503ServiceUnavailable);
+            }
+        }).DisableRateLimiting();
+    }
+}

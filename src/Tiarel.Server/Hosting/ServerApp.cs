@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.Diagnostics;
+using Microsoft.AspNetCore.RateLimiting;
+using Npgsql;
+using Tiarel.Platform.Logging;
+using Tiarel.Server.Api;
+using Tiarel.Server.Auth;
+using Tiarel.Tournament;
+using Tiarel.Tournament.Rules;
+using Tiarel.Tournament.Storage;
+
+namespace Tiarel.Server.Hosting;
+
+/// <summary>Builds the server: its store, rules, token checks, limits and endpoints.</summary>
+public static class ServerApp
+{
+    /// <summary>The server of these arguments; <paramref name="services"/> may replace services (tests set the clock).</summary>
+    public static WebApplication Build(string[] args, Action<IServiceCollection>? services = null)
+    {
+        // The store's calls block their thread while the database commits: keep enough threads
+        // ready that a burst of requests does not wait for the pool to grow.
+        ThreadPool.GetMinThreads(out var workers, out var completions);
+        ThreadPool.SetMinThreads(Math.Max(workers, 256), completions);
+
+        var builder = WebApplication.CreateBuilder(args);
+        builder.Logging.AddFilter("Microsoft.AspNetCore", Microsoft.Extensions.Logging.LogLevel.Warning);
+        var options = ReadOptions(builder.Configuration);
+        if (string.IsNullOrEmpty(builder.Configuration["urls"]) && string.IsNullOrEmpty(builder.Configuration["ASPNETCORE_URLS"]))
+        {
+            builder.WebHost.UseUrls(ServerOptions.DefaultUrl);
+        }
+
+        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = ServerOptions.MaxBodyBytes);
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton<ITournamentStore>(_ => OpenStore(options));
+        builder.Services.AddSingleton(sp =>
+        {
+            var clock = sp.GetRequiredService<TimeProvider>();
+            var deadline = TimeSpan.FromSeconds(Tiarel.Core.Rules.ScoreCalculator.MatchDurationSeconds + options.GraceSeconds);
+            return new TournamentService(
+                sp.GetRequiredService<ITournamentStore>(),
+                new TournamentRules(options.MaxLives, deadline),
+                () => clock.GetUtcNow().ToUnixTimeMilliseconds());
+        });
+        builder.Services.AddSingleton<CatalogPuzzles>();
+        builder.Services.AddSingleton<TableOffer>();
+        builder.Services.AddSingleton<PlayerTokens>();
+        builder.Services.ConfigureHttpJsonOptions(o => o.SerializerOptions.PropertyNamingPolicy = JsonBody.Options.PropertyNamingPolicy);
+        builder.Services.AddRateLimiter(limits => ConfigureLimits(limits, options));
+        services?.Invoke(builder.Services);
+
+        var app = builder.Build();
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tiarel.Server");
+        Log.AddSink(new LoggerSink(log));
+        app.Services.GetRequiredService<TableOffer>().Today();
+        log.LogInformation("Tournament store: {Store}", Describe(options));
+
+        app.UseExceptionHandler(handler => handler.Run(async context =>
+        {
+            var error = context.Features.Get<IExceptionHandlerFeature>()?.Error;
+            log.LogError(error, "Request failed");
+            await Results.Json(new ErrorView("The tournament server could not answer; try again."),
+                statusCode: StatusCodes.Status503ServiceUnavailable).ExecuteAsync(context);
+        }));
+        app.UseRouting();
+        app.UseRateLimiter();
+        app.UseMiddleware<PlayerAuthentication>();
+        HealthApi.Map(app);
+        TournamentApi.Map(app);
+        return app;
+    }
+
+    private static ServerOptions ReadOptions(IConfiguration config)
+    {
+        var options = new ServerOptions();
+        options.Database = config["database"] is { Length: > 0 } db ? db : options.Database;
+        options.GraceSeconds = Number(config, "grace-seconds", options.GraceSeconds);
+        options.RequestsPerSecond = Number(config, "requests-per-second", options.RequestsPerSecond);
+        options.RequestBurst = Number(config, "request-burst", options.RequestBurst);
+        options.RegistrationsPerMinute = Number(config, "registrations-per-minute", options.RegistrationsPerMinute);
+        return options;
+    }
+
+    private static int Number(IConfiguration config, string key, int fallback) =>
+        int.TryParse(config[key], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : fallback;
+
+    private static ITournamentStore OpenStore(ServerOptions options) =>
+        options.UsesPostgres ? PostgresTournamentStore.Open(options.Database) : SqliteTournamentStore.OpenFile(options.Database);
+
+    // Never the connection string itself: it may hold a password.
+    private static string Describe(ServerOptions options)
+    {
+        if (!options.UsesPostgres)
+        {
+            return "SQLite " + Path.GetFullPath(options.Database);
+        }
+
+        var pg = new NpgsqlConnectionStringBuilder(options.Database);
+        return $"PostgreSQL {pg.Host}:{pg.Port}/{pg.Database}";
+    }
+
+    private static void ConfigureLimits(RateLimiterOptions limits, ServerOptions options)
+    {
+        limits.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+        limits.OnRejected = async (context, cancel) =>
+        {
+            context.HttpContext.Response.Headers.RetryAfter = "1";
+            await context.HttpContext.Response.WriteAsJsonAsync(new ErrorView("Too many requests; slow down."), cancel);
+        };
+
+        // Per token; calls without a token share their address's bucket.
+        limits.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
+        {
+            var key = BearerToken.Of(context.Request) is { } token
+                ? "token:" + PlayerTokens.Hash(token)
+                : "address:" + context.Connection.RemoteIpAddress;
+            return RateLimitPartition.GetTokenBucketLimiter(key, _ => new TokenBucketRateLimiterOptions
+            {
+                TokenLimit = options.RequestBurst,
+                TokensPerPeriod = options.RequestsPerSecond,
+                ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+                QueueLimit = 0,
+                AutoReplenishment = true,
+            });
+        });
+        limits.AddPolicy(TournamentApi.RegistrationPolicy, context => RateLimitPartition.GetFixedWindowLimiter(
+            "address:" + context.Connection.RemoteIpAddress,
+            _ => new FixedWindowRateLimiterOptions
+            {
+                PermitLimit = options.RegistrationsPerMinute,
+                Window = TimeSpan.FromMinutes(1),
+                QueueLimit = 0,
+            }));
+    }
+}

@@ -1,0 +1,32 @@
+namespace Tiarel.Server.Hosting;
+
+/// <summary>
+/// The server's settings, from the command line (<c>--database</c>, <c>--grace-seconds</c>, …)
+/// or any other configuration source.
+/// </summary>
+public sealed class ServerOptions
+{
+    public const string DefaultUrl = "http://127.0.0.1:5080";
+
+    /// <summary>Largest request body in bytes; more is refused with 413.</summary>
+    public const int MaxBodyBytes = 16 * 1024;
+
+    /// <summary>A SQLite file path, or a PostgreSQL connection string ("Host=…;Database=…").</summary>
+    public string Database { get; set; } = "tournament.db";
+
+    /// <summary>Seconds after the 120-second countdown that a match still takes its score.</summary>
+    public int GraceSeconds { get; set; } = 60;
+
+    public int MaxLives { get; set; } = 3;
+
+    /// <summary>Requests per second one token (or one address without a token) may make, on average.</summary>
+    public int RequestsPerSecond { get; set; } = 20;
+
+    /// <summary>Requests one token may make at once before the average applies.</summary>
+    public int RequestBurst { get; set; } = 40;
+
+    /// <summary>Players one address may register per minute.</summary>
+    public int RegistrationsPerMinute { get; set; } = 30;
+
+    public bool UsesPostgres => Database.Contains("Host=", StringComparison.OrdinalIgnoreCase);
+}

@@ -1,0 +1,35 @@
+using System.Globalization;
+using Tiarel.Core.Supply;
+using Tiarel.Tournament;
+using Tiarel.Tournament.Model;
+using Tiarel.Tournament.Rules;
+
+namespace Tiarel.Server.Hosting;
+
+/// <summary>
+/// The tables on offer today: a quick match per catalogue size the menu offers and the day's cup
+/// (the server's local date). A new day's cup is added to the store the first time it is asked for.
+/// </summary>
+public sealed class TableOffer(TournamentService service, CatalogPuzzles puzzles, TimeProvider time)
+{
+    private readonly Lock gate = new();
+    private string day = "";
+    private IReadOnlyList<TournamentTable> tables = [];
+
+    public IReadOnlyList<TournamentTable> Today()
+    {
+        var today = time.GetLocalNow().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        lock (gate)
+        {
+            if (today != day)
+            {
+                var offer = TournamentTables.Offer(puzzles.QuickSizes, today, GameManager.GetDailyGridSize(today));
+                service.Offer(offer);
+                tables = offer;
+                day = today;
+            }
+
+            return tables;
+        }
+    }
+}

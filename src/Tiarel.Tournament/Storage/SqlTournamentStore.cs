@@ -1,0 +1,331 @@
+using System.Data.Common;
+using Tiarel.Tournament.Model;
+
+namespace Tiarel.Tournament.Storage;
+
+/// <summary>
+/// The store over any ADO.NET engine that speaks the common SQL used here (SQLite, PostgreSQL):
+/// statements with bound parameters only, each public operation on its own connection and in one
+/// transaction, so several processes can share one database.
+/// </summary>
+public abstract class SqlTournamentStore : ITournamentStore
+{
+    private const string MatchColumns =
+        "id, player_id, table_id, puzzle_id, grid_size, started_at, deadline, state, opponent_match_id";
+
+    private const string EntrySelect =
+        "SELECT e.match_id, e.table_id, e.player_id, p.name, e.score, e.submitted_at, e.seq " +
+        "FROM entries e JOIN players p ON p.id = e.player_id ";
+
+    private const string RankingOrder = " ORDER BY e.score DESC, e.submitted_at, e.seq";
+
+    // Pairing retries when another process took the waiting match between our read and write.
+    private const int PairingAttempts = 8;
+
+    private readonly SqlDialect dialect;
+
+    private protected SqlTournamentStore(SqlDialect dialect)
+    {
+        this.dialect = dialect;
+    }
+
+    public string EngineName => dialect.Name;
+
+    public TournamentPlayer AddPlayer(string name, string? tokenHash, long nowMs) =>
+        Change((c, tx) =>
+        {
+            var id = Convert.ToInt64(Scalar(c, tx,
+                "INSERT INTO players (name, token_hash, created_at) VALUES (@name, @hash, @at) RETURNING id",
+                SqlArg.Text("@name", name), SqlArg.Text("@hash", tokenHash), SqlArg.Long("@at", nowMs)));
+            return new TournamentPlayer(id, name, nowMs);
+        });
+
+    public TournamentPlayer? GetPlayer(long id) =>
+        Read((c, tx) => ReadPlayer(c, tx, "SELECT id, name, created_at FROM players WHERE id = @id", SqlArg.Long("@id", id)));
+
+    public TournamentPlayer? FindPlayerByTokenHash(string tokenHash) =>
+        Read((c, tx) => ReadPlayer(c, tx, "SELECT id, name, created_at FROM players WHERE token_hash = @hash",
+            SqlArg.Text("@hash", tokenHash)));
+
+    public IReadOnlyList<TournamentPlayer> ListPlayers() =>
+        Read((c, tx) => ReadAll(c, tx, "SELECT id, name, created_at FROM players ORDER BY id", ToPlayer));
+
+    public bool RenamePlayer(long id, string name) =>
+        Change((c, tx) => Execute(c, tx, "UPDATE players SET name = @name WHERE id = @id",
+            SqlArg.Text("@name", name), SqlArg.Long("@id", id)) == 1);
+
+    public void EnsureTable(TournamentTable table) =>
+        Write((c, tx) => Execute(c, tx,
+            "INSERT INTO tournaments (id, kind, grid_size, title, day) VALUES (@id, @kind, @size, @title, @day) " +
+            "ON CONFLICT (id) DO NOTHING",
+            SqlArg.Text("@id", table.Id), SqlArg.Int("@kind", (int)table.Kind), SqlArg.Int("@size", table.GridSize),
+            SqlArg.Text("@title", table.Title), SqlArg.Text("@day", table.Day)));
+
+    public TournamentTable? GetTable(string id) => Read((c, tx) => ReadTable(c, tx, id));
+
+    public IReadOnlyList<TableSummary> Summaries(IReadOnlyList<string> tableIds) =>
+        Read((c, tx) =>
+        {
+            var summaries = new List<TableSummary>();
+            foreach (var id in tableIds)
+            {
+                if (ReadTable(c, tx, id) is not { } table)
+                {
+                    continue;
+                }
+
+                var count = Convert.ToInt32(Scalar(c, tx, "SELECT COUNT(*) FROM entries WHERE table_id = @t", SqlArg.Text("@t", id)));
+                var best = count == 0
+                    ? null
+                    : ReadAll(c, tx, EntrySelect + "WHERE e.table_id = @t" + RankingOrder + " LIMIT 1", ToEntry, SqlArg.Text("@t", id))
+                        .FirstOrDefault();
+                summaries.Add(new TableSummary(table, count, best?.Score, best?.PlayerName ?? ""));
+            }
+
+            return summaries;
+        });
+
+    public void AddMatch(TournamentMatch match) => Write((c, tx) => InsertMatch(c, tx, match));
+
+    public TournamentMatch AddPairedMatch(TournamentMatch draft, long nowMs)
+    {
+        for (var attempt = 0; attempt < PairingAttempts; attempt++)
+        {
+            var paired = Change<TournamentMatch?>((c, tx) =>
+            {
+                LockForPairing(c, tx, draft.TableId);
+                var waiting = ReadAll(c, tx,
+                    $"SELECT {MatchColumns} FROM matches WHERE table_id = @t AND opponent_match_id = '' AND player_id <> @p " +
+                    "AND id <> @id AND (state = 1 OR (state = 0 AND (deadline IS NULL OR deadline >= @now))) " +
+                    "ORDER BY started_at, id LIMIT 1",
+                    ToMatch, SqlArg.Text("@t", draft.TableId), SqlArg.Long("@p", draft.PlayerId), SqlArg.Text("@id", draft.Id),
+                    SqlArg.Long("@now", nowMs)).FirstOrDefault();
+                if (waiting is null)
+                {
+                    InsertMatch(c, tx, draft);
+                    return draft;
+                }
+
+                // Only one newcomer may claim a waiting match; a loser of that race tries again.
+                var claimed = Execute(c, tx,
+                    "UPDATE matches SET opponent_match_id = @new WHERE id = @old AND opponent_match_id = ''",
+                    SqlArg.Text("@new", draft.Id), SqlArg.Text("@old", waiting.Id));
+                if (claimed != 1)
+                {
+                    return null;
+                }
+
+                var match = draft with { PuzzleId = waiting.PuzzleId, GridSize = waiting.GridSize, OpponentMatchId = waiting.Id };
+                InsertMatch(c, tx, match);
+                return match;
+            });
+            if (paired is not null)
+            {
+                return paired;
+            }
+        }
+
+        AddMatch(draft);
+        return draft;
+    }
+
+    public TournamentMatch? GetMatch(string id) =>
+        Read((c, tx) => ReadAll(c, tx, $"SELECT {MatchColumns} FROM matches WHERE id = @id", ToMatch, SqlArg.Text("@id", id))
+            .FirstOrDefault());
+
+    public bool TrySubmit(string matchId, int score, long nowMs) =>
+        Change((c, tx) =>
+        {
+            // Closing the match first makes a second submission of it wait here and then find it closed.
+            if (Execute(c, tx, "UPDATE matches SET state = 1 WHERE id = @id AND state = 0", SqlArg.Text("@id", matchId)) != 1)
+            {
+                return false;
+            }
+
+            Execute(c, tx,
+                "INSERT INTO entries (match_id, table_id, player_id, score, submitted_at) " +
+                "SELECT id, table_id, player_id, @score, @at FROM matches WHERE id = @id",
+                SqlArg.Text("@id", matchId), SqlArg.Int("@score", score), SqlArg.Long("@at", nowMs));
+            return true;
+        });
+
+    public bool TryAbandon(string matchId) =>
+        Change((c, tx) =>
+            Execute(c, tx, "UPDATE matches SET state = 2 WHERE id = @id AND state = 0", SqlArg.Text("@id", matchId)) == 1);
+
+    public TournamentEntry? GetEntry(string matchId) =>
+        Read((c, tx) => ReadAll(c, tx, EntrySelect + "WHERE e.match_id = @id", ToEntry, SqlArg.Text("@id", matchId))
+            .FirstOrDefault());
+
+    public int RankOf(TournamentEntry entry) => Read((c, tx) => Rank(c, tx, entry));
+
+    public IReadOnlyList<RankedEntry> Top(string tableId, int count) =>
+        Read((c, tx) => ReadAll(c, tx, EntrySelect + "WHERE e.table_id = @t" + RankingOrder + " LIMIT @n", ToEntry,
+                SqlArg.Text("@t", tableId), SqlArg.Int("@n", Math.Max(count, 0)))
+            .Select((e, i) => new RankedEntry(i + 1, e))
+            .ToList());
+
+    public RankedEntry? BestOf(string tableId, long playerId) =>
+        Read((c, tx) =>
+        {
+            var best = ReadAll(c, tx, EntrySelect + "WHERE e.table_id = @t AND e.player_id = @p" + RankingOrder + " LIMIT 1", ToEntry,
+                SqlArg.Text("@t", tableId), SqlArg.Long("@p", playerId)).FirstOrDefault();
+            return best is null ? null : new RankedEntry(Rank(c, tx, best), best);
+        });
+
+    public IReadOnlyList<RankedEntry> History(long playerId, int count) =>
+        Read((c, tx) => ReadAll(c, tx,
+                EntrySelect + "WHERE e.player_id = @p ORDER BY e.submitted_at DESC, e.seq DESC LIMIT @n", ToEntry,
+                SqlArg.Long("@p", playerId), SqlArg.Int("@n", Math.Max(count, 0)))
+            .Select(e => new RankedEntry(Rank(c, tx, e), e))
+            .ToList());
+
+    public abstract void Dispose();
+
+    /// <summary>A new open connection of this store.</summary>
+    private protected abstract DbConnection OpenConnection();
+
+    /// <summary>Holds other processes' migrations off until this transaction ends.</summary>
+    private protected abstract void LockForMigration(DbConnection connection, DbTransaction transaction);
+
+    /// <summary>
+    /// Holds other newcomers to the same table off until this transaction ends, so that two
+    /// players entering at once meet each other instead of both waiting.
+    /// </summary>
+    private protected abstract void LockForPairing(DbConnection connection, DbTransaction transaction, string tableId);
+
+    /// <summary>Creates the schema or brings it up to date; run once when the store opens.</summary>
+    private protected void Migrate()
+    {
+        var steps = StoreSchema.Steps(dialect);
+        Write((c, tx) =>
+        {
+            LockForMigration(c, tx);
+            Execute(c, tx, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
+            var current = Scalar(c, tx, "SELECT MAX(version) FROM schema_version") is { } v and not DBNull ? Convert.ToInt32(v) : 0;
+            if (current > steps.Count)
+            {
+                throw new TournamentStoreException(
+                    $"The tournament database has schema version {current}, newer than this program knows ({steps.Count}).");
+            }
+
+            for (var step = current; step < steps.Count; step++)
+            {
+                foreach (var statement in steps[step])
+                {
+                    Execute(c, tx, statement);
+                }
+            }
+
+            if (current < steps.Count)
+            {
+                Execute(c, tx, "DELETE FROM schema_version");
+                Execute(c, tx, "INSERT INTO schema_version (version) VALUES (@v)", SqlArg.Int("@v", steps.Count));
+            }
+
+            return 0;
+        });
+    }
+
+    /// <summary>A transaction that only reads (on SQLite it takes no write lock).</summary>
+    private protected virtual DbTransaction BeginRead(DbConnection connection) => connection.BeginTransaction();
+
+    /// <summary>A transaction that writes; it holds the write lock from its start.</summary>
+    private protected virtual DbTransaction BeginWrite(DbConnection connection) => connection.BeginTransaction();
+
+    /// <summary>Lets one writer of this process at a time through, where the engine allows only one anyway.</summary>
+    private protected virtual IDisposable? EnterWriteGate() => null;
+
+    private T Read<T>(Func<DbConnection, DbTransaction, T> work)
+    {
+        using var connection = OpenConnection();
+        using var transaction = BeginRead(connection);
+        var result = work(connection, transaction);
+        transaction.Commit();
+        return result;
+    }
+
+    private T Change<T>(Func<DbConnection, DbTransaction, T> work)
+    {
+        using var gate = EnterWriteGate();
+        using var connection = OpenConnection();
+        using var transaction = BeginWrite(connection);
+        var result = work(connection, transaction);
+        transaction.Commit();
+        return result;
+    }
+
+    private void Write(Func<DbConnection, DbTransaction, int> work) => Change(work);
+
+    private static int InsertMatch(DbConnection c, DbTransaction tx, TournamentMatch m) =>
+        Execute(c, tx,
+            $"INSERT INTO matches ({MatchColumns}) VALUES (@id, @p, @t, @puzzle, @size, @start, @deadline, @state, @opp)",
+            SqlArg.Text("@id", m.Id), SqlArg.Long("@p", m.PlayerId), SqlArg.Text("@t", m.TableId), SqlArg.Text("@puzzle", m.PuzzleId),
+            SqlArg.Int("@size", m.GridSize), SqlArg.Long("@start", m.StartedAtMs), SqlArg.Long("@deadline", m.DeadlineMs),
+            SqlArg.Int("@state", (int)m.State), SqlArg.Text("@opp", m.OpponentMatchId));
+
+    private static int Rank(DbConnection c, DbTransaction tx, TournamentEntry e) =>
+        1 + Convert.ToInt32(Scalar(c, tx,
+            "SELECT COUNT(*) FROM entries WHERE table_id = @t AND (score > @s OR (score = @s AND " +
+            "(submitted_at < @at OR (submitted_at = @at AND seq < @seq))))",
+            SqlArg.Text("@t", e.TableId), SqlArg.Int("@s", e.Score), SqlArg.Long("@at", e.SubmittedAtMs), SqlArg.Long("@seq", e.Sequence)));
+
+    private static TournamentTable? ReadTable(DbConnection c, DbTransaction tx, string id) =>
+        ReadAll(c, tx, "SELECT id, kind, grid_size, title, day FROM tournaments WHERE id = @id",
+            r => new TournamentTable(r.GetString(0), (TableKind)r.GetInt32(1), r.GetInt32(2), r.GetString(3), r.GetString(4)),
+            SqlArg.Text("@id", id)).FirstOrDefault();
+
+    private static TournamentPlayer? ReadPlayer(DbConnection c, DbTransaction tx, string sql, params SqlArg[] args) =>
+        ReadAll(c, tx, sql, ToPlayer, args).FirstOrDefault();
+
+    private static TournamentPlayer ToPlayer(DbDataReader r) => new(r.GetInt64(0), r.GetString(1), r.GetInt64(2));
+
+    private static TournamentMatch ToMatch(DbDataReader r) => new(
+        r.GetString(0), r.GetInt64(1), r.GetString(2), r.GetString(3), r.GetInt32(4), r.GetInt64(5),
+        r.IsDBNull(6) ? null : r.GetInt64(6), (MatchState)r.GetInt32(7), r.GetString(8));
+
+    private static TournamentEntry ToEntry(DbDataReader r) => new(
+        r.GetString(0), r.GetString(1), r.GetInt64(2), r.GetString(3), r.GetInt32(4), r.GetInt64(5), r.GetInt64(6));
+
+    private static List<T> ReadAll<T>(DbConnection c, DbTransaction tx, string sql, Func<DbDataReader, T> read, params SqlArg[] args)
+    {
+        using var command = Command(c, tx, sql, args);
+        using var reader = command.ExecuteReader();
+        var rows = new List<T>();
+        while (reader.Read())
+        {
+            rows.Add(read(reader));
+        }
+
+        return rows;
+    }
+
+    private static int Execute(DbConnection c, DbTransaction tx, string sql, params SqlArg[] args)
+    {
+        using var command = Command(c, tx, sql, args);
+        return command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(DbConnection c, DbTransaction tx, string sql, params SqlArg[] args)
+    {
+        using var command = Command(c, tx, sql, args);
+        return command.ExecuteScalar();
+    }
+
+    private static DbCommand Command(DbConnection c, DbTransaction tx, string sql, SqlArg[] args)
+    {
+        var command = c.CreateCommand();
+        command.Transaction = tx;
+        command.CommandText = sql;
+        foreach (var arg in args)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = arg.Name;
+            parameter.DbType = arg.Type;
+            parameter.Value = arg.Value ?? DBNull.Value;
+            command.Parameters.Add(parameter);
+        }
+
+        return command;
+    }
+}

@@ -1,0 +1,26 @@
+namespace Tiarel.Tournament.Storage;
+
+/// <summary>
+/// The schema as a list of steps; a database records the last step it has, and opening it runs
+/// the ones after that. Steps are only ever added at the end.
+/// </summary>
+internal static class StoreSchema
+{
+    public static IReadOnlyList<string[]> Steps(SqlDialect dialect) =>
+    [
+        [
+            $"CREATE TABLE players (id {dialect.AutoIdColumn}, name TEXT NOT NULL, token_hash TEXT NULL UNIQUE, created_at BIGINT NOT NULL)",
+            "CREATE TABLE tournaments (id TEXT PRIMARY KEY, kind INTEGER NOT NULL, grid_size INTEGER NOT NULL, title TEXT NOT NULL, day TEXT NOT NULL)",
+            "CREATE TABLE matches (id TEXT PRIMARY KEY, player_id BIGINT NOT NULL REFERENCES players(id), " +
+                "table_id TEXT NOT NULL REFERENCES tournaments(id), puzzle_id TEXT NOT NULL, grid_size INTEGER NOT NULL, " +
+                "started_at BIGINT NOT NULL, deadline BIGINT NULL, state INTEGER NOT NULL, opponent_match_id TEXT NOT NULL)",
+            "CREATE INDEX matches_waiting ON matches (table_id, opponent_match_id, started_at)",
+            $"CREATE TABLE entries (seq {dialect.AutoIdColumn}, match_id TEXT NOT NULL UNIQUE REFERENCES matches(id), " +
+                "table_id TEXT NOT NULL, player_id BIGINT NOT NULL, score INTEGER NOT NULL, submitted_at BIGINT NOT NULL)",
+            "CREATE INDEX entries_ranking ON entries (table_id, score DESC, submitted_at, seq)",
+            "CREATE INDEX entries_player ON entries (player_id, submitted_at)",
+        ],
+    ];
+
+    public static int Version(SqlDialect dialect) => Steps(dialect).Count;
+}

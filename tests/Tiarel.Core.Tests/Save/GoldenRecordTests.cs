@@ -1,0 +1,66 @@
+using Tiarel.Core.Model;
+using Tiarel.Core.Save;
+
+namespace Tiarel.Core.Tests.Save;
+
+/// <summary>
+/// Records as earlier versions of the game stored them must load field for field: a field
+/// renamed in code without a migration would quietly reset every player's statistics.
+/// </summary>
+[Collection(SharedStateCollection.Name)]
+public class GoldenRecordTests
+{
+    [Theory]
+    [InlineData("record-v0.json")]
+    [InlineData("record-v1.json")]
+    public void A_golden_record_loads_field_by_field(string file)
+    {
+        using var scope = new SaveScope();
+        scope.Store.SetInt(SaveSystem.GameplayBalanceInitializedKey, 1);
+        scope.Stored(GoldenRecords.Text(file));
+
+        var d = SaveSystem.Load();
+
+        Assert.Equal((2, 3, 1234), (d.hintTokens, d.queenPlaceTokens, d.coins));
+        Assert.True(d.receivedStartingCoins);
+        Assert.True(d.completedFtue);
+        Assert.Equal(2, d.equippedQueenSkinIndex);
+        Assert.Equal([0, 2, 3], d.unlockedQueenSkinIndices);
+        Assert.Equal((4, "2026-12-20", 9), (d.dailyStreak, d.lastDailyDate, d.bestStreak));
+        Assert.Equal((57, 11, 13), (d.totalSolved, d.totalHintsUsed, d.totalDailySolved));
+        Assert.Equal(21.5f, d.fastestSolve);
+        Assert.Equal((31.25f, 42.5f, 55.75f, 70.125f), (d.avgTime5x5, d.avgTime6x6, d.avgTime7x7, d.avgTime8x8));
+        Assert.Equal((5, 6, 7, 8), (d.solvedCount5x5, d.solvedCount6x6, d.solvedCount7x7, d.solvedCount8x8));
+        Assert.Equal((false, false, false, true, false), (d.soundEnabled, d.hapticsEnabled, d.timerVisible, d.colorblindMode, d.autoMarkEnabled));
+        Assert.Equal(("level_58", 9), (d.currentPuzzleId, d.currentGridSize));
+        Assert.Equal([new CellPos(1, 4)], d.placedQueens);
+        Assert.Equal([new CellPos(0, 0), new CellPos(2, 3)], d.xMarks);
+        Assert.Equal((1, 12.5f, 2, true), (d.hintsUsedThisPuzzle, d.elapsedSeconds, d.livesRemainingThisPuzzle, d.lifeAdUsedThisPuzzle));
+        Assert.Equal(["level_1", "daily_2026-12-20", "level_2"], d.completedKeys);
+        Assert.Equal([3, 2, 1], d.completedStars);
+        Assert.Equal(["level_2"], d.hintKeys);
+        Assert.Equal([2], d.hintValues);
+        Assert.Equal(SaveMigrations.CurrentVersion, d.saveVersion);
+        Assert.Empty(d.UnknownFields);
+        Assert.Empty(scope.Warnings);
+    }
+
+    [Theory]
+    [InlineData("record-v0.json")]
+    [InlineData("record-v1.json")]
+    public void Every_key_of_a_golden_record_names_a_field_of_todays_record(string file)
+    {
+        var fields = typeof(PlayerData).GetFields().Select(f => f.Name).ToHashSet();
+        var unknown = GoldenRecords.Object(file).Select(p => p.Key).Where(k => !fields.Contains(k)).ToArray();
+
+        // A key listed here was renamed or removed in code: add a migration step that carries it over.
+        Assert.Empty(unknown);
+    }
+
+    [Fact]
+    public void The_migration_steps_climb_one_version_at_a_time_to_the_current_one()
+    {
+        var versions = SaveMigrations.Steps.Select(s => s.ToVersion).ToArray();
+        Assert.Equal(Enumerable.Range(1, SaveMigrations.CurrentVersion), versions);
+    }
+}

@@ -1,0 +1,92 @@
+using Tiarel.Core.Save;
+using Tiarel.Platform.Logging;
+using Tiarel.Platform.Preferences;
+using Tiarel.Platform.Time;
+
+namespace Tiarel.Core.Tests.Save;
+
+/// <summary>Saves that do not reach the disk, stores that were damaged or cannot be read, and
+/// the ends of the calendar: the log says what happened and the player is told.</summary>
+[Collection(SharedStateCollection.Name)]
+public class SaveFailureTests
+{
+    [Fact]
+    public void A_save_that_fails_is_logged_as_a_failure_shown_to_the_player_and_retried()
+    {
+        using var scope = new SaveScope();
+        SaveNotice.Reset();
+        scope.Memory.FailSavesWith = "No space left on device";
+
+        Assert.False(SaveSystem.Save(new PlayerData { coins = 70 }));
+
+        Assert.DoesNotContain("[SaveSystem] Saved.", scope.LogLines.Messages);
+        Assert.Contains(scope.LogLines.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("[SaveSystem] Could not save: No space left on device"));
+        Assert.Equal("Progress is not being saved: No space left on device", SaveNotice.Text);
+
+        scope.Memory.FailSavesWith = null;
+        Assert.True(SaveSystem.Save(new PlayerData { coins = 71 }));
+        Assert.Null(SaveNotice.NotSaving);
+        Assert.Contains("\\\"coins\\\": 71", scope.Memory.CommittedText());
+    }
+
+    [Fact]
+    public void A_record_in_a_folder_where_the_store_file_cannot_be_written_fails_its_save()
+    {
+        using var folder = new TempFolder();
+        using var scope = new SaveScope(new FilePreferenceStore(folder.Path));
+        SaveNotice.Reset();
+        Directory.CreateDirectory(folder.File("prefs.json"));
+
+        Assert.False(SaveSystem.Save(new PlayerData { coins = 5 }));
+        Assert.Contains("prefs.json is a folder", SaveNotice.NotSaving);
+        SaveNotice.Reset();
+    }
+
+    public static TheoryData<string, string, string> StoreStates => new()
+    {
+        // what is in the folder, the line expected, a line that must not be there
+        { "damaged", "[SaveSystem] The saved data was damaged", "No save found" },
+        { "folder", "[SaveSystem] The saved data cannot be read", "No save found" },
+        { "nothing", "[SaveSystem] No save found, creating fresh data.", "damaged" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoreStates))]
+    public void A_load_without_a_record_says_whether_there_was_one(string state, string expected, string absent)
+    {
+        using var folder = new TempFolder();
+        if (state == "damaged")
+        {
+            File.WriteAllText(folder.File("prefs.json"), "{ \"TiarelPlayerData\": \"{ tor");
+        }
+        else if (state == "folder")
+        {
+            Directory.CreateDirectory(folder.File("prefs.json"));
+        }
+
+        using var scope = new SaveScope(new FilePreferenceStore(folder.Path));
+        SaveSystem.Load();
+
+        Assert.Contains(scope.LogLines.Messages, m => m.StartsWith(expected));
+        Assert.DoesNotContain(scope.LogLines.Messages, m => m.StartsWith("[SaveSystem]") && m.Contains(absent));
+    }
+
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(9999, 12, 31)]
+    public void A_daily_completed_on_the_first_or_last_day_of_the_calendar_is_recorded(int year, int month, int day)
+    {
+        using var scope = new SaveScope();
+        var date = new DateTime(year, month, day);
+        using var clock = GameClock.Fix(date);
+        var key = GameClock.DateKey(date);
+        var data = new PlayerData();
+        data.SetStars("daily_" + key, 3);
+
+        SaveSystem.MarkPuzzleComplete(data, "daily_" + key, 3, isDaily: true, dailyDate: key);
+
+        Assert.Equal((1, 1, 1), (data.dailyStreak, data.bestStreak, data.totalDailySolved));
+        Assert.Equal(key, data.lastDailyDate);
+        Assert.True(SaveSystem.Load().IsCompleted("daily_" + key));
+    }
+}

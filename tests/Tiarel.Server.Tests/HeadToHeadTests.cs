@@ -1,0 +1,61 @@
+using System.Net;
+using Tiarel.Tournament.Tests;
+
+namespace Tiarel.Server.Tests;
+
+/// <summary>Two players on the server meet on the same puzzle and see each other's result.</summary>
+public class HeadToHeadTests
+{
+    [Fact]
+    public async Task Two_players_play_a_pairing_on_the_same_puzzle_and_see_the_result()
+    {
+        await using var server = await RunningServer.StartAsync();
+        await Play(server, server);
+    }
+
+    [Fact]
+    public async Task Two_servers_on_one_postgres_database_pair_their_players()
+    {
+        var database = Postgres.FreshSchema();
+        await using var first = await RunningServer.StartAsync(database);
+        await using var second = await RunningServer.StartAsync(database);
+        await Play(first, second);
+    }
+
+    private static async Task Play(RunningServer anasServer, RunningServer bosServer)
+    {
+        using var ana = await anasServer.Client().RegisterAsync("Ana");
+        using var bo = await bosServer.Client().RegisterAsync("Bo");
+
+        var anas = await ana.EnterAsync("quick-7");
+        Assert.Equal("", (string)anas["opponent"]!);
+        var bos = await bo.EnterAsync("quick-7");
+        Assert.Equal((string)anas["puzzleId"]!, (string)bos["puzzleId"]!);
+        Assert.StartsWith("levels7x7", (string)anas["puzzleId"]!.ToString().Replace("newLevels", "levels"));
+        Assert.Equal("Ana", (string)bos["opponent"]!);
+
+        var boSubmits = await bo.SubmitAsync((string)bos["matchId"]!, 4_500);
+        Assert.Equal(HttpStatusCode.OK, boSubmits.Status);
+        var pending = await ana.GetOkAsync($"/api/matches/{anas["matchId"]}");
+        Assert.Equal("pending", (string)pending["pairing"]!["outcome"]!);
+        Assert.Equal(4_500, (int)pending["pairing"]!["opponentScore"]!);
+
+        Assert.Equal(HttpStatusCode.OK, (await ana.SubmitAsync((string)anas["matchId"]!, 19_250)).Status);
+        var anaSees = await ana.GetOkAsync($"/api/matches/{anas["matchId"]}");
+        var boSees = await bo.GetOkAsync($"/api/matches/{bos["matchId"]}");
+        Assert.Equal(("won", "Bo", 19_250, 4_500), Pairing(anaSees));
+        Assert.Equal(("lost", "Ana", 4_500, 19_250), Pairing(boSees));
+        Assert.Equal(1, (int)anaSees["entry"]!["rank"]!);
+
+        var board = await bo.GetOkAsync("/api/tables/quick-7/leaderboard");
+        Assert.Equal(["Ana", "Bo"], board["top"]!.AsArray().Select(e => (string)e!["player"]!));
+        Assert.Equal(2, (int)board["you"]!["rank"]!);
+        Assert.Equal(2, (int)board["entries"]!);
+    }
+
+    private static (string, string, int, int) Pairing(System.Text.Json.Nodes.JsonNode result)
+    {
+        var p = result["pairing"]!;
+        return ((string)p["outcome"]!, (string)p["opponent"]!, (int)p["score"]!, (int)p["opponentScore"]!);
+    }
+}

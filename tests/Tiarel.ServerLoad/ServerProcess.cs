@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Tiarel.ServerLoad;
+
+/// <summary>One tournament server process on a loopback port, started from the build beside this tool.</summary>
+public sealed class ServerProcess : IDisposable
+{
+    private readonly string database;
+    private Process? process;
+
+    public ServerProcess(string database)
+    {
+        this.database = database;
+        Port = FreePort();
+    }
+
+    public int Port { get; }
+
+    public Uri BaseAddress => new($"http://127.0.0.1:{Port}/");
+
+    /// <summary>Starts the process and waits (at most 60 s) until it says it is ready.</summary>
+    public async Task StartAsync(HttpClient http)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[]
+                 {
+                     Path.Combine(AppContext.BaseDirectory, "Tiarel.Server.dll"), "--urls", BaseAddress.ToString().TrimEnd('/'),
+                     "--database", database, "--registrations-per-minute", "1000000", "--requests-per-second", "100000",
+                     "--request-burst", "100000",
+                 })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["Logging__LogLevel__Default"] = "Warning";
+        process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is { Length: > 0 })
+            {
+                Console.Error.WriteLine($"[server :{Port}] {e.Data}");
+            }
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < until)
+        {
+            if (process.HasExited)
+            {
+                throw new InvalidOperationException($"The server on port {Port} exited with code {process.ExitCode}.");
+            }
+
+            try
+            {
+                using var ready = await http.GetAsync(new Uri(BaseAddress, "health/ready"));
+                if (ready.StatusCode == HttpStatusCode.OK)
+                {
+                    return;
+                }
+            }
+            catch (HttpRequestException)
+            {
+            }
+
+            await Task.Delay(100);
+        }
+
+        throw new TimeoutException($"The server on port {Port} was not ready within 60 s.");
+    }
+
+    /// <summary>SIGKILL: no shutdown, no flush beyond what each commit already did.</summary>
+    public void KillHard()
+    {
+        process?.Kill();
+        process?.WaitForExit(30_000);
+    }
+
+    public void Stop()
+    {
+        if (process is { HasExited: false })
+        {
+            process.Kill();
+            process.WaitForExit(30_000);
+        }
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        process?.Dispose();
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+}

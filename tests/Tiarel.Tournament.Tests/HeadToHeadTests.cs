@@ -1,0 +1,115 @@
+using Tiarel.Tournament.Model;
+using Tiarel.Tournament.Rules;
+
+namespace Tiarel.Tournament.Tests;
+
+/// <summary>Pairings: the next player on a table meets the waiting one on the same puzzle.</summary>
+public class HeadToHeadTests
+{
+    private static readonly TournamentRules ServerRules = new(MatchDeadline: TimeSpan.FromSeconds(180));
+
+    [Theory]
+    [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
+    public void The_next_player_meets_the_waiting_one_on_the_same_puzzle(string engine)
+    {
+        using var arena = new Arena(engine, ServerRules);
+        var ana = arena.Player("Ana");
+        var bo = arena.Player("Bo");
+        var puzzles = new Queue<string>(["catalog:levels6x6_07", "catalog:levels6x6_31", "catalog:levels6x6_44"]);
+
+        var first = Enter(arena, ana, puzzles);
+        Assert.Equal(PairingOutcome.NoOpponent, Outcome(arena, ana, first).Outcome);
+        var again = Enter(arena, ana, puzzles);
+        var second = Enter(arena, bo, puzzles);
+
+        Assert.Equal("catalog:levels6x6_07", second.PuzzleId);
+        Assert.Equal(first.Id, second.OpponentMatchId);
+        Assert.Equal(second.Id, arena.Store.GetMatch(first.Id)!.OpponentMatchId);
+        Assert.Equal("", arena.Store.GetMatch(again.Id)!.OpponentMatchId);
+
+        arena.Service.Submit(bo.Id, second.Id, 9_000);
+        Assert.Equal(new PairingResult(PairingOutcome.Pending, "Bo", null, 9_000), Outcome(arena, ana, first));
+        Assert.Equal(new PairingResult(PairingOutcome.Pending, "Ana", 9_000, null), Outcome(arena, bo, second));
+
+        arena.Service.Submit(ana.Id, first.Id, 12_000);
+        Assert.Equal(new PairingResult(PairingOutcome.Won, "Bo", 12_000, 9_000), Outcome(arena, ana, first));
+        Assert.Equal(new PairingResult(PairingOutcome.Lost, "Ana", 9_000, 12_000), Outcome(arena, bo, second));
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
+    public void Equal_scores_draw_and_a_side_that_never_scores_loses_once_its_time_is_up(string engine)
+    {
+        using var arena = new Arena(engine, ServerRules);
+        var ana = arena.Player("Ana");
+        var bo = arena.Player("Bo");
+        var puzzles = new Queue<string>(["p1", "p2", "p3", "p4"]);
+
+        var a1 = Enter(arena, ana, puzzles);
+        var b1 = Enter(arena, bo, puzzles);
+        arena.Service.Submit(ana.Id, a1.Id, 4_500);
+        arena.Service.Submit(bo.Id, b1.Id, 4_500);
+        Assert.Equal(PairingOutcome.Draw, Outcome(arena, ana, a1).Outcome);
+
+        var a2 = Enter(arena, ana, puzzles);
+        var b2 = Enter(arena, bo, puzzles);
+        arena.Service.Submit(ana.Id, a2.Id, 1_500);
+        Assert.Equal(PairingOutcome.Pending, Outcome(arena, ana, a2).Outcome);
+        arena.Clock.Advance(TimeSpan.FromSeconds(181));
+        Assert.Equal(PairingOutcome.Won, Outcome(arena, ana, a2).Outcome);
+        Assert.Equal(PairingOutcome.Lost, Outcome(arena, bo, b2).Outcome);
+        Assert.Equal(Refusal.NotYourMatch, arena.Service.Result(bo.Id, a2.Id).Refusal);
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
+    public void A_match_whose_time_ran_out_unscored_waits_for_nobody(string engine)
+    {
+        using var arena = new Arena(engine, ServerRules);
+        var ana = arena.Player("Ana");
+        var bo = arena.Player("Bo");
+        var puzzles = new Queue<string>(["p1", "p2"]);
+
+        var stale = Enter(arena, ana, puzzles);
+        arena.Clock.Advance(TimeSpan.FromSeconds(181));
+        var fresh = Enter(arena, bo, puzzles);
+
+        Assert.Equal("", fresh.OpponentMatchId);
+        Assert.Equal("p2", fresh.PuzzleId);
+        Assert.Equal("", arena.Store.GetMatch(stale.Id)!.OpponentMatchId);
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStores.SharedEngines), MemberType = typeof(TestStores))]
+    public async Task Players_entering_at_once_each_meet_at_most_one_opponent(string engine)
+    {
+        using var arena = new Arena(engine, ServerRules);
+        var players = Enumerable.Range(0, 24).Select(i => arena.Player("P" + i)).ToList();
+        var serial = 0;
+
+        var matches = await Task.WhenAll(players.Select(p => Task.Run(() =>
+            arena.Service.EnterHeadToHead(p.Id, Arena.Quick6.Id, _ => "p" + Interlocked.Increment(ref serial)).Value!)));
+
+        var stored = matches.Select(m => arena.Store.GetMatch(m.Id)!).ToDictionary(m => m.Id);
+        foreach (var match in stored.Values.Where(m => m.OpponentMatchId.Length > 0))
+        {
+            var opponent = stored[match.OpponentMatchId];
+            Assert.Equal(match.Id, opponent.OpponentMatchId);
+            Assert.Equal(match.PuzzleId, opponent.PuzzleId);
+            Assert.NotEqual(match.PlayerId, opponent.PlayerId);
+        }
+
+        Assert.True(stored.Values.Count(m => m.OpponentMatchId.Length == 0) <= 1);
+    }
+
+    private static TournamentMatch Enter(Arena arena, TournamentPlayer player, Queue<string> puzzles)
+    {
+        arena.Clock.Advance(TimeSpan.FromMilliseconds(10));
+        var answer = arena.Service.EnterHeadToHead(player.Id, Arena.Quick6.Id, _ => puzzles.Dequeue());
+        Assert.True(answer.Ok, answer.Reason);
+        return answer.Value!;
+    }
+
+    private static PairingResult Outcome(Arena arena, TournamentPlayer player, TournamentMatch match) =>
+        arena.Service.Result(player.Id, match.Id).Value!.Pairing;
+}

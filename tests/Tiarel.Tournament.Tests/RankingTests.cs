@@ -1,0 +1,126 @@
+using Tiarel.Tournament.Model;
+
+namespace Tiarel.Tournament.Tests;
+
+/// <summary>Results: higher score first, then the earlier submission; top ten, own place, history.</summary>
+public class RankingTests
+{
+    [Theory]
+    [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
+    public void Entries_rank_by_score_then_by_the_earlier_submission(string engine)
+    {
+        using var arena = new Arena(engine);
+        var ana = arena.Player("Ana");
+        var bo = arena.Player("Bo");
+        var cy = arena.Player("Cy");
+
+        arena.Play(ana, 12_000);
+        arena.Play(bo, 18_537);
+        arena.Play(cy, 12_000);
+        arena.Play(bo, 9_000);
+
+        var results = arena.Service.Results(Arena.Quick6.Id, cy.Id)!;
+        Assert.Equal(
+            [(1, "Bo", 18_537), (2, "Ana", 12_000), (3, "Cy", 12_000), (4, "Bo", 9_000)],
+            results.Top.Select(r => (r.Rank, r.Entry.PlayerName, r.Entry.Score)));
+        Assert.Equal(3, results.PlayerBest!.Rank);
+        Assert.Equal(4, results.EntryCount);
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
+    public void Equal_scores_in_the_same_millisecond_rank_by_arrival(string engine)
+    {
+        using var arena = new Arena(engine);
+        var ana = arena.Player("Ana");
+        var bo = arena.Player("Bo");
+        var first = arena.Start(ana);
+        var second = arena.Start(bo);
+
+        arena.Service.Submit(bo.Id, second.Id, 5_000);
+        arena.Service.Submit(ana.Id, first.Id, 5_000);
+
+        var top = arena.Service.Results(Arena.Quick6.Id, ana.Id)!.Top;
+        Assert.Equal(["Bo", "Ana"], top.Select(r => r.Entry.PlayerName));
+        Assert.Equal([1, 2], top.Select(r => r.Rank));
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
+    public void The_top_is_ten_long_and_a_player_below_it_still_sees_their_place(string engine)
+    {
+        using var arena = new Arena(engine);
+        var others = Enumerable.Range(1, 12).Select(i => arena.Player("P" + i)).ToList();
+        foreach (var (p, i) in others.Select((p, i) => (p, i)))
+        {
+            arena.Play(p, 20_000 - (i * 100));
+        }
+
+        var last = arena.Player("Last");
+        var mine = arena.Play(last, 100);
+
+        var results = arena.Service.Results(Arena.Quick6.Id, last.Id)!;
+        Assert.Equal(10, results.Top.Count);
+        Assert.Equal(13, results.PlayerBest!.Rank);
+        Assert.Equal(13, mine.Entry.Rank);
+        Assert.Equal(13, results.EntryCount);
+        Assert.Null(arena.Service.Results(Arena.Quick6.Id, arena.Player("New").Id)!.PlayerBest);
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
+    public void Tables_rank_apart_and_the_lobby_shows_counts_and_best_scores(string engine)
+    {
+        using var arena = new Arena(engine);
+        var ana = arena.Player("Ana");
+        var bo = arena.Player("Bo");
+        arena.Play(ana, 3_000);
+        arena.Play(bo, 7_000);
+        arena.Play(ana, 25_000, Arena.Daily);
+
+        var summaries = arena.Service.Summaries([Arena.Quick6, Arena.Daily]);
+        Assert.Equal(
+            [("quick-6", 2, (int?)7_000, "Bo"), ("daily-2026-12-24", 1, 25_000, "Ana")],
+            summaries.Select(s => (s.Table.Id, s.EntryCount, s.BestScore, s.BestPlayerName)));
+        Assert.Equal(1, arena.Service.Results(Arena.Daily.Id, ana.Id)!.PlayerBest!.Rank);
+
+        arena.Service.Offer([Arena.Quick6]);
+        Assert.Equal(2, arena.Service.Summaries([Arena.Quick6]).Single().EntryCount);
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
+    public void History_lists_a_players_own_entries_newest_first_with_their_places(string engine)
+    {
+        using var arena = new Arena(engine);
+        var ana = arena.Player("Ana");
+        var bo = arena.Player("Bo");
+        arena.Play(ana, 1_000);
+        arena.Play(bo, 2_000);
+        arena.Play(ana, 3_000, Arena.Daily);
+        arena.Play(ana, 4_000);
+
+        var history = arena.Service.History(ana.Id);
+        Assert.Equal(
+            [(4_000, "quick-6", 1), (3_000, "daily-2026-12-24", 1), (1_000, "quick-6", 3)],
+            history.Select(h => (h.Entry.Score, h.Entry.TableId, h.Rank)));
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
+    public void Players_are_listed_and_renamed_with_the_name_rules(string engine)
+    {
+        using var arena = new Arena(engine);
+        var ana = arena.Player("Ana");
+        arena.Play(ana, 1_000);
+
+        Assert.True(arena.Service.RenamePlayer(ana.Id, " Anna ").Ok);
+        var refused = arena.Service.RenamePlayer(ana.Id, "tab\there");
+        Assert.Equal(Refusal.InvalidName, refused.Refusal);
+        Assert.Equal(Refusal.UnknownPlayer, arena.Service.RenamePlayer(999, "Ghost").Refusal);
+        Assert.Equal(Refusal.InvalidName, arena.Service.RegisterPlayer("").Refusal);
+
+        Assert.Equal(["Anna"], arena.Store.ListPlayers().Select(p => p.Name));
+        Assert.Equal("Anna", arena.Service.Results(Arena.Quick6.Id, ana.Id)!.Top.Single().Entry.PlayerName);
+    }
+}

@@ -1,0 +1,92 @@
+namespace Tiarel.Window.Tests;
+
+/// <summary>
+/// The game as separate processes on one data folder: a second game is turned away, signals
+/// close the first through its quit path, and bad launch paths are refused. Headless, so no
+/// display is needed.
+/// </summary>
+public class DataFolderProcessTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    [Theory]
+    [InlineData(RunningGame.SIGTERM, "SIGTERM")]
+    [InlineData(RunningGame.SIGHUP, "SIGHUP")]
+    public void A_second_game_on_the_same_folder_is_turned_away_and_a_signal_closes_the_first_through_its_quit_path(int signal, string name)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var folder = Directory.CreateTempSubdirectory("tiarel-instance-").FullName;
+        try
+        {
+            using var first = new RunningGame("--headless", "--data-dir", folder);
+            first.WaitFor("[GameApp] First frame drawn", Timeout);
+
+            var (code, output) = GameProcess.Run(Timeout, ["--headless", "--frames", "5", "--data-dir", folder]);
+            Assert.Equal(3, code);
+            Assert.Equal($"Tiarel is already running with the data folder {folder}.", output.Trim());
+
+            first.Signal(signal);
+            Assert.Equal(0, first.WaitForExit(Timeout));
+            Assert.Contains($"[GameApp] {name} received; closing.", first.Output);
+            Assert.Contains("[GameApp] Bye.", first.Output);
+            Assert.DoesNotContain("Saving on quit failed", first.Output);
+
+            // The first game's log was not rotated away by the second, and the folder is free again.
+            Assert.Contains("[GameApp] Bye.", File.ReadAllText(Path.Combine(folder, "Player.log")));
+            var (again, _) = GameProcess.Run(Timeout, ["--headless", "--frames", "2", "--data-dir", folder]);
+            Assert.Equal(0, again);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Bad_launch_paths_are_refused_with_what_is_wrong()
+    {
+        var folder = Directory.CreateTempSubdirectory("tiarel-paths-").FullName;
+        try
+        {
+            var (code, output) = GameProcess.Run(Timeout, ["--headless", "--frames", "2", "--data-dir", ""]);
+            Assert.Equal(2, code);
+            Assert.Contains("--data-dir needs a path", output);
+
+            (code, output) = GameProcess.Run(Timeout, ["--headless", "--data-dir", folder, "--script", folder]);
+            Assert.Equal(2, code);
+            Assert.Contains("is a directory", output);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void What_the_play_selection_logs_reaches_the_log_file_and_the_folder_is_owner_only()
+    {
+        var folder = Path.Combine(Directory.CreateTempSubdirectory("tiarel-log-").FullName, "data");
+        try
+        {
+            var (code, output) = GameProcess.Run(Timeout, ["--headless", "--frames", "3", "--data-dir", folder, "--play", "level:3"]);
+            Assert.Equal(0, code);
+            Assert.Contains("[PuzzleDatabase] Loaded manifest", File.ReadAllText(Path.Combine(folder, "Player.log")));
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+                foreach (var file in Directory.GetFiles(folder))
+                {
+                    Assert.Equal((file, UnixFileMode.UserRead | UnixFileMode.UserWrite), (file, File.GetUnixFileMode(file)));
+                }
+            }
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(folder)!, recursive: true);
+        }
+    }
+}

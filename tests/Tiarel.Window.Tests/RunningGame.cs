@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Tiarel.Window.Tests;
+
+/// <summary>A game process that keeps running while a test looks at it: its output so far,
+/// waits for a line, signals. Every wait is bounded; the process is killed when the test ends.</summary>
+internal sealed class RunningGame : IDisposable
+{
+    public const int SIGHUP = 1;
+    public const int SIGTERM = 15;
+
+    private readonly Process process;
+    private readonly StringBuilder output = new();
+
+    public RunningGame(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(GameProcess.GameDll());
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        process = Process.Start(psi)!;
+        process.OutputDataReceived += (_, e) => Append(e.Data);
+        process.ErrorDataReceived += (_, e) => Append(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public string Output
+    {
+        get
+        {
+            lock (output)
+            {
+                return output.ToString();
+            }
+        }
+    }
+
+    /// <summary>Waits until the output holds <paramref name="text"/>; fails with the output so far.</summary>
+    public void WaitFor(string text, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!Output.Contains(text, StringComparison.Ordinal))
+        {
+            if (clock.Elapsed > timeout || process.HasExited)
+            {
+                Thread.Sleep(100);
+                if (Output.Contains(text, StringComparison.Ordinal))
+                {
+                    return;
+                }
+
+                throw new TimeoutException($"\"{text}\" did not appear within {timeout} (exited: {process.HasExited}):\n{Output}");
+            }
+
+            Thread.Sleep(50);
+        }
+    }
+
+    public void Signal(int signal)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", $"-{signal} {process.Id}") { UseShellExecute = false })!;
+        if (!kill.WaitForExit(10_000) || kill.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"kill -{signal} {process.Id} failed");
+        }
+    }
+
+    /// <summary>Waits for the end; kills the process and fails when it does not come.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not end within {timeout}:\n{Output}");
+        }
+
+        process.WaitForExit(); // lets the output readers finish
+        return process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(5000);
+        }
+
+        process.Dispose();
+    }
+
+    private void Append(string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (output)
+        {
+            output.AppendLine(line);
+        }
+    }
+}
