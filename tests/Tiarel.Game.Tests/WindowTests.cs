@@ -1,91 +1,56 @@
-using System.Diagnostics;
-using System.Text.Json.Nodes;
-using Tiarel.Core.Files;
-using Tiarel.Platform.Resources;
-
 namespace Tiarel.Game.Tests;
 
-/// <summary>The real window (under Xvfb on CI): a script plays campaign level 1 to the end.</summary>
+/// <summary>The real window (under Xvfb on CI): scripts play campaign level 1 to the end and through the results.</summary>
 public sealed class WindowTests
 {
     [Fact(Timeout = 120_000)]
     public async Task A_script_solves_level_1_in_the_window()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!WindowRun.HasDisplay)
         {
             Assert.Skip("No DISPLAY: the window test needs X (scripts/test.sh starts Xvfb).");
         }
 
-        var puzzle = PuzzleJsonIO.FromJson(GameResources.LoadText("Puzzles/Campaign/level_1"))!;
-        var starter = puzzle.hints[0].targetCell;
-        var dir = Directory.CreateTempSubdirectory("tiarel-window-");
-        try
-        {
-            var script = Path.Combine(dir.FullName, "solve.txt");
-            var dump = Path.Combine(dir.FullName, "dump.json");
-            // The keyboard, not double-clicks: a double-click is judged by the time between two
-            // frames, so a machine busy enough (two test runs at once) turns it into two taps.
-            // Key presses count whatever the frame rate. Pointer input in the window is covered
-            // by the gallery's window test.
-            var n = puzzle.gridSize;
-            var lines = new List<string> { "wait 2", "key up" };
-            foreach (var p in puzzle.solution.Where(p => p != starter))
-            {
-                // From any cursor position: to the corner (moves stop at the edge), then out.
-                lines.AddRange(Enumerable.Repeat("key up", n).Concat(Enumerable.Repeat("key left", n)));
-                lines.AddRange(Enumerable.Repeat("key down", p.row).Concat(Enumerable.Repeat("key right", p.col)));
-                lines.Add("key enter");
-                lines.Add("frames 2");
-            }
-
-            lines.Add("wait 1");
-            lines.Add("quit");
-            File.WriteAllLines(script, lines);
-
-            var game = Path.Combine(AppContext.BaseDirectory, "Tiarel.dll");
-            var start = new ProcessStartInfo("dotnet")
-            {
-                ArgumentList = { game, "--play", "level:1", "--script", script, "--dump", dump, "--data-dir", dir.FullName, "--size", "540x960" },
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
-            var errors = process.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
-            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
-            timeout.CancelAfter(TimeSpan.FromSeconds(60));
-            try
-            {
-                await process.WaitForExitAsync(timeout.Token);
-            }
-            catch (OperationCanceledException)
-            {
-                // Kill first: the output streams only end once the game has gone.
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit(TimeSpan.FromSeconds(10));
-                Assert.Fail($"The game did not end within 60 s: {await ReadSoon(errors)}\n{await ReadSoon(output)}");
-            }
-
-            var stdout = await ReadSoon(output);
-            var stderr = await ReadSoon(errors);
-            Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr}\n{stdout}");
-
-            var objects = JsonNode.Parse(File.ReadAllText(dump))!["objects"]!.AsArray();
-            var state = objects.Select(o => o!["state"]).Single(s => s is not null)!;
-            Assert.Equal("level_1", (string?)state["puzzleId"]);
-            Assert.True((bool)state["finalSolved"]!);
-            Assert.False((bool)state["isRunning"]!);
-            Assert.Equal(5, state["placedQueens"]!.AsArray().Count);
-            Assert.Equal(3, (int)state["livesRemaining"]!);
-            Assert.True((int)state["finalScore"]! > (5 * 1500) + 3000);
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
+        // The keyboard, not double-clicks: a double-click is judged by the time between two
+        // frames, so a machine busy enough (two test runs at once) turns it into two taps.
+        // Key presses count whatever the frame rate. Pointer input in the window is covered
+        // by the gallery's window test and by the results panel's clicks below.
+        using var run = await WindowRun.PlayAsync([.. WindowRun.SolveLevel1Lines(), "wait 1", "quit"], TestContext.Current.CancellationToken);
+        var state = run.PlayState()!;
+        Assert.Equal("level_1", (string?)state["puzzleId"]);
+        Assert.True((bool)state["finalSolved"]!);
+        Assert.False((bool)state["isRunning"]!);
+        Assert.Equal(5, state["placedQueens"]!.AsArray().Count);
+        Assert.Equal(3, (int)state["livesRemaining"]!);
+        Assert.True((int)state["finalScore"]! > (5 * 1500) + 3000);
     }
 
-    // The rest of a stream of an ended process; bounded, in case a grandchild still holds it.
-    private static async Task<string> ReadSoon(Task<string> read) =>
-        await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(10))) == read ? await read : "(output not closed)";
+    [Fact(Timeout = 120_000)]
+    public async Task The_results_panel_is_clicked_through_to_the_menu_and_pays_the_coins()
+    {
+        if (!WindowRun.HasDisplay)
+        {
+            Assert.Skip("No DISPLAY: the window test needs X (scripts/test.sh starts Xvfb).");
+        }
+
+        using var run = await WindowRun.PlayAsync([.. WindowRun.SolveLevel1Lines(), "wait 13", "dump results.json",
+            "click-on ResultsHomeButton", "wait 2.5", "quit"], TestContext.Current.CancellationToken);
+        Assert.Equal("MenuScene", run.SceneName());
+        Assert.Equal(250, (int)run.SavedRecord()["coins"]!);
+    }
+
+    [Fact(Timeout = 120_000)]
+    public async Task Closing_the_window_before_the_coins_land_still_pays_them()
+    {
+        if (!WindowRun.HasDisplay)
+        {
+            Assert.Skip("No DISPLAY: the window test needs X (scripts/test.sh starts Xvfb).");
+        }
+
+        using var run = await WindowRun.PlayAsync([.. WindowRun.SolveLevel1Lines(), "wait 4", "quit"], TestContext.Current.CancellationToken);
+        var state = run.PlayState()!;
+        Assert.Equal("LevelFailedUI", (string?)state["popup"]);
+        Assert.False((bool)state["results"]!["coinRewardGranted"]!);
+        Assert.Equal(250, (int)run.SavedRecord()["coins"]!);
+    }
 }

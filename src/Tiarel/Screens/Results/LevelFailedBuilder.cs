@@ -35,7 +35,8 @@ public static class LevelFailedBuilder
         var coins = CoinsPanelBuilder.Create(c, "ResultsCoinsPanel");
         coins.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, 140), CoinsPanelBuilder.Size, new Vector2(0.5f, 1));
         panel.animationRoot = card.RectTransform;
-        panel.titleText = PopupLook.Title(c, "ResultsTitle", "", -50, 80, 680);
+        panel.titleText = PopupLook.Title(c, "ResultsTitle", "", -56, 64, 680);
+        panel.titleText.Wrap = false;
         panel.subtitleText = PopupLook.Body(c, "ResultsSubtitle", "", -175, 38, 840, 60);
 
         var y = -270f;

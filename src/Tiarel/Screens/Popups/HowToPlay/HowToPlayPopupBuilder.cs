@@ -95,8 +95,9 @@ public static class HowToPlayPopupBuilder
             PopupLook.Icon(box, $"HelpHeart{i}", PlayIcons.Heart, GamePalette.Heart).At(0.5f, 0.5f, -220 + (i * 90), y, 80, 80);
         }
 
-        PopupLook.Icon(box, "HelpClock", PlayIcons.Clock, GamePalette.Lavender).At(0.5f, 0.5f, 90, y, 80, 80);
-        UiFactory.Text(box, "HelpClockText", "120.00", 56, TextAnchor.MiddleLeft, Color.White, bold: true).At(0.5f, 0.5f, 240, y, 200, 80);
+        PopupLook.Icon(box, "HelpClock", PlayIcons.Clock, GamePalette.Lavender).At(0.5f, 0.5f, 70, y, 80, 80);
+        var clock = UiFactory.Text(box, "HelpClockText", "120.00", 56, TextAnchor.MiddleLeft, Color.White, bold: true).At(0.5f, 0.5f, 240, y, 240, 80);
+        clock.Wrap = false;
         var x = -220f;
         foreach (var (name, icon, label) in new[] { ("Clear", PlayIcons.Clear, "Clear"), ("Hint", PlayIcons.Hint, "Hint"), ("Queen", PlayIcons.Crown, "Queen") })
         {
@@ -115,7 +116,7 @@ public static class HowToPlayPopupBuilder
     private static GameObject ScoringPage(GameObject viewport)
     {
         var page = UiFactory.Stretched(viewport, "Page5");
-        var body = PopupLook.Body(page, "Page5Text", "", -240, 44, 800, 640);
+        var body = PopupLook.Body(page, "Page5Text", "", -240, 40, 840, 640);
         body.Alignment = TextAnchor.UpperCenter;
         body.LineSpacing = 1.2f;
         PopupLook.Title(page, "Page5Title", Core.Rules.ScoreInfoCopy.Title, -10, 62, 820);

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Tiarel.Core.Files;
+using Tiarel.Platform.Resources;
+
+namespace Tiarel.Game.Tests;
+
+/// <summary>
+/// Runs the game in a real window with a script in a fresh data folder, bounded in time: a game
+/// that does not end is killed and the test fails with its output.
+/// </summary>
+public sealed class WindowRun : IDisposable
+{
+    private WindowRun(DirectoryInfo dir) => Dir = dir;
+
+    public DirectoryInfo Dir { get; }
+
+    public string DumpPath => Path.Combine(Dir.FullName, "dump.json");
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>Keys that solve campaign level 1 from its start: the keyboard counts whatever the frame rate.</summary>
+    public static List<string> SolveLevel1Lines()
+    {
+        var puzzle = PuzzleJsonIO.FromJson(GameResources.LoadText("Puzzles/Campaign/level_1"))!;
+        var starter = puzzle.hints[0].targetCell;
+        var n = puzzle.gridSize;
+        var lines = new List<string> { "wait 2", "key up" };
+        foreach (var p in puzzle.solution.Where(p => p != starter))
+        {
+            // From any cursor position: to the corner (moves stop at the edge), then out.
+            lines.AddRange(Enumerable.Repeat("key up", n).Concat(Enumerable.Repeat("key left", n)));
+            lines.AddRange(Enumerable.Repeat("key down", p.row).Concat(Enumerable.Repeat("key right", p.col)));
+            lines.Add("key enter");
+            lines.Add("frames 2");
+        }
+
+        return lines;
+    }
+
+    public static async Task<WindowRun> PlayAsync(IEnumerable<string> scriptLines, CancellationToken cancel, int timeoutSeconds = 60)
+    {
+        var run = new WindowRun(Directory.CreateTempSubdirectory("tiarel-window-"));
+        var script = Path.Combine(run.Dir.FullName, "script.txt");
+        File.WriteAllLines(script, scriptLines);
+        var game = Path.Combine(AppContext.BaseDirectory, "Tiarel.dll");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            ArgumentList = { game, "--play", "level:1", "--script", script, "--dump", run.DumpPath, "--data-dir", run.Dir.FullName, "--size", "540x960" },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync(cancel);
+        var errors = process.StandardError.ReadToEndAsync(cancel);
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        timeout.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            // Kill first: the output streams only end once the game has gone.
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(TimeSpan.FromSeconds(10));
+            Assert.Fail($"The game did not end within {timeoutSeconds} s: {await ReadSoon(errors)}\n{await ReadSoon(output)}");
+        }
+
+        var stdout = await ReadSoon(output);
+        var stderr = await ReadSoon(errors);
+        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr}\n{stdout}");
+        return run;
+    }
+
+    /// <summary>The play screen's state in the final dump.</summary>
+    public JsonNode? PlayState() =>
+        JsonNode.Parse(File.ReadAllText(DumpPath))!["objects"]!.AsArray().Select(o => o!["state"]).SingleOrDefault(s => s is not null);
+
+    public string SceneName() => (string?)JsonNode.Parse(File.ReadAllText(DumpPath))!["scene"] ?? "";
+
+    /// <summary>The player record as the game left it in the data folder.</summary>
+    public JsonNode SavedRecord()
+    {
+        var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(Dir.FullName, "prefs.json")))!;
+        return JsonNode.Parse((string)prefs["TiarelPlayerData"]!)!;
+    }
+
+    public void Dispose() => Dir.Delete(recursive: true);
+
+    // The rest of a stream of an ended process; bounded, in case a grandchild still holds it.
+    private static async Task<string> ReadSoon(Task<string> read) =>
+        await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(10))) == read ? await read : "(output not closed)";
+}
