@@ -26,6 +26,12 @@ if [ -z "${DISPLAY:-}" ] && ! command -v Xvfb >/dev/null 2>&1 && [ "$(id -u)" = 
     || echo "warning: could not install Xvfb; real-window tests will be skipped"
 fi
 
+# The clipboard test reads the shared text back with xclip.
+if ! command -v xclip >/dev/null 2>&1 && [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+  (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xclip) >/dev/null 2>&1 \
+    || echo "warning: could not install xclip; the clipboard test will be skipped"
+fi
+
 xvfb_pid=""
 cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; }
 trap cleanup EXIT

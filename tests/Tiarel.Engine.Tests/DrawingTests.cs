@@ -27,6 +27,32 @@ public class DrawingTests
     }
 
     [Fact]
+    public void Inside_a_mask_graphics_wholly_outside_it_are_neither_drawn_nor_hit()
+    {
+        Image? inside = null;
+        Image? outside = null;
+        Image? edge = null;
+        using var t = new TestHost(canvas =>
+        {
+            var mask = UiFactory.Image(canvas, "Mask", Color.White).At(0.5f, 0.5f, 0, 0, 200, 200);
+            mask.GameObject.AddComponent<RectMask>();
+            inside = UiFactory.Image(mask.GameObject, "Inside", Color.White).At(0.5f, 0.5f, 0, 0, 50, 50);
+            edge = UiFactory.Image(mask.GameObject, "Edge", Color.White).At(0.5f, 0.5f, 110, 0, 60, 50);
+            outside = UiFactory.Image(mask.GameObject, "Outside", Color.White).At(0.5f, 0.5f, 0, 400, 50, 50);
+        });
+        var drawn = t.Host.Ui.GraphicCount;
+        Assert.Equal(3, drawn); // the mask, the inside one and the one across the edge
+        Assert.Null(t.Host.Ui.Raycast(outside!.RectTransform.ScreenCenter));
+        Assert.Equal(inside, t.Host.Ui.Raycast(inside!.RectTransform.ScreenCenter));
+
+        // Moved into view, it is drawn again.
+        outside.RectTransform.AnchoredPosition = new Vector2(-60, 0);
+        t.Step();
+        Assert.Equal(4, t.Host.Ui.GraphicCount);
+        Assert.NotNull(edge);
+    }
+
+    [Fact]
     public void Outlines_and_shadows_draw_extra_copies_and_can_be_switched_off()
     {
         Image? image = null;

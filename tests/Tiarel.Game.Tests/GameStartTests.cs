@@ -134,4 +134,22 @@ public sealed class GameStartTests
         // Without a placement left the button offers a refill, so it is always pressable in play.
         Assert.True(s.Interactable("QueenButton"));
     }
+
+    [Fact]
+    public void The_play_scene_plays_the_selection_of_the_services_its_builder_was_handed()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        var other = new GameSelection();
+        using (GameSelection.Use(other))
+        {
+            GameManager.SelectLevel(12);
+        }
+
+        s.Host.Scenes.Register(new Screens.Play.GameSceneBuilder(s.Services.With(selection: other)));
+        s.Host.LoadSceneNow(Screens.Play.GameBoardUI.GameSceneName);
+        s.Step();
+        Assert.Equal("level_12", s.Board.Puzzle!.puzzleId);
+        Assert.Equal("LEVEL 12", s.Find<Engine.UI.Text>("PuzzleTitle").Value);
+        Assert.Equal(1, GameManager.SelectedLevelNumber);
+    }
 }

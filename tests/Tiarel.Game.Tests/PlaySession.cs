@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiarel.App;
 using Tiarel.Core.Model;
 using Tiarel.Core.Supply;
 using Tiarel.Engine;
@@ -22,23 +23,25 @@ namespace Tiarel.Game.Tests;
 public sealed class PlaySession : IDisposable
 {
     private static readonly IResourceProvider Shipped = GameResources.Provider;
-    private readonly IDisposable store;
+    private readonly IDisposable scope;
 
     public PlaySession(Action select, Action<OverlayResources>? resources = null, bool finishIntro = true,
         string startScene = GameBoardUI.GameSceneName, int width = 1080, int height = 1920)
     {
         Prefs = new MemoryPreferenceStore();
-        store = PreferenceStore.Use(Prefs);
         Resources = new OverlayResources(Shipped);
         resources?.Invoke(Resources);
-        GameResources.Provider = Resources;
+        Selection = new GameSelection();
+
+        // The session's own store, resources and selection, behind the static entry points too.
+        Services = GameServices.Current.With(Prefs, Resources, Selection);
+        scope = Services.Use();
         PuzzleDatabase.Reload();
         Logs = new LogCapture();
-        GameManager.SelectedMissedDate = null;
         select();
         Backend = new HeadlessBackend(width, height);
         Host = new GameHost(Backend) { VirtualInput = true };
-        SceneRegistry.RegisterAll(Host);
+        SceneRegistry.RegisterAll(Host, services: Services);
         Host.LoadSceneNow(startScene);
         Step();
         if (finishIntro && startScene == GameBoardUI.GameSceneName)
@@ -48,6 +51,10 @@ public sealed class PlaySession : IDisposable
     }
 
     public MemoryPreferenceStore Prefs { get; }
+
+    public GameSelection Selection { get; }
+
+    public GameServices Services { get; }
 
     /// <summary>The player record as saved in the store, read without the save system's one-time migrations.</summary>
     public Tiarel.Core.Save.PlayerData Saved() =>
@@ -153,8 +160,7 @@ public sealed class PlaySession : IDisposable
     {
         Host.Dispose();
         Logs.Dispose();
-        GameResources.Provider = Shipped;
+        scope.Dispose();
         PuzzleDatabase.Reload();
-        store.Dispose();
     }
 }

@@ -25,7 +25,9 @@ public sealed class WindowRun : IDisposable
         var puzzle = PuzzleJsonIO.FromJson(GameResources.LoadText("Puzzles/Campaign/level_1"))!;
         var starter = puzzle.hints[0].targetCell;
         var n = puzzle.gridSize;
-        var lines = new List<string> { "wait 2", "key up" };
+        // Frames, not seconds: each frame adds at least 1/60 s of game time, so 60 frames
+        // outlast the 0.5 s grid intro however slowly the machine draws them.
+        var lines = new List<string> { "frames 60", "key up" };
         foreach (var p in puzzle.solution.Where(p => p != starter))
         {
             // From any cursor position: to the corner (moves stop at the edge), then out.

@@ -15,7 +15,7 @@ public sealed class WindowTests
         // frames, so a machine busy enough (two test runs at once) turns it into two taps.
         // Key presses count whatever the frame rate. Pointer input in the window is covered
         // by the gallery's window test and by the results panel's clicks below.
-        using var run = await WindowRun.PlayAsync([.. WindowRun.SolveLevel1Lines(), "wait 1", "quit"], TestContext.Current.CancellationToken);
+        using var run = await WindowRun.PlayAsync([.. WindowRun.SolveLevel1Lines(), "frames 10", "quit"], TestContext.Current.CancellationToken);
         var state = run.PlayState()!;
         Assert.Equal("level_1", (string?)state["puzzleId"]);
         Assert.True((bool)state["finalSolved"]!);

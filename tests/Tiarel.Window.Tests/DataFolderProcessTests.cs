@@ -47,6 +47,32 @@ public class DataFolderProcessTests
     }
 
     [Fact]
+    public void A_store_the_game_cannot_read_is_left_alone_and_the_player_is_told_on_the_console_in_the_log_and_on_screen()
+    {
+        var folder = Directory.CreateTempSubdirectory("tiarel-blocked-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "prefs.json", "inside"));
+            var dump = Path.Combine(folder, "dump.json");
+
+            var (code, output) = GameProcess.Run(Timeout, ["--headless", "--frames", "10", "--data-dir", folder, "--dump", dump]);
+
+            Assert.Equal(0, code);
+            Assert.Contains("error: [FilePreferenceStore] Cannot read", output);
+            Assert.Contains("nothing will be saved this run", File.ReadAllText(Path.Combine(folder, "Player.log")));
+            var banner = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(dump))!["objects"]!.AsArray()
+                .Single(o => ((string)o!["path"]!).EndsWith("SaveNoticeText", StringComparison.Ordinal))!;
+            Assert.StartsWith("Progress is not being saved: cannot read", (string)banner["text"]!);
+            Assert.True(Directory.Exists(Path.Combine(folder, "prefs.json", "inside")));
+            Assert.Empty(Directory.GetFiles(folder, "*corrupt*"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Bad_launch_paths_are_refused_with_what_is_wrong()
     {
         var folder = Directory.CreateTempSubdirectory("tiarel-paths-").FullName;

@@ -9,9 +9,13 @@ public static class ConfigAsset
 {
     /// <summary>The record, or nothing (with a warning) when the asset is missing or unreadable.</summary>
     public static T? Load<T>(string path)
+        where T : class => Load<T>(GameResources.Provider, path);
+
+    /// <summary>The record from <paramref name="resources"/>, or nothing (with a warning) when missing or unreadable.</summary>
+    public static T? Load<T>(IResourceProvider resources, string path)
         where T : class
     {
-        var text = GameResources.LoadText(path);
+        var text = resources.LoadText(path);
         if (text is null)
         {
             Log.Warning($"[{typeof(T).Name}] Missing Resources/{path}");

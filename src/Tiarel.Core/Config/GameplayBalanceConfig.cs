@@ -1,4 +1,5 @@
 using Tiarel.Platform.Logging;
+using Tiarel.Platform.Resources;
 
 namespace Tiarel.Core.Config;
 
@@ -36,9 +37,12 @@ public sealed class GameplayBalanceConfig
 
     /// <summary>The "GameplayBalance" asset with every value in its sane range (one warning
     /// names what was changed), or nothing when it is missing.</summary>
-    public static GameplayBalanceConfig? Load()
+    public static GameplayBalanceConfig? Load() => Load(GameResources.Provider);
+
+    /// <summary>As <see cref="Load()"/>, from <paramref name="resources"/>.</summary>
+    public static GameplayBalanceConfig? Load(IResourceProvider resources)
     {
-        var config = ConfigAsset.Load<GameplayBalanceConfig>(AssetPath);
+        var config = ConfigAsset.Load<GameplayBalanceConfig>(resources, AssetPath);
         if (config is not null)
         {
             var changed = config.ClampToSaneRanges();

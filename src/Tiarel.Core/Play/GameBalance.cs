@@ -1,4 +1,5 @@
 using Tiarel.Core.Config;
+using Tiarel.Platform.Resources;
 
 namespace Tiarel.Core.Play;
 
@@ -53,4 +54,7 @@ public sealed class GameBalance
 
     /// <summary>The numbers of the "GameplayBalance" asset, or the defaults when it is missing.</summary>
     public static GameBalance Load() => From(GameplayBalanceConfig.Load());
+
+    /// <summary>The numbers of the "GameplayBalance" asset among <paramref name="resources"/>, or the defaults.</summary>
+    public static GameBalance Load(IResourceProvider resources) => From(GameplayBalanceConfig.Load(resources));
 }

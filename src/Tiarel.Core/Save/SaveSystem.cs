@@ -78,7 +78,14 @@ public static class SaveSystem
             // Say what happened: a record that was there and is damaged or locked is not "no save".
             if (store.DamageFound is { } damage)
             {
+                // The record's own key may be what the damage cost: the previous copy may hold it.
+                if (StoredRecordReader.RecoverPrevious(store, SAVE_KEY, damage) is { } recovered)
+                {
+                    return Migrated(recovered);
+                }
+
                 Log.Warning($"[SaveSystem] The saved data was damaged ({damage}); creating fresh data.");
+                SaveNotice.ReportDamage("Your saved progress was damaged and kept aside; starting with fresh data.");
             }
             else if (store.SaveProblem is { } problem)
             {
@@ -93,11 +100,11 @@ public static class SaveSystem
         }
 
         var data = StoredRecordReader.Read(store, SAVE_KEY);
-        if (data is null)
-        {
-            return Fresh();
-        }
+        return data is null ? Fresh() : Migrated(data);
+    }
 
+    private static PlayerData Migrated(PlayerData data)
+    {
         var before = PlainJson.Serialize(data, indented: false);
         PlayerDataRepair.Repair(data, QueenSkinCatalogConfig.Load());
         data.RepairedOnLoad |= PlainJson.Serialize(data, indented: false) != before;

@@ -44,6 +44,25 @@ internal static class StoredRecordReader
         return previous.Data;
     }
 
+    /// <summary>When the store lost the record's key to damage, the previous copy's record,
+    /// written back; otherwise nothing.</summary>
+    public static PlayerData? RecoverPrevious(IPreferenceStore store, string key, string damage)
+    {
+        var previousText = (store as IPreferenceRecovery)?.GetPreviousString(key);
+        var previous = previousText is null ? null : RecordSalvage.Read(previousText, out _);
+        if (previous is null)
+        {
+            return null;
+        }
+
+        store.SetString(key, previousText!);
+        store.Save();
+        Log.Warning($"[SaveSystem] The saved data was damaged ({damage}); loaded the record of the previous good copy.");
+        SaveNotice.ReportDamage("Your latest saved progress was damaged and kept aside; the copy before it was loaded.");
+        Report(previous, null);
+        return previous.Data;
+    }
+
     private static void Report(RecordSalvage.Result read, string? aside)
     {
         if (read.StoredVersion > SaveMigrations.CurrentVersion)

@@ -5,9 +5,10 @@ using Tiarel.Platform.Time;
 namespace Tiarel.Core.Supply;
 
 /// <summary>
-/// The current puzzle selection for the whole run, and the campaign's tiers and seeds. The
-/// selection is process-wide; the one <see cref="Instance"/> object only exists so the game
-/// layer has something that lives across scene loads.
+/// The current puzzle selection, and the campaign's tiers and seeds. The selection is the
+/// current <see cref="GameSelection"/> (the run's, or a test flow's); the one
+/// <see cref="Instance"/> object only exists so the game layer has something that lives across
+/// scene loads.
 /// </summary>
 public sealed class GameManager
 {
@@ -26,37 +27,38 @@ public sealed class GameManager
     public const int LEGACY_LAUNCH_MAX = 300;
     public const int TOTAL_MAX = 500;
 
-    private static LevelAssetRef? pendingPostFtueLevel;
+    // The selection lives in the current GameSelection; these are its views.
+    private static GameSelection S => GameSelection.Current;
 
-    public static string SelectedPuzzleId { get; set; } = "level_1";
+    public static string SelectedPuzzleId { get => S.SelectedPuzzleId; set => S.SelectedPuzzleId = value; }
 
     /// <summary>Resource path of the catalogue level file, when the selection came from the catalogue.</summary>
-    public static string? SelectedLevelFile { get; set; }
+    public static string? SelectedLevelFile { get => S.SelectedLevelFile; set => S.SelectedLevelFile = value; }
 
-    public static int SelectedGridSize { get; set; } = 5;
+    public static int SelectedGridSize { get => S.SelectedGridSize; set => S.SelectedGridSize = value; }
 
-    public static int SelectedLevelNumber { get; set; } = 1;
+    public static int SelectedLevelNumber { get => S.SelectedLevelNumber; set => S.SelectedLevelNumber = value; }
 
-    public static int SelectedPlayGridSize { get; set; } = 6;
+    public static int SelectedPlayGridSize { get => S.SelectedPlayGridSize; set => S.SelectedPlayGridSize = value; }
 
-    public static bool PendingPostFtueUseNewLevels { get; set; }
+    public static bool PendingPostFtueUseNewLevels { get => S.PendingPostFtueUseNewLevels; set => S.PendingPostFtueUseNewLevels = value; }
 
-    public static bool IsDaily { get; set; }
+    public static bool IsDaily { get => S.IsDaily; set => S.IsDaily = value; }
 
     /// <summary>Date key of a past daily challenge chosen on the calendar; cleared by the save system.</summary>
-    public static string? SelectedMissedDate { get; set; }
+    public static string? SelectedMissedDate { get => S.SelectedMissedDate; set => S.SelectedMissedDate = value; }
 
-    public static int PendingPostFtueLevelNumber { get; set; }
+    public static int PendingPostFtueLevelNumber { get => S.PendingPostFtueLevelNumber; set => S.PendingPostFtueLevelNumber = value; }
 
     public static GameManager? Instance { get; private set; }
 
     /// <summary>The level kept for after the tutorial (a copy of a catalogue entry), if any.</summary>
-    public static LevelAssetRef? PendingPostFtueLevel => pendingPostFtueLevel;
+    public static LevelAssetRef? PendingPostFtueLevel => S.PendingPostFtueLevel;
 
     public static int LAUNCH_MAX => PuzzleDatabase.CampaignCount > 0 ? PuzzleDatabase.CampaignCount : LEGACY_LAUNCH_MAX;
 
     public static bool HasPendingPostFtueLevel =>
-        pendingPostFtueLevel is { IsValid: true } || PendingPostFtueLevelNumber > 0;
+        S.PendingPostFtueLevel is { IsValid: true } || PendingPostFtueLevelNumber > 0;
 
     /// <summary>The one manager, created on first call.</summary>
     public static GameManager EnsureExists() => Instance ??= new GameManager();
@@ -119,14 +121,14 @@ public sealed class GameManager
         if (LevelCatalog.GetTutorial() is { } tutorial)
         {
             var next = PendingPostFtueUseNewLevels ? LevelCatalog.GetRandomNewLevel(size) : LevelCatalog.GetRandom(size);
-            pendingPostFtueLevel = CopyLevelRef(next);
+            S.PendingPostFtueLevel = CopyLevelRef(next);
             PendingPostFtueLevelNumber = 0;
             SelectLevelAsset(tutorial);
             return;
         }
 
         // Without a catalogue, campaign level 1 serves as the tutorial.
-        pendingPostFtueLevel = null;
+        S.PendingPostFtueLevel = null;
         PendingPostFtueLevelNumber = PuzzleDatabase.GetRandomCampaignLevelNumber(1);
         SelectLevel(1);
     }
@@ -134,10 +136,10 @@ public sealed class GameManager
     /// <summary>Selects the level remembered for after the tutorial, and forgets it.</summary>
     public static void LoadPendingPostFtueLevel()
     {
-        if (pendingPostFtueLevel is { IsValid: true } entry)
+        if (S.PendingPostFtueLevel is { IsValid: true } entry)
         {
             SelectLevelAsset(entry);
-            pendingPostFtueLevel = null;
+            S.PendingPostFtueLevel = null;
             return;
         }
 
@@ -254,6 +256,6 @@ public sealed class GameManager
         IsDaily = false;
         SelectedMissedDate = null;
         PendingPostFtueLevelNumber = 0;
-        pendingPostFtueLevel = null;
+        S.PendingPostFtueLevel = null;
     }
 }

@@ -58,7 +58,7 @@ public static class GameApp
 
         if (store.DamageFound is { } damage)
         {
-            SaveNotice.ReportDamage("Saved data was damaged and kept aside: " + damage);
+            SaveNotice.ReportDamage("Saved data was damaged and is kept aside; Player.log in the data folder says what was found.");
         }
 
         if (options.Today is { } today)
@@ -260,6 +260,8 @@ public static class GameApp
         {
             registrations.Add(PosixSignalRegistration.Create(signal, context =>
             {
+                // Every time, not only the first: a logout may send SIGHUP and then SIGTERM, and the
+                // second must not cut the save short. A stuck game still ends with SIGKILL.
                 context.Cancel = true;
                 Log.Info($"[GameApp] {context.Signal} received; closing.");
                 host.RequestClose();

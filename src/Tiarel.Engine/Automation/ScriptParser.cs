@@ -160,7 +160,7 @@ public static class ScriptParser
         return new ScriptCommand(n, verb, args, numbers);
     }
 
-    /// <summary>Key names: escape/esc, enter/return, space, backspace, tab, left, right, up, down, f1, f11, f12, a..z, 0..9.</summary>
+    /// <summary>Key names: escape/esc, enter/return, space, backspace, tab, left, right, up, down, f1, f11, f12, pageup, pagedown, a..z, 0..9.</summary>
     public static Key ParseKey(string name)
     {
         var s = name.ToLowerInvariant();
@@ -180,6 +180,8 @@ public static class ScriptParser
             case "f1": return Key.F1;
             case "f11": return Key.F11;
             case "f12": return Key.F12;
+            case "pageup": return Key.PageUp;
+            case "pagedown": return Key.PageDown;
         }
 
         if (s.Length == 1 && s[0] is >= 'a' and <= 'z')

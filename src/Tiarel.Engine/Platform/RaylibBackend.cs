@@ -93,9 +93,19 @@ public sealed class RaylibBackend : IBackend
         input.PointerPosition = Raylib.GetMousePosition();
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.ScrollDelta = Raylib.GetMouseWheelMoveV();
+        // Several window keys can share one game key (both Enters, both Shifts): held when any is.
+        foreach (var (_, key) in KeyMap)
+        {
+            input.SetKeyDown(key, false);
+        }
+
         foreach (var (rl, key) in KeyMap)
         {
-            input.SetKeyDown(key, Raylib.IsKeyDown(rl));
+            if (Raylib.IsKeyDown(rl))
+            {
+                input.SetKeyDown(key, true);
+            }
+
             if (Raylib.IsKeyPressed(rl))
             {
                 input.QueueKeyPress(key);
@@ -189,6 +199,10 @@ public sealed class RaylibBackend : IBackend
             (KeyboardKey.F1, Key.F1),
             (KeyboardKey.F11, Key.F11),
             (KeyboardKey.F12, Key.F12),
+            (KeyboardKey.PageUp, Key.PageUp),
+            (KeyboardKey.PageDown, Key.PageDown),
+            (KeyboardKey.LeftShift, Key.Shift),
+            (KeyboardKey.RightShift, Key.Shift),
         };
         for (var i = 0; i < 26; i++)
         {

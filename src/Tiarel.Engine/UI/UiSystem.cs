@@ -132,8 +132,9 @@ public sealed class UiSystem
 
         for (var i = 1; i < components.Count; i++)
         {
-            if (components[i] is Graphic { IsActiveAndEnabled: true } g)
+            if (components[i] is Graphic { IsActiveAndEnabled: true } g && (!hasClip || Overlaps(rt.ScreenRect, clip)))
             {
+                // Inside a clip (a scroll view), what lies wholly outside it is neither drawn nor hit.
                 (g.DrawOnTop ? onTop : items).Add(new DrawItem { Graphic = g, Alpha = alpha, HasClip = hasClip, Clip = clip, BlocksRaycasts = blocks });
             }
         }
@@ -165,6 +166,8 @@ public sealed class UiSystem
 
         scroll?.AfterLayout();
     }
+
+    private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private void PlaceChild(GameObject child, RectTransform parent)
     {

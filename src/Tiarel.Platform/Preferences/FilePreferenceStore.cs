@@ -183,7 +183,9 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IPreferenceRecove
         if (current.Map is not null)
         {
             map = current.Map;
-            lastGoodText = current.Text;
+            // A salvaged file is already kept aside as it was: what goes on as the good copy (and
+            // into the backup) is what was read from it.
+            lastGoodText = current.Salvaged ? PreferenceFileFormat.Write(current.Map) : current.Text;
             lastGood = current.Map.Copy();
             previous = backup.Map;
             // A salvaged file is written back whole at the next save.

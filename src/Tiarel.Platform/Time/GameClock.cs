@@ -9,19 +9,30 @@ namespace Tiarel.Platform.Time;
 /// </summary>
 public static class GameClock
 {
+    private static readonly AsyncLocal<IClock?> Scoped = new();
     private static IClock current = SystemClock.Instance;
 
+    /// <summary>The clock of the current flow (one scoped with <see cref="Use"/>), else the run's; setting sets the run's.</summary>
     public static IClock Current
     {
-        get => current;
+        get => Scoped.Value ?? current;
         set => current = value ?? SystemClock.Instance;
+    }
+
+    /// <summary>Uses <paramref name="clock"/> on the current async flow until the handle is disposed.</summary>
+    public static IDisposable Use(IClock clock)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        var before = Scoped.Value;
+        Scoped.Value = clock;
+        return new ScopeRestore(before);
     }
 
     public static CultureInfo Culture { get; set; } = CultureInfo.CurrentCulture;
 
-    public static DateTime Now => current.Now;
+    public static DateTime Now => Current.Now;
 
-    public static DateTime Today => current.Now.Date;
+    public static DateTime Today => Current.Now.Date;
 
     /// <summary>A date key "yyyy-MM-dd" of the local calendar.</summary>
     public static string DateKey(DateTime date) => date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
@@ -40,5 +51,10 @@ public static class GameClock
     private sealed class Restore(IClock previous) : IDisposable
     {
         public void Dispose() => current = previous;
+    }
+
+    private sealed class ScopeRestore(IClock? before) : IDisposable
+    {
+        public void Dispose() => Scoped.Value = before;
     }
 }

@@ -1,11 +1,7 @@
-using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
-using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.UI;
 using Tiarel.Scenes;
-using Tiarel.Scenes.Game;
-using Tiarel.Screens.Play;
 
 namespace Tiarel.Boot;
 
@@ -19,12 +15,12 @@ public sealed class BootSceneBuilder : ISceneBuilder
     public void Build(Scene scene)
     {
         var canvas = UiFactory.Canvas("BootCanvas");
-        ScreenBackdrop.Add(canvas, 120);
-        ScreenBackdrop.Crown(canvas, 380, 260);
-        UiFactory.Text(canvas, "Title", "Tiarel", 160, TextAnchor.MiddleCenter, Color.White, bold: true).At(0.5f, 0.5f, 0, 160, 900, 200);
-        UiFactory.Text(canvas, "Subtitle", "♛  Queens, one per row, column and region  ♛", 40, TextAnchor.MiddleCenter,
-            GamePalette.Lavender).At(0.5f, 0.5f, 0, 30, 960, 80);
+        ScreenBackdrop.Add(canvas, MenuBackdropGlowY);
+        TitleCard.Build(canvas, TitleCard.CardPosition).AddComponent<TitleCard>();
 
         new GameObject(nameof(Gameconfigs)).AddComponent<Gameconfigs>();
     }
+
+    /// <summary>The glow sits where the menu's does, so nothing behind the title moves either.</summary>
+    public const float MenuBackdropGlowY = 420;
 }

@@ -1,3 +1,4 @@
+using Tiarel.App;
 using Tiarel.Boot;
 using Tiarel.Engine;
 using Tiarel.Engine.App;
@@ -18,20 +19,22 @@ public static class SceneRegistry
     /// <summary>Value options of the game's own on the command line.</summary>
     public static readonly string[] ExtraOptions = [PlayLaunch.Option];
 
-    private static ISceneBuilder[] Builders() =>
+    private static ISceneBuilder[] Builders(GameServices services) =>
     [
         new BootSceneBuilder(),
         new GallerySceneBuilder(),
         new PlayerShowcaseSceneBuilder(),
-        new GameSceneBuilder(),
+        new GameSceneBuilder(services),
         new MenuSceneBuilder(),
     ];
 
-    public static IEnumerable<string> SceneNames => Builders().Select(b => b.SceneName);
+    public static IEnumerable<string> SceneNames => Builders(GameServices.Current).Select(b => b.SceneName);
 
-    public static void RegisterAll(GameHost host, LaunchOptions? options = null)
+    /// <summary>Registers every scene; each builder is handed <paramref name="services"/> (the ones in use when none are given).</summary>
+    public static void RegisterAll(GameHost host, LaunchOptions? options = null, GameServices? services = null)
     {
-        foreach (var builder in Builders())
+        services ??= GameServices.Current;
+        foreach (var builder in Builders(services))
         {
             host.Scenes.Register(builder);
         }

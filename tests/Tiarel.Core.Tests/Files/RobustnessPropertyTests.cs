@@ -11,19 +11,7 @@ public class RobustnessPropertyTests
 {
     private static readonly string ValidJson = PuzzleJsonIO.ToJson(PuzzleGenerator.Generate("level_21", 6), false);
 
-    // A valid puzzle text with a stretch cut out, a stretch repeated, or a character replaced.
-    private static readonly Gen<string> Mutated =
-        Gen.Select(Gen.Int[0, ValidJson.Length - 1], Gen.Int[1, 40], Gen.Int[0, 2], Gen.Char["{}[]\":,0123456789-.etruafln "])
-            .Select((at, length, kind, ch) =>
-            {
-                var len = Math.Min(length, ValidJson.Length - at);
-                return kind switch
-                {
-                    0 => ValidJson.Remove(at, len),
-                    1 => ValidJson.Insert(at, ValidJson.Substring(at, len)),
-                    _ => ValidJson.Remove(at, 1).Insert(at, ch.ToString()),
-                };
-            });
+    private static readonly Gen<string> Mutated = TextMutations.Of(ValidJson);
 
     [Fact]
     public void Reader_never_throws_on_random_or_damaged_text()

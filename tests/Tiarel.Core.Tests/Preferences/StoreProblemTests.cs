@@ -150,6 +150,11 @@ public class StoreProblemTests
         Assert.True(store.Save());
         Assert.DoesNotContain("GameplayBalanceInitialized", File.ReadAllText(folder.File("prefs.json")));
         Assert.Equal("kept", new FilePreferenceStore(folder.Path).GetString("Alpha"));
+        store.SetInt("Omega", 8);
+        Assert.True(store.Save());
+        Assert.DoesNotContain("GameplayBalanceInitialized", File.ReadAllText(store.BackupPath));
+        new FilePreferenceStore(folder.Path);
+        Assert.Single(folder.Files("prefs.json*.corrupt-*"));
     }
 
     [Fact]

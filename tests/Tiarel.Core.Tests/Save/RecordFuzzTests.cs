@@ -32,18 +32,7 @@ public class RecordFuzzTests
             self.Array[0, 3].Select(items => "{" + string.Join(",", items.Select((v, i) => $"\"k{i}\":{v}")) + "}"));
     });
 
-    private static readonly Gen<string> Mutated =
-        Gen.Select(Gen.Int[0, Golden.Length - 1], Gen.Int[1, 30], Gen.Int[0, 2], Gen.Char["{}[]\":,0123456789-.etruafln "])
-            .Select((at, length, kind, ch) =>
-            {
-                var len = Math.Min(length, Golden.Length - at);
-                return kind switch
-                {
-                    0 => Golden.Remove(at, len),
-                    1 => Golden.Insert(at, Golden.Substring(at, len)),
-                    _ => Golden.Remove(at, 1).Insert(at, ch.ToString()),
-                };
-            });
+    private static readonly Gen<string> Mutated = TextMutations.Of(Golden);
 
     [Fact]
     public void Any_damage_to_the_record_text_loads_without_throwing()

@@ -71,6 +71,27 @@ public class SaveFailureTests
         Assert.DoesNotContain(scope.LogLines.Messages, m => m.StartsWith("[SaveSystem]") && m.Contains(absent));
     }
 
+    [Fact]
+    public void A_record_key_lost_to_a_mistyped_value_comes_back_from_the_previous_copy()
+    {
+        using var folder = new TempFolder();
+        using (var first = new SaveScope(new FilePreferenceStore(folder.Path)))
+        {
+            SaveSystem.Save(new PlayerData { coins = 64, receivedStartingCoins = true });
+            SaveSystem.Save(new PlayerData { coins = 65, receivedStartingCoins = true });
+        }
+
+        File.WriteAllText(folder.File("prefs.json"), "{ \"TiarelPlayerData\": 1.5, \"GameplayBalanceInitialized\": 1 }");
+        using var scope = new SaveScope(new FilePreferenceStore(folder.Path));
+        SaveNotice.Reset();
+
+        Assert.Equal(64, SaveSystem.Load().coins);
+        Assert.True(scope.Warnings.Any(w => w.Contains("loaded the record of the previous good copy")), string.Join("|", scope.LogLines.Messages));
+        Assert.NotNull(SaveNotice.Damaged);
+        Assert.Equal(64, SaveSystem.Load().coins);
+        SaveNotice.Reset();
+    }
+
     [Theory]
     [InlineData(1, 1, 1)]
     [InlineData(9999, 12, 31)]

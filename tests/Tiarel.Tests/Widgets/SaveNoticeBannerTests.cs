@@ -22,14 +22,25 @@ public class SaveNoticeBannerTests
         t.Step(600);
 
         Assert.Equal("Progress is not being saved: Read-only file system", banner.ShownText);
+        Assert.True(banner.Expanded);
         Assert.True(banner.panel.ActiveInHierarchy);
         Assert.Equal(banner.ShownText, banner.noticeText!.Value);
+
+        // Once read it shrinks to the badge and stays while saves keep failing.
+        t.Step((int)(SaveNoticeBanner.ExpandedSeconds * 60));
+        SaveSystem.Save(new PlayerData());
+        t.Step();
+        Assert.False(banner.Expanded);
+        Assert.False(banner.panel.ActiveSelf);
+        Assert.True(banner.badge!.ActiveInHierarchy);
+        Assert.NotNull(banner.ShownText);
 
         t.Store.FailSavesWith = null;
         SaveSystem.Save(new PlayerData());
         t.Step();
         Assert.Null(banner.ShownText);
         Assert.False(banner.panel.ActiveSelf);
+        Assert.False(banner.badge.ActiveSelf);
     }
 
     [Fact]

@@ -1,7 +1,8 @@
-using Tiarel.Art;
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Tiarel.Art;
 using Tiarel.Core.Config;
+using Tiarel.Core.Play;
 using Tiarel.Engine.Automation;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
@@ -32,6 +33,7 @@ public sealed class PlayerShowcaseController : Behaviour, IDumpState
     public List<SkinCard> Cards = [];
 
     private int lives = MaxLives;
+    private readonly GameBalance balance = GameBalance.Load();
 
     public int RemainingLives => lives;
 
@@ -106,7 +108,7 @@ public sealed class PlayerShowcaseController : Behaviour, IDumpState
     {
         lives = lives > 0 ? lives - 1 : MaxLives;
         Lives?.SetLives(lives, MaxLives);
-        Lives?.PlayLifeLostFeedback(0.35f, 14f);
+        Lives?.PlayLifeLostFeedback(balance.LifeLostShakeDuration, balance.LifeLostShakeStrength);
     }
 
     private void RefreshCards()

@@ -1,5 +1,5 @@
-using Tiarel.Art;
 using System.Numerics;
+using Tiarel.Art;
 using Tiarel.Core.Config;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;

@@ -1,5 +1,5 @@
-using Tiarel.Art;
 using System.Numerics;
+using Tiarel.Art;
 using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Tiarel.App;
 using Tiarel.Core.Config;
 using Tiarel.Core.Generation;
 using Tiarel.Core.Model;
@@ -7,9 +8,9 @@ using Tiarel.Core.Rules;
 using Tiarel.Core.Save;
 using Tiarel.Core.Supply;
 using Tiarel.Engine.Scenes;
-using Tiarel.Scenes;
 using Tiarel.Platform.Logging;
 using Tiarel.Platform.Resources;
+using Tiarel.Scenes;
 
 namespace Tiarel.Screens.Play;
 
@@ -22,18 +23,20 @@ public sealed partial class GameBoardUI
     private void StartGame()
     {
         PlayerLink.EnsureManagers();
+        var game = services ?? GameServices.Current;
         upgradesButton?.OnClick.AddListener(OpenUpgradesPage);
-        balanceConfig ??= GameplayBalanceConfig.Load();
-        boardCellSpritesConfig ??= BoardCellSpritesConfig.Load();
+        balanceConfig ??= GameplayBalanceConfig.Load(game.Resources);
+        boardCellSpritesConfig ??= ConfigAsset.Load<BoardCellSpritesConfig>(game.Resources, BoardCellSpritesConfig.AssetPath);
         balance = GameBalance.From(balanceConfig);
 
-        var gridSize = GameManager.SelectedGridSize;
-        var puzzleId = GameManager.SelectedPuzzleId;
-        var isDaily = GameManager.IsDaily;
-        var levelFile = GameManager.SelectedLevelFile;
-        var levelNumber = GameManager.SelectedLevelNumber;
+        var selection = game.Selection;
+        var gridSize = selection.SelectedGridSize;
+        var puzzleId = selection.SelectedPuzzleId;
+        var isDaily = selection.IsDaily;
+        var levelFile = selection.SelectedLevelFile;
+        var levelNumber = selection.SelectedLevelNumber;
 
-        var puzzle = LoadSelectedPuzzle(puzzleId, isDaily, levelFile, levelNumber);
+        var puzzle = LoadSelectedPuzzle(puzzleId, isDaily, levelFile, levelNumber, game.Resources);
         if (puzzle is null)
         {
             Log.Warning("[GameBoardUI] No JSON for " + puzzleId + ", using procedural fallback.");
@@ -87,7 +90,8 @@ public sealed partial class GameBoardUI
     /// The puzzle from the one source the selection names; none when that source has nothing
     /// usable (missing, unreadable, malformed, or a size the board cannot lay out).
     /// </summary>
-    private static PuzzleData? LoadSelectedPuzzle(string? puzzleId, bool isDaily, string? levelFile, int levelNumber)
+    private static PuzzleData? LoadSelectedPuzzle(string? puzzleId, bool isDaily, string? levelFile, int levelNumber,
+        IResourceProvider resources)
     {
         PuzzleData? loaded;
         if (isDaily)
@@ -96,7 +100,7 @@ public sealed partial class GameBoardUI
         }
         else if (!string.IsNullOrEmpty(levelFile))
         {
-            loaded = PuzzleDatabase.LoadFromTextAsset(GameResources.LoadText(levelFile), null);
+            loaded = PuzzleDatabase.LoadFromTextAsset(resources.LoadText(levelFile), null);
         }
         else
         {
@@ -188,15 +192,13 @@ public sealed partial class GameBoardUI
         SceneLoader.LoadScene(MenuSceneName);
     }
 
-    /// <summary>The skin shop is not part of the game yet; the button has nothing to open.</summary>
+    /// <summary>Opens the skin shop over the play screen (the page covers the screen, so it goes under the screen's own object).</summary>
     public void OpenUpgradesPage()
     {
-        if (upgradesPageTemplate is null)
+        if (upgradesPageTemplate is not null)
         {
-            return;
+            Shop.UpgradesShopUI.OpenFromTemplate(upgradesPageTemplate, GameObject);
         }
-
-        Log.Info("[GameBoardUI] The upgrades page is not available yet.");
     }
 
     // Hooks the first-time tutorial drives the board through.

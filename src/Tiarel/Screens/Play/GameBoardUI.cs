@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiarel.App;
 using Tiarel.Core.Config;
 using Tiarel.Core.Model;
 using Tiarel.Core.Play;
@@ -72,6 +73,10 @@ public sealed partial class GameBoardUI : Behaviour
     public GameObject? hintBannerRoot;
     public Text? hintBannerText;
     public GameplayBalanceConfig? balanceConfig;
+
+    /// <summary>The clock, store, resources, platform and selection the builder handed over; the ones in use when unset.</summary>
+    [NotCopied]
+    public GameServices? services;
     public BoardCellSpritesConfig? boardCellSpritesConfig;
     [OptionalReference("the win panel is only ever hidden; the results panel shows the end")]
     public GameObject? winPanel;

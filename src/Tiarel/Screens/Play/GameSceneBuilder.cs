@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiarel.App;
 using Tiarel.Art;
 using Tiarel.Core.Play;
 using Tiarel.Engine.Fonts;
@@ -18,7 +19,7 @@ namespace Tiarel.Screens.Play;
 /// The play scene: the HUD at the top, the hint banner, the board in the middle, the three action
 /// buttons below, the game-over intro above everything, all wired to one <see cref="GameBoardUI"/>.
 /// </summary>
-public sealed class GameSceneBuilder : ISceneBuilder
+public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuilder
 {
     public const string Name = SceneNames.Game;
 
@@ -26,12 +27,15 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
     public void Build(Scene scene)
     {
+        var game = services ?? GameServices.Current;
+
         // The lives rows hold one heart per life of the balance the game will be played with.
-        var balance = GameBalance.Load();
+        var balance = GameBalance.Load(game.Resources);
         var canvas = UiFactory.Canvas("GameCanvas");
         ScreenBackdrop.Add(canvas, -118);
 
         var board = canvas.AddComponent<GameBoardUI>();
+        board.services = game;
         board.queenSprite = Icons.Queen;
         board.xSprite = Icons.Cross;
 
@@ -167,6 +171,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var templates = UiFactory.Node(canvas, "Templates");
         templates.SetActive(false);
         board.cellTemplate = BuildCellTemplate(templates);
+        board.upgradesPageTemplate = Screens.Shop.UpgradesShopBuilder.CreateTemplate();
     }
 
     private static GameObject BuildCellTemplate(GameObject parent)

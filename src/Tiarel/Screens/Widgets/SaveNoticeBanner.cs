@@ -6,26 +6,40 @@ using Tiarel.Platform.Preferences;
 namespace Tiarel.Screens.Widgets;
 
 /// <summary>
-/// A small banner at the bottom of the screen that tells the player what happened to their saved
-/// progress: that it is not being saved (for as long as saves fail), or that saved data was
-/// found damaged (for a while after it is first shown). It lets every click through.
+/// Tells the player what happened to their saved progress: that it is not being saved (for as
+/// long as saves fail), or that saved data was found damaged (for a while). A new notice opens
+/// as a strip along the bottom of the screen with the whole text; a lasting one then shrinks to
+/// a small badge along the top edge, so that it stays in sight without hiding the screen's
+/// controls. It lets every click through.
 /// </summary>
 public sealed class SaveNoticeBanner : Behaviour
 {
-    /// <summary>Seconds of real time a notice of damage stays up; the not-saving one stays.</summary>
+    /// <summary>Seconds of real time a notice of damage stays up.</summary>
     public const float DamageNoticeSeconds = 20f;
+
+    /// <summary>Seconds of real time a new notice shows its whole text before it shrinks to the badge.</summary>
+    public const float ExpandedSeconds = 12f;
 
     public GameObject? panel;
     public Text? noticeText;
+
+    /// <summary>The small form of a lasting notice; without it the strip stays.</summary>
+    [OptionalReference("a banner placed by a screen of its own may keep to the strip")]
+    public GameObject? badge;
 
     private int seenVersion = -1;
     private string? notSaving;
     private string? damage;
     private float damageSince;
+    private float shownSince;
     private string? shown;
+    private bool expanded;
 
-    /// <summary>The text on the banner now, or nothing while it is hidden.</summary>
+    /// <summary>The notice on screen now, in either form, or nothing while it is hidden.</summary>
     public string? ShownText => shown;
+
+    /// <summary>Whether the whole text is up (rather than the badge).</summary>
+    public bool Expanded => shown is not null && expanded;
 
     protected override void Start() => Refresh();
 
@@ -48,17 +62,28 @@ public sealed class SaveNoticeBanner : Behaviour
         }
 
         var text = notSaving ?? (damage is not null && now - damageSince <= DamageNoticeSeconds ? damage : null);
-        if (text == shown && (panel is null || panel.ActiveSelf == (text is not null)))
+        if (text != shown)
         {
-            return;
+            shown = text;
+            shownSince = now;
+            if (noticeText is not null && text is not null)
+            {
+                noticeText.Value = text;
+            }
         }
 
-        shown = text;
-        if (noticeText is not null && text is not null)
+        // Only the lasting notice shrinks; one of damage simply goes when its time is up.
+        var wantExpanded = text is not null && (badge is null || notSaving is null || now - shownSince <= ExpandedSeconds);
+        var wantBadge = text is not null && !wantExpanded;
+        expanded = wantExpanded;
+        if (panel is not null && panel.ActiveSelf != wantExpanded)
         {
-            noticeText.Value = text;
+            panel.SetActive(wantExpanded);
         }
 
-        panel?.SetActive(text is not null);
+        if (badge is not null && badge.ActiveSelf != wantBadge)
+        {
+            badge.SetActive(wantBadge);
+        }
     }
 }

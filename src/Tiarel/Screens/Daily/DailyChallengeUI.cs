@@ -1,0 +1,126 @@
+using System.Globalization;
+using Tiarel.Core.Save;
+using Tiarel.Core.Supply;
+using Tiarel.Engine.Objects;
+using Tiarel.Engine.Rendering;
+using Tiarel.Engine.UI;
+using Tiarel.Platform.Logging;
+using Tiarel.Platform.Time;
+using Tiarel.Screens.Menu;
+
+namespace Tiarel.Screens.Daily;
+
+/// <summary>
+/// The daily statistics and the seven days of this week, Monday first, each with its state and
+/// its play, restore or share button. Rebuilt from a fresh read of the record on every activation.
+/// </summary>
+public sealed class DailyChallengeUI : Behaviour
+{
+    public Text? streakValText;
+    public Text? solvedValText;
+    public Text? avgValText;
+    public GameObject? dayRowsContainer;
+    public GameObject? dayRowTemplate;
+    public Color textWhite = new(0.91f, 0.88f, 1, 1);
+    public Color textMuted = new(0.42f, 0.37f, 0.58f, 1);
+    public Color textGreen = new(0.3f, 0.69f, 0.46f, 1);
+    public Color textMissed = new(0.35f, 0.28f, 0.5f, 1);
+    public Color textPurple = new(0.66f, 0.53f, 1, 1);
+    public Color iconCheckCol = new(0.66f, 1, 0.8f, 1);
+    public Color iconCrossCol = new(0.23f, 0.18f, 0.38f, 1);
+    public Color iconCrownCol = new(0.87f, 0.82f, 1, 1);
+    public Color iconCircCol = new(0.23f, 0.18f, 0.38f, 1);
+
+    private PlayerData? playerData;
+
+    protected override void OnEnable()
+    {
+        playerData = SaveSystem.Load();
+        if (streakValText is not null)
+        {
+            streakValText.Value = playerData.dailyStreak.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (solvedValText is not null)
+        {
+            solvedValText.Value = playerData.totalDailySolved.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (avgValText is not null)
+        {
+            avgValText.Value = DailyDates.FormatTime(playerData.fastestSolve);
+        }
+
+        BuildRows();
+    }
+
+    private void BuildRows()
+    {
+        if (dayRowsContainer is null || dayRowTemplate is null)
+        {
+            return;
+        }
+
+        for (var i = dayRowsContainer.ChildCount - 1; i >= 0; i--)
+        {
+            GameObject.Destroy(dayRowsContainer.GetChild(i));
+        }
+
+        var today = GameClock.Today;
+        var monday = DailyDates.MondayOf(today);
+        for (var i = 0; i < 7; i++)
+        {
+            BuildRow(monday.AddDays(i), today, i);
+        }
+    }
+
+    private void BuildRow(DateTime d, DateTime today, int index)
+    {
+        var id = DailyDates.DailyId(d);
+        var solved = playerData?.IsCompleted(id) == true;
+        var isToday = d == today;
+        var past = d < today;
+        var missed = past && !solved;
+        var gridSize = DailyDates.GetGridSizeForDate(d);
+        var dateLabel = d.ToString("ddd d MMM", GameClock.Culture);
+        var display = isToday
+            ? string.Format(CultureInfo.InvariantCulture, "Today · {0} · {1}×{2}", dateLabel, gridSize, gridSize)
+            : string.Format(CultureInfo.InvariantCulture, "{0} · {1}×{2}", dateLabel, gridSize, gridSize);
+
+        var (status, symbol, symbolColour, statusColour) = solved ? ("Solved", "✓", iconCheckCol, textGreen)
+            : isToday ? ("Not played yet", "♛", iconCrownCol, textPurple)
+            : missed ? ("Missed", "✕", iconCrossCol, textMissed)
+            : ("Available " + d.ToString("ddd", GameClock.Culture), "○", iconCircCol, textMuted);
+
+        var row = GameObject.Instantiate(dayRowTemplate!, dayRowsContainer);
+        row.Name = "DayRow_" + index.ToString(CultureInfo.InvariantCulture);
+        row.SetActive(true);
+        if (row.GetComponent<DayRowUI>() is not { } ui)
+        {
+            Log.Error("[DailyChallengeUI] The day row template has no DayRowUI component; the row is left out.");
+            GameObject.Destroy(row);
+            return;
+        }
+
+        var showAction = isToday || missed;
+        ui.Setup(display, status, symbol, DayRowUI.IconBgColor(solved, isToday), symbolColour, DayRowUI.RowColor(solved, isToday, missed),
+            missed ? textMuted : textWhite, statusColour, showAction, isToday ? "Play →" : "Restore ↺", solved, missed,
+            showAction ? () => PlayDay(id, gridSize) : null, solved ? () => DailyShare.ShareResult(playerData, id) : null);
+    }
+
+    private static void PlayDay(string id, int gridSize)
+    {
+        if (!MenuLaunch.TryBegin())
+        {
+            return;
+        }
+
+        // This path carries no missed date: a stale one from the calendar must not be credited.
+        GameManager.SelectedMissedDate = null;
+        GameManager.SelectedPuzzleId = id;
+        GameManager.SelectedGridSize = gridSize;
+        GameManager.SelectedLevelFile = null;
+        GameManager.IsDaily = true;
+        MenuLaunch.LoadGameScene();
+    }
+}

@@ -1,0 +1,99 @@
+using Tiarel.Engine.Objects;
+using Tiarel.Engine.Rendering;
+using Tiarel.Engine.UI;
+
+namespace Tiarel.Screens.Daily;
+
+/// <summary>One day of the week list: its symbol, date, state and the play, restore or share buttons.</summary>
+public sealed class DayRowUI : Behaviour
+{
+    public static readonly Color rowSolved = new(0.05f, 0.18f, 0.12f, 1);
+    public static readonly Color rowMissed = new(0.08f, 0.06f, 0.13f, 1);
+    public static readonly Color rowToday = new(0.1f, 0.06f, 0.23f, 1);
+    public static readonly Color rowUpcoming = new(0.07f, 0.05f, 0.11f, 1);
+    public static readonly Color iconGreen = new(0.11f, 0.4f, 0.27f, 1);
+    public static readonly Color iconGray = new(0.12f, 0.1f, 0.21f, 1);
+    public static readonly Color iconPurple = new(0.23f, 0.12f, 0.53f, 1);
+
+    public Image? rowBackground;
+    public Image? iconBox;
+    public Text? iconText;
+    public Text? dateText;
+    public Text? subText;
+    public Button? actionBtn;
+    public Text? actionBtnText;
+    public Button? shareBtn;
+    public Text? restoreTag;
+
+    public static Color RowColor(bool solved, bool isToday, bool isMissed) =>
+        solved ? rowSolved : isToday ? rowToday : isMissed ? rowMissed : rowUpcoming;
+
+    public static Color IconBgColor(bool solved, bool isToday) => solved ? iconGreen : isToday ? iconPurple : iconGray;
+
+    public void Setup(string displayDate, string subLabel, string iconSymbol, Color iconBgColor, Color iconSymbolColor, Color rowBgColor,
+        Color dateColor, Color subColor, bool showActionBtn, string actionLabel, bool showShareBtn, bool showRestoreTag,
+        Action? onActionClick, Action? onShareClick)
+    {
+        if (rowBackground is not null)
+        {
+            rowBackground.Color = rowBgColor;
+        }
+
+        if (iconBox is not null)
+        {
+            iconBox.Color = iconBgColor;
+        }
+
+        if (iconText is not null)
+        {
+            iconText.Value = iconSymbol;
+            iconText.Color = iconSymbolColor;
+        }
+
+        if (dateText is not null)
+        {
+            dateText.Value = displayDate;
+            dateText.Color = dateColor;
+        }
+
+        if (subText is not null)
+        {
+            subText.Value = subLabel;
+            subText.Color = subColor;
+        }
+
+        if (actionBtn is not null)
+        {
+            actionBtn.GameObject.SetActive(showActionBtn);
+            if (showActionBtn)
+            {
+                if (actionBtnText is not null)
+                {
+                    actionBtnText.Value = actionLabel;
+                }
+
+                Rebind(actionBtn, onActionClick);
+            }
+        }
+
+        if (shareBtn is not null)
+        {
+            shareBtn.GameObject.SetActive(showShareBtn);
+            if (showShareBtn)
+            {
+                Rebind(shareBtn, onShareClick);
+            }
+        }
+
+        restoreTag?.GameObject.SetActive(showRestoreTag);
+    }
+
+    private static void Rebind(Button button, Action? onClick)
+    {
+        button.OnClick.RemoveAllListeners();
+        if (onClick is not null)
+        {
+            button.OnClick.AddListener(onClick);
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using System.Globalization;
+using Tiarel.Core.Config;
+using Tiarel.Engine.Objects;
+using Tiarel.Engine.UI;
+using Tiarel.Managers;
+using Tiarel.Platform.Preferences;
+
+namespace Tiarel.Screens.Shop;
+
+/// <summary>
+/// Offers a skin on the home view once the coin balance first covers the price of a locked Coins
+/// or Both skin — once per skin, remembered on the device — and equips it when bought.
+/// </summary>
+public sealed class SkinUnlockOffer : Behaviour
+{
+    public const string OfferedKey = "QueenSkinOffersShown";
+
+    public QueenSkinUnlockPopupUI? popup;
+
+    protected override void Awake() => popup?.Bind(OnUnlocked);
+
+
+    /// <summary>Shows the popup for the first affordable skin not offered before; true when it did.</summary>
+    public bool Check()
+    {
+        if (popup is null || popup.IsShown)
+        {
+            return false;
+        }
+
+        QueenSkinManager.EnsureExists();
+        if (QueenSkinManager.Instance is not { } skins)
+        {
+            return false;
+        }
+
+        var coins = CoinManager.GetCoins();
+        var offered = Offered();
+        for (var i = 0; i < skins.SpriteCount; i++)
+        {
+            var type = skins.GetUnlockType(i);
+            var cost = skins.GetCoinCost(i);
+            if (type is not (QueenSkinUnlockType.Coins or QueenSkinUnlockType.Both) || skins.IsUnlocked(i) || cost > coins
+                || offered.Contains(i) || skins.GetSprite(i) is not { } sprite)
+            {
+                continue;
+            }
+
+            offered.Add(i);
+            var store = PreferenceStore.Current;
+            store.SetString(OfferedKey, string.Join(",", offered.Order().Select(n => n.ToString(CultureInfo.InvariantCulture))));
+            store.Save();
+            popup.Show(i, sprite, type, cost);
+            if (popup.GameObject.Find("UnlockPanel/UnlockCard/SkinNameText")?.GetComponent<Text>() is { } name)
+            {
+                name.Value = skins.GetSkinName(i);
+            }
+
+            return true;
+        }
+
+        return false;
+    }
+
+    private static HashSet<int> Offered()
+    {
+        var set = new HashSet<int>();
+        foreach (var part in PreferenceStore.Current.GetString(OfferedKey).Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+            {
+                set.Add(n);
+            }
+        }
+
+        return set;
+    }
+
+    private static void OnUnlocked(int index)
+    {
+        QueenSkinManager.Instance?.TryEquip(index);
+        CoinManager.RefreshAllPanels();
+    }
+}

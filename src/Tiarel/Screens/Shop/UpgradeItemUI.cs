@@ -1,0 +1,138 @@
+using System.Globalization;
+using Tiarel.Core.Config;
+using Tiarel.Engine.Objects;
+using Tiarel.Engine.Rendering;
+using Tiarel.Engine.UI;
+using Tiarel.Managers;
+
+namespace Tiarel.Screens.Shop;
+
+/// <summary>One card of the shop: the skin, its lock and price, and one action button.</summary>
+public sealed class UpgradeItemUI : Behaviour
+{
+    public static readonly Color EquippedGreen = new(0.12f, 0.62f, 0.28f, 1);
+    public static readonly Color ButtonDisabledOpaque = new(1, 1, 1, 1);
+    public static readonly Color PriceTextColor = new(0.12f, 0.28f, 0.62f, 1);
+    private static readonly Color ActionText = new(0.1f, 0.2f, 0.45f, 1);
+
+    public Image? cardBackground;
+    public Image? equippedBorder;
+    public GameObject? lockIcon;
+    public Image? iconImage;
+    public GameObject? priceRow;
+    public Image? priceIcon;
+    public Text? priceText;
+    public Button? actionButton;
+    public Text? actionButtonText;
+    public Image? actionButtonImage;
+    public Sprite? getNowButtonSprite;
+    public Sprite? equippedButtonSprite;
+    public Sprite? equipButtonSprite;
+    public Sprite? equippedBorderSprite;
+    public Sprite? coinIconSprite;
+    public Sprite? adIconSprite;
+    public int skinIndex;
+
+    [NotCopied]
+    private Action<int>? onAction;
+
+    public UpgradeItemState State { get; private set; }
+
+    public void Bind(int index, Sprite? sprite, UpgradeItemState state, QueenSkinUnlockType unlockType, int coinCost, Action<int>? callback)
+    {
+        onAction = callback;
+        skinIndex = index;
+        State = state;
+        if (iconImage is not null)
+        {
+            iconImage.Sprite = sprite;
+        }
+
+        lockIcon?.SetActive(state == UpgradeItemState.Locked);
+        BindPrice(state, unlockType, coinCost);
+        BindBorder(state);
+        BindButton(state);
+    }
+
+    private void BindPrice(UpgradeItemState state, QueenSkinUnlockType unlockType, int coinCost)
+    {
+        var show = unlockType != QueenSkinUnlockType.Free && state == UpgradeItemState.Locked;
+        priceRow?.SetActive(show);
+        if (!show)
+        {
+            return;
+        }
+
+        var coins = unlockType == QueenSkinUnlockType.Coins
+            || (unlockType == QueenSkinUnlockType.Both && CoinManager.Instance is { } manager && manager.Coins >= coinCost);
+        var iconSprite = coins ? coinIconSprite : adIconSprite;
+        if (priceIcon is not null)
+        {
+            priceIcon.Sprite = iconSprite;
+            priceIcon.GameObject.SetActive(iconSprite is not null);
+        }
+
+        if (priceText is not null)
+        {
+            priceText.Value = coins ? coinCost.ToString(CultureInfo.InvariantCulture) : "Watch";
+            priceText.Color = PriceTextColor;
+        }
+    }
+
+    private void BindBorder(UpgradeItemState state)
+    {
+        if (equippedBorder is null)
+        {
+            return;
+        }
+
+        var shown = state == UpgradeItemState.Equipped;
+        equippedBorder.GameObject.SetActive(shown);
+        if (!shown)
+        {
+            return;
+        }
+
+        if (equippedBorderSprite is not null)
+        {
+            equippedBorder.Sprite = equippedBorderSprite;
+        }
+
+        equippedBorder.Color = Color.White;
+        equippedBorder.Type = ImageType.Simple;
+        equippedBorder.PreserveAspect = false;
+        equippedBorder.GameObject.SetAsFirstSibling();
+    }
+
+    private void BindButton(UpgradeItemState state)
+    {
+        if (actionButton is not null)
+        {
+            actionButton.OnClick.RemoveAllListeners();
+            actionButton.OnClick.AddListener(() => onAction?.Invoke(skinIndex));
+            actionButton.Interactable = state != UpgradeItemState.Equipped;
+            actionButton.Colors = actionButton.Colors with { Disabled = ButtonDisabledOpaque };
+        }
+
+        if (actionButtonText is not null)
+        {
+            actionButtonText.GameObject.SetActive(true);
+            var equipped = state == UpgradeItemState.Equipped;
+            actionButtonText.Value = equipped ? "EQUIPPED" : state == UpgradeItemState.Unlocked ? "EQUIP" : "GET NOW";
+            actionButtonText.Color = equipped ? EquippedGreen : ActionText;
+            actionButtonText.RectTransform.Stretch(0, 0, equipped ? 36 : 0, 0);
+            actionButtonText.Alignment = Engine.Fonts.TextAnchor.MiddleCenter;
+        }
+
+        if (actionButtonImage is not null)
+        {
+            actionButtonImage.Color = Color.White;
+            actionButtonImage.Sprite = state switch
+            {
+                UpgradeItemState.Equipped => equippedButtonSprite,
+                UpgradeItemState.Unlocked when equipButtonSprite is not null => equipButtonSprite,
+                _ => getNowButtonSprite,
+            };
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Tiarel.Art;
+using Tiarel.Engine.Fonts;
+using Tiarel.Engine.Objects;
+using Tiarel.Engine.Rendering;
+using Tiarel.Engine.UI;
+using Tiarel.Scenes.Game;
+using Tiarel.Screens.Menu;
+using Tiarel.Screens.Play;
+using Tiarel.Screens.Widgets;
+
+namespace Tiarel.Screens.Shop;
+
+/// <summary>Builds the shop page template (kept inactive; copied by <see cref="UpgradesShopUI.OpenFromTemplate"/>).</summary>
+public static class UpgradesShopBuilder
+{
+    public const int Columns = 3;
+
+    /// <summary>
+    /// The template, under a root of its own: the shop reuses any page it finds under the parent it
+    /// opens in, inactive ones included, so the template must not live under that parent.
+    /// </summary>
+    public static GameObject CreateTemplate()
+    {
+        var root = new GameObject("ShopTemplates");
+        root.SetActive(false);
+        var page = UiFactory.Stretched(root, "UpgradesShopTemplate");
+        var shop = page.AddComponent<UpgradesShopUI>();
+        var dim = UiFactory.Image(page, "Backdrop", GamePalette.Overlay);
+        dim.RectTransform.Stretch();
+
+        var panel = UiFactory.Image(page, "ShopPanel", GamePalette.Background, 44);
+        panel.RectTransform.Stretch(30, 30, 30, 30);
+        panel.GameObject.AddComponent<Shadow>().Blur = 30;
+        shop.animationRoot = panel.RectTransform;
+        var body = panel.GameObject;
+
+        var back = LevelPanelBuilder.RoundIcon(body, "BackButton", MenuIcons.Close, -400, 840);
+        shop.backButton = back;
+        MenuWidgets.Label(body, "ShopTitle", "Queen skins", 52, TextAnchor.MiddleCenter, Color.White, -70, 840, 440, 90, bold: true);
+        var coins = CoinsPanelBuilder.Create(body, "ShopCoinsPanel");
+        coins.RectTransform.Place(new Vector2(1, 1), new Vector2(-30, -30), CoinsPanelBuilder.Size, new Vector2(1, 1));
+        MenuWidgets.Caption(body, "ShopHint", "Pick your queen. New skins unlock with coins or a video.", 0, 745, 960);
+
+        var frame = UiFactory.Image(body, "ShopScrollView", new Color(0, 0, 0, 0.15f), 30);
+        frame.At(0.5f, 0.5f, 0, -90, 980, 1600);
+        var viewport = UiFactory.Stretched(frame.GameObject, "Viewport");
+        viewport.RectTransform.Stretch(10, 10, 10, 10);
+        viewport.AddComponent<RectMask>();
+        var content = UiFactory.Node(viewport, "ShopContent");
+        var crt = content.RectTransform;
+        crt.AnchorMin = new Vector2(0, 1);
+        crt.AnchorMax = new Vector2(1, 1);
+        crt.Pivot = new Vector2(0.5f, 1);
+        crt.SizeDelta = Vector2.Zero;
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(ShopArt.CardWidth, ShopArt.CardHeight);
+        grid.Spacing = new Vector2(18, 22);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = Columns;
+        grid.ChildAlignment = TextAnchor.UpperCenter;
+        grid.Padding = new RectOffset(0, 0, 16, 16);
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var scroll = frame.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = crt;
+        scroll.Viewport = viewport.RectTransform;
+        shop.scrollContent = content;
+
+        var cardTemplates = UiFactory.Node(page, "CardTemplates");
+        cardTemplates.SetActive(false);
+        shop.itemTemplate = BuildCard(cardTemplates);
+        return page;
+    }
+
+    private static GameObject BuildCard(GameObject parent)
+    {
+        var bg = UiFactory.Image(parent, "SkinCardTemplate", MenuPalette.CardRaised, 34);
+        bg.RectTransform.SizeDelta = new Vector2(ShopArt.CardWidth, ShopArt.CardHeight);
+        var card = bg.GameObject;
+        var item = card.AddComponent<UpgradeItemUI>();
+        item.cardBackground = bg;
+
+        var border = UiFactory.Image(card, "EquippedBorder", Color.White);
+        border.RaycastTarget = false;
+        border.RectTransform.Stretch();
+        item.equippedBorder = border;
+        item.equippedBorderSprite = ShopArt.EquippedBorder;
+
+        var well = UiFactory.Image(card, "IconWell", new Color(0.8f, 0.76f, 0.98f, 0.9f), 30);
+        well.RaycastTarget = false;
+        well.At(0.5f, 1, 0, -24, 210, 200);
+        item.iconImage = MenuWidgets.Icon(well.GameObject, "SkinIcon", PlayIcons.Queen, Color.White, 0, 0, 160);
+        var lockBadge = UiFactory.Image(card, "LockIcon", new Color(0.09f, 0.06f, 0.2f, 0.85f));
+        lockBadge.Shape = ImageShape.Ellipse;
+        lockBadge.RaycastTarget = false;
+        lockBadge.At(1, 1, -16, -16, 64, 64);
+        MenuWidgets.Icon(lockBadge.GameObject, "Padlock", MenuIcons.Lock, Color.White, 0, 2, 38);
+        item.lockIcon = lockBadge.GameObject;
+
+        UiFactory.Text(card, "SkinName", "", 30, TextAnchor.MiddleCenter, Color.White, bold: true).At(0.5f, 1, 0, -230, 290, 44);
+
+        var price = UiFactory.Node(card, "PriceRow");
+        price.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 116), new Vector2(200, 50));
+        var priceIcon = UiFactory.Image(price, "PriceIcon", Color.White);
+        priceIcon.PreserveAspect = true;
+        priceIcon.RaycastTarget = false;
+        priceIcon.At(0, 0.5f, 12, 0, 40, 40);
+        item.priceIcon = priceIcon;
+        item.priceText = UiFactory.Text(price, "PriceText", "", 34, TextAnchor.MiddleCenter, Color.White, bold: true).At(0, 0.5f, 56, 0, 130, 50);
+        var pricePill = UiFactory.Image(price, "PricePill", new Color(0.88f, 0.86f, 0.99f), 25);
+        pricePill.RaycastTarget = false;
+        pricePill.RectTransform.Stretch();
+        pricePill.GameObject.SetAsFirstSibling();
+        item.priceRow = price;
+        item.coinIconSprite = WidgetIcons.Coin;
+        item.adIconSprite = PlayIcons.AdMarker;
+
+        var action = UiFactory.Image(card, "ActionButton", Color.White);
+        action.At(0.5f, 0, 0, 20, ShopArt.ButtonWidth, ShopArt.ButtonHeight);
+        var button = action.GameObject.AddComponent<Button>();
+        button.TargetGraphic = action;
+        item.actionButton = button;
+        item.actionButtonImage = action;
+        item.actionButtonText = UiFactory.Text(action.GameObject, "ActionButtonText", "", 34, TextAnchor.MiddleCenter, Color.White, bold: true);
+        item.actionButtonText.RectTransform.Stretch();
+        item.getNowButtonSprite = ShopArt.GetNowButton;
+        item.equipButtonSprite = ShopArt.EquipButton;
+        item.equippedButtonSprite = ShopArt.EquippedButton;
+        return card;
+    }
+}

@@ -1,0 +1,87 @@
+using Tiarel.Core.Config;
+using Tiarel.Core.Save;
+using Tiarel.Engine.Input;
+using Tiarel.Engine.UI;
+using Tiarel.Managers;
+using Tiarel.Screens.Shop;
+
+namespace Tiarel.Menu.Tests;
+
+public class UnlockPopupTests
+{
+    private static QueenSkinUnlockPopupUI Popup(MenuSession s) => s.Find<QueenSkinUnlockPopupUI>(nameof(QueenSkinUnlockPopupUI));
+
+    [Fact]
+    public void The_home_view_offers_the_first_affordable_skin_once_and_equips_it_when_bought()
+    {
+        using var s = new MenuSession(keepOffers: true);
+        var popup = Popup(s);
+        Assert.True(popup.IsShown);
+        Assert.Equal(1, popup.skinIndex);
+        Assert.Equal("100 COINS", s.TextOf("CoinsButton/Label"));
+        Assert.False(s.Active("WatchAdButton"));
+        s.ClickButton("CoinsButton");
+        s.Step();
+        Assert.False(popup.IsShown);
+        Assert.Equal(50, s.Saved().coins);
+        Assert.Equal(1, s.Saved().equippedQueenSkinIndex);
+
+        // Back home: skin 1 is owned; skin 2 (150) is no longer affordable, so nothing is offered.
+        s.Menu.OnHomeNavPressed();
+        s.Step();
+        Assert.False(popup.IsShown);
+    }
+
+    [Fact]
+    public void A_skin_offered_once_is_not_offered_again_on_a_later_visit()
+    {
+        using var s = new MenuSession(keepOffers: true);
+        Assert.True(Popup(s).IsShown);
+        s.Key(Key.Escape);
+        Assert.False(Popup(s).IsShown);
+        s.Host.LoadSceneNow("MenuScene");
+        s.StepUntil(() => s.Menu.HomeIntroPlayed, 300);
+        Assert.True(Popup(s).IsShown);
+        Assert.Equal(2, Popup(s).skinIndex);
+    }
+
+    [Fact]
+    public void A_both_skin_shows_both_buttons_and_too_few_coins_disable_the_coins_button()
+    {
+        using var s = new MenuSession(player: d =>
+        {
+            d.receivedStartingCoins = true;
+            d.coins = 10;
+        });
+        var popup = Popup(s);
+        popup.Show(4, null, QueenSkinUnlockType.Both, 250);
+        Assert.True(s.Active("WatchAdButton"));
+        Assert.True(s.Active("CoinsButton"));
+        Assert.Equal("GET FREE", s.TextOf("WatchAdButton/Label"));
+        Assert.False(s.Find<Button>("CoinsButton").IsInteractable());
+        popup.OnBuyCoinsPressed();
+        Assert.True(popup.IsShown);
+        Assert.Equal(10, s.Saved().coins);
+        popup.OnWatchAdPressed();
+        Assert.False(popup.IsShown);
+        Assert.Contains(4, s.Saved().unlockedQueenSkinIndices);
+    }
+
+    [Fact]
+    public void A_free_skin_shows_neither_button_and_a_press_while_busy_is_ignored()
+    {
+        using var s = new MenuSession();
+        var popup = Popup(s);
+        popup.Show(3, null, QueenSkinUnlockType.Free, 0);
+        Assert.False(s.Active("WatchAdButton"));
+        Assert.False(s.Active("CoinsButton"));
+        popup.Busy = true;
+        popup.OnWatchAdPressed();
+        Assert.True(popup.IsShown);
+        Assert.DoesNotContain(3, s.Saved().unlockedQueenSkinIndices);
+        popup.Busy = false;
+        s.Step();
+        s.ClickButton("UnlockCard/CloseButton");
+        Assert.False(popup.IsShown);
+    }
+}
