@@ -234,4 +234,22 @@ public sealed class ResultsPanelTests
         s.StepUntil(() => s.Board.levelFailedUI!.IsPanelOpen, 200);
         Assert.Equal("LevelFailedUI", s.Board.OpenPopupName);
     }
+
+    [Fact]
+    public void Skins_open_the_shop_over_the_panel_and_Esc_closes_only_the_shop()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        var panel = s.Board.levelFailedUI!;
+        s.Board.EndGameFromPause();
+        s.StepUntil(() => panel.IsInteractive, 1200);
+        s.ClickButton("ResultsUpgradesButton");
+        s.StepSeconds(0.5f);
+        var shop = s.Host.FindObjectOfType<Screens.Shop.UpgradesShopUI>()!;
+        Assert.True(shop.IsShown);
+        s.Key(Key.Escape);
+        s.StepSeconds(0.5f);
+        Assert.False(shop.IsShown);
+        Assert.Equal("GameScene", s.Host.Scenes.ActiveScene.Name);
+        Assert.True(panel.IsPanelOpen);
+    }
 }

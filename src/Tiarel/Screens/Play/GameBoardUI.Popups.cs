@@ -234,6 +234,14 @@ public sealed partial class GameBoardUI
     {
         var back = GameInput.GetKeyDown(Key.Escape);
         var enter = GameInput.GetKeyDown(Key.Enter);
+
+        // The skin shop opened over the screen answers its own keys (Esc closes it).
+        if ((back || enter || GameInput.GetKeyDown(Key.R) || GameInput.GetKeyDown(Key.P))
+            && Engine.Objects.GameObject.FindObjectOfType<Shop.UpgradesShopUI>() is { IsShown: true })
+        {
+            return true;
+        }
+
         if (endGameConfirmUI is { IsShowing: true } confirm)
         {
             if (back && !confirm.IsAnimating)

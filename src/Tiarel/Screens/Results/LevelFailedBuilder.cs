@@ -64,7 +64,7 @@ public static class LevelFailedBuilder
         panel.submitScoreButton = PopupLook.Primary(c, "SubmitScoreButton", "Submit score", new Vector2(560, 130), 46);
         panel.submitScoreButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(-130, buttonsY), new Vector2(560, 130));
         panel.submitScoreButton.OnClick.AddListener(panel.OnSubmitScorePressed);
-        panel.upgradesButton = PopupLook.Secondary(c, "UpgradesButton", "Skins", new Vector2(240, 130), 42);
+        panel.upgradesButton = PopupLook.Secondary(c, "ResultsUpgradesButton", "Skins", new Vector2(240, 130), 42);
         panel.upgradesButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(290, buttonsY), new Vector2(240, 130));
         panel.upgradesButton.OnClick.AddListener(panel.OnUpgradesPressed);
 

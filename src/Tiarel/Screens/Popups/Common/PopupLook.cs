@@ -14,7 +14,7 @@ namespace Tiarel.Screens.Popups;
 /// </summary>
 public static class PopupLook
 {
-    public static readonly Color Dim = new(0.03f, 0.015f, 0.08f, 0.82f);
+    public static readonly Color Dim = new(0.03f, 0.015f, 0.08f, 0.9f);
     public static readonly Color Card = new(0.17f, 0.125f, 0.34f);
     public static readonly Color CardInset = new(0.12f, 0.09f, 0.25f);
     public static readonly Color Green = new(0.3f, 0.76f, 0.45f);
