@@ -146,19 +146,19 @@ public sealed class PauseAndConfirmTests
         Assert.Equal("GameScene", s.Host.Scenes.ActiveScene.Name);
     }
 
-    [Fact]
-    public void Losing_the_window_focus_pauses_the_game()
+    [Theory]
+    [InlineData(InputEventKind.FocusLost, InputEventKind.FocusGained)]
+    [InlineData(InputEventKind.Minimized, InputEventKind.Restored)]
+    public void Losing_the_window_pauses_the_game(InputEventKind lost, InputEventKind back)
     {
         using var s = new PlaySession(() => GameManager.SelectLevel(1));
-        s.Host.Input.WindowFocused = true;
-        s.Step();
-        s.Host.Input.WindowFocused = false;
+        s.Host.Input.Enqueue(new InputEvent(lost, 0));
         s.Step();
         Assert.True(s.Board.IsPaused);
         Assert.Equal("PausePopupUI", s.Board.OpenPopupName);
 
         // Coming back does not resume by itself; the player does.
-        s.Host.Input.WindowFocused = true;
+        s.Host.Input.Enqueue(new InputEvent(back, 0));
         s.StepSeconds(0.5f);
         Assert.True(s.Board.IsPaused);
     }

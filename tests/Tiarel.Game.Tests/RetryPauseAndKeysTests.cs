@@ -35,6 +35,12 @@ public sealed class RetryPauseAndKeysTests
         Assert.Equal(3, board.LivesRemaining);
         Assert.Equal([board.LockedStarterQueen!.Value], board.PlacedQueens);
         Assert.Empty(board.XMarks);
+
+        // The HUD counts the starter queen that stands again.
+        var counter = $"1/{board.Puzzle!.gridSize}";
+        Assert.Equal(counter, s.Find<Engine.UI.Text>("QueenProgressText").Value);
+        Assert.Equal(counter, s.Find<Engine.UI.Text>("QueenCount").Value);
+        Assert.Equal(1f / board.Puzzle.gridSize, s.Find<Engine.UI.Image>("QueenProgressFill").FillAmount, 3);
         Assert.Equal(1, board.PlayerRecord!.hintTokens);
         Assert.Equal(1, board.ClearTokensRemaining);
         Assert.Equal(0, board.HintsUsedThisPuzzle);

@@ -1,14 +1,10 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Tiarel.Core.Files;
 using Tiarel.Platform.Resources;
 
 namespace Tiarel.Game.Tests;
 
-/// <summary>
-/// Runs the game in a real window with a script in a fresh data folder, bounded in time: a game
-/// that does not end is killed and the test fails with its output.
-/// </summary>
+/// <summary>A scripted game in a real window with a fresh data folder, and what it left behind.</summary>
 public sealed class WindowRun : IDisposable
 {
     private WindowRun(DirectoryInfo dir) => Dir = dir;
@@ -16,8 +12,6 @@ public sealed class WindowRun : IDisposable
     public DirectoryInfo Dir { get; }
 
     public string DumpPath => Path.Combine(Dir.FullName, "dump.json");
-
-    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>Keys that solve campaign level 1 from its start: the keyboard counts whatever the frame rate.</summary>
     public static List<string> SolveLevel1Lines()
@@ -45,33 +39,9 @@ public sealed class WindowRun : IDisposable
         var run = new WindowRun(Directory.CreateTempSubdirectory("tiarel-window-"));
         var script = Path.Combine(run.Dir.FullName, "script.txt");
         File.WriteAllLines(script, scriptLines);
-        var game = Path.Combine(AppContext.BaseDirectory, "Tiarel.dll");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            ArgumentList = { game, "--play", "level:1", "--script", script, "--dump", run.DumpPath, "--data-dir", run.Dir.FullName, "--size", "540x960" },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync(cancel);
-        var errors = process.StandardError.ReadToEndAsync(cancel);
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        timeout.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
-        try
-        {
-            await process.WaitForExitAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            // Kill first: the output streams only end once the game has gone.
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit(TimeSpan.FromSeconds(10));
-            Assert.Fail($"The game did not end within {timeoutSeconds} s: {await ReadSoon(errors)}\n{await ReadSoon(output)}");
-        }
-
-        var stdout = await ReadSoon(output);
-        var stderr = await ReadSoon(errors);
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr}\n{stdout}");
+        await GameWindow.RunAsync(
+            ["--play", "level:1", "--script", script, "--dump", run.DumpPath, "--data-dir", run.Dir.FullName, "--size", "540x960"],
+            TimeSpan.FromSeconds(timeoutSeconds), cancel);
         return run;
     }
 
@@ -89,8 +59,4 @@ public sealed class WindowRun : IDisposable
     }
 
     public void Dispose() => Dir.Delete(recursive: true);
-
-    // The rest of a stream of an ended process; bounded, in case a grandchild still holds it.
-    private static async Task<string> ReadSoon(Task<string> read) =>
-        await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(10))) == read ? await read : "(output not closed)";
 }

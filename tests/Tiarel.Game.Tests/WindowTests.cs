@@ -6,10 +6,7 @@ public sealed class WindowTests
     [Fact(Timeout = 120_000)]
     public async Task A_script_solves_level_1_in_the_window()
     {
-        if (!WindowRun.HasDisplay)
-        {
-            Assert.Skip("No DISPLAY: the window test needs X (scripts/test.sh starts Xvfb).");
-        }
+        GameWindow.RequireDisplay();
 
         // The keyboard, not double-clicks: a double-click is judged by the time between two
         // frames, so a machine busy enough (two test runs at once) turns it into two taps.
@@ -28,10 +25,7 @@ public sealed class WindowTests
     [Fact(Timeout = 120_000)]
     public async Task The_results_panel_is_clicked_through_to_the_menu_and_pays_the_coins()
     {
-        if (!WindowRun.HasDisplay)
-        {
-            Assert.Skip("No DISPLAY: the window test needs X (scripts/test.sh starts Xvfb).");
-        }
+        GameWindow.RequireDisplay();
 
         using var run = await WindowRun.PlayAsync([.. WindowRun.SolveLevel1Lines(), "wait 13", "dump results.json",
             "click-on ResultsHomeButton", "wait 2.5", "quit"], TestContext.Current.CancellationToken);
@@ -42,10 +36,7 @@ public sealed class WindowTests
     [Fact(Timeout = 120_000)]
     public async Task Closing_the_window_before_the_coins_land_still_pays_them()
     {
-        if (!WindowRun.HasDisplay)
-        {
-            Assert.Skip("No DISPLAY: the window test needs X (scripts/test.sh starts Xvfb).");
-        }
+        GameWindow.RequireDisplay();
 
         using var run = await WindowRun.PlayAsync([.. WindowRun.SolveLevel1Lines(), "wait 4", "quit"], TestContext.Current.CancellationToken);
         var state = run.PlayState()!;

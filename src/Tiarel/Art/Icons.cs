@@ -119,4 +119,25 @@ public static class Icons
         .RoundedRect(Color.White, 0, 0, 9, 100, 4)
         .RoundedRect(Color.White, 91, 0, 9, 100, 4)
         .Build("cursor");
+
+    /// <summary>The tutorial's mark on a cell to touch: a soft light inside a gold frame.</summary>
+    public static readonly VectorSprite TutorialHighlight = VectorSprite.Create(100, 100)
+        .RoundedRect(new Color(1, 1, 1, 0.28f), 4, 4, 92, 92, 12)
+        .RoundedRect(Theme.Gold, 0, 0, 100, 8, 4)
+        .RoundedRect(Theme.Gold, 0, 92, 100, 8, 4)
+        .RoundedRect(Theme.Gold, 0, 0, 8, 100, 4)
+        .RoundedRect(Theme.Gold, 92, 0, 8, 100, 4)
+        .Build("tutorial-highlight");
+
+    /// <summary>The hinted cell's mark: a white frame edged in ink, so it shows on every region colour.</summary>
+    public static readonly VectorSprite HintFrame = VectorSprite.Create(100, 100)
+        .RoundedRect(Theme.Background, 0, 0, 100, 14, 6)
+        .RoundedRect(Theme.Background, 0, 86, 100, 14, 6)
+        .RoundedRect(Theme.Background, 0, 0, 14, 100, 6)
+        .RoundedRect(Theme.Background, 86, 0, 14, 100, 6)
+        .RoundedRect(Color.White, 3, 3, 94, 8, 4)
+        .RoundedRect(Color.White, 3, 89, 94, 8, 4)
+        .RoundedRect(Color.White, 3, 3, 8, 94, 4)
+        .RoundedRect(Color.White, 89, 3, 8, 94, 4)
+        .Build("hint-frame");
 }

@@ -25,7 +25,7 @@ public static class SceneRegistry
         new GallerySceneBuilder(),
         new PlayerShowcaseSceneBuilder(),
         new GameSceneBuilder(services),
-        new MenuSceneBuilder(),
+        new MenuSceneBuilder(services),
     ];
 
     public static IEnumerable<string> SceneNames => Builders(GameServices.Current).Select(b => b.SceneName);

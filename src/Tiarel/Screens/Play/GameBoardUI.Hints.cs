@@ -31,6 +31,10 @@ public sealed partial class GameBoardUI
         UpdateHUD();
         var message = outcome.Hint?.message;
         ShowHintBanner(string.IsNullOrEmpty(message) ? "Hint unavailable." : message);
+        if (IsHintBannerShown && outcome.Hint is { } hint)
+        {
+            MarkHintedCell(hint.targetCell);
+        }
     }
 
     public HintData? FindFirstUnplacedPlayableHint() => session?.FindFirstUnplacedHint();
@@ -83,6 +87,7 @@ public sealed partial class GameBoardUI
         StopRoutine(hintBannerRoutine);
         hintBannerRoutine = null;
         hintBannerRoot?.SetActive(false);
+        MarkHintedCell(null);
         hintButtonLockedByBanner = false;
         UpdateHUD();
     }

@@ -65,6 +65,7 @@ public sealed partial class GameBoardUI
         }
 
         MarkRegionEdges();
+        BuildEdgeLabels(n, cellSize);
         if (boardGrid is not null && GameHost.HasCurrent)
         {
             GameHost.Current.Ui.RebuildNow(gridHostRt);

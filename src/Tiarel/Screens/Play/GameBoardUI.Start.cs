@@ -57,6 +57,8 @@ public sealed partial class GameBoardUI
         session = new GameSession(puzzle, balance, LiveRecord);
         session.LifeLost += OnSessionLifeLost;
         session.Ended += OnSessionEnded;
+        ftueUI?.Initialize(this, session.Record);
+        var runFtue = ftueUI?.ShouldRun() ?? false;
         GrantPerGameResources(true);
         winPanel?.SetActive(false);
         HidePowerupCountBadges();
@@ -74,15 +76,15 @@ public sealed partial class GameBoardUI
         {
             StopRoutine(gridIntroRoutine);
             SetActionButtonsInteractable(false);
-            gridIntroRoutine = StartRoutine(PlayGridIntroThenFinishStart(false));
+            gridIntroRoutine = StartRoutine(PlayGridIntroThenFinishStart(runFtue));
             if (gridIntroRoutine is null)
             {
-                FinishLevelStart(false);
+                FinishLevelStart(runFtue);
             }
         }
         else
         {
-            FinishLevelStart(false);
+            FinishLevelStart(runFtue);
         }
     }
 
@@ -149,12 +151,24 @@ public sealed partial class GameBoardUI
         if (!runFtue)
         {
             session.Run();
+
+            // Without the tutorial it only frees the buttons; the tokens then decide the action buttons.
+            ftueUI?.ApplyButtonStates();
+        }
+
+        if (session.IsRunning)
+        {
+            Log.Info($"[GameBoardUI] {session.Puzzle.puzzleId} is ready: the clock runs.");
         }
 
         UpdateLivesDisplay();
         UpdateHUD();
         RefreshQueenProgressIcon();
         RefreshQueenIconsOnBoard();
+        if (runFtue)
+        {
+            ftueUI?.Begin();
+        }
     }
 
     public void ApplyStarterHint()
@@ -206,7 +220,15 @@ public sealed partial class GameBoardUI
     {
         if (!running)
         {
-            session?.Hold();
+            // A running tutorial holds the clock but still takes its filtered moves.
+            if (IsFtueActive)
+            {
+                session?.BeginTutorial();
+            }
+            else
+            {
+                session?.Hold();
+            }
         }
         else if (!IsFtueActive)
         {

@@ -11,6 +11,7 @@ using Tiarel.Scenes;
 using Tiarel.Screens.Loading;
 using Tiarel.Screens.Popups;
 using Tiarel.Screens.Results;
+using Tiarel.Screens.Tutorial;
 using Tiarel.Screens.Widgets;
 
 namespace Tiarel.Screens.Play;
@@ -46,6 +47,7 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
         BuildActions(canvas, board);
         board.controlsHintText = UiFactory.Text(canvas, "HowToHint", GameBoardUI.PlayControlsText, 30,
             TextAnchor.MiddleCenter, Theme.LavenderDim).At(0.5f, 0, 0, 36, 1000, 50);
+        GameFtueBuilder.Build(canvas, board);
         BuildGameOverIntro(canvas, board, balance);
         BuildPopups(canvas, board);
     }
@@ -90,18 +92,29 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
             .At(0, 1, 0, -8, 260, 40);
         var display = LivesDisplayBuilder.Create(livesBox, balance.MaxLives, maxWidth: 260, alignment: TextAnchor.MiddleLeft);
         display.RectTransform.Place(new Vector2(0, 0), new Vector2(0, 18), new Vector2(260, 70), new Vector2(0, 0));
+
+        // A face in the card's own colour: invisible in play, it gives the tutorial's outline a shape.
+        var livesFace = display.GameObject.AddComponent<Image>();
+        livesFace.Color = Theme.Panel;
+        livesFace.CornerRadius = 22;
+        livesFace.RaycastTarget = false;
         board.livesUI = display;
 
-        // Countdown, centre.
-        UiFactory.Text(hud.GameObject, "TimerLabel", "TIME LEFT", 30, TextAnchor.MiddleCenter, Theme.LavenderDim, bold: true)
-            .At(0.5f, 1, 0, -30, 320, 40);
-        var clock = UiFactory.Image(hud.GameObject, "TimerIcon", Theme.Lavender);
+        // Countdown, centre, on a face in the card's own colour (the tutorial outlines it).
+        var timerBox = UiFactory.Image(hud.GameObject, "TimerBox", Theme.Panel, 26);
+        timerBox.RaycastTarget = false;
+
+        // Between the lives and the queen count, a little right of centre so the clock fits.
+        timerBox.At(0.5f, 0.5f, 20, 0, 396, 160);
+        UiFactory.Text(timerBox.GameObject, "TimerLabel", "TIME LEFT", 30, TextAnchor.MiddleCenter, Theme.LavenderDim, bold: true)
+            .At(0.5f, 1, -20, -15, 300, 40);
+        var clock = UiFactory.Image(timerBox.GameObject, "TimerIcon", Theme.Lavender);
         clock.Sprite = Icons.Clock;
         clock.PreserveAspect = true;
         clock.RaycastTarget = false;
-        clock.At(0.5f, 0.5f, -118, -26, 50, 50);
-        board.timerText = UiFactory.Text(hud.GameObject, "TimerText", "120.00", 68, TextAnchor.MiddleLeft, Color.White, bold: true)
-            .At(0.5f, 0.5f, 71, -26, 290, 90);
+        clock.At(0.5f, 0.5f, -138, -26, 50, 50);
+        board.timerText = UiFactory.Text(timerBox.GameObject, "TimerText", "120.00", 68, TextAnchor.MiddleLeft, Color.White, bold: true)
+            .At(0.5f, 0.5f, 32, -26, 266, 90);
         board.timerText.Wrap = false;
 
         // Queens placed, right.
@@ -112,7 +125,9 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
 
         // Progress bar below the card.
         var bar = UiFactory.Image(canvas, "QueenProgressBar", Theme.Panel, 14);
-        bar.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(20, -420), new Vector2(760, 28));
+        // Icon, bar and counter all inside the card's width above: the counter is right-aligned
+        // at the card's inner edge, so "11/11" ends where "1/4" does.
+        bar.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(-24, -420), new Vector2(692, 28));
         var fill = UiFactory.Image(bar.GameObject, "QueenProgressFill", Theme.Gold, 14);
         fill.RectTransform.Stretch();
         fill.Type = ImageType.Filled;
@@ -128,8 +143,9 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
         icon.RaycastTarget = false;
         icon.RectTransform.Stretch(12, 14, 12, 10);
         board.queenProgressIcon = icon;
-        board.queenProgressText = UiFactory.Text(canvas, "QueenProgressText", "0/0", 34, TextAnchor.MiddleLeft, Theme.Lavender, bold: true)
-            .At(0.5f, 1, 470, -416, 120, 40);
+        board.queenProgressText = UiFactory.Text(canvas, "QueenProgressText", "0/0", 34, TextAnchor.MiddleRight, Theme.Lavender, bold: true)
+            .At(0.5f, 1, 398, -416, 120, 40);
+        board.queenProgressText.Wrap = false;
     }
 
     private static void BuildHintBanner(GameObject canvas, GameBoardUI board)
@@ -151,7 +167,8 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
     private static void BuildBoard(GameObject canvas, GameBoardUI board)
     {
         var container = UiFactory.Node(canvas, "BoardPanel");
-        container.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -118), new Vector2(850, 850));
+        // Low enough that the column letters above the frame clear the hint banner.
+        container.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -138), new Vector2(850, 850));
         var frame = UiFactory.Image(container, "BoardFrame", Theme.BoardFrame, 34);
         frame.RectTransform.Stretch(-14, -14, -14, -14);
         frame.RaycastTarget = false;
@@ -168,6 +185,15 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
         cursor.GameObject.SetActive(false);
         board.keyboardCursor = cursor;
 
+        // The hinted cell's glow; the board moves it onto the cell while the banner is up.
+        var marker = UiFactory.Image(container, "HintMarker", Color.White);
+        marker.Sprite = Icons.HintFrame;
+        marker.RaycastTarget = false;
+        // Over the neighbouring cells, like the keyboard cursor.
+        marker.DrawOnTop = true;
+        marker.GameObject.SetActive(false);
+        board.hintMarker = marker;
+
         var templates = UiFactory.Node(canvas, "Templates");
         templates.SetActive(false);
         board.cellTemplate = BuildCellTemplate(templates);
@@ -182,7 +208,8 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
         button.TargetGraphic = bg;
         button.Colors = new ColorBlock(Color.White, new Color(0.985f, 0.985f, 1f), new Color(0.9f, 0.9f, 0.95f), Color.White, Theme.CellFadeSeconds);
 
-        var highlight = UiFactory.Image(bg.GameObject, "Highlight", Color.White.WithAlpha(0.35f), 12);
+        var highlight = UiFactory.Image(bg.GameObject, "Highlight", Color.White, 12);
+        highlight.Sprite = Icons.TutorialHighlight;
         highlight.RaycastTarget = false;
         var conflict = UiFactory.Image(bg.GameObject, "Conflict", Theme.ConflictOverlay, 12);
         conflict.RaycastTarget = false;
@@ -240,6 +267,10 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
         glyph.At(0.5f, 0.5f, 0, 26, 86, 86);
         var text = UiFactory.Text(image.GameObject, "Label", label, 40, TextAnchor.MiddleCenter, Color.White, bold: true)
             .At(0.5f, 0, 0, 42, 260, 56);
+        var parts = image.GameObject.AddComponent<ButtonPartsTint>();
+        parts.button = button;
+        parts.icon = glyph;
+        parts.label = text;
 
         var badge = UiFactory.Image(image.GameObject, "Badge", Theme.Gold);
         badge.Shape = ImageShape.Ellipse;
