@@ -30,7 +30,7 @@ internal sealed class XDisplay : IDisposable
     {
         for (var n = 140; n < 200; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (IsTaken(n))
             {
                 continue;
             }
@@ -43,12 +43,12 @@ internal sealed class XDisplay : IDisposable
 
             var p = Process.Start(psi)!;
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-            while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
+            while (DateTime.UtcNow < deadline && !p.HasExited && !IsServing(n, p.Id))
             {
                 Thread.Sleep(50);
             }
 
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (!p.HasExited && IsServing(n, p.Id))
             {
                 return new XDisplay(p, $":{n}");
             }
@@ -63,6 +63,52 @@ internal sealed class XDisplay : IDisposable
         }
 
         throw new InvalidOperationException("No free X display number between :140 and :199.");
+    }
+
+    // A lock left by a server that has died (killed test runs leave many) does not hold its number:
+    // Xvfb clears such a lock itself when it starts.
+    private static bool IsTaken(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists($"/tmp/.X11-unix/X{n}");
+        }
+
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || pid <= 0 || IsAlive(pid);
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
+    private static bool IsAlive(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    // Our server is up once the lock names it and its socket exists (a stale socket may linger before).
+    private static bool IsServing(int n, int pid)
+    {
+        try
+        {
+            return File.Exists($"/tmp/.X11-unix/X{n}") && File.ReadAllText($"/tmp/.X{n}-lock").Trim() == pid.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Runs xdotool on this display; returns its output, failing the test on an error or after 10 s.</summary>
