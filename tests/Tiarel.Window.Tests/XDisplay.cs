@@ -30,7 +30,7 @@ internal sealed class XDisplay : IDisposable
     {
         for (var n = 140; n < 200; n++)
         {
-            if (IsTaken(n))
+            if (!ClearIfStale(n) && (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")))
             {
                 continue;
             }
@@ -43,12 +43,12 @@ internal sealed class XDisplay : IDisposable
 
             var p = Process.Start(psi)!;
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-            while (DateTime.UtcNow < deadline && !p.HasExited && !IsServing(n, p.Id))
+            while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
             {
                 Thread.Sleep(50);
             }
 
-            if (!p.HasExited && IsServing(n, p.Id))
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
             {
                 return new XDisplay(p, $":{n}");
             }
@@ -65,47 +65,26 @@ internal sealed class XDisplay : IDisposable
         throw new InvalidOperationException("No free X display number between :140 and :199.");
     }
 
-    // A lock left by a server that has died (killed test runs leave many) does not hold its number:
-    // Xvfb clears such a lock itself when it starts.
-    private static bool IsTaken(int n)
+    // A server killed outright leaves its lock file behind; one whose process is gone holds no display.
+    private static bool ClearIfStale(int n)
     {
         var lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile))
-        {
-            return File.Exists($"/tmp/.X11-unix/X{n}");
-        }
-
         try
         {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || pid <= 0 || IsAlive(pid);
-        }
-        catch (IOException)
-        {
+            if (!File.Exists(lockFile) || !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}"))
+            {
+                return false;
+            }
+
+            File.Delete(lockFile);
+            File.Delete($"/tmp/.X11-unix/X{n}");
             return true;
         }
-    }
-
-    private static bool IsAlive(int pid)
-    {
-        try
-        {
-            using var process = Process.GetProcessById(pid);
-            return !process.HasExited;
-        }
-        catch (ArgumentException)
+        catch (IOException)
         {
             return false;
         }
-    }
-
-    // Our server is up once the lock names it and its socket exists (a stale socket may linger before).
-    private static bool IsServing(int n, int pid)
-    {
-        try
-        {
-            return File.Exists($"/tmp/.X11-unix/X{n}") && File.ReadAllText($"/tmp/.X{n}-lock").Trim() == pid.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-        catch (IOException)
+        catch (UnauthorizedAccessException)
         {
             return false;
         }
@@ -170,8 +149,22 @@ internal sealed class XDisplay : IDisposable
     {
         if (!server.HasExited)
         {
-            server.Kill();
-            server.WaitForExit(5000);
+            // A polite stop first: the server then removes its lock file and socket itself.
+            try
+            {
+                using var term = Process.Start(new ProcessStartInfo("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false });
+                term?.WaitForExit(2000);
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                // No kill command: the hard stop below does it.
+            }
+
+            if (!server.WaitForExit(3000))
+            {
+                server.Kill();
+                server.WaitForExit(5000);
+            }
         }
 
         server.Dispose();
