@@ -183,6 +183,34 @@ public sealed class LocalPlatformTests
     }
 
     [Fact]
+    public void A_player_renames_themselves_by_typing_and_bad_names_are_refused()
+    {
+        using var lobby = new Lobby();
+        lobby.Session.ClickButton("RenameButton");
+        lobby.Session.Step();
+        foreach (var _ in lobby.Platform.PlayerName)
+        {
+            lobby.Session.Key(Engine.Input.Key.Backspace);
+        }
+
+        lobby.Session.Key(Engine.Input.Key.Enter);
+        Assert.Equal("A name cannot be empty.", lobby.Text("MessageText"));
+
+        lobby.Session.Host.Input.SetKeyDown(Engine.Input.Key.Shift, true);
+        lobby.Session.Key(Engine.Input.Key.M);
+        lobby.Session.Host.Input.SetKeyDown(Engine.Input.Key.Shift, false);
+        foreach (var key in new[] { Engine.Input.Key.I, Engine.Input.Key.R, Engine.Input.Key.A, Engine.Input.Key.Space, Engine.Input.Key.Digit2 })
+        {
+            lobby.Session.Key(key);
+        }
+
+        Assert.Equal("Name: Mira 2_", lobby.Text("PlayerText"));
+        lobby.Session.Key(Engine.Input.Key.Enter);
+        Assert.Equal("Playing as Mira 2", lobby.Text("PlayerText"));
+        Assert.Equal("Mira 2", lobby.Platform.Players.Single().Name);
+    }
+
+    [Fact]
     public void Leaving_a_match_ends_it_without_an_entry()
     {
         using var lobby = new Lobby();

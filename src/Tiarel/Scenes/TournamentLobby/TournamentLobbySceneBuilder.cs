@@ -26,9 +26,10 @@ public sealed class TournamentLobbySceneBuilder : ISceneBuilder
         UiFactory.Text(canvas, "Title", "Tournaments", 96, TextAnchor.MiddleCenter, Color.White, bold: true).At(0.5f, 1, 0, -110, 960, 130);
         UiFactory.Text(canvas, "Tagline", "Higher score wins", 40, TextAnchor.MiddleCenter, GamePalette.Accent).At(0.5f, 1, 0, -245, 960, 60);
 
-        lobby.playerText = UiFactory.Text(canvas, "PlayerText", "", 40, TextAnchor.MiddleLeft, GamePalette.Lavender, bold: true)
-            .At(0.5f, 1, -200, -350, 560, 76);
-        lobby.switchPlayerButton = SmallButton(canvas, "SwitchPlayerButton", "Switch", 170, -350, 150);
+        lobby.playerText = UiFactory.Text(canvas, "PlayerText", "", 34, TextAnchor.MiddleLeft, GamePalette.Lavender, bold: true)
+            .At(0.5f, 1, -270, -350, 420, 76);
+        lobby.renameButton = SmallButton(canvas, "RenameButton", "Rename", 20, -350, 150);
+        lobby.switchPlayerButton = SmallButton(canvas, "SwitchPlayerButton", "Switch", 180, -350, 150);
         lobby.newPlayerButton = SmallButton(canvas, "NewPlayerButton", "New player", 380, -350, 230);
 
         var tables = UiFactory.Node(canvas, "TablesPage");
@@ -61,7 +62,7 @@ public sealed class TournamentLobbySceneBuilder : ISceneBuilder
         lobby.playAgainButton = UiFactory.Button(results.GameObject, "PlayAgainButton", "Play again", new Vector2(380, 110),
             GamePalette.Accent, 40, 55).At(0.5f, 0, 210, 50, 380, 110);
 
-        lobby.messageText = UiFactory.Text(canvas, "MessageText", "", 36, TextAnchor.MiddleCenter, GamePalette.Heart, bold: true)
+        lobby.messageText = UiFactory.Text(canvas, "MessageText", "", 36, TextAnchor.MiddleCenter, GamePalette.Gold, bold: true)
             .At(0.5f, 0, 0, 310, 980, 60);
         lobby.skinsButton = BottomButton(canvas, "SkinsButton", "Skins", -330, 280);
         lobby.howItWorksButton = BottomButton(canvas, "HowItWorksButton", "How tournaments work", 60, 460);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tiarel.Engine.Fonts;
+using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
@@ -26,6 +27,7 @@ public sealed class TournamentLobbyUI : Behaviour
     public Text? playerText;
     public Button? switchPlayerButton;
     public Button? newPlayerButton;
+    public Button? renameButton;
     public Text? messageText;
     public Text? resultsTitleText;
     public Text? resultsYouText;
@@ -38,7 +40,12 @@ public sealed class TournamentLobbyUI : Behaviour
     public Button? howItWorksButton;
     public Button? exitButton;
 
+    private readonly NameEntry nameEntry = new();
     private string shownTable = "";
+    private bool renaming;
+
+    /// <summary>The player's name is being typed.</summary>
+    public bool IsRenaming => renaming;
 
     /// <summary>The platform this lobby shows, when it has a lobby at all.</summary>
     public static ILobbyPlatform? Platform => TournamentPlatforms.Current as ILobbyPlatform;
@@ -47,6 +54,7 @@ public sealed class TournamentLobbyUI : Behaviour
     {
         switchPlayerButton?.OnClick.AddListener(() => Act(p => p.NextPlayer()));
         newPlayerButton?.OnClick.AddListener(() => Act(p => p.AddPlayer()));
+        renameButton?.OnClick.AddListener(BeginRename);
         backToTablesButton?.OnClick.AddListener(ShowTables);
         playAgainButton?.OnClick.AddListener(() => Play(shownTable));
         skinsButton?.OnClick.AddListener(() => Platform?.EnterProgressionRoom());
@@ -69,6 +77,53 @@ public sealed class TournamentLobbyUI : Behaviour
             ShowTables();
         }
     }
+
+    /// <summary>Starts typing a new name for the player: Enter keeps it, Esc leaves it as it was.</summary>
+    public void BeginRename()
+    {
+        if (Platform is not { } platform)
+        {
+            return;
+        }
+
+        renaming = true;
+        nameEntry.Start(platform.PlayerName);
+        ShowName();
+        SetMessage("Type a name, then Enter (Esc: keep the old one)");
+    }
+
+    protected override void Update()
+    {
+        if (!renaming || Platform is not { } platform)
+        {
+            return;
+        }
+
+        if (GameInput.GetKeyDown(Key.Escape))
+        {
+            renaming = false;
+            RefreshPlayer(platform);
+            SetMessage("");
+        }
+        else if (GameInput.GetKeyDown(Key.Enter))
+        {
+            var refusal = platform.RenamePlayer(nameEntry.Text);
+            if (refusal.Length > 0)
+            {
+                SetMessage(refusal);
+                return;
+            }
+
+            renaming = false;
+            ShowTables();
+        }
+        else if (nameEntry.ReadKeys())
+        {
+            ShowName();
+        }
+    }
+
+    private void ShowName() => SetText(playerText, "Name: " + nameEntry.Text + "_");
 
     public void ShowTables()
     {
@@ -192,6 +247,7 @@ public sealed class TournamentLobbyUI : Behaviour
     {
         SetText(playerText, platform is null ? "" : "Playing as " + platform.PlayerName);
         switchPlayerButton?.GameObject.SetActive(platform?.CanSwitchPlayers == true);
+        renameButton?.GameObject.SetActive(platform is not null);
         newPlayerButton?.GameObject.SetActive(platform?.CanSwitchPlayers == true);
     }
 

@@ -37,4 +37,7 @@ public interface ILobbyPlatform : ITournamentPlatform
     void NextPlayer();
 
     void AddPlayer();
+
+    /// <summary>Renames the current player; the refusal's reason, or empty when the name was taken.</summary>
+    string RenamePlayer(string name);
 }

@@ -223,6 +223,21 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
     {
     }
 
+    public string RenamePlayer(string name)
+    {
+        var answer = Call(HttpMethod.Put, "api/players/me", new { name }, retry: false);
+        if (answer is null || credentials is null)
+        {
+            var reason = Message;
+            Message = "";
+            return reason;
+        }
+
+        credentials = credentials with { Name = (string)answer["name"]! };
+        credentials.Save(credentialsPath);
+        return "";
+    }
+
     public void Dispose() => http.Dispose();
 
     private static TournamentTable Table(JsonNode t) => new(
