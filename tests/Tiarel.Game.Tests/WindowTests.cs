@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Tiarel.Core.Files;
 using Tiarel.Platform.Resources;
@@ -11,10 +10,7 @@ public sealed class WindowTests
     [Fact(Timeout = 120_000)]
     public async Task A_script_solves_level_1_in_the_window()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Assert.Skip("No DISPLAY: the window test needs X (scripts/test.sh starts Xvfb).");
-        }
+        GameWindow.RequireDisplay();
 
         var puzzle = PuzzleJsonIO.FromJson(GameResources.LoadText("Puzzles/Campaign/level_1"))!;
         var starter = puzzle.hints[0].targetCell;
@@ -44,33 +40,10 @@ public sealed class WindowTests
             lines.Add("quit");
             File.WriteAllLines(script, lines);
 
-            var game = Path.Combine(AppContext.BaseDirectory, "Tiarel.dll");
-            var start = new ProcessStartInfo("dotnet")
-            {
-                ArgumentList = { game, "--play", "level:1", "--script", script, "--dump", dump, "--data-dir", dir.FullName, "--size", "540x960" },
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
-            var errors = process.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
-            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
-            timeout.CancelAfter(TimeSpan.FromSeconds(60));
-            try
-            {
-                await process.WaitForExitAsync(timeout.Token);
-            }
-            catch (OperationCanceledException)
-            {
-                // Kill first: the output streams only end once the game has gone.
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit(TimeSpan.FromSeconds(10));
-                Assert.Fail($"The game did not end within 60 s: {await ReadSoon(errors)}\n{await ReadSoon(output)}");
-            }
-
-            var stdout = await ReadSoon(output);
-            var stderr = await ReadSoon(errors);
-            Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr}\n{stdout}");
+            await GameWindow.RunAsync(
+                ["--play", "level:1", "--script", script, "--dump", dump, "--data-dir", dir.FullName, "--size", "540x960"],
+                TimeSpan.FromSeconds(60),
+                TestContext.Current.CancellationToken);
 
             var objects = JsonNode.Parse(File.ReadAllText(dump))!["objects"]!.AsArray();
             var state = objects.Select(o => o!["state"]).Single(s => s is not null)!;
@@ -86,8 +59,4 @@ public sealed class WindowTests
             dir.Delete(recursive: true);
         }
     }
-
-    // The rest of a stream of an ended process; bounded, in case a grandchild still holds it.
-    private static async Task<string> ReadSoon(Task<string> read) =>
-        await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(10))) == read ? await read : "(output not closed)";
 }

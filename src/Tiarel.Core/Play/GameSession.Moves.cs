@@ -12,7 +12,7 @@ public sealed partial class GameSession
     /// </summary>
     public MoveOutcome Tap(CellPos p)
     {
-        if (Phase != GamePhase.Playing)
+        if (!TakesMoves)
         {
             return MoveOutcome.Refused;
         }
@@ -50,12 +50,19 @@ public sealed partial class GameSession
     /// </summary>
     public MoveOutcome DoubleTap(CellPos p)
     {
-        if (Phase != GamePhase.Playing || HasQueen(p))
+        if (!TakesMoves || HasQueen(p))
         {
             return MoveOutcome.Refused;
         }
 
         RemoveAll(xMarks, p);
+        if (!IsSolutionCell(p) && Phase == GamePhase.Tutorial)
+        {
+            // No life is lost while the tutorial runs: the cell only flashes.
+            Notify();
+            return new MoveOutcome(MoveResult.Conflict, p);
+        }
+
         if (!IsSolutionCell(p))
         {
             var ended = LoseLife() && Phase == GamePhase.Ended;
@@ -82,7 +89,7 @@ public sealed partial class GameSession
     /// </summary>
     public bool DragMark(CellPos p, bool removeMode)
     {
-        if (Phase != GamePhase.Playing || !CanMarkWithX(p) || HasX(p) != removeMode)
+        if (!TakesMoves || !CanMarkWithX(p) || HasX(p) != removeMode)
         {
             return false;
         }
@@ -103,7 +110,7 @@ public sealed partial class GameSession
     /// <summary>The Clear button: removes every X mark (queens stay) and spends one clear, also when there was no mark.</summary>
     public MoveOutcome Clear()
     {
-        if (ClearTokensRemaining <= 0)
+        if (ClearTokensRemaining <= 0 || Phase == GamePhase.Tutorial)
         {
             return MoveOutcome.Refused;
         }
@@ -244,7 +251,7 @@ public sealed partial class GameSession
     /// </summary>
     public bool LoseLife()
     {
-        if (LivesRemaining <= 0)
+        if (LivesRemaining <= 0 || Phase == GamePhase.Tutorial)
         {
             return false;
         }

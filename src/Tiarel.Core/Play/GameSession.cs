@@ -70,6 +70,12 @@ public sealed partial class GameSession
 
     public bool IsEnded => Phase == GamePhase.Ended;
 
+    /// <summary>The first-time tutorial holds the game.</summary>
+    public bool IsTutorial => Phase == GamePhase.Tutorial;
+
+    // Marks and queens are taken in play and, filtered by the tutorial, while it runs.
+    private bool TakesMoves => Phase is GamePhase.Playing or GamePhase.Tutorial;
+
     public float ElapsedSeconds { get; private set; }
 
     public float RemainingSeconds => MathF.Max(DurationSeconds - ElapsedSeconds, 0);
@@ -176,6 +182,13 @@ public sealed partial class GameSession
     {
         if (Phase == GamePhase.Ended || LivesRemaining <= 0 || TimerExpired || RemainingSeconds <= 0)
         {
+            // A tutorial that hands over a game that cannot run leaves it held, not taking moves.
+            if (Phase == GamePhase.Tutorial)
+            {
+                Phase = GamePhase.Intro;
+                Notify();
+            }
+
             return false;
         }
 
@@ -192,7 +205,23 @@ public sealed partial class GameSession
         return true;
     }
 
-    /// <summary>Stops the clock and the moves without ending the game (the tutorial's hold).</summary>
+    /// <summary>
+    /// Hands the board to the first-time tutorial: from the intro or from play, the clock stands
+    /// and the game cannot end until <see cref="Run"/> hands it back. False from a pause or an end.
+    /// </summary>
+    public bool BeginTutorial()
+    {
+        if (Phase is not (GamePhase.Intro or GamePhase.Playing))
+        {
+            return Phase == GamePhase.Tutorial;
+        }
+
+        Phase = GamePhase.Tutorial;
+        Notify();
+        return true;
+    }
+
+    /// <summary>Stops the clock and the moves without ending the game.</summary>
     public void Hold()
     {
         if (Phase == GamePhase.Playing)
@@ -275,6 +304,12 @@ public sealed partial class GameSession
     /// </summary>
     public void End(GameEndReason reason)
     {
+        // The tutorial's board is a lesson: it never ends, whatever is asked.
+        if (Phase == GamePhase.Tutorial)
+        {
+            return;
+        }
+
         FinalSolved = IsSolved();
         FinalScore = GetScoreBreakdown().totalScore;
         Phase = GamePhase.Ended;
@@ -301,8 +336,9 @@ public sealed partial class GameSession
     /// </summary>
     public bool CheckWin()
     {
-        // The one place a solve is handled, so the solved line is logged once.
-        if (!PuzzleValidator.IsSolved(Puzzle, placedQueens))
+        // The one place a solve is handled, so the solved line is logged once. The tutorial's
+        // board is solved as a lesson; the solve counts once the tutorial hands it back.
+        if (Phase == GamePhase.Tutorial || !PuzzleValidator.IsSolved(Puzzle, placedQueens))
         {
             return false;
         }

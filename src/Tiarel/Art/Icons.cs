@@ -120,6 +120,15 @@ public static class Icons
         .RoundedRect(Color.White, 91, 0, 9, 100, 4)
         .Build("cursor");
 
+    /// <summary>The tutorial's mark on a cell to touch: a soft light inside a gold frame.</summary>
+    public static readonly VectorSprite TutorialHighlight = VectorSprite.Create(100, 100)
+        .RoundedRect(new Color(1, 1, 1, 0.28f), 4, 4, 92, 92, 12)
+        .RoundedRect(Theme.Gold, 0, 0, 100, 8, 4)
+        .RoundedRect(Theme.Gold, 0, 92, 100, 8, 4)
+        .RoundedRect(Theme.Gold, 0, 0, 8, 100, 4)
+        .RoundedRect(Theme.Gold, 92, 0, 8, 100, 4)
+        .Build("tutorial-highlight");
+
     /// <summary>The hinted cell's mark: a white frame edged in ink, so it shows on every region colour.</summary>
     public static readonly VectorSprite HintFrame = VectorSprite.Create(100, 100)
         .RoundedRect(Theme.Background, 0, 0, 100, 14, 6)

@@ -22,6 +22,7 @@ public sealed partial class GameBoardUI : IDumpState
         state["timerText"] = timerText?.Value ?? FormatCountdown(GetRemainingSeconds());
         state["finalScore"] = FinalScore;
         state["finalSolved"] = FinalSolved;
+        state["ftueStep"] = (int)(ftueUI?.Step ?? Tutorial.FtueStep.Done);
     }
 
     private static JsonArray CellArray(IReadOnlyList<CellPos> list)

@@ -39,7 +39,7 @@ public sealed partial class GameBoardUI
 
     public void OnCellDrag(PointerEventData eventData)
     {
-        if (!dragPointerDown || !GestureLive || !IsDragMarkXAllowed())
+        if (!dragPointerDown || !GestureLive)
         {
             return;
         }
@@ -47,6 +47,12 @@ public sealed partial class GameBoardUI
         if (Gestures.IsStroke(dragStartScreenPos, eventData.Position))
         {
             dragMoved = true;
+        }
+
+        // Where strokes do not mark (tutorial steps that teach taps) a stroke is still no tap.
+        if (!IsDragMarkXAllowed())
+        {
+            return;
         }
 
         if (TryGetCellAtScreenPosition(eventData.Position, out var r, out var c))
@@ -57,9 +63,18 @@ public sealed partial class GameBoardUI
 
     public void OnCellPointerEnter(int row, int col)
     {
-        if (dragPointerDown && GestureLive && IsDragMarkXAllowed())
+        if (!dragPointerDown || !GestureLive)
+        {
+            return;
+        }
+
+        if (IsDragMarkXAllowed())
         {
             UpdateDragPath(row, col);
+        }
+        else if (row != dragStartRow || col != dragStartCol)
+        {
+            dragMoved = true;
         }
     }
 
@@ -100,6 +115,7 @@ public sealed partial class GameBoardUI
         if (dragAnyChanged)
         {
             UpdateHUD();
+            NotifyFtueBoardChanged();
         }
 
         dragMoved = false;
@@ -221,9 +237,11 @@ public sealed partial class GameBoardUI
         return row >= 0;
     }
 
-    public bool IsDragMarkXAllowed() => true;
+    /// <summary>Strokes mark freely in play; while the tutorial runs only in the steps that teach them.</summary>
+    public bool IsDragMarkXAllowed() => ftueUI is null || !ftueUI.IsActive || ftueUI.AllowDragMarkX;
 
-    public bool CanMarkCellWithX(int row, int col) => session?.CanMarkWithX(new CellPos(row, col)) ?? false;
+    public bool CanMarkCellWithX(int row, int col) =>
+        (session?.CanMarkWithX(new CellPos(row, col)) ?? false) && (!IsFtueActive || ftueUI!.CanMarkCellWithX(row, col));
 
     private void ResetDragState()
     {

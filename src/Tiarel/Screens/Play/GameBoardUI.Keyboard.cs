@@ -8,7 +8,9 @@ namespace Tiarel.Screens.Play;
 /// <summary>
 /// Keyboard play on the desktop: arrows move a cell cursor, Space toggles an X, Enter places a
 /// queen (as a double tap does), H hint, Q queen, C clear, P pause, Esc pause or back, R retry
-/// once a game has ended.
+/// once a game has ended. While the tutorial runs the keys follow its filter: Space and Enter
+/// act only where a tap or double tap would, or press the banner's continue button, and the
+/// keys of the buttons it has switched off do nothing.
 /// </summary>
 public sealed partial class GameBoardUI
 {
@@ -22,6 +24,12 @@ public sealed partial class GameBoardUI
     {
         if (!started)
         {
+            return;
+        }
+
+        if (IsFtueActive)
+        {
+            HandleTutorialKeys();
             return;
         }
 
@@ -56,6 +64,37 @@ public sealed partial class GameBoardUI
             return;
         }
 
+        HandleCellKeys();
+        if (GameInput.GetKeyDown(Key.H))
+        {
+            OnHintPressed();
+        }
+        else if (GameInput.GetKeyDown(Key.Q))
+        {
+            OnQueenPressed();
+        }
+        else if (GameInput.GetKeyDown(Key.C))
+        {
+            OnResetPressed();
+        }
+    }
+
+    private void HandleTutorialKeys()
+    {
+        if ((GameInput.GetKeyDown(Key.Enter) || GameInput.GetKeyDown(Key.Space)) && ftueUI!.TryContinueFromKey())
+        {
+            return;
+        }
+
+        if (ftueUI is { IsGoalStep: true })
+        {
+            HandleCellKeys();
+        }
+    }
+
+    // The cursor and the two cell keys.
+    private void HandleCellKeys()
+    {
         if (GameInput.GetKeyDown(Key.Left))
         {
             MoveCursor(0, -1);
@@ -79,18 +118,6 @@ public sealed partial class GameBoardUI
         else if (GameInput.GetKeyDown(Key.Enter))
         {
             PlaceQueenAtCursor();
-        }
-        else if (GameInput.GetKeyDown(Key.H))
-        {
-            OnHintPressed();
-        }
-        else if (GameInput.GetKeyDown(Key.Q))
-        {
-            OnQueenPressed();
-        }
-        else if (GameInput.GetKeyDown(Key.C))
-        {
-            OnResetPressed();
         }
     }
 
@@ -151,18 +178,24 @@ public sealed partial class GameBoardUI
         }
 
         var p = new CellPos(cursorRow, cursorCol);
-        if (session.HasQueen(p))
+        if (session.HasQueen(p) || (IsFtueActive && ftueUI!.ProcessCellTap(p.row, p.col, false)))
         {
             return;
         }
 
         ShowXToggle(session.Tap(p));
         UpdateHUD();
+        NotifyFtueBoardChanged();
     }
 
     private void PlaceQueenAtCursor()
     {
         if (session is null || !EnsureCursor())
+        {
+            return;
+        }
+
+        if (IsFtueActive && ftueUI!.ProcessCellTap(cursorRow, cursorCol, true))
         {
             return;
         }
@@ -178,7 +211,8 @@ public sealed partial class GameBoardUI
             return;
         }
 
-        var show = cursorRow >= 0 && session is { Phase: GamePhase.Playing } && TryGetCell(cursorRow, cursorCol, out _);
+        var show = cursorRow >= 0 && TryGetCell(cursorRow, cursorCol, out _)
+            && (session is { Phase: GamePhase.Playing } || ftueUI is { IsGoalStep: true });
         if (!show)
         {
             keyboardCursor.GameObject.SetActive(false);

@@ -22,6 +22,19 @@ public sealed partial class GameBoardUI
         var now = Time.RealtimeSinceStartup;
         var isDoubleTap = row == lastClickRow && col == lastClickCol && Gestures.IsDoubleTap(lastClickTime, now);
 
+        // The tutorial sees the tap first and lets through only the gesture its step asks for.
+        if (IsFtueActive && ftueUI!.ProcessCellTap(row, col, isDoubleTap))
+        {
+            if (ftueUI.ShouldTrackClickForDoubleTap(row, col, isDoubleTap))
+            {
+                lastClickRow = row;
+                lastClickCol = col;
+                lastClickTime = now;
+            }
+
+            return;
+        }
+
         if (session.HasQueen(p))
         {
             if (session.Tap(p).Result == MoveResult.QueenRemoved)
@@ -41,12 +54,22 @@ public sealed partial class GameBoardUI
             lastClickTime = now;
             ShowXToggle(session.Tap(p));
             UpdateHUD();
+            NotifyFtueBoardChanged();
+            return;
+        }
+
+        if (ftueUI is { BlockDoubleTap: true })
+        {
+            // Keeps the double-tap memory, as a blocked double tap changes nothing.
             return;
         }
 
         ForgetLastClick();
         ShowQueenMove(session.DoubleTap(p));
     }
+
+    // The tutorial tests its step's goal after every change of the board.
+    private void NotifyFtueBoardChanged() => ftueUI?.OnBoardChanged();
 
     // Draws an X mark that a tap or a key added or removed.
     private void ShowXToggle(MoveOutcome outcome)
@@ -69,7 +92,9 @@ public sealed partial class GameBoardUI
         {
             case MoveResult.QueenPlaced:
                 PlaceQueenWithAnim(row, col, true);
-                break;
+                UpdateHUD();
+                NotifyFtueBoardChanged();
+                return;
             case MoveResult.Conflict:
                 ShowPlacementConflict(row, col, outcome.Cells);
                 break;

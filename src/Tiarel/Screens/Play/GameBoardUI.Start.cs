@@ -57,6 +57,8 @@ public sealed partial class GameBoardUI
         session = new GameSession(puzzle, balance, LiveRecord);
         session.LifeLost += OnSessionLifeLost;
         session.Ended += OnSessionEnded;
+        ftueUI?.Initialize(this, session.Record);
+        var runFtue = ftueUI?.ShouldRun() ?? false;
         GrantPerGameResources(true);
         winPanel?.SetActive(false);
         HidePowerupCountBadges();
@@ -73,15 +75,15 @@ public sealed partial class GameBoardUI
         {
             StopRoutine(gridIntroRoutine);
             SetActionButtonsInteractable(false);
-            gridIntroRoutine = StartRoutine(PlayGridIntroThenFinishStart(false));
+            gridIntroRoutine = StartRoutine(PlayGridIntroThenFinishStart(runFtue));
             if (gridIntroRoutine is null)
             {
-                FinishLevelStart(false);
+                FinishLevelStart(runFtue);
             }
         }
         else
         {
-            FinishLevelStart(false);
+            FinishLevelStart(runFtue);
         }
     }
 
@@ -148,12 +150,19 @@ public sealed partial class GameBoardUI
         if (!runFtue)
         {
             session.Run();
+
+            // Without the tutorial it only frees the buttons; the tokens then decide the action buttons.
+            ftueUI?.ApplyButtonStates();
         }
 
         UpdateLivesDisplay();
         UpdateHUD();
         RefreshQueenProgressIcon();
         RefreshQueenIconsOnBoard();
+        if (runFtue)
+        {
+            ftueUI?.Begin();
+        }
     }
 
     public void ApplyStarterHint()
@@ -200,7 +209,15 @@ public sealed partial class GameBoardUI
     {
         if (!running)
         {
-            session?.Hold();
+            // A running tutorial holds the clock but still takes its filtered moves.
+            if (IsFtueActive)
+            {
+                session?.BeginTutorial();
+            }
+            else
+            {
+                session?.Hold();
+            }
         }
         else if (!IsFtueActive)
         {

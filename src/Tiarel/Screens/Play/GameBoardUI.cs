@@ -10,6 +10,7 @@ using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Timing;
 using Tiarel.Engine.UI;
+using Tiarel.Screens.Tutorial;
 using Tiarel.Screens.Widgets;
 
 namespace Tiarel.Screens.Play;
@@ -81,6 +82,7 @@ public sealed partial class GameBoardUI : Behaviour
     [OptionalReference("the win panel is only ever hidden; the results panel shows the end")]
     public GameObject? winPanel;
     public Image? keyboardCursor;
+    public GameFtueUI? ftueUI;
 
     /// <summary>The footer line: the gestures while playing, the ways on once the game has ended.</summary>
     public Text? controlsHintText;
@@ -169,8 +171,8 @@ public sealed partial class GameBoardUI : Behaviour
     /// <summary>The gestures of the host's pointer: the board's double tap and stroke follow the same definition.</summary>
     public static GestureSettings Gestures => GameHost.HasCurrent ? GameHost.Current.Pointer.Gestures : GestureSettings.Default;
 
-    /// <summary>No tutorial is part of the game yet, so it is never active.</summary>
-    public bool IsFtueActive => false;
+    /// <summary>A tutorial controller is present and running.</summary>
+    public bool IsFtueActive => ftueUI is { IsActive: true };
 
     public static string QueenKey(CellPos p) => QueenKey(p.row, p.col);
 
@@ -244,6 +246,9 @@ public sealed partial class GameBoardUI : Behaviour
 
         if (IsFtueActive)
         {
+            // The tutorial decides every button while it runs.
+            ftueUI!.ApplyButtonStates();
+            RefreshKeyboardCursor();
             return;
         }
 

@@ -8,6 +8,7 @@ using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.UI;
 using Tiarel.Scenes;
+using Tiarel.Screens.Tutorial;
 using Tiarel.Screens.Widgets;
 
 namespace Tiarel.Screens.Play;
@@ -52,6 +53,7 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
         layout.column = column;
         layout.boardPanel = board.boardContainer;
         layout.glow = canvas.FindChild("Glow");
+        GameFtueBuilder.Build(canvas, board);
         BuildPauseOverlay(canvas, board);
         BuildGameOverIntro(canvas, board, balance);
     }
@@ -82,18 +84,29 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
             .At(0, 1, 0, -8, 260, 40);
         var display = LivesDisplayBuilder.Create(livesBox, balance.MaxLives, maxWidth: 260, alignment: TextAnchor.MiddleLeft);
         display.RectTransform.Place(new Vector2(0, 0), new Vector2(0, 18), new Vector2(260, 70), new Vector2(0, 0));
+
+        // A face in the card's own colour: invisible in play, it gives the tutorial's outline a shape.
+        var livesFace = display.GameObject.AddComponent<Image>();
+        livesFace.Color = Theme.Panel;
+        livesFace.CornerRadius = 22;
+        livesFace.RaycastTarget = false;
         board.livesUI = display;
 
-        // Countdown, centre.
-        UiFactory.Text(hud.GameObject, "TimerLabel", "TIME LEFT", 30, TextAnchor.MiddleCenter, Theme.LavenderDim, bold: true)
-            .At(0.5f, 1, 0, -30, 320, 40);
-        var clock = UiFactory.Image(hud.GameObject, "TimerIcon", Theme.Lavender);
+        // Countdown, centre, on a face in the card's own colour (the tutorial outlines it).
+        var timerBox = UiFactory.Image(hud.GameObject, "TimerBox", Theme.Panel, 26);
+        timerBox.RaycastTarget = false;
+
+        // Between the lives and the queen count, a little right of centre so the clock fits.
+        timerBox.At(0.5f, 0.5f, 20, 0, 396, 160);
+        UiFactory.Text(timerBox.GameObject, "TimerLabel", "TIME LEFT", 30, TextAnchor.MiddleCenter, Theme.LavenderDim, bold: true)
+            .At(0.5f, 1, -20, -15, 300, 40);
+        var clock = UiFactory.Image(timerBox.GameObject, "TimerIcon", Theme.Lavender);
         clock.Sprite = Icons.Clock;
         clock.PreserveAspect = true;
         clock.RaycastTarget = false;
-        clock.At(0.5f, 0.5f, -118, -26, 50, 50);
-        board.timerText = UiFactory.Text(hud.GameObject, "TimerText", "120.00", 68, TextAnchor.MiddleLeft, Color.White, bold: true)
-            .At(0.5f, 0.5f, 71, -26, 290, 90);
+        clock.At(0.5f, 0.5f, -138, -26, 50, 50);
+        board.timerText = UiFactory.Text(timerBox.GameObject, "TimerText", "120.00", 68, TextAnchor.MiddleLeft, Color.White, bold: true)
+            .At(0.5f, 0.5f, 32, -26, 266, 90);
         board.timerText.Wrap = false;
 
         // Queens placed, right.
@@ -187,7 +200,8 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
         button.TargetGraphic = bg;
         button.Colors = new ColorBlock(Color.White, new Color(0.985f, 0.985f, 1f), new Color(0.9f, 0.9f, 0.95f), Color.White, Theme.CellFadeSeconds);
 
-        var highlight = UiFactory.Image(bg.GameObject, "Highlight", Color.White.WithAlpha(0.35f), 12);
+        var highlight = UiFactory.Image(bg.GameObject, "Highlight", Color.White, 12);
+        highlight.Sprite = Icons.TutorialHighlight;
         highlight.RaycastTarget = false;
         var conflict = UiFactory.Image(bg.GameObject, "Conflict", Theme.ConflictOverlay, 12);
         conflict.RaycastTarget = false;

@@ -21,9 +21,9 @@ public sealed class PlayScreenLayout : Behaviour
     public const float MinTextPixels = 14;
 
     // The HUD column in landscape: the portrait top band (bar, HUD, progress, banner) and the
-    // bottom band (actions, footer) with a short gap, 1000 units tall.
+    // bottom band (actions, footer), with room between them for the tutorial's banner.
     private const float ColumnWidth = 1080;
-    private const float ColumnHeight = 1000;
+    private const float ColumnHeight = 1240;
     private const float MaxColumnScale = 1.5f;
 
     // How far the board's frame and edge labels reach past its panel: labels above and left,
@@ -47,6 +47,9 @@ public sealed class PlayScreenLayout : Behaviour
 
     /// <summary>Whether the screen is laid out for a window wider than tall.</summary>
     public bool IsLandscape { get; private set; }
+
+    /// <summary>The HUD column's scale: 1 in portrait, larger beside a full-height board.</summary>
+    public float ColumnScale { get; private set; } = 1;
 
     protected override void Start() => Refresh();
 
@@ -87,6 +90,7 @@ public sealed class PlayScreenLayout : Behaviour
         var col = column!.RectTransform;
         col.Stretch();
         col.LocalScale = Vector3.One;
+        ColumnScale = 1;
         var board = boardPanel!.RectTransform;
         board.AnchoredPosition = PortraitBoardPosition;
         board.LocalScale = Vector3.One;
@@ -123,5 +127,6 @@ public sealed class PlayScreenLayout : Behaviour
         col.Place(new Vector2(0.5f, 0.5f), new Vector2(left + (extent * boardScale) + Gap + (ColumnWidth * columnScale / 2), 0),
             new Vector2(ColumnWidth, ColumnHeight), new Vector2(0.5f, 0.5f));
         col.LocalScale = new Vector3(columnScale, columnScale, 1);
+        ColumnScale = columnScale;
     }
 }

@@ -1,0 +1,373 @@
+using System.Collections;
+using System.Numerics;
+using Tiarel.Engine.Fonts;
+using Tiarel.Engine.Objects;
+using Tiarel.Engine.Rendering;
+using Tiarel.Engine.Timing;
+using Tiarel.Engine.UI;
+using Tiarel.Screens.Play;
+
+namespace Tiarel.Screens.Tutorial;
+
+/// <summary>What the tutorial switches on the board, the outlines and their pulse, the banner's place and its text animations.</summary>
+public sealed partial class GameFtueUI
+{
+    public static readonly Color OutlineColor = new(1, 0.85f, 0.1f, 0.95f);
+    public static readonly Vector2 OutlineOffset = new(4, -4);
+
+    /// <summary>Seconds of one breath of the pulse on highlighted cells and outlined controls.</summary>
+    public const float PulsePeriodSeconds = 1.1f;
+
+    /// <summary>Space between the banner and what it sits next to, in canvas units.</summary>
+    public float bannerGap = 36;
+
+    /// <summary>Where the text ends above the banner's bottom edge when the continue button is under it.</summary>
+    public float textBottomWithButton = 96;
+
+    /// <summary>The text's margins inside the banner: top, bottom without the button, and each side.</summary>
+    public float textMargin = 20;
+    public float textSideMargin = 35;
+
+    private readonly TextLayout measure = new();
+    private float bannerTextHeight = 80;
+
+    private Outline? hintOutline;
+    private Outline? queenOutline;
+    private Outline? clearOutline;
+    private Outline? livesOutline;
+    private Outline? timerOutline;
+    private RoutineHandle? textAnimRoutine;
+    private Vector3 textRestScale = Vector3.One;
+    private CanvasGroup? textCanvasGroup;
+
+    /// <summary>Whether the banner sits by the action buttons (the steps about them) rather than above the board.</summary>
+    public bool IsBannerByButtons => step is FtueStep.PressHintButton or FtueStep.PressQueenButton or FtueStep.PressClearButton;
+
+    /// <summary>Whether a banner text animation is running.</summary>
+    public bool IsTextAnimating => textAnimRoutine is { IsRunning: true };
+
+    /// <summary>
+    /// Buttons only after the tutorial; the outline of the control the step is about; cells only in
+    /// the goal steps, and then only the step's cells (in the X steps not those holding a queen).
+    /// </summary>
+    public void ApplyButtonStates()
+    {
+        if (board is null)
+        {
+            return;
+        }
+
+        var done = step == FtueStep.Done;
+        board.SetSceneButtonsInteractable(done);
+        board.SetActionButtonsInteractable(done);
+        if (done)
+        {
+            SwitchOffOutlines();
+            return;
+        }
+
+        SetOutline(ref hintOutline, board.hintButton?.GameObject, step == FtueStep.PressHintButton);
+        SetOutline(ref queenOutline, board.queenButton?.GameObject, step == FtueStep.PressQueenButton);
+        SetOutline(ref clearOutline, board.clearButton?.GameObject, step == FtueStep.PressClearButton);
+        SetOutline(ref livesOutline, board.livesUI?.GameObject, step == FtueStep.PressLives);
+        var timer = board.timerText?.GameObject;
+        SetOutline(ref timerOutline, timer?.Parent ?? timer, step == FtueStep.PressTimer);
+
+        if (IsGoal(step))
+        {
+            board.SetCellsInteractableForKeys(requiredCellKeys, IsXStep(step));
+        }
+        else
+        {
+            board.SetAllCellsInteractable(false);
+        }
+    }
+
+    private static void SetOutline(ref Outline? outline, GameObject? target, bool on)
+    {
+        if (target is null)
+        {
+            return;
+        }
+
+        if (!on)
+        {
+            if (outline is not null)
+            {
+                outline.Enabled = false;
+            }
+
+            return;
+        }
+
+        outline ??= target.GetComponent<Outline>() ?? target.AddComponent<Outline>();
+        outline.EffectColor = OutlineColor;
+        outline.EffectDistance = OutlineOffset;
+
+        // Full gold even on a control drawn in its disabled tint.
+        outline.UseGraphicAlpha = false;
+        outline.Enabled = true;
+    }
+
+    private void SwitchOffOutlines()
+    {
+        SetOutline(ref hintOutline, hintOutline?.GameObject, false);
+        SetOutline(ref queenOutline, queenOutline?.GameObject, false);
+        SetOutline(ref clearOutline, clearOutline?.GameObject, false);
+        SetOutline(ref livesOutline, livesOutline?.GameObject, false);
+        SetOutline(ref timerOutline, timerOutline?.GameObject, false);
+    }
+
+    private static void Breathe(Outline? outline, float p)
+    {
+        if (outline is { Enabled: true })
+        {
+            outline.EffectDistance = OutlineOffset * (1 + p);
+        }
+    }
+
+    // A gentle breath on what the step points at: the outline widens, the cell highlight glows.
+    private void Pulse(float realTime)
+    {
+        var p = 0.5f - (0.5f * MathF.Cos(2 * MathF.PI * realTime / PulsePeriodSeconds));
+        Breathe(hintOutline, p);
+        Breathe(queenOutline, p);
+        Breathe(clearOutline, p);
+        Breathe(livesOutline, p);
+        Breathe(timerOutline, p);
+
+        var cells = board?.Cells;
+        if (cells is null)
+        {
+            return;
+        }
+
+        foreach (var c in highlightedCells)
+        {
+            if (c.row < cells.Count && c.col < cells[c.row].Count && cells[c.row][c.col].highlightImage is { Enabled: true } glow)
+            {
+                glow.Color = Color.White.WithAlpha(0.75f + (0.25f * p));
+            }
+        }
+
+        LayOutBanner();
+    }
+
+    // Above the board, clear of the cells and of the lives and clock; by the action buttons while
+    // the steps are about them, so the demonstration hint keeps its own place above the board.
+    private void LayOutBanner()
+    {
+        if (bannerRoot?.RectTransform is not { } banner || bannerRoot.Parent?.RectTransform is not { } parent || board is null)
+        {
+            return;
+        }
+
+        // A wide window's board takes the full height, so the banner stands in the HUD column,
+        // above the action buttons, for every step.
+        var layout = board.GetComponent<PlayScreenLayout>();
+        var beside = layout is { IsLandscape: true };
+        var target = IsBannerByButtons || beside ? board.hintButton?.RectTransform : board.boardContainer?.RectTransform;
+        if (target is null)
+        {
+            return;
+        }
+
+        var topOnScreen = target.LocalToScreenPoint(new Vector2(0, target.Rect.YMax));
+        if (!parent.ScreenToLocal(topOnScreen, out var top))
+        {
+            return;
+        }
+
+        // The banner is as tall as its text needs, so a short message leaves no empty card.
+        var withButton = IsMessage(step);
+        var bottom = withButton ? textBottomWithButton : textMargin;
+        banner.SizeDelta = new Vector2(banner.SizeDelta.X, textMargin + bannerTextHeight + bottom);
+        if (textAnimationRoot is { } text)
+        {
+            text.OffsetMin = new Vector2(textSideMargin, bottom);
+            text.OffsetMax = new Vector2(-textSideMargin, -textMargin);
+        }
+
+        banner.AnchorMin = banner.AnchorMax = new Vector2(0.5f, 0.5f);
+        banner.Pivot = new Vector2(0.5f, 0);
+        var parentCentre = parent.Rect.Center;
+        // Beside the board it takes the column's scale, so its text reads like the HUD's.
+        var scale = beside ? layout!.ColumnScale : 1;
+        banner.LocalScale = new Vector3(scale, scale, 1);
+        banner.AnchoredPosition = new Vector2(beside ? top.X - parentCentre.X : 0, top.Y - parentCentre.Y + (bannerGap * scale));
+    }
+
+    // The height the message takes on the banner's text width (at least one line).
+    private void MeasureBannerText(string message)
+    {
+        if (bannerText is null || bannerRoot?.RectTransform is not { } banner)
+        {
+            return;
+        }
+
+        var width = banner.SizeDelta.X - (2 * textSideMargin);
+        measure.Build(message, false, bannerText.Bold, Color.White, bannerText.FontSize, bannerText.LineSpacing, width, 0, true,
+            TextAnchor.UpperCenter, FontLibrary.Regular, FontLibrary.Bold);
+        bannerTextHeight = MathF.Max(measure.ContentHeight, bannerText.FontSize * 1.3f) + 4;
+    }
+
+    // The text target: the animation root, or the banner text's own rectangle.
+    private RectTransform? TextTarget => textAnimationRoot ?? bannerText?.RectTransform;
+
+    private void PrepareTextTarget()
+    {
+        if (TextTarget is not { } target)
+        {
+            return;
+        }
+
+        textCanvasGroup ??= target.GetComponent<CanvasGroup>() ?? target.GameObject.AddComponent<CanvasGroup>();
+        var scale = target.LocalScale;
+        if (scale.LengthSquared() > 0.0001f)
+        {
+            textRestScale = scale;
+        }
+    }
+
+    /// <summary>Sets the banner text: a new text replaces the old one with a change animation, else it appears.</summary>
+    private void SetBannerMessage(string message)
+    {
+        if (bannerText is null)
+        {
+            return;
+        }
+
+        PrepareTextTarget();
+        var changes = !string.IsNullOrEmpty(bannerText.Value) && bannerText.Value != message;
+        StopTextAnimation();
+        if (changes)
+        {
+            textAnimRoutine = StartRoutine(ChangeText(message));
+            if (textAnimRoutine is null)
+            {
+                bannerText.Value = message;
+            }
+
+            return;
+        }
+
+        bannerText.Value = message;
+        if (TextTarget is { } target)
+        {
+            target.LocalScale = Scaled(textRestScale, 0.9f);
+            SetTextAlpha(0);
+        }
+
+        textAnimRoutine = StartRoutine(Appear());
+        if (textAnimRoutine is null)
+        {
+            RestoreTextTarget();
+        }
+    }
+
+    private IEnumerator ChangeText(string message)
+    {
+        if (TextTarget is null)
+        {
+            bannerText!.Value = message;
+            textAnimRoutine = null;
+            yield break;
+        }
+
+        yield return Disappear();
+        bannerText!.Value = message;
+        yield return Appear();
+        textAnimRoutine = null;
+    }
+
+    // Rises from 0.9 to 1.04 of rest while fading in, then settles at rest, fully opaque.
+    private IEnumerator Appear()
+    {
+        var target = TextTarget;
+        if (target is null)
+        {
+            yield break;
+        }
+
+        var d = MathF.Max(textChangeDuration, 0);
+        var first = d * 0.62f;
+        for (var t = 0f; t < first;)
+        {
+            t += Time.UnscaledDeltaTime;
+            var f = Smooth(t / first);
+            target.LocalScale = Scaled(textRestScale, Lerp(0.9f, 1.04f, f));
+            SetTextAlpha(f);
+            yield return null;
+        }
+
+        var second = d - first;
+        for (var t = 0f; t < second;)
+        {
+            t += Time.UnscaledDeltaTime;
+            target.LocalScale = Scaled(textRestScale, Lerp(1.04f, 1, Smooth(t / second)));
+            SetTextAlpha(1);
+            yield return null;
+        }
+
+        target.LocalScale = textRestScale;
+        SetTextAlpha(1);
+        textAnimRoutine = null;
+    }
+
+    // Shrinks to 0.9 of rest while fading out, from wherever it stands.
+    private IEnumerator Disappear()
+    {
+        var target = TextTarget;
+        if (target is null)
+        {
+            yield break;
+        }
+
+        var fromScale = target.LocalScale.X / (textRestScale.X == 0 ? 1 : textRestScale.X);
+        var fromAlpha = textCanvasGroup?.Alpha ?? 1;
+        var d = MathF.Max(textChangeDuration * 0.45f, 0);
+        for (var t = 0f; t < d;)
+        {
+            t += Time.UnscaledDeltaTime;
+            var f = Smooth(t / d);
+            target.LocalScale = Scaled(textRestScale, Lerp(fromScale, 0.9f, f));
+            SetTextAlpha(Lerp(fromAlpha, 0, f));
+            yield return null;
+        }
+
+        target.LocalScale = Scaled(textRestScale, 0.9f);
+        SetTextAlpha(0);
+    }
+
+    private void StopTextAnimation()
+    {
+        StopRoutine(textAnimRoutine);
+        textAnimRoutine = null;
+    }
+
+    private void RestoreTextTarget()
+    {
+        if (TextTarget is { } target)
+        {
+            target.LocalScale = textRestScale;
+        }
+
+        SetTextAlpha(1);
+    }
+
+    private void SetTextAlpha(float a)
+    {
+        if (textCanvasGroup is not null)
+        {
+            textCanvasGroup.Alpha = a;
+        }
+    }
+
+    private static float Smooth(float x)
+    {
+        var t = Math.Clamp(x, 0, 1);
+        return t * t * (3 - (2 * t));
+    }
+
+    private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
+}
