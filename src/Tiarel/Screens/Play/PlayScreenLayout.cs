@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiarel.Art;
 using Tiarel.Engine;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.UI;
@@ -18,7 +19,7 @@ public sealed class PlayScreenLayout : Behaviour
     public const float SmallestColumnFont = 30;
 
     /// <summary>The smallest text the landscape column is allowed to shrink to, in window pixels.</summary>
-    public const float MinTextPixels = 14;
+    public const float MinTextPixels = Theme.MinTextPixels;
 
     // The HUD column in landscape: the portrait top band (bar, HUD, progress, banner) and the
     // bottom band (actions, footer), with room between them for the tutorial's banner.
