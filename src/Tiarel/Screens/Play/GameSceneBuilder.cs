@@ -180,9 +180,9 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
         // The hinted cell's glow; the board moves it onto the cell while the banner is up.
         var marker = UiFactory.Image(container, "HintMarker", Color.White);
         marker.Sprite = Icons.HintFrame;
+        // Inside its cell and in the board's own drawing order, so the pause card and the
+        // popups cover it.
         marker.RaycastTarget = false;
-        // Over the neighbouring cells, like the keyboard cursor.
-        marker.DrawOnTop = true;
         marker.GameObject.SetActive(false);
         board.hintMarker = marker;
 
