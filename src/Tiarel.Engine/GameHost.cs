@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiarel.Engine.Audio;
 using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Platform;
@@ -36,6 +37,7 @@ public sealed class GameHost : IDisposable
         Ui = new UiSystem(Scenes) { WindowSize = backend.WindowSize };
         Painter = new Painter(backend.Renderer);
         Input = new InputState();
+        Audio = new AudioMixer(backend.Audio?.SampleRate ?? 48000);
         Pointer = new PointerRouter();
         Scenes.SceneLoaded += _ => Pointer.Reset();
     }
@@ -62,6 +64,11 @@ public sealed class GameHost : IDisposable
     public Painter Painter { get; }
 
     public InputState Input { get; }
+
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>The sounds being played; the backend's device (if any) hears them.</summary>
+    public AudioMixer Audio { get; }
 
     public PointerRouter Pointer { get; }
 
@@ -106,10 +113,17 @@ public sealed class GameHost : IDisposable
     {
         current = this;
         var dt = Backend.BeginFrame();
+        Stats.BeginWork();
+        if (Time.FrameCount > 0)
+        {
+            // The first frame's "interval" is start-up.
+            Stats.AddInterval(dt);
+        }
+
         Time.Advance(dt);
         BeforeFrame?.Invoke(this);
         Backend.PollInput(Input, deviceInput: !VirtualInput);
-        Input.BeginFrame();
+        Input.BeginFrame(Time.RealtimeSinceStartup);
 
         var window = Backend.WindowSize;
         if (Ui.LayoutDone == false || Ui.WindowSize != window || Ui.GraphicCount == 0)
@@ -117,7 +131,7 @@ public sealed class GameHost : IDisposable
             Ui.Layout(window);
         }
 
-        Pointer.Process(Input, Ui, Time.UnscaledTime);
+        Pointer.Process(Input, Ui, Time.RealtimeSinceStartup);
         if (Input.GetKeyDown(Key.F11))
         {
             Backend.ToggleFullscreen();
@@ -144,7 +158,9 @@ public sealed class GameHost : IDisposable
         }
 
         Backend.EndDraw(shot);
+        Backend.Audio?.Feed(Audio);
         Input.EndFrame();
+        Stats.EndWork();
         AfterFrame?.Invoke(this);
     }
 

@@ -67,7 +67,7 @@ public sealed class LandscapeLayoutTests
     {
         foreach (var text in s.Host.FindObjectsOfType<Text>())
         {
-            if (!text.IsActiveAndEnabled || text.Value.Length == 0)
+            if (!text.IsActiveAndEnabled || text.Value.Length == 0 || !TextFloorTests.Shown(text.GameObject))
             {
                 continue;
             }

@@ -54,11 +54,26 @@ public sealed class TextFloorTests
         Assert.Equal(20, tight.DrawnFontSize);
     }
 
+    /// <summary>Not hidden by a closed panel: scaled to nothing or faded out by a group above it.</summary>
+    public static bool Shown(Engine.Objects.GameObject o)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+        {
+            var scale = p.RectTransform.LocalScale;
+            if (MathF.Abs(scale.X) < 0.01f || MathF.Abs(scale.Y) < 0.01f || p.GetComponent<CanvasGroup>() is { Alpha: < 0.01f })
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private static void AssertLegible(PlaySession s, string where)
     {
         foreach (var text in s.Host.FindObjectsOfType<Text>())
         {
-            if (text.IsActiveAndEnabled && text.Value.Length > 0)
+            if (text.IsActiveAndEnabled && text.Value.Length > 0 && Shown(text.GameObject))
             {
                 // The drawn size on screen, with the scales of the objects above it.
                 var rt = text.RectTransform;

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 
 namespace Tiarel.Window.Tests;
 
-/// <summary>The widget gallery in the real Raylib window, driven by a script.</summary>
+/// <summary>The widget gallery in the real window, driven by a script.</summary>
 public class GalleryWindowTests
 {
     [Fact]

@@ -14,6 +14,11 @@ internal sealed class RunningGame : IDisposable
     private readonly StringBuilder output = new();
 
     public RunningGame(params string[] args)
+        : this(null, args)
+    {
+    }
+
+    private RunningGame(string? display, string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -21,6 +26,11 @@ internal sealed class RunningGame : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (display is not null)
+        {
+            psi.Environment["DISPLAY"] = display;
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
         psi.ArgumentList.Add(GameProcess.GameDll());
         foreach (var a in args)
         {
@@ -33,6 +43,11 @@ internal sealed class RunningGame : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
     }
+
+    /// <summary>The game on another X display (":N") than the tests'.</summary>
+    public static RunningGame OnDisplay(string display, params string[] args) => new(display, args);
+
+    public bool HasExited => process.HasExited;
 
     public string Output
     {

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Tiarel.Engine.Automation;
+using Tiarel.Engine.Audio;
 using Tiarel.Engine.Platform;
+using Tiarel.Engine.Platform.Sdl;
 using Tiarel.Platform.Logging;
 using Tiarel.Platform.Preferences;
 using Tiarel.Platform.Storage;
@@ -101,7 +103,7 @@ public static class GameApp
         else
         {
             var (w, h) = options.Size ?? WindowSettings.Load(windowFile);
-            backend = RaylibBackend.Open(w, h, options.Uncapped, multisample: options.Msaa);
+            backend = SdlBackend.Open(w, h, options.Uncapped, multisample: options.Msaa);
             if (backend is null)
             {
                 Console.Error.WriteLine("Tiarel needs a display for its window: set DISPLAY, run under Xvfb, or pass --headless.");
@@ -132,6 +134,18 @@ public static class GameApp
         }
 
         host.LoadSceneNow(scene);
+        if (options.TestTone)
+        {
+            if (host.Backend.Audio is null)
+            {
+                Log.Warning("[GameApp] --test-tone: no sound device, nothing to hear.");
+            }
+
+            // A = 440 Hz then E = 660 Hz: two notes tell a working mixer from a stuck buffer.
+            host.Audio.Play(Tones.Sine(440, 0.6f, host.Audio.SampleRate));
+            host.Audio.Play(Tones.Sine(660, 0.3f, host.Audio.SampleRate), 0.7f);
+        }
+
         ScriptRunner? runner = script is null ? null : new ScriptRunner(host, script, options.Screenshot);
         var firstFrameLogged = false;
         host.AfterFrame += h =>
@@ -167,7 +181,7 @@ public static class GameApp
         var seconds = started.Elapsed.TotalSeconds;
         if (seconds > 0 && host.Time.FrameCount > 1)
         {
-            Log.Info($"[GameApp] {host.Time.FrameCount - 1} frames in {seconds:F2} s: {(host.Time.FrameCount - 1) / seconds:F1} frames per second.");
+            Log.Info($"[GameApp] {host.Time.FrameCount - 1} frames in {seconds:F2} s: {(host.Time.FrameCount - 1) / seconds:F1} frames per second; {host.Stats.Summary()}.");
         }
         if (runner?.Error is not null)
         {
@@ -207,9 +221,9 @@ public static class GameApp
             Log.Error($"[GameApp] Saving on quit failed: {store.SaveProblem ?? "unknown reason"}; this session's progress is not on disk.");
         }
 
-        if (backend is RaylibBackend rl && !rl.IsFullscreen && options.Size is null)
+        if (!backend.IsHeadless && !backend.IsFullscreen && options.Size is null)
         {
-            var size = rl.WindowSize;
+            var size = backend.WindowSize;
             WindowSettings.Save(windowFile, (int)size.X, (int)size.Y);
         }
 

@@ -33,6 +33,9 @@ public sealed class LaunchOptions
 
     public (int Width, int Height)? Size { get; private set; }
 
+    /// <summary>Plays a short tone at start-up through the sound device (to check that sound works).</summary>
+    public bool TestTone { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>Values of the game's own options, by name ("--play").</summary>
@@ -40,7 +43,7 @@ public sealed class LaunchOptions
 
     public const string Usage =
         "usage: Tiarel [--scene NAME] [--headless] [--frames N] [--script FILE] [--dump FILE] [--screenshot FILE]\n" +
-        "              [--data-dir DIR] [--today yyyy-MM-dd] [--size WxH] [--uncapped] [--msaa]";
+        "              [--data-dir DIR] [--today yyyy-MM-dd] [--size WxH] [--uncapped] [--msaa] [--test-tone]";
 
     /// <summary>Parses the arguments; on a bad one returns null with a one-line error.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error, params string[] extraValueOptions)
@@ -108,6 +111,8 @@ public sealed class LaunchOptions
 
                     case "--uncapped": o.Uncapped = true; break;
                     case "--msaa": o.Msaa = true; break;
+                    case "--test-tone": o.TestTone = true; break;
+
                     case "--size":
                         {
                             var v = Value();

@@ -14,8 +14,8 @@ namespace Tiarel.Engine.Automation;
 /// A panel is an object that shows something a player reads or touches: a text, a control, a
 /// touch-catching image, an image with children, or a container of panels. Plain decorations (an image that catches no
 /// touch and holds nothing, a glow) may bleed and overlap. A child stretched over its whole parent
-/// is a cover or a background and overlaps its siblings by design (a bare group stretched so only
-/// gathers: its children meet its siblings); so are the children a layout
+/// is a cover or a background and overlaps its siblings by design (a bare node stretched so, with
+/// nothing but its rectangle, only gathers: its children meet its siblings); so are the children a layout
 /// group or a grid arranges, the parts of a control, and what a clip mask holds (it scrolls out of
 /// sight on purpose).
 /// Objects scaled to nothing (an animation's start) are skipped.
@@ -129,9 +129,9 @@ public static class LayoutCheck
         }
     }
 
+    // Only its rectangle, unscaled: a popup's root (its controller, a group fade) stays a cover.
     private static bool IsBareGroup(GameObject o) =>
-        o.GetComponent<Graphic>() is null && o.GetComponent<LayoutGroup>() is null && o.GetComponent<Selectable>() is null
-        && o.GetComponent<RectMask>() is null && o.RectTransform.LocalScale == System.Numerics.Vector3.One;
+        o.Components.Count == 1 && o.RectTransform.LocalScale == System.Numerics.Vector3.One;
 
     private static void CheckText(Text text, List<ScreenProblem> problems)
     {

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Tiarel.Engine.Input;
 using Tiarel.Platform.Logging;
 
 namespace Tiarel.Engine.Automation;
 
 /// <summary>
 /// Plays a parsed script into a host, one step per frame, as virtual pointer and key input.
-/// Presses are held for a frame so nothing is lost; a double click is two clicks 0.1 s apart.
+/// Presses are held for a frame so nothing is lost; a double click is two clicks 0.1 s apart
+/// by their time stamps.
 /// An object name that cannot be found stops the run with an error.
 /// </summary>
 public sealed class ScriptRunner
@@ -204,15 +206,32 @@ public sealed class ScriptRunner
     {
         host.Input.PointerPosition = p;
         yield return null;
-        host.Input.PointerDown = true;
+        var down = host.Time.RealtimeSinceStartup;
+        foreach (var s in PressAndRelease(p, down))
+        {
+            yield return s;
+        }
+    }
+
+    /// <summary>
+    /// A press held for a frame, then its release. Both carry the times a player's would have
+    /// (the release a sixtieth of a second after the press), however long a loaded machine takes
+    /// over the frames, so a script's double click stays one.
+    /// </summary>
+    private IEnumerable<object?> PressAndRelease(Vector2 p, double down)
+    {
+        host.Input.Enqueue(InputEvent.PointerDown(down, p));
         yield return null;
-        host.Input.PointerDown = false;
+        host.Input.Enqueue(InputEvent.PointerUp(down + (1.0 / 60), p));
         yield return null;
     }
 
     private IEnumerable<object?> DoubleClick(Vector2 p)
     {
-        foreach (var s in Click(p))
+        host.Input.PointerPosition = p;
+        yield return null;
+        var first = host.Time.RealtimeSinceStartup;
+        foreach (var s in PressAndRelease(p, first))
         {
             yield return s;
         }
@@ -224,10 +243,10 @@ public sealed class ScriptRunner
             yield return null;
         }
 
-        host.Input.PointerDown = true;
-        yield return null;
-        host.Input.PointerDown = false;
-        yield return null;
+        foreach (var s in PressAndRelease(p, first + (1.0 / 60) + 0.1))
+        {
+            yield return s;
+        }
     }
 
     private IEnumerable<object?> Drag(Vector2 from, Vector2 to, int count)

@@ -52,8 +52,8 @@ public sealed class FontFace
 
     public ref readonly GlyphMetric Metric(int index) => ref glyphs[index];
 
-    /// <summary>Backend-side cache of rastered sizes; owned and disposed by the backend.</summary>
-    internal object? BackendData { get; set; }
+    /// <summary>The face's outlines, for backends that raster glyphs; null for the built-in metrics.</summary>
+    internal TrueTypeFont? Rasterizer { get; init; }
 
     public override string ToString() => Name;
 }

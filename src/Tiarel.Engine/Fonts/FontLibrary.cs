@@ -1,15 +1,13 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
-using Raylib_cs;
 using Tiarel.Platform.Logging;
 
 namespace Tiarel.Engine.Fonts;
 
 /// <summary>
-/// Finds the game's faces and reads their glyph metrics with raylib's CPU-side font loader (no
-/// window needed). DejaVu Sans (Debian and Ubuntu: fonts-dejavu-core) is the game's font; when it
-/// is missing, Noto Sans or Liberation Sans stand in with a warning, and without any of them the
-/// built-in font is used, which lacks "×", "·" and "♛" and is too wide for the buttons. The faces
+/// Finds the game's faces and reads their glyph metrics with the managed TrueType reader (no
+/// window, no native library). DejaVu Sans (Debian and Ubuntu: fonts-dejavu-core) is the game's
+/// font; when it is missing, Noto Sans or Liberation Sans stand in with a warning, and without
+/// any of them only placeholder metrics remain and the window draws no text. The faces
 /// are looked for by file name in the usual font folders (no process is started for that);
 /// fontconfig's `fc-match` is asked only when none is found there.
 /// </summary>
@@ -99,7 +97,7 @@ public static class FontLibrary
             var (r, b) = LoadFamily(SystemFolders());
             if (r is null)
             {
-                Log.Warning("[FontLibrary] No DejaVu Sans, Noto Sans or Liberation Sans found; using the built-in font "
+                Log.Warning("[FontLibrary] No DejaVu Sans, Noto Sans or Liberation Sans found; no text can be drawn "
                     + "(install fonts-dejavu-core or your system's DejaVu Sans package).");
                 r = BuiltinFace(false);
                 b = BuiltinFace(true);
@@ -181,17 +179,23 @@ public static class FontLibrary
     {
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            var metrics = ReadMetrics(path);
-            if (metrics is null)
+            var font = TrueTypeFont.Load(path);
+            if (font is null)
             {
                 Log.Warning($"[FontLibrary] Cannot read {path}.");
                 return null;
             }
 
-            return new FontFace(name, path, isBold, BaseSize, metrics);
+            var codepoints = GlyphSet.Codepoints;
+            var metrics = new GlyphMetric[codepoints.Length];
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                metrics[i] = font.Metric(codepoints[i], BaseSize);
+            }
+
+            return new FontFace(name, path, isBold, BaseSize, metrics) { Rasterizer = font };
         }
-        catch (Exception e) when (e is IOException or DllNotFoundException or UnauthorizedAccessException or EntryPointNotFoundException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or IndexOutOfRangeException)
         {
             Log.Warning($"[FontLibrary] Cannot read {path}: {e.Message}");
             return null;
@@ -242,38 +246,7 @@ public static class FontLibrary
         }
     }
 
-    private static unsafe GlyphMetric[]? ReadMetrics(string path)
-    {
-        var bytes = File.ReadAllBytes(path);
-        var codepoints = GlyphSet.Codepoints;
-        fixed (byte* data = bytes)
-        fixed (int* cps = codepoints)
-        {
-            var infos = Raylib.LoadFontData(data, bytes.Length, BaseSize, cps, codepoints.Length, FontType.Default);
-            if (infos == null)
-            {
-                return null;
-            }
-
-            try
-            {
-                var result = new GlyphMetric[codepoints.Length];
-                for (var i = 0; i < codepoints.Length; i++)
-                {
-                    var g = infos[i];
-                    result[i] = new GlyphMetric(g.Value, g.OffsetX, g.OffsetY, g.Image.Width, g.Image.Height, g.AdvanceX);
-                }
-
-                return result;
-            }
-            finally
-            {
-                Raylib.UnloadFontData(infos, codepoints.Length);
-            }
-        }
-    }
-
-    /// <summary>Metrics that approximate raylib's built-in font (10 px line box), scaled to the base size.</summary>
+    /// <summary>Plain fixed-width metrics (a 10 px line box scaled to the base size) for when no font file exists: layout still works, nothing is rastered.</summary>
     private static FontFace BuiltinFace(bool isBold)
     {
         var list = new List<GlyphMetric>();
@@ -293,18 +266,6 @@ public static class FontLibrary
         {
             regular = null;
             bold = null;
-        }
-    }
-
-    internal static bool IsNativeAvailable()
-    {
-        try
-        {
-            return NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out _);
-        }
-        catch (Exception)
-        {
-            return false;
         }
     }
 }

@@ -3,9 +3,11 @@ using System.Numerics;
 namespace Tiarel.Engine.Input;
 
 /// <summary>
-/// The input of the current frame. A backend (or a script, or a test) writes the raw state; the
-/// host derives presses and releases. Presses and releases that arrive within one frame are
-/// queued by the writers, so a quick tap is not lost.
+/// The input of the current frame, built from an ordered queue of device events: a press and a
+/// release inside one frame stay a click, and a release followed by a new press stay two taps,
+/// because the pointer router replays the frame's samples in order. Scripts and tests may
+/// instead write the raw state (<see cref="PointerDown"/>, <see cref="PointerPosition"/>); a
+/// change made that way becomes one sample at the frame's time.
 /// </summary>
 public sealed class InputState
 {
@@ -13,7 +15,13 @@ public sealed class InputState
     private readonly bool[] keysDown = new bool[KeyCount];
     private readonly bool[] keysPressed = new bool[KeyCount];
     private readonly Queue<Key> pendingKeys = new();
+    private readonly Queue<InputEvent> events = new();
+    private readonly List<PointerSample> samples = [];
+    private readonly System.Text.StringBuilder text = new();
     private bool wasDown;
+    private bool anyKeyPressed;
+    private Vector2 lastSamplePosition;
+    private bool lastSampleDown;
 
     public Vector2 PointerPosition { get; set; }
 
@@ -28,6 +36,23 @@ public sealed class InputState
 
     public Vector2 ScrollDelta { get; set; }
 
+    /// <summary>The pointer's states this frame, in the order they happened.</summary>
+    public IReadOnlyList<PointerSample> PointerSamples => samples;
+
+    /// <summary>Text typed this frame (layout-aware, with dead keys and input methods applied).</summary>
+    public string TextInput { get; private set; } = "";
+
+    /// <summary>The window has the keyboard focus (true until told otherwise).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    public bool IsMinimized { get; private set; }
+
+    /// <summary>The user asked to close the window (the close button, the window manager).</summary>
+    public bool CloseRequested { get; private set; }
+
+    /// <summary>Focus or minimised state changed this frame.</summary>
+    public bool WindowStateChanged { get; private set; }
+
     public bool GetKey(Key key) => keysDown[(int)key];
 
     public bool GetKeyDown(Key key) => keysPressed[(int)key];
@@ -35,21 +60,152 @@ public sealed class InputState
     /// <summary>Esc: the device's back action.</summary>
     public bool BackPressed => keysPressed[(int)Key.Escape];
 
-    /// <summary>Queues a key press for the next frame (scripts, tests, backends).</summary>
+    /// <summary>Queues a key press for the next frame (scripts, tests).</summary>
     public void QueueKeyPress(Key key) => pendingKeys.Enqueue(key);
 
     public void SetKeyDown(Key key, bool down) => keysDown[(int)key] = down;
 
-    internal void BeginFrame()
+    /// <summary>Queues a device event; it takes effect in the next frame, in arrival order.</summary>
+    public void Enqueue(in InputEvent e) => events.Enqueue(e);
+
+    /// <summary>Events waiting for a frame.</summary>
+    public int PendingEvents => events.Count;
+
+    /// <summary>Held keys that repeat as presses, as the system's key repeat asks (moving a cursor on).</summary>
+    public static bool Repeats(Key key) => key is Key.Left or Key.Right or Key.Up or Key.Down or Key.Backspace;
+
+    internal void BeginFrame(double now)
     {
         Array.Clear(keysPressed);
-        while (pendingKeys.Count > 0)
+        samples.Clear();
+        text.Clear();
+        WindowStateChanged = false;
+        anyKeyPressed = false;
+        while (pendingKeys.Count > 0 && !keysPressed[(int)pendingKeys.Peek()])
         {
             keysPressed[(int)pendingKeys.Dequeue()] = true;
+            anyKeyPressed = true;
         }
 
-        PointerPressedThisFrame = PointerDown && !wasDown;
-        PointerReleasedThisFrame = !PointerDown && wasDown;
+        DrainEvents();
+
+        // State written directly (scripts, tests) since the last sample.
+        if (PointerDown != lastSampleDown || PointerPosition != lastSamplePosition)
+        {
+            AddSample(PointerPosition, PointerDown, now);
+        }
+
+        TextInput = text.Length == 0 ? "" : text.ToString();
+        PointerPressedThisFrame = false;
+        PointerReleasedThisFrame = false;
+        var down = wasDown;
+        foreach (var s in samples)
+        {
+            PointerPressedThisFrame |= s.Down && !down;
+            PointerReleasedThisFrame |= !s.Down && down;
+            down = s.Down;
+        }
+    }
+
+    private void DrainEvents()
+    {
+        while (events.Count > 0)
+        {
+            var e = events.Peek();
+            if (e.Kind == InputEventKind.KeyDown && PressesKey(e) && anyKeyPressed)
+            {
+                // One key press a frame: screens read keys one at a time (an arrow or Space, not
+                // both), so a second press, and what came after it, waits for the next frame.
+                return;
+            }
+
+            events.Dequeue();
+            Apply(e);
+        }
+    }
+
+    private bool PressesKey(in InputEvent e) => e.Key != Key.None && (!e.Repeat || Repeats(e.Key));
+
+    private void Apply(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.PointerDown:
+                PointerPosition = e.Position;
+                PointerDown = true;
+                AddSample(e.Position, true, e.Time);
+                break;
+            case InputEventKind.PointerUp:
+                PointerPosition = e.Position;
+                PointerDown = false;
+                AddSample(e.Position, false, e.Time);
+                break;
+            case InputEventKind.PointerMove:
+                PointerPosition = e.Position;
+                AddSample(e.Position, PointerDown, e.Time);
+                break;
+            case InputEventKind.Wheel:
+                ScrollDelta += e.Delta;
+                break;
+            case InputEventKind.KeyDown:
+                if (e.Key != Key.None)
+                {
+                    keysDown[(int)e.Key] = true;
+                    if (PressesKey(e))
+                    {
+                        keysPressed[(int)e.Key] = true;
+                        // A modifier is read as held; it leaves the frame's one press to the key it modifies.
+                        anyKeyPressed |= e.Key != Key.Shift;
+                    }
+                }
+
+                break;
+            case InputEventKind.KeyUp:
+                if (e.Key != Key.None)
+                {
+                    keysDown[(int)e.Key] = false;
+                }
+
+                break;
+            case InputEventKind.Text:
+                text.Append(e.Text);
+                break;
+            case InputEventKind.FocusGained:
+            case InputEventKind.FocusLost:
+                WindowStateChanged |= HasFocus != (e.Kind == InputEventKind.FocusGained);
+                HasFocus = e.Kind == InputEventKind.FocusGained;
+                if (!HasFocus)
+                {
+                    // Keys released while another window had the focus never reach us.
+                    Array.Clear(keysDown);
+                }
+
+                break;
+            case InputEventKind.Minimized:
+            case InputEventKind.Restored:
+                WindowStateChanged |= IsMinimized != (e.Kind == InputEventKind.Minimized);
+                IsMinimized = e.Kind == InputEventKind.Minimized;
+                break;
+            case InputEventKind.CloseRequested:
+                CloseRequested = true;
+                break;
+        }
+    }
+
+    private void AddSample(Vector2 position, bool down, double time)
+    {
+        // Motion while nothing is held only matters where it ends; keep the list short.
+        if (samples.Count > 0 && !down && !samples[^1].Down && samples.Count > 1 && !samples[^2].Down)
+        {
+            samples[^1] = new PointerSample(position, down, time);
+        }
+        else
+        {
+            samples.Add(new PointerSample(position, down, time));
+        }
+
+        lastSamplePosition = position;
+        lastSampleDown = down;
     }
 
     internal void EndFrame()

@@ -13,6 +13,9 @@ public sealed class PointerEventData
 
     public Vector2 PressPosition { get; internal set; }
 
+    /// <summary>When the event happened, in real seconds on the backend's clock (the device's own stamp).</summary>
+    public double Time { get; internal set; }
+
     /// <summary>Wheel movement this frame (positive = away from the user).</summary>
     public Vector2 ScrollDelta { get; internal set; }
 

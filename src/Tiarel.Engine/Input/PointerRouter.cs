@@ -5,7 +5,7 @@ using Tiarel.Engine.UI;
 namespace Tiarel.Engine.Input;
 
 /// <summary>
-/// Turns the pointer's state into events. A press goes to the top-most touch-catching graphic
+/// Turns the frame's pointer samples, in order, into events. A press goes to the top-most touch-catching graphic
 /// under the pointer (its object or the nearest parent with a handler); that object then gets
 /// the drag movements and the release wherever the pointer is. Objects under the pointer get
 /// "entered" also during another object's press. A click is a release over the pressed object.
@@ -21,6 +21,7 @@ public sealed class PointerRouter
     private GameObject? lastClicked;
     private double lastClickTime = double.NegativeInfinity;
     private bool pressing;
+    private bool lastDown;
 
     public PointerEventData Data => data;
 
@@ -32,20 +33,60 @@ public sealed class PointerRouter
     /// <summary>The object the current press went to.</summary>
     public GameObject? PressedObject => pressing ? pressHandler ?? clickHandler : null;
 
+    /// <summary>True while an event handler runs for one of this frame's pointer samples.</summary>
+    public bool Dispatching { get; private set; }
+
     internal void Process(InputState input, UiSystem ui, double realTime)
     {
-        var position = input.PointerPosition;
-        data.Delta = position - input.PreviousPointerPosition;
+        var previous = input.PreviousPointerPosition;
+        var samples = input.PointerSamples;
+        Dispatching = true;
+        try
+        {
+            if (samples.Count == 0)
+            {
+                // Nothing moved, but things may have moved under the pointer.
+                Route(new PointerSample(input.PointerPosition, lastDown, realTime), previous, ui);
+            }
+
+            for (var i = 0; i < samples.Count; i++)
+            {
+                Route(samples[i], previous, ui);
+                previous = samples[i].Position;
+            }
+
+            if (input.ScrollDelta != Vector2.Zero && data.PointerCurrentRaycast is { } hitObject)
+            {
+                data.ScrollDelta = input.ScrollDelta;
+                Send<IScrollHandler>(Find<IScrollHandler>(hitObject), static (h, d) => h.OnScroll(d));
+                data.ScrollDelta = Vector2.Zero;
+            }
+        }
+        finally
+        {
+            Dispatching = false;
+        }
+    }
+
+    /// <summary>One moment of the pointer, in order: hover, then a press, a drag step or a release.</summary>
+    private void Route(PointerSample sample, Vector2 previous, UiSystem ui)
+    {
+        var position = sample.Position;
+        data.Delta = position - previous;
         data.Position = position;
+        data.Time = sample.Time;
         var hit = ui.Raycast(position);
         var hitObject = hit?.GameObject;
         data.PointerCurrentRaycast = hitObject;
 
         UpdateHover(hitObject);
 
-        if (input.PointerPressedThisFrame)
+        var pressed = sample.Down && !lastDown;
+        var released = !sample.Down && lastDown;
+        lastDown = sample.Down;
+        if (pressed)
         {
-            Press(hitObject, position, realTime);
+            Press(hitObject, position, sample.Time);
         }
 
         if (pressing && data.Delta != Vector2.Zero)
@@ -53,16 +94,9 @@ public sealed class PointerRouter
             Move(position);
         }
 
-        if (input.PointerReleasedThisFrame && pressing)
+        if (released && pressing)
         {
-            Release(hitObject, realTime);
-        }
-
-        if (input.ScrollDelta != Vector2.Zero && hitObject is not null)
-        {
-            data.ScrollDelta = input.ScrollDelta;
-            Send<IScrollHandler>(Find<IScrollHandler>(hitObject), static (h, d) => h.OnScroll(d));
-            data.ScrollDelta = Vector2.Zero;
+            Release(hitObject, sample.Time);
         }
     }
 

@@ -4,4 +4,6 @@ namespace Tiarel.Engine.Platform;
 public static class Clipboard
 {
     public static void SetText(string text) => GameHost.Current.Backend.SetClipboardText(text ?? "");
+
+    public static string GetText() => GameHost.Current.Backend.GetClipboardText();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiarel.Engine.Audio;
 using Tiarel.Engine.Input;
 using Tiarel.Engine.Rendering;
 using Tiarel.Platform.Logging;
@@ -26,6 +27,10 @@ public sealed class HeadlessBackend : IBackend
     public bool IsHeadless => true;
 
     public Vector2 WindowSize { get; set; }
+
+    public IAudioOutput? Audio => null;
+
+    public bool IsFullscreen => Fullscreen;
 
     public bool CloseRequested { get; set; }
 
@@ -69,6 +74,8 @@ public sealed class HeadlessBackend : IBackend
     }
 
     public void SetClipboardText(string text) => ClipboardText = text;
+
+    public string GetClipboardText() => ClipboardText ?? "";
 
     public void ToggleFullscreen() => Fullscreen = !Fullscreen;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiarel.Engine.Audio;
 using Tiarel.Engine.Input;
 using Tiarel.Engine.Rendering;
 
@@ -6,8 +7,8 @@ namespace Tiarel.Engine.Platform;
 
 /// <summary>
 /// What the host needs from a platform: a window (or none), frame timing, device input, a
-/// renderer, screenshots, the clipboard and full screen. The Raylib window and the headless
-/// twin implement it.
+/// renderer, screenshots, the clipboard, full screen and a sound device. The SDL window and the
+/// headless twin implement it.
 /// </summary>
 public interface IBackend : IDisposable
 {
@@ -22,6 +23,11 @@ public interface IBackend : IDisposable
     /// <summary>Asks for a new window size (a remembered one that does not fit the display).</summary>
     void SetWindowSize(int width, int height);
 
+    bool IsFullscreen { get; }
+
+    /// <summary>The sound device, or null when there is none (headless, no device).</summary>
+    IAudioOutput? Audio { get; }
+
     /// <summary>The user asked to close the window.</summary>
     bool CloseRequested { get; }
 
@@ -33,7 +39,7 @@ public interface IBackend : IDisposable
     /// <summary>Starts a frame: returns its length in real seconds.</summary>
     float BeginFrame();
 
-    /// <summary>Writes this frame's device input (pointer, wheel, keys) into the state, unless a script drives it.</summary>
+    /// <summary>Queues the device events that arrived since the last frame, in order, with their time stamps; pointer, wheel, keys and text only when <paramref name="deviceInput"/> (no script drives input).</summary>
     void PollInput(InputState input, bool deviceInput);
 
     void BeginDraw();
@@ -42,6 +48,8 @@ public interface IBackend : IDisposable
     void EndDraw(string? screenshotPath);
 
     void SetClipboardText(string text);
+
+    string GetClipboardText();
 
     void ToggleFullscreen();
 

@@ -217,8 +217,14 @@ public sealed class Painter
         return len < 1e-5f ? Vector2.Zero : new Vector2(edge.Y, -edge.X) * (side / len);
     }
 
-    /// <summary>A soft shadow around a rounded rectangle: solid inside, fading to nothing over <paramref name="blur"/>.</summary>
-    public void FillSoftShadow(Rect r, float radius, float blur, Color color)
+    /// <summary>
+    /// A soft shadow around a rounded rectangle: solid inside, fading to nothing over
+    /// <paramref name="blur"/>. With <paramref name="coveredInset"/> &gt; 0 the caller promises
+    /// that an opaque shape will cover everything more than that far inside the edge, so only
+    /// a band of that width is filled: a shadow's hidden middle is the largest area a frame
+    /// would otherwise blend for nothing.
+    /// </summary>
+    public void FillSoftShadow(Rect r, float radius, float blur, Color color, float coveredInset = 0)
     {
         if (color.A * Alpha <= 0)
         {
@@ -226,7 +232,18 @@ public sealed class Painter
         }
 
         radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2);
-        FillRoundedRect(r, radius, color);
+        var hollow = r.Width - (2 * coveredInset) >= 2 * radius && r.Height - (2 * coveredInset) >= 2 * radius && coveredInset > 0
+            ? new Rect(r.X + coveredInset, r.Y + coveredInset, r.Width - (2 * coveredInset), r.Height - (2 * coveredInset))
+            : (Rect?)null;
+        if (hollow is { } hole)
+        {
+            FillRoundedRing(r, hole, radius, Pack(color), fringe: blur <= 0);
+        }
+        else
+        {
+            FillRoundedRect(r, radius, color);
+        }
+
         if (blur <= 0)
         {
             return;
@@ -274,6 +291,46 @@ public sealed class Painter
         Put(pi, inner);
         Put(fo, outer);
         Put(fi, inner);
+    }
+
+    /// <summary>The band between two rounded rectangles of one corner radius (<paramref name="hole"/> inside <paramref name="r"/>).</summary>
+    private void FillRoundedRing(Rect r, Rect hole, float radius, uint c, bool fringe)
+    {
+        var segments = radius * pixelScale < 0.75f ? 0 : CornerSegments(radius);
+        var n = (segments + 1) * 4;
+        Span<Vector2> outer = stackalloc Vector2[n];
+        Span<Vector2> innerPts = stackalloc Vector2[n];
+        var k = 0;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var (cx, cy, start) = CornerArc(r, radius, corner);
+            var (hx, hy, _) = CornerArc(hole, radius, corner);
+            for (var i = 0; i <= segments; i++)
+            {
+                var a = (start + (segments == 0 ? 45f : 90f * i / segments)) * (MathF.PI / 180f);
+                var dir = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+                outer[k] = ToScreen(cx + dir.X, cy + dir.Y);
+                innerPts[k] = ToScreen(hx + dir.X, hy + dir.Y);
+                k++;
+            }
+        }
+
+        EnsureRoom(n * 6);
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            Put(outer[i], c);
+            Put(outer[j], c);
+            Put(innerPts[j], c);
+            Put(outer[i], c);
+            Put(innerPts[j], c);
+            Put(innerPts[i], c);
+        }
+
+        if (fringe && Antialias)
+        {
+            Fringe(outer, c);
+        }
     }
 
     public void FillEllipse(Rect r, Color color)

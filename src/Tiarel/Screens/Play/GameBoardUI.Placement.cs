@@ -1,5 +1,6 @@
 using Tiarel.Core.Model;
 using Tiarel.Core.Play;
+using Tiarel.Engine.Input;
 using Tiarel.Engine.Timing;
 
 namespace Tiarel.Screens.Play;
@@ -19,7 +20,8 @@ public sealed partial class GameBoardUI
         }
 
         var p = new CellPos(row, col);
-        var now = Time.RealtimeSinceStartup;
+        // The tap's own time: two taps within one frame, or late frames, still make a double tap.
+        var now = (float)GameInput.EventTime;
         var isDoubleTap = row == lastClickRow && col == lastClickCol && Gestures.IsDoubleTap(lastClickTime, now);
 
         // The tutorial sees the tap first and lets through only the gesture its step asks for.

@@ -63,6 +63,7 @@ public sealed partial class GameBoardUI
         winPanel?.SetActive(false);
         HidePowerupCountBadges();
         HideGameOverIntro();
+        BindPopups();
         pauseButton?.OnClick.AddListener(OnPausePressed);
         HideHintBanner();
         HideLifePopups();
@@ -155,6 +156,11 @@ public sealed partial class GameBoardUI
             ftueUI?.ApplyButtonStates();
         }
 
+        if (session.IsRunning)
+        {
+            Log.Info($"[GameBoardUI] {session.Puzzle.puzzleId} is ready: the clock runs.");
+        }
+
         UpdateLivesDisplay();
         UpdateHUD();
         RefreshQueenProgressIcon();
@@ -188,9 +194,14 @@ public sealed partial class GameBoardUI
         SceneLoader.LoadScene(MenuSceneName);
     }
 
-    /// <summary>The back action. Without a tournament match in progress it always leaves.</summary>
+    /// <summary>The back action: in a match the open results panel or pause popup takes it; otherwise it leaves.</summary>
     public void OnBackPressed()
     {
+        if (RouteBackToPanels())
+        {
+            return;
+        }
+
         DoSaveProgress();
         SceneLoader.LoadScene(MenuSceneName);
     }

@@ -1,0 +1,332 @@
+using System.Numerics;
+using SDL;
+using Tiarel.Engine.Audio;
+using Tiarel.Engine.Input;
+using Tiarel.Engine.Rendering;
+using Tiarel.Platform.Logging;
+using static SDL.SDL3;
+
+namespace Tiarel.Engine.Platform.Sdl;
+
+/// <summary>
+/// The SDL3 window: resizable, titled "Tiarel", 60 frames per second unless uncapped, Esc left
+/// to the game, F11 borderless full screen. Every device event is queued with its own time
+/// stamp, so a click shorter than a frame, or two taps inside one, reach the game intact. Touch
+/// and pen contacts arrive as the primary pointer. Draws on SDL's GPU renderer (OpenGL), or its
+/// software renderer when no GL is available.
+/// </summary>
+public sealed unsafe class SdlBackend : IBackend
+{
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
+    private const double NsPerSecond = 1e9;
+
+    private readonly SDL_Window* window;
+    private readonly SDL_Renderer* renderer;
+    private readonly SdlRenderer painter;
+    private readonly bool uncapped;
+    private SdlAudioOutput? audio;
+    private ulong frameStart;
+    private bool disposed;
+
+    private SdlBackend(SDL_Window* window, SDL_Renderer* renderer, bool uncapped)
+    {
+        this.window = window;
+        this.renderer = renderer;
+        this.uncapped = uncapped;
+        painter = new SdlRenderer(renderer);
+        RendererName = SDL_GetRendererName(renderer) ?? "?";
+    }
+
+    /// <summary>Whether a display is available for a window (X11 or Wayland).</summary>
+    public static bool DisplayAvailable =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>SDL's name of the renderer in use ("opengl", "software", …).</summary>
+    public string RendererName { get; }
+
+    /// <summary>Opens the window, or returns null (with the reason logged) when there is no display.</summary>
+    public static SdlBackend? Open(int width, int height, bool uncapped, bool multisample = false, bool sound = true, string title = "Tiarel")
+    {
+        if (!DisplayAvailable)
+        {
+            Log.Error("[SdlBackend] No display: set DISPLAY (or run under Xvfb), or use --headless.");
+            return null;
+        }
+
+        var opening = System.Diagnostics.Stopwatch.StartNew();
+        SDL_SetHint(SDL_HINT_APP_NAME, title);
+        // The GPU renderer first; the software one keeps the game playable without GL.
+        SDL_SetHint(SDL_HINT_RENDER_DRIVER, "opengl,opengles2,software");
+        // A touchscreen or a pen plays as the mouse does.
+        SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "1");
+        SDL_SetHint(SDL_HINT_PEN_MOUSE_EVENTS, "1");
+        // The click that focuses the window is also a click on the board.
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+        {
+            Log.Error($"[SdlBackend] No display for the window: {SDL_GetError()}");
+            return null;
+        }
+
+        if (multisample)
+        {
+            SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_MULTISAMPLEBUFFERS, 1);
+            SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_MULTISAMPLESAMPLES, 4);
+        }
+
+        // Hidden until its renderer exists: a GL renderer may have to re-create the window, and
+        // nothing should see (or click) the first one.
+        var w = SDL_CreateWindow(title, width, height, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
+        if (w == null)
+        {
+            Log.Error($"[SdlBackend] The window could not be opened: {SDL_GetError()}");
+            SDL_Quit();
+            return null;
+        }
+
+        var r = SDL_CreateRenderer(w, (byte*)null);
+        if (r == null)
+        {
+            Log.Error($"[SdlBackend] No renderer for the window: {SDL_GetError()}");
+            SDL_DestroyWindow(w);
+            SDL_Quit();
+            return null;
+        }
+
+        SDL_SetWindowMinimumSize(w, MinWidth, MinHeight);
+        SDL_ShowWindow(w);
+        // Vsync is not honoured everywhere (Xvfb): the frame cap below keeps 60 per second.
+        SDL_SetRenderVSync(r, 0);
+        SDL_StartTextInput(w);
+        var backend = new SdlBackend(w, r, uncapped);
+        Log.Info($"[SdlBackend] Window {width} × {height} on the {backend.RendererName} renderer, open in {opening.ElapsedMilliseconds} ms.");
+        if (sound)
+        {
+            backend.audio = SdlAudioOutput.Open();
+        }
+
+        backend.frameStart = SDL_GetTicksNS();
+        return backend;
+    }
+
+    public bool IsHeadless => false;
+
+    public Vector2 WindowSize
+    {
+        get
+        {
+            int w, h;
+            SDL_GetWindowSizeInPixels(window, &w, &h);
+            return new Vector2(w, h);
+        }
+    }
+
+    public Vector2 DisplaySize
+    {
+        get
+        {
+            var display = SDL_GetDisplayForWindow(window);
+            var mode = SDL_GetDesktopDisplayMode(display);
+            return mode == null ? Vector2.Zero : new Vector2(mode->w, mode->h);
+        }
+    }
+
+    public void SetWindowSize(int width, int height) => SDL_SetWindowSize(window, width, height);
+
+    public bool CloseRequested { get; private set; }
+
+    public IRenderer Renderer => painter;
+
+    public IAudioOutput? Audio => audio;
+
+    public double RealTime => SDL_GetTicksNS() / NsPerSecond;
+
+    public bool IsFullscreen => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int LastBatches { get; private set; }
+
+    public float BeginFrame()
+    {
+        var now = SDL_GetTicksNS();
+        if (!uncapped)
+        {
+            const ulong period = (ulong)(NsPerSecond / 60);
+            var due = frameStart + period;
+            if (now < due)
+            {
+                SDL_DelayPrecise(due - now);
+                now = SDL_GetTicksNS();
+            }
+        }
+
+        var dt = (now - frameStart) / NsPerSecond;
+        frameStart = now;
+        return dt <= 0 ? 1f / 60f : (float)Math.Min(dt, 0.25);
+    }
+
+    public void PollInput(InputState input, bool deviceInput)
+    {
+        SDL_Event e;
+        while (SDL_PollEvent(&e))
+        {
+            var type = (SDL_EventType)e.type;
+            var time = e.common.timestamp / NsPerSecond;
+            switch (type)
+            {
+                case SDL_EventType.SDL_EVENT_QUIT:
+                case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                    CloseRequested = true;
+                    input.Enqueue(new InputEvent(InputEventKind.CloseRequested, time));
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
+                    input.Enqueue(new InputEvent(InputEventKind.FocusGained, time));
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                    input.Enqueue(new InputEvent(InputEventKind.FocusLost, time));
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+                    input.Enqueue(new InputEvent(InputEventKind.Minimized, time));
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+                    input.Enqueue(new InputEvent(InputEventKind.Restored, time));
+                    break;
+                case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
+                case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
+                    if (deviceInput && e.button.button == SDL_BUTTON_LEFT)
+                    {
+                        var p = new Vector2(e.button.x, e.button.y);
+                        input.Enqueue(e.button.down ? InputEvent.PointerDown(time, p) : InputEvent.PointerUp(time, p));
+                    }
+
+                    break;
+                case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
+                    if (deviceInput)
+                    {
+                        input.Enqueue(InputEvent.PointerMove(time, new Vector2(e.motion.x, e.motion.y)));
+                    }
+
+                    break;
+                case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
+                    if (deviceInput)
+                    {
+                        var flip = e.wheel.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED ? -1f : 1f;
+                        input.Enqueue(new InputEvent(InputEventKind.Wheel, time, new Vector2(e.wheel.mouse_x, e.wheel.mouse_y), new Vector2(e.wheel.x, e.wheel.y) * flip));
+                    }
+
+                    break;
+                case SDL_EventType.SDL_EVENT_KEY_DOWN:
+                case SDL_EventType.SDL_EVENT_KEY_UP:
+                    if (deviceInput && SdlKeys.ToKey(e.key.key) is var key and not Key.None)
+                    {
+                        input.Enqueue(e.key.down ? InputEvent.KeyDown(time, key, e.key.repeat) : InputEvent.KeyUp(time, key));
+                    }
+
+                    break;
+                case SDL_EventType.SDL_EVENT_TEXT_INPUT:
+                    if (deviceInput && e.text.text != null)
+                    {
+                        var text = PtrToStringUTF8(e.text.text);
+                        if (!string.IsNullOrEmpty(text))
+                        {
+                            input.Enqueue(new InputEvent(InputEventKind.Text, time, Text: text));
+                        }
+                    }
+
+                    break;
+            }
+        }
+    }
+
+    public void BeginDraw() => painter.BeginFrame();
+
+    public void EndDraw(string? screenshotPath)
+    {
+        painter.Flush();
+        LastBatches = painter.Batches;
+        if (screenshotPath is not null)
+        {
+            SaveScreenshot(screenshotPath);
+        }
+
+        SDL_RenderPresent(renderer);
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            var shot = SDL_RenderReadPixels(renderer, null);
+            if (shot == null)
+            {
+                Log.Warning($"[SdlBackend] Could not read the frame for {full}: {SDL_GetError()}");
+                return;
+            }
+
+            var rgba = SDL_ConvertSurface(shot, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888);
+            SDL_DestroySurface(shot);
+            if (rgba == null)
+            {
+                Log.Warning($"[SdlBackend] Could not convert the frame for {full}: {SDL_GetError()}");
+                return;
+            }
+
+            try
+            {
+                PngFile.Write(full, rgba->w, rgba->h, (byte*)rgba->pixels, rgba->pitch);
+            }
+            finally
+            {
+                SDL_DestroySurface(rgba);
+            }
+
+            Log.Info($"[SdlBackend] Screenshot saved to {full}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning($"[SdlBackend] Could not write screenshot {path}: {e.Message}");
+        }
+    }
+
+    public void SetClipboardText(string text) => SDL_SetClipboardText(text);
+
+    public string GetClipboardText() => SDL_GetClipboardText() ?? "";
+
+    public void ToggleFullscreen() => SDL_SetWindowFullscreen(window, !IsFullscreen);
+
+    public TextureHandle? LoadTexture(string path)
+    {
+        var handle = File.Exists(path) ? painter.Load(path) : null;
+        if (handle is null)
+        {
+            Log.Warning($"[SdlBackend] Missing texture {path}.");
+        }
+
+        return handle;
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        audio?.Dispose();
+        painter.Dispose();
+        SDL_DestroyRenderer(renderer);
+        SDL_DestroyWindow(window);
+        SDL_Quit();
+    }
+}

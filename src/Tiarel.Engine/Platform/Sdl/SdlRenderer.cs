@@ -1,0 +1,376 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using SDL;
+using Tiarel.Engine.Fonts;
+using Tiarel.Engine.Rendering;
+using Tiarel.Platform.Logging;
+using static SDL.SDL3;
+using EColor = Tiarel.Engine.Rendering.Color;
+using Rect = Tiarel.Engine.Objects.Rect;
+
+namespace Tiarel.Engine.Platform.Sdl;
+
+/// <summary>
+/// Draws through SDL's renderer: triangles and glyph quads collect in one vertex array per
+/// texture and go out in a single <c>SDL_RenderGeometry</c> call when the texture or the clip
+/// changes or the frame ends. Shapes sample the white corner of the current glyph page, so text
+/// and shapes share batches. Glyphs come from <see cref="GlyphAtlas"/>.
+/// </summary>
+internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
+{
+    private readonly SDL_Renderer* renderer;
+    private readonly GlyphAtlas atlas = new();
+    private readonly List<nint> pageTextures = [];
+    private readonly Dictionary<int, nint> textures = [];
+    private SDL_Vertex[] vertices = new SDL_Vertex[16 * 1024];
+    private int count;
+    private SDL_Texture* batchTexture;
+    private int batchPage = -1;
+    private Vector2 whiteUv;
+    private Vector2 outputSize;
+    private bool onlyCleared;
+
+    public SdlRenderer(SDL_Renderer* renderer)
+    {
+        this.renderer = renderer;
+        SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+    }
+
+    public int NextTextureId { get; private set; } = 1;
+
+    /// <summary>Geometry calls in the last frame (a measure of batching).</summary>
+    public int Batches { get; private set; }
+
+    public int TrianglesDrawn { get; private set; }
+
+    public GlyphAtlas Atlas => atlas;
+
+    public void BeginFrame()
+    {
+        int w, h;
+        SDL_GetRenderOutputSize(renderer, &w, &h);
+        outputSize = new Vector2(w, h);
+        atlas.NextFrame();
+        Batches = 0;
+        TrianglesDrawn = 0;
+    }
+
+    public void Clear(EColor color)
+    {
+        Flush();
+        var c = color.ToRgba32();
+        SDL_SetRenderDrawColor(renderer, (byte)c, (byte)(c >> 8), (byte)(c >> 16), 255);
+        SDL_RenderClear(renderer);
+        onlyCleared = true;
+    }
+
+    public void DrawTriangles(ReadOnlySpan<Vertex2D> source)
+    {
+        if (onlyCleared && source.Length >= 6 && CoversOutput(source[..6]))
+        {
+            // An opaque backdrop over the whole window is a clear: far cheaper than blending it.
+            var c = source[0].Rgba;
+            SDL_SetRenderDrawColor(renderer, (byte)c, (byte)(c >> 8), (byte)(c >> 16), 255);
+            SDL_RenderClear(renderer);
+            source = source[6..];
+        }
+
+        onlyCleared = false;
+        if (source.IsEmpty)
+        {
+            return;
+        }
+
+        if (batchPage < 0)
+        {
+            UsePage(0);
+        }
+
+        Reserve(source.Length);
+        var uv = new SDL_FPoint { x = whiteUv.X, y = whiteUv.Y };
+        fixed (SDL_Vertex* dst = &vertices[count])
+        {
+            for (var i = 0; i < source.Length; i++)
+            {
+                var v = source[i];
+                dst[i].position = new SDL_FPoint { x = v.Position.X, y = v.Position.Y };
+                dst[i].color = ToF(v.Rgba);
+                dst[i].tex_coord = uv;
+            }
+        }
+
+        count += source.Length;
+    }
+
+    /// <summary>Two triangles of one opaque colour whose corners are the window's.</summary>
+    private bool CoversOutput(ReadOnlySpan<Vertex2D> quad)
+    {
+        var c = quad[0].Rgba;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var v in quad)
+        {
+            if (v.Rgba != c)
+            {
+                return false;
+            }
+
+            x0 = MathF.Min(x0, v.Position.X);
+            y0 = MathF.Min(y0, v.Position.Y);
+            x1 = MathF.Max(x1, v.Position.X);
+            y1 = MathF.Max(y1, v.Position.Y);
+        }
+
+        if ((c >> 24) != 255 || x0 > 0 || y0 > 0 || x1 < outputSize.X || y1 < outputSize.Y)
+        {
+            return false;
+        }
+
+        // Every vertex on a corner of the box, and the two triangles together cover it.
+        foreach (var v in quad)
+        {
+            if ((v.Position.X != x0 && v.Position.X != x1) || (v.Position.Y != y0 && v.Position.Y != y1))
+            {
+                return false;
+            }
+        }
+
+        return MathF.Abs(Area(quad[0], quad[1], quad[2]) + Area(quad[3], quad[4], quad[5]) - ((x1 - x0) * (y1 - y0))) < 1f;
+    }
+
+    private static float Area(Vertex2D a, Vertex2D b, Vertex2D c) =>
+        MathF.Abs(((b.Position.X - a.Position.X) * (c.Position.Y - a.Position.Y)) - ((c.Position.X - a.Position.X) * (b.Position.Y - a.Position.Y))) / 2;
+
+    public void DrawGlyph(FontFace face, int glyphIndex, Vector2 lineTopLeft, float pixelSize, float rotationDegrees, EColor tint)
+    {
+        if (pixelSize < 1)
+        {
+            return;
+        }
+
+        var cp = face.Metric(glyphIndex).Codepoint;
+        if (atlas.Get(face, cp, pixelSize) is not { } g || g.W <= 2 || g.H <= 2)
+        {
+            return;
+        }
+
+        onlyCleared = false;
+        UsePage(g.Page);
+        var scale = pixelSize / g.Size;
+        Vector2 ax, ay;
+        if (rotationDegrees == 0)
+        {
+            ax = new Vector2(1, 0);
+            ay = new Vector2(0, 1);
+        }
+        else
+        {
+            var r = rotationDegrees * (MathF.PI / 180f);
+            ax = new Vector2(MathF.Cos(r), MathF.Sin(r));
+            ay = new Vector2(-ax.Y, ax.X);
+        }
+
+        var p0 = lineTopLeft + (ax * (g.OffsetX * scale)) + (ay * (g.OffsetY * scale));
+        var p1 = p0 + (ax * (g.W * scale));
+        var p2 = p1 + (ay * (g.H * scale));
+        var p3 = p0 + (ay * (g.H * scale));
+        float inv = 1f / atlas.PageSize;
+        float u0 = g.X * inv, v0 = g.Y * inv, u1 = (g.X + g.W) * inv, v1 = (g.Y + g.H) * inv;
+        Quad(p0, p1, p2, p3, u0, v0, u1, v1, ToF(tint.ToRgba32()));
+    }
+
+    public void DrawTexture(TextureHandle texture, Rect source, Vector2 topLeft, Vector2 size, float rotationDegrees, EColor tint)
+    {
+        if (!textures.TryGetValue(texture.Id, out var tex))
+        {
+            return;
+        }
+
+        onlyCleared = false;
+        if ((SDL_Texture*)tex != batchTexture)
+        {
+            Flush();
+            batchTexture = (SDL_Texture*)tex;
+            batchPage = -1;
+        }
+
+        var r = rotationDegrees * (MathF.PI / 180f);
+        var ax = rotationDegrees == 0 ? new Vector2(1, 0) : new Vector2(MathF.Cos(r), MathF.Sin(r));
+        var ay = new Vector2(-ax.Y, ax.X);
+        var p0 = topLeft;
+        var p1 = p0 + (ax * size.X);
+        var p2 = p1 + (ay * size.Y);
+        var p3 = p0 + (ay * size.Y);
+        float iw = 1f / texture.Width, ih = 1f / texture.Height;
+        Quad(p0, p1, p2, p3, source.X * iw, source.Y * ih, (source.X + source.Width) * iw, (source.Y + source.Height) * ih, ToF(tint.ToRgba32()));
+    }
+
+    public void SetClip(Rect? windowRect)
+    {
+        Flush();
+        if (windowRect is { } r)
+        {
+            var rect = new SDL_Rect
+            {
+                x = (int)MathF.Floor(r.X),
+                y = (int)MathF.Floor(r.Y),
+                w = (int)MathF.Ceiling(r.Width),
+                h = (int)MathF.Ceiling(r.Height),
+            };
+            SDL_SetRenderClipRect(renderer, &rect);
+        }
+        else
+        {
+            SDL_SetRenderClipRect(renderer, null);
+        }
+    }
+
+    /// <summary>Sends the collected vertices in one call.</summary>
+    public void Flush()
+    {
+        if (count == 0)
+        {
+            return;
+        }
+
+        if (batchPage >= 0)
+        {
+            Upload(batchPage);
+        }
+
+        fixed (SDL_Vertex* v = vertices)
+        {
+            SDL_RenderGeometry(renderer, batchTexture, v, count, null, 0);
+        }
+
+        Batches++;
+        TrianglesDrawn += count / 3;
+        count = 0;
+    }
+
+    /// <summary>Loads a PNG (or another format the image reader knows) as a texture.</summary>
+    public TextureHandle? Load(string path)
+    {
+        try
+        {
+            using var stream = File.OpenRead(path);
+            var image = StbImageSharp.ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            var tex = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, image.Width, image.Height);
+            if (tex == null)
+            {
+                Log.Warning($"[SdlRenderer] Cannot make a texture of {path}: {SDL_GetError()}");
+                return null;
+            }
+
+            fixed (byte* p = image.Data)
+            {
+                SDL_UpdateTexture(tex, null, (nint)p, image.Width * 4);
+            }
+
+            SDL_SetTextureBlendMode(tex, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+            SDL_SetTextureScaleMode(tex, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+            var id = NextTextureId++;
+            textures[id] = (nint)tex;
+            return new TextureHandle(id, image.Width, image.Height, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            Log.Warning($"[SdlRenderer] Cannot read {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    private void UsePage(int page)
+    {
+        if (batchPage == page)
+        {
+            return;
+        }
+
+        Flush();
+        while (pageTextures.Count <= page)
+        {
+            var tex = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, atlas.PageSize, atlas.PageSize);
+            SDL_SetTextureBlendMode(tex, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+            SDL_SetTextureScaleMode(tex, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+            pageTextures.Add((nint)tex);
+        }
+
+        // Shapes may come before any glyph: the page must exist for its white corner.
+        atlas.EnsurePage(page);
+        batchPage = page;
+        batchTexture = (SDL_Texture*)pageTextures[page];
+        var white = GlyphPage.WhiteSize / 2f / atlas.PageSize;
+        whiteUv = new Vector2(white, white);
+    }
+
+    private void Upload(int page)
+    {
+        if (page >= atlas.Pages.Count)
+        {
+            return;
+        }
+
+        var p = atlas.Pages[page];
+        var (top, bottom) = p.Dirty;
+        if (top == bottom)
+        {
+            return;
+        }
+
+        var rect = new SDL_Rect { x = 0, y = top, w = p.Size, h = bottom - top };
+        fixed (byte* px = &p.Pixels[top * p.Size * 4])
+        {
+            SDL_UpdateTexture((SDL_Texture*)pageTextures[page], &rect, (nint)px, p.Size * 4);
+        }
+
+        p.MarkUploaded();
+    }
+
+    private void Quad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, float u0, float v0, float u1, float v1, SDL_FColor c)
+    {
+        Reserve(6);
+        var a = new SDL_Vertex { position = P(p0), color = c, tex_coord = new SDL_FPoint { x = u0, y = v0 } };
+        var b = new SDL_Vertex { position = P(p1), color = c, tex_coord = new SDL_FPoint { x = u1, y = v0 } };
+        var d = new SDL_Vertex { position = P(p2), color = c, tex_coord = new SDL_FPoint { x = u1, y = v1 } };
+        var e = new SDL_Vertex { position = P(p3), color = c, tex_coord = new SDL_FPoint { x = u0, y = v1 } };
+        vertices[count++] = a;
+        vertices[count++] = e;
+        vertices[count++] = d;
+        vertices[count++] = a;
+        vertices[count++] = d;
+        vertices[count++] = b;
+    }
+
+    private void Reserve(int n)
+    {
+        if (count + n > vertices.Length)
+        {
+            Array.Resize(ref vertices, Math.Max(vertices.Length * 2, count + n));
+        }
+    }
+
+    private static SDL_FPoint P(Vector2 v) => new() { x = v.X, y = v.Y };
+
+    private static SDL_FColor ToF(uint rgba)
+    {
+        const float k = 1f / 255f;
+        return new SDL_FColor { r = (byte)rgba * k, g = (byte)(rgba >> 8) * k, b = (byte)(rgba >> 16) * k, a = (byte)(rgba >> 24) * k };
+    }
+
+    /// <summary>Frees every texture; must run before the renderer is destroyed.</summary>
+    public void Dispose()
+    {
+        foreach (var t in pageTextures)
+        {
+            SDL_DestroyTexture((SDL_Texture*)t);
+        }
+
+        pageTextures.Clear();
+        foreach (var t in textures.Values)
+        {
+            SDL_DestroyTexture((SDL_Texture*)t);
+        }
+
+        textures.Clear();
+    }
+}
