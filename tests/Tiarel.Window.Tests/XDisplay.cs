@@ -26,43 +26,31 @@ internal sealed class XDisplay : IDisposable
         : !OnPath("xdotool") ? "xdotool is not installed (.ci/run installs it)."
         : null;
 
+    /// <summary>
+    /// A new server on a number Xvfb picks itself (-displayfd), so a lock left by a server that was
+    /// killed elsewhere never blocks a number and two test runs never race for one.
+    /// </summary>
     public static XDisplay Start()
     {
-        for (var n = 140; n < 200; n++)
+        var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                continue;
-            }
-
-            var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
-            {
-                psi.ArgumentList.Add(a);
-            }
-
-            var p = Process.Start(psi)!;
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-            while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                Thread.Sleep(50);
-            }
-
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                return new XDisplay(p, $":{n}");
-            }
-
-            // Another server took the number first: try the next.
-            if (!p.HasExited)
-            {
-                p.Kill();
-            }
-
-            p.Dispose();
+            psi.ArgumentList.Add(a);
         }
 
-        throw new InvalidOperationException("No free X display number between :140 and :199.");
+        var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+
+        // Xvfb writes the number once it accepts clients.
+        var line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out var n) && !p.HasExited)
+        {
+            return new XDisplay(p, $":{n}");
+        }
+
+        Stop(p);
+        throw new InvalidOperationException("Xvfb did not report a display within 10 s.");
     }
 
     /// <summary>Runs xdotool on this display; returns its output, failing the test on an error or after 10 s.</summary>
@@ -120,14 +108,25 @@ internal sealed class XDisplay : IDisposable
     private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
 
-    public void Dispose()
+    public void Dispose() => Stop(server);
+
+    // SIGTERM first, so the server removes its lock and socket; killed only when it does not go.
+    private static void Stop(Process p)
     {
-        if (!server.HasExited)
+        if (!p.HasExited)
         {
-            server.Kill();
-            server.WaitForExit(5000);
+            using (var term = Process.Start(new ProcessStartInfo("kill", $"-TERM {p.Id}") { UseShellExecute = false }))
+            {
+                term?.WaitForExit(5000);
+            }
+
+            if (!p.WaitForExit(5000))
+            {
+                p.Kill();
+                p.WaitForExit(5000);
+            }
         }
 
-        server.Dispose();
+        p.Dispose();
     }
 }
