@@ -26,31 +26,68 @@ internal sealed class XDisplay : IDisposable
         : !OnPath("xdotool") ? "xdotool is not installed (.ci/run installs it)."
         : null;
 
-    /// <summary>
-    /// A new server on a number Xvfb picks itself (-displayfd), so a lock left by a server that was
-    /// killed elsewhere never blocks a number and two test runs never race for one.
-    /// </summary>
     public static XDisplay Start()
     {
-        var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        for (var n = 140; n < 200; n++)
         {
-            psi.ArgumentList.Add(a);
+            if (!ClearIfStale(n) && (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")))
+            {
+                continue;
+            }
+
+            var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+            {
+                psi.ArgumentList.Add(a);
+            }
+
+            var p = Process.Start(psi)!;
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+            while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                Thread.Sleep(50);
+            }
+
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                return new XDisplay(p, $":{n}");
+            }
+
+            // Another server took the number first: try the next.
+            if (!p.HasExited)
+            {
+                p.Kill();
+            }
+
+            p.Dispose();
         }
 
-        var p = Process.Start(psi)!;
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginErrorReadLine();
+        throw new InvalidOperationException("No free X display number between :140 and :199.");
+    }
 
-        // Xvfb writes the number once it accepts clients.
-        var line = p.StandardOutput.ReadLineAsync();
-        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out var n) && !p.HasExited)
+    // A server killed outright leaves its lock file behind; one whose process is gone holds no display.
+    private static bool ClearIfStale(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        try
         {
-            return new XDisplay(p, $":{n}");
-        }
+            if (!File.Exists(lockFile) || !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}"))
+            {
+                return false;
+            }
 
-        Stop(p);
-        throw new InvalidOperationException("Xvfb did not report a display within 10 s.");
+            File.Delete(lockFile);
+            File.Delete($"/tmp/.X11-unix/X{n}");
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Runs xdotool on this display; returns its output, failing the test on an error or after 10 s.</summary>
@@ -108,25 +145,28 @@ internal sealed class XDisplay : IDisposable
     private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
 
-    public void Dispose() => Stop(server);
-
-    // SIGTERM first, so the server removes its lock and socket; killed only when it does not go.
-    private static void Stop(Process p)
+    public void Dispose()
     {
-        if (!p.HasExited)
+        if (!server.HasExited)
         {
-            using (var term = Process.Start(new ProcessStartInfo("kill", $"-TERM {p.Id}") { UseShellExecute = false }))
+            // A polite stop first: the server then removes its lock file and socket itself.
+            try
             {
-                term?.WaitForExit(5000);
+                using var term = Process.Start(new ProcessStartInfo("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false });
+                term?.WaitForExit(2000);
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                // No kill command: the hard stop below does it.
             }
 
-            if (!p.WaitForExit(5000))
+            if (!server.WaitForExit(3000))
             {
-                p.Kill();
-                p.WaitForExit(5000);
+                server.Kill();
+                server.WaitForExit(5000);
             }
         }
 
-        p.Dispose();
+        server.Dispose();
     }
 }
