@@ -30,7 +30,7 @@ internal sealed class XDisplay : IDisposable
     {
         for (var n = 140; n < 200; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (InUse(n))
             {
                 continue;
             }
@@ -42,24 +42,20 @@ internal sealed class XDisplay : IDisposable
             }
 
             var p = Process.Start(psi)!;
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-            while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
+            var display = new XDisplay(p, $":{n}");
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+            while (DateTime.UtcNow < deadline && !p.HasExited)
             {
-                Thread.Sleep(50);
+                if (display.Answers())
+                {
+                    return display;
+                }
+
+                Thread.Sleep(100);
             }
 
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                return new XDisplay(p, $":{n}");
-            }
-
-            // Another server took the number first: try the next.
-            if (!p.HasExited)
-            {
-                p.Kill();
-            }
-
-            p.Dispose();
+            // Another server took the number first, or this one would not start: try the next.
+            display.Dispose();
         }
 
         throw new InvalidOperationException("No free X display number between :140 and :199.");
@@ -117,15 +113,60 @@ internal sealed class XDisplay : IDisposable
         throw new TimeoutException($"No visible window \"{title}\" within {timeout} (game exited: {game.HasExited}).");
     }
 
+    /// <summary>A live server holds the number (a lock left by a server that was killed does not count: Xvfb takes it over).</summary>
+    private static bool InUse(int n)
+    {
+        try
+        {
+            var text = File.ReadAllText($"/tmp/.X{n}-lock").Trim();
+            return !int.TryParse(text, out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (FileNotFoundException)
+        {
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>The server accepts clients (its socket may exist before it listens, or be a stale one).</summary>
+    private bool Answers()
+    {
+        try
+        {
+            Xdo("getdisplaygeometry");
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or TimeoutException)
+        {
+            return false;
+        }
+    }
+
     private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
 
+    /// <summary>Stops the server politely, so it removes its lock and socket; kills it only when it will not go.</summary>
     public void Dispose()
     {
         if (!server.HasExited)
         {
-            server.Kill();
-            server.WaitForExit(5000);
+            try
+            {
+                using var term = Process.Start(new ProcessStartInfo("kill", $"-TERM {server.Id}") { UseShellExecute = false })!;
+                term.WaitForExit(5000);
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+            }
+
+            if (!server.WaitForExit(5000))
+            {
+                server.Kill();
+                server.WaitForExit(5000);
+            }
         }
 
         server.Dispose();
