@@ -1,9 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Tiarel.Core.Supply;
 using Tiarel.Engine;
-using Tiarel.Engine.Platform;
-using Tiarel.Platform.Preferences;
-using Tiarel.Scenes;
 using Tiarel.Screens.Play;
 
 namespace Tiarel.Benchmarks;
@@ -19,24 +15,7 @@ public class PlayFrameBenchmarks
     private GameBoardUI board = null!;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        PreferenceStore.Current = new MemoryPreferenceStore();
-        GameManager.SelectLevelAsset(LevelCatalog.GetNewLevels(11)[0]);
-        host = new GameHost(new HeadlessBackend(1080, 1920)) { VirtualInput = true };
-        SceneRegistry.RegisterAll(host);
-        host.LoadSceneNow(GameBoardUI.GameSceneName);
-        for (var i = 0; i < 60; i++)
-        {
-            host.Step();
-        }
-
-        board = host.FindObjectOfType<GameBoardUI>()!;
-        if (board.Puzzle?.gridSize != 11 || !board.IsRunning)
-        {
-            throw new InvalidOperationException("the 11 × 11 game did not start");
-        }
-    }
+    public void Setup() => (host, board) = BenchGame.Start11x11();
 
     /// <summary>The whole intro wave: 30 frames of 121 popping cells. Divide by 30 for one frame.</summary>
     [Benchmark(OperationsPerInvoke = 30)]

@@ -1,5 +1,7 @@
 using Tiarel.Engine.App;
 using Tiarel.Scenes;
+using Tiarel.Scenes.Game;
+using Tiarel.Tournament.Local;
 using Tiarel.Screens.Play;
 
 namespace Tiarel;
@@ -20,6 +22,7 @@ public static class Program
         {
             Console.WriteLine(LaunchOptions.Usage);
             Console.WriteLine("              " + PlayLaunch.Usage);
+            Console.WriteLine("              " + PlatformLaunch.Usage);
             Console.WriteLine("scenes: " + string.Join(", ", SceneRegistry.SceneNames));
             return 0;
         }
@@ -28,6 +31,11 @@ public static class Program
         // it runs once logging has started.
         (string? Scene, string? Error) ChooseStart()
         {
+            if (!PlatformLaunch.TryInstall(options.Extra, out var platformError))
+            {
+                return (null, platformError);
+            }
+
             if (!options.Extra.TryGetValue(PlayLaunch.Option, out var play))
             {
                 return (null, null);

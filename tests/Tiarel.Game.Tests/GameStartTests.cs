@@ -131,7 +131,8 @@ public sealed class GameStartTests
         Assert.Equal(hints, s.Board.PlayerRecord!.hintTokens);
         Assert.Equal(queens, s.Board.PlayerRecord.queenPlaceTokens);
         Assert.Equal(clears, s.Board.ClearTokensRemaining);
-        Assert.Equal(queens > 0, s.Interactable("QueenButton"));
+        // Without a placement left the button offers a refill, so it is always pressable in play.
+        Assert.True(s.Interactable("QueenButton"));
     }
 
     [Fact]

@@ -23,7 +23,9 @@ public sealed class HintAndQueenButtonTests
         Assert.True(s.Board.IsHintBannerShown);
         s.StepSeconds(0.2f);
         Assert.False(s.Board.IsHintBannerShown);
-        Assert.False(s.Interactable("HintButton"));
+
+        // With no hint left the button stays pressable: it offers a refill.
+        Assert.True(s.Interactable("HintButton"));
     }
 
     [Fact]
@@ -58,7 +60,7 @@ public sealed class HintAndQueenButtonTests
         Assert.True(s.Cell(target.row, target.col).ps!.IsPlaying);
         Assert.Equal(0, s.Saved().queenPlaceTokens);
         Assert.Equal(0, s.Board.HintsUsedThisPuzzle);
-        Assert.False(s.Interactable("QueenButton"));
+        Assert.True(s.Interactable("QueenButton"));
     }
 
     [Fact]

@@ -15,6 +15,9 @@ public sealed class LivesAndClockTests
             s.Step(2);
         }
 
+        // The game's one revive is offered first; declining it ends the game.
+        Assert.Equal("LifeRevivePopupUI", s.Board.OpenPopupName);
+        s.Board.lifeRevivePopup!.OnClosePressed();
         var board = s.Board;
         Assert.Equal(0, board.LivesRemaining);
         Assert.False(board.IsRunning);

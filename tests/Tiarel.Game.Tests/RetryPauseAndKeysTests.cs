@@ -20,13 +20,16 @@ public sealed class RetryPauseAndKeysTests
             s.Step(2);
         }
 
+        s.Board.lifeRevivePopup!.OnClosePressed();
         Assert.False(s.Board.IsRunning);
         var score = s.Board.FinalScore;
-        var footer = s.Find<Engine.UI.Text>("HowToHint");
-        s.StepSeconds(2);
-        Assert.Equal($"Score {score:N0}   ·   R: play again   ·   Esc: menu", footer.Value);
+        var results = s.Board.levelFailedUI!;
+        s.StepUntil(() => results.IsInteractive, 900);
+        Assert.True(results.IsInteractive);
+
+        // R on the results panel plays again.
         s.Key(Key.R);
-        Assert.Equal(Screens.Play.GameBoardUI.PlayControlsText, footer.Value);
+        Assert.False(results.IsPanelOpen);
         var board = s.Board;
         Assert.True(board.IsRunning);
         Assert.Equal(3, board.LivesRemaining);
@@ -61,7 +64,7 @@ public sealed class RetryPauseAndKeysTests
         using var s = new PlaySession(() => GameManager.SelectLevel(1));
         s.ClickButton("PauseButton");
         Assert.True(s.Board.IsPaused);
-        Assert.True(s.Host.Find("PauseOverlay")!.ActiveInHierarchy);
+        Assert.Equal("PausePopupUI", s.Board.OpenPopupName);
         var elapsed = s.Board.ElapsedSeconds;
         s.StepSeconds(2);
         Assert.Equal(elapsed, s.Board.ElapsedSeconds);
@@ -78,6 +81,7 @@ public sealed class RetryPauseAndKeysTests
 
         s.Key(Key.P);
         Assert.True(s.Board.IsPaused);
+        s.StepSeconds(0.4f);
         s.Key(Key.Escape);
         Assert.False(s.Board.IsPaused);
     }
@@ -123,20 +127,6 @@ public sealed class RetryPauseAndKeysTests
         s.Key(Key.C);
         Assert.Empty(s.Board.XMarks);
         Assert.Equal(0, s.Board.ClearTokensRemaining);
-    }
-
-    [Fact]
-    public void The_pause_card_resumes_or_leaves_for_the_menu()
-    {
-        using var s = new PlaySession(() => GameManager.SelectLevel(1));
-        s.ClickButton("PauseButton");
-        Assert.True(s.Board.IsPaused);
-        s.ClickButton("ResumeButton");
-        Assert.False(s.Board.IsPaused);
-        s.ClickButton("PauseButton");
-        s.ClickButton("PauseMenuButton");
-        s.Step(2);
-        Assert.Equal("MenuScene", s.Host.Scenes.ActiveScene.Name);
     }
 
     [Fact]

@@ -63,9 +63,22 @@ public sealed class ScreenChecksTests
 
         s.Board.OnHintPressed();
         Check(s, width, height, "hint banner");
-        s.Board.PauseGame();
-        Check(s, width, height, "paused");
-        s.Board.ResumeGame();
+        s.Board.OnPausePressed();
+        s.StepSeconds(0.4f);
+        Check(s, width, height, "pause popup");
+        s.Board.ShowEndGameConfirm();
+        s.StepSeconds(0.4f);
+        Check(s, width, height, "end-game confirmation");
+        s.Board.endGameConfirmUI!.OnNoPressed();
+        s.StepSeconds(0.3f);
+        s.Board.OnHelpPressed();
+        s.StepSeconds(0.4f);
+        Check(s, width, height, "guide");
+        s.Board.howToPlayPopupUI!.HideImmediate();
+        s.StepSeconds(10.5f);
+        s.Board.OnHintPressed();
+        Check(s, width, height, "hint refill");
+        s.Board.hintRefillPopup!.OnClosePressed();
 
         for (var i = 0; i < 3; i++)
         {
@@ -73,11 +86,13 @@ public sealed class ScreenChecksTests
             s.DoubleTap(wrong.row, wrong.col);
         }
 
+        Check(s, width, height, "revive offer");
+        s.Board.lifeRevivePopup!.OnClosePressed();
         s.StepSeconds(0.6f);
         Assert.True(s.Board.IsGameOverIntroPlaying);
         Check(s, width, height, "game-over intro with hearts");
-        s.StepSeconds(2);
-        Check(s, width, height, "ended");
+        s.StepUntil(() => s.Board.levelFailedUI!.IsInteractive, 1200);
+        Check(s, width, height, "results panel");
     }
 
     [Fact]

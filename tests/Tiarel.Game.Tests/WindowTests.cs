@@ -1,10 +1,6 @@
-using System.Text.Json.Nodes;
-using Tiarel.Core.Files;
-using Tiarel.Platform.Resources;
-
 namespace Tiarel.Game.Tests;
 
-/// <summary>The real window (under Xvfb on CI): a script plays campaign level 1 to the end.</summary>
+/// <summary>The real window (under Xvfb on CI): scripts play campaign level 1 to the end and through the results.</summary>
 public sealed class WindowTests
 {
     [Fact(Timeout = 120_000)]
@@ -12,51 +8,40 @@ public sealed class WindowTests
     {
         GameWindow.RequireDisplay();
 
-        var puzzle = PuzzleJsonIO.FromJson(GameResources.LoadText("Puzzles/Campaign/level_1"))!;
-        var starter = puzzle.hints[0].targetCell;
-        var dir = Directory.CreateTempSubdirectory("tiarel-window-");
-        try
-        {
-            var script = Path.Combine(dir.FullName, "solve.txt");
-            var dump = Path.Combine(dir.FullName, "dump.json");
-            // The keyboard, not double-clicks: a double-click is judged by the time between two
-            // frames, so a machine busy enough (two test runs at once) turns it into two taps.
-            // Key presses count whatever the frame rate. Pointer input in the window is covered
-            // by the gallery's window test.
-            var n = puzzle.gridSize;
-            // Frames, not seconds: each frame adds at least 1/60 s of game time, so 60 frames
-            // outlast the 0.5 s grid intro however slowly the machine draws them.
-            var lines = new List<string> { "frames 60", "key up" };
-            foreach (var p in puzzle.solution.Where(p => p != starter))
-            {
-                // From any cursor position: to the corner (moves stop at the edge), then out.
-                lines.AddRange(Enumerable.Repeat("key up", n).Concat(Enumerable.Repeat("key left", n)));
-                lines.AddRange(Enumerable.Repeat("key down", p.row).Concat(Enumerable.Repeat("key right", p.col)));
-                lines.Add("key enter");
-                lines.Add("frames 2");
-            }
+        // The keyboard, not double-clicks: a double-click is judged by the time between two
+        // frames, so a machine busy enough (two test runs at once) turns it into two taps.
+        // Key presses count whatever the frame rate. Pointer input in the window is covered
+        // by the gallery's window test and by the results panel's clicks below.
+        using var run = await WindowRun.PlayAsync([.. WindowRun.SolveLevel1Lines(), "frames 10", "quit"], TestContext.Current.CancellationToken);
+        var state = run.PlayState()!;
+        Assert.Equal("level_1", (string?)state["puzzleId"]);
+        Assert.True((bool)state["finalSolved"]!);
+        Assert.False((bool)state["isRunning"]!);
+        Assert.Equal(5, state["placedQueens"]!.AsArray().Count);
+        Assert.Equal(3, (int)state["livesRemaining"]!);
+        Assert.True((int)state["finalScore"]! > (5 * 1500) + 3000);
+    }
 
-            lines.Add("frames 10");
-            lines.Add("quit");
-            File.WriteAllLines(script, lines);
+    [Fact(Timeout = 120_000)]
+    public async Task The_results_panel_is_clicked_through_to_the_menu_and_pays_the_coins()
+    {
+        GameWindow.RequireDisplay();
 
-            await GameWindow.RunAsync(
-                ["--play", "level:1", "--script", script, "--dump", dump, "--data-dir", dir.FullName, "--size", "540x960"],
-                TimeSpan.FromSeconds(60),
-                TestContext.Current.CancellationToken);
+        using var run = await WindowRun.PlayAsync([.. WindowRun.SolveLevel1Lines(), "wait 13", "dump results.json",
+            "click-on ResultsHomeButton", "wait 2.5", "quit"], TestContext.Current.CancellationToken);
+        Assert.Equal("MenuScene", run.SceneName());
+        Assert.Equal(250, (int)run.SavedRecord()["coins"]!);
+    }
 
-            var objects = JsonNode.Parse(File.ReadAllText(dump))!["objects"]!.AsArray();
-            var state = objects.Select(o => o!["state"]).Single(s => s is not null)!;
-            Assert.Equal("level_1", (string?)state["puzzleId"]);
-            Assert.True((bool)state["finalSolved"]!);
-            Assert.False((bool)state["isRunning"]!);
-            Assert.Equal(5, state["placedQueens"]!.AsArray().Count);
-            Assert.Equal(3, (int)state["livesRemaining"]!);
-            Assert.True((int)state["finalScore"]! > (5 * 1500) + 3000);
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
+    [Fact(Timeout = 120_000)]
+    public async Task Closing_the_window_before_the_coins_land_still_pays_them()
+    {
+        GameWindow.RequireDisplay();
+
+        using var run = await WindowRun.PlayAsync([.. WindowRun.SolveLevel1Lines(), "wait 4", "quit"], TestContext.Current.CancellationToken);
+        var state = run.PlayState()!;
+        Assert.Equal("LevelFailedUI", (string?)state["popup"]);
+        Assert.False((bool)state["results"]!["coinRewardGranted"]!);
+        Assert.Equal(250, (int)run.SavedRecord()["coins"]!);
     }
 }

@@ -160,7 +160,7 @@ public static class ScriptParser
         return new ScriptCommand(n, verb, args, numbers);
     }
 
-    /// <summary>Key names: escape/esc, enter/return, space, backspace, tab, left, right, up, down, f11, f12, pageup, pagedown, a..z, 0..9.</summary>
+    /// <summary>Key names: escape/esc, enter/return, space, backspace, tab, left, right, up, down, f1, f11, f12, pageup, pagedown, a..z, 0..9.</summary>
     public static Key ParseKey(string name)
     {
         var s = name.ToLowerInvariant();
@@ -177,6 +177,7 @@ public static class ScriptParser
             case "right": return Key.Right;
             case "up": return Key.Up;
             case "down": return Key.Down;
+            case "f1": return Key.F1;
             case "f11": return Key.F11;
             case "f12": return Key.F12;
             case "pageup": return Key.PageUp;

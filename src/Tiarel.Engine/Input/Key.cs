@@ -22,4 +22,5 @@ public enum Key
 
     /// <summary>Either shift key, read as held (Shift+Tab moves the focus back).</summary>
     Shift,
+    F1,
 }

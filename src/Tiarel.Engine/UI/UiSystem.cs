@@ -121,9 +121,11 @@ public sealed class UiSystem
             }
         }
 
-        if (alpha <= 0.0001f && !isRoot)
+        var scale = rt.LocalScale;
+        if ((alpha <= 0.0001f || scale.X == 0 || scale.Y == 0) && !isRoot)
         {
-            // Invisible groups neither draw nor catch the pointer, but still get their rectangles.
+            // Invisible groups, and rectangles scaled to nothing (a closed panel), neither draw nor
+            // catch the pointer, but still get their rectangles.
             LayoutSubtreeOnly(o);
             return;
         }

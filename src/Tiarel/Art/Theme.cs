@@ -19,6 +19,13 @@ public static class Theme
     public static readonly Color Overlay = new(0.04f, 0.02f, 0.1f, 0.78f);
     public static readonly Color Track = new(0.35f, 0.33f, 0.45f);
 
+    // The menu's cards and bars.
+    public static readonly Color MenuCard = new(0.13f, 0.09f, 0.27f, 0.96f);
+    public static readonly Color MenuCardRaised = new(0.18f, 0.13f, 0.36f);
+    public static readonly Color MenuTrack = new(0.22f, 0.17f, 0.4f);
+    public static readonly Color NavBar = new(0.09f, 0.06f, 0.2f, 0.98f);
+    public static readonly Color NavIdle = new(0.55f, 0.51f, 0.74f);
+
     // Ink and text.
     public static readonly Color Ink = new(0.17f, 0.13f, 0.33f);
     public static readonly Color InkLight = new(0.30f, 0.24f, 0.52f);

@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Tiarel.Art;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Timing;
 using Tiarel.Engine.UI;
 using Tiarel.Scenes;
-using Tiarel.Scenes.Game;
 
 namespace Tiarel.Boot;
 
@@ -47,7 +47,7 @@ public sealed class TitleCard : Behaviour
         block.RectTransform.Place(new Vector2(0.5f, 0.5f), position, Size);
         ScreenBackdrop.Crown(block, 95, 170);
         UiFactory.Text(block, "Title", "Tiarel", 130, TextAnchor.MiddleCenter, Color.White, bold: true).At(0.5f, 0.5f, 0, -20, 900, 160);
-        UiFactory.Text(block, "Tagline", Tagline, 38, TextAnchor.MiddleCenter, GamePalette.Lavender).At(0.5f, 0.5f, 0, -134, 960, 60);
+        UiFactory.Text(block, "Tagline", Tagline, 38, TextAnchor.MiddleCenter, Theme.Lavender).At(0.5f, 0.5f, 0, -134, 960, 60);
         return block;
     }
 

@@ -6,8 +6,10 @@ using Tiarel.Engine.Scenes;
 using Tiarel.Scenes.Gallery;
 using Tiarel.Scenes.Menu;
 using Tiarel.Scenes.PlayerShowcase;
+using Tiarel.Scenes.TournamentLobby;
 using Tiarel.Screens.Play;
 using Tiarel.Screens.Widgets;
+using Tiarel.Tournament.Local;
 
 namespace Tiarel.Scenes;
 
@@ -17,7 +19,7 @@ public static class SceneRegistry
     public const string DefaultScene = BootSceneBuilder.Name;
 
     /// <summary>Value options of the game's own on the command line.</summary>
-    public static readonly string[] ExtraOptions = [PlayLaunch.Option];
+    public static readonly string[] ExtraOptions = [PlayLaunch.Option, PlatformLaunch.Option, PlatformFaults.Option];
 
     private static ISceneBuilder[] Builders(GameServices services) =>
     [
@@ -25,7 +27,10 @@ public static class SceneRegistry
         new GallerySceneBuilder(),
         new PlayerShowcaseSceneBuilder(),
         new GameSceneBuilder(services),
-        new MenuSceneBuilder(),
+        new MenuSceneBuilder(services),
+        new TournamentLobbySceneBuilder(),
+        new TournamentTutorialSceneBuilder(),
+        new ProgressionRoomSceneBuilder(),
     ];
 
     public static IEnumerable<string> SceneNames => Builders(GameServices.Current).Select(b => b.SceneName);

@@ -341,4 +341,52 @@ public sealed class TutorialStepTests
         s.StepSeconds(1);
         Assert.NotEqual("120.00", s.Find<Text>("TimerText").Value);
     }
+
+    [Fact]
+    public void Without_a_level_catalogue_campaign_level_1_is_the_tutorial()
+    {
+        try
+        {
+            using var s = new PlaySession(
+                () =>
+                {
+                    Tutorials.ForgetPendingLevel();
+                    LevelCatalog.Reload();
+                    GameManager.PrepareFirstTimePlay();
+                },
+                r => r.Extra["LevelCatalog"] = "{}");
+            Assert.False(LevelCatalog.HasCatalog);
+            Assert.Equal("level_1", s.Puzzle.puzzleId);
+            Assert.Equal(FtueStep.StarterQueen, s.TutorialStep());
+            Assert.True(GameManager.PendingPostFtueLevelNumber > 1);
+        }
+        finally
+        {
+            Tutorials.ForgetPendingLevel();
+            LevelCatalog.Reload();
+        }
+    }
+
+    [Fact]
+    public void The_banner_text_changes_with_a_fade_and_settles_at_rest()
+    {
+        using var s = Tutorials.Shipped();
+        var root = s.Host.Find("TextAnimationRoot")!;
+        var group = root.GetComponent<CanvasGroup>()!;
+        s.StepSeconds(0.5f);
+        Assert.Equal(1, group.Alpha);
+        Assert.Equal(1, root.RectTransform.LocalScale.X, 3);
+
+        // The old text shrinks and fades out first, then the new one grows in past rest and settles.
+        s.ClickButton("ContinueButton");
+        s.Step(2);
+        Assert.True(s.Ftue().IsTextAnimating);
+        Assert.True(group.Alpha < 1);
+        Assert.Equal(GameFtueUI.StarterQueenMessage, s.Find<Text>("BannerText").Value);
+        s.StepSeconds(0.5f);
+        Assert.False(s.Ftue().IsTextAnimating);
+        Assert.Equal(GameFtueUI.MarkAdjacentMessage, s.Find<Text>("BannerText").Value);
+        Assert.Equal(1, group.Alpha);
+        Assert.Equal(1, root.RectTransform.LocalScale.X, 3);
+    }
 }

@@ -20,6 +20,7 @@ internal static class SdlKeys
             case SDL_Keycode.SDLK_RIGHT: return Key.Right;
             case SDL_Keycode.SDLK_UP: return Key.Up;
             case SDL_Keycode.SDLK_DOWN: return Key.Down;
+            case SDL_Keycode.SDLK_F1: return Key.F1;
             case SDL_Keycode.SDLK_F11: return Key.F11;
             case SDL_Keycode.SDLK_F12: return Key.F12;
             case SDL_Keycode.SDLK_PAGEUP: return Key.PageUp;

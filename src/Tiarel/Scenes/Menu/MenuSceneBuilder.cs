@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tiarel.App;
+using Tiarel.Art;
 using Tiarel.Boot;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Scenes;
@@ -14,9 +16,9 @@ namespace Tiarel.Scenes.Menu;
 /// "MenuScene": the coin balance and the shop button above four views — home, levels, daily and
 /// stats — with the navigation bar below, all wired to one <see cref="MenuSceneUI"/>.
 /// </summary>
-public sealed class MenuSceneBuilder : ISceneBuilder
+public sealed class MenuSceneBuilder(GameServices? services = null) : ISceneBuilder
 {
-    public const string Name = GameBoardUI.MenuSceneName;
+    public const string Name = SceneNames.Menu;
 
     public string SceneName => Name;
 
@@ -31,6 +33,7 @@ public sealed class MenuSceneBuilder : ISceneBuilder
         templates.SetActive(false);
 
         var menu = canvas.AddComponent<MenuSceneUI>();
+        menu.services = services;
         var views = UiFactory.Stretched(canvas, "Views");
         HomeViewBuilder.Build(views, menu);
         LevelPanelBuilder.Build(views, menu, templates);
@@ -40,7 +43,7 @@ public sealed class MenuSceneBuilder : ISceneBuilder
 
         var coins = CoinsPanelBuilder.Create(canvas);
         coins.RectTransform.Place(new Vector2(1, 1), new Vector2(-40, -40), CoinsPanelBuilder.Size, new Vector2(1, 1));
-        menu.upgradesButton = LevelPanelBuilder.RoundIcon(canvas, "UpgradesButton", PlayIcons.Upgrades, 0, 0, 100);
+        menu.upgradesButton = LevelPanelBuilder.RoundIcon(canvas, "UpgradesButton", Icons.Upgrades, 0, 0, 100);
         menu.upgradesButton.RectTransform.Place(new Vector2(0, 1), new Vector2(40, -40), new Vector2(100, 100), new Vector2(0, 1));
         menu.upgradesPageTemplate = UpgradesShopBuilder.CreateTemplate();
         menu.upgradesPageParent = canvas;
@@ -70,7 +73,7 @@ public sealed class MenuSceneBuilder : ISceneBuilder
         };
         foreach (var (name, min, max, size) in bars)
         {
-            var bar = UiFactory.Image(frame, name, MenuPalette.Focus, t / 2);
+            var bar = UiFactory.Image(frame, name, Theme.Gold, t / 2);
             bar.RaycastTarget = false;
             bar.DrawOnTop = true;
             bar.RectTransform.AnchorMin = min;

@@ -1,11 +1,10 @@
 using System.Numerics;
+using Tiarel.Art;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
-using Tiarel.Scenes.Game;
 using Tiarel.Screens.Menu;
-using Tiarel.Screens.Play;
 
 namespace Tiarel.Screens.Daily;
 
@@ -23,8 +22,8 @@ public static class DailyPanelBuilder
         var tabs = panel.AddComponent<DailyTabs>();
         tabs.monthView = calendar.GameObject;
         tabs.weekView = week.GameObject;
-        tabs.monthTab = MenuWidgets.Button(panel, "DailyMonthTab", "Month", -160, 600, 300, 84, GamePalette.ActionButton, 36);
-        tabs.weekTab = MenuWidgets.Button(panel, "DailyWeekTab", "This week", 160, 600, 300, 84, GamePalette.ActionButton, 36);
+        tabs.monthTab = MenuWidgets.Button(panel, "DailyMonthTab", "Month", -160, 600, 300, 84, Theme.ActionButton, 36);
+        tabs.weekTab = MenuWidgets.Button(panel, "DailyWeekTab", "This week", 160, 600, 300, 84, Theme.ActionButton, 36);
         week.GameObject.SetActive(false);
         panel.SetActive(false);
         return panel;
@@ -35,15 +34,15 @@ public static class DailyPanelBuilder
         var view = UiFactory.Stretched(panel, "DailyCalendarView");
         var ui = view.AddComponent<DailyCalendarUI>();
         ui.monthLabelText = MenuWidgets.Label(view, "MonthLabelText", "", 50, TextAnchor.MiddleCenter, Color.White, 0, 495, 900, 70, bold: true);
-        ui.doneCountText = MenuWidgets.Label(view, "DoneCountText", "", 34, TextAnchor.MiddleCenter, GamePalette.Lavender, 0, 440, 900, 50);
+        ui.doneCountText = MenuWidgets.Label(view, "DoneCountText", "", 34, TextAnchor.MiddleCenter, Theme.Lavender, 0, 440, 900, 50);
         ui.calendarGrid = CalendarGrid(view, "CalendarGrid", 390, new Vector2(124, 112), new Vector2(10, 10));
         ui.dayCellTemplate = DayCell(templates, "DayCellTemplate", new Vector2(124, 112), 48, withDayNumber: true);
 
-        var play = MenuWidgets.Button(view, "CalendarPlayButton", "", 0, -470, 820, 116, MenuPalette.Daily, 42);
+        var play = MenuWidgets.Button(view, "CalendarPlayButton", "", 0, -470, 820, 116, Theme.Violet, 42);
         play.GameObject.AddComponent<Shadow>().Blur = 16;
         ui.playDailyButton = play;
         ui.playDailyButtonText = MenuWidgets.LabelOf(play);
-        var ad = MenuWidgets.Icon(play.GameObject, "AdIcon", PlayIcons.AdMarker, Color.White, -340, 0, 64);
+        var ad = MenuWidgets.Icon(play.GameObject, "AdIcon", Icons.AdMarker, Color.White, -340, 0, 64);
         ui.adIcon = ad.GameObject;
         ad.GameObject.SetActive(false);
         MenuWidgets.Caption(view, "CalendarLegend", "♛ solved   ✕ missed — tap a missed day to restore it", 0, -580, 960);
@@ -57,7 +56,7 @@ public static class DailyPanelBuilder
         for (var i = 0; i < 7; i++)
         {
             var x = (-width / 2) + (cell.X / 2) + (i * (cell.X + spacing.X));
-            MenuWidgets.Label(parent, "Weekday" + i, WeekdayLetters[i], 28, TextAnchor.MiddleCenter, GamePalette.LavenderDim, x, top, cell.X, 40,
+            MenuWidgets.Label(parent, "Weekday" + i, WeekdayLetters[i], 28, TextAnchor.MiddleCenter, Theme.LavenderDim, x, top, cell.X, 40,
                 bold: true);
         }
 
@@ -106,8 +105,8 @@ public static class DailyPanelBuilder
 
     private static Text StatCard(GameObject view, string name, string caption, float x)
     {
-        var card = MenuWidgets.Card(view, name, x, 475, 290, 150, MenuPalette.Card, 30).GameObject;
-        MenuWidgets.Label(card, "Caption", caption, 28, TextAnchor.MiddleCenter, GamePalette.LavenderDim, 0, -40, 270, 40);
+        var card = MenuWidgets.Card(view, name, x, 475, 290, 150, Theme.MenuCard, 30).GameObject;
+        MenuWidgets.Label(card, "Caption", caption, 28, TextAnchor.MiddleCenter, Theme.LavenderDim, 0, -40, 270, 40);
         return MenuWidgets.Label(card, "Value", "", 58, TextAnchor.MiddleCenter, Color.White, 0, 18, 270, 76, bold: true);
     }
 
@@ -128,7 +127,7 @@ public static class DailyPanelBuilder
         ui.dateText.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(134, 20), new Vector2(460, 46), new Vector2(0, 0.5f));
         ui.subText = UiFactory.Text(row, "SubText", "", 28, TextAnchor.MiddleLeft, Color.White);
         ui.subText.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(134, -24), new Vector2(300, 40), new Vector2(0, 0.5f));
-        ui.restoreTag = UiFactory.Text(row, "RestoreTag", "▶ with a short video", 24, TextAnchor.MiddleLeft, GamePalette.LavenderDim);
+        ui.restoreTag = UiFactory.Text(row, "RestoreTag", "▶ with a short video", 24, TextAnchor.MiddleLeft, Theme.LavenderDim);
         ui.restoreTag.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(300, -24), new Vector2(300, 40), new Vector2(0, 0.5f));
 
         // The buttons sit at the right end, whichever of them a row shows.
@@ -137,8 +136,8 @@ public static class DailyPanelBuilder
         var line = buttons.AddComponent<HorizontalLayoutGroup>();
         line.Spacing = 16;
         line.ChildAlignment = TextAnchor.MiddleRight;
-        var share = UiFactory.Button(buttons, "ShareButton", "Share", new Vector2(150, 78), MenuPalette.Green, 30, 39);
-        var action = UiFactory.Button(buttons, "ActionButton", "", new Vector2(200, 78), GamePalette.Accent, 30, 39);
+        var share = UiFactory.Button(buttons, "ShareButton", "Share", new Vector2(150, 78), Theme.Reward, 30, 39);
+        var action = UiFactory.Button(buttons, "ActionButton", "", new Vector2(200, 78), Theme.Accent, 30, 39);
         ui.actionBtn = action;
         ui.actionBtnText = MenuWidgets.LabelOf(action);
         ui.shareBtn = share;

@@ -1,6 +1,6 @@
+using Tiarel.Art;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.UI;
-using Tiarel.Scenes.Game;
 
 namespace Tiarel.Screens.Daily;
 
@@ -32,12 +32,12 @@ public sealed class DailyTabs : Behaviour
     {
         if (monthTab?.GetComponent<Image>() is { } month)
         {
-            month.Color = WeekShown ? GamePalette.ActionButton : GamePalette.Accent;
+            month.Color = WeekShown ? Theme.ActionButton : Theme.Accent;
         }
 
         if (weekTab?.GetComponent<Image>() is { } week)
         {
-            week.Color = WeekShown ? GamePalette.Accent : GamePalette.ActionButton;
+            week.Color = WeekShown ? Theme.Accent : Theme.ActionButton;
         }
     }
 }

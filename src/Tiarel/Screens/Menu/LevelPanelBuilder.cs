@@ -4,7 +4,6 @@ using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
-using Tiarel.Scenes.Game;
 using Tiarel.Screens.Widgets;
 
 namespace Tiarel.Screens.Menu;
@@ -24,8 +23,8 @@ public static class LevelPanelBuilder
         var back = RoundIcon(panel, "CloseLevelPanelButton", MenuIcons.Back, -440, 700);
         back.OnClick.AddListener(menu.OnCloseLevelPanelPressed);
         menu.gridSizeLabel = MenuWidgets.Heading(panel, "GridSizeLabel", "All levels", 700);
-        menu.progressDoneText = MenuWidgets.Label(panel, "ProgressDoneText", "", 34, TextAnchor.MiddleCenter, GamePalette.Lavender, 0, 628, 900, 50);
-        menu.progressBar = MenuWidgets.Bar(panel, "ProgressBar", 0, 580, 900, 18, MenuPalette.Green);
+        menu.progressDoneText = MenuWidgets.Label(panel, "ProgressDoneText", "", 34, TextAnchor.MiddleCenter, Theme.Lavender, 0, 628, 900, 50);
+        menu.progressBar = MenuWidgets.Bar(panel, "ProgressBar", 0, 580, 900, 18, Theme.Reward);
 
         var filters = new (string Name, string Label, float X)[]
         {
@@ -79,7 +78,7 @@ public static class LevelPanelBuilder
         button.TargetGraphic = card;
         button.Colors = button.Colors with { Disabled = Color.White };
         UiFactory.Text(card.GameObject, "LevelNumberText", "", 56, TextAnchor.MiddleCenter, Color.White, bold: true).RectTransform.Stretch();
-        var dot = UiFactory.Image(card.GameObject, "CompletedDot", MenuPalette.Green);
+        var dot = UiFactory.Image(card.GameObject, "CompletedDot", Theme.Reward);
         dot.Shape = ImageShape.Ellipse;
         dot.RaycastTarget = false;
         dot.RectTransform.Place(new Vector2(1, 1), new Vector2(-18, -18), new Vector2(26, 26), new Vector2(1, 1));
@@ -88,10 +87,10 @@ public static class LevelPanelBuilder
 
     public static Button RoundIcon(GameObject parent, string name, Sprite icon, float x, float y, float size = 104)
     {
-        var button = MenuWidgets.Button(parent, name, "", x, y, size, size, GamePalette.ActionButton, 10);
+        var button = MenuWidgets.Button(parent, name, "", x, y, size, size, Theme.ActionButton, 10);
         var image = button.GetComponent<Image>()!;
         image.Shape = ImageShape.Ellipse;
-        MenuWidgets.Icon(button.GameObject, "Icon", icon, GamePalette.Lavender, 0, 0, size * 0.5f);
+        MenuWidgets.Icon(button.GameObject, "Icon", icon, Theme.Lavender, 0, 0, size * 0.5f);
         return button;
     }
 }

@@ -1,6 +1,7 @@
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.Timing;
+using Tiarel.Scenes;
 using Tiarel.Tournament;
 
 namespace Tiarel.Screens.Menu;
@@ -13,7 +14,7 @@ namespace Tiarel.Screens.Menu;
 /// </summary>
 public static class MenuLaunch
 {
-    public const string GameSceneName = "GameScene";
+    public const string GameSceneName = SceneNames.Game;
 
     public const float RepeatGuardSeconds = 1f;
 
@@ -41,5 +42,5 @@ public static class MenuLaunch
     /// Opens the tournament platform's interface. The menu loads nothing itself: when the platform
     /// announces that a match will begin, its scene switcher loads "GameScene" with the selection.
     /// </summary>
-    public static void OpenPlatform() => TournamentPlatforms.Current.OpenPlatform();
+    public static void OpenPlatform(ITournamentPlatform? platform = null) => (platform ?? TournamentPlatforms.Current).OpenPlatform();
 }

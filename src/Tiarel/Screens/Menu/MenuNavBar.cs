@@ -1,7 +1,7 @@
+using Tiarel.Art;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
-using Tiarel.Scenes.Game;
 
 namespace Tiarel.Screens.Menu;
 
@@ -28,7 +28,7 @@ public sealed class MenuNavBar : Behaviour
             return;
         }
 
-        var colour = lit ? GamePalette.Accent : MenuPalette.NavIdle;
+        var colour = lit ? Theme.Accent : Theme.NavIdle;
         foreach (var part in tab.GameObject.Children)
         {
             if (part.GetComponent<Graphic>() is { } graphic)

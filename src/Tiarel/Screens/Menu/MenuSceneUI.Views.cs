@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Tiarel.App;
 using Tiarel.Core.Supply;
 using Tiarel.Engine.Automation;
 using Tiarel.Engine.Objects;
@@ -122,7 +123,7 @@ public sealed partial class MenuSceneUI : IDumpState
             GameManager.SelectRandomNewCatalogLevel(g);
         }
 
-        MenuLaunch.OpenPlatform();
+        MenuLaunch.OpenPlatform((services ?? GameServices.Current).Platform);
     }
 
     private void ShowOnly(GameObject? view, MenuView name)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiarel.App;
 using Tiarel.Core.Save;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
@@ -61,6 +62,9 @@ public sealed partial class MenuSceneUI : Behaviour
     public Color colorLocked = new(0.11f, 0.11f, 0.11f, 1);
     public Color filterActive = new(0.52f, 0.72f, 0.93f, 1);
     public Color filterInactive = new(0.2f, 0.2f, 0.2f, 1);
+
+    /// <summary>The scene's services (the tournament platform the play buttons open); the ones in use when not set.</summary>
+    public GameServices? services;
 
     private PlayerData? playerData;
     private int currentFilter;

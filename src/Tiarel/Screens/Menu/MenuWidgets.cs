@@ -1,9 +1,9 @@
 using System.Numerics;
+using Tiarel.Art;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
-using Tiarel.Scenes.Game;
 
 namespace Tiarel.Screens.Menu;
 
@@ -14,7 +14,7 @@ public static class MenuWidgets
     public static Image Card(GameObject parent, string name, float x, float y, float width, float height, Color? colour = null,
         float radius = 36)
     {
-        var card = UiFactory.Image(parent, name, colour ?? MenuPalette.Card, radius);
+        var card = UiFactory.Image(parent, name, colour ?? Theme.MenuCard, radius);
         card.At(0.5f, 0.5f, x, y, width, height);
         card.GameObject.AddComponent<Shadow>().Blur = 22;
         return card;
@@ -43,7 +43,7 @@ public static class MenuWidgets
     /// <summary>A display bar: a rounded track with a fill child; the slider sets the fill's width.</summary>
     public static Slider Bar(GameObject parent, string name, float x, float y, float width, float height, Color fill)
     {
-        var track = UiFactory.Image(parent, name, MenuPalette.Track, height / 2);
+        var track = UiFactory.Image(parent, name, Theme.MenuTrack, height / 2);
         track.RaycastTarget = false;
         track.At(0.5f, 0.5f, x, y, width, height);
         var fillImage = UiFactory.Image(track.GameObject, "Fill", fill, height / 2);
@@ -72,5 +72,5 @@ public static class MenuWidgets
 
     public static Text Caption(GameObject parent, string name, string value, float x, float y, float width,
         TextAnchor anchor = TextAnchor.MiddleCenter) =>
-        Label(parent, name, value, 32, anchor, GamePalette.LavenderDim, x, y, width, 50);
+        Label(parent, name, value, 32, anchor, Theme.LavenderDim, x, y, width, 50);
 }

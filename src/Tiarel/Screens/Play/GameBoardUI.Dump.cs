@@ -23,6 +23,7 @@ public sealed partial class GameBoardUI : IDumpState
         state["finalScore"] = FinalScore;
         state["finalSolved"] = FinalSolved;
         state["ftueStep"] = (int)(ftueUI?.Step ?? Tutorial.FtueStep.Done);
+        WritePopupState(state);
     }
 
     private static JsonArray CellArray(IReadOnlyList<CellPos> list)

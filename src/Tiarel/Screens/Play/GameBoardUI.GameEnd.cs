@@ -82,15 +82,42 @@ public sealed partial class GameBoardUI
         }
 
         UpdateLivesDisplay();
+
+        // A revived player must be able to play on: the board was locked when the last life went.
+        if (session.IsRunning && !session.IsPaused)
+        {
+            SetGameplayInteractable(true);
+        }
+
         Log.Info("[GameBoardUI] AD CALLBACK — wire rewarded ad SDK here. +" + amount + " life.");
     }
 
-    public void ShowLevelFailedFromLifeRevive() => ShowGameOver(null);
+    /// <summary>The revive popup closed without a revive: the game ends as it stands.</summary>
+    public void ShowLevelFailedFromLifeRevive()
+    {
+        reviveDeclined = true;
+        ShowGameOver(null);
+    }
 
-    public void HideLifePopups() => HideGameOverIntro();
+    public void HideLifePopups()
+    {
+        lifeRevivePopup?.Hide();
+        HideGameOverIntro();
+        levelFailedUI?.HideImmediate();
+    }
 
-    /// <summary>The pause popup is not part of the game yet: the button pauses the board directly.</summary>
-    public void OnPausePressed() => PauseGame();
+    /// <summary>The pause button: the pause popup, which pauses the game; without one the board pauses directly.</summary>
+    public void OnPausePressed()
+    {
+        if (pausePopupUI is null)
+        {
+            PauseGame();
+        }
+        else if (IsRunning && !IsPaused)
+        {
+            pausePopupUI.Show();
+        }
+    }
 
     public void PauseGame()
     {
@@ -104,7 +131,6 @@ public sealed partial class GameBoardUI
         SetInteractable(homeButton, false);
         SetInteractable(helpButton, false);
         SetInteractable(pauseButton, false);
-        pauseOverlay?.SetActive(true);
         RefreshKeyboardCursor();
     }
 
@@ -115,7 +141,6 @@ public sealed partial class GameBoardUI
             return;
         }
 
-        pauseOverlay?.SetActive(false);
         if (session.LivesRemaining > 0)
         {
             SetGameplayInteractable(true);
@@ -124,10 +149,7 @@ public sealed partial class GameBoardUI
         RefreshKeyboardCursor();
     }
 
-    /// <summary>The end-game confirmation is not part of the game yet; the pause popup will call this.</summary>
-    public void ShowEndGameConfirm()
-    {
-    }
+    public void ShowEndGameConfirm() => endGameConfirmUI?.Show();
 
     public void EndGameFromPause() => session?.EndFromPause();
 
@@ -146,17 +168,30 @@ public sealed partial class GameBoardUI
     }
 
     // The session ended the game: close what is on top of the board, lock it, play the intro.
+    // A last life lost to a wrong queen first offers the game's one revive.
     private void OnSessionEnded(GameEndReason reason)
     {
+        if (reason == GameEndReason.OutOfLives && TryOfferRevive())
+        {
+            SetGameplayInteractable(false);
+            RefreshKeyboardCursor();
+            return;
+        }
+
         var subtitle = reason == GameEndReason.EndedFromPause ? EndFromPauseSubtitle : null;
-        pauseOverlay?.SetActive(false);
+        CloseBoardPopupsForGameEnd();
         HideHintBanner();
         winPanel?.SetActive(false);
         SetGameplayInteractable(false);
         var showHearts = !FinalSolved && LivesRemaining <= 0;
+        PrepareResultsPanel();
         if (gameOverIntroRoot is not null)
         {
             PlayGameOverIntro(showHearts, subtitle, FinalScore);
+        }
+        else
+        {
+            ShowResultsPanel(subtitle, FinalScore);
         }
 
         RefreshKeyboardCursor();
@@ -213,7 +248,7 @@ public sealed partial class GameBoardUI
         yield return new WaitForSecondsRealtime(gameOverPanelDelay);
         gameOverIntroRoot?.SetActive(false);
         gameOverIntroRoutine = null;
-        ShowEndOfGameControls(score);
+        ShowResultsPanel(subtitle, score);
         Log.Info($"[GameBoardUI] Game over: score {score}, solved {FinalSolved}.");
     }
 
@@ -283,6 +318,8 @@ public sealed partial class GameBoardUI
 
         HideHintBanner();
         HideLifePopups();
+        ResetResultsForNextGame();
+        reviveDeclined = false;
         session.Retry(resetTimer);
         if (resetTimer)
         {
@@ -290,7 +327,6 @@ public sealed partial class GameBoardUI
         }
 
         SetGameplayInteractable(true);
-        ShowPlayControls();
         RefreshAllCells();
         UpdateLivesDisplay();
         if (!silent)
@@ -299,39 +335,22 @@ public sealed partial class GameBoardUI
         }
     }
 
-    // Until the results panel arrives, the footer line says how the game goes on from an ended
-    // board (its buttons are off by then).
-    private void ShowEndOfGameControls(int score)
-    {
-        if (controlsHintText is not null)
-        {
-            controlsHintText.Value = string.Format(CultureInfo.CurrentCulture, EndControlsFormat, score);
-        }
-    }
-
-    private void ShowPlayControls()
-    {
-        if (controlsHintText is not null)
-        {
-            controlsHintText.Value = PlayControlsText;
-        }
-    }
-
+    /// <summary>Home from the results panel: through the loading page to the menu. It submits nothing itself.</summary>
     public void SubmitScoreAndGoHome()
     {
         DoSaveProgress();
         ResetForNextGame();
-        SceneLoader.LoadScene(MenuSceneName);
+        levelFailedUI?.HideImmediate();
+        LeaveForMenuThroughLoadingPage();
     }
 
-    /// <summary>Score submission belongs to the results panel, which is not part of the game yet.</summary>
-    public void SubmitPlatformScoreFromProgressPanel()
-    {
-    }
+    /// <summary>The pause popup's back press in a match: the results panel submits the score without leaving.</summary>
+    public void SubmitPlatformScoreFromProgressPanel() => levelFailedUI?.TrySubmitScoreToPlatformOnly();
 
     public void ResetForNextGame()
     {
         session?.ForgetFinalScore();
         HideGameOverIntro();
+        levelFailedUI?.ResetForNewGame();
     }
 }

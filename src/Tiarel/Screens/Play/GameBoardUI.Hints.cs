@@ -11,7 +11,7 @@ public sealed partial class GameBoardUI
 {
     public void OnHintPressed()
     {
-        if (IsFtueActive || session is null || hintButtonLockedByBanner)
+        if (IsFtueActive || session is null || hintButtonLockedByBanner || TryOfferHintRefill())
         {
             return;
         }
@@ -97,7 +97,7 @@ public sealed partial class GameBoardUI
 
     public void OnQueenPressed()
     {
-        if (IsFtueActive || queenButtonBusy || session is null)
+        if (IsFtueActive || queenButtonBusy || session is null || TryOfferQueenRefill())
         {
             return;
         }

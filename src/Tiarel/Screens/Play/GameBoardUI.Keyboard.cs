@@ -7,10 +7,11 @@ namespace Tiarel.Screens.Play;
 
 /// <summary>
 /// Keyboard play on the desktop: arrows move a cell cursor, Space toggles an X, Enter places a
-/// queen (as a double tap does), H hint, Q queen, C clear, P pause, Esc pause or back, R retry
-/// once a game has ended. While the tutorial runs the keys follow its filter: Space and Enter
-/// act only where a tap or double tap would, or press the banner's continue button, and the
-/// keys of the buttons it has switched off do nothing.
+/// queen (as a double tap does), H hint, Q queen, C clear, P pause, Esc pause or back, F1 the
+/// guide, R retry once a game has ended. While a popup is open it takes the keys instead. While
+/// the tutorial runs the keys follow its filter: Space and Enter act only where a tap or double
+/// tap would, or press the banner's continue button, and the keys of the buttons it has switched
+/// off do nothing.
 /// </summary>
 public sealed partial class GameBoardUI
 {
@@ -22,7 +23,7 @@ public sealed partial class GameBoardUI
 
     private void HandleKeyboard()
     {
-        if (!started)
+        if (!started || RouteKeysToPopups())
         {
             return;
         }
@@ -30,6 +31,12 @@ public sealed partial class GameBoardUI
         if (IsFtueActive)
         {
             HandleTutorialKeys();
+            return;
+        }
+
+        if (GameInput.GetKeyDown(Key.F1))
+        {
+            OnHelpPressed();
             return;
         }
 
@@ -47,7 +54,7 @@ public sealed partial class GameBoardUI
             }
             else if (IsRunning)
             {
-                PauseGame();
+                OnPausePressed();
             }
 
             return;
@@ -129,7 +136,7 @@ public sealed partial class GameBoardUI
         }
         else if (IsRunning)
         {
-            PauseGame();
+            OnPausePressed();
         }
         else if (!IsIntroPlaying)
         {

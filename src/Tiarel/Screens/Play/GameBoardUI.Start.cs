@@ -63,6 +63,7 @@ public sealed partial class GameBoardUI
         winPanel?.SetActive(false);
         HidePowerupCountBadges();
         HideGameOverIntro();
+        BindPopups();
         pauseButton?.OnClick.AddListener(OnPausePressed);
         HideHintBanner();
         HideLifePopups();
@@ -159,6 +160,10 @@ public sealed partial class GameBoardUI
         {
             Log.Info($"[GameBoardUI] {session.Puzzle.puzzleId} is ready: the clock runs.");
         }
+        else if (runFtue)
+        {
+            Log.Info($"[GameBoardUI] {session.Puzzle.puzzleId} is ready: the tutorial holds the clock.");
+        }
 
         UpdateLivesDisplay();
         UpdateHUD();
@@ -193,9 +198,14 @@ public sealed partial class GameBoardUI
         SceneLoader.LoadScene(MenuSceneName);
     }
 
-    /// <summary>The back action. Without a tournament match in progress it always leaves.</summary>
+    /// <summary>The back action: in a match the open results panel or pause popup takes it; otherwise it leaves.</summary>
     public void OnBackPressed()
     {
+        if (RouteBackToPanels())
+        {
+            return;
+        }
+
         DoSaveProgress();
         SceneLoader.LoadScene(MenuSceneName);
     }

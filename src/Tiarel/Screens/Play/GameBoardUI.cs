@@ -84,14 +84,10 @@ public sealed partial class GameBoardUI : Behaviour
     public Image? keyboardCursor;
     public GameFtueUI? ftueUI;
 
-    /// <summary>The footer line: the gestures while playing, the ways on once the game has ended.</summary>
+    /// <summary>The footer line with the gestures.</summary>
     public Text? controlsHintText;
 
     public const string PlayControlsText = "Tap: ✕ note   ·   Double tap: ♛ queen   ·   Drag: mark a line";
-    public const string EndControlsFormat = "Score {0:N0}   ·   R: play again   ·   Esc: menu";
-
-    /// <summary>Stand-in for the pause popup: a card with a resume button shown while paused.</summary>
-    public GameObject? pauseOverlay;
 
     // The game itself; the screen draws it. None until the screen has started.
     private GameSession? session;
@@ -199,6 +195,7 @@ public sealed partial class GameBoardUI : Behaviour
 
     protected override void Update()
     {
+        WatchWindowFocus();
         HandleKeyboard();
         PulseHintMarker();
         if (session is null || IsFtueActive)
@@ -255,12 +252,12 @@ public sealed partial class GameBoardUI : Behaviour
         var running = session.IsRunning;
         if (hintButton is not null)
         {
-            hintButton.Interactable = running && !hintButtonLockedByBanner && record.hintTokens > 0;
+            hintButton.Interactable = running && !hintButtonLockedByBanner && (record.hintTokens > 0 || CanOfferHints);
         }
 
         if (queenButton is not null)
         {
-            queenButton.Interactable = running && record.queenPlaceTokens > 0;
+            queenButton.Interactable = running && (record.queenPlaceTokens > 0 || CanOfferQueens);
         }
 
         if (clearButton is not null)

@@ -8,6 +8,9 @@ using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.UI;
 using Tiarel.Scenes;
+using Tiarel.Screens.Loading;
+using Tiarel.Screens.Popups;
+using Tiarel.Screens.Results;
 using Tiarel.Screens.Tutorial;
 using Tiarel.Screens.Widgets;
 
@@ -45,8 +48,22 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
         board.controlsHintText = UiFactory.Text(canvas, "HowToHint", GameBoardUI.PlayControlsText, 30,
             TextAnchor.MiddleCenter, Theme.LavenderDim).At(0.5f, 0, 0, 36, 1000, 50);
         GameFtueBuilder.Build(canvas, board);
-        BuildPauseOverlay(canvas, board);
         BuildGameOverIntro(canvas, board, balance);
+        BuildPopups(canvas, board);
+    }
+
+    // Later siblings draw on top: the results panel over the board, every popup over it, the
+    // loading page over everything.
+    private static void BuildPopups(GameObject canvas, GameBoardUI board)
+    {
+        board.levelFailedUI = LevelFailedBuilder.Create(canvas);
+        board.hintRefillPopup = RefillPopupBuilder.Create<HintRefillPopupUI>(canvas, PlayIcons.Hint);
+        board.queenPlacePopup = RefillPopupBuilder.Create<QueenPlacePopupUI>(canvas, PlayIcons.Crown);
+        board.lifeRevivePopup = RefillPopupBuilder.CreateRevive(canvas);
+        board.howToPlayPopupUI = HowToPlayPopupBuilder.Create(canvas);
+        board.pausePopupUI = PausePopupBuilder.Create(canvas);
+        board.endGameConfirmUI = EndGameConfirmBuilder.Create(canvas);
+        board.loadingPageUI = LoadingPageBuilder.Create(canvas);
     }
 
     private static void BuildTopBar(GameObject canvas, GameBoardUI board)
@@ -268,26 +285,6 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
         ad.At(1, 1, -4, -4, 64, 64);
         badgeAd = ad.GameObject;
         return (button, text);
-    }
-
-    private static void BuildPauseOverlay(GameObject canvas, GameBoardUI board)
-    {
-        // Nearly opaque: a paused game hides the board so the clock cannot be beaten by pausing.
-        var overlay = UiFactory.Image(canvas, "PauseOverlay", Theme.Overlay.WithAlpha(0.94f));
-        overlay.RectTransform.Stretch();
-        var card = UiFactory.Image(overlay.GameObject, "PauseCard", Theme.Panel, 44);
-        card.At(0.5f, 0.5f, 0, 60, 700, 560);
-        card.GameObject.AddComponent<Shadow>().Blur = 40;
-        UiFactory.Text(card.GameObject, "PauseTitle", "Paused", 72, TextAnchor.MiddleCenter, Color.White, bold: true).At(0.5f, 1, 0, -60, 600, 110);
-        var resume = UiFactory.Button(card.GameObject, "ResumeButton", "Resume", new Vector2(420, 130), Theme.Accent, 48, 65);
-        resume.At(0.5f, 0, 0, 210, 420, 130);
-        resume.OnClick.AddListener(board.ResumeGame);
-        var menu = UiFactory.Button(card.GameObject, "PauseMenuButton", "Menu", new Vector2(420, 110), Theme.ActionButton, 42, 55,
-            Theme.Lavender);
-        menu.At(0.5f, 0, 0, 70, 420, 110);
-        menu.OnClick.AddListener(board.OnHomePressed);
-        board.pauseOverlay = overlay.GameObject;
-        overlay.GameObject.SetActive(false);
     }
 
     private static void BuildGameOverIntro(GameObject canvas, GameBoardUI board, GameBalance balance)

@@ -4,9 +4,7 @@ using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
-using Tiarel.Scenes.Game;
 using Tiarel.Screens.Menu;
-using Tiarel.Screens.Play;
 
 namespace Tiarel.Screens.Shop;
 
@@ -19,18 +17,18 @@ public static class SkinUnlockPopupBuilder
         var popup = root.AddComponent<QueenSkinUnlockPopupUI>();
         var panel = UiFactory.Stretched(root, "UnlockPanel");
         popup.panelRoot = panel;
-        UiFactory.Image(panel, "Backdrop", GamePalette.Overlay).RectTransform.Stretch();
-        var card = MenuWidgets.Card(panel, "UnlockCard", 0, 40, 820, 1000, GamePalette.Panel, 48).GameObject;
+        UiFactory.Image(panel, "Backdrop", Theme.Overlay).RectTransform.Stretch();
+        var card = MenuWidgets.Card(panel, "UnlockCard", 0, 40, 820, 1000, Theme.Panel, 48).GameObject;
 
         popup.closeButton = LevelPanelBuilder.RoundIcon(card, "CloseButton", MenuIcons.Close, 330, 420, 92);
         MenuWidgets.Label(card, "UnlockTitle", "New queen skin!", 60, TextAnchor.MiddleCenter, Color.White, 0, 400, 620, 90, bold: true);
-        MenuWidgets.Label(card, "UnlockText", "You have coins enough for this one.", 34, TextAnchor.MiddleCenter, GamePalette.Lavender,
+        MenuWidgets.Label(card, "UnlockText", "You have coins enough for this one.", 34, TextAnchor.MiddleCenter, Theme.Lavender,
             0, 320, 740, 60);
         popup.sparkleImage = MenuWidgets.Icon(card, "Sparkle", MenuIcons.Sparkle, Color.White, 0, 60, 440);
         var well = UiFactory.Image(card, "PreviewWell", new Color(0.8f, 0.76f, 0.98f, 0.95f), 60);
         well.RaycastTarget = false;
         well.At(0.5f, 0.5f, 0, 60, 280, 280);
-        popup.previewIcon = MenuWidgets.Icon(well.GameObject, "PreviewIcon", PlayIcons.Queen, Color.White, 0, 0, 220);
+        popup.previewIcon = MenuWidgets.Icon(well.GameObject, "PreviewIcon", Icons.Queen, Color.White, 0, 0, 220);
 
         MenuWidgets.Label(card, "SkinNameText", "", 44, TextAnchor.MiddleCenter, Color.White, 0, -200, 700, 64, bold: true);
 
@@ -40,9 +38,9 @@ public static class SkinUnlockPopupBuilder
         var stack = offers.AddComponent<VerticalLayoutGroup>();
         stack.Spacing = 24;
         stack.ChildAlignment = TextAnchor.UpperCenter;
-        popup.watchAdButton = OfferButton(offers, "WatchAdButton", PlayIcons.AdMarker, GamePalette.Accent, 0);
+        popup.watchAdButton = OfferButton(offers, "WatchAdButton", Icons.AdMarker, Theme.Accent, 0);
         popup.watchAdButtonText = MenuWidgets.LabelOf(popup.watchAdButton);
-        popup.coinsButton = OfferButton(offers, "CoinsButton", WidgetIcons.Coin, MenuPalette.Green, 0);
+        popup.coinsButton = OfferButton(offers, "CoinsButton", Icons.Coin, Theme.Reward, 0);
         popup.coinsButtonText = MenuWidgets.LabelOf(popup.coinsButton);
         panel.SetActive(false);
         return popup;

@@ -4,9 +4,7 @@ using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
-using Tiarel.Scenes.Game;
 using Tiarel.Screens.Menu;
-using Tiarel.Screens.Play;
 using Tiarel.Screens.Widgets;
 
 namespace Tiarel.Screens.Shop;
@@ -26,10 +24,10 @@ public static class UpgradesShopBuilder
         root.SetActive(false);
         var page = UiFactory.Stretched(root, "UpgradesShopTemplate");
         var shop = page.AddComponent<UpgradesShopUI>();
-        var dim = UiFactory.Image(page, "Backdrop", GamePalette.Overlay);
+        var dim = UiFactory.Image(page, "Backdrop", Theme.Overlay);
         dim.RectTransform.Stretch();
 
-        var panel = UiFactory.Image(page, "ShopPanel", GamePalette.Background, 44);
+        var panel = UiFactory.Image(page, "ShopPanel", Theme.Background, 44);
         panel.RectTransform.Stretch(30, 30, 30, 30);
         panel.GameObject.AddComponent<Shadow>().Blur = 30;
         shop.animationRoot = panel.RectTransform;
@@ -74,7 +72,7 @@ public static class UpgradesShopBuilder
 
     private static GameObject BuildCard(GameObject parent)
     {
-        var bg = UiFactory.Image(parent, "SkinCardTemplate", MenuPalette.CardRaised, 34);
+        var bg = UiFactory.Image(parent, "SkinCardTemplate", Theme.MenuCardRaised, 34);
         bg.RectTransform.SizeDelta = new Vector2(ShopArt.CardWidth, ShopArt.CardHeight);
         var card = bg.GameObject;
         var item = card.AddComponent<UpgradeItemUI>();
@@ -89,7 +87,7 @@ public static class UpgradesShopBuilder
         var well = UiFactory.Image(card, "IconWell", new Color(0.8f, 0.76f, 0.98f, 0.9f), 30);
         well.RaycastTarget = false;
         well.At(0.5f, 1, 0, -24, 210, 200);
-        item.iconImage = MenuWidgets.Icon(well.GameObject, "SkinIcon", PlayIcons.Queen, Color.White, 0, 0, 160);
+        item.iconImage = MenuWidgets.Icon(well.GameObject, "SkinIcon", Icons.Queen, Color.White, 0, 0, 160);
         var lockBadge = UiFactory.Image(card, "LockIcon", new Color(0.09f, 0.06f, 0.2f, 0.85f));
         lockBadge.Shape = ImageShape.Ellipse;
         lockBadge.RaycastTarget = false;
@@ -112,8 +110,8 @@ public static class UpgradesShopBuilder
         pricePill.RectTransform.Stretch();
         pricePill.GameObject.SetAsFirstSibling();
         item.priceRow = price;
-        item.coinIconSprite = WidgetIcons.Coin;
-        item.adIconSprite = PlayIcons.AdMarker;
+        item.coinIconSprite = Icons.Coin;
+        item.adIconSprite = Icons.AdMarker;
 
         var action = UiFactory.Image(card, "ActionButton", Color.White);
         action.At(0.5f, 0, 0, 20, ShopArt.ButtonWidth, ShopArt.ButtonHeight);

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Tiarel.Art;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
-using Tiarel.Scenes.Game;
 using Tiarel.Screens.Daily;
 using Tiarel.Screens.Menu;
 
@@ -44,19 +44,19 @@ public static class StatsPanelBuilder
 
     private static Text StatCard(GameObject panel, string name, string caption, float x, float y)
     {
-        var card = MenuWidgets.Card(panel, name, x, y, 450, 140, MenuPalette.Card, 30).GameObject;
-        MenuWidgets.Label(card, "Caption", caption, 28, TextAnchor.MiddleCenter, GamePalette.LavenderDim, 0, -38, 420, 40);
+        var card = MenuWidgets.Card(panel, name, x, y, 450, 140, Theme.MenuCard, 30).GameObject;
+        MenuWidgets.Label(card, "Caption", caption, 28, TextAnchor.MiddleCenter, Theme.LavenderDim, 0, -38, 420, 40);
         return MenuWidgets.Label(card, "Value", "", 56, TextAnchor.MiddleCenter, Color.White, 0, 16, 420, 72, bold: true);
     }
 
     private static (RectTransform, Image, Text) Bar(GameObject panel, int size, float y)
     {
-        MenuWidgets.Label(panel, $"Bar{size}x{size}Label", $"{size}×{size}", 32, TextAnchor.MiddleLeft, GamePalette.Lavender, -390, y, 120, 50,
+        MenuWidgets.Label(panel, $"Bar{size}x{size}Label", $"{size}×{size}", 32, TextAnchor.MiddleLeft, Theme.Lavender, -390, y, 120, 50,
             bold: true);
-        var track = UiFactory.Image(panel, $"Bar{size}x{size}Track", MenuPalette.Track, 14);
+        var track = UiFactory.Image(panel, $"Bar{size}x{size}Track", Theme.MenuTrack, 14);
         track.RaycastTarget = false;
         track.At(0.5f, 0.5f, 10, y, TrackWidth, 28);
-        var fill = UiFactory.Image(track.GameObject, "Fill", GamePalette.Accent, 14);
+        var fill = UiFactory.Image(track.GameObject, "Fill", Theme.Accent, 14);
         fill.RaycastTarget = false;
         fill.RectTransform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 28), new Vector2(0, 0.5f));
         var time = MenuWidgets.Label(panel, $"Bar{size}x{size}Time", "--", 32, TextAnchor.MiddleRight, Color.White, 400, y, 120, 50, bold: true);
@@ -65,8 +65,8 @@ public static class StatsPanelBuilder
 
     private static Text StreakLine(GameObject panel, string name, string caption, float x, float y)
     {
-        var card = MenuWidgets.Card(panel, name.Replace("Text", "Card", StringComparison.Ordinal), x, y, 450, 80, MenuPalette.Card, 24).GameObject;
-        MenuWidgets.Label(card, "Caption", caption, 28, TextAnchor.MiddleLeft, GamePalette.LavenderDim, -30, 0, 360, 44);
+        var card = MenuWidgets.Card(panel, name.Replace("Text", "Card", StringComparison.Ordinal), x, y, 450, 80, Theme.MenuCard, 24).GameObject;
+        MenuWidgets.Label(card, "Caption", caption, 28, TextAnchor.MiddleLeft, Theme.LavenderDim, -30, 0, 360, 44);
         return MenuWidgets.Label(card, name, "", 34, TextAnchor.MiddleRight, Color.White, 0, 0, 410, 50, bold: true);
     }
 }

@@ -33,12 +33,12 @@ public static class GameFtueBuilder
 
         var textRoot = UiFactory.Node(banner.GameObject, "TextAnimationRoot");
         textRoot.RectTransform.Stretch(35, 18, 35, 18);
-        var text = UiFactory.Text(textRoot, "BannerText", "", 34, TextAnchor.MiddleCenter, Color.White);
+        var text = UiFactory.Text(textRoot, "BannerText", "", 32, TextAnchor.MiddleCenter, Color.White);
         text.RectTransform.Stretch();
         text.Wrap = true;
 
-        var button = UiFactory.Button(banner.GameObject, "ContinueButton", "Continue", new Vector2(300, ButtonHeight), GamePalette.Accent, 36, 35);
-        button.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(300, ButtonHeight));
+        var button = UiFactory.Button(banner.GameObject, "ContinueButton", "Continue", new Vector2(300, ButtonHeight), GamePalette.Accent, 34, 35);
+        button.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(300, ButtonHeight));
         button.GameObject.AddComponent<Shadow>().Blur = 16;
 
         ftue.bannerRoot = banner.GameObject;
@@ -46,7 +46,7 @@ public static class GameFtueBuilder
         ftue.continueButton = button;
         ftue.continueLabel = button.GameObject.GetComponentInChildren<Text>();
         ftue.textAnimationRoot = textRoot.RectTransform;
-        ftue.textBottomWithButton = 18 + ButtonHeight + 8;
+        ftue.textBottomWithButton = 16 + ButtonHeight + 6;
         banner.GameObject.SetActive(false);
         board.ftueUI = ftue;
         return ftue;

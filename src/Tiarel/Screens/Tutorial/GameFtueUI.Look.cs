@@ -5,6 +5,7 @@ using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Timing;
 using Tiarel.Engine.UI;
+using Tiarel.Screens.Play;
 
 namespace Tiarel.Screens.Tutorial;
 
@@ -18,13 +19,13 @@ public sealed partial class GameFtueUI
     public const float PulsePeriodSeconds = 1.1f;
 
     /// <summary>Space between the banner and what it sits next to, in canvas units.</summary>
-    public float bannerGap = 36;
+    public float bannerGap = 18;
 
     /// <summary>Where the text ends above the banner's bottom edge when the continue button is under it.</summary>
-    public float textBottomWithButton = 96;
+    public float textBottomWithButton = 92;
 
     /// <summary>The text's margins inside the banner: top, bottom without the button, and each side.</summary>
-    public float textMargin = 20;
+    public float textMargin = 18;
     public float textSideMargin = 35;
 
     private readonly TextLayout measure = new();
@@ -161,13 +162,14 @@ public sealed partial class GameFtueUI
             return;
         }
 
-        var target = IsBannerByButtons ? board.hintButton?.RectTransform : board.boardContainer?.RectTransform;
+        var target = IsBannerByButtons ? board.hintButton?.GameObject : board.boardContainer;
         if (target is null)
         {
             return;
         }
 
-        var topOnScreen = target.LocalToScreenPoint(new Vector2(0, target.Rect.YMax));
+        // The top of what is drawn there: the board's frame and the letters above its columns count.
+        var topOnScreen = new Vector2(target.RectTransform.ScreenCenter.X, TopOnScreen(target, 2));
         if (!parent.ScreenToLocal(topOnScreen, out var top))
         {
             return;
@@ -201,6 +203,29 @@ public sealed partial class GameFtueUI
         measure.Build(message, false, bannerText.Bold, Color.White, bannerText.FontSize, bannerText.LineSpacing, width, 0, true,
             TextAnchor.UpperCenter, FontLibrary.Regular, FontLibrary.Bold);
         bannerTextHeight = MathF.Max(measure.ContentHeight, bannerText.FontSize * 1.3f) + 4;
+    }
+
+    // The smallest window y of the object and its active descendants down to the given depth
+    // (the board's cells lie inside its panel and are not walked).
+    private static float TopOnScreen(GameObject o, int depth)
+    {
+        var top = o.RectTransform.ScreenRect.Y;
+        if (depth <= 0)
+        {
+            return top;
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.ActiveSelf && child.Name != GameBoardUI.GridHostObjectName)
+            {
+                top = MathF.Min(top, TopOnScreen(child, depth - 1));
+            }
+        }
+
+        return top;
     }
 
     // The text target: the animation root, or the banner text's own rectangle.

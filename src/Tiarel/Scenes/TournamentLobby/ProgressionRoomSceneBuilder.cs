@@ -1,0 +1,27 @@
+using Tiarel.Engine.Scenes;
+using Tiarel.Engine.UI;
+using Tiarel.Screens.Shop;
+using Tiarel.Screens.TournamentLobby;
+using Tiarel.Tournament;
+
+namespace Tiarel.Scenes.TournamentLobby;
+
+/// <summary>
+/// "ProgressionRoom": the platform's room between matches, holding <see cref="ProgressionRoomUI"/>,
+/// which opens the menu's skin shop page with its back button leading to the platform.
+/// </summary>
+public sealed class ProgressionRoomSceneBuilder : ISceneBuilder
+{
+    public const string Name = PlatformSceneSwitcher.DefaultProgressionRoomScene;
+
+    public string SceneName => Name;
+
+    public void Build(Scene scene)
+    {
+        var canvas = UiFactory.Canvas("ProgressionRoom");
+        ScreenBackdrop.Add(canvas, 560);
+        var room = canvas.AddComponent<ProgressionRoomUI>();
+        room.upgradesPageTemplate = UpgradesShopBuilder.CreateTemplate();
+        room.upgradesPageParent = canvas;
+    }
+}

@@ -1,0 +1,41 @@
+using Tiarel.Engine.Fonts;
+using Tiarel.Engine.Rendering;
+using Tiarel.Engine.Scenes;
+using Tiarel.Engine.UI;
+using Tiarel.Scenes.Game;
+using Tiarel.Tournament;
+
+namespace Tiarel.Scenes.TournamentLobby;
+
+/// <summary>"TournamentTutorial": the platform's short page on how matches work, with a way back to the lobby.</summary>
+public sealed class TournamentTutorialSceneBuilder : ISceneBuilder
+{
+    public const string Name = PlatformSceneSwitcher.DefaultTutorialScene;
+
+    public const string Body =
+        "<b>Pick a table.</b> Each quick match has one board size; the daily cup plays today's daily puzzle.\n\n" +
+        "<b>Play one game.</b> Press Play: the board opens with the usual 120-second countdown, lives and hints.\n\n" +
+        "<b>Your score is entered</b> as soon as the game ends: 1,500 per queen, and when the board is solved, " +
+        "100 per second and 1,000 per life left.\n\n" +
+        "<b>Higher score wins.</b> Equal scores rank by who finished first. Every game is a new entry; " +
+        "the results show the top ten and your place.\n\n" +
+        "<b>Taking turns?</b> Switch player in the lobby, so each entry goes under the right name.";
+
+    public string SceneName => Name;
+
+    public void Build(Scene scene)
+    {
+        var canvas = UiFactory.Canvas("TournamentTutorialUI");
+        ScreenBackdrop.Add(canvas, 560);
+        UiFactory.Text(canvas, "Title", "How tournaments work", 76, TextAnchor.MiddleCenter, Color.White, bold: true)
+            .At(0.5f, 1, 0, -120, 1000, 200);
+        var panel = UiFactory.Image(canvas, "Page", GamePalette.Panel, 36).At(0.5f, 0.5f, 0, 60, 960, 1160);
+        var body = UiFactory.Text(panel.GameObject, "BodyText", Body, 40, TextAnchor.UpperLeft, GamePalette.Lavender);
+        body.RichText = true;
+        body.Wrap = true;
+        body.At(0.5f, 0.5f, 0, 0, 860, 1060);
+        var back = UiFactory.Button(canvas, "BackButton", "Back to tournaments", new System.Numerics.Vector2(560, 120), GamePalette.Accent, 44, 60)
+            .At(0.5f, 0, 0, 200, 560, 120);
+        back.OnClick.AddListener(() => TournamentPlatforms.Current.OpenPlatform());
+    }
+}

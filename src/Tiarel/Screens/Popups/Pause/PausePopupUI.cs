@@ -1,0 +1,150 @@
+using Tiarel.Engine.Objects;
+using Tiarel.Engine.Rendering;
+using Tiarel.Engine.UI;
+using Tiarel.Platform.Logging;
+using Tiarel.Screens.Play;
+using Tiarel.Screens.Results;
+using Tiarel.Tournament;
+
+namespace Tiarel.Screens.Popups;
+
+/// <summary>
+/// The pause popup: it stops the game's clock, shows the game's time, queens and mistakes, offers
+/// resume and end-now, and three switches (sound, music, vibration). It pops open and shrinks
+/// closed; while open its dimmer keeps every touch off the board.
+/// </summary>
+public sealed class PausePopupUI : ScaledPopup
+{
+    public Button? resumeButton;
+    public Button? endNowButton;
+    public Toggle? soundToggle;
+    public Toggle? musicToggle;
+    public Toggle? vibrationToggle;
+    public Image? soundToggleBackground;
+    public Image? musicToggleBackground;
+    public Image? vibrationToggleBackground;
+    public Sprite? toggleOnSprite;
+    public Sprite? toggleOffSprite;
+    public Text? timePlayedText;
+    public Text? queensPlacedText;
+    public Text? mistakesUsedText;
+
+    private GameBoardUI? board;
+    private LevelFailedUI? levelFailedUI;
+    private bool wired;
+
+    protected override void Start()
+    {
+        Wire();
+        HideImmediate();
+    }
+
+    // The switches come up as last stored before the first look at them.
+    private void Wire()
+    {
+        if (wired)
+        {
+            return;
+        }
+
+        wired = true;
+        resumeButton?.OnClick.AddListener(OnResumePressed);
+        endNowButton?.OnClick.AddListener(OnEndNowPressed);
+        soundToggle?.SetIsOnWithoutNotify(PauseSettings.SoundOn);
+        musicToggle?.SetIsOnWithoutNotify(PauseSettings.MusicOn);
+        vibrationToggle?.SetIsOnWithoutNotify(PauseSettings.VibrationOn);
+        soundToggle?.OnValueChanged.AddListener(OnSoundToggled);
+        musicToggle?.OnValueChanged.AddListener(OnMusicToggled);
+        vibrationToggle?.OnValueChanged.AddListener(OnVibrationToggled);
+        RefreshToggleVisuals();
+    }
+
+    public void Bind(GameBoardUI? gameBoard, LevelFailedUI? gameOverUI)
+    {
+        board = gameBoard;
+        levelFailedUI = gameOverUI;
+        HideImmediate();
+    }
+
+    public void Show()
+    {
+        Wire();
+        if (board is not null)
+        {
+            SetText(timePlayedText, board.GetFormattedElapsedTime());
+            SetText(queensPlacedText, board.GetQueensPlacedLabel());
+            SetText(mistakesUsedText, board.GetMistakesUsedLabel());
+        }
+
+        RefreshToggleVisuals();
+        board?.PauseGame();
+        OpenPanel();
+    }
+
+    public void OnResumePressed()
+    {
+        board?.ResumeGame();
+        Hide();
+    }
+
+    public void OnEndNowPressed() => board?.ShowEndGameConfirm();
+
+    /// <summary>Outside a match back resumes; in a match it ends the game by submitting the score.</summary>
+    public void OnBackPressed()
+    {
+        if (!TournamentPlatforms.Current.IsMatchInProgress)
+        {
+            OnResumePressed();
+            return;
+        }
+
+        HideImmediate();
+        if (levelFailedUI is not null)
+        {
+            levelFailedUI.TrySubmitScoreToPlatformOnly();
+        }
+        else
+        {
+            board?.SubmitPlatformScoreFromProgressPanel();
+        }
+    }
+
+    public void OnSoundToggled(bool isOn) => Toggled(PauseSettings.SoundKey, "Sound", isOn, soundToggle, soundToggleBackground);
+
+    public void OnMusicToggled(bool isOn) => Toggled(PauseSettings.MusicKey, "Music", isOn, musicToggle, musicToggleBackground);
+
+    public void OnVibrationToggled(bool isOn) =>
+        Toggled(PauseSettings.VibrationKey, "Vibration", isOn, vibrationToggle, vibrationToggleBackground);
+
+    private void Toggled(string key, string label, bool isOn, Toggle? toggle, Image? background)
+    {
+        RefreshToggleVisual(toggle, background);
+        PauseSettings.Set(key, isOn);
+        Log.Info("[Pause] " + label + " = " + (isOn ? "ON" : "OFF"));
+    }
+
+    private void RefreshToggleVisuals()
+    {
+        RefreshToggleVisual(soundToggle, soundToggleBackground);
+        RefreshToggleVisual(musicToggle, musicToggleBackground);
+        RefreshToggleVisual(vibrationToggle, vibrationToggleBackground);
+    }
+
+    public void RefreshToggleVisual(Toggle? toggle, Image? background)
+    {
+        if (toggle is null || background is null || (toggle.IsOn ? toggleOnSprite : toggleOffSprite) is not { } sprite)
+        {
+            return;
+        }
+
+        background.Sprite = sprite;
+        background.Color = Color.White;
+        background.PreserveAspect = true;
+    }
+
+    protected override void SetButtonsInteractable(bool on)
+    {
+        SetInteractable(resumeButton, on);
+        SetInteractable(endNowButton, on);
+    }
+}

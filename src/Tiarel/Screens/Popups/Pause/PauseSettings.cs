@@ -1,0 +1,29 @@
+using Tiarel.Platform.Preferences;
+
+namespace Tiarel.Screens.Popups;
+
+/// <summary>
+/// The pause popup's three switches, kept across runs in the preference store under keys of their
+/// own (they belong to the device, not to the player record). All start on.
+/// </summary>
+public static class PauseSettings
+{
+    public const string SoundKey = "TiarelSoundOn";
+    public const string MusicKey = "TiarelMusicOn";
+    public const string VibrationKey = "TiarelVibrationOn";
+
+    public static bool SoundOn => Get(SoundKey);
+
+    public static bool MusicOn => Get(MusicKey);
+
+    public static bool VibrationOn => Get(VibrationKey);
+
+    public static bool Get(string key) => PreferenceStore.Current.GetInt(key, 1) != 0;
+
+    public static void Set(string key, bool on)
+    {
+        var store = PreferenceStore.Current;
+        store.SetInt(key, on ? 1 : 0);
+        store.Save();
+    }
+}

@@ -1,0 +1,22 @@
+using Tiarel.Core.Config;
+using Tiarel.Screens.Play;
+
+namespace Tiarel.Screens.Popups;
+
+/// <summary>Opened by the hint button when no hint is left: hints for an advertisement or for coins.</summary>
+public sealed class HintRefillPopupUI : RefillPopupUI
+{
+    protected override string Title => "Out Of Hints!";
+
+    protected override string SubtitleFormat => "Get {0} Hints and Continue Your Puzzle";
+
+    protected override string RewardFormat => "+{0} HINTS";
+
+    protected override int Amount(GameplayBalanceConfig? config) => config?.refillHintAmount ?? 3;
+
+    protected override int Price(GameplayBalanceConfig? config) => config?.hintRefillCoinCost ?? 50;
+
+    protected override void GrantFromAd(GameBoardUI gameBoard) => gameBoard.GrantHintsFromAd();
+
+    protected override void GrantFromCoins(GameBoardUI gameBoard) => gameBoard.GrantHintsFromCoins();
+}

@@ -1,0 +1,22 @@
+using Tiarel.Core.Config;
+using Tiarel.Screens.Play;
+
+namespace Tiarel.Screens.Popups;
+
+/// <summary>Opened by the queen button when no automatic placement is left: placements for an advertisement or for coins.</summary>
+public sealed class QueenPlacePopupUI : RefillPopupUI
+{
+    protected override string Title => "Out Of Queens!";
+
+    protected override string SubtitleFormat => "Get {0} queen placements and continue your puzzle";
+
+    protected override string RewardFormat => "ADD {0} OPTIONS";
+
+    protected override int Amount(GameplayBalanceConfig? config) => config?.refillQueenPlaceAmount ?? 3;
+
+    protected override int Price(GameplayBalanceConfig? config) => config?.queenRefillCoinCost ?? 50;
+
+    protected override void GrantFromAd(GameBoardUI gameBoard) => gameBoard.GrantQueenPlacesFromAd();
+
+    protected override void GrantFromCoins(GameBoardUI gameBoard) => gameBoard.GrantQueenPlacesFromCoins();
+}

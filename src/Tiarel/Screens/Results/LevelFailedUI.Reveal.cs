@@ -1,0 +1,309 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Tiarel.Core.Rules;
+using Tiarel.Core.Supply;
+using Tiarel.Engine.Objects;
+using Tiarel.Engine.Timing;
+using Tiarel.Engine.UI;
+using Tiarel.Screens.Play;
+using Tiarel.Screens.Popups;
+using Tiarel.Tournament;
+
+namespace Tiarel.Screens.Results;
+
+/// <summary>The open sequence: the panel's pop, the rows one by one with their counts, the buttons.</summary>
+public sealed partial class LevelFailedUI
+{
+    private const float FullTime = GameBoardUI.GameDurationSeconds;
+
+    private enum CountKind
+    {
+        Time,
+        Queens,
+        QueenPoints,
+        LifeBonus,
+        TimeBonus,
+        Total,
+    }
+
+    private void CacheStatsForReveal(int score)
+    {
+        if (board is not null)
+        {
+            cachedBreakdown = board.GetScoreBreakdown();
+            displayedScore = cachedBreakdown.totalScore;
+            cachedTimePlayed = board.GetFormattedElapsedTime();
+            cachedQueensPlaced = board.GetQueensPlacedLabel();
+        }
+        else
+        {
+            displayedScore = score;
+            cachedTimePlayed = "";
+            cachedQueensPlaced = "";
+            cachedBreakdown = new ScoreCalculator.ScoreBreakdown(0, 0, 0, score, 0, 0, 0, 0, false);
+        }
+
+        hasCachedBreakdown = true;
+    }
+
+    private void HideRevealTargets()
+    {
+        FindRowLabels();
+        revealRestScales.Clear();
+        HideForReveal(timeLabelText?.RectTransform);
+        HideForReveal(queensLabelText?.RectTransform);
+        HideForReveal(queenPenaltyLabelText?.RectTransform);
+        HideForReveal(incompletePenaltyLabelText?.RectTransform);
+        HideForReveal(timeScoreLabelText?.RectTransform);
+        HideForReveal(totalScoreLabelText?.RectTransform);
+        HideForReveal(totalScoreBlock);
+        HideForReveal(timePlayedText?.RectTransform);
+        HideForReveal(queensPlacedText?.RectTransform);
+        HideForReveal(queenPenaltyBreakdownText?.RectTransform);
+        HideForReveal(incompletePenaltyBreakdownText?.RectTransform);
+        HideForReveal(timeScoreBreakdownText?.RectTransform);
+        HideForReveal(scoreText?.RectTransform);
+        HideForReveal(submitScoreButton?.RectTransform);
+        HideForReveal(upgradesButton?.RectTransform);
+        HideForReveal(leadsOnRow);
+    }
+
+    private void HideForReveal(RectTransform? target)
+    {
+        if (target is null)
+        {
+            return;
+        }
+
+        if (!revealRestScales.TryGetValue(target, out var rest))
+        {
+            rest = UIPanelScaleAnimator.GetRestScale(target);
+            revealRestScales[target] = rest;
+        }
+
+        UIPanelScaleAnimator.SetHidden(target, rest);
+    }
+
+    private void RestoreRecordedScales()
+    {
+        foreach (var (target, scale) in revealRestScales)
+        {
+            target.LocalScale = scale;
+        }
+
+        revealRestScales.Clear();
+    }
+
+    private Vector3 RecordedRest(RectTransform target) =>
+        revealRestScales.TryGetValue(target, out var rest) ? rest : Vector3.One;
+
+    private IEnumerator OpenSequence()
+    {
+        var target = AnimTarget;
+        if (target is not null)
+        {
+            target.LocalScale = Vector3.Zero;
+        }
+
+        yield return UIPanelScaleAnimator.AnimateOpen(target, restScale, openDuration);
+        yield return RevealRows();
+        yield return RevealButtons();
+        SetActionButtonsInteractable(true);
+        buttonsRevealed = true;
+        coinRewardUI?.PlayReward(board);
+        animRoutine = null;
+    }
+
+    private IEnumerator RevealRows()
+    {
+        var b = cachedBreakdown;
+        yield return RevealRow(timeLabelText, timePlayedText, CountKind.Time, b.remainingSeconds);
+        yield return RevealRow(queensLabelText, queensPlacedText, CountKind.Queens, b.queensPlaced);
+        yield return RevealRow(queenPenaltyLabelText, queenPenaltyBreakdownText, CountKind.QueenPoints, b.queenPoints);
+        yield return RevealRow(incompletePenaltyLabelText, incompletePenaltyBreakdownText, CountKind.LifeBonus, b.lifeBonus);
+        yield return RevealRow(timeScoreLabelText, timeScoreBreakdownText, CountKind.TimeBonus, b.timeBonus);
+
+        if (totalScoreBlock is not null)
+        {
+            yield return UIPanelScaleAnimator.AnimatePopIn(totalScoreBlock, RecordedRest(totalScoreBlock), labelRevealDuration);
+        }
+
+        yield return RevealRow(totalScoreLabelText, scoreText, CountKind.Total, b.totalScore, gapAfter: false);
+        displayedScore = b.totalScore;
+        if (labelRevealGap > 0)
+        {
+            yield return new WaitForSecondsRealtime(labelRevealGap);
+        }
+
+        AutoSubmitWhenTotalShown();
+    }
+
+    private IEnumerator RevealRow(Text? label, Text? value, CountKind kind, float target, bool gapAfter = true)
+    {
+        if (label is not null)
+        {
+            yield return UIPanelScaleAnimator.AnimatePopIn(label.RectTransform, RecordedRest(label.RectTransform), labelRevealDuration);
+        }
+
+        if (valueRevealGap > 0)
+        {
+            yield return new WaitForSecondsRealtime(valueRevealGap);
+        }
+
+        if (value is not null)
+        {
+            value.Value = FirstShown(kind);
+            yield return UIPanelScaleAnimator.AnimatePopIn(value.RectTransform, RecordedRest(value.RectTransform), valueRevealDuration);
+        }
+
+        yield return Count(value, kind, target);
+        if (gapAfter && labelRevealGap > 0)
+        {
+            yield return new WaitForSecondsRealtime(labelRevealGap);
+        }
+    }
+
+    private string FirstShown(CountKind kind) => !hasCachedBreakdown
+        ? kind switch
+        {
+            CountKind.Time => cachedTimePlayed,
+            CountKind.Queens => cachedQueensPlaced,
+            CountKind.Total => "0",
+            _ => Line(kind, 0),
+        }
+        : kind switch
+        {
+            CountKind.Time => FormatTime(FullTime),
+            CountKind.Queens => Queens(0),
+            CountKind.Total => "0",
+            _ => Line(kind, 0),
+        };
+
+    private IEnumerator Count(Text? value, CountKind kind, float target)
+    {
+        if (value is null)
+        {
+            yield break;
+        }
+
+        // Without a breakdown only the total counts; the other rows keep their first line.
+        if (!hasCachedBreakdown && kind != CountKind.Total)
+        {
+            yield break;
+        }
+
+        if (!hasCachedBreakdown)
+        {
+            target = displayedScore;
+        }
+
+        var start = kind == CountKind.Time ? FullTime : 0f;
+        var nothingToChange = kind switch
+        {
+            CountKind.Time => MathF.Abs(target - FullTime) <= 1e-6f * FullTime,
+            CountKind.Queens => target < 1,
+            _ => target == start,
+        };
+
+        if (scoreCountDuration <= 0 || nothingToChange)
+        {
+            value.Value = Shown(kind, target);
+            yield break;
+        }
+
+        var elapsed = 0f;
+        while (elapsed < scoreCountDuration)
+        {
+            elapsed += Time.UnscaledDeltaTime;
+            var t = Math.Clamp(elapsed / scoreCountDuration, 0, 1);
+            var v = start + ((target - start) * t);
+            value.Value = Shown(kind, kind == CountKind.Time ? v : MathF.Round(v, MidpointRounding.ToEven));
+            yield return null;
+        }
+
+        value.Value = Shown(kind, target);
+    }
+
+    private string Shown(CountKind kind, float v) => kind switch
+    {
+        CountKind.Time => FormatTime(v),
+        CountKind.Queens => Queens((int)v),
+        CountKind.Total => ((int)v).ToString("N0", CultureInfo.CurrentCulture),
+        _ => Line(kind, (int)v),
+    };
+
+    private string Queens(int placed) => string.Format(CultureInfo.CurrentCulture, "{0}/{1}", placed, cachedBreakdown.totalQueens);
+
+    private static string FormatTime(float seconds) => string.Format(CultureInfo.CurrentCulture, "{0:F2}", MathF.Max(seconds, 0));
+
+    private string Line(CountKind kind, int v)
+    {
+        var b = cachedBreakdown;
+        return kind switch
+        {
+            CountKind.QueenPoints => string.Format(CultureInfo.CurrentCulture, "{0:N0} ({1} × 1,500)", v, b.queensPlaced),
+            CountKind.LifeBonus => b.solved
+                ? string.Format(CultureInfo.CurrentCulture, "{0:N0} ({1} × 1,000)", v, b.livesRemaining)
+                : string.Format(CultureInfo.CurrentCulture, "{0:N0} (all queens required)", v),
+            _ => b.solved
+                ? string.Format(CultureInfo.CurrentCulture, "{0:N0} ({1:F2} × 100)", v, b.remainingSeconds)
+                : string.Format(CultureInfo.CurrentCulture, "{0:N0} (all queens required)", v),
+        };
+    }
+
+    private IEnumerator RevealButtons()
+    {
+        var buttons = RevealedButtons();
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var rt = buttons[i];
+            yield return UIPanelScaleAnimator.AnimatePopIn(rt, RecordedRest(rt), buttonRevealDuration);
+            if (buttonRevealGap > 0 && i < buttons.Count - 1)
+            {
+                yield return new WaitForSecondsRealtime(buttonRevealGap);
+            }
+        }
+    }
+
+    private List<RectTransform> RevealedButtons()
+    {
+        var list = new List<RectTransform>(3);
+        if (submitScoreButton is not null)
+        {
+            list.Add(submitScoreButton.RectTransform);
+        }
+
+        if (upgradesButton is not null)
+        {
+            list.Add(upgradesButton.RectTransform);
+        }
+
+        if (leadsOnRow is { GameObject.ActiveSelf: true })
+        {
+            list.Add(leadsOnRow);
+        }
+
+        return list;
+    }
+
+    // In a match no other game may follow (a second try would change a match result); Home stays,
+    // so a platform that never answers cannot trap the player on the panel.
+    private void ConfigureLeadsOn()
+    {
+        var inMatch = TournamentPlatforms.Current.IsMatchInProgress;
+        playAgainButton?.GameObject.SetActive(!inMatch);
+        nextLevelButton?.GameObject.SetActive(!inMatch && HasNextLevel());
+    }
+
+    private bool HasNextLevel()
+    {
+        if (!hasCachedBreakdown || !cachedBreakdown.solved || GameManager.IsDaily || !string.IsNullOrEmpty(GameManager.SelectedLevelFile))
+        {
+            return false;
+        }
+
+        var level = GameManager.SelectedLevelNumber;
+        return level > 0 && GameManager.IsLevelAvailable(level + 1);
+    }
+}

@@ -1,0 +1,270 @@
+using System.Globalization;
+using System.Numerics;
+using Tiarel.Engine.Fonts;
+using Tiarel.Engine.Input;
+using Tiarel.Engine.Objects;
+using Tiarel.Engine.Rendering;
+using Tiarel.Engine.UI;
+using Tiarel.Scenes.Game;
+using Tiarel.Tournament;
+using Tiarel.Tournament.Local;
+using Tiarel.Tournament.Model;
+
+namespace Tiarel.Screens.TournamentLobby;
+
+/// <summary>
+/// The tournament platform's own screen: the tables with their entry counts and best scores, the
+/// player at the computer, "Play" per table, and a results page (after a match, or for a score)
+/// with the player's place, the pairing where there is one, and the top ten.
+/// </summary>
+public sealed class TournamentLobbyUI : Behaviour
+{
+    public const float RowHeight = 132;
+    public const int TopCount = 10;
+
+    public GameObject? tablesPage;
+    public GameObject? resultsPage;
+    public Text? playerText;
+    public Button? switchPlayerButton;
+    public Button? newPlayerButton;
+    public Button? renameButton;
+    public Text? messageText;
+    public Text? resultsTitleText;
+    public Text? resultsYouText;
+    public Text? resultsPairingText;
+    public Text[] rankNameTexts = [];
+    public Text[] rankScoreTexts = [];
+    public Button? backToTablesButton;
+    public Button? playAgainButton;
+    public Button? skinsButton;
+    public Button? howItWorksButton;
+    public Button? exitButton;
+
+    private readonly NameEntry nameEntry = new();
+    private string shownTable = "";
+    private bool renaming;
+
+    /// <summary>The player's name is being typed.</summary>
+    public bool IsRenaming => renaming;
+
+    /// <summary>The platform this lobby shows, when it has a lobby at all.</summary>
+    public static ILobbyPlatform? Platform => TournamentPlatforms.Current as ILobbyPlatform;
+
+    protected override void Start()
+    {
+        switchPlayerButton?.OnClick.AddListener(() => Act(p => p.NextPlayer()));
+        newPlayerButton?.OnClick.AddListener(() => Act(p => p.AddPlayer()));
+        renameButton?.OnClick.AddListener(BeginRename);
+        backToTablesButton?.OnClick.AddListener(ShowTables);
+        playAgainButton?.OnClick.AddListener(() => Play(shownTable));
+        skinsButton?.OnClick.AddListener(() => Platform?.EnterProgressionRoom());
+        howItWorksButton?.OnClick.AddListener(() => Platform?.EnterTutorialScreen());
+        exitButton?.OnClick.AddListener(() => Platform?.Exit());
+
+        var platform = Platform;
+        var page = platform?.NextPage ?? LobbyPage.Tables;
+        if (platform is not null)
+        {
+            platform.NextPage = LobbyPage.Tables;
+        }
+
+        if (page.IsResults)
+        {
+            ShowResults(page);
+        }
+        else
+        {
+            ShowTables();
+        }
+    }
+
+    /// <summary>Starts typing a new name for the player: Enter keeps it, Esc leaves it as it was.</summary>
+    public void BeginRename()
+    {
+        if (Platform is not { } platform)
+        {
+            return;
+        }
+
+        renaming = true;
+        nameEntry.Start(platform.PlayerName);
+        ShowName();
+        SetMessage("Type a name, then Enter (Esc: keep the old one)");
+    }
+
+    protected override void Update()
+    {
+        if (!renaming || Platform is not { } platform)
+        {
+            return;
+        }
+
+        if (GameInput.GetKeyDown(Key.Escape))
+        {
+            renaming = false;
+            RefreshPlayer(platform);
+            SetMessage("");
+        }
+        else if (GameInput.GetKeyDown(Key.Enter))
+        {
+            var refusal = platform.RenamePlayer(nameEntry.Text);
+            if (refusal.Length > 0)
+            {
+                SetMessage(refusal);
+                return;
+            }
+
+            renaming = false;
+            ShowTables();
+        }
+        else if (nameEntry.ReadKeys())
+        {
+            ShowName();
+        }
+    }
+
+    private void ShowName() => SetText(playerText, "Name: " + nameEntry.Text + "_");
+
+    public void ShowTables()
+    {
+        var platform = Platform;
+        tablesPage?.SetActive(true);
+        resultsPage?.SetActive(false);
+        RefreshPlayer(platform);
+        if (tablesPage is null)
+        {
+            return;
+        }
+
+        foreach (var child in tablesPage.Children.ToList())
+        {
+            GameObject.DestroyImmediate(child);
+        }
+
+        if (platform is null)
+        {
+            SetMessage("No tournament platform is in use.");
+            return;
+        }
+
+        var summaries = platform.TableSummaries();
+        var top = (summaries.Count - 1) * RowHeight / 2;
+        for (var i = 0; i < summaries.Count; i++)
+        {
+            AddRow(tablesPage, summaries[i], top - (i * RowHeight));
+        }
+
+        SetMessage(TakeMessage(platform));
+    }
+
+    public void ShowResults(LobbyPage page)
+    {
+        var platform = Platform;
+        tablesPage?.SetActive(false);
+        resultsPage?.SetActive(true);
+        RefreshPlayer(platform);
+        shownTable = page.TableId;
+        var results = platform?.Results(page.TableId);
+        var match = page.MatchId.Length > 0 ? platform?.ResultOf(page.MatchId) : null;
+        SetText(resultsTitleText, results?.Table.Title ?? "Results");
+
+        var you = match?.Entry is { } entry
+            ? string.Format(CultureInfo.CurrentCulture, "Your score {0:N0} · place {1} of {2}", entry.Entry.Score, entry.Rank, results?.EntryCount ?? 0)
+            : page.Score is { } score
+                ? string.Format(CultureInfo.CurrentCulture, "Your score {0:N0} was not entered", score)
+                : results?.PlayerBest is { } best
+                    ? string.Format(CultureInfo.CurrentCulture, "Your best {0:N0} · place {1} of {2}", best.Entry.Score, best.Rank, results.EntryCount)
+                    : "No entry of yours yet";
+        SetText(resultsYouText, you);
+        SetText(resultsPairingText, match is null ? "" : PairingLine(match.Pairing));
+
+        var topEntries = results?.Top ?? [];
+        for (var i = 0; i < rankNameTexts.Length; i++)
+        {
+            var line = i < topEntries.Count ? topEntries[i] : null;
+            SetText(rankNameTexts[i], line is null ? "" : $"{line.Rank}.  {line.Entry.PlayerName}");
+            SetText(i < rankScoreTexts.Length ? rankScoreTexts[i] : null,
+                line is null ? "" : line.Entry.Score.ToString("N0", CultureInfo.CurrentCulture));
+        }
+
+        if (topEntries.Count == 0 && rankNameTexts.Length > 0)
+        {
+            SetText(rankNameTexts[0], "No entries yet: be the first.");
+        }
+
+        SetMessage(platform is null ? "" : TakeMessage(platform));
+    }
+
+    public static string PairingLine(PairingResult pairing) => pairing.Outcome switch
+    {
+        PairingOutcome.Won => $"You beat {pairing.OpponentName} ({pairing.OpponentScore:N0})",
+        PairingOutcome.Lost => $"{pairing.OpponentName} won with {pairing.OpponentScore:N0}",
+        PairingOutcome.Draw => $"A draw with {pairing.OpponentName}",
+        PairingOutcome.Pending => $"Against {pairing.OpponentName}: waiting for the result",
+        _ => "",
+    };
+
+    private void Play(string tableId)
+    {
+        var platform = Platform;
+        if (platform is not null && !platform.StartMatch(tableId))
+        {
+            SetMessage(TakeMessage(platform));
+        }
+    }
+
+    private void Act(Action<ILobbyPlatform> action)
+    {
+        if (Platform is { } platform)
+        {
+            action(platform);
+            ShowTables();
+        }
+    }
+
+    private void AddRow(GameObject parent, TableSummary summary, float y)
+    {
+        var row = UiFactory.Image(parent, "Table_" + summary.Table.Id, GamePalette.Panel, 28).At(0.5f, 0.5f, 0, y, 960, RowHeight - 16);
+        var daily = summary.Table.Kind == TableKind.DailyCup;
+        UiFactory.Text(row.GameObject, "Title", summary.Table.Title, 44, TextAnchor.MiddleLeft, daily ? GamePalette.Gold : Color.White, bold: true)
+            .At(0, 0.5f, 40, 22, 500, 56);
+        var detail = summary.EntryCount == 0
+            ? "No entries yet"
+            : string.Format(CultureInfo.CurrentCulture, "{0} {1} · best {2:N0} by {3}", summary.EntryCount,
+                summary.EntryCount == 1 ? "entry" : "entries", summary.BestScore, summary.BestPlayerName);
+        UiFactory.Text(row.GameObject, "Detail", detail, 30, TextAnchor.MiddleLeft, GamePalette.Lavender).At(0, 0.5f, 40, -28, 500, 44);
+        var play = UiFactory.Button(row.GameObject, "PlayButton", "Play", new Vector2(200, 84), GamePalette.Accent, 40, 42);
+        play.At(1, 0.5f, -30, 0, 200, 84);
+        var tableId = summary.Table.Id;
+        play.OnClick.AddListener(() => Play(tableId));
+        var results = UiFactory.Button(row.GameObject, "ResultsButton", "Results", new Vector2(170, 84), GamePalette.ActionButton, 32, 42,
+            GamePalette.Lavender);
+        results.At(1, 0.5f, -250, 0, 170, 84);
+        results.OnClick.AddListener(() => ShowResults(new LobbyPage(tableId)));
+    }
+
+    private void RefreshPlayer(ILobbyPlatform? platform)
+    {
+        SetText(playerText, platform is null ? "" : "Playing as " + platform.PlayerName);
+        switchPlayerButton?.GameObject.SetActive(platform?.CanSwitchPlayers == true);
+        renameButton?.GameObject.SetActive(platform is not null);
+        newPlayerButton?.GameObject.SetActive(platform?.CanSwitchPlayers == true);
+    }
+
+    private static string TakeMessage(ILobbyPlatform platform)
+    {
+        var message = platform.Message;
+        platform.Message = "";
+        return message;
+    }
+
+    private void SetMessage(string text) => SetText(messageText, text);
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text is not null)
+        {
+            text.Value = value;
+        }
+    }
+}

@@ -1,0 +1,317 @@
+using System.Globalization;
+using Tiarel.Core.Supply;
+using Tiarel.Engine;
+using Tiarel.Platform.Logging;
+using Tiarel.Platform.Preferences;
+using Tiarel.Platform.Storage;
+using Tiarel.Tournament.Model;
+using Tiarel.Tournament.Rules;
+using Tiarel.Tournament.Storage;
+
+namespace Tiarel.Tournament.Local;
+
+/// <summary>
+/// The tournament platform on this machine: the "TournamentLobby" scene is its interface, and
+/// players, matches and results live in <c>tournament.db</c> in the data folder. A match holds
+/// the selection the menu made (another puzzle of the table's size when that selection does not
+/// fit the table; today's daily for the daily cup) and ends when its score is accepted or control
+/// returns. Every answer arrives on a later frame on the main thread.
+/// </summary>
+public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
+{
+    public const string LobbyScene = "TournamentLobby";
+    public const string PlayerKey = "TournamentPlayerId";
+
+    private readonly ITournamentStore store;
+    private readonly PlatformFaults faults;
+    private readonly MatchSceneWatch sceneWatch;
+    private bool failedOnce;
+    private TournamentPlayer? player;
+
+    public LocalTournamentPlatform(ITournamentStore store, PlatformFaults? faults = null, Func<long>? clockMs = null)
+    {
+        this.store = store;
+        this.faults = faults ?? PlatformFaults.None;
+        Service = new TournamentService(store, TournamentRules.Local, clockMs);
+        sceneWatch = new MatchSceneWatch(AbandonCurrent);
+    }
+
+    public string Name => "local";
+
+    public TournamentService Service { get; }
+
+    public bool IsMatchInProgress => CurrentMatch is not null;
+
+    public MatchDescription? CurrentMatch { get; private set; }
+
+    /// <summary>The match started last (in progress or ended), for the lobby's results page.</summary>
+    public TournamentMatch? LastMatch { get; private set; }
+
+    /// <summary>What the lobby shows next time it opens.</summary>
+    public LobbyPage NextPage { get; set; } = LobbyPage.Tables;
+
+    /// <summary>A line for the lobby to show once (a refusal, a failure), or empty.</summary>
+    public string Message { get; set; } = "";
+
+    public event Action<PlatformAnnouncement, MatchDescription?>? Announced;
+
+    /// <summary>The platform in the data folder; a store that cannot be opened falls back to memory, with a warning.</summary>
+    public static LocalTournamentPlatform OpenInDataFolder(PlatformFaults faults)
+    {
+        var path = Path.Combine(DataFolder.Ensure(), SqliteTournamentStore.FileName);
+        try
+        {
+            return new LocalTournamentPlatform(SqliteTournamentStore.OpenFile(path), faults);
+        }
+        catch (Exception e) when (e is TournamentStoreException or IOException or UnauthorizedAccessException
+                                       or Microsoft.Data.Sqlite.SqliteException)
+        {
+            Log.Warning($"[TournamentPlatform] {path} cannot be used ({e.Message}); tournament results are kept in memory for this run.");
+            return new LocalTournamentPlatform(SqliteTournamentStore.OpenInMemory(), faults);
+        }
+    }
+
+    /// <summary>The player at this computer: the one chosen last, else one named after the login.</summary>
+    public TournamentPlayer Player => player ??= FindOrCreatePlayer();
+
+    public IReadOnlyList<TournamentPlayer> Players => store.ListPlayers();
+
+    public string PlayerName => Player.Name;
+
+    public bool CanSwitchPlayers => true;
+
+    public IReadOnlyList<TableSummary> TableSummaries() => Service.Summaries(Tables());
+
+    public TableResults? Results(string tableId) => Service.Results(tableId, Player.Id);
+
+    public MatchResult? ResultOf(string matchId) => Service.Result(Player.Id, matchId).Value;
+
+    /// <summary>Today's tables: a quick match per size the menu offers and the day's cup.</summary>
+    public IReadOnlyList<TournamentTable> Tables()
+    {
+        var today = GameManager.TodayDate();
+        var tables = TournamentTables.Offer(Enumerable.Range(4, 6), today, GameManager.GetDailyGridSize(today));
+        Service.Offer(tables);
+        return tables;
+    }
+
+    public void OpenPlatform()
+    {
+        // The first-time tutorial is practice, not an entry: it starts at once, outside any match.
+        if (LevelCatalog.IsTutorialPuzzle(GameManager.SelectedPuzzleId))
+        {
+            Announce(PlatformAnnouncement.MatchWillBegin, null);
+            return;
+        }
+
+        NextPage = LobbyPage.Tables;
+        LoadLobbyLater();
+    }
+
+    /// <summary>Starts a match on the table; false (with <see cref="Message"/>) when it cannot.</summary>
+    public bool StartMatch(string tableId)
+    {
+        if (Tables().FirstOrDefault(t => t.Id == tableId) is not { } table)
+        {
+            Message = "There is no such tournament today.";
+            return false;
+        }
+
+        AbandonCurrent();
+        var puzzleId = SelectPuzzle(table);
+        var answer = Service.StartMatch(Player.Id, table.Id, puzzleId);
+        if (answer is not { Ok: true, Value: { } match })
+        {
+            Message = answer.Reason;
+            return false;
+        }
+
+        LastMatch = match;
+        CurrentMatch = new MatchDescription(match.Id, table.Id);
+        sceneWatch.Watch();
+        Log.Info($"[TournamentPlatform] Match {match.Id} on {table.Title} begins: {puzzleId}.");
+        Announce(PlatformAnnouncement.MatchWillBegin, CurrentMatch);
+        return true;
+    }
+
+    public void SubmitScore(string score, Action onSuccess, Action<string> onFailure)
+    {
+        ArgumentNullException.ThrowIfNull(onSuccess);
+        ArgumentNullException.ThrowIfNull(onFailure);
+        switch (faults.Mode)
+        {
+            case PlatformFaultMode.NeverAnswer:
+                Log.Warning($"[TournamentPlatform] Fault mode never-answer: score {score} is left unanswered.");
+                return;
+            case PlatformFaultMode.FailAlways:
+            case PlatformFaultMode.FailOnce when !failedOnce:
+                failedOnce = true;
+                Later(() => onFailure("The tournament platform did not answer (fault mode). Try again."));
+                return;
+            case PlatformFaultMode.Slow:
+                var queue = GameHost.HasCurrent ? GameHost.Current.Later : null;
+                _ = Task.Delay(TimeSpan.FromSeconds(faults.DelaySeconds)).ContinueWith(
+                    _ => queue?.Post(() => Submit(score, onSuccess, onFailure)()), TaskScheduler.Default);
+                return;
+        }
+
+        var answered = Submit(score, onSuccess, onFailure);
+        Later(answered);
+    }
+
+    public void ShowTournamentResults(int score)
+    {
+        NextPage = new LobbyPage(LastMatch?.TableId ?? TournamentTables.QuickMatchId(GameManager.SelectedGridSize), LastMatch?.Id ?? "", score);
+        LoadLobbyLater();
+    }
+
+    public void ReturnToPlatform()
+    {
+        AbandonCurrent();
+        NextPage = LastMatch is { } last ? new LobbyPage(last.TableId, last.Id) : LobbyPage.Tables;
+        LoadLobbyLater();
+    }
+
+    public void EnterProgressionRoom() => Announce(PlatformAnnouncement.EnterProgressionRoom, null);
+
+    public void EnterTutorialScreen() => Announce(PlatformAnnouncement.EnterTutorialScreen, null);
+
+    public void Exit()
+    {
+        AbandonCurrent();
+        Announce(PlatformAnnouncement.PlatformWillExit, null);
+    }
+
+    /// <summary>The next player of this computer takes the seat (hot-seat play).</summary>
+    public void NextPlayer()
+    {
+        var players = Players;
+        var index = players.ToList().FindIndex(p => p.Id == Player.Id);
+        UsePlayer(players[(index + 1) % players.Count]);
+    }
+
+    /// <summary>A new player at this computer, named "Player N" until renamed.</summary>
+    public void AddPlayer()
+    {
+        var name = string.Create(CultureInfo.InvariantCulture, $"Player {Players.Count + 1}");
+        UsePlayer(Service.RegisterPlayer(name).Value!);
+    }
+
+    /// <summary>Renames the current player; the refusal's reason, or empty.</summary>
+    public string RenamePlayer(string name)
+    {
+        var answer = Service.RenamePlayer(Player.Id, name);
+        if (answer.Ok)
+        {
+            player = answer.Value;
+        }
+
+        return answer.Reason;
+    }
+
+    public void Dispose() => store.Dispose();
+
+    // Runs the submission now and returns the callback to deliver.
+    private Action Submit(string score, Action onSuccess, Action<string> onFailure)
+    {
+        var matchId = CurrentMatch?.MatchId ?? LastMatch?.Id;
+        if (matchId is null)
+        {
+            Log.Warning($"[TournamentPlatform] Score {score} refused: no match is in progress.");
+            return () => onFailure("No tournament match is in progress.");
+        }
+
+        try
+        {
+            var answer = Service.Submit(Player.Id, matchId, score);
+            if (answer is not { Ok: true, Value: { } submission })
+            {
+                Log.Warning($"[TournamentPlatform] Score {score} refused: {answer.Reason}");
+                return () => onFailure(answer.Reason);
+            }
+
+            if (CurrentMatch?.MatchId == matchId)
+            {
+                CurrentMatch = null;
+            }
+
+            Log.Info($"[TournamentPlatform] Score {score} accepted: place {submission.Entry.Rank} on {submission.Entry.Entry.TableId}.");
+            return onSuccess;
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or IOException or TournamentStoreException)
+        {
+            Log.Error($"[TournamentPlatform] Score {score} could not be stored: {e.Message}");
+            return () => onFailure("The tournament results could not be saved on this computer.");
+        }
+    }
+
+    private void AbandonCurrent()
+    {
+        if (CurrentMatch is { } current)
+        {
+            Service.Abandon(Player.Id, current.MatchId);
+            Log.Info($"[TournamentPlatform] Match {current.MatchId} left without a score.");
+            CurrentMatch = null;
+        }
+    }
+
+    private static string SelectPuzzle(TournamentTable table)
+    {
+        if (table.Kind == TableKind.DailyCup)
+        {
+            GameManager.SelectedMissedDate = null;
+            GameManager.SelectDaily();
+        }
+        else if (GameManager.IsDaily || GameManager.SelectedGridSize != table.GridSize || GameManager.SelectedLevelFile is null)
+        {
+            // The menu's selection plays when it fits the table; otherwise a level of the table's size.
+            GameManager.SelectRandomCatalogLevel(table.GridSize);
+        }
+
+        return GameManager.SelectedPuzzleId;
+    }
+
+    private TournamentPlayer UsePlayer(TournamentPlayer chosen)
+    {
+        player = chosen;
+        PreferenceStore.Current.SetInt(PlayerKey, (int)chosen.Id);
+        PreferenceStore.Current.Save();
+        return chosen;
+    }
+
+    private TournamentPlayer FindOrCreatePlayer()
+    {
+        var prefs = PreferenceStore.Current;
+        if (prefs.HasKey(PlayerKey) && store.GetPlayer(prefs.GetInt(PlayerKey)) is { } chosen)
+        {
+            return chosen;
+        }
+
+        var login = PlayerNames.Validate(Environment.UserName, out _) ?? "Player 1";
+        var existing = store.ListPlayers().FirstOrDefault(p => p.Name == login);
+        return UsePlayer(existing ?? Service.RegisterPlayer(login).Value!);
+    }
+
+    private void LoadLobbyLater() => Later(() =>
+    {
+        if (GameHost.Current.Scenes.HasScene(LobbyScene))
+        {
+            GameHost.Current.Scenes.LoadScene(LobbyScene);
+        }
+    });
+
+    private void Announce(PlatformAnnouncement announcement, MatchDescription? match) =>
+        Later(() => PlatformSceneSwitcher.Dispatch(announcement, match, Announced));
+
+    private static void Later(Action work)
+    {
+        if (GameHost.HasCurrent)
+        {
+            GameHost.Current.Later.Post(work);
+        }
+        else
+        {
+            Log.Warning("[TournamentPlatform] No game running: the platform's answer is dropped.");
+        }
+    }
+}

@@ -1,0 +1,388 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text.Json.Nodes;
+using Tiarel.Core.Supply;
+using Tiarel.Engine;
+using Tiarel.Engine.Timing;
+using Tiarel.Platform.Logging;
+using Tiarel.Scenes.Game;
+using Tiarel.Screens.Play;
+using Tiarel.Tournament.Local;
+using Tiarel.Tournament.Model;
+using Tiarel.Tournament.Rules;
+
+namespace Tiarel.Tournament.Remote;
+
+/// <summary>
+/// The platform on a tournament server (<c>--platform http://HOST:PORT</c>): the same lobby, with
+/// tables, results and head-to-head pairings from the server. Matches play the server's puzzle, so
+/// both players of a pairing meet the same board. Every call has a timeout; reads and score
+/// submissions (idempotent on the server) are tried again a bounded number of times, and every
+/// failure reaches the player as a readable reason.
+/// </summary>
+public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
+{
+    public const string ServerKey = "TournamentServer";
+
+    private const int Attempts = 3;
+    private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(300);
+
+    private readonly HttpClient http;
+    private readonly string credentialsPath;
+    private readonly MatchSceneWatch sceneWatch;
+    private ServerCredentials? credentials;
+    private string lastTable = "";
+    private string lastMatch = "";
+
+    public HttpTournamentPlatform(Uri server, string dataFolder, HttpMessageHandler? handler = null)
+    {
+        Server = server;
+        http = new HttpClient(handler ?? new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(3) })
+        {
+            BaseAddress = server,
+            Timeout = TimeSpan.FromSeconds(5),
+        };
+        credentialsPath = ServerCredentials.PathFor(dataFolder, server);
+        credentials = ServerCredentials.Load(credentialsPath);
+
+        // The server closes an unfinished match by its deadline.
+        sceneWatch = new MatchSceneWatch(() => CurrentMatch = null);
+    }
+
+    public Uri Server { get; }
+
+    public string Name => Server.ToString();
+
+    public bool IsMatchInProgress => CurrentMatch is not null;
+
+    public MatchDescription? CurrentMatch { get; private set; }
+
+    public string PlayerName => credentials?.Name ?? "";
+
+    /// <summary>The match entered last, in progress or ended; empty before the first.</summary>
+    public string LastMatchId => lastMatch;
+
+    public bool CanSwitchPlayers => false;
+
+    public LobbyPage NextPage { get; set; } = LobbyPage.Tables;
+
+    public string Message { get; set; } = "";
+
+    public event Action<PlatformAnnouncement, MatchDescription?>? Announced;
+
+    /// <summary>Accepts "http://host:port" (or https); anything else is not a server address.</summary>
+    public static Uri? ParseAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" && uri.Host.Length > 0
+            ? new Uri(uri.GetLeftPart(UriPartial.Authority) + "/")
+            : null;
+
+    public IReadOnlyList<TableSummary> TableSummaries()
+    {
+        var tables = Call(HttpMethod.Get, "api/tables", null, retry: true)?.AsArray();
+        return tables?.Select(t => new TableSummary(Table(t!), (int)t!["entries"]!, (int?)t["bestScore"], (string?)t["bestPlayer"] ?? ""))
+            .ToList() ?? [];
+    }
+
+    public TableResults? Results(string tableId)
+    {
+        var board = Call(HttpMethod.Get, $"api/tables/{Uri.EscapeDataString(tableId)}/leaderboard", null, retry: true);
+        if (board is null)
+        {
+            return null;
+        }
+
+        var table = Table(board["table"]!);
+        return new TableResults(table, board["top"]!.AsArray().Select(e => Ranked(e!)).ToList(),
+            board["you"] is { } you ? Ranked(you) : null, (int)board["entries"]!);
+    }
+
+    public MatchResult? ResultOf(string matchId)
+    {
+        var result = Call(HttpMethod.Get, $"api/matches/{Uri.EscapeDataString(matchId)}", null, retry: true);
+        if (result is null)
+        {
+            return null;
+        }
+
+        var state = Enum.TryParse<MatchState>((string?)result["state"], ignoreCase: true, out var s) ? s : MatchState.Open;
+        var match = new TournamentMatch((string)result["matchId"]!, credentials?.PlayerId ?? 0, (string)result["tableId"]!,
+            (string)result["puzzleId"]!, 0, 0, null, state, "");
+        var p = result["pairing"]!;
+        var outcome = Enum.TryParse<PairingOutcome>((string?)p["outcome"], ignoreCase: true, out var o) ? o : PairingOutcome.NoOpponent;
+        return new MatchResult(match, result["entry"] is { } entry ? Ranked(entry) : null,
+            new PairingResult(outcome, (string?)p["opponent"] ?? "", (int?)p["score"], (int?)p["opponentScore"]));
+    }
+
+    public void OpenPlatform()
+    {
+        // The first-time tutorial is practice, not an entry: it starts at once, outside any match.
+        if (LevelCatalog.IsTutorialPuzzle(GameManager.SelectedPuzzleId))
+        {
+            Announce(PlatformAnnouncement.MatchWillBegin);
+            return;
+        }
+
+        NextPage = LobbyPage.Tables;
+        LoadLobbyLater();
+    }
+
+    public bool StartMatch(string tableId)
+    {
+        CurrentMatch = null;
+        var match = Call(HttpMethod.Post, $"api/tables/{Uri.EscapeDataString(tableId)}/matches", null, retry: false);
+        if (match is null)
+        {
+            return false;
+        }
+
+        var puzzleId = (string)match["puzzleId"]!;
+        var selection = puzzleId.StartsWith("daily_", StringComparison.Ordinal) ? "daily:" + puzzleId["daily_".Length..] : "catalog:" + puzzleId;
+        if (!PlayLaunch.TrySelect(selection, null, out var error))
+        {
+            Message = $"This game does not have the server's puzzle {puzzleId} ({error}).";
+            return false;
+        }
+
+        lastTable = tableId;
+        lastMatch = (string)match["matchId"]!;
+        CurrentMatch = new MatchDescription(lastMatch, tableId, puzzleId);
+        sceneWatch.Watch();
+        var opponent = (string?)match["opponent"] ?? "";
+        Log.Info($"[TournamentPlatform] Server match {lastMatch} on {tableId}: {puzzleId}" +
+                 (opponent.Length > 0 ? $" against {opponent}." : ", waiting for an opponent."));
+        Later(() => PlatformSceneSwitcher.Dispatch(PlatformAnnouncement.MatchWillBegin, CurrentMatch, Announced));
+        return true;
+    }
+
+    public void SubmitScore(string score, Action onSuccess, Action<string> onFailure)
+    {
+        ArgumentNullException.ThrowIfNull(onSuccess);
+        ArgumentNullException.ThrowIfNull(onFailure);
+        var matchId = CurrentMatch?.MatchId ?? (lastMatch.Length > 0 ? lastMatch : null);
+        var queue = GameHost.HasCurrent ? GameHost.Current.Later : null;
+        if (matchId is null || ScoreLimits.Parse(score) is not { } points)
+        {
+            Post(queue, () => onFailure(matchId is null ? "No tournament match is in progress." : "A score must be a whole number."));
+            return;
+        }
+
+        _ = Task.Run(async () =>
+        {
+            var (answer, error) = await SendAsync(HttpMethod.Post, $"api/matches/{Uri.EscapeDataString(matchId)}/score", new { score = points },
+                retry: true);
+            Post(queue, () =>
+            {
+                if (answer is null)
+                {
+                    Log.Warning($"[TournamentPlatform] Score {score} not accepted: {error}");
+                    onFailure(error);
+                    return;
+                }
+
+                if (CurrentMatch?.MatchId == matchId)
+                {
+                    CurrentMatch = null;
+                }
+
+                Log.Info($"[TournamentPlatform] Score {score} accepted by the server: place {(int?)answer["rank"]}.");
+                onSuccess();
+            });
+        });
+    }
+
+    public void ShowTournamentResults(int score)
+    {
+        NextPage = new LobbyPage(lastTable.Length > 0 ? lastTable : TournamentTables.QuickMatchId(6), lastMatch, score);
+        LoadLobbyLater();
+    }
+
+    public void ReturnToPlatform()
+    {
+        // The server closes an unfinished match by its deadline.
+        CurrentMatch = null;
+        NextPage = lastMatch.Length > 0 ? new LobbyPage(lastTable, lastMatch) : LobbyPage.Tables;
+        LoadLobbyLater();
+    }
+
+    public void EnterProgressionRoom() => Announce(PlatformAnnouncement.EnterProgressionRoom);
+
+    public void EnterTutorialScreen() => Announce(PlatformAnnouncement.EnterTutorialScreen);
+
+    public void Exit()
+    {
+        CurrentMatch = null;
+        Announce(PlatformAnnouncement.PlatformWillExit);
+    }
+
+    public void NextPlayer()
+    {
+    }
+
+    public void AddPlayer()
+    {
+    }
+
+    public string RenamePlayer(string name)
+    {
+        var answer = Call(HttpMethod.Put, "api/players/me", new { name }, retry: false);
+        if (answer is null || credentials is null)
+        {
+            var reason = Message;
+            Message = "";
+            return reason;
+        }
+
+        credentials = credentials with { Name = (string)answer["name"]! };
+        credentials.Save(credentialsPath);
+        return "";
+    }
+
+    public void Dispose() => http.Dispose();
+
+    private static TournamentTable Table(JsonNode t) => new(
+        (string)t["id"]!, (string?)t["kind"] == "dailyCup" ? TableKind.DailyCup : TableKind.QuickMatch, (int)t["gridSize"]!,
+        (string)t["title"]!, (string?)t["day"] ?? "");
+
+    private static RankedEntry Ranked(JsonNode e) => new((int)e["rank"]!, new TournamentEntry(
+        "", (string?)e["tableId"] ?? "", 0, (string)e["player"]!, (int)e["score"]!,
+        DateTimeOffset.TryParse((string?)e["submittedAt"], out var at) ? at.ToUnixTimeMilliseconds() : 0, 0));
+
+    // A call from the lobby (on the main thread, bounded by the timeouts); nothing and a message on failure.
+    private JsonNode? Call(HttpMethod method, string path, object? body, bool retry)
+    {
+        var (answer, error) = SendAsync(method, path, body, retry).GetAwaiter().GetResult();
+        if (answer is null)
+        {
+            Message = error;
+        }
+
+        return answer;
+    }
+
+    private async Task<(JsonNode? Answer, string Error)> SendAsync(HttpMethod method, string path, object? body, bool retry)
+    {
+        if (!await EnsurePlayerAsync())
+        {
+            return (null, Message);
+        }
+
+        var error = "";
+        for (var attempt = 0; attempt < (retry ? Attempts : 1); attempt++)
+        {
+            if (attempt > 0)
+            {
+                await Task.Delay(RetryPause);
+            }
+
+            try
+            {
+                using var request = new HttpRequestMessage(method, path);
+                request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", credentials!.Token);
+                if (body is not null)
+                {
+                    request.Content = JsonContent.Create(body);
+                }
+
+                using var response = await http.SendAsync(request);
+                var text = await response.Content.ReadAsStringAsync();
+                if (response.IsSuccessStatusCode)
+                {
+                    return (JsonNode.Parse(text), "");
+                }
+
+                if (response.StatusCode == HttpStatusCode.Unauthorized)
+                {
+                    // The server no longer knows this player (its database was reset): register anew next time.
+                    credentials = null;
+                    File.Delete(credentialsPath);
+                }
+
+                error = ServerError(text, response.StatusCode);
+                if ((int)response.StatusCode < 500)
+                {
+                    return (null, error);
+                }
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException)
+            {
+                error = $"The tournament server at {Server.Authority} cannot be reached ({Short(e)}).";
+            }
+        }
+
+        return (null, error);
+    }
+
+    private async Task<bool> EnsurePlayerAsync()
+    {
+        if (credentials is not null)
+        {
+            return true;
+        }
+
+        var name = PlayerNames.Validate(Environment.UserName, out _) ?? "Player";
+        try
+        {
+            using var response = await http.PostAsJsonAsync("api/players", new { name });
+            var text = await response.Content.ReadAsStringAsync();
+            if (!response.IsSuccessStatusCode)
+            {
+                Message = ServerError(text, response.StatusCode);
+                return false;
+            }
+
+            var player = JsonNode.Parse(text)!;
+            credentials = new ServerCredentials(Server.ToString(), (long)player["playerId"]!, (string)player["name"]!, (string)player["token"]!);
+            credentials.Save(credentialsPath);
+            Log.Info($"[TournamentPlatform] Registered on {Server.Authority} as {credentials.Name}.");
+            return true;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException or IOException)
+        {
+            Message = $"The tournament server at {Server.Authority} cannot be reached ({Short(e)}).";
+            return false;
+        }
+    }
+
+    private static string ServerError(string text, HttpStatusCode status)
+    {
+        try
+        {
+            if (JsonNode.Parse(text)?["error"] is { } error)
+            {
+                return (string)error!;
+            }
+        }
+        catch (System.Text.Json.JsonException)
+        {
+        }
+
+        return $"The tournament server answered {(int)status}.";
+    }
+
+    private static string Short(Exception e) => e is TaskCanceledException ? "no answer in time" : e.Message;
+
+    private void Announce(PlatformAnnouncement announcement) =>
+        Later(() => PlatformSceneSwitcher.Dispatch(announcement, null, Announced));
+
+    private static void LoadLobbyLater() => Later(() =>
+    {
+        if (GameHost.Current.Scenes.HasScene(LocalTournamentPlatform.LobbyScene))
+        {
+            GameHost.Current.Scenes.LoadScene(LocalTournamentPlatform.LobbyScene);
+        }
+    });
+
+    private static void Post(MainThreadQueue? queue, Action work)
+    {
+        if (queue is null)
+        {
+            Log.Warning("[TournamentPlatform] No game running: the platform's answer is dropped.");
+            return;
+        }
+
+        queue.Post(work);
+    }
+
+    private static void Later(Action work) => Post(GameHost.HasCurrent ? GameHost.Current.Later : null, work);
+}

@@ -1,0 +1,294 @@
+using Tiarel.Core.Supply;
+using Tiarel.Engine.UI;
+using Tiarel.Screens.Play;
+using Tiarel.Screens.TournamentLobby;
+using Tiarel.Tournament;
+using Tiarel.Tournament.Local;
+using Tiarel.Tournament.Storage;
+
+namespace Tiarel.Game.Tests;
+
+/// <summary>
+/// The local tournament platform in the game, headless: the lobby, a match through the play
+/// scene, submissions (with each fault mode), the results page and the platform's other screens.
+/// </summary>
+public sealed class LocalPlatformTests
+{
+    private const string Rows = "TournamentLobbyUI/TablesPage/";
+
+    [Fact]
+    public void A_match_goes_from_the_lobby_through_the_game_and_back_to_its_result()
+    {
+        using var lobby = new Lobby();
+        Assert.Equal("Playing as " + lobby.Platform.PlayerName, lobby.Text("PlayerText"));
+
+        lobby.Session.ClickButton(Rows + "Table_quick-6/PlayButton");
+        lobby.Session.StepUntil(() => lobby.Session.Host.FindObjectOfType<GameBoardUI>() is not null, 30);
+        Assert.True(lobby.Platform.IsMatchInProgress);
+        Assert.Equal(6, GameManager.SelectedGridSize);
+        Assert.Equal(GameManager.SelectedPuzzleId, lobby.Platform.LastMatch!.PuzzleId);
+
+        var answers = lobby.Submit("12000");
+        Assert.Empty(answers);
+        lobby.Session.Step();
+        Assert.Equal(["ok"], answers);
+        Assert.False(lobby.Platform.IsMatchInProgress);
+
+        lobby.Platform.ReturnToPlatform();
+        lobby.WaitForLobby();
+        Assert.Equal("Quick match 6×6", lobby.Text("ResultsTitle"));
+        Assert.Equal("Your score 12,000 · place 1 of 1", lobby.Text("YourResult"));
+        Assert.Equal("1.  " + lobby.Platform.PlayerName, lobby.Text("Rank1Name"));
+        Assert.Equal("12,000", lobby.Text("Rank1Score"));
+
+        lobby.Session.ClickButton("BackToTablesButton");
+        lobby.Session.Step();
+        Assert.Contains("1 entry · best 12,000", lobby.Text(Rows + "Table_quick-6/Detail"));
+    }
+
+    public static TheoryData<string, string[]> Faults => new()
+    {
+        { "fail-once", ["fail", "ok"] },
+        { "fail-always", ["fail", "fail"] },
+        { "never-answer", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Fault_modes_answer_submissions_as_told(string mode, string[] expected)
+    {
+        using var lobby = new Lobby(PlatformFaults.Parse(mode, out _));
+        lobby.Platform.StartMatch("quick-5");
+        lobby.Session.Step(2);
+
+        var answers = lobby.Submit("9000");
+        lobby.Session.Step(3);
+        lobby.Submit("9000", answers);
+        lobby.Session.Step(30);
+
+        Assert.Equal(expected, answers.Select(a => a.Split(':')[0]));
+        Assert.Equal(expected.Contains("ok") ? 1 : 0, lobby.Platform.Results("quick-5")!.EntryCount);
+        Assert.Equal(!expected.Contains("ok"), lobby.Platform.IsMatchInProgress);
+    }
+
+    [Theory]
+    [InlineData("fail-once", PlatformFaultMode.FailOnce, 0)]
+    [InlineData("slow:2.5", PlatformFaultMode.Slow, 2.5)]
+    [InlineData("slow:0", PlatformFaultMode.Slow, 0)]
+    [InlineData("slow:-1", null, 0)]
+    [InlineData("slow:forever", null, 0)]
+    [InlineData("fail-twice", null, 0)]
+    public void Fault_modes_are_read_from_the_command_line(string text, PlatformFaultMode? mode, double seconds)
+    {
+        var faults = PlatformFaults.Parse(text, out var error);
+        Assert.Equal(mode, faults?.Mode);
+        Assert.Equal(mode is null ? 0 : seconds, faults?.DelaySeconds ?? 0);
+        Assert.Equal(mode is null, error.Contains(PlatformFaults.Option));
+        Assert.False(PlatformLaunch.TryInstall(new Dictionary<string, string> { [PlatformLaunch.Option] = "carrier-pigeon" }, out var bad));
+        Assert.Contains("local, offline or http://HOST:PORT", bad);
+    }
+
+    [Fact]
+    public void A_slow_platform_answers_after_its_delay_on_the_main_thread()
+    {
+        using var lobby = new Lobby(PlatformFaults.Parse("slow:0.2", out _));
+        lobby.Platform.StartMatch("quick-5");
+        lobby.Session.Step(2);
+        var answers = lobby.Submit("9000");
+        lobby.Session.Step(2);
+        Assert.Empty(answers);
+
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (answers.Count == 0 && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(20);
+            lobby.Session.Step();
+        }
+
+        Assert.Equal(["ok"], answers);
+    }
+
+    [Fact]
+    public void Impossible_scores_and_scores_without_a_match_are_refused_and_a_retry_records_one_entry()
+    {
+        using var lobby = new Lobby();
+        var early = lobby.Submit("100");
+        lobby.Session.Step();
+        Assert.Equal(["fail:No tournament match is in progress."], early);
+
+        lobby.Platform.StartMatch("quick-4");
+        lobby.Session.Step(2);
+        var refused = lobby.Submit("21001");
+        lobby.Session.Step();
+        Assert.StartsWith("fail:A score on a 4×4 board lies between 0 and 21,000", Assert.Single(refused));
+        Assert.True(lobby.Platform.IsMatchInProgress);
+
+        var first = lobby.Submit("21000");
+        lobby.Session.Step();
+        var retry = lobby.Submit("21000");
+        lobby.Session.Step();
+        Assert.Equal(["ok"], first);
+        Assert.Equal(["ok"], retry);
+        Assert.Equal(1, lobby.Platform.Results("quick-4")!.EntryCount);
+    }
+
+    [Theory]
+    [InlineData("SkinsButton", "ProgressionRoom")]
+    [InlineData("HowItWorksButton", "TournamentTutorial")]
+    [InlineData("ExitButton", "MenuScene")]
+    public void The_lobbys_ways_out_announce_their_screens_and_the_pages_lead_back(string button, string scene)
+    {
+        using var lobby = new Lobby();
+        lobby.Session.ClickButton(button);
+        lobby.Session.StepUntil(() => lobby.Session.Host.Scenes.ActiveScene.Name == scene, 30);
+        Assert.Equal(scene, lobby.Session.Host.Scenes.ActiveScene.Name);
+        if (scene == "MenuScene")
+        {
+            return;
+        }
+
+        // The skin shop pops open first.
+        lobby.Session.StepSeconds(1);
+        lobby.Session.ClickButton("BackButton");
+        lobby.WaitForLobby();
+        Assert.Equal(LocalTournamentPlatform.LobbyScene, lobby.Session.Host.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Players_take_turns_at_one_computer_and_their_entries_keep_their_names()
+    {
+        using var lobby = new Lobby();
+        var first = lobby.Platform.PlayerName;
+        lobby.Platform.StartMatch("quick-7");
+        lobby.Session.Step(2);
+        lobby.Submit("3000");
+
+        lobby.Platform.OpenPlatform();
+        lobby.WaitForLobby();
+        lobby.Session.ClickButton("NewPlayerButton");
+        lobby.Session.Step();
+        Assert.Equal("Playing as Player 2", lobby.Text("PlayerText"));
+        lobby.Platform.StartMatch("quick-7");
+        lobby.Session.Step(2);
+        lobby.Submit("4500");
+        lobby.Session.Step();
+
+        Assert.Equal([("Player 2", 4_500), (first, 3_000)],
+            lobby.Platform.Results("quick-7")!.Top.Select(t => (t.Entry.PlayerName, t.Entry.Score)));
+        lobby.Platform.OpenPlatform();
+        lobby.WaitForLobby();
+        lobby.Session.ClickButton("SwitchPlayerButton");
+        lobby.Session.Step();
+        Assert.Equal("Playing as " + first, lobby.Text("PlayerText"));
+    }
+
+    [Fact]
+    public void A_player_renames_themselves_by_typing_and_bad_names_are_refused()
+    {
+        using var lobby = new Lobby();
+        lobby.Session.ClickButton("RenameButton");
+        lobby.Session.Step();
+        foreach (var _ in lobby.Platform.PlayerName)
+        {
+            lobby.Session.Key(Engine.Input.Key.Backspace);
+        }
+
+        lobby.Session.Key(Engine.Input.Key.Enter);
+        Assert.Equal("A name cannot be empty.", lobby.Text("MessageText"));
+
+        lobby.Session.Host.Input.SetKeyDown(Engine.Input.Key.Shift, true);
+        lobby.Session.Key(Engine.Input.Key.M);
+        lobby.Session.Host.Input.SetKeyDown(Engine.Input.Key.Shift, false);
+        foreach (var key in new[] { Engine.Input.Key.I, Engine.Input.Key.R, Engine.Input.Key.A, Engine.Input.Key.Space, Engine.Input.Key.Digit2 })
+        {
+            lobby.Session.Key(key);
+        }
+
+        Assert.Equal("Name: Mira 2_", lobby.Text("PlayerText"));
+        lobby.Session.Key(Engine.Input.Key.Enter);
+        Assert.Equal("Playing as Mira 2", lobby.Text("PlayerText"));
+        Assert.Equal("Mira 2", lobby.Platform.Players.Single().Name);
+    }
+
+    [Fact]
+    public void Leaving_a_match_ends_it_without_an_entry()
+    {
+        using var lobby = new Lobby();
+        lobby.Platform.StartMatch("quick-8");
+        lobby.Session.Step(2);
+        lobby.Platform.ReturnToPlatform();
+        lobby.WaitForLobby();
+
+        Assert.False(lobby.Platform.IsMatchInProgress);
+        Assert.Equal("No entry of yours yet", lobby.Text("YourResult"));
+        Assert.Equal("No entries yet: be the first.", lobby.Text("Rank1Name"));
+    }
+
+    [Fact]
+    public void The_first_time_tutorial_starts_at_once_outside_any_match()
+    {
+        using var lobby = new Lobby();
+        GameManager.PrepareFirstTimePlay();
+        lobby.Platform.OpenPlatform();
+        lobby.Session.StepUntil(() => lobby.Session.Host.Scenes.ActiveScene.Name == "GameScene", 30);
+
+        Assert.Equal("GameScene", lobby.Session.Host.Scenes.ActiveScene.Name);
+        Assert.False(lobby.Platform.IsMatchInProgress);
+        Assert.True(LevelCatalog.IsTutorialPuzzle(GameManager.SelectedPuzzleId));
+    }
+
+    [Fact]
+    public void Going_home_from_a_match_ends_it_so_menu_games_are_not_entered()
+    {
+        using var lobby = new Lobby();
+        lobby.Session.ClickButton(Rows + "Table_quick-6/PlayButton");
+        lobby.Session.StepUntil(() => lobby.Session.Host.FindObjectOfType<GameBoardUI>() is not null, 30);
+        Assert.True(lobby.Platform.IsMatchInProgress);
+
+        lobby.Session.Host.Scenes.LoadScene("MenuScene");
+        lobby.Session.Step(2);
+
+        Assert.False(lobby.Platform.IsMatchInProgress);
+        Assert.Equal(Tiarel.Tournament.Model.MatchState.Abandoned, lobby.Platform.Service.Store.GetMatch(lobby.Platform.LastMatch!.Id)!.State);
+    }
+
+    /// <summary>A headless game on the lobby scene with a local platform on a fresh in-memory store.</summary>
+    private sealed class Lobby : IDisposable
+    {
+        private readonly IDisposable scope;
+
+        public Lobby(PlatformFaults? faults = null)
+        {
+            Platform = new LocalTournamentPlatform(SqliteTournamentStore.OpenInMemory(), faults);
+            scope = TournamentPlatforms.Use(Platform);
+            Session = new PlaySession(() => GameManager.SelectRandomCatalogLevel(6), startScene: LocalTournamentPlatform.LobbyScene);
+        }
+
+        public LocalTournamentPlatform Platform { get; }
+
+        public PlaySession Session { get; }
+
+        public string Text(string name) => Session.Find<Text>(name).Value;
+
+        public List<string> Submit(string score, List<string>? answers = null)
+        {
+            answers ??= [];
+            Platform.SubmitScore(score, () => answers.Add("ok"), reason => answers.Add("fail:" + reason));
+            return answers;
+        }
+
+        public void WaitForLobby()
+        {
+            Session.StepUntil(() => Session.Host.Scenes.ActiveScene.Name == LocalTournamentPlatform.LobbyScene
+                                    && Session.Host.FindObjectOfType<TournamentLobbyUI>() is not null, 30);
+            Session.Step();
+        }
+
+        public void Dispose()
+        {
+            Session.Dispose();
+            scope.Dispose();
+            Platform.Dispose();
+        }
+    }
+}

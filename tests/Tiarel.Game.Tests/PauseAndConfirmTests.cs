@@ -1,0 +1,165 @@
+using System.Numerics;
+using Tiarel.Core.Supply;
+using Tiarel.Engine.Input;
+using Tiarel.Screens.Popups;
+using Tiarel.Tournament;
+
+namespace Tiarel.Game.Tests;
+
+public sealed class PauseAndConfirmTests
+{
+    private static void OpenPause(PlaySession s)
+    {
+        s.ClickButton("PauseButton");
+        s.StepSeconds(0.4f);
+        Assert.True(s.Interactable("ResumeButton"));
+    }
+
+    [Fact]
+    public void Pause_then_end_now_then_confirm_ends_with_the_submit_subtitle()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        OpenPause(s);
+        var pause = s.Board.pausePopupUI!;
+        Assert.Equal(s.Board.GetFormattedElapsedTime(), pause.timePlayedText!.Value);
+        Assert.Equal("1/5", pause.queensPlacedText!.Value);
+        Assert.Equal("0/3", pause.mistakesUsedText!.Value);
+
+        s.ClickButton("EndNowButton");
+        Assert.Equal("EndGameConfirmUI", s.Board.OpenPopupName);
+        Assert.Equal("1,500", s.Board.endGameConfirmUI!.finalScoreText!.Value);
+        Assert.True(pause.IsPanelOpen);
+
+        // A press during the open animation does nothing.
+        s.ClickButton("YesButton");
+        Assert.True(s.Board.IsPaused);
+        s.StepSeconds(0.4f);
+        s.ClickButton("YesButton");
+        Assert.False(s.Board.IsRunning);
+        Assert.False(s.Board.IsPaused);
+        var panel = s.Board.levelFailedUI!;
+        s.StepUntil(() => panel.IsPanelOpen, 200);
+        Assert.Equal(EndGameConfirmUI.EndedSubtitle, panel.subtitleText!.Value);
+        Assert.False(pause.IsPanelOpen);
+        Assert.False(s.Board.endGameConfirmUI.IsPanelOpen);
+    }
+
+    [Fact]
+    public void Cancel_resumes_and_Esc_backs_out_one_popup_at_a_time()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        OpenPause(s);
+        s.ClickButton("EndNowButton");
+        s.StepSeconds(0.4f);
+        s.Key(Key.Escape);
+        Assert.False(s.Board.IsPaused);
+        s.StepSeconds(0.3f);
+        Assert.Equal("", s.Board.OpenPopupName);
+        Assert.True(s.Cell(0, 0).IsInteractable);
+
+        OpenPause(s);
+        s.Key(Key.Escape);
+        Assert.False(s.Board.IsPaused);
+    }
+
+    [Fact]
+    public void Cancelling_with_no_life_left_clears_the_pause_but_keeps_the_board_still()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        for (var i = 0; i < 3; i++)
+        {
+            var wrong = s.WrongCell();
+            s.DoubleTap(wrong.row, wrong.col);
+            s.Step(2);
+        }
+
+        // The revive offer is open; the game has stopped on its last life.
+        Assert.Equal("LifeRevivePopupUI", s.Board.OpenPopupName);
+        var confirm = s.Board.endGameConfirmUI!;
+        confirm.Show();
+        s.StepSeconds(0.4f);
+        confirm.OnNoPressed();
+        Assert.False(s.Board.IsPaused);
+        Assert.False(s.Cell(0, 0).IsInteractable);
+    }
+
+    [Fact]
+    public void Resume_while_opening_closes_from_where_it_is_and_hide_on_a_closed_popup_only_hides_the_dimmer()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        var pause = s.Board.pausePopupUI!;
+        s.ClickButton("PauseButton");
+        s.Step(5);
+        var card = pause.animationRoot!;
+        var caught = card.LocalScale.X;
+        Assert.InRange(caught, 0.05f, 0.95f);
+        pause.OnResumePressed();
+        s.Step();
+        Assert.True(card.LocalScale.X < caught);
+        s.StepSeconds(0.3f);
+        Assert.False(pause.IsPanelOpen);
+        Assert.Equal(Vector3.One, card.LocalScale);
+
+        pause.dimOverlay!.Enabled = true;
+        pause.Hide();
+        Assert.False(pause.dimOverlay.Enabled);
+        Assert.False(pause.IsPanelOpen);
+    }
+
+    [Fact]
+    public void The_switches_log_show_their_state_and_are_kept_across_runs()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        OpenPause(s);
+        var pause = s.Board.pausePopupUI!;
+        Assert.True(pause.soundToggle!.IsOn);
+        s.ClickButton("SoundToggle");
+        Assert.Contains("[Pause] Sound = OFF", s.Logs.Messages);
+        Assert.Same(pause.toggleOffSprite, pause.soundToggleBackground!.Sprite);
+        Assert.Equal(0, s.Prefs.GetInt(PauseSettings.SoundKey, 1));
+        s.ClickButton("VibrationToggle");
+        Assert.Contains("[Pause] Vibration = OFF", s.Logs.Messages);
+        s.ClickButton("VibrationToggle");
+        Assert.Contains("[Pause] Vibration = ON", s.Logs.Messages);
+
+        // The next game's popup comes up as left.
+        s.Board.OnHomePressed();
+        s.Step(2);
+        s.Host.Scenes.LoadScene("GameScene");
+        s.Step(3);
+        var again = s.Board.pausePopupUI!;
+        Assert.False(again.soundToggle!.IsOn);
+        Assert.True(again.vibrationToggle!.IsOn);
+        Assert.True(again.musicToggle!.IsOn);
+    }
+
+    [Fact]
+    public void Back_in_a_match_submits_and_closes_the_pause_at_once()
+    {
+        var platform = new ScriptedTournamentPlatform { InMatch = true };
+        using var scope = TournamentPlatforms.Use(platform);
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        OpenPause(s);
+        s.Key(Key.Escape);
+        Assert.False(s.Board.pausePopupUI!.IsPanelOpen);
+        Assert.Equal(["SubmitScore 1500"], platform.Calls);
+        Assert.Equal("GameScene", s.Host.Scenes.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData(InputEventKind.FocusLost, InputEventKind.FocusGained)]
+    [InlineData(InputEventKind.Minimized, InputEventKind.Restored)]
+    public void Losing_the_window_pauses_the_game(InputEventKind lost, InputEventKind back)
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        s.Host.Input.Enqueue(new InputEvent(lost, 0));
+        s.Step();
+        Assert.True(s.Board.IsPaused);
+        Assert.Equal("PausePopupUI", s.Board.OpenPopupName);
+
+        // Coming back does not resume by itself; the player does.
+        s.Host.Input.Enqueue(new InputEvent(back, 0));
+        s.StepSeconds(0.5f);
+        Assert.True(s.Board.IsPaused);
+    }
+}

@@ -1,0 +1,108 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Tiarel.Core.Supply;
+using Tiarel.Server.Hosting;
+using Tiarel.Tournament;
+using Tiarel.Tournament.Local;
+using Tiarel.Tournament.Model;
+using Tiarel.Tournament.Remote;
+
+namespace Tiarel.Game.Tests;
+
+/// <summary>
+/// Two headless game clients against a real tournament server on loopback: a pairing on the same
+/// puzzle, each seeing the other's result; and a server that is not there.
+/// </summary>
+public sealed class ServerPlatformTests
+{
+    [Fact]
+    public async Task Two_clients_play_a_pairing_on_the_servers_puzzle_and_see_each_others_result()
+    {
+        var folder = Directory.CreateTempSubdirectory("tiarel-server-");
+        var app = ServerApp.Build(["--urls", "http://127.0.0.1:0", "--database", Path.Combine(folder.FullName, "tournament.db")]);
+        await app.StartAsync(TestContext.Current.CancellationToken);
+        try
+        {
+            var address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
+            using var ana = new HttpTournamentPlatform(address, Directory.CreateDirectory(Path.Combine(folder.FullName, "ana")).FullName);
+            using var bo = new HttpTournamentPlatform(address, Directory.CreateDirectory(Path.Combine(folder.FullName, "bo")).FullName);
+            using var session = new PlaySession(() => GameManager.SelectRandomCatalogLevel(5), startScene: LocalTournamentPlatform.LobbyScene);
+
+            var anasPuzzle = Play(session, ana);
+            var bosPuzzle = Play(session, bo);
+            Assert.Equal(anasPuzzle, bosPuzzle);
+            Assert.Equal(7, GameManager.SelectedGridSize);
+
+            Assert.Equal("ok", Submit(session, ana, "19000"));
+            Assert.Equal("ok", Submit(session, bo, "6000"));
+            Assert.Equal("ok", Submit(session, bo, "6000"));
+
+            var anaSees = ana.ResultOf(ana.LastMatchId)!;
+            Assert.Equal(PairingOutcome.Won, anaSees.Pairing.Outcome);
+            Assert.Equal(6000, anaSees.Pairing.OpponentScore);
+            Assert.Equal(1, anaSees.Entry!.Rank);
+            var results = bo.Results("quick-7")!;
+            Assert.Equal([19000, 6000], results.Top.Select(t => t.Entry.Score));
+            Assert.Equal(2, results.PlayerBest!.Rank);
+            Assert.Equal("You beat " + bo.PlayerName + " (6,000)", Screens.TournamentLobby.TournamentLobbyUI.PairingLine(anaSees.Pairing));
+        }
+        finally
+        {
+            await app.StopAsync(CancellationToken.None);
+            await app.DisposeAsync();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_server_that_is_not_there_shows_a_message_and_the_lobby_still_leads_to_the_menu()
+    {
+        var folder = Directory.CreateTempSubdirectory("tiarel-server-");
+        try
+        {
+            using var platform = new HttpTournamentPlatform(new Uri("http://127.0.0.1:9/"), folder.FullName);
+            using var scope = TournamentPlatforms.Use(platform);
+            using var session = new PlaySession(() => GameManager.SelectRandomCatalogLevel(5), startScene: LocalTournamentPlatform.LobbyScene);
+
+            Assert.Contains("cannot be reached", session.Find<Engine.UI.Text>("MessageText").Value);
+            Assert.Empty(session.Host.Find("TournamentLobbyUI/TablesPage")!.Children);
+            var failure = Submit(session, platform, "100");
+            Assert.Equal("fail:No tournament match is in progress.", failure);
+
+            session.ClickButton("ExitButton");
+            session.StepUntil(() => session.Host.Scenes.ActiveScene.Name == "MenuScene", 30);
+            Assert.Equal("MenuScene", session.Host.Scenes.ActiveScene.Name);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    // Enters quick-7 through the platform as the lobby's Play does; answers the puzzle the game selected.
+    private static string Play(PlaySession session, HttpTournamentPlatform platform)
+    {
+        using var scope = TournamentPlatforms.Use(platform);
+        Assert.True(platform.StartMatch("quick-7"), platform.Message);
+        session.StepUntil(() => session.Host.Scenes.ActiveScene.Name == "GameScene", 30);
+        Assert.Equal(platform.CurrentMatch!.PuzzleId, GameManager.SelectedPuzzleId);
+        return GameManager.SelectedPuzzleId;
+    }
+
+    private static string Submit(PlaySession session, ITournamentPlatform platform, string score)
+    {
+        var answer = "";
+        platform.SubmitScore(score, () => answer = "ok", reason => answer = "fail:" + reason);
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (answer.Length == 0 && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(10);
+            session.Step();
+        }
+
+        return answer;
+    }
+}

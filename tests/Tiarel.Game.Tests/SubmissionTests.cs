@@ -1,0 +1,122 @@
+using Tiarel.Core.Supply;
+using Tiarel.Engine.Input;
+using Tiarel.Screens.Results;
+using Tiarel.Tournament;
+
+namespace Tiarel.Game.Tests;
+
+/// <summary>The results panel and the tournament platform: automatic submission, the submit button's exit and its retry.</summary>
+public sealed class SubmissionTests
+{
+    private static (PlaySession Session, LevelFailedUI Panel) EndedMatch(ScriptedTournamentPlatform platform)
+    {
+        var s = new PlaySession(() => GameManager.SelectLevel(1));
+        platform.InMatch = true;
+        s.Board.EndGameFromPause();
+        var panel = s.Board.levelFailedUI!;
+        s.StepUntil(() => panel.IsInteractive, 1200);
+        Assert.True(panel.IsInteractive);
+        return (s, panel);
+    }
+
+    [Fact]
+    public void In_a_match_the_total_is_submitted_once_shown_and_only_submit_and_home_lead_on()
+    {
+        var platform = new ScriptedTournamentPlatform { AnswerDelayFrames = 3 };
+        using var scope = TournamentPlatforms.Use(platform);
+        var (s, panel) = EndedMatch(platform);
+        using (s)
+        {
+            Assert.Equal(["SubmitScore 1500"], platform.Calls);
+            Assert.False(s.Host.Find("PlayAgainButton")!.ActiveSelf);
+            Assert.True(s.Host.Find("ResultsHomeButton")!.ActiveSelf);
+            s.Step(4);
+            Assert.True(panel.ScoreSubmitSuccess);
+            Assert.Contains("[LevelFailedUI] Score submitted successfully: 1500", s.Logs.Messages);
+
+            // Submit after acceptance returns control at once, sending nothing more.
+            panel.OnSubmitScorePressed();
+            Assert.Equal(["SubmitScore 1500", "ReturnToPlatform"], platform.Calls);
+        }
+    }
+
+    [Fact]
+    public void Submit_pressed_while_the_automatic_submission_waits_sends_nothing_more_and_its_answer_leads_out()
+    {
+        var platform = new ScriptedTournamentPlatform { AnswerDelayFrames = 200 };
+        using var scope = TournamentPlatforms.Use(platform);
+        var (s, panel) = EndedMatch(platform);
+        using (s)
+        {
+            Assert.True(panel.IsSubmitting);
+            s.ClickButton("SubmitScoreButton");
+            panel.OnSubmitScorePressed();
+            Assert.Equal(["SubmitScore 1500"], platform.Calls);
+            s.Step(200);
+            Assert.Equal(["SubmitScore 1500", "ReturnToPlatform"], platform.Calls);
+            s.Step(203);
+            Assert.Equal("MenuScene", s.Host.Scenes.ActiveScene.Name);
+        }
+    }
+
+    [Fact]
+    public void A_failed_submission_is_retried_once_then_the_platform_results_are_shown()
+    {
+        var platform = new ScriptedTournamentPlatform();
+        platform.Answer(SubmitAnswer.Fail("offline"), SubmitAnswer.Fail("still offline"), SubmitAnswer.Fail("timeout"));
+        using var scope = TournamentPlatforms.Use(platform);
+        var (s, panel) = EndedMatch(platform);
+        using (s)
+        {
+            s.Step(2);
+            Assert.Contains("[LevelFailedUI] Score submission failed: offline", s.Logs.Messages);
+            Assert.True(panel.submitScoreButton!.IsInteractable());
+
+            s.ClickButton("SubmitScoreButton");
+            Assert.False(panel.submitScoreButton.IsInteractable());
+            s.Step(4);
+            Assert.Equal(["SubmitScore 1500", "SubmitScore 1500", "SubmitScore 1500", "ShowTournamentResults 1500"], platform.Calls);
+            Assert.Contains("[LevelFailedUI] Score submission failed: timeout", s.Logs.Messages);
+            Assert.True(panel.submitScoreButton.IsInteractable());
+            Assert.False(panel.ScoreSubmitSuccess);
+        }
+    }
+
+    [Fact]
+    public void Back_in_a_match_while_a_submission_waits_sends_nothing_more()
+    {
+        var platform = new ScriptedTournamentPlatform { DefaultAnswer = SubmitAnswer.NoAnswer };
+        using var scope = TournamentPlatforms.Use(platform);
+        var (s, panel) = EndedMatch(platform);
+        using (s)
+        {
+            s.Key(Key.Escape);
+            s.Key(Key.Escape);
+            Assert.Equal(["SubmitScore 1500"], platform.Calls);
+            Assert.Equal("GameScene", s.Host.Scenes.ActiveScene.Name);
+
+            // A platform that never answers leaves Home working.
+            s.ClickButton("ResultsHomeButton");
+            s.StepSeconds(1.3f);
+            Assert.Equal("MenuScene", s.Host.Scenes.ActiveScene.Name);
+        }
+    }
+
+    [Fact]
+    public void Outside_a_match_nothing_is_sent_until_submit_which_leaves_for_the_menu()
+    {
+        var platform = new ScriptedTournamentPlatform();
+        using var scope = TournamentPlatforms.Use(platform);
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        s.Board.EndGameFromPause();
+        var panel = s.Board.levelFailedUI!;
+        s.StepUntil(() => panel.IsInteractive, 1200);
+        Assert.Empty(platform.Calls);
+        s.Key(Key.Enter);
+        s.Key(Key.Enter);
+        s.Step(4);
+        Assert.Equal(["SubmitScore 1500", "ReturnToPlatform"], platform.Calls);
+        s.Step(3);
+        Assert.Equal("MenuScene", s.Host.Scenes.ActiveScene.Name);
+    }
+}
