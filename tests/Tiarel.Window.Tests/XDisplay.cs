@@ -46,7 +46,9 @@ internal sealed class XDisplay : IDisposable
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(15);
             while (DateTime.UtcNow < deadline && !p.HasExited)
             {
-                if (display.Answers())
+                // The lock names the server that won the number: another test (or another
+                // checkout's run) may have started one on it at the same moment.
+                if (LockPid(n) == p.Id && display.Answers())
                 {
                     return display;
                 }
@@ -116,18 +118,24 @@ internal sealed class XDisplay : IDisposable
     /// <summary>A live server holds the number (a lock left by a server that was killed does not count: Xvfb takes it over).</summary>
     private static bool InUse(int n)
     {
+        var pid = LockPid(n);
+        return pid != 0 && (pid < 0 || Directory.Exists($"/proc/{pid}"));
+    }
+
+    /// <summary>The process id in the number's lock file: 0 without one, -1 when it cannot be read.</summary>
+    private static int LockPid(int n)
+    {
         try
         {
-            var text = File.ReadAllText($"/tmp/.X{n}-lock").Trim();
-            return !int.TryParse(text, out var pid) || Directory.Exists($"/proc/{pid}");
+            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var pid) ? pid : -1;
         }
-        catch (FileNotFoundException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            return false;
+            return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return true;
+            return -1;
         }
     }
 
