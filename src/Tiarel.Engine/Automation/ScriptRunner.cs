@@ -22,6 +22,7 @@ public sealed class ScriptRunner
         FinalScreenshot = finalScreenshot;
         steps = Run().GetEnumerator();
         host.VirtualInput = true;
+        host.ScriptPlaying = true;
         host.BeforeFrame += OnBeforeFrame;
         host.AfterFrame += OnAfterFrame;
     }
