@@ -77,12 +77,6 @@ public sealed class GameHost : IDisposable
     /// <summary>When set, the device's pointer and keys are ignored (a script or a test drives input).</summary>
     public bool VirtualInput { get; set; }
 
-    /// <summary>
-    /// A script plays the game: the window counts as focused whatever the desktop does around it
-    /// (another window opening on the same display is not the player leaving).
-    /// </summary>
-    public bool ScriptPlaying { get; set; }
-
     /// <summary>Runs at the start of each frame before input is read (the script runner).</summary>
     public event Action<GameHost>? BeforeFrame;
 

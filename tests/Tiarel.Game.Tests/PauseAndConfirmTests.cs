@@ -162,16 +162,4 @@ public sealed class PauseAndConfirmTests
         s.StepSeconds(0.5f);
         Assert.True(s.Board.IsPaused);
     }
-
-    [Fact]
-    public void A_script_keeps_playing_when_the_desktop_moves_the_focus()
-    {
-        // Window tests share one display: another test's window opening there takes the focus.
-        using var s = new PlaySession(() => GameManager.SelectLevel(1));
-        _ = new Engine.Automation.ScriptRunner(s.Host, Engine.Automation.ScriptParser.Parse("wait 5"));
-        s.Host.Input.Enqueue(new InputEvent(InputEventKind.FocusLost, 0));
-        s.Step();
-        Assert.False(s.Board.IsPaused);
-        Assert.True(s.Board.IsRunning);
-    }
 }

@@ -22,7 +22,6 @@ public sealed class ScriptRunner
         FinalScreenshot = finalScreenshot;
         steps = Run().GetEnumerator();
         host.VirtualInput = true;
-        host.ScriptPlaying = true;
         host.BeforeFrame += OnBeforeFrame;
         host.AfterFrame += OnAfterFrame;
     }

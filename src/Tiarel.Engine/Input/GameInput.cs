@@ -13,8 +13,8 @@ public static class GameInput
 
     public static bool BackPressed => GameHost.Current.Input.BackPressed;
 
-    /// <summary>The window has the keyboard focus and is not minimised (always, while a script plays).</summary>
-    public static bool WindowFocused => GameHost.Current.ScriptPlaying || GameHost.Current.Input is { HasFocus: true, IsMinimized: false };
+    /// <summary>The window has the keyboard focus and is not minimised.</summary>
+    public static bool WindowFocused => GameHost.Current.Input is { HasFocus: true, IsMinimized: false };
 
     /// <summary>Text typed this frame.</summary>
     public static string TextInput => GameHost.Current.Input.TextInput;
