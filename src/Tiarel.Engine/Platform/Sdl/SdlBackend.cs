@@ -97,6 +97,7 @@ public sealed unsafe class SdlBackend : IBackend
         }
 
         SDL_SetWindowMinimumSize(w, MinWidth, MinHeight);
+        X11ErrorGuard.Install();
         SDL_ShowWindow(w);
         // Vsync is not honoured everywhere (Xvfb): the frame cap below keeps 60 per second.
         SDL_SetRenderVSync(r, 0);
