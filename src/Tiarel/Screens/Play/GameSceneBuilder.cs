@@ -57,8 +57,8 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
     private static void BuildPopups(GameObject canvas, GameBoardUI board)
     {
         board.levelFailedUI = LevelFailedBuilder.Create(canvas);
-        board.hintRefillPopup = RefillPopupBuilder.Create<HintRefillPopupUI>(canvas, PlayIcons.Hint);
-        board.queenPlacePopup = RefillPopupBuilder.Create<QueenPlacePopupUI>(canvas, PlayIcons.Crown);
+        board.hintRefillPopup = RefillPopupBuilder.Create<HintRefillPopupUI>(canvas, Icons.Hint);
+        board.queenPlacePopup = RefillPopupBuilder.Create<QueenPlacePopupUI>(canvas, Icons.Crown);
         board.lifeRevivePopup = RefillPopupBuilder.CreateRevive(canvas);
         board.howToPlayPopupUI = HowToPlayPopupBuilder.Create(canvas);
         board.pausePopupUI = PausePopupBuilder.Create(canvas);
