@@ -236,6 +236,19 @@ public sealed class ResultsPanelTests
     }
 
     [Fact]
+    public void The_balances_plus_opens_the_shop_over_the_panel()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        var panel = s.Board.levelFailedUI!;
+        s.Board.EndGameFromPause();
+        s.StepUntil(() => panel.IsInteractive, 1200);
+        s.Click(panel.GetComponentInChildren<Screens.Widgets.CoinsPanelUI>()!.coinsAddButton!.RectTransform.ScreenCenter);
+        s.StepSeconds(0.5f);
+        Assert.True(s.Board.IsShopOpen);
+        Assert.True(panel.IsPanelOpen);
+    }
+
+    [Fact]
     public void Skins_open_the_shop_over_the_panel_and_Esc_closes_only_the_shop()
     {
         using var s = new PlaySession(() => GameManager.SelectLevel(1));

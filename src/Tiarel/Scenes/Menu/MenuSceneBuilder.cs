@@ -41,7 +41,7 @@ public sealed class MenuSceneBuilder(GameServices? services = null) : ISceneBuil
         menu.statsPanel = Screens.Stats.StatsPanelBuilder.Build(views, templates);
         NavBarBuilder.Build(canvas, menu);
 
-        var coins = CoinsPanelBuilder.Create(canvas);
+        var coins = CoinsPanelBuilder.Create(canvas, onAdd: menu.OnUpgradesPressed);
         coins.RectTransform.Place(new Vector2(1, 1), new Vector2(-40, -40), CoinsPanelBuilder.Size, new Vector2(1, 1));
         menu.upgradesButton = LevelPanelBuilder.RoundIcon(canvas, "UpgradesButton", Icons.Upgrades, 0, 0, 100);
         menu.upgradesButton.RectTransform.Place(new Vector2(0, 1), new Vector2(40, -40), new Vector2(100, 100), new Vector2(0, 1));

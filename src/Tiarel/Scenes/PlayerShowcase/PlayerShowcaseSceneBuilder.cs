@@ -58,7 +58,7 @@ public sealed class PlayerShowcaseSceneBuilder : ISceneBuilder
         UiFactory.Text(canvas, "SkinsTitle", "Queen skins — tap to unlock or equip", 40, TextAnchor.MiddleCenter, Lavender)
             .At(0.5f, 1, 0, -500, 980, 60);
         var grid = UiFactory.Node(canvas, "Skins");
-        grid.RectTransform.Place(new(0.5f, 1), new(0, -580), new(980, 1240), new(0.5f, 1));
+        grid.RectTransform.Place(new(0.5f, 1), new(0, -580), new(980, 1200), new(0.5f, 1));
         var layout = grid.AddComponent<GridLayoutGroup>();
         layout.CellSize = CardSize;
         layout.Spacing = new Vector2(20, 20);
@@ -73,7 +73,7 @@ public sealed class PlayerShowcaseSceneBuilder : ISceneBuilder
         }
 
         controller.StatusText = UiFactory.Text(canvas, "Status", "", 34, TextAnchor.MiddleCenter, Theme.SoftWhite)
-            .At(0.5f, 0, 0, 50, 1000, 60);
+            .At(0.5f, 0, 0, 40, 1000, 60);
     }
 
     private static SkinCard Card(GameObject grid, int index, PlayerShowcaseController controller)

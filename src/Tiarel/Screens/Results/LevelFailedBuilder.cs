@@ -31,7 +31,7 @@ public static class LevelFailedBuilder
         var c = card.GameObject;
 
         // The balance sits just above the card and opens and closes with it.
-        var coins = CoinsPanelBuilder.Create(c, "ResultsCoinsPanel");
+        var coins = CoinsPanelBuilder.Create(c, "ResultsCoinsPanel", panel.OnUpgradesPressed);
         coins.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, 140), CoinsPanelBuilder.Size, new Vector2(0.5f, 1));
         panel.animationRoot = card.RectTransform;
         panel.titleText = PopupLook.Title(c, "ResultsTitle", "", -56, 64, 680);
