@@ -175,6 +175,12 @@ public sealed class ResultsPanelTests
         s.StepUntil(() => panel.IsInteractive, 1200);
         s.ClickButton("ResultsHomeButton");
         Assert.True(s.Board.loadingPageUI!.IsShown);
+
+        // The loading page covers everything: no key under it retries, pauses or goes back.
+        s.Key(Key.R);
+        s.Key(Key.Escape);
+        Assert.False(s.Board.IsRunning);
+        Assert.True(s.Board.loadingPageUI.IsShown);
         s.StepSeconds(0.5f);
         Assert.Equal("GameScene", s.Host.Scenes.ActiveScene.Name);
         s.StepSeconds(0.7f);

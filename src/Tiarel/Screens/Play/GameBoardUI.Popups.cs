@@ -239,9 +239,9 @@ public sealed partial class GameBoardUI
         var back = GameInput.GetKeyDown(Key.Escape);
         var enter = GameInput.GetKeyDown(Key.Enter);
 
-        // The skin shop covers the whole screen and answers its own keys (Esc closes it): while it
-        // is open no key reaches the board or the popups under it.
-        if (IsShopOpen)
+        // The loading page and the skin shop cover the whole screen (the shop answers its own keys,
+        // Esc closes it): while one is up no key reaches the board or the popups under it.
+        if (IsShopOpen || loadingPageUI is { IsShown: true })
         {
             return true;
         }
