@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiarel.App;
 using Tiarel.Art;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
@@ -9,7 +10,7 @@ using Tiarel.Engine.UI;
 namespace Tiarel.Scenes.Gallery;
 
 /// <summary>Every widget of the engine on one page, working, for people to try and for the window test.</summary>
-public sealed class GallerySceneBuilder : ISceneBuilder
+public sealed class GallerySceneBuilder(GameServices services) : GameSceneBuilderBase(services)
 {
     public const string Name = SceneNames.Gallery;
 
@@ -25,9 +26,9 @@ public sealed class GallerySceneBuilder : ISceneBuilder
         Hex("#B4B9F0"), Hex("#D9B4F0"), Hex("#F0B4D9"),
     ];
 
-    public string SceneName => Name;
+    public override string SceneName => Name;
 
-    public void Build(Scene scene)
+    public override void Build(Scene scene)
     {
         var canvas = UiFactory.Canvas("GalleryCanvas");
         UiFactory.Image(canvas, "Background", Background).RectTransform.Stretch();

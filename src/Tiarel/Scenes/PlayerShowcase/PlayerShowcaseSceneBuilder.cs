@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiarel.App;
 using Tiarel.Art;
 using Tiarel.Core.Config;
 using Tiarel.Engine.Fonts;
@@ -11,7 +12,7 @@ using Tiarel.Screens.Widgets;
 namespace Tiarel.Scenes.PlayerShowcase;
 
 /// <summary>The coin panel, the lives display and every queen skin on one page, working.</summary>
-public sealed class PlayerShowcaseSceneBuilder : ISceneBuilder
+public sealed class PlayerShowcaseSceneBuilder(GameServices services) : GameSceneBuilderBase(services)
 {
     public const string Name = SceneNames.PlayerShowcase;
 
@@ -22,9 +23,9 @@ public sealed class PlayerShowcaseSceneBuilder : ISceneBuilder
     private static readonly Color Accent = Theme.Accent;
     private static readonly Color Lavender = Theme.Lavender;
 
-    public string SceneName => Name;
+    public override string SceneName => Name;
 
-    public void Build(Scene scene)
+    public override void Build(Scene scene)
     {
         var canvas = UiFactory.Canvas("ShowcaseCanvas");
         UiFactory.Image(canvas, "Background", Background).RectTransform.Stretch();

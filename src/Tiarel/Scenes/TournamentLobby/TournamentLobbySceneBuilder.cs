@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiarel.App;
 using Tiarel.Art;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
@@ -11,13 +12,13 @@ using Tiarel.Tournament.Local;
 namespace Tiarel.Scenes.TournamentLobby;
 
 /// <summary>"TournamentLobby": the tournament platform's own screen (tables, results, player, ways on).</summary>
-public sealed class TournamentLobbySceneBuilder : ISceneBuilder
+public sealed class TournamentLobbySceneBuilder(GameServices services) : GameSceneBuilderBase(services)
 {
     public const string Name = LocalTournamentPlatform.LobbyScene;
 
-    public string SceneName => Name;
+    public override string SceneName => Name;
 
-    public void Build(Scene scene)
+    public override void Build(Scene scene)
     {
         var canvas = UiFactory.Canvas("TournamentLobbyUI");
         ScreenBackdrop.Add(canvas, 560);

@@ -1,3 +1,4 @@
+using Tiarel.App;
 using Tiarel.Art;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Rendering;
@@ -8,7 +9,7 @@ using Tiarel.Tournament;
 namespace Tiarel.Scenes.TournamentLobby;
 
 /// <summary>"TournamentTutorial": the platform's short page on how matches work, with a way back to the lobby.</summary>
-public sealed class TournamentTutorialSceneBuilder : ISceneBuilder
+public sealed class TournamentTutorialSceneBuilder(GameServices services) : GameSceneBuilderBase(services)
 {
     public const string Name = PlatformSceneSwitcher.DefaultTutorialScene;
 
@@ -21,9 +22,9 @@ public sealed class TournamentTutorialSceneBuilder : ISceneBuilder
         "the results show the top ten and your place.\n\n" +
         "<b>Taking turns?</b> Switch player in the lobby, so each entry goes under the right name.";
 
-    public string SceneName => Name;
+    public override string SceneName => Name;
 
-    public void Build(Scene scene)
+    public override void Build(Scene scene)
     {
         var canvas = UiFactory.Canvas("TournamentTutorialUI");
         ScreenBackdrop.Add(canvas, 560);
@@ -36,6 +37,6 @@ public sealed class TournamentTutorialSceneBuilder : ISceneBuilder
         body.At(0.5f, 0.5f, 0, 0, 860, 1060);
         var back = UiFactory.Button(canvas, "BackButton", "Back to tournaments", new System.Numerics.Vector2(560, 120), Theme.Accent, 44, 60)
             .At(0.5f, 0, 0, 200, 560, 120);
-        back.OnClick.AddListener(() => TournamentPlatforms.Current.OpenPlatform());
+        back.OnClick.AddListener(() => Services.Platform.OpenPlatform());
     }
 }

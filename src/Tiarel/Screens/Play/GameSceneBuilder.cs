@@ -20,15 +20,15 @@ namespace Tiarel.Screens.Play;
 /// The play scene: the HUD at the top, the hint banner, the board in the middle, the three action
 /// buttons below, the game-over intro above everything, all wired to one <see cref="GameBoardUI"/>.
 /// </summary>
-public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuilder
+public sealed class GameSceneBuilder(GameServices services) : GameSceneBuilderBase(services)
 {
     public const string Name = SceneNames.Game;
 
-    public string SceneName => Name;
+    public override string SceneName => Name;
 
-    public void Build(Scene scene)
+    public override void Build(Scene scene)
     {
-        var game = services ?? GameServices.Current;
+        var game = Services;
 
         // The lives rows hold one heart per life of the balance the game will be played with.
         var balance = GameBalance.Load(game.Resources);
