@@ -30,7 +30,7 @@ internal sealed class XDisplay : IDisposable
     {
         for (var n = 140; n < 200; n++)
         {
-            if (HeldByLiveServer(n))
+            if (!ClearIfStale(n) && (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")))
             {
                 continue;
             }
@@ -63,6 +63,31 @@ internal sealed class XDisplay : IDisposable
         }
 
         throw new InvalidOperationException("No free X display number between :140 and :199.");
+    }
+
+    // A server killed outright leaves its lock file behind; one whose process is gone holds no display.
+    private static bool ClearIfStale(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        try
+        {
+            if (!File.Exists(lockFile) || !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}"))
+            {
+                return false;
+            }
+
+            File.Delete(lockFile);
+            File.Delete($"/tmp/.X11-unix/X{n}");
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Runs xdotool on this display; returns its output, failing the test on an error or after 10 s.</summary>
@@ -117,30 +142,6 @@ internal sealed class XDisplay : IDisposable
         throw new TimeoutException($"No visible window \"{title}\" within {timeout} (game exited: {game.HasExited}).");
     }
 
-    // A server killed outright leaves its lock and socket behind; the lock names its process, and
-    // Xvfb itself takes over a number whose process is gone.
-    private static bool HeldByLiveServer(int n)
-    {
-        var lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile))
-        {
-            return File.Exists($"/tmp/.X11-unix/X{n}");
-        }
-
-        try
-        {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
-        }
-        catch (IOException)
-        {
-            return true;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return true;
-        }
-    }
-
     private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
 
@@ -148,13 +149,18 @@ internal sealed class XDisplay : IDisposable
     {
         if (!server.HasExited)
         {
-            // Asked to stop, the server removes its lock and socket; killed, it leaves them behind.
-            using (var term = Process.Start(new ProcessStartInfo("kill", $"-TERM {server.Id}") { UseShellExecute = false }))
+            // A polite stop first: the server then removes its lock file and socket itself.
+            try
             {
-                term?.WaitForExit(5000);
+                using var term = Process.Start(new ProcessStartInfo("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false });
+                term?.WaitForExit(2000);
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                // No kill command: the hard stop below does it.
             }
 
-            if (!server.WaitForExit(5000))
+            if (!server.WaitForExit(3000))
             {
                 server.Kill();
                 server.WaitForExit(5000);

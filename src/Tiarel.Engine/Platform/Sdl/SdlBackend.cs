@@ -182,16 +182,18 @@ public sealed unsafe class SdlBackend : IBackend
                     CloseRequested = true;
                     input.Enqueue(new InputEvent(InputEventKind.CloseRequested, time));
                     break;
-                case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
+                // Focus and minimising are the player's doing like a click: while a script drives
+                // the game they are left out, so a window opened beside it cannot pause the run.
+                case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED when deviceInput:
                     input.Enqueue(new InputEvent(InputEventKind.FocusGained, time));
                     break;
-                case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST when deviceInput:
                     input.Enqueue(new InputEvent(InputEventKind.FocusLost, time));
                     break;
-                case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+                case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED when deviceInput:
                     input.Enqueue(new InputEvent(InputEventKind.Minimized, time));
                     break;
-                case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+                case SDL_EventType.SDL_EVENT_WINDOW_RESTORED when deviceInput:
                     input.Enqueue(new InputEvent(InputEventKind.Restored, time));
                     break;
                 case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:

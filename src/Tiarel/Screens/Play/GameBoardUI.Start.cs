@@ -160,6 +160,10 @@ public sealed partial class GameBoardUI
         {
             Log.Info($"[GameBoardUI] {session.Puzzle.puzzleId} is ready: the clock runs.");
         }
+        else if (runFtue)
+        {
+            Log.Info($"[GameBoardUI] {session.Puzzle.puzzleId} is ready: the tutorial holds the clock.");
+        }
 
         UpdateLivesDisplay();
         UpdateHUD();
