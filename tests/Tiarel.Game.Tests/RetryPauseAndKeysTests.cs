@@ -115,7 +115,7 @@ public sealed class RetryPauseAndKeysTests
     }
 
     [Fact]
-    public void The_shop_open_over_the_board_takes_every_key_and_Esc_closes_only_the_shop()
+    public void The_shop_open_over_the_board_takes_every_key_and_touch_and_Esc_closes_only_the_shop()
     {
         using var s = new PlaySession(() => GameManager.SelectLevel(1));
         var queens = s.Board.PlacedQueens.Count;
@@ -127,6 +127,9 @@ public sealed class RetryPauseAndKeysTests
         {
             s.Key(key);
         }
+
+        var wrong = s.WrongCell();
+        s.Tap(wrong.row, wrong.col);
 
         Assert.Equal((-1, -1), s.Board.KeyboardCursor);
         Assert.Equal(queens, s.Board.PlacedQueens.Count);

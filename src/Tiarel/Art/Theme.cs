@@ -64,6 +64,10 @@ public static class Theme
     public static readonly Color Heart = new(1, 0.36f, 0.45f);
     public static readonly Color HeartEmpty = new(0.3f, 0.25f, 0.48f);
 
+    // A button's face under the pointer and pressed (multiplied over its own colours).
+    public static readonly Color ButtonHover = new(1.08f, 1.08f, 1.12f);
+    public static readonly Color ButtonPressed = new(0.82f, 0.82f, 0.9f);
+
     // The red flash of a refused queen: over the cell, and the cell's own tint.
     public static readonly Color ConflictOverlay = new(1, 0.15f, 0.15f, 0.55f);
     public static readonly Color ConflictTint = new(1, 0.25f, 0.25f, 1);

@@ -268,7 +268,7 @@ public sealed class GameSceneBuilder(GameServices services) : GameSceneBuilderBa
         image.GameObject.AddComponent<Shadow>().Blur = 22;
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        button.Colors = new ColorBlock(Color.White, new Color(1.08f, 1.08f, 1.12f), new Color(0.82f, 0.82f, 0.9f), new Color(0.62f, 0.6f, 0.72f, 0.55f), Theme.ButtonFadeSeconds);
+        button.Colors = new ColorBlock(Color.White, Theme.ButtonHover, Theme.ButtonPressed, new Color(0.62f, 0.6f, 0.72f, 0.55f), Theme.ButtonFadeSeconds);
         var glyph = UiFactory.Image(image.GameObject, "Icon", Color.White);
         glyph.Sprite = icon;
         glyph.PreserveAspect = true;

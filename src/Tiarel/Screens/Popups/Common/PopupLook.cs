@@ -88,7 +88,7 @@ public static class PopupLook
     // A disabled button greys out clearly, so a locked choice never looks pressable.
     private static Button Styled(Button button)
     {
-        button.Colors = new ColorBlock(Color.White, new Color(1.08f, 1.08f, 1.12f), new Color(0.82f, 0.82f, 0.9f),
+        button.Colors = new ColorBlock(Color.White, Theme.ButtonHover, Theme.ButtonPressed,
             new Color(0.55f, 0.53f, 0.65f, 0.6f), 0.1f);
         return button;
     }
