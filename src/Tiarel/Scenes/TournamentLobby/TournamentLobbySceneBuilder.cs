@@ -23,6 +23,7 @@ public sealed class TournamentLobbySceneBuilder(GameServices services) : GameSce
         var canvas = UiFactory.Canvas("TournamentLobbyUI");
         ScreenBackdrop.Add(canvas, 560);
         var lobby = canvas.AddComponent<TournamentLobbyUI>();
+        lobby.services = Services;
 
         UiFactory.Text(canvas, "Title", "Tournaments", 96, TextAnchor.MiddleCenter, Color.White, bold: true).At(0.5f, 1, 0, -110, 960, 130);
         UiFactory.Text(canvas, "Tagline", "Higher score wins", 40, TextAnchor.MiddleCenter, Theme.Accent).At(0.5f, 1, 0, -245, 960, 60);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tiarel.App;
 using Tiarel.Art;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Input;
@@ -47,8 +48,11 @@ public sealed class TournamentLobbyUI : Behaviour
     /// <summary>The player's name is being typed.</summary>
     public bool IsRenaming => renaming;
 
+    /// <summary>The scene's services, whose platform the lobby shows; the ones in use when not set.</summary>
+    public GameServices? services;
+
     /// <summary>The platform this lobby shows, when it has a lobby at all.</summary>
-    public static ILobbyPlatform? Platform => TournamentPlatforms.Current as ILobbyPlatform;
+    public ILobbyPlatform? Platform => (services ?? GameServices.Current).Platform as ILobbyPlatform;
 
     protected override void Start()
     {
