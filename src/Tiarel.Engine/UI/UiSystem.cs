@@ -248,6 +248,7 @@ public sealed class UiSystem
 
             painter.Alpha = item.Alpha;
             painter.SetMatrix(g.RectTransform.LocalToScreen);
+            painter.BeginItem();
             g.DrawWithEffects(painter);
         }
 
