@@ -1,8 +1,7 @@
 using Tiarel.Engine.App;
 using Tiarel.Scenes;
-using Tiarel.Scenes.Game;
-using Tiarel.Tournament.Local;
 using Tiarel.Screens.Play;
+using Tiarel.Tournament.Local;
 
 namespace Tiarel;
 

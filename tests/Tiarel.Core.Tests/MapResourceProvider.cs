@@ -6,13 +6,13 @@ namespace Tiarel.Core.Tests;
 public sealed class MapResourceProvider : IResourceProvider, IDisposable
 {
     private readonly Dictionary<string, string> texts;
-    private readonly IResourceProvider before;
+    private readonly IDisposable scope;
 
     public MapResourceProvider(Dictionary<string, string>? texts = null)
     {
         this.texts = texts ?? [];
-        before = GameResources.Provider;
-        GameResources.Provider = this;
+        // Only this test's flow sees these resources, so tests using their own run side by side.
+        scope = GameResources.Use(this);
     }
 
     public string? this[string path]
@@ -32,5 +32,5 @@ public sealed class MapResourceProvider : IResourceProvider, IDisposable
 
     public string? LoadText(string path) => texts.GetValueOrDefault(path);
 
-    public void Dispose() => GameResources.Provider = before;
+    public void Dispose() => scope.Dispose();
 }

@@ -175,6 +175,12 @@ public sealed class ResultsPanelTests
         s.StepUntil(() => panel.IsInteractive, 1200);
         s.ClickButton("ResultsHomeButton");
         Assert.True(s.Board.loadingPageUI!.IsShown);
+
+        // The loading page covers everything: no key under it retries, pauses or goes back.
+        s.Key(Key.R);
+        s.Key(Key.Escape);
+        Assert.False(s.Board.IsRunning);
+        Assert.True(s.Board.loadingPageUI.IsShown);
         s.StepSeconds(0.5f);
         Assert.Equal("GameScene", s.Host.Scenes.ActiveScene.Name);
         s.StepSeconds(0.7f);
@@ -233,6 +239,19 @@ public sealed class ResultsPanelTests
         Assert.False(s.Board.IsPaused);
         s.StepUntil(() => s.Board.levelFailedUI!.IsPanelOpen, 200);
         Assert.Equal("LevelFailedUI", s.Board.OpenPopupName);
+    }
+
+    [Fact]
+    public void The_balances_plus_opens_the_shop_over_the_panel()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        var panel = s.Board.levelFailedUI!;
+        s.Board.EndGameFromPause();
+        s.StepUntil(() => panel.IsInteractive, 1200);
+        s.Click(panel.GetComponentInChildren<Screens.Widgets.CoinsPanelUI>()!.coinsAddButton!.RectTransform.ScreenCenter);
+        s.StepSeconds(0.5f);
+        Assert.True(s.Board.IsShopOpen);
+        Assert.True(panel.IsPanelOpen);
     }
 
     [Fact]

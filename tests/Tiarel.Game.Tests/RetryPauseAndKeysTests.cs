@@ -115,6 +115,40 @@ public sealed class RetryPauseAndKeysTests
     }
 
     [Fact]
+    public void The_shop_open_over_the_board_takes_every_key_and_touch_and_Esc_closes_only_the_shop()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        var queens = s.Board.PlacedQueens.Count;
+        s.Board.OpenUpgradesPage();
+        s.StepSeconds(0.5f);
+        Assert.True(s.Board.IsShopOpen);
+
+        foreach (var key in new[] { Key.Right, Key.Down, Key.Enter, Key.Space, Key.H, Key.Q, Key.C, Key.P, Key.F1, Key.R })
+        {
+            s.Key(key);
+        }
+
+        var wrong = s.WrongCell();
+        s.Tap(wrong.row, wrong.col);
+
+        Assert.Equal((-1, -1), s.Board.KeyboardCursor);
+        Assert.Equal(queens, s.Board.PlacedQueens.Count);
+        Assert.Empty(s.Board.XMarks);
+        Assert.False(s.Board.IsHintBannerShown);
+        Assert.Equal("", s.Board.OpenPopupName);
+
+        s.Key(Key.Escape);
+        s.StepSeconds(0.5f);
+        Assert.False(s.Board.IsShopOpen);
+        Assert.False(s.Board.IsPaused);
+        Assert.Equal("GameScene", s.Host.Scenes.ActiveScene.Name);
+
+        // Closed, the shop gives the keys back to the board.
+        s.Key(Key.Right);
+        Assert.NotEqual((-1, -1), s.Board.KeyboardCursor);
+    }
+
+    [Fact]
     public void Letter_keys_press_hint_queen_and_clear()
     {
         using var s = new PlaySession(() => GameManager.SelectLevel(1));

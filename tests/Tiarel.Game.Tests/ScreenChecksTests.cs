@@ -15,13 +15,6 @@ public sealed class ScreenChecksTests
     // Faults the checks find in screens that other work owns, kept visible until they are mended.
     private static readonly (ScreenProblemKind Kind, string Path, string Fault)[] KnownFaults =
     [
-        (ScreenProblemKind.Overlap, "BootCanvas/Title", "the title card's title box reaches a few pixels into its subtitle"),
-        (ScreenProblemKind.Overlap, "MenuCanvas/Title", "the start menu's title box reaches a few pixels into its tagline"),
-        (ScreenProblemKind.Overlap, "GalleryCanvas/DragReadout", "the gallery's drag readout box overlaps its status line"),
-        (ScreenProblemKind.Overlap, "ShowcaseCanvas/Skins", "the showcase's skin grid box reaches a few pixels into its status line"),
-        (ScreenProblemKind.SmallTarget, "GalleryCanvas/Switch", "the gallery's switch is 36 px tall at the default window"),
-        (ScreenProblemKind.SmallTarget, "CoinsPanel/CoinsAddButton", "the coins panel's + button is 36 px at the default window"),
-
         // The board keeps its 850-unit panel for every size, so at the default 540-pixel-wide
         // window the cells of 10 × 10 and 11 × 11 boards are 41 and 37 pixels (a mouse hits them;
         // a finger on a small phone-sized window would want a wider board).

@@ -28,6 +28,16 @@ public class ShopTests
         return s;
     }
 
+    [Fact]
+    public void The_coin_panels_plus_opens_the_shop_whose_own_panel_shows_none()
+    {
+        using var s = new MenuSession(player: d => d.receivedStartingCoins = true);
+        s.ClickButton("CoinsAddButton");
+        s.StepSeconds(0.5f);
+        Assert.True(Shop(s).IsShown);
+        Assert.False(Shop(s).GetComponentInChildren<Screens.Widgets.CoinsPanelUI>()!.coinsAddButton!.GameObject.ActiveInHierarchy);
+    }
+
     private static UpgradesShopUI Shop(MenuSession s) => s.Find<UpgradesShopUI>(nameof(UpgradesShopUI));
 
     private static UpgradeItemUI Card(MenuSession s, int index) => Shop(s).Items.Single(i => i.skinIndex == index);

@@ -1,6 +1,9 @@
 namespace Tiarel.Tests;
 
-/// <summary>The coin and skin managers are one per process: their tests run one at a time.</summary>
+/// <summary>
+/// The coin and skin managers are one per process (the static <c>Instance</c> the screens call), so
+/// their tests run one at a time even though each has its own store.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ManagersCollection
 {

@@ -15,7 +15,7 @@ public static class MenuIcons
 
     public static readonly VectorSprite Calendar = VectorSprite.Create(100, 100)
         .RoundedRect(Color.White, 10, 18, 80, 72, 12)
-        .RoundedRect(new Color(0.09f, 0.06f, 0.2f), 18, 38, 64, 44, 6)
+        .RoundedRect(Theme.Night, 18, 38, 64, 44, 6)
         .RoundedRect(Color.White, 26, 8, 10, 20, 4)
         .RoundedRect(Color.White, 64, 8, 10, 20, 4)
         .RoundedRect(Color.White, 26, 46, 14, 12, 3)
@@ -41,11 +41,11 @@ public static class MenuIcons
     public static readonly VectorSprite Lock = VectorSprite.Create(100, 100)
         .Ring(Color.White, new(50, 42), 24, 14, 28, 180, 180)
         .RoundedRect(Color.White, 18, 42, 64, 48, 10)
-        .Circle(new Color(0.09f, 0.06f, 0.2f), new(50, 62), 7)
+        .Circle(Theme.Night, new(50, 62), 7)
         .Build("menu-lock");
 
     /// <summary>A sparkle behind the offered skin.</summary>
     public static readonly VectorSprite Sparkle = VectorSprite.Create(100, 100)
-        .Star(new Color(1, 0.85f, 0.1f, 0.5f), new(50, 50), 50, 12, 8)
+        .Star(Theme.Gold.WithAlpha(0.5f), new(50, 50), 50, 12, 8)
         .Build("menu-sparkle");
 }

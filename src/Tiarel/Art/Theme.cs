@@ -26,8 +26,24 @@ public static class Theme
     public static readonly Color MenuCard = new(0.13f, 0.09f, 0.27f, 0.96f);
     public static readonly Color MenuCardRaised = new(0.18f, 0.13f, 0.36f);
     public static readonly Color MenuTrack = new(0.22f, 0.17f, 0.4f);
-    public static readonly Color NavBar = new(0.09f, 0.06f, 0.2f, 0.98f);
+    public static readonly Color Night = new(0.09f, 0.06f, 0.2f);
+    public static readonly Color NavBar = Night.WithAlpha(0.98f);
     public static readonly Color NavIdle = new(0.55f, 0.51f, 0.74f);
+
+    // The popups' dimmer and card.
+    public static readonly Color PopupDim = new(0.03f, 0.015f, 0.08f, 0.9f);
+    public static readonly Color PopupCard = new(0.17f, 0.125f, 0.34f);
+    public static readonly Color PopupCardInset = new(0.12f, 0.09f, 0.25f);
+
+    // A day of the calendars (daily page, stats): its cell behind, its number or mark in front.
+    public static readonly Color DaySolvedBack = new(0.05f, 0.18f, 0.12f);
+    public static readonly Color DayMissedBack = new(0.18f, 0.05f, 0.05f);
+    public static readonly Color DayTodayBack = new(0.12f, 0.06f, 0.27f);
+    public static readonly Color DayUpcomingBack = new(0.1f, 0.08f, 0.19f);
+    public static readonly Color DaySolved = new(0.3f, 0.69f, 0.46f);
+    public static readonly Color DayMissed = new(0.89f, 0.3f, 0.3f);
+    public static readonly Color DayToday = new(0.66f, 0.53f, 1);
+    public static readonly Color DayUpcoming = new(0.23f, 0.18f, 0.38f);
 
     // Ink and text.
     public static readonly Color Ink = new(0.17f, 0.13f, 0.33f);
@@ -47,6 +63,10 @@ public static class Theme
     public static readonly Color Danger = new(0.85f, 0.3f, 0.4f);
     public static readonly Color Heart = new(1, 0.36f, 0.45f);
     public static readonly Color HeartEmpty = new(0.3f, 0.25f, 0.48f);
+
+    // A button's face under the pointer and pressed (multiplied over its own colours).
+    public static readonly Color ButtonHover = new(1.08f, 1.08f, 1.12f);
+    public static readonly Color ButtonPressed = new(0.82f, 0.82f, 0.9f);
 
     // The red flash of a refused queen: over the cell, and the cell's own tint.
     public static readonly Color ConflictOverlay = new(1, 0.15f, 0.15f, 0.55f);

@@ -1,3 +1,4 @@
+using Tiarel.App;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.UI;
@@ -6,13 +7,13 @@ using Tiarel.Scenes;
 namespace Tiarel.Boot;
 
 /// <summary>The start-up scene: the title card, and the boot object that opens the menu.</summary>
-public sealed class BootSceneBuilder : ISceneBuilder
+public sealed class BootSceneBuilder(GameServices services) : GameSceneBuilderBase(services)
 {
     public const string Name = SceneNames.Boot;
 
-    public string SceneName => Name;
+    public override string SceneName => Name;
 
-    public void Build(Scene scene)
+    public override void Build(Scene scene)
     {
         var canvas = UiFactory.Canvas("BootCanvas");
         ScreenBackdrop.Add(canvas, MenuBackdropGlowY);

@@ -23,16 +23,16 @@ public static class SceneRegistry
     /// <summary>Value options of the game's own on the command line.</summary>
     public static readonly string[] ExtraOptions = [PlayLaunch.Option, PlatformLaunch.Option, PlatformFaults.Option];
 
-    private static ISceneBuilder[] Builders(GameServices services) =>
+    private static GameSceneBuilderBase[] Builders(GameServices services) =>
     [
-        new BootSceneBuilder(),
-        new GallerySceneBuilder(),
-        new PlayerShowcaseSceneBuilder(),
+        new BootSceneBuilder(services),
+        new GallerySceneBuilder(services),
+        new PlayerShowcaseSceneBuilder(services),
         new GameSceneBuilder(services),
         new MenuSceneBuilder(services),
-        new TournamentLobbySceneBuilder(),
-        new TournamentTutorialSceneBuilder(),
-        new ProgressionRoomSceneBuilder(),
+        new TournamentLobbySceneBuilder(services),
+        new TournamentTutorialSceneBuilder(services),
+        new ProgressionRoomSceneBuilder(services),
     ];
 
     public static IEnumerable<string> SceneNames => Builders(GameServices.Current).Select(b => b.SceneName);

@@ -3,7 +3,6 @@ using Tiarel.Core.Tests.Save;
 
 namespace Tiarel.Core.Tests.Config;
 
-[Collection(SharedStateCollection.Name)]
 public class BalanceClampTests
 {
     public static TheoryData<string, string, string> OutOfRange => new()

@@ -4,7 +4,6 @@ using Tiarel.Core.Tests.Save;
 
 namespace Tiarel.Core.Tests.Economy;
 
-[Collection(SharedStateCollection.Name)]
 public class CoinAccountTests
 {
     private static int Saves(SaveScope scope) => scope.LogLines.Messages.Count(m => m == "[SaveSystem] Saved.");

@@ -7,7 +7,6 @@ using Tiarel.Platform.Resources;
 
 namespace Tiarel.Core.Tests.Economy;
 
-[Collection(SharedStateCollection.Name)]
 public class QueenSkinStateTests
 {
     private static QueenSkinCatalogConfig Catalog(params string[] sprites) => new()

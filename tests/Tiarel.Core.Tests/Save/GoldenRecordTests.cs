@@ -7,7 +7,6 @@ namespace Tiarel.Core.Tests.Save;
 /// Records as earlier versions of the game stored them must load field for field: a field
 /// renamed in code without a migration would quietly reset every player's statistics.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public class GoldenRecordTests
 {
     [Theory]

@@ -7,7 +7,6 @@ namespace Tiarel.Core.Tests.Save;
 
 /// <summary>Random damage to the stored record and to prefs.json: every mutation loads without
 /// throwing, and a value replaced at random never costs any other field or key.</summary>
-[Collection(SharedStateCollection.Name)]
 public class RecordFuzzTests
 {
     private static readonly string Golden = GoldenRecords.Text("record-v1.json");

@@ -10,7 +10,6 @@ namespace Tiarel.Core.Tests.Save;
 /// warning naming it, the rest of the record loads, the text as it was is kept aside, and the
 /// player is told.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public class RecordSalvageTests
 {
     public static TheoryData<string, string, string, string> Mistyped => new()

@@ -7,7 +7,6 @@ namespace Tiarel.Core.Tests.Save;
 
 /// <summary>Saves that do not reach the disk, stores that were damaged or cannot be read, and
 /// the ends of the calendar: the log says what happened and the player is told.</summary>
-[Collection(SharedStateCollection.Name)]
 public class SaveFailureTests
 {
     [Fact]
@@ -27,6 +26,22 @@ public class SaveFailureTests
         Assert.True(SaveSystem.Save(new PlayerData { coins = 71 }));
         Assert.Null(SaveNotice.NotSaving);
         Assert.Contains("\\\"coins\\\": 71", scope.Memory.CommittedText());
+    }
+
+    [Fact]
+    public void Notices_used_on_a_flow_are_its_own_and_the_outer_ones_come_back()
+    {
+        using var outer = SaveNotice.Use();
+        SaveNotice.ReportDamage("kept aside");
+        var version = SaveNotice.Version;
+        using (SaveNotice.Use())
+        {
+            Assert.Null(SaveNotice.Text);
+            SaveNotice.ReportSaveFailure("disk full");
+            Assert.Equal("Progress is not being saved: disk full", SaveNotice.Text);
+        }
+
+        Assert.Equal(("kept aside", null, version), (SaveNotice.Damaged, SaveNotice.NotSaving, SaveNotice.Version));
     }
 
     [Fact]
@@ -99,7 +114,7 @@ public class SaveFailureTests
     {
         using var scope = new SaveScope();
         var date = new DateTime(year, month, day);
-        using var clock = GameClock.Fix(date);
+        using var clock = SaveScope.Today(date);
         var key = GameClock.DateKey(date);
         var data = new PlayerData();
         data.SetStars("daily_" + key, 3);

@@ -4,14 +4,18 @@ using Tiarel.Core.Save;
 using Tiarel.Core.Supply;
 using Tiarel.Platform.Logging;
 using Tiarel.Platform.Preferences;
+using Tiarel.Platform.Time;
 
 namespace Tiarel.Core.Tests.Save;
 
-/// <summary>A fresh preference store, resources with the default balance and skins, no missed
-/// daily date and a log capture, for one test.</summary>
+/// <summary>A fresh preference store, resources with the default balance and skins, a fresh game
+/// selection (no missed daily date), fresh save notices and a log capture, for one test's flow only: tests that each
+/// use their own scope share nothing and run side by side.</summary>
 public sealed class SaveScope : IDisposable
 {
     private readonly IDisposable storeScope;
+    private readonly IDisposable selectionScope;
+    private readonly IDisposable noticeScope;
 
     public SaveScope(IPreferenceStore? store = null, bool withBalance = true)
     {
@@ -26,7 +30,8 @@ public sealed class SaveScope : IDisposable
         Resources[QueenSkinCatalogConfig.AssetPath] = """
             { "skins": [ { "sprite": "a" }, { "sprite": "b" }, { "sprite": "c" }, { "sprite": "d" } ] }
             """;
-        GameManager.SelectedMissedDate = null;
+        selectionScope = GameSelection.Use(new GameSelection());
+        noticeScope = SaveNotice.Use();
         LogLines = new LogCapture();
     }
 
@@ -47,11 +52,15 @@ public sealed class SaveScope : IDisposable
         Store.Save();
     }
 
+    /// <summary>Fixes today, at noon, on this test's flow only.</summary>
+    public static IDisposable Today(DateTime date) => GameClock.Use(new FixedClock(date.Date.AddHours(12)));
+
     public void Dispose()
     {
-        GameManager.SelectedMissedDate = null;
         LogLines.Dispose();
         Resources.Dispose();
+        noticeScope.Dispose();
+        selectionScope.Dispose();
         storeScope.Dispose();
     }
 }

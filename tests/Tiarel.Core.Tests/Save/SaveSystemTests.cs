@@ -7,7 +7,6 @@ using Tiarel.Core.Supply;
 
 namespace Tiarel.Core.Tests.Save;
 
-[Collection(SharedStateCollection.Name)]
 public class SaveSystemTests
 {
     private const string DesignerBalance = """{ "startingHintTokens": 2, "startingQueenPlaceTokens": 4 }""";
@@ -184,7 +183,7 @@ public class SaveSystemTests
     public void The_streak_is_the_run_of_completed_days_ending_today(int[] completedDaysBack, string dateKey, int streak, int best)
     {
         using var scope = new SaveScope();
-        using var clock = Platform.Time.GameClock.Fix(new DateTime(2026, 12, 23));
+        using var clock = SaveScope.Today(new DateTime(2026, 12, 23));
         var data = new PlayerData { bestStreak = 4 };
         foreach (var back in completedDaysBack)
         {
@@ -201,7 +200,7 @@ public class SaveSystemTests
     public void Completing_a_missed_daily_counts_the_selected_missed_date_and_clears_it()
     {
         using var scope = new SaveScope();
-        using var clock = Platform.Time.GameClock.Fix(new DateTime(2026, 12, 23));
+        using var clock = SaveScope.Today(new DateTime(2026, 12, 23));
         var data = new PlayerData { currentPuzzleId = "daily_2026-12-22", livesRemainingThisPuzzle = 2 };
         data.SetStars("daily_2026-12-23", 3);
         GameManager.SelectedMissedDate = "2026-12-22";

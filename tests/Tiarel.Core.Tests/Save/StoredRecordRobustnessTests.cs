@@ -3,7 +3,6 @@ using Tiarel.Platform.Preferences;
 
 namespace Tiarel.Core.Tests.Save;
 
-[Collection(SharedStateCollection.Name)]
 public class StoredRecordRobustnessTests
 {
     public static TheoryData<string> Unreadable => new()

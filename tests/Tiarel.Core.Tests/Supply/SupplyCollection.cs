@@ -1,8 +1,8 @@
 namespace Tiarel.Core.Tests.Supply;
 
 /// <summary>
-/// The puzzle database, the catalogue, the selection, the resource provider and the clock are
-/// process-wide, so the tests that touch them run alone.
+/// The puzzle database keeps one cache and one manifest per process (read once from whichever
+/// resources were in use first), so the tests that reload or empty it run alone.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class SupplyCollection

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiarel.App;
 using Tiarel.Art;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
@@ -9,7 +10,7 @@ using Tiarel.Engine.UI;
 namespace Tiarel.Scenes.Gallery;
 
 /// <summary>Every widget of the engine on one page, working, for people to try and for the window test.</summary>
-public sealed class GallerySceneBuilder : ISceneBuilder
+public sealed class GallerySceneBuilder(GameServices services) : GameSceneBuilderBase(services)
 {
     public const string Name = SceneNames.Gallery;
 
@@ -25,9 +26,9 @@ public sealed class GallerySceneBuilder : ISceneBuilder
         Hex("#B4B9F0"), Hex("#D9B4F0"), Hex("#F0B4D9"),
     ];
 
-    public string SceneName => Name;
+    public override string SceneName => Name;
 
-    public void Build(Scene scene)
+    public override void Build(Scene scene)
     {
         var canvas = UiFactory.Canvas("GalleryCanvas");
         UiFactory.Image(canvas, "Background", Background).RectTransform.Stretch();
@@ -53,18 +54,18 @@ public sealed class GallerySceneBuilder : ISceneBuilder
 
         // On/off switch.
         UiFactory.Text(canvas, "SwitchLabel", "Sound", 44, TextAnchor.MiddleRight, Color.White).At(0.5f, 1, -200, -390, 300, 80);
-        var track = UiFactory.Image(canvas, "Switch", Theme.Track, 36).At(0.5f, 1, 20, -394, 140, 72);
+        var track = UiFactory.Image(canvas, "Switch", Theme.Track, 44).At(0.5f, 1, 40, -386, 170, 88);
         var knob = UiFactory.Image(track.GameObject, "Knob", Color.White);
         knob.Shape = ImageShape.Ellipse;
-        knob.RectTransform.Place(new(0.5f, 0.5f), new(-34, 0), new(58, 58));
+        knob.RectTransform.Place(new(0.5f, 0.5f), new(-41, 0), new(72, 72));
         var toggle = track.GameObject.AddComponent<Toggle>();
         toggle.Track = track;
         toggle.Knob = knob.RectTransform;
-        toggle.KnobTravel = new Vector2(-34, 34);
+        toggle.KnobTravel = new Vector2(-41, 41);
         toggle.TargetGraphic = knob;
         controller.Switch = toggle;
         controller.SwitchText = UiFactory.Text(canvas, "SwitchState", "<color=#FF8A8A>Off</color>", 44, TextAnchor.MiddleLeft)
-            .At(0.5f, 1, 230, -390, 200, 80);
+            .At(0.5f, 1, 250, -390, 200, 80);
 
         // Fill bar and slider.
         var barBack = UiFactory.Image(canvas, "FillBarBack", Panel, 20).At(0.5f, 1, 0, -510, 820, 40);
@@ -138,7 +139,7 @@ public sealed class GallerySceneBuilder : ISceneBuilder
         knobBehaviour.Readout = UiFactory.Text(canvas, "DragReadout", "Drag: 0", 32, TextAnchor.MiddleCenter, Lavender).At(0.5f, 1, 0, -1790, 400, 40);
 
         controller.StatusText = UiFactory.Text(canvas, "Status", "Last event: none", 34, TextAnchor.MiddleCenter, Theme.SoftWhite)
-            .At(0.5f, 0, 0, 40, 1000, 60);
+            .At(0.5f, 0, 0, 20, 1000, 60);
     }
 
     private static void BuildGrid(Engine.Objects.GameObject canvas, GalleryController controller)

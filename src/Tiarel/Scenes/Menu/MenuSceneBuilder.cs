@@ -16,13 +16,13 @@ namespace Tiarel.Scenes.Menu;
 /// "MenuScene": the coin balance and the shop button above four views — home, levels, daily and
 /// stats — with the navigation bar below, all wired to one <see cref="MenuSceneUI"/>.
 /// </summary>
-public sealed class MenuSceneBuilder(GameServices? services = null) : ISceneBuilder
+public sealed class MenuSceneBuilder(GameServices services) : GameSceneBuilderBase(services)
 {
     public const string Name = SceneNames.Menu;
 
-    public string SceneName => Name;
+    public override string SceneName => Name;
 
-    public void Build(Scene scene)
+    public override void Build(Scene scene)
     {
         var canvas = UiFactory.Canvas("MenuCanvas");
 
@@ -33,7 +33,7 @@ public sealed class MenuSceneBuilder(GameServices? services = null) : ISceneBuil
         templates.SetActive(false);
 
         var menu = canvas.AddComponent<MenuSceneUI>();
-        menu.services = services;
+        menu.services = Services;
         var views = UiFactory.Stretched(canvas, "Views");
         HomeViewBuilder.Build(views, menu);
         LevelPanelBuilder.Build(views, menu, templates);
@@ -41,7 +41,7 @@ public sealed class MenuSceneBuilder(GameServices? services = null) : ISceneBuil
         menu.statsPanel = Screens.Stats.StatsPanelBuilder.Build(views, templates);
         NavBarBuilder.Build(canvas, menu);
 
-        var coins = CoinsPanelBuilder.Create(canvas);
+        var coins = CoinsPanelBuilder.Create(canvas, onAdd: menu.OnUpgradesPressed);
         coins.RectTransform.Place(new Vector2(1, 1), new Vector2(-40, -40), CoinsPanelBuilder.Size, new Vector2(1, 1));
         menu.upgradesButton = LevelPanelBuilder.RoundIcon(canvas, "UpgradesButton", Icons.Upgrades, 0, 0, 100);
         menu.upgradesButton.RectTransform.Place(new Vector2(0, 1), new Vector2(40, -40), new Vector2(100, 100), new Vector2(0, 1));

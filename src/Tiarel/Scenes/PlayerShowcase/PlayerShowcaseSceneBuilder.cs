@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiarel.App;
 using Tiarel.Art;
 using Tiarel.Core.Config;
 using Tiarel.Engine.Fonts;
@@ -11,7 +12,7 @@ using Tiarel.Screens.Widgets;
 namespace Tiarel.Scenes.PlayerShowcase;
 
 /// <summary>The coin panel, the lives display and every queen skin on one page, working.</summary>
-public sealed class PlayerShowcaseSceneBuilder : ISceneBuilder
+public sealed class PlayerShowcaseSceneBuilder(GameServices services) : GameSceneBuilderBase(services)
 {
     public const string Name = SceneNames.PlayerShowcase;
 
@@ -22,9 +23,9 @@ public sealed class PlayerShowcaseSceneBuilder : ISceneBuilder
     private static readonly Color Accent = Theme.Accent;
     private static readonly Color Lavender = Theme.Lavender;
 
-    public string SceneName => Name;
+    public override string SceneName => Name;
 
-    public void Build(Scene scene)
+    public override void Build(Scene scene)
     {
         var canvas = UiFactory.Canvas("ShowcaseCanvas");
         UiFactory.Image(canvas, "Background", Background).RectTransform.Stretch();
@@ -58,7 +59,7 @@ public sealed class PlayerShowcaseSceneBuilder : ISceneBuilder
         UiFactory.Text(canvas, "SkinsTitle", "Queen skins — tap to unlock or equip", 40, TextAnchor.MiddleCenter, Lavender)
             .At(0.5f, 1, 0, -500, 980, 60);
         var grid = UiFactory.Node(canvas, "Skins");
-        grid.RectTransform.Place(new(0.5f, 1), new(0, -580), new(980, 1240), new(0.5f, 1));
+        grid.RectTransform.Place(new(0.5f, 1), new(0, -580), new(980, 1200), new(0.5f, 1));
         var layout = grid.AddComponent<GridLayoutGroup>();
         layout.CellSize = CardSize;
         layout.Spacing = new Vector2(20, 20);
@@ -73,7 +74,7 @@ public sealed class PlayerShowcaseSceneBuilder : ISceneBuilder
         }
 
         controller.StatusText = UiFactory.Text(canvas, "Status", "", 34, TextAnchor.MiddleCenter, Theme.SoftWhite)
-            .At(0.5f, 0, 0, 50, 1000, 60);
+            .At(0.5f, 0, 0, 40, 1000, 60);
     }
 
     private static SkinCard Card(GameObject grid, int index, PlayerShowcaseController controller)

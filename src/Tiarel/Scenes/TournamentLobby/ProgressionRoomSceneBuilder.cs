@@ -1,3 +1,4 @@
+using Tiarel.App;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.UI;
 using Tiarel.Screens.Shop;
@@ -10,13 +11,13 @@ namespace Tiarel.Scenes.TournamentLobby;
 /// "ProgressionRoom": the platform's room between matches, holding <see cref="ProgressionRoomUI"/>,
 /// which opens the menu's skin shop page with its back button leading to the platform.
 /// </summary>
-public sealed class ProgressionRoomSceneBuilder : ISceneBuilder
+public sealed class ProgressionRoomSceneBuilder(GameServices services) : GameSceneBuilderBase(services)
 {
     public const string Name = PlatformSceneSwitcher.DefaultProgressionRoomScene;
 
-    public string SceneName => Name;
+    public override string SceneName => Name;
 
-    public void Build(Scene scene)
+    public override void Build(Scene scene)
     {
         var canvas = UiFactory.Canvas("ProgressionRoom");
         ScreenBackdrop.Add(canvas, 560);

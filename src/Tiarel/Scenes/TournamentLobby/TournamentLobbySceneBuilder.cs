@@ -1,32 +1,34 @@
 using System.Numerics;
+using Tiarel.App;
+using Tiarel.Art;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.UI;
-using Tiarel.Scenes.Game;
 using Tiarel.Screens.TournamentLobby;
 using Tiarel.Tournament.Local;
 
 namespace Tiarel.Scenes.TournamentLobby;
 
 /// <summary>"TournamentLobby": the tournament platform's own screen (tables, results, player, ways on).</summary>
-public sealed class TournamentLobbySceneBuilder : ISceneBuilder
+public sealed class TournamentLobbySceneBuilder(GameServices services) : GameSceneBuilderBase(services)
 {
     public const string Name = LocalTournamentPlatform.LobbyScene;
 
-    public string SceneName => Name;
+    public override string SceneName => Name;
 
-    public void Build(Scene scene)
+    public override void Build(Scene scene)
     {
         var canvas = UiFactory.Canvas("TournamentLobbyUI");
         ScreenBackdrop.Add(canvas, 560);
         var lobby = canvas.AddComponent<TournamentLobbyUI>();
+        lobby.services = Services;
 
         UiFactory.Text(canvas, "Title", "Tournaments", 96, TextAnchor.MiddleCenter, Color.White, bold: true).At(0.5f, 1, 0, -110, 960, 130);
-        UiFactory.Text(canvas, "Tagline", "Higher score wins", 40, TextAnchor.MiddleCenter, GamePalette.Accent).At(0.5f, 1, 0, -245, 960, 60);
+        UiFactory.Text(canvas, "Tagline", "Higher score wins", 40, TextAnchor.MiddleCenter, Theme.Accent).At(0.5f, 1, 0, -245, 960, 60);
 
-        lobby.playerText = UiFactory.Text(canvas, "PlayerText", "", 34, TextAnchor.MiddleLeft, GamePalette.Lavender, bold: true)
+        lobby.playerText = UiFactory.Text(canvas, "PlayerText", "", 34, TextAnchor.MiddleLeft, Theme.Lavender, bold: true)
             .At(0.5f, 1, -270, -350, 420, 76);
         lobby.renameButton = SmallButton(canvas, "RenameButton", "Rename", 20, -350, 150);
         lobby.switchPlayerButton = SmallButton(canvas, "SwitchPlayerButton", "Switch", 180, -350, 150);
@@ -36,20 +38,20 @@ public sealed class TournamentLobbySceneBuilder : ISceneBuilder
         tables.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1000, 1000));
         lobby.tablesPage = tables;
 
-        var results = UiFactory.Image(canvas, "ResultsPage", GamePalette.Panel, 36).At(0.5f, 0.5f, 0, -10, 960, 1080);
+        var results = UiFactory.Image(canvas, "ResultsPage", Theme.Panel, 36).At(0.5f, 0.5f, 0, -10, 960, 1080);
         lobby.resultsPage = results.GameObject;
-        lobby.resultsTitleText = UiFactory.Text(results.GameObject, "ResultsTitle", "", 56, TextAnchor.MiddleCenter, GamePalette.Gold, bold: true)
+        lobby.resultsTitleText = UiFactory.Text(results.GameObject, "ResultsTitle", "", 56, TextAnchor.MiddleCenter, Theme.Gold, bold: true)
             .At(0.5f, 1, 0, -40, 900, 80);
         lobby.resultsYouText = UiFactory.Text(results.GameObject, "YourResult", "", 42, TextAnchor.MiddleCenter, Color.White, bold: true)
             .At(0.5f, 1, 0, -130, 900, 60);
-        lobby.resultsPairingText = UiFactory.Text(results.GameObject, "Pairing", "", 36, TextAnchor.MiddleCenter, GamePalette.Lavender)
+        lobby.resultsPairingText = UiFactory.Text(results.GameObject, "Pairing", "", 36, TextAnchor.MiddleCenter, Theme.Lavender)
             .At(0.5f, 1, 0, -195, 900, 56);
         var names = new Text[TournamentLobbyUI.TopCount];
         var scores = new Text[TournamentLobbyUI.TopCount];
         for (var i = 0; i < names.Length; i++)
         {
             var y = -275 - (i * 62);
-            names[i] = UiFactory.Text(results.GameObject, $"Rank{i + 1}Name", "", 38, TextAnchor.MiddleLeft, GamePalette.Lavender)
+            names[i] = UiFactory.Text(results.GameObject, $"Rank{i + 1}Name", "", 38, TextAnchor.MiddleLeft, Theme.Lavender)
                 .At(0.5f, 1, -130, y, 580, 58);
             scores[i] = UiFactory.Text(results.GameObject, $"Rank{i + 1}Score", "", 38, TextAnchor.MiddleRight, Color.White, bold: true)
                 .At(0.5f, 1, 290, y, 260, 58);
@@ -58,11 +60,11 @@ public sealed class TournamentLobbySceneBuilder : ISceneBuilder
         lobby.rankNameTexts = names;
         lobby.rankScoreTexts = scores;
         lobby.backToTablesButton = UiFactory.Button(results.GameObject, "BackToTablesButton", "All tables", new Vector2(380, 110),
-            GamePalette.ActionButton, 40, 55, GamePalette.Lavender).At(0.5f, 0, -210, 50, 380, 110);
+            Theme.ActionButton, 40, 55, Theme.Lavender).At(0.5f, 0, -210, 50, 380, 110);
         lobby.playAgainButton = UiFactory.Button(results.GameObject, "PlayAgainButton", "Play again", new Vector2(380, 110),
-            GamePalette.Accent, 40, 55).At(0.5f, 0, 210, 50, 380, 110);
+            Theme.Accent, 40, 55).At(0.5f, 0, 210, 50, 380, 110);
 
-        lobby.messageText = UiFactory.Text(canvas, "MessageText", "", 36, TextAnchor.MiddleCenter, GamePalette.Gold, bold: true)
+        lobby.messageText = UiFactory.Text(canvas, "MessageText", "", 36, TextAnchor.MiddleCenter, Theme.Gold, bold: true)
             .At(0.5f, 0, 0, 310, 980, 60);
         lobby.skinsButton = BottomButton(canvas, "SkinsButton", "Skins", -330, 280);
         lobby.howItWorksButton = BottomButton(canvas, "HowItWorksButton", "How tournaments work", 60, 460);
@@ -70,10 +72,10 @@ public sealed class TournamentLobbySceneBuilder : ISceneBuilder
     }
 
     private static Button SmallButton(GameObject canvas, string name, string label, float x, float y, float width) =>
-        UiFactory.Button(canvas, name, label, new Vector2(width, 76), GamePalette.ActionButton, 32, 38, GamePalette.Lavender)
+        UiFactory.Button(canvas, name, label, new Vector2(width, 76), Theme.ActionButton, 32, 38, Theme.Lavender)
             .At(0.5f, 1, x, y, width, 76);
 
     private static Button BottomButton(GameObject canvas, string name, string label, float x, float width) =>
-        UiFactory.Button(canvas, name, label, new Vector2(width, 110), GamePalette.Panel, 36, 55, GamePalette.Lavender)
+        UiFactory.Button(canvas, name, label, new Vector2(width, 110), Theme.Panel, 36, 55, Theme.Lavender)
             .At(0.5f, 0, x, 160, width, 110);
 }

@@ -1,14 +1,15 @@
+using Tiarel.App;
+using Tiarel.Art;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.UI;
-using Tiarel.Scenes.Game;
 using Tiarel.Tournament;
 
 namespace Tiarel.Scenes.TournamentLobby;
 
 /// <summary>"TournamentTutorial": the platform's short page on how matches work, with a way back to the lobby.</summary>
-public sealed class TournamentTutorialSceneBuilder : ISceneBuilder
+public sealed class TournamentTutorialSceneBuilder(GameServices services) : GameSceneBuilderBase(services)
 {
     public const string Name = PlatformSceneSwitcher.DefaultTutorialScene;
 
@@ -21,21 +22,21 @@ public sealed class TournamentTutorialSceneBuilder : ISceneBuilder
         "the results show the top ten and your place.\n\n" +
         "<b>Taking turns?</b> Switch player in the lobby, so each entry goes under the right name.";
 
-    public string SceneName => Name;
+    public override string SceneName => Name;
 
-    public void Build(Scene scene)
+    public override void Build(Scene scene)
     {
         var canvas = UiFactory.Canvas("TournamentTutorialUI");
         ScreenBackdrop.Add(canvas, 560);
         UiFactory.Text(canvas, "Title", "How tournaments work", 76, TextAnchor.MiddleCenter, Color.White, bold: true)
             .At(0.5f, 1, 0, -120, 1000, 200);
-        var panel = UiFactory.Image(canvas, "Page", GamePalette.Panel, 36).At(0.5f, 0.5f, 0, 60, 960, 1160);
-        var body = UiFactory.Text(panel.GameObject, "BodyText", Body, 40, TextAnchor.UpperLeft, GamePalette.Lavender);
+        var panel = UiFactory.Image(canvas, "Page", Theme.Panel, 36).At(0.5f, 0.5f, 0, 60, 960, 1160);
+        var body = UiFactory.Text(panel.GameObject, "BodyText", Body, 40, TextAnchor.UpperLeft, Theme.Lavender);
         body.RichText = true;
         body.Wrap = true;
         body.At(0.5f, 0.5f, 0, 0, 860, 1060);
-        var back = UiFactory.Button(canvas, "BackButton", "Back to tournaments", new System.Numerics.Vector2(560, 120), GamePalette.Accent, 44, 60)
+        var back = UiFactory.Button(canvas, "BackButton", "Back to tournaments", new System.Numerics.Vector2(560, 120), Theme.Accent, 44, 60)
             .At(0.5f, 0, 0, 200, 560, 120);
-        back.OnClick.AddListener(() => TournamentPlatforms.Current.OpenPlatform());
+        back.OnClick.AddListener(() => Services.Platform.OpenPlatform());
     }
 }

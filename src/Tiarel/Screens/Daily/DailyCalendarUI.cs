@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tiarel.Art;
 using Tiarel.Core.Save;
 using Tiarel.Core.Supply;
 using Tiarel.Engine.Objects;
@@ -30,17 +31,17 @@ public sealed class DailyCalendarUI : Behaviour
     public Button? playDailyButton;
     public Text? playDailyButtonText;
     public GameObject? adIcon;
-    public Color bgCompleted = new(0.05f, 0.18f, 0.12f, 1);
-    public Color bgMissed = new(0.18f, 0.05f, 0.05f, 1);
+    public Color bgCompleted = Theme.DaySolvedBack;
+    public Color bgMissed = Theme.DayMissedBack;
     public Color bgSelected = new(0.28f, 0.1f, 0.05f, 1);
-    public Color bgToday = new(0.12f, 0.06f, 0.27f, 1);
-    public Color bgUpcoming = new(0.1f, 0.08f, 0.19f, 1);
+    public Color bgToday = Theme.DayTodayBack;
+    public Color bgUpcoming = Theme.DayUpcomingBack;
     public Color bgEmpty = new(0, 0, 0, 0);
-    public Color fgCompleted = new(0.3f, 0.69f, 0.46f, 1);
-    public Color fgMissed = new(0.89f, 0.3f, 0.3f, 1);
+    public Color fgCompleted = Theme.DaySolved;
+    public Color fgMissed = Theme.DayMissed;
     public Color fgSelected = new(1, 0.45f, 0.3f, 1);
-    public Color fgToday = new(0.66f, 0.53f, 1, 1);
-    public Color fgUpcoming = new(0.23f, 0.18f, 0.38f, 1);
+    public Color fgToday = Theme.DayToday;
+    public Color fgUpcoming = Theme.DayUpcoming;
 
     private PlayerData? playerData;
     private string? selectedMissedPuzzleId;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tiarel.Art;
 using Tiarel.Core.Save;
 using Tiarel.Core.Supply;
 using Tiarel.Engine.Objects;
@@ -23,13 +24,13 @@ public sealed class DailyChallengeUI : Behaviour
     public GameObject? dayRowTemplate;
     public Color textWhite = new(0.91f, 0.88f, 1, 1);
     public Color textMuted = new(0.42f, 0.37f, 0.58f, 1);
-    public Color textGreen = new(0.3f, 0.69f, 0.46f, 1);
+    public Color textGreen = Theme.DaySolved;
     public Color textMissed = new(0.35f, 0.28f, 0.5f, 1);
-    public Color textPurple = new(0.66f, 0.53f, 1, 1);
+    public Color textPurple = Theme.DayToday;
     public Color iconCheckCol = new(0.66f, 1, 0.8f, 1);
-    public Color iconCrossCol = new(0.23f, 0.18f, 0.38f, 1);
+    public Color iconCrossCol = Theme.DayUpcoming;
     public Color iconCrownCol = new(0.87f, 0.82f, 1, 1);
-    public Color iconCircCol = new(0.23f, 0.18f, 0.38f, 1);
+    public Color iconCircCol = Theme.DayUpcoming;
 
     private PlayerData? playerData;
 

@@ -1,3 +1,4 @@
+using Tiarel.Art;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
@@ -7,7 +8,7 @@ namespace Tiarel.Screens.Daily;
 /// <summary>One day of the week list: its symbol, date, state and the play, restore or share buttons.</summary>
 public sealed class DayRowUI : Behaviour
 {
-    public static readonly Color rowSolved = new(0.05f, 0.18f, 0.12f, 1);
+    public static readonly Color rowSolved = Theme.DaySolvedBack;
     public static readonly Color rowMissed = new(0.08f, 0.06f, 0.13f, 1);
     public static readonly Color rowToday = new(0.1f, 0.06f, 0.23f, 1);
     public static readonly Color rowUpcoming = new(0.07f, 0.05f, 0.11f, 1);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiarel.Art;
 using Tiarel.Engine.Rendering;
 
 namespace Tiarel.Screens.Loading;
@@ -11,9 +12,9 @@ public static class LoadingFrames
 {
     public const int Count = 8;
 
-    private static readonly Color Gold = new(1, 0.85f, 0.1f);
+    private static readonly Color Gold = Theme.Gold;
     private static readonly Color GoldDeep = new(0.85f, 0.62f, 0.08f);
-    private static readonly Color Jewel = new(0.29f, 0.54f, 0.95f);
+    private static readonly Color Jewel = Theme.Accent;
     private static readonly Color JewelLit = new(0.85f, 0.93f, 1f);
 
     public static readonly Sprite[] Frames = Build();

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Tiarel.Art;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
 using Tiarel.Scenes;
-using Tiarel.Scenes.Game;
 
 namespace Tiarel.Screens.Loading;
 
@@ -15,7 +15,7 @@ public static class LoadingPageBuilder
     {
         var host = UiFactory.Stretched(parent, nameof(LoadingPageUI));
         var page = host.AddComponent<LoadingPageUI>();
-        var panel = UiFactory.Image(host, "LoadingPanel", GamePalette.Background);
+        var panel = UiFactory.Image(host, "LoadingPanel", Theme.Background);
         panel.RectTransform.Stretch();
         ScreenBackdrop.Add(panel.GameObject, 160);
         var anim = UiFactory.Image(panel.GameObject, "LoadingAnim", Color.White);
@@ -27,10 +27,10 @@ public static class LoadingPageBuilder
 
         UiFactory.Text(panel.GameObject, "LoadingTitle", "Loading…", 64, TextAnchor.MiddleCenter, Color.White, bold: true)
             .At(0.5f, 0.5f, 0, -110, 700, 100);
-        var bar = UiFactory.Image(panel.GameObject, "LoadingBar", GamePalette.Panel, 18);
+        var bar = UiFactory.Image(panel.GameObject, "LoadingBar", Theme.Panel, 18);
         bar.RaycastTarget = false;
         bar.At(0.5f, 0.5f, 0, -230, 640, 36);
-        var fill = UiFactory.Image(bar.GameObject, "LoadingFill", GamePalette.Gold, 18);
+        var fill = UiFactory.Image(bar.GameObject, "LoadingFill", Theme.Gold, 18);
         fill.RaycastTarget = false;
         fill.RectTransform.Stretch();
         fill.Type = ImageType.Filled;

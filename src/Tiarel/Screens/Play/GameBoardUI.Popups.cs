@@ -31,6 +31,7 @@ public sealed partial class GameBoardUI
     private bool pausedByOffer;
     private bool reviveDeclined;
     private bool windowWasFocused;
+    private Shop.UpgradesShopUI? openedShop;
 
     /// <summary>The name of the top-most open popup or panel, "" when none.</summary>
     public string OpenPopupName =>
@@ -229,15 +230,18 @@ public sealed partial class GameBoardUI
         return false;
     }
 
+    /// <summary>Whether the skin shop is open over the play screen.</summary>
+    public bool IsShopOpen => openedShop is { IsShown: true };
+
     /// <summary>Keys while a popup is open go to the top-most one only; true when a popup took the frame's keys.</summary>
     private bool RouteKeysToPopups()
     {
         var back = GameInput.GetKeyDown(Key.Escape);
         var enter = GameInput.GetKeyDown(Key.Enter);
 
-        // The skin shop opened over the screen answers its own keys (Esc closes it).
-        if ((back || enter || GameInput.GetKeyDown(Key.R) || GameInput.GetKeyDown(Key.P))
-            && Engine.Objects.GameObject.FindObjectOfType<Shop.UpgradesShopUI>() is { IsShown: true })
+        // The loading page and the skin shop cover the whole screen (the shop answers its own keys,
+        // Esc closes it): while one is up no key reaches the board or the popups under it.
+        if (IsShopOpen || loadingPageUI is { IsShown: true })
         {
             return true;
         }

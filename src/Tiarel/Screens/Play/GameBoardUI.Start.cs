@@ -215,7 +215,7 @@ public sealed partial class GameBoardUI
     {
         if (upgradesPageTemplate is not null)
         {
-            Shop.UpgradesShopUI.OpenFromTemplate(upgradesPageTemplate, GameObject);
+            openedShop = Shop.UpgradesShopUI.OpenFromTemplate(upgradesPageTemplate, GameObject);
         }
     }
 

@@ -20,15 +20,15 @@ namespace Tiarel.Screens.Play;
 /// The play scene: the HUD at the top, the hint banner, the board in the middle, the three action
 /// buttons below, the game-over intro above everything, all wired to one <see cref="GameBoardUI"/>.
 /// </summary>
-public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuilder
+public sealed class GameSceneBuilder(GameServices services) : GameSceneBuilderBase(services)
 {
     public const string Name = SceneNames.Game;
 
-    public string SceneName => Name;
+    public override string SceneName => Name;
 
-    public void Build(Scene scene)
+    public override void Build(Scene scene)
     {
-        var game = services ?? GameServices.Current;
+        var game = Services;
 
         // The lives rows hold one heart per life of the balance the game will be played with.
         var balance = GameBalance.Load(game.Resources);
@@ -66,8 +66,8 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
     private static void BuildPopups(GameObject canvas, GameBoardUI board)
     {
         board.levelFailedUI = LevelFailedBuilder.Create(canvas);
-        board.hintRefillPopup = RefillPopupBuilder.Create<HintRefillPopupUI>(canvas, PlayIcons.Hint);
-        board.queenPlacePopup = RefillPopupBuilder.Create<QueenPlacePopupUI>(canvas, PlayIcons.Crown);
+        board.hintRefillPopup = RefillPopupBuilder.Create<HintRefillPopupUI>(canvas, Icons.Hint);
+        board.queenPlacePopup = RefillPopupBuilder.Create<QueenPlacePopupUI>(canvas, Icons.Crown);
         board.lifeRevivePopup = RefillPopupBuilder.CreateRevive(canvas);
         board.howToPlayPopupUI = HowToPlayPopupBuilder.Create(canvas);
         board.pausePopupUI = PausePopupBuilder.Create(canvas);
@@ -268,7 +268,7 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
         image.GameObject.AddComponent<Shadow>().Blur = 22;
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        button.Colors = new ColorBlock(Color.White, new Color(1.08f, 1.08f, 1.12f), new Color(0.82f, 0.82f, 0.9f), new Color(0.62f, 0.6f, 0.72f, 0.55f), Theme.ButtonFadeSeconds);
+        button.Colors = new ColorBlock(Color.White, Theme.ButtonHover, Theme.ButtonPressed, new Color(0.62f, 0.6f, 0.72f, 0.55f), Theme.ButtonFadeSeconds);
         var glyph = UiFactory.Image(image.GameObject, "Icon", Color.White);
         glyph.Sprite = icon;
         glyph.PreserveAspect = true;

@@ -4,7 +4,6 @@ using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
-using Tiarel.Scenes.Game;
 using Tiarel.Screens.Play;
 using Tiarel.Screens.Popups;
 using Tiarel.Screens.Widgets;
@@ -32,7 +31,7 @@ public static class LevelFailedBuilder
         var c = card.GameObject;
 
         // The balance sits just above the card and opens and closes with it.
-        var coins = CoinsPanelBuilder.Create(c, "ResultsCoinsPanel");
+        var coins = CoinsPanelBuilder.Create(c, "ResultsCoinsPanel", panel.OnUpgradesPressed);
         coins.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, 140), CoinsPanelBuilder.Size, new Vector2(0.5f, 1));
         panel.animationRoot = card.RectTransform;
         panel.titleText = PopupLook.Title(c, "ResultsTitle", "", -56, 64, 680);
@@ -50,14 +49,14 @@ public static class LevelFailedBuilder
         block.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, y - 126), new Vector2(RowWidth + 20, 150));
         block.RaycastTarget = false;
         var totalRow = UiFactory.Stretched(block.GameObject, "TotalRow");
-        UiFactory.Text(totalRow, "TotalScoreLabel", "", 44, TextAnchor.MiddleLeft, GamePalette.Lavender, bold: true)
+        UiFactory.Text(totalRow, "TotalScoreLabel", "", 44, TextAnchor.MiddleLeft, Theme.Lavender, bold: true)
             .RectTransform.Stretch(34, 0, 400, 0);
-        var total = UiFactory.Text(totalRow, "TotalScoreText", "", 76, TextAnchor.MiddleRight, GamePalette.Gold, bold: true);
+        var total = UiFactory.Text(totalRow, "TotalScoreText", "", 76, TextAnchor.MiddleRight, Theme.Gold, bold: true);
         total.RectTransform.Stretch(300, 0, 34, 0);
         panel.scoreText = total;
         panel.totalScoreBlock = block.RectTransform;
 
-        panel.scoreInfoButton = RoundButton(c, "ScoreInfoButton", PlayIcons.Help, new Vector2(0, 1), new Vector2(30, -30));
+        panel.scoreInfoButton = RoundButton(c, "ScoreInfoButton", Icons.Help, new Vector2(0, 1), new Vector2(30, -30));
         panel.scoreInfoButton.OnClick.AddListener(panel.OnScoreInfoPressed);
 
         var buttonsY = 180f;
@@ -84,7 +83,7 @@ public static class LevelFailedBuilder
         var layer = UiFactory.Stretched(host, "CoinRewardLayer");
         var reward = layer.AddComponent<GameOverCoinRewardUI>();
         reward.coinsPanel = coins;
-        reward.coinSprite = WidgetIcons.Coin;
+        reward.coinSprite = Icons.Coin;
         reward.animationRoot = layer.RectTransform;
         reward.spawnCenter = block.RectTransform;
         reward.coinFlyTarget = coins.RectTransform.GameObject.FindChild("CoinIcon")?.RectTransform;
@@ -100,7 +99,7 @@ public static class LevelFailedBuilder
     {
         var row = UiFactory.Node(card, name);
         row.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(RowWidth, 84));
-        var label = UiFactory.Text(row, name.Replace("Row", "Label", StringComparison.Ordinal), "", 40, TextAnchor.MiddleLeft, GamePalette.LavenderDim, bold: true);
+        var label = UiFactory.Text(row, name.Replace("Row", "Label", StringComparison.Ordinal), "", 40, TextAnchor.MiddleLeft, Theme.LavenderDim, bold: true);
         label.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(340, 84), new Vector2(0, 0.5f));
         label.Wrap = false;
         var value = UiFactory.Text(row, name.Replace("Row", "Text", StringComparison.Ordinal), "", 40, TextAnchor.MiddleRight, Color.White, bold: true);
@@ -111,7 +110,7 @@ public static class LevelFailedBuilder
 
     private static Button RoundButton(GameObject parent, string name, Sprite icon, Vector2 anchor, Vector2 position)
     {
-        var image = UiFactory.Image(parent, name, GamePalette.ActionButton);
+        var image = UiFactory.Image(parent, name, Theme.ActionButton);
         image.Shape = ImageShape.Ellipse;
         image.RectTransform.Place(anchor, position, new Vector2(96, 96), anchor);
         var button = image.GameObject.AddComponent<Button>();

@@ -25,7 +25,7 @@ public static class SkinUnlockPopupBuilder
         MenuWidgets.Label(card, "UnlockText", "You have coins enough for this one.", 34, TextAnchor.MiddleCenter, Theme.Lavender,
             0, 320, 740, 60);
         popup.sparkleImage = MenuWidgets.Icon(card, "Sparkle", MenuIcons.Sparkle, Color.White, 0, 60, 440);
-        var well = UiFactory.Image(card, "PreviewWell", new Color(0.8f, 0.76f, 0.98f, 0.95f), 60);
+        var well = UiFactory.Image(card, "PreviewWell", Theme.Lavender.WithAlpha(0.95f), 60);
         well.RaycastTarget = false;
         well.At(0.5f, 0.5f, 0, 60, 280, 280);
         popup.previewIcon = MenuWidgets.Icon(well.GameObject, "PreviewIcon", Icons.Queen, Color.White, 0, 0, 220);

@@ -84,11 +84,11 @@ public static class UpgradesShopBuilder
         item.equippedBorder = border;
         item.equippedBorderSprite = ShopArt.EquippedBorder;
 
-        var well = UiFactory.Image(card, "IconWell", new Color(0.8f, 0.76f, 0.98f, 0.9f), 30);
+        var well = UiFactory.Image(card, "IconWell", Theme.Lavender.WithAlpha(0.9f), 30);
         well.RaycastTarget = false;
         well.At(0.5f, 1, 0, -24, 210, 200);
         item.iconImage = MenuWidgets.Icon(well.GameObject, "SkinIcon", Icons.Queen, Color.White, 0, 0, 160);
-        var lockBadge = UiFactory.Image(card, "LockIcon", new Color(0.09f, 0.06f, 0.2f, 0.85f));
+        var lockBadge = UiFactory.Image(card, "LockIcon", Theme.Night.WithAlpha(0.85f));
         lockBadge.Shape = ImageShape.Ellipse;
         lockBadge.RaycastTarget = false;
         lockBadge.At(1, 1, -16, -16, 64, 64);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tiarel.Art;
 using Tiarel.Core.Save;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
@@ -38,15 +39,15 @@ public sealed class StatsUI : Behaviour
     public Text? bestStreakText;
     public Text? hintsTotalText;
     public Text? noHintSolvesText;
-    public Color bgDone = new(0.05f, 0.18f, 0.12f, 1);
-    public Color bgMissed = new(0.18f, 0.05f, 0.05f, 1);
-    public Color bgToday = new(0.12f, 0.06f, 0.27f, 1);
-    public Color bgUpcoming = new(0.1f, 0.08f, 0.19f, 1);
+    public Color bgDone = Theme.DaySolvedBack;
+    public Color bgMissed = Theme.DayMissedBack;
+    public Color bgToday = Theme.DayTodayBack;
+    public Color bgUpcoming = Theme.DayUpcomingBack;
     public Color bgEmpty = new(0, 0, 0, 0);
-    public Color fgDone = new(0.3f, 0.69f, 0.46f, 1);
-    public Color fgMissed = new(0.89f, 0.3f, 0.3f, 1);
-    public Color fgToday = new(0.66f, 0.53f, 1, 1);
-    public Color fgUpcoming = new(0.23f, 0.18f, 0.38f, 1);
+    public Color fgDone = Theme.DaySolved;
+    public Color fgMissed = Theme.DayMissed;
+    public Color fgToday = Theme.DayToday;
+    public Color fgUpcoming = Theme.DayUpcoming;
 
     private PlayerData? playerData;
 

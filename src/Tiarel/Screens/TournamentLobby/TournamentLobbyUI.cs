@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Tiarel.App;
+using Tiarel.Art;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
-using Tiarel.Scenes.Game;
 using Tiarel.Tournament;
 using Tiarel.Tournament.Local;
 using Tiarel.Tournament.Model;
@@ -47,8 +48,11 @@ public sealed class TournamentLobbyUI : Behaviour
     /// <summary>The player's name is being typed.</summary>
     public bool IsRenaming => renaming;
 
+    /// <summary>The scene's services, whose platform the lobby shows; the ones in use when not set.</summary>
+    public GameServices? services;
+
     /// <summary>The platform this lobby shows, when it has a lobby at all.</summary>
-    public static ILobbyPlatform? Platform => TournamentPlatforms.Current as ILobbyPlatform;
+    public ILobbyPlatform? Platform => (services ?? GameServices.Current).Platform as ILobbyPlatform;
 
     protected override void Start()
     {
@@ -224,21 +228,21 @@ public sealed class TournamentLobbyUI : Behaviour
 
     private void AddRow(GameObject parent, TableSummary summary, float y)
     {
-        var row = UiFactory.Image(parent, "Table_" + summary.Table.Id, GamePalette.Panel, 28).At(0.5f, 0.5f, 0, y, 960, RowHeight - 16);
+        var row = UiFactory.Image(parent, "Table_" + summary.Table.Id, Theme.Panel, 28).At(0.5f, 0.5f, 0, y, 960, RowHeight - 16);
         var daily = summary.Table.Kind == TableKind.DailyCup;
-        UiFactory.Text(row.GameObject, "Title", summary.Table.Title, 44, TextAnchor.MiddleLeft, daily ? GamePalette.Gold : Color.White, bold: true)
+        UiFactory.Text(row.GameObject, "Title", summary.Table.Title, 44, TextAnchor.MiddleLeft, daily ? Theme.Gold : Color.White, bold: true)
             .At(0, 0.5f, 40, 22, 500, 56);
         var detail = summary.EntryCount == 0
             ? "No entries yet"
             : string.Format(CultureInfo.CurrentCulture, "{0} {1} · best {2:N0} by {3}", summary.EntryCount,
                 summary.EntryCount == 1 ? "entry" : "entries", summary.BestScore, summary.BestPlayerName);
-        UiFactory.Text(row.GameObject, "Detail", detail, 30, TextAnchor.MiddleLeft, GamePalette.Lavender).At(0, 0.5f, 40, -28, 500, 44);
-        var play = UiFactory.Button(row.GameObject, "PlayButton", "Play", new Vector2(200, 84), GamePalette.Accent, 40, 42);
+        UiFactory.Text(row.GameObject, "Detail", detail, 30, TextAnchor.MiddleLeft, Theme.Lavender).At(0, 0.5f, 40, -28, 500, 44);
+        var play = UiFactory.Button(row.GameObject, "PlayButton", "Play", new Vector2(200, 84), Theme.Accent, 40, 42);
         play.At(1, 0.5f, -30, 0, 200, 84);
         var tableId = summary.Table.Id;
         play.OnClick.AddListener(() => Play(tableId));
-        var results = UiFactory.Button(row.GameObject, "ResultsButton", "Results", new Vector2(170, 84), GamePalette.ActionButton, 32, 42,
-            GamePalette.Lavender);
+        var results = UiFactory.Button(row.GameObject, "ResultsButton", "Results", new Vector2(170, 84), Theme.ActionButton, 32, 42,
+            Theme.Lavender);
         results.At(1, 0.5f, -250, 0, 170, 84);
         results.OnClick.AddListener(() => ShowResults(new LobbyPage(tableId)));
     }

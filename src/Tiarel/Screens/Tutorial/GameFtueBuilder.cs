@@ -1,9 +1,9 @@
 using System.Numerics;
+using Tiarel.Art;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
-using Tiarel.Scenes.Game;
 using Tiarel.Screens.Play;
 
 namespace Tiarel.Screens.Tutorial;
@@ -24,10 +24,10 @@ public static class GameFtueBuilder
         var ftue = root.AddComponent<GameFtueUI>();
 
         // A thin gold rim so the banner reads as the game speaking, apart from the board's own panels.
-        var banner = UiFactory.Image(root, "BannerRoot", GamePalette.Gold.WithAlpha(0.85f), 36);
+        var banner = UiFactory.Image(root, "BannerRoot", Theme.Gold.WithAlpha(0.85f), 36);
         banner.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(BannerWidth, 250), new Vector2(0.5f, 0));
         banner.GameObject.AddComponent<Shadow>().Blur = 34;
-        var face = UiFactory.Image(banner.GameObject, "BannerFace", GamePalette.Panel, 33);
+        var face = UiFactory.Image(banner.GameObject, "BannerFace", Theme.Panel, 33);
         face.RectTransform.Stretch(3, 3, 3, 3);
         face.RaycastTarget = false;
 
@@ -37,7 +37,7 @@ public static class GameFtueBuilder
         text.RectTransform.Stretch();
         text.Wrap = true;
 
-        var button = UiFactory.Button(banner.GameObject, "ContinueButton", "Continue", new Vector2(300, ButtonHeight), GamePalette.Accent, 34, 35);
+        var button = UiFactory.Button(banner.GameObject, "ContinueButton", "Continue", new Vector2(300, ButtonHeight), Theme.Accent, 34, 35);
         button.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(300, ButtonHeight));
         button.GameObject.AddComponent<Shadow>().Blur = 16;
 

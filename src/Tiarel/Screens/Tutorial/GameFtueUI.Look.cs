@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tiarel.Art;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
@@ -12,7 +13,7 @@ namespace Tiarel.Screens.Tutorial;
 /// <summary>What the tutorial switches on the board, the outlines and their pulse, the banner's place and its text animations.</summary>
 public sealed partial class GameFtueUI
 {
-    public static readonly Color OutlineColor = new(1, 0.85f, 0.1f, 0.95f);
+    public static readonly Color OutlineColor = Theme.Gold.WithAlpha(0.95f);
     public static readonly Vector2 OutlineOffset = new(4, -4);
 
     /// <summary>Seconds of one breath of the pulse on highlighted cells and outlined controls.</summary>

@@ -10,7 +10,7 @@ public sealed class CoinsPanelUI : Behaviour
 {
     public Text? coinsText;
 
-    /// <summary>Beside the balance, for getting more coins; nothing is bound to it.</summary>
+    /// <summary>Beside the balance, for getting more coins: it opens the skin shop where its screen has one.</summary>
     public Button? coinsAddButton;
 
     public void Refresh()

@@ -1,3 +1,4 @@
+using Tiarel.Art;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
@@ -19,7 +20,7 @@ public static class ScrollBarBuilder
         var track = UiFactory.Image(hit.GameObject, "Track", new Color(1, 1, 1, 0.08f), width / 2);
         track.RaycastTarget = false;
         track.RectTransform.Stretch(13, 0, 13, 0);
-        var thumb = UiFactory.Image(hit.GameObject, "Thumb", new Color(0.8f, 0.76f, 0.98f, 0.7f), width / 2);
+        var thumb = UiFactory.Image(hit.GameObject, "Thumb", Theme.Lavender.WithAlpha(0.7f), width / 2);
         thumb.RaycastTarget = false;
         var bar = hit.GameObject.AddComponent<ScrollBarUI>();
         bar.scroll = scroll;

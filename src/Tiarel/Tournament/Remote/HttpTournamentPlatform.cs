@@ -6,7 +6,6 @@ using Tiarel.Core.Supply;
 using Tiarel.Engine;
 using Tiarel.Engine.Timing;
 using Tiarel.Platform.Logging;
-using Tiarel.Scenes.Game;
 using Tiarel.Screens.Play;
 using Tiarel.Tournament.Local;
 using Tiarel.Tournament.Model;

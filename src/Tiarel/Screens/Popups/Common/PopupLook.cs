@@ -1,9 +1,9 @@
 using System.Numerics;
+using Tiarel.Art;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
-using Tiarel.Scenes.Game;
 using Tiarel.Screens.Play;
 
 namespace Tiarel.Screens.Popups;
@@ -14,10 +14,10 @@ namespace Tiarel.Screens.Popups;
 /// </summary>
 public static class PopupLook
 {
-    public static readonly Color Dim = new(0.03f, 0.015f, 0.08f, 0.9f);
-    public static readonly Color Card = new(0.17f, 0.125f, 0.34f);
-    public static readonly Color CardInset = new(0.12f, 0.09f, 0.25f);
-    public static readonly Color Green = new(0.3f, 0.76f, 0.45f);
+    public static readonly Color Dim = Theme.PopupDim;
+    public static readonly Color Card = Theme.PopupCard;
+    public static readonly Color CardInset = Theme.PopupCardInset;
+    public static readonly Color Green = Theme.Reward;
     public static readonly Color Danger = new(0.92f, 0.33f, 0.42f);
 
     /// <summary>A full-screen dimmer that catches every touch behind the popup.</summary>
@@ -41,16 +41,16 @@ public static class PopupLook
 
     public static Text Body(GameObject card, string name, string value, float y, float size = 40, float width = 860, float height = 110)
     {
-        var text = UiFactory.Text(card, name, value, size, TextAnchor.MiddleCenter, GamePalette.Lavender).At(0.5f, 1, 0, y, width, height);
+        var text = UiFactory.Text(card, name, value, size, TextAnchor.MiddleCenter, Theme.Lavender).At(0.5f, 1, 0, y, width, height);
         text.Wrap = true;
         return text;
     }
 
     public static Button Primary(GameObject parent, string name, string label, Vector2 size, float fontSize = 46) =>
-        Styled(UiFactory.Button(parent, name, label, size, GamePalette.Accent, fontSize, size.Y / 2));
+        Styled(UiFactory.Button(parent, name, label, size, Theme.Accent, fontSize, size.Y / 2));
 
     public static Button Secondary(GameObject parent, string name, string label, Vector2 size, float fontSize = 42) =>
-        Styled(UiFactory.Button(parent, name, label, size, GamePalette.ActionButton, fontSize, size.Y / 2, GamePalette.Lavender));
+        Styled(UiFactory.Button(parent, name, label, size, Theme.ActionButton, fontSize, size.Y / 2, Theme.Lavender));
 
     public static Button Colored(GameObject parent, string name, string label, Vector2 size, Color color, float fontSize = 46) =>
         Styled(UiFactory.Button(parent, name, label, size, color, fontSize, size.Y / 2));
@@ -58,12 +58,12 @@ public static class PopupLook
     /// <summary>A round button with an ✕, placed in the card's top-right corner.</summary>
     public static Button Close(GameObject card, string name = "CloseButton")
     {
-        var image = UiFactory.Image(card, name, GamePalette.ActionButton);
+        var image = UiFactory.Image(card, name, Theme.ActionButton);
         image.Shape = ImageShape.Ellipse;
         image.RectTransform.Place(new Vector2(1, 1), new Vector2(-30, -30), new Vector2(96, 96), new Vector2(1, 1));
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        var glyph = UiFactory.Image(image.GameObject, "Icon", GamePalette.Lavender);
+        var glyph = UiFactory.Image(image.GameObject, "Icon", Theme.Lavender);
         glyph.Sprite = CloseIcon;
         glyph.RaycastTarget = false;
         glyph.RectTransform.Stretch(24, 24, 24, 24);
@@ -88,7 +88,7 @@ public static class PopupLook
     // A disabled button greys out clearly, so a locked choice never looks pressable.
     private static Button Styled(Button button)
     {
-        button.Colors = new ColorBlock(Color.White, new Color(1.08f, 1.08f, 1.12f), new Color(0.82f, 0.82f, 0.9f),
+        button.Colors = new ColorBlock(Color.White, Theme.ButtonHover, Theme.ButtonPressed,
             new Color(0.55f, 0.53f, 0.65f, 0.6f), 0.1f);
         return button;
     }

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Tiarel.Art;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.UI;
-using Tiarel.Scenes.Game;
 
 namespace Tiarel.Screens.Popups;
 
@@ -24,7 +24,7 @@ public static class EndGameConfirmBuilder
         var scoreBox = UiFactory.Image(c, "EndGameScoreBox", PopupLook.CardInset, 30);
         scoreBox.RaycastTarget = false;
         scoreBox.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -240), new Vector2(560, 150));
-        popup.finalScoreText = UiFactory.Text(scoreBox.GameObject, "FinalScoreText", "0", 80, TextAnchor.MiddleCenter, GamePalette.Gold, bold: true);
+        popup.finalScoreText = UiFactory.Text(scoreBox.GameObject, "FinalScoreText", "0", 80, TextAnchor.MiddleCenter, Theme.Gold, bold: true);
         popup.finalScoreText.RectTransform.Stretch();
         popup.yesButton = PopupLook.Colored(c, "YesButton", "End game", new Vector2(350, 126), PopupLook.Danger, 44);
         popup.yesButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(190, 70), new Vector2(350, 126));

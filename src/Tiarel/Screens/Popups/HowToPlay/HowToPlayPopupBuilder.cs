@@ -4,7 +4,6 @@ using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
-using Tiarel.Scenes.Game;
 using Tiarel.Screens.Play;
 
 namespace Tiarel.Screens.Popups;
@@ -92,16 +91,16 @@ public static class HowToPlayPopupBuilder
         var y = 110f;
         for (var i = 0; i < 3; i++)
         {
-            PopupLook.Icon(box, $"HelpHeart{i}", PlayIcons.Heart, GamePalette.Heart).At(0.5f, 0.5f, -220 + (i * 90), y, 80, 80);
+            PopupLook.Icon(box, $"HelpHeart{i}", Icons.Heart, Theme.Heart).At(0.5f, 0.5f, -220 + (i * 90), y, 80, 80);
         }
 
-        PopupLook.Icon(box, "HelpClock", PlayIcons.Clock, GamePalette.Lavender).At(0.5f, 0.5f, 70, y, 80, 80);
+        PopupLook.Icon(box, "HelpClock", Icons.Clock, Theme.Lavender).At(0.5f, 0.5f, 70, y, 80, 80);
         var clock = UiFactory.Text(box, "HelpClockText", "120.00", 56, TextAnchor.MiddleLeft, Color.White, bold: true).At(0.5f, 0.5f, 240, y, 240, 80);
         clock.Wrap = false;
         var x = -220f;
-        foreach (var (name, icon, label) in new[] { ("Clear", PlayIcons.Clear, "Clear"), ("Hint", PlayIcons.Hint, "Hint"), ("Queen", PlayIcons.Crown, "Queen") })
+        foreach (var (name, icon, label) in new[] { ("Clear", Icons.Clear, "Clear"), ("Hint", Icons.Hint, "Hint"), ("Queen", Icons.Crown, "Queen") })
         {
-            var tile = UiFactory.Image(box, $"Help{name}", GamePalette.ActionButton, 30);
+            var tile = UiFactory.Image(box, $"Help{name}", Theme.ActionButton, 30);
             tile.RaycastTarget = false;
             tile.At(0.5f, 0.5f, x, -90, 190, 170);
             PopupLook.Icon(tile.GameObject, "Icon", icon, Color.White).At(0.5f, 0.5f, 0, 22, 80, 80);
@@ -120,7 +119,7 @@ public static class HowToPlayPopupBuilder
         body.Alignment = TextAnchor.UpperCenter;
         body.LineSpacing = 1.2f;
         PopupLook.Title(page, "Page5Title", Core.Rules.ScoreInfoCopy.Title, -10, 62, 820);
-        PopupLook.Icon(page, "Page5Coin", WidgetIcons.Coin, Color.White).At(0.5f, 1, 0, -125, 90, 90);
+        PopupLook.Icon(page, "Page5Coin", Icons.Coin, Color.White).At(0.5f, 1, 0, -125, 90, 90);
         return page;
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tiarel.Art;
 using Tiarel.Core.Rules;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
@@ -32,7 +33,7 @@ public sealed class HowToPlayPopupUI : Behaviour
     public Sprite? activeDotSprite;
     [OptionalReference("without dot sprites the dots are coloured")]
     public Sprite? inactiveDotSprite;
-    public Color activeDotColor = new(0.29f, 0.537f, 0.953f, 1);
+    public Color activeDotColor = Theme.Accent;
     public Color inactiveDotColor = new(0.737f, 0.776f, 0.835f, 1);
     public RectTransform? animationRoot;
     public float openDuration = 0.32f;

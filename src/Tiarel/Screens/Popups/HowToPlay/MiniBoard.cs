@@ -1,8 +1,8 @@
 using System.Numerics;
+using Tiarel.Art;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
-using Tiarel.Scenes.Game;
 using Tiarel.Screens.Play;
 
 namespace Tiarel.Screens.Popups;
@@ -29,7 +29,7 @@ public static class MiniBoard
         IEnumerable<(int Row, int Col)>? conflicts = null)
     {
         var n = regions.Length;
-        var frame = UiFactory.Image(parent, name, GamePalette.BoardFrame, 22);
+        var frame = UiFactory.Image(parent, name, Theme.BoardFrame, 22);
         frame.RaycastTarget = false;
         frame.RectTransform.SizeDelta = new Vector2(size, size);
         const float pad = 12;
@@ -51,12 +51,12 @@ public static class MiniBoard
 
         foreach (var (r, c) in queens ?? [])
         {
-            Mark(frame.GameObject, r, c, PlayIcons.Queen, 0.12f);
+            Mark(frame.GameObject, r, c, Icons.Queen, 0.12f);
         }
 
         foreach (var (r, c) in notes ?? [])
         {
-            Mark(frame.GameObject, r, c, PlayIcons.Cross, 0.2f);
+            Mark(frame.GameObject, r, c, Icons.Cross, 0.2f);
         }
 
         return frame.GameObject;

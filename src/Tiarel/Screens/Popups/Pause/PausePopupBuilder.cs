@@ -1,9 +1,9 @@
 using System.Numerics;
+using Tiarel.Art;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
-using Tiarel.Scenes.Game;
 
 namespace Tiarel.Screens.Popups;
 
@@ -61,7 +61,7 @@ public static class PausePopupBuilder
         var tile = UiFactory.Image(card, name, PopupLook.CardInset, 30);
         tile.RaycastTarget = false;
         tile.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(x, -190), new Vector2(250, 200));
-        UiFactory.Text(tile.GameObject, "Label", label, 30, TextAnchor.MiddleCenter, GamePalette.LavenderDim, bold: true)
+        UiFactory.Text(tile.GameObject, "Label", label, 30, TextAnchor.MiddleCenter, Theme.LavenderDim, bold: true)
             .At(0.5f, 1, 0, -24, 240, 44);
         return UiFactory.Text(tile.GameObject, "Value", "", 58, TextAnchor.MiddleCenter, Color.White, bold: true)
             .At(0.5f, 0, 0, 30, 240, 90);
@@ -71,7 +71,7 @@ public static class PausePopupBuilder
     {
         var row = UiFactory.Node(card, label + "Row");
         row.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(720, 100));
-        UiFactory.Text(row, "Label", label, 46, TextAnchor.MiddleLeft, GamePalette.Lavender, bold: true)
+        UiFactory.Text(row, "Label", label, 46, TextAnchor.MiddleLeft, Theme.Lavender, bold: true)
             .At(0, 0.5f, 0, 0, 420, 90);
         var background = UiFactory.Image(row, label + "Toggle", Color.White);
         background.Sprite = ToggleOff;

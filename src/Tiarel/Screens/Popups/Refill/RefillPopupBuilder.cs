@@ -4,7 +4,6 @@ using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
-using Tiarel.Scenes.Game;
 using Tiarel.Screens.Play;
 
 namespace Tiarel.Screens.Popups;
@@ -30,7 +29,7 @@ public static class RefillPopupBuilder
         var reward = UiFactory.Image(c, "RewardCard", PopupLook.CardInset, 36);
         reward.RaycastTarget = false;
         reward.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(560, 250));
-        PopupLook.Icon(reward.GameObject, "RewardIcon", icon, GamePalette.Gold).At(0.5f, 1, 0, -24, 120, 120);
+        PopupLook.Icon(reward.GameObject, "RewardIcon", icon, Theme.Gold).At(0.5f, 1, 0, -24, 120, 120);
         popup.rewardCardText = UiFactory.Text(reward.GameObject, "RewardCardText", "", 50, TextAnchor.MiddleCenter, Color.White, bold: true)
             .At(0.5f, 0, 0, 22, 540, 80);
 
@@ -38,7 +37,7 @@ public static class RefillPopupBuilder
         popup.watchAdButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(600, 126));
         popup.watchAdButtonText = popup.watchAdButton.GameObject.FindChild("Label")?.GetComponent<Text>();
         popup.watchAdButton.OnClick.AddListener(popup.OnWatchAdPressed);
-        popup.orLabelText = UiFactory.Text(c, "OrLabelText", "", 34, TextAnchor.MiddleCenter, GamePalette.LavenderDim, bold: true)
+        popup.orLabelText = UiFactory.Text(c, "OrLabelText", "", 34, TextAnchor.MiddleCenter, Theme.LavenderDim, bold: true)
             .At(0.5f, 0, 0, 220, 400, 50);
         popup.buyCoinsButton = PopupLook.Primary(c, "BuyCoinsButton", "", new Vector2(600, 126), 46);
         popup.buyCoinsButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(600, 126));
@@ -47,7 +46,7 @@ public static class RefillPopupBuilder
         {
             // Room for the coin in front of the price.
             popup.buyCoinsButtonText.RectTransform.Stretch(70, 0, 0, 0);
-            PopupLook.Icon(popup.buyCoinsButton.GameObject, "CoinIcon", WidgetIcons.Coin, Color.White).At(0, 0.5f, 110, 0, 70, 70);
+            PopupLook.Icon(popup.buyCoinsButton.GameObject, "CoinIcon", Icons.Coin, Color.White).At(0, 0.5f, 110, 0, 70, 70);
         }
 
         popup.buyCoinsButton.OnClick.AddListener(popup.OnBuyCoinsPressed);
@@ -66,7 +65,7 @@ public static class RefillPopupBuilder
         var c = card.GameObject;
         popup.panelRoot = panel;
         popup.titleText = PopupLook.Title(c, "TitleText", "", -50, 72, 600);
-        PopupLook.Icon(c, "ReviveHeart", PlayIcons.Heart, GamePalette.Heart).At(0.5f, 1, 0, -190, 200, 200);
+        PopupLook.Icon(c, "ReviveHeart", Icons.Heart, Theme.Heart).At(0.5f, 1, 0, -190, 200, 200);
         PopupLook.Body(c, "ReviveText", "Get 1 more life and keep playing", -410, 40, 760, 70);
         popup.watchAdButton = PopupLook.Colored(c, "WatchAdButton", RefillPopupUI.WatchAdText, new Vector2(600, 126), PopupLook.Green, 46);
         popup.watchAdButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(600, 126));
