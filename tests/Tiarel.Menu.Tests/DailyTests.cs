@@ -202,6 +202,11 @@ public class DailyTests
         Assert.True(s.Active("DayRow_3/RowButtons/ActionButton"));
         Assert.Equal("Play →", s.TextOf("DayRow_3/RowButtons/ActionButton/Label"));
         Assert.True(s.Active("DayRow_3/RowButtons/ShareButton"));
+        // With both buttons, today's date still ends before Share and fits its box.
+        var date = s.Find<Text>("DayRow_3/DateText");
+        Assert.True(date.RectTransform.ScreenRect.XMax <= s.Object("DayRow_3/RowButtons/ShareButton").RectTransform.ScreenRect.X);
+        Assert.True(date.PreferredWidth <= date.RectTransform.ScreenRect.Width, $"{date.Value} needs {date.PreferredWidth}");
+        Assert.True(date.FontSize >= 28, $"today's date shrank to {date.FontSize} (under 14 pixels in a 540-wide window)");
         Assert.Equal("Restore ↺", s.TextOf("DayRow_1/RowButtons/ActionButton/Label"));
         Assert.True(s.Active("DayRow_1/RestoreTag"));
         Assert.False(s.Active("DayRow_0/RowButtons/ActionButton"));

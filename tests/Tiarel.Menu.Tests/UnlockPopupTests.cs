@@ -75,6 +75,15 @@ public class UnlockPopupTests
         Assert.True(s.Active("WatchAdButton"));
         Assert.True(s.Active("CoinsButton"));
         Assert.Equal("GET FREE", s.TextOf("WatchAdButton/Label"));
+        s.StepSeconds(1);
+        var card = s.Object("UnlockCard").RectTransform.ScreenRect;
+        foreach (var name in new[] { "WatchAdButton", "CoinsButton" })
+        {
+            // Both offers sit on the card with room to spare below them, clear of its rounded corners.
+            var button = s.Object(name).RectTransform.ScreenRect;
+            Assert.True(button.Y >= card.Y && button.YMax <= card.YMax - 40, $"{name} {button} crowds the card's edge {card}");
+        }
+
         Assert.False(s.Find<Button>("CoinsButton").IsInteractable());
         popup.OnBuyCoinsPressed();
         Assert.True(popup.IsShown);

@@ -134,10 +134,11 @@ public static class DailyPanelBuilder
         var buttons = UiFactory.Node(row, "RowButtons");
         buttons.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(380, 78), new Vector2(1, 0.5f));
         var line = buttons.AddComponent<HorizontalLayoutGroup>();
-        line.Spacing = 16;
+        line.Spacing = 12;
         line.ChildAlignment = TextAnchor.MiddleRight;
-        var share = UiFactory.Button(buttons, "ShareButton", "Share", new Vector2(150, 78), Theme.Reward, 30, 39);
-        var action = UiFactory.Button(buttons, "ActionButton", "", new Vector2(200, 78), Theme.Accent, 30, 39);
+        // Narrow enough that today's date keeps a legible size beside both of them.
+        var share = UiFactory.Button(buttons, "ShareButton", "Share", new Vector2(124, 78), Theme.Reward, 30, 39);
+        var action = UiFactory.Button(buttons, "ActionButton", "", new Vector2(190, 78), Theme.Accent, 30, 39);
         ui.actionBtn = action;
         ui.actionBtnText = MenuWidgets.LabelOf(action);
         ui.shareBtn = share;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tiarel.Art;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
@@ -25,6 +26,12 @@ public sealed class DayRowUI : Behaviour
     public Text? actionBtnText;
     public Button? shareBtn;
     public Text? restoreTag;
+
+    /// <summary>Room kept between the date and the first button, in canvas units.</summary>
+    private const float DateGap = 16;
+
+    // The date's size as built; a row with two buttons draws it smaller.
+    private float fullDateFontSize;
 
     public static Color RowColor(bool solved, bool isToday, bool isMissed) =>
         solved ? rowSolved : isToday ? rowToday : isMissed ? rowMissed : rowUpcoming;
@@ -87,6 +94,65 @@ public sealed class DayRowUI : Behaviour
         }
 
         restoreTag?.GameObject.SetActive(showRestoreTag);
+        FitDate();
+    }
+
+    /// <summary>
+    /// Today's solved row shows Share beside Play, which leaves the date less room: the date ends
+    /// before the buttons and gives up font size rather than run under Share.
+    /// </summary>
+    private void FitDate()
+    {
+        if (dateText is null)
+        {
+            return;
+        }
+
+        if (fullDateFontSize <= 0)
+        {
+            fullDateFontSize = dateText.FontSize;
+        }
+
+        var box = dateText.RectTransform;
+        var room = ButtonsLeft() - DateGap - box.AnchoredPosition.X;
+        if (room <= 0)
+        {
+            return;
+        }
+
+        box.SizeDelta = new Vector2(room, box.SizeDelta.Y);
+        dateText.FontSize = fullDateFontSize;
+        var need = dateText.PreferredWidth;
+        if (need > room)
+        {
+            dateText.FontSize = MathF.Floor(fullDateFontSize * room / need);
+        }
+    }
+
+    /// <summary>Where the shown buttons begin, from the row's left edge (the buttons sit right-aligned at its right end).</summary>
+    private float ButtonsLeft()
+    {
+        var rowWidth = RectTransform.SizeDelta.X;
+        var holder = (actionBtn ?? shareBtn)?.GameObject.Parent;
+        if (holder is null)
+        {
+            return rowWidth;
+        }
+
+        var spacing = holder.GetComponent<LinearLayoutGroup>()?.Spacing ?? 0;
+        float width = 0;
+        var shown = 0;
+        foreach (var button in new[] { shareBtn, actionBtn })
+        {
+            if (button is not null && button.GameObject.ActiveSelf)
+            {
+                width += button.RectTransform.SizeDelta.X;
+                shown++;
+            }
+        }
+
+        var rightEnd = rowWidth + holder.RectTransform.AnchoredPosition.X;
+        return shown == 0 ? rowWidth : rightEnd - width - (spacing * (shown - 1));
     }
 
     private static void Rebind(Button button, Action? onClick)

@@ -55,7 +55,7 @@ public static class HomeViewBuilder
 
     private static void BuildContinueCard(GameObject home, MenuSceneUI menu)
     {
-        var image = MenuWidgets.Card(home, "ContinueCard", 0, -20, 960, 210);
+        var image = MenuWidgets.Card(home, "ContinueCard", 0, -32, 960, 210);
         var card = image.GameObject;
         var button = card.AddComponent<Button>();
         button.TargetGraphic = image;

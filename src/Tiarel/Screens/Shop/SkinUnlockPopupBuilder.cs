@@ -18,11 +18,11 @@ public static class SkinUnlockPopupBuilder
         var panel = UiFactory.Stretched(root, "UnlockPanel");
         popup.panelRoot = panel;
         UiFactory.Image(panel, "Backdrop", Theme.Overlay).RectTransform.Stretch();
-        var card = MenuWidgets.Card(panel, "UnlockCard", 0, 40, 820, 1000, Theme.Panel, 48).GameObject;
+        var card = MenuWidgets.Card(panel, "UnlockCard", 0, 0, 820, 1080, Theme.Panel, 48).GameObject;
 
         popup.closeButton = LevelPanelBuilder.RoundIcon(card, "CloseButton", MenuIcons.Close, 330, 420, 92);
         MenuWidgets.Label(card, "UnlockTitle", "New queen skin!", 60, TextAnchor.MiddleCenter, Color.White, 0, 400, 620, 90, bold: true);
-        MenuWidgets.Label(card, "UnlockText", "You have coins enough for this one.", 34, TextAnchor.MiddleCenter, Theme.Lavender,
+        MenuWidgets.Label(card, "UnlockText", "You have enough coins for this one.", 34, TextAnchor.MiddleCenter, Theme.Lavender,
             0, 320, 740, 60);
         popup.sparkleImage = MenuWidgets.Icon(card, "Sparkle", MenuIcons.Sparkle, Color.White, 0, 60, 440);
         var well = UiFactory.Image(card, "PreviewWell", Theme.Lavender.WithAlpha(0.95f), 60);

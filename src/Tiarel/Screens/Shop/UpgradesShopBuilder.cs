@@ -119,7 +119,7 @@ public static class UpgradesShopBuilder
         button.TargetGraphic = action;
         item.actionButton = button;
         item.actionButtonImage = action;
-        item.actionButtonText = UiFactory.Text(action.GameObject, "ActionButtonText", "", 34, TextAnchor.MiddleCenter, Color.White, bold: true);
+        item.actionButtonText = UiFactory.Text(action.GameObject, "ActionButtonText", "", 31, TextAnchor.MiddleCenter, Color.White, bold: true);
         item.actionButtonText.RectTransform.Stretch();
         item.getNowButtonSprite = ShopArt.GetNowButton;
         item.equipButtonSprite = ShopArt.EquipButton;

@@ -41,7 +41,7 @@ public static class HowToPlayPopupBuilder
             p => MiniBoard.Create(p, "NotesPicture", Regions, 440, queens: [(0, 1)],
                 notes: [(0, 0), (0, 2), (0, 3), (1, 0), (1, 1), (1, 2), (2, 1), (3, 1)]));
         popup.pages[3] = Page(viewport, 3, "Help and limits",
-            "Hint shows a safe queen, Queen places one for you, Clear empties the board. A wrong queen costs a life — and the clock gives you 120 seconds.",
+            "Hint shows a safe queen, Queen places one for you, Clear wipes every ✕ note. A wrong queen costs a life — and the clock gives you 120 seconds.",
             HelpPicture);
         popup.pages[4] = ScoringPage(viewport);
 
