@@ -17,7 +17,7 @@ namespace Tiarel.Game.Tests;
 public sealed class TournamentWindowTests
 {
     [Fact]
-    public async Task A_script_starts_a_match_from_the_lobby_in_the_window()
+    public async Task A_script_plays_a_local_match_from_the_lobby_to_its_ranked_entry_in_the_window()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -27,25 +27,35 @@ public sealed class TournamentWindowTests
         var dir = Directory.CreateTempSubdirectory("tiarel-window-");
         try
         {
-            var script = Path.Combine(dir.FullName, "lobby.txt");
+            var script = Path.Combine(dir.FullName, "match.txt");
+            var game = Path.Combine(dir.FullName, "game.json");
             var dump = Path.Combine(dir.FullName, "dump.json");
-            File.WriteAllLines(script, ["wait 1", "click-on TournamentLobbyUI/TablesPage/Table_quick-5/PlayButton", "wait 2", "quit"]);
+
+            // The reveal's waits are real time and a loaded machine draws slowly: the waits are generous.
+            File.WriteAllLines(script, [
+                "wait 1", "click-on TournamentLobbyUI/TablesPage/Table_quick-5/PlayButton", "wait 4", "dump " + game,
+                "key p", "wait 1", "click-on EndNowButton", "wait 1", "click-on YesButton",
+                "wait 20", "click-on SubmitScoreButton", "wait 5", "quit"]);
 
             var (exit, output) = await RunGame(dir.FullName, "--scene", "TournamentLobby", "--script", script, "--dump", dump);
             Assert.True(exit == 0, $"exit {exit}: {output}");
 
-            var objects = JsonNode.Parse(File.ReadAllText(dump))!["objects"]!.AsArray();
-            var state = objects.Select(o => o!["state"]).Single(s => s is not null)!;
+            var state = JsonNode.Parse(File.ReadAllText(game))!["objects"]!.AsArray().Select(o => o!["state"]).Single(s => s is not null)!;
             Assert.Equal(5, (int)state["gridSize"]!);
             Assert.True((bool)state["isRunning"]!);
+            Assert.Contains((string)state["puzzleId"]!, output);
 
+            // Back in the lobby, on the match's results, with the entry ranked and kept in tournament.db.
+            var lobby = JsonNode.Parse(File.ReadAllText(dump))!;
+            Assert.Equal("TournamentLobby", (string)lobby["scene"]!);
             using var store = SqliteTournamentStore.OpenFile(Path.Combine(dir.FullName, SqliteTournamentStore.FileName));
             var player = Assert.Single(store.ListPlayers());
             Assert.Equal("", store.MovedAsidePath);
             var results = new Tiarel.Tournament.TournamentService(store).Results("quick-5", player.Id)!;
-            Assert.Equal(0, results.EntryCount);
-            Assert.Contains("Match ", output);
-            Assert.Contains((string)state["puzzleId"]!, output);
+            var entry = Assert.Single(results.Top).Entry;
+            Assert.Contains($"[LevelFailedUI] Score submitted successfully: {entry.Score}", output);
+            Assert.Equal($"Your score {entry.Score:N0} · place 1 of 1", DumpedText(lobby, "YourResult"));
+            Assert.Equal("1.  " + player.Name, DumpedText(lobby, "Rank1Name"));
         }
         finally
         {
@@ -94,6 +104,9 @@ public sealed class TournamentWindowTests
             dir.Delete(recursive: true);
         }
     }
+
+    private static string? DumpedText(JsonNode dump, string name) =>
+        (string?)dump["objects"]!.AsArray().Single(o => ((string)o!["path"]!).EndsWith("/" + name, StringComparison.Ordinal))!["text"];
 
     private static async Task<(int Exit, string Output)> RunGame(string dataDir, params string[] args)
     {
