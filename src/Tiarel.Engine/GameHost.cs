@@ -67,6 +67,22 @@ public sealed class GameHost : IDisposable
 
     public FrameStats Stats { get; } = new();
 
+    /// <summary>
+    /// Every frame advances game and real time by exactly 1/60 s, whatever the window's frame
+    /// took, so scripted window runs repeat frame for frame (the headless backend always does).
+    /// </summary>
+    public bool FixedStep
+    {
+        get => fixedStep;
+        set
+        {
+            fixedStep = value;
+            Time.RealClock = value ? null : () => Backend.RealTime;
+        }
+    }
+
+    private bool fixedStep;
+
     /// <summary>The sounds being played; the backend's device (if any) hears them.</summary>
     public AudioMixer Audio { get; }
 
@@ -113,6 +129,11 @@ public sealed class GameHost : IDisposable
     {
         current = this;
         var dt = Backend.BeginFrame();
+        if (fixedStep)
+        {
+            dt = HeadlessBackend.FrameSeconds;
+        }
+
         Stats.BeginWork();
         if (Time.FrameCount > 0)
         {

@@ -59,6 +59,20 @@ public sealed class PlayScreenLegibilityTests
     }
 
     [Fact]
+    public void The_marker_goes_when_the_hinted_queen_is_placed()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        var marker = s.Host.Find("HintMarker")!;
+        s.ClickButton("HintButton");
+        var target = s.Puzzle.hints[1].targetCell;
+
+        s.DoubleTap(target.row, target.col);
+        Assert.True(s.Board.HasQueen(target));
+        Assert.True(s.Board.IsHintBannerShown);
+        Assert.False(marker.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_full_progress_counter_stays_inside_the_card_above_it()
     {
         using var s = new PlaySession(() => GameManager.SelectLevelAsset(LevelCatalog.GetNewLevels(11)[0]), width: 540, height: 960);

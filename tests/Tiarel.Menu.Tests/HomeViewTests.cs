@@ -140,13 +140,15 @@ public class HomeViewTests
         Assert.Equal("MenuScene", s.Scene);
     }
 
-    [Fact]
-    public void Any_play_button_before_the_tutorial_plays_the_tutorial_and_keeps_the_choice_for_after()
+    [Theory]
+    [InlineData("PlayNew8x8Button", 8, true)]
+    [InlineData("ContinueCard", 6, true)]
+    public void Any_play_button_before_the_tutorial_plays_the_tutorial_and_keeps_the_choice_for_after(string button, int size, bool newLevels)
     {
         using var s = new MenuSession();
-        s.ClickButton("PlayNew8x8Button");
-        Assert.Equal(8, GameManager.SelectedPlayGridSize);
-        Assert.True(GameManager.PendingPostFtueUseNewLevels);
+        s.ClickButton(button);
+        Assert.Equal(size, GameManager.SelectedPlayGridSize);
+        Assert.Equal(newLevels, GameManager.PendingPostFtueUseNewLevels);
         Assert.True(GameManager.HasPendingPostFtueLevel);
         Assert.Equal(LevelCatalog.GetTutorial()!.puzzleId, GameManager.SelectedPuzzleId);
         s.Step(3);
@@ -189,7 +191,11 @@ public class HomeViewTests
     [Fact]
     public void The_continue_card_plays_the_current_campaign_level()
     {
-        using var s = new MenuSession(player: d => Solve(d, 1, 4));
+        using var s = new MenuSession(player: d =>
+        {
+            d.completedFtue = true;
+            Solve(d, 1, 4);
+        });
         s.ClickButton("ContinueCard");
         s.Step(2);
         Assert.Equal("GameScene", s.Scene);

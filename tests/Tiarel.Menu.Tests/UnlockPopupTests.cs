@@ -9,12 +9,20 @@ namespace Tiarel.Menu.Tests;
 
 public class UnlockPopupTests
 {
+    // The offer waits for the first-time tutorial; a record written by the test gets no starting grant.
+    private static void TutorialDoneWith150Coins(PlayerData d)
+    {
+        d.completedFtue = true;
+        d.receivedStartingCoins = true;
+        d.coins = 150;
+    }
+
     private static QueenSkinUnlockPopupUI Popup(MenuSession s) => s.Find<QueenSkinUnlockPopupUI>(nameof(QueenSkinUnlockPopupUI));
 
     [Fact]
     public void The_home_view_offers_the_first_affordable_skin_once_and_equips_it_when_bought()
     {
-        using var s = new MenuSession(keepOffers: true);
+        using var s = new MenuSession(keepOffers: true, player: TutorialDoneWith150Coins);
         var popup = Popup(s);
         Assert.True(popup.IsShown);
         Assert.Equal(1, popup.skinIndex);
@@ -33,9 +41,18 @@ public class UnlockPopupTests
     }
 
     [Fact]
+    public void Nothing_is_offered_before_the_first_time_tutorial_is_done()
+    {
+        // A new player's first press on the home view is Play: an offer there would take it.
+        using var s = new MenuSession(keepOffers: true);
+        Assert.False(Popup(s).IsShown);
+        Assert.Equal(150, s.Saved().coins);
+    }
+
+    [Fact]
     public void A_skin_offered_once_is_not_offered_again_on_a_later_visit()
     {
-        using var s = new MenuSession(keepOffers: true);
+        using var s = new MenuSession(keepOffers: true, player: TutorialDoneWith150Coins);
         Assert.True(Popup(s).IsShown);
         s.Key(Key.Escape);
         Assert.False(Popup(s).IsShown);

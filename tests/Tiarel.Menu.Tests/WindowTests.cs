@@ -90,7 +90,7 @@ public sealed class WindowTests
                 dump {dir}/card.json
                 wait 3.5
                 dump {dir}/home.json
-                click-on ContinueCard
+                click-on PlayDailyButton
                 wait 2
                 dump {dir}/game.json
                 click-on HomeButton
@@ -106,7 +106,7 @@ public sealed class WindowTests
             Assert.Equal("Home", MenuView(home));
             var gameDump = Dump(dir, "game.json");
             Assert.Equal("GameScene", (string?)gameDump["scene"]);
-            Assert.Contains(gameDump["objects"]!.AsArray(), o => (string?)o!["state"]?["puzzleId"] == "level_1");
+            Assert.Contains(gameDump["objects"]!.AsArray(), o => ((string?)o!["state"]?["puzzleId"])?.StartsWith("daily_", StringComparison.Ordinal) == true);
             var back = Dump(dir, "back.json");
             Assert.Equal("MenuScene", (string?)back["scene"]);
             Assert.Equal("Home", MenuView(back));
@@ -169,6 +169,72 @@ public sealed class WindowTests
             var output = await Finish(game);
             Assert.Equal("Tiarel Puzzle\n★★☆\nCan you beat it?", copied);
             Assert.Contains("[DailyUI] Copied: Tiarel Puzzle", output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task A_clipboard_reader_that_quits_before_its_answer_does_not_end_the_game()
+    {
+        SkipWithoutDisplay();
+        if (!File.Exists("/usr/bin/xclip"))
+        {
+            Assert.Skip("xclip is needed to ask for the clipboard (scripts/test.sh installs it).");
+        }
+
+        var dir = DataDir(d =>
+        {
+            d.completedKeys.Add("daily_2026-12-21");
+            d.completedStars.Add(2);
+        });
+        try
+        {
+            using var game = Start(dir, """
+                wait 2
+                click-on DailyNavButton
+                wait 0.5
+                click-on DailyWeekTab
+                wait 0.5
+                click-on Views/DailyPanel/DailyWeekView/DayRowsContainer/DayRow_0/RowButtons/ShareButton
+                wait 0.3
+                dump {dir}/shared.json
+                wait 5
+                quit
+                """, "--scene", "MenuScene", "--today", "2026-12-24");
+
+            // Readers killed while the game answers them: the answer then goes to a window that
+            // no longer exists, which the X server reports to the game as an error.
+            var shared = Path.Combine(dir.FullName, "shared.json");
+            var until = DateTime.UtcNow.AddSeconds(30);
+            while (!File.Exists(shared) && DateTime.UtcNow < until && !game.HasExited)
+            {
+                await Task.Delay(100, TestContext.Current.CancellationToken);
+            }
+
+            for (var i = 0; i < 60 && !game.HasExited; i++)
+            {
+                using var reader = Process.Start(new ProcessStartInfo("xclip", "-o -selection clipboard")
+                {
+                    RedirectStandardOutput = true,
+                    RedirectStandardError = true,
+                })!;
+                await Task.Delay(i % 7, TestContext.Current.CancellationToken);
+                try
+                {
+                    reader.Kill();
+                }
+                catch (InvalidOperationException)
+                {
+                    // It had already answered and gone.
+                }
+
+                reader.WaitForExit(2000);
+            }
+
+            await Finish(game);
         }
         finally
         {

@@ -28,7 +28,7 @@ internal static class GameProcess
         return Path.Combine(dir.FullName, "src", "Tiarel", "bin", configuration, "net10.0", "Tiarel.dll");
     }
 
-    public static (int ExitCode, string Output) Run(TimeSpan timeout, string[] args, bool withoutDisplay = false)
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, string[] args, bool withoutDisplay = false, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -40,6 +40,11 @@ internal static class GameProcess
         {
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[k] = v;
         }
 
         psi.ArgumentList.Add(GameDll());

@@ -30,7 +30,7 @@ internal sealed class XDisplay : IDisposable
     {
         for (var n = 140; n < 200; n++)
         {
-            if (!ClearIfStale(n) && (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")))
+            if (InUse(n))
             {
                 continue;
             }
@@ -42,52 +42,25 @@ internal sealed class XDisplay : IDisposable
             }
 
             var p = Process.Start(psi)!;
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-            while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
+            var display = new XDisplay(p, $":{n}");
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+            while (DateTime.UtcNow < deadline && !p.HasExited)
             {
-                Thread.Sleep(50);
+                // The lock names the server that won the number: another test (or another
+                // checkout's run) may have started one on it at the same moment.
+                if (LockPid(n) == p.Id && display.Answers())
+                {
+                    return display;
+                }
+
+                Thread.Sleep(100);
             }
 
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                return new XDisplay(p, $":{n}");
-            }
-
-            // Another server took the number first: try the next.
-            if (!p.HasExited)
-            {
-                p.Kill();
-            }
-
-            p.Dispose();
+            // Another server took the number first, or this one would not start: try the next.
+            display.Dispose();
         }
 
         throw new InvalidOperationException("No free X display number between :140 and :199.");
-    }
-
-    // A server killed outright leaves its lock file behind; one whose process is gone holds no display.
-    private static bool ClearIfStale(int n)
-    {
-        var lockFile = $"/tmp/.X{n}-lock";
-        try
-        {
-            if (!File.Exists(lockFile) || !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}"))
-            {
-                return false;
-            }
-
-            File.Delete(lockFile);
-            File.Delete($"/tmp/.X11-unix/X{n}");
-            return true;
-        }
-        catch (IOException)
-        {
-            return false;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return false;
-        }
     }
 
     /// <summary>Runs xdotool on this display; returns its output, failing the test on an error or after 10 s.</summary>
@@ -142,25 +115,62 @@ internal sealed class XDisplay : IDisposable
         throw new TimeoutException($"No visible window \"{title}\" within {timeout} (game exited: {game.HasExited}).");
     }
 
+    /// <summary>A live server holds the number (a lock left by a server that was killed does not count: Xvfb takes it over).</summary>
+    private static bool InUse(int n)
+    {
+        var pid = LockPid(n);
+        return pid != 0 && (pid < 0 || Directory.Exists($"/proc/{pid}"));
+    }
+
+    /// <summary>The process id in the number's lock file: 0 without one, -1 when it cannot be read.</summary>
+    private static int LockPid(int n)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var pid) ? pid : -1;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return -1;
+        }
+    }
+
+    /// <summary>The server accepts clients (its socket may exist before it listens, or be a stale one).</summary>
+    private bool Answers()
+    {
+        try
+        {
+            Xdo("getdisplaygeometry");
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or TimeoutException)
+        {
+            return false;
+        }
+    }
+
     private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
 
+    /// <summary>Stops the server politely, so it removes its lock and socket; kills it only when it will not go.</summary>
     public void Dispose()
     {
         if (!server.HasExited)
         {
-            // A polite stop first: the server then removes its lock file and socket itself.
             try
             {
-                using var term = Process.Start(new ProcessStartInfo("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false });
-                term?.WaitForExit(2000);
+                using var term = Process.Start(new ProcessStartInfo("kill", $"-TERM {server.Id}") { UseShellExecute = false })!;
+                term.WaitForExit(5000);
             }
             catch (System.ComponentModel.Win32Exception)
             {
-                // No kill command: the hard stop below does it.
             }
 
-            if (!server.WaitForExit(3000))
+            if (!server.WaitForExit(5000))
             {
                 server.Kill();
                 server.WaitForExit(5000);

@@ -121,7 +121,7 @@ public static class GameApp
             }
         }
 
-        using var host = new GameHost(backend);
+        using var host = new GameHost(backend) { FixedStep = options.FixedStep };
         // Ended from outside (a logout, kill, Ctrl+C in the terminal): close as the window's
         // button does, so the quit path saves.
         using var signals = CloseOnSignals(host);

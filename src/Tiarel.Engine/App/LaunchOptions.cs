@@ -28,6 +28,9 @@ public sealed class LaunchOptions
 
     public bool Uncapped { get; private set; }
 
+    /// <summary>Game time advances exactly 1/60 s a frame in the window too, so a scripted run gives the same frames every time.</summary>
+    public bool FixedStep { get; private set; }
+
     /// <summary>Turns multisampling on; shapes are smoothed by their own edge fade without it (cheaper on software renderers).</summary>
     public bool Msaa { get; private set; }
 
@@ -110,6 +113,7 @@ public sealed class LaunchOptions
                         }
 
                     case "--uncapped": o.Uncapped = true; break;
+                    case "--fixed-step": o.FixedStep = true; break;
                     case "--msaa": o.Msaa = true; break;
                     case "--test-tone": o.TestTone = true; break;
 

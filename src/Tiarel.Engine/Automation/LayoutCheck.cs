@@ -14,7 +14,8 @@ namespace Tiarel.Engine.Automation;
 /// A panel is an object that shows something a player reads or touches: a text, a control, a
 /// touch-catching image, an image with children, or a container of panels. Plain decorations (an image that catches no
 /// touch and holds nothing, a glow) may bleed and overlap. A child stretched over its whole parent
-/// is a cover or a background and overlaps its siblings by design; so are the children a layout
+/// is a cover or a background and overlaps its siblings by design (a bare node stretched so, with
+/// nothing but its rectangle, only gathers: its children meet its siblings); so are the children a layout
 /// group or a grid arranges, the parts of a control, and what a clip mask holds (it scrolls out of
 /// sight on purpose).
 /// Objects scaled to nothing (an animation's start) are skipped.
@@ -88,7 +89,8 @@ public static class LayoutCheck
 
     private static void CheckSiblings(GameObject parent, List<ScreenProblem> problems)
     {
-        var panels = parent.Children.Where(c => c.ActiveInHierarchy && !IsCollapsed(c) && IsPanel(c) && !FillsParent(c)).ToList();
+        var panels = new List<GameObject>();
+        CollectPanels(parent, panels);
         for (var i = 0; i < panels.Count; i++)
         {
             var a = panels[i].RectTransform.ScreenRect;
@@ -104,6 +106,32 @@ public static class LayoutCheck
             }
         }
     }
+
+    // A bare group stretched over its parent (no graphic, no layout of its own) only gathers
+    // objects: what it holds is checked against its parent's other children.
+    private static void CollectPanels(GameObject parent, List<GameObject> panels)
+    {
+        foreach (var c in parent.Children)
+        {
+            if (!c.ActiveInHierarchy || IsCollapsed(c) || !IsPanel(c))
+            {
+                continue;
+            }
+
+            if (!FillsParent(c))
+            {
+                panels.Add(c);
+            }
+            else if (IsBareGroup(c))
+            {
+                CollectPanels(c, panels);
+            }
+        }
+    }
+
+    // Only its rectangle, unscaled: a popup's root (its controller, a group fade) stays a cover.
+    private static bool IsBareGroup(GameObject o) =>
+        o.Components.Count == 1 && o.RectTransform.LocalScale == System.Numerics.Vector3.One;
 
     private static void CheckText(Text text, List<ScreenProblem> problems)
     {

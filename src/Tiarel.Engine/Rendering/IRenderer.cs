@@ -23,4 +23,9 @@ public interface IRenderer
 
     /// <summary>Restricts drawing to a window rectangle; null lifts the restriction.</summary>
     void SetClip(Rect? windowRect);
+
+    /// <summary>What follows, up to the next call, is one widget (a backend may keep what did not change).</summary>
+    void BeginItem()
+    {
+    }
 }

@@ -50,6 +50,13 @@ public sealed class Painter
         buffer[used++] = new Vertex2D(p, rgba);
     }
 
+    /// <summary>Starts one widget's drawing (the backend may compare it with the last frame's).</summary>
+    public void BeginItem()
+    {
+        Flush();
+        Renderer.BeginItem();
+    }
+
     /// <summary>Sends the triangles collected so far.</summary>
     public void Flush()
     {

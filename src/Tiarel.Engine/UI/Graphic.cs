@@ -21,6 +21,9 @@ public abstract class Graphic : Behaviour
     /// </summary>
     public bool DrawOnTop { get; set; }
 
+    /// <summary>Window pixels per canvas unit of the canvas this graphic was last laid out on.</summary>
+    public float CanvasScale { get; internal set; } = 1;
+
     /// <summary>Draws the graphic in its object's local space.</summary>
     public abstract void Draw(Painter painter, Color color);
 

@@ -28,6 +28,10 @@ public sealed class Text : Graphic
     private Color builtColor;
     [NotCopied]
     private bool dirty = true;
+    [NotCopied]
+    private float builtWanted;
+    [NotCopied]
+    private float drawnFontSize;
 
     public Text() => RaycastTarget = false;
 
@@ -46,6 +50,23 @@ public sealed class Text : Graphic
     }
 
     public float FontSize { get => fontSize; set => Set(ref fontSize, value); }
+
+    /// <summary>
+    /// The smallest size texts are drawn at, in window pixels (0: no floor). A text that would be
+    /// smaller on its canvas grows towards it, as far as its box holds the larger text; so a
+    /// screen designed for a tall window stays legible in a short one.
+    /// </summary>
+    public static float MinimumWindowPixels { get; set; }
+
+    /// <summary>The size the text is laid out and drawn at: its font size, or more under the floor.</summary>
+    public float DrawnFontSize
+    {
+        get
+        {
+            _ = Layout;
+            return drawnFontSize;
+        }
+    }
 
     public TextAnchor Alignment { get => alignment; set => Set(ref alignment, value); }
 
@@ -77,11 +98,13 @@ public sealed class Text : Graphic
         {
             var size = RectTransform.Rect.Size;
             var color = Color;
-            if (layout is null || dirty || size != builtSize || color != builtColor || !ReferenceEquals(builtText, text))
+            var wanted = WantedFontSize();
+            if (layout is null || dirty || size != builtSize || color != builtColor || !ReferenceEquals(builtText, text) || wanted != builtWanted)
             {
                 layout ??= new TextLayout();
-                layout.Build(text, richText, bold, color, fontSize, lineSpacing, size.X, size.Y, wrap, alignment,
-                    FontLibrary.Regular, FontLibrary.Bold);
+                drawnFontSize = wanted > fontSize ? LargestFitting(layout, wanted, size, color) : fontSize;
+                Build(layout, drawnFontSize, size, color);
+                builtWanted = wanted;
                 builtSize = size;
                 builtColor = color;
                 builtText = text;
@@ -91,6 +114,52 @@ public sealed class Text : Graphic
             return layout;
         }
     }
+
+    // Under the floor, in half units so a canvas resized by a pixel does not lay the text out again.
+    private float WantedFontSize()
+    {
+        if (MinimumWindowPixels <= 0 || CanvasScale <= 0)
+        {
+            return fontSize;
+        }
+
+        var floor = MathF.Ceiling(MinimumWindowPixels / CanvasScale * 2) / 2;
+        return floor > fontSize ? floor : fontSize;
+    }
+
+    // The largest size from the font size up to the wanted one whose layout stays in the box.
+    private float LargestFitting(TextLayout probe, float wanted, Vector2 size, Color color)
+    {
+        if (Fits(probe, wanted, size, color))
+        {
+            return wanted;
+        }
+
+        var (low, high) = (fontSize, wanted);
+        for (var i = 0; i < 6; i++)
+        {
+            var mid = (low + high) / 2;
+            if (Fits(probe, mid, size, color))
+            {
+                low = mid;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+
+        return low;
+    }
+
+    private bool Fits(TextLayout probe, float size, Vector2 box, Color color)
+    {
+        Build(probe, size, box, color);
+        return probe.ContentWidth <= box.X + 0.5f && probe.ContentHeight <= box.Y + 0.5f;
+    }
+
+    private void Build(TextLayout target, float size, Vector2 box, Color color) =>
+        target.Build(text, richText, bold, color, size, lineSpacing, box.X, box.Y, wrap, alignment, FontLibrary.Regular, FontLibrary.Bold);
 
     /// <summary>Width the text needs on one line (no wrapping).</summary>
     public float PreferredWidth

@@ -17,6 +17,7 @@ public sealed class UiSystem
     private readonly List<DrawItem> onTop = [];
     private readonly SceneManager scenes;
     private int stamp;
+    private float canvasScale = 1;
 
     internal UiSystem(SceneManager scenes) => this.scenes = scenes;
 
@@ -71,6 +72,7 @@ public sealed class UiSystem
     private void LayoutCanvas(Canvas canvas, Vector2 window)
     {
         PlaceCanvas(canvas, window);
+        canvasScale = canvas.ScaleFactor;
 
         // Graphics that ask to be drawn on top (a hint banner, a dragged item) follow the rest
         // of their canvas.
@@ -134,6 +136,7 @@ public sealed class UiSystem
         {
             if (components[i] is Graphic { IsActiveAndEnabled: true } g && (!hasClip || Overlaps(rt.ScreenRect, clip)))
             {
+                g.CanvasScale = canvasScale;
                 // Inside a clip (a scroll view), what lies wholly outside it is neither drawn nor hit.
                 (g.DrawOnTop ? onTop : items).Add(new DrawItem { Graphic = g, Alpha = alpha, HasClip = hasClip, Clip = clip, BlocksRaycasts = blocks });
             }
@@ -245,6 +248,7 @@ public sealed class UiSystem
 
             painter.Alpha = item.Alpha;
             painter.SetMatrix(g.RectTransform.LocalToScreen);
+            painter.BeginItem();
             g.DrawWithEffects(painter);
         }
 

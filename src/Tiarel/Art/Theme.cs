@@ -8,6 +8,9 @@ namespace Tiarel.Art;
 /// </summary>
 public static class Theme
 {
+    /// <summary>The smallest text drawn, in window pixels: below it a player squints.</summary>
+    public const float MinTextPixels = 14;
+
     // Surfaces, darkest first.
     public static readonly Color Background = new(0.075f, 0.05f, 0.17f);
     public static readonly Color Glow = new(0.2f, 0.14f, 0.4f, 0.22f);

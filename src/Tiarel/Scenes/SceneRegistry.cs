@@ -1,8 +1,10 @@
 using Tiarel.App;
+using Tiarel.Art;
 using Tiarel.Boot;
 using Tiarel.Engine;
 using Tiarel.Engine.App;
 using Tiarel.Engine.Scenes;
+using Tiarel.Engine.UI;
 using Tiarel.Scenes.Gallery;
 using Tiarel.Scenes.Menu;
 using Tiarel.Scenes.PlayerShowcase;
@@ -39,6 +41,9 @@ public static class SceneRegistry
     public static void RegisterAll(GameHost host, LaunchOptions? options = null, GameServices? services = null)
     {
         services ??= GameServices.Current;
+
+        // Screens are designed on a tall canvas; in a short window their text grows to stay legible.
+        Text.MinimumWindowPixels = Theme.MinTextPixels;
         foreach (var builder in Builders(services))
         {
             host.Scenes.Register(builder);

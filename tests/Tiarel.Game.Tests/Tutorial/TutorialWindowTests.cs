@@ -63,7 +63,7 @@ public sealed class TutorialWindowTests
         var second = puzzle.hints[1].targetCell;
         var marks = new HashSet<CellPos>();
         var queens = new HashSet<CellPos> { starter };
-        var lines = new List<string> { "wait 6", "click-on QueenSkinUnlockPopupUI/UnlockPanel/UnlockCard/CloseButton", "wait 1", "click-on PlayButton", "wait 2.5", "click-on ContinueButton", "wait 0.6" };
+        var lines = new List<string> { "wait 6", "click-on PlayButton", "wait 2.5", "click-on ContinueButton", "wait 0.6" };
 
         void Tap(CellPos p)
         {

@@ -29,12 +29,15 @@ public sealed unsafe class SdlBackend : IBackend
     private ulong frameStart;
     private bool disposed;
 
-    private SdlBackend(SDL_Window* window, SDL_Renderer* renderer, bool uncapped)
+    private SdlBackend(SDL_Window* window, SDL_Renderer* renderer, bool uncapped, bool multisample)
     {
         this.window = window;
         this.renderer = renderer;
         this.uncapped = uncapped;
-        painter = new SdlRenderer(renderer);
+        // Multisampling lives in the window's own buffer; a kept picture would lose it.
+        // TIAREL_FULL_REDRAW=1 redraws the kept picture whole every frame (to rule partial
+        // redraws out when a screen looks wrong; the window tests compare both ways).
+        painter = new SdlRenderer(renderer, retained: !multisample, partial: Environment.GetEnvironmentVariable("TIAREL_FULL_REDRAW") != "1");
         RendererName = SDL_GetRendererName(renderer) ?? "?";
     }
 
@@ -97,11 +100,12 @@ public sealed unsafe class SdlBackend : IBackend
         }
 
         SDL_SetWindowMinimumSize(w, MinWidth, MinHeight);
+        X11ErrorGuard.Install();
         SDL_ShowWindow(w);
         // Vsync is not honoured everywhere (Xvfb): the frame cap below keeps 60 per second.
         SDL_SetRenderVSync(r, 0);
         SDL_StartTextInput(w);
-        var backend = new SdlBackend(w, r, uncapped);
+        var backend = new SdlBackend(w, r, uncapped, multisample);
         Log.Info($"[SdlBackend] Window {width} × {height} on the {backend.RendererName} renderer, open in {opening.ElapsedMilliseconds} ms.");
         if (sound)
         {

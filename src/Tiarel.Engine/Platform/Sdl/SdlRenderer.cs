@@ -11,28 +11,55 @@ using Rect = Tiarel.Engine.Objects.Rect;
 namespace Tiarel.Engine.Platform.Sdl;
 
 /// <summary>
-/// Draws through SDL's renderer: triangles and glyph quads collect in one vertex array per
-/// texture and go out in a single <c>SDL_RenderGeometry</c> call when the texture or the clip
-/// changes or the frame ends. Shapes sample the white corner of the current glyph page, so text
-/// and shapes share batches. Glyphs come from <see cref="GlyphAtlas"/>.
+/// Draws through SDL's renderer. A frame is recorded first: triangles and glyph quads collect in
+/// one vertex array, cut into batches where the texture or the clip changes, and each drawn item
+/// (one widget) gets a hash and a bounding box of what it drew. At the end of the frame only the
+/// region where items changed since the last frame is drawn again, batch by batch with a single
+/// <c>SDL_RenderGeometry</c> call each, into a texture that keeps the picture; the texture is
+/// then shown whole. A still screen with a running clock redraws the clock, not the board: a
+/// software GL pays for every pixel it blends. Shapes sample the white corner of the current
+/// glyph page, so text and shapes share batches. Glyphs come from <see cref="GlyphAtlas"/>.
 /// </summary>
 internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
 {
+    private const ulong FnvOffset = 14695981039346656037UL;
+    private const ulong FnvPrime = 1099511628211UL;
+
     private readonly SDL_Renderer* renderer;
+    private readonly bool retained;
+    private readonly bool partial;
     private readonly GlyphAtlas atlas = new();
     private readonly List<nint> pageTextures = [];
     private readonly Dictionary<int, nint> textures = [];
+    private readonly List<DrawCommand> commands = [];
+    private List<(ulong Hash, Box Bounds)> items = [];
+    private List<(ulong Hash, Box Bounds)> previousItems = [];
     private SDL_Vertex[] vertices = new SDL_Vertex[16 * 1024];
     private int count;
+    private int batchStart;
     private SDL_Texture* batchTexture;
     private int batchPage = -1;
+    private Box batchBounds = Box.Empty;
+    private Rect? clip;
     private Vector2 whiteUv;
     private Vector2 outputSize;
     private bool onlyCleared;
+    private uint clearRgba;
+    private uint previousClear;
+    private ulong itemHash = FnvOffset;
+    private Box itemBounds = Box.Empty;
+    private bool inItem;
+    private SDL_Texture* picture;
+    private Vector2 pictureSize;
+    private long atlasState = -1;
 
-    public SdlRenderer(SDL_Renderer* renderer)
+    /// <param name="retained">Draw into a kept picture (off: straight into the window).</param>
+    /// <param name="partial">Redraw only what changed (off: the kept picture is redrawn whole each frame).</param>
+    public SdlRenderer(SDL_Renderer* renderer, bool retained = true, bool partial = true)
     {
         this.renderer = renderer;
+        this.retained = retained;
+        this.partial = partial;
         SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
     }
 
@@ -43,6 +70,9 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
     public int TrianglesDrawn { get; private set; }
 
+    /// <summary>Share of the window drawn again in the last frame (1: all of it).</summary>
+    public float RedrawnShare { get; private set; }
+
     public GlyphAtlas Atlas => atlas;
 
     public void BeginFrame()
@@ -51,17 +81,47 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
         SDL_GetRenderOutputSize(renderer, &w, &h);
         outputSize = new Vector2(w, h);
         atlas.NextFrame();
+        commands.Clear();
+        (previousItems, items) = (items, previousItems);
+        items.Clear();
+        count = 0;
+        batchStart = 0;
+        batchBounds = Box.Empty;
+        batchTexture = null;
+        batchPage = -1;
+        clip = null;
+        // Whatever comes before the first widget is an item too, so its changes are seen.
+        inItem = true;
+        itemHash = FnvOffset;
+        itemBounds = Box.Empty;
         Batches = 0;
         TrianglesDrawn = 0;
     }
 
     public void Clear(EColor color)
     {
-        Flush();
-        var c = color.ToRgba32();
-        SDL_SetRenderDrawColor(renderer, (byte)c, (byte)(c >> 8), (byte)(c >> 16), 255);
-        SDL_RenderClear(renderer);
+        CutBatch();
+        clearRgba = color.ToRgba32() | 0xFF000000u;
         onlyCleared = true;
+    }
+
+    public void BeginItem()
+    {
+        EndItem();
+        inItem = true;
+        itemHash = FnvOffset;
+        itemBounds = Box.Empty;
+        // The clip set before the widget shapes what it shows as much as its vertices do.
+        MixClip(clip);
+    }
+
+    private void EndItem()
+    {
+        if (inItem)
+        {
+            items.Add((itemHash, itemBounds));
+            inItem = false;
+        }
     }
 
     public void DrawTriangles(ReadOnlySpan<Vertex2D> source)
@@ -69,9 +129,8 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
         if (onlyCleared && source.Length >= 6 && CoversOutput(source[..6]))
         {
             // An opaque backdrop over the whole window is a clear: far cheaper than blending it.
-            var c = source[0].Rgba;
-            SDL_SetRenderDrawColor(renderer, (byte)c, (byte)(c >> 8), (byte)(c >> 16), 255);
-            SDL_RenderClear(renderer);
+            clearRgba = source[0].Rgba;
+            Mix(clearRgba);
             source = source[6..];
         }
 
@@ -96,10 +155,11 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
                 dst[i].position = new SDL_FPoint { x = v.Position.X, y = v.Position.Y };
                 dst[i].color = ToF(v.Rgba);
                 dst[i].tex_coord = uv;
+                batchBounds.Add(v.Position);
             }
         }
 
-        count += source.Length;
+        Added(source.Length);
     }
 
     /// <summary>Two triangles of one opaque colour whose corners are the window's.</summary>
@@ -188,9 +248,10 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
         onlyCleared = false;
         if ((SDL_Texture*)tex != batchTexture)
         {
-            Flush();
+            CutBatch();
             batchTexture = (SDL_Texture*)tex;
             batchPage = -1;
+            Mix((ulong)tex);
         }
 
         var r = rotationDegrees * (MathF.PI / 180f);
@@ -206,45 +267,173 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
     public void SetClip(Rect? windowRect)
     {
-        Flush();
-        if (windowRect is { } r)
+        CutBatch();
+        clip = windowRect;
+        MixClip(windowRect);
+    }
+
+    private void MixClip(Rect? r)
+    {
+        if (r is { } c)
         {
-            var rect = new SDL_Rect
+            Mix(BitConverter.SingleToUInt32Bits(c.X) | ((ulong)BitConverter.SingleToUInt32Bits(c.Y) << 32));
+            Mix(BitConverter.SingleToUInt32Bits(c.Width) | ((ulong)BitConverter.SingleToUInt32Bits(c.Height) << 32));
+        }
+        else
+        {
+            Mix(0x5EEDu);
+        }
+    }
+
+    /// <summary>Draws the recorded frame: the changed region into the kept picture, then the picture to the window.</summary>
+    public void Flush()
+    {
+        CutBatch();
+        EndItem();
+        for (var i = 0; i < atlas.Pages.Count && i < pageTextures.Count; i++)
+        {
+            Upload(i);
+        }
+
+        if (!retained || !EnsurePicture())
+        {
+            Replay(null);
+            return;
+        }
+
+        var damage = Damage();
+        previousClear = clearRgba;
+        if (damage is { } d && d.IsEmpty)
+        {
+            RedrawnShare = 0;
+        }
+        else
+        {
+            SDL_SetRenderTarget(renderer, picture);
+            Replay(damage);
+            SDL_SetRenderTarget(renderer, null);
+            RedrawnShare = damage is { } part ? part.Width * part.Height / (outputSize.X * outputSize.Y) : 1;
+        }
+
+        SDL_SetRenderClipRect(renderer, null);
+        SDL_RenderTexture(renderer, picture, null, null);
+    }
+
+    /// <summary>The region whose drawing changed since the last frame (empty: none); null: everything.</summary>
+    private Box? Damage()
+    {
+        var state = atlas.Evictions + ((long)atlas.Pages.Count << 32);
+        var whole = !partial || state != atlasState || items.Count != previousItems.Count || clearRgba != previousClear;
+        atlasState = state;
+        if (whole)
+        {
+            return null;
+        }
+
+        var damage = Box.Empty;
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].Hash != previousItems[i].Hash)
             {
-                x = (int)MathF.Floor(r.X),
-                y = (int)MathF.Floor(r.Y),
-                w = (int)MathF.Ceiling(r.Width),
-                h = (int)MathF.Ceiling(r.Height),
-            };
-            SDL_SetRenderClipRect(renderer, &rect);
+                damage.Add(items[i].Bounds);
+                damage.Add(previousItems[i].Bounds);
+            }
+        }
+
+        if (damage.IsEmpty)
+        {
+            return damage;
+        }
+
+        // The smoothed edges and filtered glyphs reach a pixel or two past their vertices.
+        damage = damage.Grow(2).Intersect(new Box(0, 0, outputSize.X, outputSize.Y));
+        return damage.Width * damage.Height > 0.6f * outputSize.X * outputSize.Y ? null : damage;
+    }
+
+    private void Replay(Box? damage)
+    {
+        var c = clearRgba;
+        SDL_SetRenderDrawColor(renderer, (byte)c, (byte)(c >> 8), (byte)(c >> 16), 255);
+        if (damage is { } d)
+        {
+            var r = d.ToSdl();
+            SDL_SetRenderClipRect(renderer, &r);
+            SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
+            var f = new SDL_FRect { x = r.x, y = r.y, w = r.w, h = r.h };
+            SDL_RenderFillRect(renderer, &f);
+            SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
         }
         else
         {
             SDL_SetRenderClipRect(renderer, null);
-        }
-    }
-
-    /// <summary>Sends the collected vertices in one call.</summary>
-    public void Flush()
-    {
-        if (count == 0)
-        {
-            return;
-        }
-
-        if (batchPage >= 0)
-        {
-            Upload(batchPage);
+            SDL_RenderClear(renderer);
         }
 
         fixed (SDL_Vertex* v = vertices)
         {
-            SDL_RenderGeometry(renderer, batchTexture, v, count, null, 0);
+            foreach (var cmd in commands)
+            {
+                var area = cmd.Clip is { } cr ? Box.From(cr) : new Box(0, 0, outputSize.X, outputSize.Y);
+                if (damage is { } dd)
+                {
+                    area = area.Intersect(dd);
+                    if (area.IsEmpty || cmd.Bounds.Intersect(area).IsEmpty)
+                    {
+                        continue;
+                    }
+                }
+
+                var r = area.ToSdl();
+                if (damage is null && cmd.Clip is null)
+                {
+                    SDL_SetRenderClipRect(renderer, null);
+                }
+                else
+                {
+                    SDL_SetRenderClipRect(renderer, &r);
+                }
+
+                SDL_RenderGeometry(renderer, (SDL_Texture*)cmd.Texture, v + cmd.Start, cmd.Count, null, 0);
+                Batches++;
+                TrianglesDrawn += cmd.Count / 3;
+            }
         }
 
-        Batches++;
-        TrianglesDrawn += count / 3;
-        count = 0;
+        SDL_SetRenderClipRect(renderer, null);
+    }
+
+    private bool EnsurePicture()
+    {
+        if (picture != null && pictureSize == outputSize)
+        {
+            return true;
+        }
+
+        if (picture != null)
+        {
+            SDL_DestroyTexture(picture);
+            picture = null;
+        }
+
+        if (outputSize.X < 1 || outputSize.Y < 1)
+        {
+            return false;
+        }
+
+        picture = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, (int)outputSize.X, (int)outputSize.Y);
+        if (picture == null)
+        {
+            Log.Warning($"[SdlRenderer] No texture to keep the picture in ({SDL_GetError()}); every frame is drawn whole.");
+            return false;
+        }
+
+        SDL_SetTextureBlendMode(picture, SDL_BlendMode.SDL_BLENDMODE_NONE);
+        SDL_SetTextureScaleMode(picture, SDL_ScaleMode.SDL_SCALEMODE_NEAREST);
+        pictureSize = outputSize;
+        // A new picture starts empty: the next damage check must not trust the last frame.
+        previousItems.Clear();
+        atlasState = -1;
+        return true;
     }
 
     /// <summary>Loads a PNG (or another format the image reader knows) as a texture.</summary>
@@ -286,7 +475,7 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
             return;
         }
 
-        Flush();
+        CutBatch();
         while (pageTextures.Count <= page)
         {
             var tex = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, atlas.PageSize, atlas.PageSize);
@@ -299,17 +488,25 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
         atlas.EnsurePage(page);
         batchPage = page;
         batchTexture = (SDL_Texture*)pageTextures[page];
+        Mix((ulong)page + 1);
         var white = GlyphPage.WhiteSize / 2f / atlas.PageSize;
         whiteUv = new Vector2(white, white);
     }
 
-    private void Upload(int page)
+    /// <summary>Closes the batch being collected (a texture or clip change follows).</summary>
+    private void CutBatch()
     {
-        if (page >= atlas.Pages.Count)
+        if (count > batchStart)
         {
-            return;
+            commands.Add(new DrawCommand(batchStart, count - batchStart, (nint)batchTexture, clip, batchBounds));
         }
 
+        batchStart = count;
+        batchBounds = Box.Empty;
+    }
+
+    private void Upload(int page)
+    {
         var p = atlas.Pages[page];
         var (top, bottom) = p.Dirty;
         if (top == bottom)
@@ -333,13 +530,39 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
         var b = new SDL_Vertex { position = P(p1), color = c, tex_coord = new SDL_FPoint { x = u1, y = v0 } };
         var d = new SDL_Vertex { position = P(p2), color = c, tex_coord = new SDL_FPoint { x = u1, y = v1 } };
         var e = new SDL_Vertex { position = P(p3), color = c, tex_coord = new SDL_FPoint { x = u0, y = v1 } };
-        vertices[count++] = a;
-        vertices[count++] = e;
-        vertices[count++] = d;
-        vertices[count++] = a;
-        vertices[count++] = d;
-        vertices[count++] = b;
+        vertices[count] = a;
+        vertices[count + 1] = e;
+        vertices[count + 2] = d;
+        vertices[count + 3] = a;
+        vertices[count + 4] = d;
+        vertices[count + 5] = b;
+        batchBounds.Add(p0);
+        batchBounds.Add(p1);
+        batchBounds.Add(p2);
+        batchBounds.Add(p3);
+        Added(6);
     }
+
+    /// <summary>Folds the vertices just written into the item's hash and bounds.</summary>
+    private void Added(int n)
+    {
+        var words = MemoryMarshal.Cast<SDL_Vertex, ulong>(vertices.AsSpan(count, n));
+        var h = itemHash;
+        foreach (var w in words)
+        {
+            h = (h ^ w) * FnvPrime;
+        }
+
+        itemHash = h;
+        for (var i = count; i < count + n; i++)
+        {
+            itemBounds.Add(new Vector2(vertices[i].position.x, vertices[i].position.y));
+        }
+
+        count += n;
+    }
+
+    private void Mix(ulong value) => itemHash = (itemHash ^ value) * FnvPrime;
 
     private void Reserve(int n)
     {
@@ -372,5 +595,13 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
         }
 
         textures.Clear();
+        if (picture != null)
+        {
+            SDL_DestroyTexture(picture);
+            picture = null;
+        }
     }
+
+    /// <summary>One batch: a run of the frame's vertices with one texture and one clip.</summary>
+    private readonly record struct DrawCommand(int Start, int Count, nint Texture, Rect? Clip, Box Bounds);
 }

@@ -45,7 +45,7 @@ public static class DailyPanelBuilder
         var ad = MenuWidgets.Icon(play.GameObject, "AdIcon", Icons.AdMarker, Color.White, -340, 0, 64);
         ui.adIcon = ad.GameObject;
         ad.GameObject.SetActive(false);
-        MenuWidgets.Caption(view, "CalendarLegend", "♛ solved   ✕ missed — tap a missed day to restore it", 0, -580, 960);
+        MenuWidgets.Caption(view, "CalendarLegend", "♛ solved   ✕ missed — tap a missed day to restore it", 0, -580, 1040);
         return ui;
     }
 
@@ -56,7 +56,7 @@ public static class DailyPanelBuilder
         for (var i = 0; i < 7; i++)
         {
             var x = (-width / 2) + (cell.X / 2) + (i * (cell.X + spacing.X));
-            MenuWidgets.Label(parent, "Weekday" + i, WeekdayLetters[i], 28, TextAnchor.MiddleCenter, Theme.LavenderDim, x, top, cell.X, 40,
+            MenuWidgets.Label(parent, "Weekday" + i, WeekdayLetters[i], 32, TextAnchor.MiddleCenter, Theme.LavenderDim, x, top, cell.X, 48,
                 bold: true);
         }
 

@@ -27,8 +27,21 @@ public sealed partial class MenuSceneUI : IDumpState
 
     public void OnContinuePressed() => LaunchGame(selectedPlayType);
 
-    /// <summary>The continue card: plays the current campaign level itself, as its card in the level grid does.</summary>
-    public void OnContinueLevelPressed() => PlayLevel(GetLatestLevel(playerData));
+    /// <summary>
+    /// The continue card: plays the current campaign level itself, as its card in the level grid
+    /// does — except before the tutorial is done, when it is a play button like the others.
+    /// </summary>
+    public void OnContinueLevelPressed()
+    {
+        RefreshPlayerData();
+        if (playerData?.completedFtue != true)
+        {
+            LaunchGame(selectedPlayType);
+            return;
+        }
+
+        PlayLevel(GetLatestLevel(playerData));
+    }
 
     public void OnPlayTypePressed(PlayGridType playType)
     {

@@ -97,7 +97,7 @@ public sealed partial class GameBoardUI
             go.SetParent(target.GameObject);
         }
 
-        go.RectTransform.Stretch(-5, -5, -5, -5);
+        go.RectTransform.Stretch(1, 1, 1, 1);
         go.SetAsLastSibling();
         go.SetActive(true);
     }

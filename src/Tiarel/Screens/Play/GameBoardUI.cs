@@ -241,6 +241,12 @@ public sealed partial class GameBoardUI : Behaviour
             queenProgressFill.FillAmount = n > 0 ? Math.Clamp(placed / (float)n, 0, 1) : 0;
         }
 
+        // The hinted queen is in: the marker has done its work.
+        if (hintedCell is { } hinted && session.HasQueen(hinted))
+        {
+            MarkHintedCell(null);
+        }
+
         if (IsFtueActive)
         {
             // The tutorial decides every button while it runs.

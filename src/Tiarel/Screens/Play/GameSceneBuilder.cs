@@ -40,13 +40,22 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
         board.queenSprite = Icons.Queen;
         board.xSprite = Icons.Cross;
 
-        BuildTopBar(canvas, board);
-        BuildHud(canvas, board, balance);
-        BuildHintBanner(canvas, board);
+        // Everything but the board stands in one column: the whole canvas in a portrait window,
+        // a column beside the board in a wide one (PlayScreenLayout).
+        var column = UiFactory.Node(canvas, "PlayColumn");
+        column.RectTransform.Stretch();
+        BuildTopBar(column, board);
+        BuildHud(column, board, balance);
+        BuildHintBanner(column, board);
         BuildBoard(canvas, board);
-        BuildActions(canvas, board);
-        board.controlsHintText = UiFactory.Text(canvas, "HowToHint", GameBoardUI.PlayControlsText, 30,
+        BuildActions(column, board);
+        board.controlsHintText = UiFactory.Text(column, "HowToHint", GameBoardUI.PlayControlsText, 30,
             TextAnchor.MiddleCenter, Theme.LavenderDim).At(0.5f, 0, 0, 36, 1000, 50);
+        var layout = canvas.AddComponent<PlayScreenLayout>();
+        layout.canvas = canvas.GetComponent<Canvas>();
+        layout.column = column;
+        layout.boardPanel = board.boardContainer;
+        layout.glow = canvas.FindChild("Glow");
         GameFtueBuilder.Build(canvas, board);
         BuildGameOverIntro(canvas, board, balance);
         BuildPopups(canvas, board);
@@ -66,22 +75,22 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
         board.loadingPageUI = LoadingPageBuilder.Create(canvas);
     }
 
-    private static void BuildTopBar(GameObject canvas, GameBoardUI board)
+    private static void BuildTopBar(GameObject column, GameBoardUI board)
     {
-        board.homeButton = RoundIconButton(canvas, "HomeButton", Icons.Home, new Vector2(0, 1), new Vector2(56, -56));
+        board.homeButton = RoundIconButton(column, "HomeButton", Icons.Home, new Vector2(0, 1), new Vector2(56, -56));
         board.homeButton.OnClick.AddListener(board.OnHomePressed);
-        board.upgradesButton = RoundIconButton(canvas, "UpgradesButton", Icons.Upgrades, new Vector2(0, 1), new Vector2(190, -56));
-        board.helpButton = RoundIconButton(canvas, "HelpButton", Icons.Help, new Vector2(1, 1), new Vector2(-190, -56));
-        board.pauseButton = RoundIconButton(canvas, "PauseButton", Icons.Pause, new Vector2(1, 1), new Vector2(-56, -56));
+        board.upgradesButton = RoundIconButton(column, "UpgradesButton", Icons.Upgrades, new Vector2(0, 1), new Vector2(190, -56));
+        board.helpButton = RoundIconButton(column, "HelpButton", Icons.Help, new Vector2(1, 1), new Vector2(-190, -56));
+        board.pauseButton = RoundIconButton(column, "PauseButton", Icons.Pause, new Vector2(1, 1), new Vector2(-56, -56));
         // Between the upgrades and help buttons (their inner edges 302 units from the sides).
-        board.puzzleTitleText = UiFactory.Text(canvas, "PuzzleTitle", "", 54, TextAnchor.MiddleCenter, Color.White, bold: true)
+        board.puzzleTitleText = UiFactory.Text(column, "PuzzleTitle", "", 54, TextAnchor.MiddleCenter, Color.White, bold: true)
             .At(0.5f, 1, 0, -56, 460, 110);
         board.puzzleTitleText.Wrap = false;
     }
 
-    private static void BuildHud(GameObject canvas, GameBoardUI board, GameBalance balance)
+    private static void BuildHud(GameObject column, GameBoardUI board, GameBalance balance)
     {
-        var hud = UiFactory.Image(canvas, "Hud", Theme.Panel, Theme.PanelRadius);
+        var hud = UiFactory.Image(column, "Hud", Theme.Panel, Theme.PanelRadius);
         hud.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -196), new Vector2(960, 190));
         hud.GameObject.AddComponent<Shadow>().Blur = 28;
 
@@ -124,7 +133,7 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
             .At(1, 0.5f, -40, -22, 220, 90);
 
         // Progress bar below the card.
-        var bar = UiFactory.Image(canvas, "QueenProgressBar", Theme.Panel, 14);
+        var bar = UiFactory.Image(column, "QueenProgressBar", Theme.Panel, 14);
         // Icon, bar and counter all inside the card's width above: the counter is right-aligned
         // at the card's inner edge, so "11/11" ends where "1/4" does.
         bar.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(-24, -420), new Vector2(692, 28));
@@ -133,7 +142,7 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
         fill.Type = ImageType.Filled;
         fill.FillAmount = 0;
         board.queenProgressFill = fill;
-        var iconBack = UiFactory.Image(canvas, "QueenProgressIconBack", Theme.Gold);
+        var iconBack = UiFactory.Image(column, "QueenProgressIconBack", Theme.Gold);
         iconBack.Shape = ImageShape.Ellipse;
         iconBack.RaycastTarget = false;
         iconBack.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(-420, -396), new Vector2(76, 76));
@@ -143,14 +152,14 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
         icon.RaycastTarget = false;
         icon.RectTransform.Stretch(12, 14, 12, 10);
         board.queenProgressIcon = icon;
-        board.queenProgressText = UiFactory.Text(canvas, "QueenProgressText", "0/0", 34, TextAnchor.MiddleRight, Theme.Lavender, bold: true)
+        board.queenProgressText = UiFactory.Text(column, "QueenProgressText", "0/0", 34, TextAnchor.MiddleRight, Theme.Lavender, bold: true)
             .At(0.5f, 1, 398, -416, 120, 40);
         board.queenProgressText.Wrap = false;
     }
 
-    private static void BuildHintBanner(GameObject canvas, GameBoardUI board)
+    private static void BuildHintBanner(GameObject column, GameBoardUI board)
     {
-        var banner = UiFactory.Image(canvas, "HintBanner", Theme.Accent, 30);
+        var banner = UiFactory.Image(column, "HintBanner", Theme.Accent, 30);
         banner.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -480), new Vector2(960, 118));
         banner.GameObject.AddComponent<Shadow>().Blur = 20;
         var bulb = UiFactory.Image(banner.GameObject, "HintBannerIcon", Theme.Gold);
@@ -188,9 +197,9 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
         // The hinted cell's glow; the board moves it onto the cell while the banner is up.
         var marker = UiFactory.Image(container, "HintMarker", Color.White);
         marker.Sprite = Icons.HintFrame;
+        // Inside its cell and in the board's own drawing order, so the pause card and the
+        // popups cover it.
         marker.RaycastTarget = false;
-        // Over the neighbouring cells, like the keyboard cursor.
-        marker.DrawOnTop = true;
         marker.GameObject.SetActive(false);
         board.hintMarker = marker;
 
@@ -233,9 +242,9 @@ public sealed class GameSceneBuilder(GameServices? services = null) : ISceneBuil
         return bg.GameObject;
     }
 
-    private static void BuildActions(GameObject canvas, GameBoardUI board)
+    private static void BuildActions(GameObject column, GameBoardUI board)
     {
-        var row = UiFactory.Node(canvas, "ActionButtons");
+        var row = UiFactory.Node(column, "ActionButtons");
         row.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(960, 210), new Vector2(0.5f, 0));
         (board.clearButton, board.clearButtonLabel) = ActionButton(row, "ClearButton", "Clear", Icons.Clear, -320, out var clearBadge, out var clearAd);
 

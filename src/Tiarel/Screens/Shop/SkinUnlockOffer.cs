@@ -28,6 +28,14 @@ public sealed class SkinUnlockOffer : Behaviour
             return false;
         }
 
+        // Not before the first-time tutorial: on a first launch the offer would cover the home
+        // view, and the first press a new player makes (on Play) would buy the skin instead.
+        CoinManager.EnsureExists();
+        if (CoinManager.Instance?.Data is not { completedFtue: true })
+        {
+            return false;
+        }
+
         QueenSkinManager.EnsureExists();
         if (QueenSkinManager.Instance is not { } skins)
         {

@@ -45,7 +45,7 @@ public static class StatsPanelBuilder
     private static Text StatCard(GameObject panel, string name, string caption, float x, float y)
     {
         var card = MenuWidgets.Card(panel, name, x, y, 450, 140, Theme.MenuCard, 30).GameObject;
-        MenuWidgets.Label(card, "Caption", caption, 28, TextAnchor.MiddleCenter, Theme.LavenderDim, 0, -38, 420, 40);
+        MenuWidgets.Label(card, "Caption", caption, 28, TextAnchor.MiddleCenter, Theme.LavenderDim, 0, -44, 420, 48);
         return MenuWidgets.Label(card, "Value", "", 56, TextAnchor.MiddleCenter, Color.White, 0, 16, 420, 72, bold: true);
     }
 

@@ -162,7 +162,11 @@ public sealed partial class GameFtueUI
             return;
         }
 
-        var target = IsBannerByButtons ? board.hintButton?.GameObject : board.boardContainer;
+        // A wide window's board takes the full height, so the banner stands in the HUD column,
+        // above the action buttons, for every step.
+        var layout = board.GetComponent<PlayScreenLayout>();
+        var beside = layout is { IsLandscape: true };
+        var target = IsBannerByButtons || beside ? board.hintButton?.GameObject : board.boardContainer;
         if (target is null)
         {
             return;
@@ -188,7 +192,10 @@ public sealed partial class GameFtueUI
         banner.AnchorMin = banner.AnchorMax = new Vector2(0.5f, 0.5f);
         banner.Pivot = new Vector2(0.5f, 0);
         var parentCentre = parent.Rect.Center;
-        banner.AnchoredPosition = new Vector2(0, top.Y - parentCentre.Y + bannerGap);
+        // Beside the board it takes the column's scale, so its text reads like the HUD's.
+        var scale = beside ? layout!.ColumnScale : 1;
+        banner.LocalScale = new Vector3(scale, scale, 1);
+        banner.AnchoredPosition = new Vector2(beside ? top.X - parentCentre.X : 0, top.Y - parentCentre.Y + (bannerGap * scale));
     }
 
     // The height the message takes on the banner's text width (at least one line).
