@@ -83,6 +83,30 @@ public sealed class SubmissionTests
     }
 
     [Fact]
+    public void A_submission_left_unanswered_counts_as_failed_and_its_late_answer_is_ignored()
+    {
+        // Each answer comes 5 s after the panel has stopped waiting for it.
+        var platform = new ScriptedTournamentPlatform { AnswerDelayFrames = 25 * 60 };
+        using var scope = TournamentPlatforms.Use(platform);
+        var (s, panel) = EndedMatch(platform);
+        using (s)
+        {
+            const string TimedOut = "[LevelFailedUI] Score submission failed: The tournament platform did not answer within 20 s.";
+            s.ClickButton("SubmitScoreButton");
+            s.StepUntil(() => s.Logs.Messages.Contains(TimedOut), 21 * 60);
+            Assert.Equal(["SubmitScore 1500", "SubmitScore 1500"], platform.Calls);
+
+            // The first attempt's success, late, neither counts nor leads out; the retry times out too.
+            s.StepSeconds(6);
+            Assert.Contains("[LevelFailedUI] A late answer of the platform is ignored: accepted", s.Logs.Messages);
+            Assert.False(panel.ScoreSubmitSuccess);
+            s.StepUntil(() => platform.Calls.Count > 2, 16 * 60);
+            Assert.Equal(["SubmitScore 1500", "SubmitScore 1500", "ShowTournamentResults 1500"], platform.Calls);
+            Assert.True(panel.submitScoreButton!.IsInteractable());
+        }
+    }
+
+    [Fact]
     public void Back_in_a_match_while_a_submission_waits_sends_nothing_more()
     {
         var platform = new ScriptedTournamentPlatform { DefaultAnswer = SubmitAnswer.NoAnswer };

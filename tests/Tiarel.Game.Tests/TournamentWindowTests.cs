@@ -10,14 +10,14 @@ using Tiarel.Tournament.Storage;
 namespace Tiarel.Game.Tests;
 
 /// <summary>
-/// The real window under Xvfb: a script opens the tournament lobby, presses Play on the 5×5 quick
-/// match and lands on that match's board, with the match and its player in tournament.db; and two
-/// windows (two data folders) entering one table on a tournament server meet on the same puzzle.
+/// The real window under Xvfb: a script plays a local match from the lobby to its ranked entry
+/// (kept in tournament.db); and two windows (two data folders) on one tournament server meet on the
+/// same puzzle, both submit, and each sees the pairing's outcome with the opponent's name and score.
 /// </summary>
 public sealed class TournamentWindowTests
 {
     [Fact]
-    public async Task A_script_starts_a_match_from_the_lobby_in_the_window()
+    public async Task A_script_plays_a_local_match_from_the_lobby_to_its_ranked_entry_in_the_window()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -27,25 +27,32 @@ public sealed class TournamentWindowTests
         var dir = Directory.CreateTempSubdirectory("tiarel-window-");
         try
         {
-            var script = Path.Combine(dir.FullName, "lobby.txt");
+            var script = Path.Combine(dir.FullName, "match.txt");
+            var game = Path.Combine(dir.FullName, "game.json");
             var dump = Path.Combine(dir.FullName, "dump.json");
-            File.WriteAllLines(script, ["wait 1", "click-on TournamentLobbyUI/TablesPage/Table_quick-5/PlayButton", "wait 2", "quit"]);
+
+            // The reveal's waits are real time and a loaded machine draws slowly: the waits are generous.
+            File.WriteAllLines(script, MatchScript("Table_quick-5", game));
 
             var (exit, output) = await RunGame(dir.FullName, "--scene", "TournamentLobby", "--script", script, "--dump", dump);
             Assert.True(exit == 0, $"exit {exit}: {output}");
 
-            var objects = JsonNode.Parse(File.ReadAllText(dump))!["objects"]!.AsArray();
-            var state = objects.Select(o => o!["state"]).Single(s => s is not null)!;
+            var state = GameState(game);
             Assert.Equal(5, (int)state["gridSize"]!);
             Assert.True((bool)state["isRunning"]!);
+            Assert.Contains((string)state["puzzleId"]!, output);
 
+            // Back in the lobby, on the match's results, with the entry ranked and kept in tournament.db.
+            var lobby = JsonNode.Parse(File.ReadAllText(dump))!;
+            Assert.Equal("TournamentLobby", (string)lobby["scene"]!);
             using var store = SqliteTournamentStore.OpenFile(Path.Combine(dir.FullName, SqliteTournamentStore.FileName));
             var player = Assert.Single(store.ListPlayers());
             Assert.Equal("", store.MovedAsidePath);
             var results = new Tiarel.Tournament.TournamentService(store).Results("quick-5", player.Id)!;
-            Assert.Equal(0, results.EntryCount);
-            Assert.Contains("Match ", output);
-            Assert.Contains((string)state["puzzleId"]!, output);
+            var entry = Assert.Single(results.Top).Entry;
+            Assert.Contains($"[LevelFailedUI] Score submitted successfully: {entry.Score}", output);
+            Assert.Equal($"Your score {entry.Score:N0} · place 1 of 1", DumpedText(lobby, "YourResult"));
+            Assert.Equal("1.  " + player.Name, DumpedText(lobby, "Rank1Name"));
         }
         finally
         {
@@ -55,7 +62,7 @@ public sealed class TournamentWindowTests
     }
 
     [Fact]
-    public async Task Two_windows_on_one_server_meet_on_the_same_puzzle()
+    public async Task Two_windows_on_one_server_play_a_pairing_and_each_sees_how_it_ended()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -68,23 +75,45 @@ public sealed class TournamentWindowTests
         try
         {
             var server = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-            var script = Path.Combine(dir.FullName, "enter.txt");
-            File.WriteAllLines(script, ["wait 1", "click-on TournamentLobbyUI/TablesPage/Table_quick-6/PlayButton", "wait 2", "quit"]);
+            var look = Path.Combine(dir.FullName, "look.txt");
+            File.WriteAllLines(look, ["wait 1", "click-on TournamentLobbyUI/TablesPage/Table_quick-6/ResultsButton", "wait 2", "quit"]);
 
-            var puzzles = new List<string>();
-            foreach (var player in new[] { "first", "second" })
+            // The first window enters, plays and submits before the second enters; then the first
+            // looks at the table again and sees how the pairing ended.
+            var runs = new Dictionary<string, (string Data, string Output, JsonNode Lobby)>();
+            foreach (var (player, looks) in new[] { ("first", false), ("second", false), ("first", true) })
             {
                 var data = Directory.CreateDirectory(Path.Combine(dir.FullName, player)).FullName;
+                var script = looks ? look : Path.Combine(data, "play.txt");
+                if (!looks)
+                {
+                    File.WriteAllLines(script, MatchScript("Table_quick-6", Path.Combine(data, "game.json")));
+                }
+
                 var dump = Path.Combine(data, "dump.json");
                 var (exit, output) = await RunGame(data, "--scene", "TournamentLobby", "--platform", server, "--script", script, "--dump", dump);
                 Assert.True(exit == 0, $"exit {exit}: {output}");
-                var state = JsonNode.Parse(File.ReadAllText(dump))!["objects"]!.AsArray().Select(o => o!["state"]).Single(s => s is not null)!;
-                puzzles.Add((string)state["puzzleId"]!);
-                Assert.Contains(player == "first" ? "waiting for an opponent" : "against ", output);
+                var key = runs.ContainsKey(player) ? player + " again" : player;
+                runs[key] = (data, output, JsonNode.Parse(File.ReadAllText(dump))!);
             }
 
+            var puzzles = new[] { "first", "second" }.Select(p => (string)GameState(Path.Combine(runs[p].Data, "game.json"))["puzzleId"]!).ToList();
             Assert.Equal(puzzles[0], puzzles[1]);
             Assert.StartsWith("levels6x6", puzzles[0].Replace("newLevels", "levels", StringComparison.Ordinal));
+            Assert.Contains("waiting for an opponent", runs["first"].Output);
+            var firstName = RegisteredName(runs["first"].Output);
+            var secondName = RegisteredName(runs["second"].Output);
+            Assert.Contains($"against {firstName}", runs["second"].Output);
+
+            // Both ended their games with the board's starter queen alone: equal scores draw.
+            foreach (var (key, opponent) in new[] { ("second", firstName), ("first again", secondName) })
+            {
+                Assert.Equal("TournamentLobby", (string)runs[key].Lobby["scene"]!);
+                Assert.Equal($"A draw with {opponent} (1,500)", DumpedText(runs[key].Lobby, "Pairing"));
+            }
+
+            Assert.Equal("Your score 1,500 · place 1 of 2", DumpedText(runs["first again"].Lobby, "YourResult"));
+            Assert.Equal("Your score 1,500 · place 2 of 2", DumpedText(runs["second"].Lobby, "YourResult"));
         }
         finally
         {
@@ -94,6 +123,28 @@ public sealed class TournamentWindowTests
             dir.Delete(recursive: true);
         }
     }
+
+    // Enters the table, dumps the game (its board's state), ends it from the pause popup and
+    // submits from the results panel. The reveal's waits are real time and a loaded machine draws
+    // slowly, so the waits are generous.
+    private static string[] MatchScript(string table, string gameDump) =>
+    [
+        "wait 1", $"click-on TournamentLobbyUI/TablesPage/{table}/PlayButton", "wait 4", "dump " + gameDump,
+        "key p", "wait 1", "click-on EndNowButton", "wait 1", "click-on YesButton",
+        "wait 20", "click-on SubmitScoreButton", "wait 5", "quit",
+    ];
+
+    private static JsonNode GameState(string dump) =>
+        JsonNode.Parse(File.ReadAllText(dump))!["objects"]!.AsArray().Select(o => o!["state"]).Single(s => s is not null)!;
+
+    private static string RegisteredName(string output)
+    {
+        var line = output.Split('\n').First(l => l.Contains("[TournamentPlatform] Registered on ", StringComparison.Ordinal));
+        return line[(line.IndexOf(" as ", StringComparison.Ordinal) + 4)..].TrimEnd('\r', '.');
+    }
+
+    private static string? DumpedText(JsonNode dump, string name) =>
+        (string?)dump["objects"]!.AsArray().Single(o => ((string)o!["path"]!).EndsWith("/" + name, StringComparison.Ordinal))!["text"];
 
     private static async Task<(int Exit, string Output)> RunGame(string dataDir, params string[] args)
     {

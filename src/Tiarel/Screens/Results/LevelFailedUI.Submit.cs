@@ -8,10 +8,17 @@ namespace Tiarel.Screens.Results;
 /// Score submission to the tournament platform. A submission started by the submit button always
 /// ends by leaving the game: to the platform after success, or to the platform's results for the
 /// score after a failed retry. The platform answers on a later frame; <c>isSubmitting</c> keeps a
-/// second submission from starting while one waits.
+/// second submission from starting while one waits. A submission the platform leaves unanswered
+/// for <see cref="submitAnswerTimeout"/> counts as failed, so the submit button's retry and exit
+/// still bring the player out; an answer that comes after that is only logged.
 /// </summary>
 public sealed partial class LevelFailedUI
 {
+    /// <summary>Real seconds a submission waits for the platform's answer (longer than the server client's own retries).</summary>
+    public float submitAnswerTimeout = 20f;
+
+    private int submitAttempt;
+
     private static ITournamentPlatform Platform => TournamentPlatforms.Current;
 
     private string ScoreText => displayedScore.ToString(CultureInfo.InvariantCulture);
@@ -85,9 +92,41 @@ public sealed partial class LevelFailedUI
         }
 
         isSubmitting = true;
+        var attempt = ++submitAttempt;
         var score = ScoreText;
         Log.Info("[LevelFailedUI] Attempting to submit score: " + score);
-        Platform.SubmitScore(score, OnSuccess, OnFailure);
+        StartRoutine(AnswerTimeout(attempt));
+        Platform.SubmitScore(score, () => Answered(attempt, null), reason => Answered(attempt, reason));
+    }
+
+    private System.Collections.IEnumerator AnswerTimeout(int attempt)
+    {
+        yield return new Engine.Timing.WaitForSecondsRealtime(submitAnswerTimeout);
+        if (isSubmitting && attempt == submitAttempt)
+        {
+            Answered(attempt, string.Create(CultureInfo.InvariantCulture,
+                $"The tournament platform did not answer within {submitAnswerTimeout:0.#} s."));
+        }
+    }
+
+    // Only the answer to the submission in flight counts; the platform keeps one entry per match,
+    // so a late answer to a timed-out attempt changes nothing there either.
+    private void Answered(int attempt, string? failure)
+    {
+        if (attempt != submitAttempt || !isSubmitting)
+        {
+            Log.Info("[LevelFailedUI] A late answer of the platform is ignored: " + (failure ?? "accepted"));
+            return;
+        }
+
+        if (failure is null)
+        {
+            OnSuccess();
+        }
+        else
+        {
+            OnFailure(failure);
+        }
     }
 
     private void AutoSubmitWhenTotalShown()

@@ -169,7 +169,15 @@ public sealed class TournamentLobbyUI : Behaviour
         RefreshPlayer(platform);
         shownTable = page.TableId;
         var results = platform?.Results(page.TableId);
-        var match = page.MatchId.Length > 0 ? platform?.ResultOf(page.MatchId) : null;
+        // A table's page without a match names the player's last match when it was on this table,
+        // so "Results" shows how a pairing ended after the opponent played.
+        var matchId = page.MatchId.Length > 0 || page.Score is not null ? page.MatchId : platform?.LastMatchId ?? "";
+        var match = matchId.Length > 0 ? platform?.ResultOf(matchId) : null;
+        if (match is not null && match.Match.TableId != page.TableId)
+        {
+            match = null;
+        }
+
         SetText(resultsTitleText, results?.Table.Title ?? "Results");
 
         var you = match?.Entry is { } entry
@@ -203,7 +211,7 @@ public sealed class TournamentLobbyUI : Behaviour
     {
         PairingOutcome.Won => $"You beat {pairing.OpponentName} ({pairing.OpponentScore:N0})",
         PairingOutcome.Lost => $"{pairing.OpponentName} won with {pairing.OpponentScore:N0}",
-        PairingOutcome.Draw => $"A draw with {pairing.OpponentName}",
+        PairingOutcome.Draw => $"A draw with {pairing.OpponentName} ({pairing.OpponentScore:N0})",
         PairingOutcome.Pending => $"Against {pairing.OpponentName}: waiting for the result",
         _ => "",
     };

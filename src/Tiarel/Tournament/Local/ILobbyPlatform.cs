@@ -15,6 +15,9 @@ public interface ILobbyPlatform : ITournamentPlatform
 
     LobbyPage NextPage { get; set; }
 
+    /// <summary>The current player's match entered last, in progress or ended; empty before the first.</summary>
+    string LastMatchId { get; }
+
     /// <summary>A line for the lobby to show once, or empty.</summary>
     string Message { get; set; }
 

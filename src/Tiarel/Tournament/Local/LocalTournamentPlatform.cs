@@ -47,6 +47,8 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
     /// <summary>The match started last (in progress or ended), for the lobby's results page.</summary>
     public TournamentMatch? LastMatch { get; private set; }
 
+    public string LastMatchId => LastMatch?.Id ?? "";
+
     /// <summary>What the lobby shows next time it opens.</summary>
     public LobbyPage NextPage { get; set; } = LobbyPage.Tables;
 

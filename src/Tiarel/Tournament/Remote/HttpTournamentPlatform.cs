@@ -6,6 +6,7 @@ using Tiarel.Core.Supply;
 using Tiarel.Engine;
 using Tiarel.Engine.Timing;
 using Tiarel.Platform.Logging;
+using Tiarel.Platform.Preferences;
 using Tiarel.Screens.Play;
 using Tiarel.Tournament.Local;
 using Tiarel.Tournament.Model;
@@ -45,6 +46,13 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
         credentialsPath = ServerCredentials.PathFor(dataFolder, server);
         credentials = ServerCredentials.Load(credentialsPath);
 
+        // The match entered last is kept, so the lobby of a later run still shows its pairing.
+        var last = PreferenceStore.Current.GetString(LastMatchKey).Split('\n');
+        if (last.Length == 2)
+        {
+            (lastTable, lastMatch) = (last[0], last[1]);
+        }
+
         // The server closes an unfinished match by its deadline.
         sceneWatch = new MatchSceneWatch(() => CurrentMatch = null);
     }
@@ -63,6 +71,8 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
     public string LastMatchId => lastMatch;
 
     public bool CanSwitchPlayers => false;
+
+    private string LastMatchKey => "TournamentLastMatch " + Server;
 
     public LobbyPage NextPage { get; set; } = LobbyPage.Tables;
 
@@ -145,6 +155,8 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
 
         lastTable = tableId;
         lastMatch = (string)match["matchId"]!;
+        PreferenceStore.Current.SetString(LastMatchKey, lastTable + "\n" + lastMatch);
+        PreferenceStore.Current.Save();
         CurrentMatch = new MatchDescription(lastMatch, tableId, puzzleId);
         sceneWatch.Watch();
         var opponent = (string?)match["opponent"] ?? "";
