@@ -120,36 +120,12 @@ public sealed class WindowTests
     [Fact]
     public async Task A_two_star_daily_shares_its_result_on_the_system_clipboard()
     {
-        SkipWithoutDisplay();
-        if (!File.Exists("/usr/bin/xclip"))
-        {
-            Assert.Skip("xclip is needed to read the clipboard back (scripts/test.sh installs it).");
-        }
-
-        var dir = DataDir(d =>
-        {
-            d.completedKeys.Add("daily_2026-12-21");
-            d.completedStars.Add(2);
-        });
+        var (game, dir, shared) = ShareTwoStarDaily();
         try
         {
-            using var game = Start(dir, """
-                wait 2
-                click-on DailyNavButton
-                wait 0.5
-                click-on DailyWeekTab
-                wait 0.5
-                click-on Views/DailyPanel/DailyWeekView/DayRowsContainer/DayRow_0/RowButtons/ShareButton
-                wait 0.3
-                dump {dir}/shared.json
-                wait 6
-                quit
-                """, "--scene", "MenuScene", "--today", "2026-12-24");
-
             // The clipboard belongs to the running window: read it while the game is still up,
             // once the script has pressed Share (it writes a dump right after).
             string? copied = null;
-            var shared = Path.Combine(dir.FullName, "shared.json");
             var until = DateTime.UtcNow.AddSeconds(30);
             while (copied is null && DateTime.UtcNow < until && !game.HasExited)
             {
@@ -172,6 +148,7 @@ public sealed class WindowTests
         }
         finally
         {
+            game.Dispose();
             dir.Delete(recursive: true);
         }
     }
@@ -179,41 +156,17 @@ public sealed class WindowTests
     [Fact]
     public async Task A_clipboard_reader_that_quits_before_its_answer_does_not_end_the_game()
     {
-        SkipWithoutDisplay();
-        if (!File.Exists("/usr/bin/xclip"))
-        {
-            Assert.Skip("xclip is needed to ask for the clipboard (scripts/test.sh installs it).");
-        }
-
-        var dir = DataDir(d =>
-        {
-            d.completedKeys.Add("daily_2026-12-21");
-            d.completedStars.Add(2);
-        });
+        var (game, dir, shared) = ShareTwoStarDaily();
         try
         {
-            using var game = Start(dir, """
-                wait 2
-                click-on DailyNavButton
-                wait 0.5
-                click-on DailyWeekTab
-                wait 0.5
-                click-on Views/DailyPanel/DailyWeekView/DayRowsContainer/DayRow_0/RowButtons/ShareButton
-                wait 0.3
-                dump {dir}/shared.json
-                wait 5
-                quit
-                """, "--scene", "MenuScene", "--today", "2026-12-24");
-
-            // Readers killed while the game answers them: the answer then goes to a window that
-            // no longer exists, which the X server reports to the game as an error.
-            var shared = Path.Combine(dir.FullName, "shared.json");
             var until = DateTime.UtcNow.AddSeconds(30);
             while (!File.Exists(shared) && DateTime.UtcNow < until && !game.HasExited)
             {
                 await Task.Delay(100, TestContext.Current.CancellationToken);
             }
 
+            // Readers killed while the game answers them: the answer then goes to a window that
+            // no longer exists, which the X server reports to the game as an error.
             for (var i = 0; i < 60 && !game.HasExited; i++)
             {
                 using var reader = Process.Start(new ProcessStartInfo("xclip", "-o -selection clipboard")
@@ -238,8 +191,39 @@ public sealed class WindowTests
         }
         finally
         {
+            game.Dispose();
             dir.Delete(recursive: true);
         }
+    }
+
+    // A two-star daily of 21 December shared from the week list; the script dumps shared.json
+    // right after pressing Share and keeps the window up for six seconds more.
+    private static (Process Game, DirectoryInfo Dir, string Shared) ShareTwoStarDaily()
+    {
+        SkipWithoutDisplay();
+        if (!File.Exists("/usr/bin/xclip"))
+        {
+            Assert.Skip("xclip is needed to use the clipboard from outside (scripts/test.sh installs it).");
+        }
+
+        var dir = DataDir(d =>
+        {
+            d.completedKeys.Add("daily_2026-12-21");
+            d.completedStars.Add(2);
+        });
+        var game = Start(dir, """
+            wait 2
+            click-on DailyNavButton
+            wait 0.5
+            click-on DailyWeekTab
+            wait 0.5
+            click-on Views/DailyPanel/DailyWeekView/DayRowsContainer/DayRow_0/RowButtons/ShareButton
+            wait 0.3
+            dump {dir}/shared.json
+            wait 6
+            quit
+            """, "--scene", "MenuScene", "--today", "2026-12-24");
+        return (game, dir, Path.Combine(dir.FullName, "shared.json"));
     }
 
     private static string? ReadClipboard()

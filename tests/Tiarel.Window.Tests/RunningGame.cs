@@ -99,7 +99,9 @@ internal sealed class RunningGame : IDisposable
             throw new TimeoutException($"The game did not end within {timeout}:\n{Output}");
         }
 
-        process.WaitForExit(); // lets the output readers finish
+        // The process has ended; this lets the output readers finish, bounded in case a
+        // grandchild still holds the pipes.
+        process.WaitForExit(TimeSpan.FromSeconds(10));
         return process.ExitCode;
     }
 
