@@ -77,6 +77,14 @@ public sealed class RefillAndReviveTests
         Assert.Equal("ADD 3 OPTIONS", popup.rewardCardText!.Value);
         Assert.Equal("GET FREE", popup.watchAdButtonText!.Value);
         Assert.Equal("— OR —", popup.orLabelText!.Value);
+
+        // The longest title ends with clear room before the × in the card's corner.
+        s.StepSeconds(1);
+        var title = popup.titleText.RectTransform;
+        var scale = title.ScreenRect.Width / title.Rect.Width;
+        var titleEnd = title.ScreenRect.Center.X + (popup.titleText.Layout.ContentWidth * scale / 2);
+        var gap = (popup.closeButton!.RectTransform.ScreenRect.X - titleEnd) / scale;
+        Assert.True(gap >= 24, $"the title ends {gap} units before the close button");
         popup.OnWatchAdPressed();
         popup.OnWatchAdPressed();
         Assert.Equal(3, s.Board.PlayerRecord.queenPlaceTokens);

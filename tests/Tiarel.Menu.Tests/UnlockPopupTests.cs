@@ -50,16 +50,34 @@ public class UnlockPopupTests
     }
 
     [Fact]
-    public void A_skin_offered_once_is_not_offered_again_on_a_later_visit()
+    public void A_run_offers_one_skin_at_most_and_a_later_run_skips_the_skins_offered_before()
     {
-        using var s = new MenuSession(keepOffers: true, player: TutorialDoneWith150Coins);
-        Assert.True(Popup(s).IsShown);
-        s.Key(Key.Escape);
-        Assert.False(Popup(s).IsShown);
-        s.Host.LoadSceneNow("MenuScene");
-        s.StepUntil(() => s.Menu.HomeIntroPlayed, 300);
-        Assert.True(Popup(s).IsShown);
-        Assert.Equal(2, Popup(s).skinIndex);
+        // This run: the offer is turned down, and a later return home (with skin 2 also
+        // affordable) offers nothing more.
+        using (var s = new MenuSession(keepOffers: true, player: d =>
+        {
+            TutorialDoneWith150Coins(d);
+            d.coins = 400;
+        }))
+        {
+            Assert.True(Popup(s).IsShown);
+            Assert.Equal(1, Popup(s).skinIndex);
+            s.Key(Key.Escape);
+            Assert.False(Popup(s).IsShown);
+            s.Host.LoadSceneNow("MenuScene");
+            s.StepUntil(() => s.Menu.HomeIntroPlayed, 300);
+            Assert.False(Popup(s).IsShown);
+            Assert.Equal("1", s.Prefs.GetString(SkinUnlockOffer.OfferedKey));
+        }
+
+        // A later run, on a device that has offered skin 1 already: the next one is offered.
+        using var next = new MenuSession(keepOffers: true, player: d =>
+        {
+            TutorialDoneWith150Coins(d);
+            Tiarel.Platform.Preferences.PreferenceStore.Current.SetString(SkinUnlockOffer.OfferedKey, "1");
+        });
+        Assert.True(Popup(next).IsShown);
+        Assert.Equal(2, Popup(next).skinIndex);
     }
 
     [Fact]

@@ -28,17 +28,19 @@ public sealed class TournamentLobbySceneBuilder(GameServices services) : GameSce
         UiFactory.Text(canvas, "Title", "Tournaments", 96, TextAnchor.MiddleCenter, Color.White, bold: true).At(0.5f, 1, 0, -110, 960, 130);
         UiFactory.Text(canvas, "Tagline", "Higher score wins", 40, TextAnchor.MiddleCenter, Theme.Accent).At(0.5f, 1, 0, -245, 960, 60);
 
-        lobby.playerText = UiFactory.Text(canvas, "PlayerText", "", 34, TextAnchor.MiddleLeft, Theme.Lavender, bold: true)
-            .At(0.5f, 1, -270, -350, 420, 76);
-        lobby.renameButton = SmallButton(canvas, "RenameButton", "Rename", 20, -350, 150);
-        lobby.switchPlayerButton = SmallButton(canvas, "SwitchPlayerButton", "Switch", 180, -350, 150);
-        lobby.newPlayerButton = SmallButton(canvas, "NewPlayerButton", "New player", 380, -350, 230);
+        // The player's name on a line of its own, so a long one has room, and the pills below it
+        // with room round their labels even where the text floor enlarges them (1280 × 720).
+        lobby.playerText = UiFactory.Text(canvas, "PlayerText", "", 34, TextAnchor.MiddleCenter, Theme.Lavender, bold: true)
+            .At(0.5f, 1, 0, -325, 960, 56);
+        lobby.renameButton = SmallButton(canvas, "RenameButton", "Rename", -284, -420, 240);
+        lobby.switchPlayerButton = SmallButton(canvas, "SwitchPlayerButton", "Switch", -30, -420, 220);
+        lobby.newPlayerButton = SmallButton(canvas, "NewPlayerButton", "New player", 254, -420, 300);
 
         var tables = UiFactory.Node(canvas, "TablesPage");
-        tables.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1000, 1000));
+        tables.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(1000, 1000));
         lobby.tablesPage = tables;
 
-        var results = UiFactory.Image(canvas, "ResultsPage", Theme.Panel, 36).At(0.5f, 0.5f, 0, -10, 960, 1080);
+        var results = UiFactory.Image(canvas, "ResultsPage", Theme.Panel, 36).At(0.5f, 0.5f, 0, -80, 960, 1020);
         lobby.resultsPage = results.GameObject;
         lobby.resultsTitleText = UiFactory.Text(results.GameObject, "ResultsTitle", "", 56, TextAnchor.MiddleCenter, Theme.Gold, bold: true)
             .At(0.5f, 1, 0, -40, 900, 80);
@@ -50,7 +52,7 @@ public sealed class TournamentLobbySceneBuilder(GameServices services) : GameSce
         var scores = new Text[TournamentLobbyUI.TopCount];
         for (var i = 0; i < names.Length; i++)
         {
-            var y = -275 - (i * 62);
+            var y = -275 - (i * 58);
             names[i] = UiFactory.Text(results.GameObject, $"Rank{i + 1}Name", "", 38, TextAnchor.MiddleLeft, Theme.Lavender)
                 .At(0.5f, 1, -130, y, 580, 58);
             scores[i] = UiFactory.Text(results.GameObject, $"Rank{i + 1}Score", "", 38, TextAnchor.MiddleRight, Color.White, bold: true)
@@ -60,20 +62,21 @@ public sealed class TournamentLobbySceneBuilder(GameServices services) : GameSce
         lobby.rankNameTexts = names;
         lobby.rankScoreTexts = scores;
         lobby.backToTablesButton = UiFactory.Button(results.GameObject, "BackToTablesButton", "All tables", new Vector2(380, 110),
-            Theme.ActionButton, 40, 55, Theme.Lavender).At(0.5f, 0, -210, 50, 380, 110);
+            Theme.ActionButton, 40, 55, Theme.Lavender).At(0.5f, 0, -210, 40, 380, 110);
         lobby.playAgainButton = UiFactory.Button(results.GameObject, "PlayAgainButton", "Play again", new Vector2(380, 110),
-            Theme.Accent, 40, 55).At(0.5f, 0, 210, 50, 380, 110);
+            Theme.Accent, 40, 55).At(0.5f, 0, 210, 40, 380, 110);
 
         lobby.messageText = UiFactory.Text(canvas, "MessageText", "", 36, TextAnchor.MiddleCenter, Theme.Gold, bold: true)
             .At(0.5f, 0, 0, 310, 980, 60);
-        lobby.skinsButton = BottomButton(canvas, "SkinsButton", "Skins", -330, 280);
-        lobby.howItWorksButton = BottomButton(canvas, "HowItWorksButton", "How tournaments work", 60, 460);
-        lobby.exitButton = BottomButton(canvas, "ExitButton", "Exit", 390, 160);
+        lobby.skinsButton = BottomButton(canvas, "SkinsButton", "Skins", -392, 200);
+        lobby.howItWorksButton = BottomButton(canvas, "HowItWorksButton", "How tournaments work", 20, 592);
+        lobby.exitButton = BottomButton(canvas, "ExitButton", "Exit", 412, 160);
     }
 
+    // 92 high: a touch target of at least 44 pixels in the smallest portrait window (540 × 960).
     private static Button SmallButton(GameObject canvas, string name, string label, float x, float y, float width) =>
-        UiFactory.Button(canvas, name, label, new Vector2(width, 76), Theme.ActionButton, 32, 38, Theme.Lavender)
-            .At(0.5f, 1, x, y, width, 76);
+        UiFactory.Button(canvas, name, label, new Vector2(width, 92), Theme.ActionButton, 32, 46, Theme.Lavender)
+            .At(0.5f, 1, x, y, width, 92);
 
     private static Button BottomButton(GameObject canvas, string name, string label, float x, float width) =>
         UiFactory.Button(canvas, name, label, new Vector2(width, 110), Theme.Panel, 36, 55, Theme.Lavender)

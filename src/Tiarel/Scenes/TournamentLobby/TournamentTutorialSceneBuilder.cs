@@ -35,8 +35,8 @@ public sealed class TournamentTutorialSceneBuilder(GameServices services) : Game
         body.RichText = true;
         body.Wrap = true;
         body.At(0.5f, 0.5f, 0, 0, 860, 1060);
-        var back = UiFactory.Button(canvas, "BackButton", "Back to tournaments", new System.Numerics.Vector2(560, 120), Theme.Accent, 44, 60)
-            .At(0.5f, 0, 0, 200, 560, 120);
+        var back = UiFactory.Button(canvas, "BackButton", "Back to tournaments", new System.Numerics.Vector2(660, 120), Theme.Accent, 44, 60)
+            .At(0.5f, 0, 0, 200, 660, 120);
         back.OnClick.AddListener(() => Services.Platform.OpenPlatform());
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Tiarel.Core.Config;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.UI;
@@ -9,7 +10,8 @@ namespace Tiarel.Screens.Shop;
 
 /// <summary>
 /// Offers a skin on the home view once the coin balance first covers the price of a locked Coins
-/// or Both skin — once per skin, remembered on the device — and equips it when bought.
+/// or Both skin — once per skin, remembered on the device, and at most once per run, so a growing
+/// balance does not bring a new offer on every return home — and equips it when bought.
 /// </summary>
 public sealed class SkinUnlockOffer : Behaviour
 {
@@ -17,8 +19,12 @@ public sealed class SkinUnlockOffer : Behaviour
 
     public QueenSkinUnlockPopupUI? popup;
 
-    protected override void Awake() => popup?.Bind(OnUnlocked);
+    // The runs that have had their offer, by their preference store: a run has one store for its
+    // whole life (the menu scene, and this component with it, is rebuilt on every return home),
+    // and each test's own store stands for a run of its own.
+    private static readonly ConditionalWeakTable<IPreferenceStore, object> OfferedThisRun = [];
 
+    protected override void Awake() => popup?.Bind(OnUnlocked);
 
     /// <summary>Shows the popup for the first affordable skin not offered before; true when it did.</summary>
     public bool Check()
@@ -42,6 +48,12 @@ public sealed class SkinUnlockOffer : Behaviour
             return false;
         }
 
+        var store = PreferenceStore.Current;
+        if (OfferedThisRun.TryGetValue(store, out _))
+        {
+            return false;
+        }
+
         var coins = CoinManager.GetCoins();
         var offered = Offered();
         for (var i = 0; i < skins.SpriteCount; i++)
@@ -55,7 +67,7 @@ public sealed class SkinUnlockOffer : Behaviour
             }
 
             offered.Add(i);
-            var store = PreferenceStore.Current;
+            OfferedThisRun.AddOrUpdate(store, true);
             store.SetString(OfferedKey, string.Join(",", offered.Order().Select(n => n.ToString(CultureInfo.InvariantCulture))));
             store.Save();
             popup.Show(i, sprite, type, cost);

@@ -23,7 +23,9 @@ public static class RefillPopupBuilder
         var card = PopupLook.CardAt(panel, name.Replace("UI", "Card", StringComparison.Ordinal), 0, new Vector2(880, 1080));
         var c = card.GameObject;
         popup.panelRoot = panel;
-        popup.titleText = PopupLook.Title(c, "TitleText", "", -50, 70, 620);
+        // The title's box ends short of the × in the card's corner, and the longest title
+        // ("Out Of Queens!") leaves clear room before it.
+        popup.titleText = PopupLook.Title(c, "TitleText", "", -50, 60, 600);
         popup.subtitleText = PopupLook.Body(c, "SubtitleText", "", -160, 40, 760, 110);
 
         var reward = UiFactory.Image(c, "RewardCard", PopupLook.CardInset, 36);
