@@ -66,12 +66,7 @@ public sealed class PauseAndConfirmTests
     public void Cancelling_with_no_life_left_clears_the_pause_but_keeps_the_board_still()
     {
         using var s = new PlaySession(() => GameManager.SelectLevel(1));
-        for (var i = 0; i < 3; i++)
-        {
-            var wrong = s.WrongCell();
-            s.DoubleTap(wrong.row, wrong.col);
-            s.Step(2);
-        }
+        s.PlaceWrongQueens(3);
 
         // The revive offer is open; the game has stopped on its last life.
         Assert.Equal("LifeRevivePopupUI", s.Board.OpenPopupName);
