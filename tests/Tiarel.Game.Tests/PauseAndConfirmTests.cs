@@ -2,6 +2,7 @@ using System.Numerics;
 using Tiarel.Core.Supply;
 using Tiarel.Engine.Input;
 using Tiarel.Screens.Popups;
+using Tiarel.Screens.Results;
 using Tiarel.Tournament;
 
 namespace Tiarel.Game.Tests;
@@ -39,7 +40,7 @@ public sealed class PauseAndConfirmTests
         Assert.False(s.Board.IsPaused);
         var panel = s.Board.levelFailedUI!;
         s.StepUntil(() => panel.IsPanelOpen, 200);
-        Assert.Equal(EndGameConfirmUI.EndedSubtitle, panel.subtitleText!.Value);
+        Assert.Equal(LevelFailedUI.FailedSubtitle, panel.subtitleText!.Value);
         Assert.False(pause.IsPanelOpen);
         Assert.False(s.Board.endGameConfirmUI.IsPanelOpen);
     }
