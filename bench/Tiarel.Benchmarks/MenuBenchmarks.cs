@@ -1,9 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Tiarel.Engine;
 using Tiarel.Engine.Objects;
-using Tiarel.Engine.Platform;
-using Tiarel.Platform.Preferences;
-using Tiarel.Scenes;
 using Tiarel.Screens.Menu;
 
 namespace Tiarel.Benchmarks;
@@ -20,32 +17,7 @@ public class MenuBenchmarks
     private float scrollPhase;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        var store = new MemoryPreferenceStore();
-
-        // No skin offer over the home view while measuring.
-        store.SetString(Tiarel.Screens.Shop.SkinUnlockOffer.OfferedKey, string.Join(",", Enumerable.Range(0, 64)));
-        PreferenceStore.Current = store;
-        host = new GameHost(new HeadlessBackend(1080, 1920)) { VirtualInput = true };
-        SceneRegistry.RegisterAll(host);
-        LoadMenu();
-    }
-
-    private void LoadMenu()
-    {
-        host.LoadSceneNow("MenuScene");
-        for (var i = 0; i < 100; i++)
-        {
-            host.Step();
-        }
-
-        menu = host.FindObjectOfType<MenuSceneUI>()!;
-        if (!menu.HomeIntroPlayed)
-        {
-            throw new InvalidOperationException("the menu did not settle");
-        }
-    }
+    public void Setup() => (host, menu) = BenchMenu.Start();
 
     /// <summary>A load of "MenuScene" (building every view) and its first frame.</summary>
     [Benchmark]

@@ -1,8 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Tiarel.Engine;
-using Tiarel.Engine.Platform;
-using Tiarel.Platform.Preferences;
-using Tiarel.Scenes;
 using Tiarel.Screens.Menu;
 
 namespace Tiarel.Benchmarks;
@@ -15,19 +12,7 @@ public class MenuPanelBenchmarks
     private MenuSceneUI menu = null!;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        var store = new MemoryPreferenceStore();
-        store.SetString(Tiarel.Screens.Shop.SkinUnlockOffer.OfferedKey, string.Join(",", Enumerable.Range(0, 64)));
-        PreferenceStore.Current = store;
-        host = new GameHost(new HeadlessBackend(1080, 1920)) { VirtualInput = true };
-        SceneRegistry.RegisterAll(host);
-        host.LoadSceneNow("MenuScene");
-        for (var i = 0; i < 100; i++)
-        {
-            host.Step();
-        }
-    }
+    public void Setup() => (host, menu) = BenchMenu.Start();
 
     [Params(MenuView.Daily, MenuView.Stats, MenuView.Levels)]
     public MenuView Panel { get; set; }

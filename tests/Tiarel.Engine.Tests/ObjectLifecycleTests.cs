@@ -28,6 +28,26 @@ public class ObjectLifecycleTests
     }
 
     [Fact]
+    public void Destroying_the_children_keeps_the_parent_and_removes_them_all_at_the_end_of_the_frame()
+    {
+        GameObject? list = null;
+        using var t = new TestHost(canvas =>
+        {
+            list = new GameObject("List", canvas);
+            for (var i = 0; i < 3; i++)
+            {
+                _ = new GameObject("Row" + i, list);
+            }
+        });
+
+        list!.DestroyChildren();
+        Assert.Equal(3, list.ChildCount);
+        t.Step();
+        Assert.Equal(0, list.ChildCount);
+        Assert.True(list.IsAlive);
+    }
+
+    [Fact]
     public void Deactivating_a_parent_disables_its_subtree_and_reactivating_enables_it_without_a_second_start()
     {
         var log = new List<string>();

@@ -1,13 +1,15 @@
 using Tiarel.Core.Supply;
 using Tiarel.Screens.Results;
+using Tiarel.Tournament;
 
 namespace Tiarel.Game.Tests;
 
 public sealed class CoinRewardTests
 {
-    private static (PlaySession, GameOverCoinRewardUI, int) Flying()
+    private static (PlaySession, GameOverCoinRewardUI, int) Flying(Action? beforeTheEnd = null)
     {
         var s = new PlaySession(() => GameManager.SelectLevel(1));
+        beforeTheEnd?.Invoke();
         var coins = s.Saved().coins;
         s.Board.EndGameFromPause();
         var panel = s.Board.levelFailedUI!;
@@ -23,7 +25,10 @@ public sealed class CoinRewardTests
     [Fact]
     public void Submit_during_the_flight_clears_the_coins_and_pays_at_once()
     {
-        var (s, reward, coins) = Flying();
+        // Submit is offered in a match only.
+        var platform = new ScriptedTournamentPlatform();
+        using var platformScope = TournamentPlatforms.Use(platform);
+        var (s, reward, coins) = Flying(() => platform.InMatch = true);
         using (s)
         {
             s.ClickButton("SubmitScoreButton");

@@ -8,12 +8,7 @@ public sealed class LivesAndClockTests
     public void The_third_wrong_queen_ends_the_game_with_the_hearts()
     {
         using var s = new PlaySession(() => GameManager.SelectLevel(1));
-        for (var i = 0; i < 3; i++)
-        {
-            var wrong = s.WrongCell();
-            s.DoubleTap(wrong.row, wrong.col);
-            s.Step(2);
-        }
+        s.PlaceWrongQueens(3);
 
         // The game's one revive is offered first; declining it ends the game.
         Assert.Equal("LifeRevivePopupUI", s.Board.OpenPopupName);

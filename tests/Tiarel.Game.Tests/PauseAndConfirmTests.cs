@@ -2,6 +2,7 @@ using System.Numerics;
 using Tiarel.Core.Supply;
 using Tiarel.Engine.Input;
 using Tiarel.Screens.Popups;
+using Tiarel.Screens.Results;
 using Tiarel.Tournament;
 
 namespace Tiarel.Game.Tests;
@@ -39,7 +40,7 @@ public sealed class PauseAndConfirmTests
         Assert.False(s.Board.IsPaused);
         var panel = s.Board.levelFailedUI!;
         s.StepUntil(() => panel.IsPanelOpen, 200);
-        Assert.Equal(EndGameConfirmUI.EndedSubtitle, panel.subtitleText!.Value);
+        Assert.Equal(LevelFailedUI.FailedSubtitle, panel.subtitleText!.Value);
         Assert.False(pause.IsPanelOpen);
         Assert.False(s.Board.endGameConfirmUI.IsPanelOpen);
     }
@@ -66,12 +67,7 @@ public sealed class PauseAndConfirmTests
     public void Cancelling_with_no_life_left_clears_the_pause_but_keeps_the_board_still()
     {
         using var s = new PlaySession(() => GameManager.SelectLevel(1));
-        for (var i = 0; i < 3; i++)
-        {
-            var wrong = s.WrongCell();
-            s.DoubleTap(wrong.row, wrong.col);
-            s.Step(2);
-        }
+        s.PlaceWrongQueens(3);
 
         // The revive offer is open; the game has stopped on its last life.
         Assert.Equal("LifeRevivePopupUI", s.Board.OpenPopupName);

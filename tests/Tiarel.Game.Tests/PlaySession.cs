@@ -156,6 +156,17 @@ public sealed class PlaySession : IDisposable
         throw new InvalidOperationException("no wrong cell");
     }
 
+    /// <summary>Double-taps a queen onto <paramref name="count"/> wrong cells in turn, letting each mistake land.</summary>
+    public void PlaceWrongQueens(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var wrong = WrongCell();
+            DoubleTap(wrong.row, wrong.col);
+            Step(2);
+        }
+    }
+
     public void Dispose()
     {
         Host.Dispose();

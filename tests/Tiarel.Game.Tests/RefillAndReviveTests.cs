@@ -107,12 +107,7 @@ public sealed class RefillAndReviveTests
     public void A_revived_player_plays_on_and_solves()
     {
         using var s = new PlaySession(() => GameManager.SelectLevel(1));
-        for (var i = 0; i < 3; i++)
-        {
-            var wrong = s.WrongCell();
-            s.DoubleTap(wrong.row, wrong.col);
-            s.Step(2);
-        }
+        s.PlaceWrongQueens(3);
 
         var revive = s.Board.lifeRevivePopup!;
         Assert.True(revive.IsOpen);
@@ -143,12 +138,7 @@ public sealed class RefillAndReviveTests
     public void A_second_last_life_or_a_time_out_ends_the_game_without_an_offer()
     {
         using var s = new PlaySession(() => GameManager.SelectLevel(1));
-        for (var i = 0; i < 3; i++)
-        {
-            var wrong = s.WrongCell();
-            s.DoubleTap(wrong.row, wrong.col);
-            s.Step(2);
-        }
+        s.PlaceWrongQueens(3);
 
         s.Board.lifeRevivePopup!.OnWatchAdPressed();
         var last = s.WrongCell();
@@ -167,12 +157,7 @@ public sealed class RefillAndReviveTests
     public void Declining_the_revive_with_Esc_ends_the_game_and_without_a_board_only_hides()
     {
         using var s = new PlaySession(() => GameManager.SelectLevel(1));
-        for (var i = 0; i < 3; i++)
-        {
-            var wrong = s.WrongCell();
-            s.DoubleTap(wrong.row, wrong.col);
-            s.Step(2);
-        }
+        s.PlaceWrongQueens(3);
 
         s.Key(Key.Escape);
         Assert.False(s.Board.IsRunning);

@@ -53,7 +53,7 @@ public sealed class ResultsPanelTests
         s.StepUntil(() => panel.IsPanelOpen, 200);
         Assert.Equal(LevelFailedUI.SolvedTitle, panel.titleText!.Value);
         Assert.Equal(LevelFailedUI.SolvedSubtitle, panel.subtitleText!.Value);
-        Assert.False(panel.submitScoreButton!.IsInteractable());
+        Assert.False(panel.playAgainButton!.IsInteractable());
 
         var rows = WatchRows(s, panel);
         Assert.Equal("120.00", rows["time"][0]);
@@ -70,7 +70,8 @@ public sealed class ResultsPanelTests
         Assert.Equal(["Time left", "Queens placed", "Queen points", "Life bonus", "Time bonus", "Total score"],
             new[] { "TimeLeftLabel", "QueensPlacedLabel", "QueenPointsLabel", "LifeBonusLabel", "TimeBonusLabel", "TotalScoreLabel" }
                 .Select(n => s.Find<Engine.UI.Text>(n).Value));
-        Assert.True(panel.submitScoreButton.IsInteractable());
+        Assert.True(panel.playAgainButton.IsInteractable());
+        Assert.False(panel.submitScoreButton!.GameObject.ActiveSelf);
         Assert.True(s.Host.Find("NextLevelButton")!.ActiveInHierarchy);
 
         // The coins fly to the panel's balance and land as 100 more.
@@ -159,7 +160,9 @@ public sealed class ResultsPanelTests
         var panel = s.Board.levelFailedUI!;
         s.Board.EndGameFromPause();
         s.StepUntil(() => panel.IsInteractive, 1200);
-        Assert.Equal(EndedSubtitle, panel.subtitleText!.Value);
+
+        // Outside a match there is nothing to submit, so the panel does not ask for it.
+        Assert.Equal(LevelFailedUI.FailedSubtitle, panel.subtitleText!.Value);
 
         var state = SceneDump.Build(s.Host)["objects"]!.AsArray().Select(o => o!["state"]).Single(x => x is not null)!;
         Assert.Equal("LevelFailedUI", (string?)state["popup"]);
@@ -186,8 +189,6 @@ public sealed class ResultsPanelTests
         s.StepSeconds(0.7f);
         Assert.Equal("MenuScene", s.Host.Scenes.ActiveScene.Name);
     }
-
-    private const string EndedSubtitle = Screens.Popups.EndGameConfirmUI.EndedSubtitle;
 
     [Fact]
     public void Next_level_after_a_solved_campaign_level_opens_the_following_one()

@@ -13,12 +13,7 @@ public sealed class RetryPauseAndKeysTests
         using var s = new PlaySession(() => GameManager.SelectLevel(1));
         s.ClickButton("HintButton");
         s.Tap(s.WrongCell().row, s.WrongCell().col);
-        for (var i = 0; i < 3; i++)
-        {
-            var wrong = s.WrongCell();
-            s.DoubleTap(wrong.row, wrong.col);
-            s.Step(2);
-        }
+        s.PlaceWrongQueens(3);
 
         s.Board.lifeRevivePopup!.OnClosePressed();
         Assert.False(s.Board.IsRunning);

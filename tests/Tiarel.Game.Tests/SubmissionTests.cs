@@ -28,6 +28,7 @@ public sealed class SubmissionTests
         using (s)
         {
             Assert.Equal(["SubmitScore 1500"], platform.Calls);
+            Assert.Equal(Screens.Popups.EndGameConfirmUI.EndedSubtitle, panel.subtitleText!.Value);
             Assert.False(s.Host.Find("PlayAgainButton")!.ActiveSelf);
             Assert.True(s.Host.Find("ResultsHomeButton")!.ActiveSelf);
             s.Step(4);
@@ -126,21 +127,55 @@ public sealed class SubmissionTests
         }
     }
 
-    [Fact]
-    public void Outside_a_match_nothing_is_sent_until_submit_which_leaves_for_the_menu()
+    public static TheoryData<string, Action> OutsideAMatch => new()
+    {
+        { "campaign", () => GameManager.SelectLevel(1) },
+        { "level grid", () => GameManager.SelectLevelAsset(LevelCatalog.GetRandom(6)) },
+        { "daily", () => { GameManager.SelectedMissedDate = null; GameManager.SelectDaily(8); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutsideAMatch))]
+    public void Outside_a_match_no_submit_is_offered_and_enter_plays_again(string kind, Action select)
     {
         var platform = new ScriptedTournamentPlatform();
         using var scope = TournamentPlatforms.Use(platform);
-        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        using var s = new PlaySession(select);
         s.Board.EndGameFromPause();
         var panel = s.Board.levelFailedUI!;
         s.StepUntil(() => panel.IsInteractive, 1200);
-        Assert.Empty(platform.Calls);
-        s.Key(Key.Enter);
-        s.Key(Key.Enter);
+        Assert.True(panel.IsInteractive, kind);
+        Assert.False(s.Host.Find("SubmitScoreButton")!.ActiveSelf);
+        Assert.True(s.Host.Find("PlayAgainButton")!.ActiveInHierarchy);
+        Assert.True(s.Host.Find("ResultsHomeButton")!.ActiveInHierarchy);
+        Assert.Same(panel.playAgainButton, panel.FirstShownAction());
+
+        // A stray call of the submit action sends nothing either.
+        panel.OnSubmitScorePressed();
         s.Step(4);
-        Assert.Equal(["SubmitScore 1500", "ReturnToPlatform"], platform.Calls);
-        s.Step(3);
-        Assert.Equal("MenuScene", s.Host.Scenes.ActiveScene.Name);
+        Assert.Empty(platform.Calls);
+
+        s.Key(Key.Enter);
+        s.StepUntil(() => s.Board.IsRunning && !panel.IsPanelOpen, 300);
+        Assert.True(s.Board.IsRunning, kind);
+        Assert.False(panel.IsPanelOpen);
+        Assert.Equal("GameScene", s.Host.Scenes.ActiveScene.Name);
+        Assert.Empty(platform.Calls);
+    }
+
+    [Fact]
+    public void In_a_match_enter_presses_submit()
+    {
+        var platform = new ScriptedTournamentPlatform { AnswerDelayFrames = 3 };
+        using var scope = TournamentPlatforms.Use(platform);
+        var (s, panel) = EndedMatch(platform);
+        using (s)
+        {
+            Assert.True(s.Host.Find("SubmitScoreButton")!.ActiveSelf);
+            s.Step(4);
+            Assert.True(panel.ScoreSubmitSuccess);
+            s.Key(Key.Enter);
+            Assert.Equal(["SubmitScore 1500", "ReturnToPlatform"], platform.Calls);
+        }
     }
 }

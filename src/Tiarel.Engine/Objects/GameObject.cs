@@ -416,6 +416,15 @@ public sealed class GameObject
     /// <summary>Destroys the object at the end of the frame.</summary>
     public static void Destroy(GameObject? target) => target?.Host.Lifecycle.QueueDestroy(target);
 
+    /// <summary>Destroys every child at the end of the frame, as a list view does before it is rebuilt.</summary>
+    public void DestroyChildren()
+    {
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            Destroy(children[i]);
+        }
+    }
+
     /// <summary>Removes a component at the end of the frame.</summary>
     public static void Destroy(Component? target)
     {

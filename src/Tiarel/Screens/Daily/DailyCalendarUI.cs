@@ -95,10 +95,7 @@ public sealed class DailyCalendarUI : Behaviour
             return;
         }
 
-        for (var i = calendarGrid.ChildCount - 1; i >= 0; i--)
-        {
-            GameObject.Destroy(calendarGrid.GetChild(i));
-        }
+        calendarGrid.DestroyChildren();
 
         var today = GameClock.Today;
         if (monthLabelText is not null)

@@ -62,10 +62,7 @@ public sealed class DailyChallengeUI : Behaviour
             return;
         }
 
-        for (var i = dayRowsContainer.ChildCount - 1; i >= 0; i--)
-        {
-            GameObject.Destroy(dayRowsContainer.GetChild(i));
-        }
+        dayRowsContainer.DestroyChildren();
 
         var today = GameClock.Today;
         var monday = DailyDates.MondayOf(today);

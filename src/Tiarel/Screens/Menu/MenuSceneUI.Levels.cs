@@ -64,10 +64,7 @@ public sealed partial class MenuSceneUI
             return;
         }
 
-        for (var i = levelCardContent.ChildCount - 1; i >= 0; i--)
-        {
-            GameObject.Destroy(levelCardContent.GetChild(i));
-        }
+        levelCardContent.DestroyChildren();
 
         var latest = GetLatestLevel(playerData);
         var levels = GetLevelsForFilter(currentFilter);

@@ -349,9 +349,9 @@ public sealed partial class GameBoardUI
         {
             OnBackPressed();
         }
-        else if (enter && results.submitScoreButton is { } submit && submit.IsInteractable())
+        else if (enter && results.FirstShownAction() is { } first)
         {
-            results.OnSubmitScorePressed();
+            first.Press();
         }
         else if (GameInput.GetKeyDown(Key.R) && results.playAgainButton is { GameObject.ActiveInHierarchy: true } again && again.IsInteractable())
         {

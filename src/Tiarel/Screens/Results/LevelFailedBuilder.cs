@@ -64,7 +64,7 @@ public static class LevelFailedBuilder
         panel.submitScoreButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(-130, buttonsY), new Vector2(560, 130));
         panel.submitScoreButton.OnClick.AddListener(panel.OnSubmitScorePressed);
         panel.upgradesButton = PopupLook.Secondary(c, "ResultsUpgradesButton", "Skins", new Vector2(240, 130), 42);
-        panel.upgradesButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(290, buttonsY), new Vector2(240, 130));
+        panel.upgradesButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(LevelFailedUI.UpgradesBesideSubmitX, buttonsY), new Vector2(240, 130));
         panel.upgradesButton.OnClick.AddListener(panel.OnUpgradesPressed);
 
         var leadsOn = UiFactory.Node(c, "LeadsOnRow");

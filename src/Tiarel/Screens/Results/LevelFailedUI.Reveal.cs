@@ -269,7 +269,7 @@ public sealed partial class LevelFailedUI
     private List<RectTransform> RevealedButtons()
     {
         var list = new List<RectTransform>(3);
-        if (submitScoreButton is not null)
+        if (submitScoreButton is { GameObject.ActiveSelf: true })
         {
             list.Add(submitScoreButton.RectTransform);
         }
@@ -288,12 +288,30 @@ public sealed partial class LevelFailedUI
     }
 
     // In a match no other game may follow (a second try would change a match result); Home stays,
-    // so a platform that never answers cannot trap the player on the panel.
+    // so a platform that never answers cannot trap the player on the panel. Outside a match there
+    // is nowhere to submit a score to, so the submit button is not offered at all. The choice is
+    // made once, as the panel opens: an accepted score ends the match on the platform, and the
+    // submit button must still lead out after that.
     private void ConfigureLeadsOn()
     {
         var inMatch = TournamentPlatforms.Current.IsMatchInProgress;
+        submitOffered = inMatch;
+        submitScoreButton?.GameObject.SetActive(inMatch);
+        if (upgradesButton is not null)
+        {
+            var at = upgradesButton.RectTransform.AnchoredPosition;
+            upgradesButton.RectTransform.AnchoredPosition = new Vector2(inMatch ? UpgradesBesideSubmitX : 0, at.Y);
+        }
+
         playAgainButton?.GameObject.SetActive(!inMatch);
         nextLevelButton?.GameObject.SetActive(!inMatch && HasNextLevel());
+    }
+
+    /// <summary>The first action shown and taking presses, the one Enter presses: submit in a match, else the first way on.</summary>
+    public Button? FirstShownAction()
+    {
+        Button?[] order = [submitScoreButton, playAgainButton, homeButton, nextLevelButton];
+        return order.FirstOrDefault(b => b is { GameObject.ActiveInHierarchy: true } && b.IsInteractable());
     }
 
     private bool HasNextLevel()

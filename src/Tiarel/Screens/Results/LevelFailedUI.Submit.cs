@@ -23,10 +23,11 @@ public sealed partial class LevelFailedUI
 
     private string ScoreText => displayedScore.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The submit button: submit (once, retried once on failure) and leave for the platform.</summary>
+    /// <summary>The submit button, shown in a match only: submit (once, retried once on failure) and leave for the platform.</summary>
     public void OnSubmitScorePressed()
     {
-        if (returnedToPlatform)
+        // Only a match has somewhere to take the score; outside one the button is not shown.
+        if (returnedToPlatform || !submitOffered)
         {
             return;
         }

@@ -5,6 +5,7 @@ using Tiarel.Engine.Timing;
 using Tiarel.Engine.UI;
 using Tiarel.Screens.Play;
 using Tiarel.Screens.Popups;
+using Tiarel.Tournament;
 
 namespace Tiarel.Screens.Results;
 
@@ -20,6 +21,9 @@ public sealed partial class LevelFailedUI : Behaviour
     public const string SolvedTitle = "Puzzle Complete!";
     public const string FailedSubtitle = "Bonuses awarded only if all queens placed";
     public const string SolvedSubtitle = "Higher score wins";
+
+    /// <summary>Where the skins button sits beside the submit button; alone it is centred.</summary>
+    public const float UpgradesBesideSubmitX = 290;
 
     // References set in the scene; each may be absent.
     public GameObject? panelRoot;
@@ -77,6 +81,7 @@ public sealed partial class LevelFailedUI : Behaviour
     private bool submitRetryUsedForButtonExit;
     private bool buttonsRevealed;
     private bool returnedToPlatform;
+    private bool submitOffered;
 
     public bool IsPanelOpen => panelOpen;
 
@@ -120,6 +125,13 @@ public sealed partial class LevelFailedUI : Behaviour
     {
         scoreInfoPopup?.Hide();
         CacheStatsForReveal(score);
+
+        // Asking for a submission only fits where the submit button is shown: in a match.
+        if (subtitle == GameBoardUI.EndFromPauseSubtitle && !TournamentPlatforms.Current.IsMatchInProgress)
+        {
+            subtitle = null;
+        }
+
         var failed = !hasCachedBreakdown || !cachedBreakdown.solved;
         SetText(titleText, failed ? FailedTitle : SolvedTitle);
         SetText(subtitleText, !string.IsNullOrEmpty(subtitle) ? subtitle : failed ? FailedSubtitle : SolvedSubtitle);
@@ -177,6 +189,7 @@ public sealed partial class LevelFailedUI : Behaviour
         pendingReturnToPlatform = false;
         submitRetryUsedForButtonExit = false;
         returnedToPlatform = false;
+        submitOffered = false;
         scoreInfoPopup?.Hide();
         if (coinRewardUI is not null)
         {

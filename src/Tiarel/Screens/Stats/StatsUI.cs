@@ -110,10 +110,7 @@ public sealed class StatsUI : Behaviour
             return;
         }
 
-        for (var i = statsCalGrid.ChildCount - 1; i >= 0; i--)
-        {
-            GameObject.Destroy(statsCalGrid.GetChild(i));
-        }
+        statsCalGrid.DestroyChildren();
 
         var today = GameClock.Today;
         Set(calMonthText, DailyDates.MonthTitle(today));

@@ -1,4 +1,4 @@
-namespace Tiarel.Core.Tests;
+namespace Tiarel.TestSupport;
 
 /// <summary>A fresh folder under the system's temporary folder, removed again at the end of a test.</summary>
 public sealed class TempFolder : IDisposable
