@@ -126,6 +126,41 @@ public sealed class TutorialStepTests
     }
 
     [Fact]
+    public void In_step_two_strokes_that_start_on_the_marks_of_step_one_still_mark_and_the_step_moves_on()
+    {
+        using var s = Tutorials.Shipped();
+        s.Continue();
+        var around = s.Required();
+        s.TapRequiredWithoutX();
+        Assert.Equal(FtueStep.MarkRowCol, s.TutorialStep());
+        var starter = s.Board.LockedStarterQueen!.Value;
+        var line = s.Required();
+        var n = s.Puzzle.gridSize;
+
+        // The natural stroke: from the X next to the queen outwards to the board's edge, each way
+        // along its row and column. Every one of these starts on a mark left by step one.
+        var starts = 0;
+        foreach (var (dr, dc) in new[] { (0, 1), (0, -1), (1, 0), (-1, 0) })
+        {
+            var from = new CellPos(starter.row + dr, starter.col + dc);
+            var to = new CellPos(dr == 0 ? starter.row : (dr > 0 ? n - 1 : 0), dc == 0 ? starter.col : (dc > 0 ? n - 1 : 0));
+            if (from.row < 0 || from.col < 0 || from.row >= n || from.col >= n || from == to)
+            {
+                continue;
+            }
+
+            Assert.True(s.Board.HasX(from));
+            starts++;
+            s.DragCells(from.row, from.col, to.row, to.col);
+            s.StepSeconds(0.5f);
+        }
+
+        Assert.True(starts > 0);
+        Assert.Equal(FtueStep.PlaceSingleQueen, s.TutorialStep());
+        Assert.All(around.Concat(line), p => Assert.True(s.Board.HasX(p), $"{p.row},{p.col} lost its X"));
+    }
+
+    [Fact]
     public void In_step_three_one_tap_places_nothing_and_a_second_tap_in_the_window_places_the_queen()
     {
         using var s = Tutorials.Shipped();
