@@ -256,6 +256,54 @@ public sealed class TutorialStepTests
         Assert.All(all, name => Assert.False(s.Host.Find(name)!.GetComponent<Outline>() is { Enabled: true }));
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    public void In_the_button_steps_the_banner_keeps_off_the_board_and_the_outlined_button_reads_as_live(int width, int height)
+    {
+        using var s = Tutorials.Shipped(width, height);
+        s.Continue();
+        s.PlayGoalSteps();
+        var buttons = new (FtueStep Step, Button? Button, Text? Label)[]
+        {
+            (FtueStep.PressHintButton, s.Board.hintButton, s.Board.hintButtonLabel),
+            (FtueStep.PressQueenButton, s.Board.queenButton, s.Board.queenButtonLabel),
+            (FtueStep.PressClearButton, s.Board.clearButton, s.Board.clearButtonLabel),
+        };
+        var frame = s.Host.Find("BoardFrame")!.RectTransform.ScreenRect;
+        foreach (var (step, _, _) in buttons)
+        {
+            Assert.Equal(step, s.TutorialStep());
+            s.Step(2);
+            var banner = s.Host.Find("BannerRoot")!.RectTransform.ScreenRect;
+            Assert.False(Overlap(banner, frame), $"{step}: banner {banner} over the board {frame}");
+            if (s.Board.IsHintBannerShown)
+            {
+                var hint = s.Host.Find("HintBanner")!.RectTransform.ScreenRect;
+                Assert.False(Overlap(banner, hint), $"{step}: banner {banner} over the hint {hint}");
+            }
+
+            foreach (var (other, button, label) in buttons)
+            {
+                Assert.False(button!.IsInteractable());
+                var expected = other == step ? button.Colors.Normal : button.Colors.Disabled;
+                Assert.True(label!.Tint == expected, $"{step}: {other}'s label is tinted {label.Tint}");
+            }
+
+            s.Continue();
+        }
+
+        while (s.Ftue().IsActive)
+        {
+            s.Continue();
+        }
+
+        Assert.All(buttons, b => Assert.False(b.Button!.GetComponent<Tiarel.Screens.Widgets.ButtonPartsTint>()!.ShowAsLive));
+    }
+
+    private static bool Overlap(Tiarel.Engine.Objects.Rect a, Tiarel.Engine.Objects.Rect b) =>
+        a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
     [Fact]
     public void A_goal_step_that_has_nothing_left_to_do_moves_on()
     {
