@@ -126,6 +126,41 @@ public sealed class TutorialStepTests
     }
 
     [Fact]
+    public void In_step_two_strokes_that_start_on_the_marks_of_step_one_still_mark_and_the_step_moves_on()
+    {
+        using var s = Tutorials.Shipped();
+        s.Continue();
+        var around = s.Required();
+        s.TapRequiredWithoutX();
+        Assert.Equal(FtueStep.MarkRowCol, s.TutorialStep());
+        var starter = s.Board.LockedStarterQueen!.Value;
+        var line = s.Required();
+        var n = s.Puzzle.gridSize;
+
+        // The natural stroke: from the X next to the queen outwards to the board's edge, each way
+        // along its row and column. Every one of these starts on a mark left by step one.
+        var starts = 0;
+        foreach (var (dr, dc) in new[] { (0, 1), (0, -1), (1, 0), (-1, 0) })
+        {
+            var from = new CellPos(starter.row + dr, starter.col + dc);
+            var to = new CellPos(dr == 0 ? starter.row : (dr > 0 ? n - 1 : 0), dc == 0 ? starter.col : (dc > 0 ? n - 1 : 0));
+            if (from.row < 0 || from.col < 0 || from.row >= n || from.col >= n || from == to)
+            {
+                continue;
+            }
+
+            Assert.True(s.Board.HasX(from));
+            starts++;
+            s.DragCells(from.row, from.col, to.row, to.col);
+            s.StepSeconds(0.5f);
+        }
+
+        Assert.True(starts > 0);
+        Assert.Equal(FtueStep.PlaceSingleQueen, s.TutorialStep());
+        Assert.All(around.Concat(line), p => Assert.True(s.Board.HasX(p), $"{p.row},{p.col} lost its X"));
+    }
+
+    [Fact]
     public void In_step_three_one_tap_places_nothing_and_a_second_tap_in_the_window_places_the_queen()
     {
         using var s = Tutorials.Shipped();
@@ -220,6 +255,54 @@ public sealed class TutorialStepTests
         Assert.Equal(FtueStep.Done, s.TutorialStep());
         Assert.All(all, name => Assert.False(s.Host.Find(name)!.GetComponent<Outline>() is { Enabled: true }));
     }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    public void In_the_button_steps_the_banner_keeps_off_the_board_and_the_outlined_button_reads_as_live(int width, int height)
+    {
+        using var s = Tutorials.Shipped(width, height);
+        s.Continue();
+        s.PlayGoalSteps();
+        var buttons = new (FtueStep Step, Button? Button, Text? Label)[]
+        {
+            (FtueStep.PressHintButton, s.Board.hintButton, s.Board.hintButtonLabel),
+            (FtueStep.PressQueenButton, s.Board.queenButton, s.Board.queenButtonLabel),
+            (FtueStep.PressClearButton, s.Board.clearButton, s.Board.clearButtonLabel),
+        };
+        var frame = s.Host.Find("BoardFrame")!.RectTransform.ScreenRect;
+        foreach (var (step, _, _) in buttons)
+        {
+            Assert.Equal(step, s.TutorialStep());
+            s.Step(2);
+            var banner = s.Host.Find("BannerRoot")!.RectTransform.ScreenRect;
+            Assert.False(Overlap(banner, frame), $"{step}: banner {banner} over the board {frame}");
+            if (s.Board.IsHintBannerShown)
+            {
+                var hint = s.Host.Find("HintBanner")!.RectTransform.ScreenRect;
+                Assert.False(Overlap(banner, hint), $"{step}: banner {banner} over the hint {hint}");
+            }
+
+            foreach (var (other, button, label) in buttons)
+            {
+                Assert.False(button!.IsInteractable());
+                var expected = other == step ? button.Colors.Normal : button.Colors.Disabled;
+                Assert.True(label!.Tint == expected, $"{step}: {other}'s label is tinted {label.Tint}");
+            }
+
+            s.Continue();
+        }
+
+        while (s.Ftue().IsActive)
+        {
+            s.Continue();
+        }
+
+        Assert.All(buttons, b => Assert.False(b.Button!.GetComponent<Tiarel.Screens.Widgets.ButtonPartsTint>()!.ShowAsLive));
+    }
+
+    private static bool Overlap(Tiarel.Engine.Objects.Rect a, Tiarel.Engine.Objects.Rect b) =>
+        a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Fact]
     public void A_goal_step_that_has_nothing_left_to_do_moves_on()

@@ -22,11 +22,14 @@ internal static class Tutorials
     }
 
     /// <summary>A first-time player on the shipped tutorial level, nothing kept for after it.</summary>
-    public static PlaySession Shipped() => new(() =>
-    {
-        ForgetPendingLevel();
-        GameManager.SelectLevelAsset(LevelCatalog.GetTutorial());
-    });
+    public static PlaySession Shipped(int width = 1080, int height = 1920) => new(
+        () =>
+        {
+            ForgetPendingLevel();
+            GameManager.SelectLevelAsset(LevelCatalog.GetTutorial());
+        },
+        width: width,
+        height: height);
 
     /// <summary>A first-time player on a catalogue puzzle played as the tutorial, its starter queen moved to a cell <paramref name="where"/> picks.</summary>
     public static PlaySession WithStarter(Func<CellPos, int, bool> where)

@@ -31,7 +31,9 @@ public sealed partial class GameBoardUI
         dragMoved = false;
         dragAnyChanged = false;
         dragProcessedCells.Clear();
-        dragRemoveMode = HasX(new CellPos(row, col));
+        // A stroke that starts on an X clears its line in play; the tutorial only ever asks for
+        // marks, and its lines already hold some from earlier steps, so there a stroke always marks.
+        dragRemoveMode = !IsFtueActive && HasX(new CellPos(row, col));
         dragStartRow = dragEndRow = row;
         dragStartCol = dragEndCol = col;
         dragStartScreenPos = eventData.Position;

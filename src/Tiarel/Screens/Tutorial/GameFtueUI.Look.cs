@@ -7,6 +7,7 @@ using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Timing;
 using Tiarel.Engine.UI;
 using Tiarel.Screens.Play;
+using Tiarel.Screens.Widgets;
 
 namespace Tiarel.Screens.Tutorial;
 
@@ -29,6 +30,9 @@ public sealed partial class GameFtueUI
     public float textMargin = 18;
     public float textSideMargin = 35;
 
+    /// <summary>The HUD panel (lives, clock, queens), which the banner may cover in the hint step.</summary>
+    public GameObject? hudRoot;
+
     private readonly TextLayout measure = new();
     private float bannerTextHeight = 80;
 
@@ -40,9 +44,6 @@ public sealed partial class GameFtueUI
     private RoutineHandle? textAnimRoutine;
     private Vector3 textRestScale = Vector3.One;
     private CanvasGroup? textCanvasGroup;
-
-    /// <summary>Whether the banner sits by the action buttons (the steps about them) rather than above the board.</summary>
-    public bool IsBannerByButtons => step is FtueStep.PressHintButton or FtueStep.PressQueenButton or FtueStep.PressClearButton;
 
     /// <summary>Whether a banner text animation is running.</summary>
     public bool IsTextAnimating => textAnimRoutine is { IsRunning: true };
@@ -70,6 +71,9 @@ public sealed partial class GameFtueUI
         SetOutline(ref hintOutline, board.hintButton?.GameObject, step == FtueStep.PressHintButton);
         SetOutline(ref queenOutline, board.queenButton?.GameObject, step == FtueStep.PressQueenButton);
         SetOutline(ref clearOutline, board.clearButton?.GameObject, step == FtueStep.PressClearButton);
+        ShowAsLive(board.hintButton, step == FtueStep.PressHintButton);
+        ShowAsLive(board.queenButton, step == FtueStep.PressQueenButton);
+        ShowAsLive(board.clearButton, step == FtueStep.PressClearButton);
         SetOutline(ref livesOutline, board.livesUI?.GameObject, step == FtueStep.PressLives);
         var timer = board.timerText?.GameObject;
         SetOutline(ref timerOutline, timer?.Parent ?? timer, step == FtueStep.PressTimer);
@@ -110,8 +114,20 @@ public sealed partial class GameFtueUI
         outline.Enabled = true;
     }
 
+    // The outlined button keeps taking no presses, but is drawn as it will look in play.
+    private static void ShowAsLive(Button? button, bool on)
+    {
+        if (button?.GetComponent<ButtonPartsTint>() is { } parts)
+        {
+            parts.ShowAsLive = on;
+        }
+    }
+
     private void SwitchOffOutlines()
     {
+        ShowAsLive(board?.hintButton, false);
+        ShowAsLive(board?.queenButton, false);
+        ShowAsLive(board?.clearButton, false);
         SetOutline(ref hintOutline, hintOutline?.GameObject, false);
         SetOutline(ref queenOutline, queenOutline?.GameObject, false);
         SetOutline(ref clearOutline, clearOutline?.GameObject, false);
@@ -154,8 +170,9 @@ public sealed partial class GameFtueUI
         LayOutBanner();
     }
 
-    // Above the board, clear of the cells and of the lives and clock; by the action buttons while
-    // the steps are about them, so the demonstration hint keeps its own place above the board.
+    // Never over the board's cells. Above the board, clear of the lives and clock; in the hint
+    // step over the HUD instead, since the demonstration hint takes the place above the board
+    // (the action buttons sit too close under the board for the banner to fit between them).
     private void LayOutBanner()
     {
         if (bannerRoot?.RectTransform is not { } banner || bannerRoot.Parent?.RectTransform is not { } parent || board is null)
@@ -167,15 +184,19 @@ public sealed partial class GameFtueUI
         // above the action buttons, for every step.
         var layout = board.GetComponent<PlayScreenLayout>();
         var beside = layout is { IsLandscape: true };
-        var target = IsBannerByButtons || beside ? board.hintButton?.GameObject : board.boardContainer;
+        var overHud = !beside && step == FtueStep.PressHintButton && hudRoot is { ActiveInHierarchy: true };
+        var target = beside ? board.hintButton?.GameObject : overHud ? hudRoot : board.boardContainer;
         if (target is null)
         {
             return;
         }
 
-        // The top of what is drawn there: the board's frame and the letters above its columns count.
-        var topOnScreen = new Vector2(target.RectTransform.ScreenCenter.X, TopOnScreen(target, 2));
-        if (!parent.ScreenToLocal(topOnScreen, out var top))
+        // The top of what is drawn there (the board's frame and the letters above its columns
+        // count), or the HUD's middle when the banner covers it.
+        var anchorOnScreen = overHud
+            ? target.RectTransform.ScreenCenter
+            : new Vector2(target.RectTransform.ScreenCenter.X, TopOnScreen(target, 2));
+        if (!parent.ScreenToLocal(anchorOnScreen, out var top))
         {
             return;
         }
@@ -191,12 +212,13 @@ public sealed partial class GameFtueUI
         }
 
         banner.AnchorMin = banner.AnchorMax = new Vector2(0.5f, 0.5f);
-        banner.Pivot = new Vector2(0.5f, 0);
+        banner.Pivot = new Vector2(0.5f, overHud ? 0.5f : 0);
         var parentCentre = parent.Rect.Center;
         // Beside the board it takes the column's scale, so its text reads like the HUD's.
         var scale = beside ? layout!.ColumnScale : 1;
         banner.LocalScale = new Vector3(scale, scale, 1);
-        banner.AnchoredPosition = new Vector2(beside ? top.X - parentCentre.X : 0, top.Y - parentCentre.Y + (bannerGap * scale));
+        var gap = overHud ? 0 : bannerGap * scale;
+        banner.AnchoredPosition = new Vector2(beside ? top.X - parentCentre.X : 0, top.Y - parentCentre.Y + gap);
     }
 
     // The height the message takes on the banner's text width (at least one line).

@@ -13,12 +13,23 @@ public sealed class ButtonPartsTint : Behaviour
     public Graphic? icon;
     public Graphic? label;
 
+    /// <summary>
+    /// Drawn in the normal tint even while the button takes no presses: the control the tutorial
+    /// is talking about must be legible, not greyed out like the rest.
+    /// </summary>
+    public bool ShowAsLive { get; set; }
+
     // After the button has set this frame's tint on its background.
     protected override void LateUpdate()
     {
         if (button?.TargetGraphic is not { } background)
         {
             return;
+        }
+
+        if (ShowAsLive)
+        {
+            background.Tint = button.Colors.Normal;
         }
 
         if (icon is not null)
