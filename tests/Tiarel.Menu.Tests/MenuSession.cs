@@ -26,6 +26,7 @@ public sealed class MenuSession : IDisposable
     private static readonly IResourceProvider Shipped = GameResources.Provider;
     private readonly IDisposable store;
     private readonly IDisposable clock;
+    private readonly IDisposable selection;
     private readonly CultureInfo culture = GameClock.Culture;
 
     public MenuSession(string today = "2026-12-24", Action<PlayerData>? player = null, bool withoutManifest = false,
@@ -33,6 +34,10 @@ public sealed class MenuSession : IDisposable
     {
         Prefs = new MemoryPreferenceStore();
         store = PreferenceStore.Use(Prefs);
+
+        // A selection of the session's own: a play button pressed in one test (the tutorial with a
+        // level pending after it) must not choose the next test's game.
+        selection = GameSelection.Use(new GameSelection());
         clock = GameClock.Fix(DateTime.ParseExact(today, "yyyy-MM-dd", CultureInfo.InvariantCulture));
         GameClock.Culture = CultureInfo.InvariantCulture;
         Resources = new HidingResources(Shipped);
@@ -150,6 +155,7 @@ public sealed class MenuSession : IDisposable
         GameManager.SelectedMissedDate = null;
         clock.Dispose();
         GameClock.Culture = culture;
+        selection.Dispose();
         store.Dispose();
     }
 }
