@@ -42,32 +42,11 @@ public static class LevelPanelBuilder
 
     private static void BuildScrollView(GameObject panel, MenuSceneUI menu)
     {
-        var frame = UiFactory.Image(panel, "LevelScrollView", new Color(0, 0, 0, 0.18f), 30);
-        frame.At(0.5f, 0.5f, 0, -182, 1000, 1140);
-        var viewport = UiFactory.Stretched(frame.GameObject, "Viewport");
-        viewport.RectTransform.Stretch(8, 8, 40, 8);
-        viewport.AddComponent<RectMask>();
-        var content = UiFactory.Node(viewport, "LevelCardContent");
-        var crt = content.RectTransform;
-        crt.AnchorMin = new Vector2(0, 1);
-        crt.AnchorMax = new Vector2(1, 1);
-        crt.Pivot = new Vector2(0.5f, 1);
-        crt.SizeDelta = Vector2.Zero;
-        var grid = content.AddComponent<GridLayoutGroup>();
-        grid.CellSize = CardSize;
-        grid.Spacing = CardSpacing;
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = Columns;
-        grid.ChildAlignment = TextAnchor.UpperCenter;
-        grid.Padding = new RectOffset(12, 12, 16, 16);
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-
-        var scroll = frame.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = crt;
-        scroll.Viewport = viewport.RectTransform;
+        var (scroll, content, _) = MenuWidgets.ScrollGrid(panel, "LevelScrollView", "LevelCardContent", new Color(0, 0, 0, 0.18f),
+            -182, new Vector2(1000, 1140), (8, 8, 40, 8), CardSize, CardSpacing, Columns, new RectOffset(12, 12, 16, 16));
         menu.levelScrollView = scroll;
         menu.levelCardContent = content;
-        ScrollBarBuilder.Create(frame.GameObject, scroll, "LevelScrollBar", 14);
+        ScrollBarBuilder.Create(scroll.GameObject, scroll, "LevelScrollBar", 14);
     }
 
     private static GameObject BuildCardTemplate(GameObject templates)

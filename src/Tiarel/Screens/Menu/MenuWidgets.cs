@@ -73,4 +73,37 @@ public static class MenuWidgets
     public static Text Caption(GameObject parent, string name, string value, float x, float y, float width,
         TextAnchor anchor = TextAnchor.MiddleCenter) =>
         Label(parent, name, value, 32, anchor, Theme.LavenderDim, x, y, width, 50);
+
+    /// <summary>
+    /// A framed, clipped list that scrolls vertically: its content (named <paramref name="contentName"/>)
+    /// is a top-anchored grid of fixed-size cells that grows with its children.
+    /// </summary>
+    public static (ScrollRect Scroll, GameObject Content, GridLayoutGroup Grid) ScrollGrid(GameObject parent, string frameName,
+        string contentName, Color frameColour, float y, Vector2 size, (float Left, float Bottom, float Right, float Top) inset, Vector2 cellSize, Vector2 spacing,
+        int columns, RectOffset padding)
+    {
+        var frame = UiFactory.Image(parent, frameName, frameColour, 30);
+        frame.At(0.5f, 0.5f, 0, y, size.X, size.Y);
+        var viewport = UiFactory.Stretched(frame.GameObject, "Viewport");
+        viewport.RectTransform.Stretch(inset.Left, inset.Bottom, inset.Right, inset.Top);
+        viewport.AddComponent<RectMask>();
+        var content = UiFactory.Node(viewport, contentName);
+        var crt = content.RectTransform;
+        crt.AnchorMin = new Vector2(0, 1);
+        crt.AnchorMax = new Vector2(1, 1);
+        crt.Pivot = new Vector2(0.5f, 1);
+        crt.SizeDelta = Vector2.Zero;
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.CellSize = cellSize;
+        grid.Spacing = spacing;
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = columns;
+        grid.ChildAlignment = TextAnchor.UpperCenter;
+        grid.Padding = padding;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var scroll = frame.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = crt;
+        scroll.Viewport = viewport.RectTransform;
+        return (scroll, content, grid);
+    }
 }

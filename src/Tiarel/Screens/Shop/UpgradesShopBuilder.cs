@@ -40,28 +40,9 @@ public static class UpgradesShopBuilder
         coins.RectTransform.Place(new Vector2(1, 1), new Vector2(-30, -30), CoinsPanelBuilder.Size, new Vector2(1, 1));
         MenuWidgets.Caption(body, "ShopHint", "Pick your queen. New skins unlock with coins or a video.", 0, 745, 960);
 
-        var frame = UiFactory.Image(body, "ShopScrollView", new Color(0, 0, 0, 0.15f), 30);
-        frame.At(0.5f, 0.5f, 0, -90, 980, 1600);
-        var viewport = UiFactory.Stretched(frame.GameObject, "Viewport");
-        viewport.RectTransform.Stretch(10, 10, 10, 10);
-        viewport.AddComponent<RectMask>();
-        var content = UiFactory.Node(viewport, "ShopContent");
-        var crt = content.RectTransform;
-        crt.AnchorMin = new Vector2(0, 1);
-        crt.AnchorMax = new Vector2(1, 1);
-        crt.Pivot = new Vector2(0.5f, 1);
-        crt.SizeDelta = Vector2.Zero;
-        var grid = content.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(ShopArt.CardWidth, ShopArt.CardHeight);
-        grid.Spacing = new Vector2(18, 22);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = Columns;
-        grid.ChildAlignment = TextAnchor.UpperCenter;
-        grid.Padding = new RectOffset(0, 0, 16, 16);
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var scroll = frame.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = crt;
-        scroll.Viewport = viewport.RectTransform;
+        var (_, content, _) = MenuWidgets.ScrollGrid(body, "ShopScrollView", "ShopContent", new Color(0, 0, 0, 0.15f),
+            -90, new Vector2(980, 1600), (10, 10, 10, 10), new Vector2(ShopArt.CardWidth, ShopArt.CardHeight), new Vector2(18, 22),
+            Columns, new RectOffset(0, 0, 16, 16));
         shop.scrollContent = content;
 
         var cardTemplates = UiFactory.Node(page, "CardTemplates");

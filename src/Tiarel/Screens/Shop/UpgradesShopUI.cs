@@ -7,6 +7,7 @@ using Tiarel.Engine.Timing;
 using Tiarel.Engine.UI;
 using Tiarel.Managers;
 using Tiarel.Platform.Logging;
+using Tiarel.Screens.Popups;
 
 namespace Tiarel.Screens.Shop;
 
@@ -93,7 +94,7 @@ public sealed class UpgradesShopUI : Behaviour
         backAction = Close;
         backButton?.OnClick.AddListener(backAction);
         pageRoot ??= GameObject;
-        restScale = PageScale.GetRestScale(AnimTarget);
+        restScale = UIPanelScaleAnimator.GetRestScale(AnimTarget);
     }
 
     /// <summary>Esc is the page's back button, on every screen that opens it.</summary>
@@ -117,7 +118,7 @@ public sealed class UpgradesShopUI : Behaviour
         QueenSkinManager.Instance?.Reload();
         BuildGrid();
         CoinManager.RefreshAllPanels();
-        restScale = PageScale.GetRestScale(AnimTarget);
+        restScale = UIPanelScaleAnimator.GetRestScale(AnimTarget);
         if (backButton is not null)
         {
             backButton.Interactable = false;
@@ -147,7 +148,7 @@ public sealed class UpgradesShopUI : Behaviour
     private IEnumerator OpenRoutine()
     {
         AnimTarget.LocalScale = Vector3.Zero;
-        yield return PageScale.AnimateOpen(AnimTarget, restScale, openDuration);
+        yield return UIPanelScaleAnimator.AnimateOpen(AnimTarget, restScale, openDuration);
         if (backButton is not null)
         {
             backButton.Interactable = true;
@@ -158,7 +159,7 @@ public sealed class UpgradesShopUI : Behaviour
 
     private IEnumerator CloseRoutine()
     {
-        yield return PageScale.AnimateClose(AnimTarget, closeDuration);
+        yield return UIPanelScaleAnimator.AnimateClose(AnimTarget, closeDuration);
         AnimTarget.LocalScale = restScale;
         closing = false;
         pageAnimRoutine = null;

@@ -1,4 +1,5 @@
 using Tiarel.Core.Config;
+using Tiarel.Core.Play;
 using Tiarel.Screens.Play;
 
 namespace Tiarel.Screens.Popups;
@@ -12,9 +13,9 @@ public sealed class HintRefillPopupUI : RefillPopupUI
 
     protected override string RewardFormat => "+{0} HINTS";
 
-    protected override int Amount(GameplayBalanceConfig? config) => config?.refillHintAmount ?? 3;
+    protected override int Amount(GameplayBalanceConfig? config) => GameBalance.From(config).RefillHintAmount;
 
-    protected override int Price(GameplayBalanceConfig? config) => config?.hintRefillCoinCost ?? 50;
+    protected override int Price(GameplayBalanceConfig? config) => GameBalance.From(config).HintRefillCoinCost;
 
     protected override void GrantFromAd(GameBoardUI gameBoard) => gameBoard.GrantHintsFromAd();
 

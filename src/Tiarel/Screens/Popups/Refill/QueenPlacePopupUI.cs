@@ -1,4 +1,5 @@
 using Tiarel.Core.Config;
+using Tiarel.Core.Play;
 using Tiarel.Screens.Play;
 
 namespace Tiarel.Screens.Popups;
@@ -12,9 +13,9 @@ public sealed class QueenPlacePopupUI : RefillPopupUI
 
     protected override string RewardFormat => "ADD {0} OPTIONS";
 
-    protected override int Amount(GameplayBalanceConfig? config) => config?.refillQueenPlaceAmount ?? 3;
+    protected override int Amount(GameplayBalanceConfig? config) => GameBalance.From(config).RefillQueenPlaceAmount;
 
-    protected override int Price(GameplayBalanceConfig? config) => config?.queenRefillCoinCost ?? 50;
+    protected override int Price(GameplayBalanceConfig? config) => GameBalance.From(config).QueenRefillCoinCost;
 
     protected override void GrantFromAd(GameBoardUI gameBoard) => gameBoard.GrantQueenPlacesFromAd();
 
