@@ -32,6 +32,11 @@ public static class GameApp
         var started = Stopwatch.StartNew();
         DataFolder.Override(options.DataDir);
         var dataDir = DataFolder.Ensure();
+        if (DataFolder.Refusal(dataDir) is { } refusal)
+        {
+            Console.Error.WriteLine($"Tiarel: {refusal}");
+            return DataFolder.RefusedExitCode;
+        }
 
         // Before anything writes into the folder, the log included: a second game would rotate
         // the first one's log away and save its own record over the first one's.
@@ -237,17 +242,18 @@ public static class GameApp
         script = null;
         try
         {
-            if (Directory.Exists(path))
+            var read = DataFile.ReadText(path, MaxScriptBytes, out var text, followLinks: true);
+            if (read.Outcome == DataFile.Outcome.TooLarge)
             {
-                return "is a directory, not a script file";
+                return $"{read.Problem}; a script is a short list of commands";
             }
 
-            if (new FileInfo(path).Length > MaxScriptBytes)
+            if (text is null)
             {
-                return $"is larger than {MaxScriptBytes / 1024} KB; a script is a short list of commands";
+                return read.Outcome == DataFile.Outcome.Missing ? "no such file" : read.Problem;
             }
 
-            script = ScriptParser.Parse(File.ReadAllText(path));
+            script = ScriptParser.Parse(text);
             return null;
         }
         catch (ScriptException e)
