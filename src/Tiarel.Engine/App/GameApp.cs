@@ -242,6 +242,11 @@ public static class GameApp
         script = null;
         try
         {
+            if (Directory.Exists(path))
+            {
+                return "is a directory, not a script file";
+            }
+
             var read = DataFile.ReadText(path, MaxScriptBytes, out var text, followLinks: true);
             if (read.Outcome == DataFile.Outcome.TooLarge)
             {
