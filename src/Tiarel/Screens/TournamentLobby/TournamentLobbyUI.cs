@@ -103,7 +103,8 @@ public sealed class TournamentLobbyUI : Behaviour
             return;
         }
 
-        if (GameInput.GetKeyDown(Key.Escape))
+        // A gamepad cannot type a name; its B at least leaves the old one.
+        if (GameInput.GetKeyDown(Key.Escape) || GameInput.GetPadDown(PadButton.B))
         {
             renaming = false;
             RefreshPlayer(platform);
