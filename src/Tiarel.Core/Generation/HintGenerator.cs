@@ -43,7 +43,7 @@ public static class HintGenerator
                 targetRegionId = region.regionId,
                 targetRow = queen.row,
                 targetCol = queen.col,
-                message = CellHintMessage(queen, region.colorHex),
+                message = MessageFor(region),
             });
         }
 
@@ -54,6 +54,9 @@ public static class HintGenerator
 
         return hints;
     }
+
+    /// <summary>The sentence of a region's hint: where its queen goes, by column letter, row number and colour name.</summary>
+    public static string MessageFor(Region region) => CellHintMessage(region.queenPosition, region.colorHex);
 
     /// <summary>"Place queen in column C, row 4 (mint region)."</summary>
     public static string CellHintMessage(CellPos queen, string? colorHex)
