@@ -43,8 +43,13 @@ public sealed partial class GameSession
         }
     }
 
-    /// <summary>Raised after every move or phase change that changed the game (not on clock ticks).</summary>
-    public event Action? Changed;
+    /// <summary>
+    /// Raised after every move or phase change that changed the game (not on clock ticks), with
+    /// what changed, so a view knows which animation to play. A move that ends the game reports
+    /// itself before <see cref="Ended"/> is raised, so the board shows the winning queen (or the
+    /// lost life) first.
+    /// </summary>
+    public event Action<MoveOutcome>? Changed;
 
     /// <summary>Raised when a life is lost, before the game may end for it.</summary>
     public event Action? LifeLost;
@@ -151,7 +156,7 @@ public sealed partial class GameSession
         }
 
         SaveRecord();
-        Notify();
+        Notify(MoveOutcome.Updated);
     }
 
     /// <summary>Puts the starter queen (the first hint's target) on the board, locked; the cell when it was newly placed.</summary>
@@ -170,7 +175,7 @@ public sealed partial class GameSession
         }
 
         placedQueens.Add(starter);
-        Notify();
+        Notify(new MoveOutcome(MoveResult.QueenPlaced, starter, hint: Puzzle.hints?.FirstOrDefault()));
         return starter;
     }
 
@@ -186,7 +191,7 @@ public sealed partial class GameSession
             if (Phase == GamePhase.Tutorial)
             {
                 Phase = GamePhase.Intro;
-                Notify();
+                Notify(MoveOutcome.Updated);
             }
 
             return false;
@@ -199,7 +204,7 @@ public sealed partial class GameSession
         else if (Phase != GamePhase.Playing)
         {
             Phase = GamePhase.Playing;
-            Notify();
+            Notify(MoveOutcome.Updated);
         }
 
         return true;
@@ -217,7 +222,7 @@ public sealed partial class GameSession
         }
 
         Phase = GamePhase.Tutorial;
-        Notify();
+        Notify(MoveOutcome.Updated);
         return true;
     }
 
@@ -227,7 +232,7 @@ public sealed partial class GameSession
         if (Phase == GamePhase.Playing)
         {
             Phase = GamePhase.Intro;
-            Notify();
+            Notify(MoveOutcome.Updated);
         }
         else if (Phase == GamePhase.Paused)
         {
@@ -276,7 +281,7 @@ public sealed partial class GameSession
 
         phaseBeforePause = Phase;
         Phase = GamePhase.Paused;
-        Notify();
+        Notify(MoveOutcome.Updated);
         return true;
     }
 
@@ -289,7 +294,7 @@ public sealed partial class GameSession
         }
 
         Phase = phaseBeforePause;
-        Notify();
+        Notify(MoveOutcome.Updated);
         return true;
     }
 
@@ -320,7 +325,7 @@ public sealed partial class GameSession
             : GameEndReason.EndedFromPause;
         SaveProgress();
         Ended?.Invoke(EndReason);
-        Notify();
+        Notify(new MoveOutcome(MoveResult.Updated, endedGame: true));
     }
 
     /// <summary>Forgets the frozen score (the screen is handing over to the next game).</summary>
@@ -372,7 +377,18 @@ public sealed partial class GameSession
         }
     }
 
-    private void Notify() => Changed?.Invoke();
+    // Inside a move made of smaller ones (a retry, the queen button) only the move itself reports.
+    private int quiet;
+
+    private MoveOutcome Notify(MoveOutcome outcome)
+    {
+        if (quiet == 0)
+        {
+            Changed?.Invoke(outcome);
+        }
+
+        return outcome;
+    }
 
     private static bool Contains(List<CellPos> list, CellPos p)
     {
