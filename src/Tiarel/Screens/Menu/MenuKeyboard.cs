@@ -213,11 +213,28 @@ public sealed class MenuKeyboard : Behaviour
             return;
         }
 
+        // Within a scrolling list the arrows stay in the list until it ends that way: its cards
+        // out of view lie beyond whatever is drawn below or above it.
+        var list = current.GetComponentInParent<ScrollRect>();
+        var best = Nearest(current, direction, list) ?? (list is null ? null : Nearest(current, direction, null));
+        if (best is not null)
+        {
+            SetFocus(best);
+        }
+    }
+
+    private Button? Nearest(Button current, Vector2 direction, ScrollRect? within)
+    {
         var from = current.RectTransform.ScreenCenter;
         Button? best = null;
         var bestScore = float.MaxValue;
         foreach (var button in candidates)
         {
+            if (within is not null && button.GetComponentInParent<ScrollRect>() != within)
+            {
+                continue;
+            }
+
             var delta = button.RectTransform.ScreenCenter - from;
             var along = Vector2.Dot(delta, direction);
             if (button == current || along <= 1)
@@ -234,10 +251,7 @@ public sealed class MenuKeyboard : Behaviour
             }
         }
 
-        if (best is not null)
-        {
-            SetFocus(best);
-        }
+        return best;
     }
 
     private void SetFocus(Button? button)
