@@ -99,9 +99,10 @@ public static class LevelPanelBuilder
         button.Colors = button.Colors with { Disabled = Color.White };
         // Top to bottom: the lock (locked cards), the number, the board size.
         var number = UiFactory.Text(card.GameObject, "LevelNumberText", "", 56, TextAnchor.MiddleCenter, Color.White, bold: true);
-        number.RectTransform.Stretch(0, 30, 0, 20);
+        number.RectTransform.Stretch(0, 44, 0, 30);
         var size = UiFactory.Text(card.GameObject, "GridSizeText", "", 28, TextAnchor.MiddleCenter, Color.White);
-        size.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(150, 36), new Vector2(0.5f, 0));
+        // Tall enough for the size to grow to 14 pixels in a short window.
+        size.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(150, 44), new Vector2(0.5f, 0));
         var dot = UiFactory.Image(card.GameObject, "CompletedDot", Theme.Reward);
         dot.Shape = ImageShape.Ellipse;
         dot.RaycastTarget = false;
