@@ -44,8 +44,13 @@ public sealed partial class GameSession
         }
     }
 
-    /// <summary>Raised after every move or phase change that changed the game (not on clock ticks).</summary>
-    public event Action? Changed;
+    /// <summary>
+    /// Raised after every move or phase change that changed the game (not on clock ticks), with
+    /// what changed, so a view knows which animation to play. A move that ends the game reports
+    /// itself before <see cref="Ended"/> is raised, so the board shows the winning queen (or the
+    /// lost life) first.
+    /// </summary>
+    public event Action<MoveOutcome>? Changed;
 
     /// <summary>Raised when a life is lost, before the game may end for it.</summary>
     public event Action? LifeLost;
@@ -163,7 +168,7 @@ public sealed partial class GameSession
         }
 
         SaveRecord();
-        Notify();
+        Notify(MoveOutcome.Updated);
     }
 
     /// <summary>Puts the starter queen (the first hint's target) on the board, locked; the cell when it was newly placed.</summary>
@@ -182,7 +187,7 @@ public sealed partial class GameSession
         }
 
         placedQueens.Add(starter);
-        Notify();
+        Notify(new MoveOutcome(MoveResult.QueenPlaced, starter, hint: Puzzle.hints?.FirstOrDefault()));
         return starter;
     }
 
@@ -198,7 +203,7 @@ public sealed partial class GameSession
             if (Phase == GamePhase.Tutorial)
             {
                 Phase = GamePhase.Intro;
-                Notify();
+                Notify(MoveOutcome.Updated);
             }
 
             return false;
@@ -211,7 +216,7 @@ public sealed partial class GameSession
         else if (Phase != GamePhase.Playing)
         {
             Phase = GamePhase.Playing;
-            Notify();
+            Notify(MoveOutcome.Updated);
         }
 
         return true;
@@ -229,7 +234,7 @@ public sealed partial class GameSession
         }
 
         Phase = GamePhase.Tutorial;
-        Notify();
+        Notify(MoveOutcome.Updated);
         return true;
     }
 
@@ -239,7 +244,7 @@ public sealed partial class GameSession
         if (Phase == GamePhase.Playing)
         {
             Phase = GamePhase.Intro;
-            Notify();
+            Notify(MoveOutcome.Updated);
         }
         else if (Phase == GamePhase.Paused)
         {
@@ -288,7 +293,7 @@ public sealed partial class GameSession
 
         phaseBeforePause = Phase;
         Phase = GamePhase.Paused;
-        Notify();
+        Notify(MoveOutcome.Updated);
         return true;
     }
 
@@ -301,7 +306,7 @@ public sealed partial class GameSession
         }
 
         Phase = phaseBeforePause;
-        Notify();
+        Notify(MoveOutcome.Updated);
         return true;
     }
 
@@ -333,7 +338,7 @@ public sealed partial class GameSession
         KeepBestScore();
         SaveProgress();
         Ended?.Invoke(EndReason);
-        Notify();
+        Notify(new MoveOutcome(MoveResult.Updated, endedGame: true));
     }
 
     private void KeepBestScore()
@@ -415,7 +420,18 @@ public sealed partial class GameSession
         }
     }
 
-    private void Notify() => Changed?.Invoke();
+    // Inside a move made of smaller ones (a retry, the queen button) only the move itself reports.
+    private int quiet;
+
+    private MoveOutcome Notify(MoveOutcome outcome)
+    {
+        if (quiet == 0)
+        {
+            Changed?.Invoke(outcome);
+        }
+
+        return outcome;
+    }
 
     private static bool Contains(List<CellPos> list, CellPos p)
     {
