@@ -39,6 +39,7 @@ public sealed partial class GameSession
             xMarks.Add(p);
         }
 
+        RememberMark(p, added: !removed);
         Notify();
         return new MoveOutcome(removed ? MoveResult.XRemoved : MoveResult.XAdded, p);
     }
@@ -80,7 +81,13 @@ public sealed partial class GameSession
         placedQueens.Add(p);
         lockedQueens.Add(p);
         Notify();
-        return new MoveOutcome(MoveResult.QueenPlaced, p, endedGame: CheckWin());
+        var won = CheckWin();
+        if (!won)
+        {
+            MarkBlockedCells(p);
+        }
+
+        return new MoveOutcome(MoveResult.QueenPlaced, p, endedGame: won);
     }
 
     /// <summary>
@@ -103,6 +110,7 @@ public sealed partial class GameSession
             xMarks.Add(p);
         }
 
+        RememberMark(p, added: !removeMode);
         Notify();
         return true;
     }
@@ -116,6 +124,12 @@ public sealed partial class GameSession
         }
 
         var removed = ClearXMarks();
+        if (removed.Length > 0)
+        {
+            EndMarkStroke();
+            Remember(MarkStep.Cleared(removed));
+        }
+
         ClearTokensRemaining--;
         Notify();
         return new MoveOutcome(MoveResult.Cleared, cells: removed);
@@ -179,7 +193,13 @@ public sealed partial class GameSession
         record.queenPlaceTokens--;
         SaveRecord();
         Notify();
-        return new MoveOutcome(MoveResult.QueenPlaced, hint.targetCell, hint: hint, endedGame: CheckWin());
+        var ended = CheckWin();
+        if (!ended)
+        {
+            MarkBlockedCells(hint.targetCell);
+        }
+
+        return new MoveOutcome(MoveResult.QueenPlaced, hint.targetCell, hint: hint, endedGame: ended);
     }
 
     /// <summary>Places the first placeable hint queen, locked, over its X mark, spending nothing; its hint, or none.</summary>
@@ -302,6 +322,7 @@ public sealed partial class GameSession
     {
         placedQueens.Clear();
         xMarks.Clear();
+        ForgetSteps();
         lockedQueens.Clear();
         LockedStarterQueen = null;
         LifeAdUsed = false;

@@ -25,4 +25,10 @@ public enum MoveResult
 
     /// <summary>The X marks were cleared and one clear was spent.</summary>
     Cleared,
+
+    /// <summary>The last step of marks was taken back; the cells are those that changed.</summary>
+    Undone,
+
+    /// <summary>An undone step of marks was made again; the cells are those that changed.</summary>
+    Redone,
 }
