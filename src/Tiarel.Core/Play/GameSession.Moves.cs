@@ -38,6 +38,7 @@ public sealed partial class GameSession
             xMarks.Add(p);
         }
 
+        RememberMark(p, added: !removed);
         return Notify(new MoveOutcome(removed ? MoveResult.XRemoved : MoveResult.XAdded, p));
     }
 
@@ -87,7 +88,13 @@ public sealed partial class GameSession
         placedQueens.Add(p);
         lockedQueens.Add(p);
         Notify(new MoveOutcome(MoveResult.QueenPlaced, p));
-        return new MoveOutcome(MoveResult.QueenPlaced, p, endedGame: CheckWin());
+        var won = CheckWin();
+        if (!won)
+        {
+            MarkBlockedCells(p);
+        }
+
+        return new MoveOutcome(MoveResult.QueenPlaced, p, endedGame: won);
     }
 
     /// <summary>
@@ -110,6 +117,7 @@ public sealed partial class GameSession
             xMarks.Add(p);
         }
 
+        RememberMark(p, added: !removeMode);
         Notify(new MoveOutcome(removeMode ? MoveResult.XRemoved : MoveResult.XAdded, p));
         return true;
     }
@@ -123,6 +131,12 @@ public sealed partial class GameSession
         }
 
         var removed = RemoveXMarks();
+        if (removed.Length > 0)
+        {
+            EndMarkStroke();
+            Remember(MarkStep.Cleared(removed));
+        }
+
         ClearTokensRemaining--;
         return Notify(new MoveOutcome(MoveResult.Cleared, cells: removed));
     }
@@ -190,7 +204,13 @@ public sealed partial class GameSession
         record.queenPlaceTokens--;
         SaveRecord();
         Notify(new MoveOutcome(MoveResult.QueenPlaced, hint.targetCell, hint: hint));
-        return new MoveOutcome(MoveResult.QueenPlaced, hint.targetCell, hint: hint, endedGame: CheckWin());
+        var ended = CheckWin();
+        if (!ended)
+        {
+            MarkBlockedCells(hint.targetCell);
+        }
+
+        return new MoveOutcome(MoveResult.QueenPlaced, hint.targetCell, hint: hint, endedGame: ended);
     }
 
     /// <summary>Places the first placeable hint queen, locked, over its X mark, spending nothing; its hint, or none.</summary>
@@ -337,6 +357,7 @@ public sealed partial class GameSession
         {
             placedQueens.Clear();
             xMarks.Clear();
+            ForgetSteps();
             lockedQueens.Clear();
             LockedStarterQueen = null;
             LifeAdUsed = false;

@@ -22,7 +22,8 @@ public readonly struct MoveOutcome
 
     public CellPos Cell { get; }
 
-    /// <summary>The conflicting queens of a <see cref="MoveResult.Conflict"/>, or the marks a <see cref="MoveResult.Cleared"/> removed; else empty.</summary>
+    /// <summary>The conflicting queens of a <see cref="MoveResult.Conflict"/>, the marks a <see cref="MoveResult.Cleared"/> removed,
+    /// or the cells an undo or redo changed; else empty.</summary>
     public IReadOnlyList<CellPos> Cells { get; }
 
     public HintData? Hint { get; }
