@@ -10,18 +10,18 @@ public static class HealthApi
 {
     public static void Map(WebApplication app)
     {
-        app.MapGet("/health/live", () => Results.Ok(new { status = "live" })).DisableRateLimiting();
+        app.MapGet("/health/live", () => Results.Ok(new StatusView("live"))).DisableRateLimiting();
         app.MapGet("/health/ready", (ITournamentStore store, ILogger<ITournamentStore> log) =>
         {
             try
             {
                 store.GetTable("");
-                return Results.Ok(new { status = "ready" });
+                return Results.Ok(new StatusView("ready"));
             }
             catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or TimeoutException)
             {
                 log.LogWarning("Readiness check failed: {Message}", e.Message);
-                return Results.Json(new { status = "database unavailable" }, statusCode: StatusCodes.Status503ServiceUnavailable);
+                return Results.Json(new StatusView("database unavailable"), statusCode: StatusCodes.Status503ServiceUnavailable);
             }
         }).DisableRateLimiting();
     }

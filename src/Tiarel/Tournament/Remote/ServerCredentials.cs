@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tiarel.Json;
 
 namespace Tiarel.Tournament.Remote;
 
@@ -17,7 +18,7 @@ public sealed record ServerCredentials(string Server, long PlayerId, string Name
     {
         try
         {
-            return File.Exists(path) ? JsonSerializer.Deserialize<ServerCredentials>(File.ReadAllText(path)) : null;
+            return File.Exists(path) ? JsonSerializer.Deserialize(File.ReadAllText(path), GameJsonContext.Default.ServerCredentials) : null;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -37,7 +38,7 @@ public sealed record ServerCredentials(string Server, long PlayerId, string Name
 
         using (var stream = new FileStream(temporary, options))
         {
-            JsonSerializer.Serialize(stream, this);
+            JsonSerializer.Serialize(stream, this, GameJsonContext.Default.ServerCredentials);
             stream.Flush(flushToDisk: true);
         }
 
