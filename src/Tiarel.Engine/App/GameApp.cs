@@ -20,6 +20,9 @@ public static class GameApp
     /// <summary>Raised once before the host shuts down (window closed, quit, end of frames): save here.</summary>
     public static event Action<GameHost>? Quitting;
 
+    /// <summary>Paints the window's icon (square RGBA rows of the given size); none when unset.</summary>
+    public static Func<(int Size, byte[] Rgba)>? WindowIcon { get; set; }
+
     /// <summary>Exit code of a second game started on a data folder that a running one holds.</summary>
     public const int AlreadyRunningExitCode = 3;
 
@@ -108,7 +111,7 @@ public static class GameApp
         else
         {
             var (w, h) = options.Size ?? WindowSettings.Load(windowFile);
-            backend = SdlBackend.Open(w, h, options.Uncapped, multisample: options.Msaa);
+            backend = SdlBackend.Open(w, h, options.Uncapped, multisample: options.Msaa, icon: WindowIcon?.Invoke());
             if (backend is null)
             {
                 Console.Error.WriteLine("Tiarel needs a display for its window: set DISPLAY, run under Xvfb, or pass --headless.");

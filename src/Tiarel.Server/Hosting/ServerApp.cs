@@ -47,7 +47,11 @@ public static class ServerApp
         builder.Services.AddSingleton<CatalogPuzzles>();
         builder.Services.AddSingleton<TableOffer>();
         builder.Services.AddSingleton<PlayerTokens>();
-        builder.Services.ConfigureHttpJsonOptions(o => o.SerializerOptions.PropertyNamingPolicy = JsonBody.Options.PropertyNamingPolicy);
+        builder.Services.ConfigureHttpJsonOptions(o =>
+        {
+            o.SerializerOptions.PropertyNamingPolicy = JsonBody.Options.PropertyNamingPolicy;
+            o.SerializerOptions.TypeInfoResolverChain.Insert(0, Api.ServerJsonContext.Default);
+        });
         builder.Services.AddRateLimiter(limits => ConfigureLimits(limits, options));
         services?.Invoke(builder.Services);
 

@@ -52,7 +52,9 @@ public sealed unsafe class SdlBackend : IBackend
     public string RendererName { get; }
 
     /// <summary>Opens the window, or returns null (with the reason logged) when there is no display.</summary>
-    public static SdlBackend? Open(int width, int height, bool uncapped, bool multisample = false, bool sound = true, string title = "Tiarel")
+    /// <param name="icon">The window's icon: a square RGBA picture (rows from the top) and its size.</param>
+    public static SdlBackend? Open(int width, int height, bool uncapped, bool multisample = false, bool sound = true, string title = "Tiarel",
+        (int Size, byte[] Rgba)? icon = null)
     {
         if (!DisplayAvailable)
         {
@@ -101,6 +103,11 @@ public sealed unsafe class SdlBackend : IBackend
         }
 
         SDL_SetWindowMinimumSize(w, MinWidth, MinHeight);
+        if (icon is { } picture)
+        {
+            SetIcon(w, picture.Size, picture.Rgba);
+        }
+
         X11ErrorGuard.Install();
         SDL_ShowWindow(w);
         // Vsync is not honoured everywhere (Xvfb): the frame cap below keeps 60 per second.
@@ -115,6 +122,24 @@ public sealed unsafe class SdlBackend : IBackend
 
         backend.frameStart = SDL_GetTicksNS();
         return backend;
+    }
+
+    private static void SetIcon(SDL_Window* window, int size, byte[] rgba)
+    {
+        fixed (byte* pixels = rgba)
+        {
+            // RGBA bytes in memory are ABGR8888 read as little-endian words.
+            var surface = SDL_CreateSurfaceFrom(size, size, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, (IntPtr)pixels, size * 4);
+            if (surface == null || !SDL_SetWindowIcon(window, surface))
+            {
+                Log.Warning($"[SdlBackend] The window icon could not be set: {SDL_GetError()}");
+            }
+
+            if (surface != null)
+            {
+                SDL_DestroySurface(surface);
+            }
+        }
     }
 
     public bool IsHeadless => false;
