@@ -78,8 +78,10 @@ public static unsafe class Program
         var clock = Stopwatch.StartNew();
         var frameStart = SDL_GetTicksNS();
         var running = true;
+        var work = 0.0;
         while (running && (frames == 0 || count < frames))
         {
+            var begun = Stopwatch.GetTimestamp();
             SDL_Event e;
             while (SDL_PollEvent(&e))
             {
@@ -107,8 +109,13 @@ public static unsafe class Program
             if (count == 1)
             {
                 var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                Console.WriteLine($"[SdlPeer] First frame drawn {sinceStart.TotalMilliseconds:F0} ms after the process started.");
+                var firstWork = Stopwatch.GetElapsedTime(begun).TotalMilliseconds;
+                Console.WriteLine($"[SdlPeer] First frame drawn {sinceStart.TotalMilliseconds:F0} ms after the process started; the first frame's work {firstWork:F1} ms.");
                 clock.Restart();
+            }
+            else
+            {
+                work += Stopwatch.GetElapsedTime(begun).TotalMilliseconds;
             }
 
             if (!uncapped)
@@ -127,7 +134,7 @@ public static unsafe class Program
         var seconds = clock.Elapsed.TotalSeconds;
         if (count > 1 && seconds > 0)
         {
-            Console.WriteLine($"[SdlPeer] {count - 1} frames in {seconds:F2} s: {(count - 1) / seconds:F1} frames per second.");
+            Console.WriteLine($"[SdlPeer] {count - 1} frames in {seconds:F2} s: {(count - 1) / seconds:F1} frames per second; work per frame: mean {work / (count - 1):F2} ms.");
         }
 
         SDL_DestroyTexture(text);

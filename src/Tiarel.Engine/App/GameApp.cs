@@ -54,6 +54,8 @@ public static class GameApp
         using var console = Log.AddSink(new ConsoleLogSink());
         using var fileSink = new FileLogSink(Path.Combine(dataDir, "Player.log"));
         using var fileRegistration = Log.AddSink(fileSink);
+        // Logging is up (what the fonts say is kept): read them beside the rest of the start-up.
+        Fonts.FontLibrary.LoadInBackground();
         if (lockOutcome == DataFolderLock.Outcome.Unavailable)
         {
             Log.Warning($"[GameApp] Cannot lock the data folder {dataDir} ({lockProblem}); another game on it would not be noticed.");
