@@ -45,6 +45,14 @@ data="$out/run/data"
 median() { sort -n | awk '{ v[NR] = $1 } END { if (NR == 0) print "nan"; else print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (b + 0 == 0) print "nan"; else printf "%.2f", a / b }'; }
 first_frame() { grep -o 'First frame drawn [0-9]*' | grep -o '[0-9]*$' | head -n 1; }
+# Start to first frame: from just before the program starts to the clock time its "First frame
+# drawn" line gives (the line's own figure counts from the process start the kernel keeps, which
+# is in 10 ms steps).
+first_frame_wall() {
+  local start=$EPOCHREALTIME
+  "$@" 2>&1 | grep -o 'First frame drawn .*(clock [0-9.]*' | grep -o '[0-9.]*$' | head -n 1 \
+    | awk -v a="$start" '{ printf "%.1f\n", ($1 - a) * 1000 }'
+}
 first_work() { grep -o "the first frame's work [0-9.]*" | grep -o '[0-9.]*$' | head -n 1; }
 worst_frame() { grep -o 'worst [0-9.]* ms; work' | grep -o '[0-9.]*' | head -n 1; }
 fps() { grep -o '[0-9.]* frames per second' | head -n 1 | cut -d' ' -f1; }
@@ -87,10 +95,10 @@ printf '%-52s %10s %10s %8s\n' "figure (median of $runs)" game peer ratio
 
 g=(); p=(); gw=(); pw=()
 for _ in $(seq "$runs"); do
-  text=$("$game" --frames 2 --size 540x960 --data-dir "$data" 2>&1)
-  g+=("$(first_frame <<<"$text")"); gw+=("$(first_work <<<"$text")")
-  text=$("$peer" --frames 2 --size 540x960 2>&1)
-  p+=("$(first_frame <<<"$text")"); pw+=("$(first_work <<<"$text")")
+  g+=("$(first_frame_wall "$game" --frames 2 --size 540x960 --data-dir "$data")")
+  gw+=("$("$game" --frames 2 --size 540x960 --data-dir "$data" 2>&1 | first_work)")
+  p+=("$(first_frame_wall "$peer" --frames 2 --size 540x960)")
+  pw+=("$("$peer" --frames 2 --size 540x960 2>&1 | first_work)")
 done
 row "start to first frame, window (ms)" "$(printf '%s\n' "${g[@]}" | median)" "$(printf '%s\n' "${p[@]}" | median)" "goal <= 1.3"
 row "the first frame's work, title card (ms)" "$(printf '%s\n' "${gw[@]}" | median)" "$(printf '%s\n' "${pw[@]}" | median)" "goal: game < 20"
@@ -102,7 +110,7 @@ printf '%-52s %10s   %s\n' "the first frame's work, --play level:1 (ms)" "$(prin
 
 g=(); p=(); h=(); gf=()
 for _ in $(seq "$runs"); do
-  gf+=("$("$game" --headless --frames 1 --data-dir "$data" 2>&1 | first_frame)")
+  gf+=("$(first_frame_wall "$game" --headless --frames 1 --data-dir "$data")")
   g+=("$(wall_ms "$game" --headless --frames 1 --data-dir "$data")")
   p+=("$(wall_ms "$peer" --read "${resources[@]}")")
   h+=("$(wall_ms "$peer" --hello)")

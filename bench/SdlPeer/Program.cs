@@ -110,7 +110,8 @@ public static unsafe class Program
             {
                 var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 var firstWork = Stopwatch.GetElapsedTime(begun).TotalMilliseconds;
-                Console.WriteLine($"[SdlPeer] First frame drawn {sinceStart.TotalMilliseconds:F0} ms after the process started; the first frame's work {firstWork:F1} ms.");
+                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"[SdlPeer] First frame drawn {sinceStart.TotalMilliseconds:F0} ms after the process started (clock {(DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds:F4} s); the first frame's work {firstWork:F1} ms."));
                 clock.Restart();
             }
             else

@@ -164,7 +164,10 @@ public static class GameApp
             {
                 firstFrameLogged = true;
                 var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                Log.Info($"[GameApp] First frame drawn {sinceStart.TotalMilliseconds:F0} ms after the process started.");
+                // The process start the kernel keeps is in 10 ms steps; the clock time lets a
+                // measurement from outside (bench/compare.sh) subtract its own start exactly.
+                Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"[GameApp] First frame drawn {sinceStart.TotalMilliseconds:F0} ms after the process started (clock {(DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds:F4} s)."));
                 started.Restart();
             }
 
