@@ -48,6 +48,8 @@ public sealed class PackageTests(PackageBuild package) : IClassFixture<PackageBu
         Assert.SkipWhen(Environment.UserName != "root", "dpkg -i needs root (CI runs as root).");
         var deb = package.Deb();
 
+        // Two test runs on one machine (two worktrees) would meet in dpkg's own lock: one at a time.
+        using var turn = MachineWideTurn(TimeSpan.FromMinutes(5));
         var (install, installText) = PackageBuild.Run(Dpkg("-i", deb), RunTimeout);
         try
         {
@@ -142,6 +144,24 @@ public sealed class PackageTests(PackageBuild package) : IClassFixture<PackageBu
         psi.Environment["HOME"] = Directory.CreateDirectory(Path.Combine(package.Work.FullName, "home")).FullName;
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(package.Work.FullName, "home", "data");
         return psi;
+    }
+
+    private static FileStream MachineWideTurn(TimeSpan wait)
+    {
+        var deadline = DateTime.UtcNow + wait;
+        while (true)
+        {
+            try
+            {
+                // An exclusive share is an OS lock on Linux, released however the process ends.
+                return new FileStream(Path.Combine(Path.GetTempPath(), "tiarel-package-test.lock"),
+                    FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(250);
+            }
+        }
     }
 
     private static ProcessStartInfo Dpkg(params string[] args) =>
