@@ -67,7 +67,9 @@ public sealed class PackageBuild : IDisposable
     private (string? Deb, string? Problem) Build()
     {
         var output = Path.Combine(Work.FullName, "out");
-        var psi = new ProcessStartInfo("bash", [Path.Combine(RepositoryRoot(), "scripts", "package.sh")])
+        // At a lower priority: the compilers use every core, and the other test projects run
+        // beside this one with waits of their own.
+        var psi = new ProcessStartInfo("nice", ["-n", "10", "bash", Path.Combine(RepositoryRoot(), "scripts", "package.sh")])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
