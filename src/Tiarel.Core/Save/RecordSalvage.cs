@@ -132,7 +132,7 @@ internal static class RecordSalvage
 
             if (type.IsArray)
             {
-                var array = Array.CreateInstance(element, entries.Count);
+                var array = Array.CreateInstanceFromArrayType(type, entries.Count);
                 for (var i = 0; i < entries.Count; i++)
                 {
                     array.SetValue(entries[i], i);
@@ -142,7 +142,7 @@ internal static class RecordSalvage
             }
             else
             {
-                var list = (System.Collections.IList)Activator.CreateInstance(type)!;
+                var list = (System.Collections.IList)PlainJson.Info(type).CreateObject!();
                 foreach (var entry in entries)
                 {
                     list.Add(entry);
@@ -370,7 +370,7 @@ internal static class RecordSalvage
                 return false;
             }
 
-            value = node.Deserialize(type, PlainJson.Compact);
+            value = node.Deserialize(PlainJson.Info(type));
             return value is not null;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NotSupportedException or ArgumentException)
