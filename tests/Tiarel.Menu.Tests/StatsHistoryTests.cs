@@ -206,8 +206,8 @@ public class StatsHistoryTests
         s.ClickButton("StatsHistoryTab");
         s.Step();
 
-        Assert.Equal(("0:41", "2 Oct 2026"), (s.TextOf("StatsBest6Card/Time"), s.TextOf("StatsBest6Card/Date")));
-        Assert.Equal(("0:58", "22 Dec 2026"), (s.TextOf("StatsBest7Card/Time"), s.TextOf("StatsBest7Card/Date")));
+        Assert.Equal(("0:41", "2 Oct"), (s.TextOf("StatsBest6Card/Time"), s.TextOf("StatsBest6Card/Date")));
+        Assert.Equal(("0:58", "22 Dec"), (s.TextOf("StatsBest7Card/Time"), s.TextOf("StatsBest7Card/Date")));
         Assert.Equal(("--", ""), (s.TextOf("StatsBest11Card/Time"), s.TextOf("StatsBest11Card/Date")));
         Assert.Equal(("3 days", "2 – 4 Oct 2026"), (s.TextOf("StatsStreak1Card/Days"), s.TextOf("StatsStreak1Card/Dates")));
         Assert.Equal(("2 days", "14 – 15 Sep 2026"), (s.TextOf("StatsStreak2Card/Days"), s.TextOf("StatsStreak2Card/Dates")));
@@ -223,7 +223,7 @@ public class StatsHistoryTests
 
         Assert.Equal("No 7×7 solves yet", s.TextOf("ChartEmptyText"));
         Assert.False(s.Active("SolveTimeChart/AverageTag"));
-        Assert.Equal("No daily solved yet", s.TextOf("StatsStreak1Card/Days"));
+        Assert.Equal("No streak yet", s.TextOf("StatsStreak1Card/Days"));
         Assert.False(s.Active("StatsStreak2Card"));
         Assert.All(Enumerable.Range(4, 8), size => Assert.Equal("--", s.TextOf($"StatsBest{size}Card/Time")));
     }
@@ -249,6 +249,50 @@ public class StatsHistoryTests
             var problems = LayoutCheck.Run(s.Host, checkTargetSizes: width == 540);
             problems.AddRange(WiringCheck.Run(s.Host));
             Assert.True(problems.Count == 0, $"{tab} at {width} × {height}:\n" + string.Join("\n", problems));
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(540, 960)]
+    public void Both_tabs_of_a_full_record_stay_legible_in_a_short_window(int width, int height)
+    {
+        // The longest texts: a two-digit size, a full chart, bests on every size, streaks across months.
+        using var s = new MenuSession(today: "2026-12-24", width: width, height: height, player: d =>
+        {
+            Seeded(d);
+            for (var size = 4; size <= 11; size++)
+            {
+                for (var i = 0; i < 30; i++)
+                {
+                    d.RecordSolve(new SolveRecord { date = "2026-11-28", puzzleId = "p", gridSize = size, seconds = 100 + i, hintsUsed = 0, stars = 3 });
+                }
+            }
+
+            for (var day = new DateTime(2025, 12, 20); day < new DateTime(2026, 1, 12); day = day.AddDays(1))
+            {
+                d.SetStars("daily_" + Platform.Time.GameClock.DateKey(day), 3);
+            }
+        });
+        s.ClickButton("StatsNavButton");
+        s.Step(2);
+        AssertLegible(s, "the overview");
+        s.ClickButton("StatsHistoryTab");
+        s.ClickButton("StatsSize11Button");
+        s.Step();
+        AssertLegible(s, "the history");
+    }
+
+    private static void AssertLegible(MenuSession s, string where)
+    {
+        foreach (var text in s.Host.FindObjectsOfType<Text>())
+        {
+            if (text.IsActiveAndEnabled && text.Value.Length > 0 && text.GameObject.Path.Contains("StatsPanel", StringComparison.Ordinal))
+            {
+                var rt = text.RectTransform;
+                var pixels = text.DrawnFontSize * rt.ScreenRect.Height / rt.Rect.Height;
+                Assert.True(pixels >= Art.Theme.MinTextPixels - 0.05f, $"{where}: {text.GameObject.Path} \"{text.PlainText}\" is {pixels:F1} px");
+            }
         }
     }
 

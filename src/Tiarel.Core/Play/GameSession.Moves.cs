@@ -1,3 +1,4 @@
+using Tiarel.Core.Hints;
 using Tiarel.Core.Model;
 using Tiarel.Core.Rules;
 
@@ -162,7 +163,8 @@ public sealed partial class GameSession
 
     /// <summary>
     /// The hint button: spends a hint token on the first hint (after the starter) whose queen is
-    /// not on the board yet and answers it; the hint only tells, it places nothing.
+    /// not on the board yet and answers it with the next step from the board and why (a queen,
+    /// cells to cross out, or a wrong X); the hint only tells, it places nothing.
     /// </summary>
     public MoveOutcome UseHint()
     {
@@ -181,8 +183,14 @@ public sealed partial class GameSession
         HintsUsed++;
         record.totalHintsUsed++;
         SaveRecord();
-        return Notify(new MoveOutcome(MoveResult.HintTaken, hint.targetCell, hint: hint));
+        return Notify(new MoveOutcome(MoveResult.HintTaken, hint.targetCell, hint: hint, explanation: ExplainNextStep()));
     }
+
+    /// <summary>
+    /// The next step a player can deduce from the board as it stands (queens and X marks), with
+    /// why; nothing to explain once every queen stands. Spends nothing.
+    /// </summary>
+    public HintExplanation ExplainNextStep() => HintExplainer.Explain(Puzzle, placedQueens, xMarks);
 
     /// <summary>
     /// The queen button: spends a queen token to place the first hint queen that can stand with

@@ -1,21 +1,23 @@
+using Tiarel.Core.Hints;
 using Tiarel.Core.Model;
 
 namespace Tiarel.Core.Play;
 
 /// <summary>
 /// What one move did: the result, the cell it concerns, the cells a conflict names or a clear
-/// removed, the hint it used, and whether it ended the game.
+/// removed, the hint it used (with the step it explains), and whether it ended the game.
 /// </summary>
 public readonly struct MoveOutcome
 {
     public MoveOutcome(MoveResult result, CellPos cell = default, IReadOnlyList<CellPos>? cells = null, HintData? hint = null,
-        bool endedGame = false)
+        bool endedGame = false, HintExplanation? explanation = null)
     {
         Result = result;
         Cell = cell;
         Cells = cells ?? [];
         Hint = hint;
         EndedGame = endedGame;
+        Explanation = explanation;
     }
 
     public MoveResult Result { get; }
@@ -27,6 +29,9 @@ public readonly struct MoveOutcome
     public IReadOnlyList<CellPos> Cells { get; }
 
     public HintData? Hint { get; }
+
+    /// <summary>A hint's next step from the board and why (<see cref="MoveResult.HintTaken"/>).</summary>
+    public HintExplanation? Explanation { get; }
 
     /// <summary>The move ended the game (the last queen, or the last life).</summary>
     public bool EndedGame { get; }

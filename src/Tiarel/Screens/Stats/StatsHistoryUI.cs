@@ -83,6 +83,9 @@ public sealed class StatsHistoryUI : Behaviour
     /// <summary>"12 Dec 2026".</summary>
     public static string Day(DateTime day) => day.ToString("d MMM yyyy", GameClock.Culture);
 
+    /// <summary>"12 Dec" this year, "12 Dec 2025" in another.</summary>
+    public static string ShortDay(DateTime day) => day.Year == GameClock.Today.Year ? day.ToString("d MMM", GameClock.Culture) : Day(day);
+
     /// <summary>"3 – 14 Nov 2026", "28 Nov – 3 Dec 2026", "30 Dec 2025 – 2 Jan 2026", or one day.</summary>
     public static string Span(DateTime first, DateTime last)
     {
@@ -119,7 +122,7 @@ public sealed class StatsHistoryUI : Behaviour
         {
             var best = SolveHistory.BestOf(data, FirstSize + i);
             Set(bestTimeTexts[i], DailyDates.FormatTime(best?.seconds ?? 0));
-            var shown = best is not null && GameClock.TryParseDateKey(best.date, out var day) ? Day(day) : "";
+            var shown = best is not null && GameClock.TryParseDateKey(best.date, out var day) ? ShortDay(day) : "";
             if (i < bestDateTexts.Length)
             {
                 Set(bestDateTexts[i], shown);
@@ -136,7 +139,7 @@ public sealed class StatsHistoryUI : Behaviour
             // A row's card shows only with a streak in it; the first says there is none yet.
             streakDaysTexts[i].GameObject.Parent?.SetActive(i < runs.Count || i == 0);
             Set(streakDaysTexts[i], i < runs.Count ? $"{days.ToString(CultureInfo.InvariantCulture)} {(days == 1 ? "day" : "days")}"
-                : i == 0 ? "No daily solved yet" : "");
+                : i == 0 ? "No streak yet" : "");
             if (i < streakDatesTexts.Length)
             {
                 Set(streakDatesTexts[i], i < runs.Count ? Span(runs[i].First, runs[i].Last) : "");

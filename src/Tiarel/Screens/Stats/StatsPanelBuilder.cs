@@ -63,10 +63,10 @@ public static class StatsPanelBuilder
         ui.statsCalGrid.AddComponent<CalendarSwipe>().stats = ui;
         ui.statsDayCellTemplate = DailyPanelBuilder.DayCell(templates, "StatsDayCellTemplate", new Vector2(104, 62), 30, withDayNumber: false);
 
-        ui.currentStreakText = StreakLine(view, "CurrentStreakText", "Current streak", -235, -585);
-        ui.bestStreakText = StreakLine(view, "BestStreakText", "Best streak", 235, -585);
-        ui.hintsTotalText = StreakLine(view, "HintsTotalText", "Hints used", -235, -680);
-        ui.noHintSolvesText = StreakLine(view, "NoHintSolvesText", "No-hint solves", 235, -680);
+        ui.currentStreakText = StreakLine(view, "CurrentStreakText", "Current streak", -235, -590);
+        ui.bestStreakText = StreakLine(view, "BestStreakText", "Best streak", 235, -590);
+        ui.hintsTotalText = StreakLine(view, "HintsTotalText", "Hints used", -235, -700);
+        ui.noHintSolvesText = StreakLine(view, "NoHintSolvesText", "No-hint solves", 235, -700);
     }
 
     private static StatsHistoryUI BuildHistory(GameObject view)
@@ -77,9 +77,9 @@ public static class StatsPanelBuilder
         for (var i = 0; i < count; i++)
         {
             var size = StatsHistoryUI.FirstSize + i;
-            ui.sizeButtons[i] = MenuWidgets.Button(view, $"StatsSize{size}Button", $"{size}×{size}", -427 + (i * 122), 548, 112, 88,
-                Theme.ActionButton, 28);
-            // "10×10" stays on one line however small the window.
+            // The board's side alone: "10×10" would not stay legible on a button this narrow in a short window.
+            ui.sizeButtons[i] = MenuWidgets.Button(view, $"StatsSize{size}Button", size.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                -427 + (i * 122), 548, 112, 88, Theme.ActionButton, 34);
             MenuWidgets.LabelOf(ui.sizeButtons[i]).Wrap = false;
         }
 
@@ -90,10 +90,10 @@ public static class StatsPanelBuilder
         chart.At(0.5f, 0.5f, 0, -30, ChartWidth, ChartHeight);
         chart.tickLabels = Enumerable.Range(0, 5)
             .Select(i => MenuWidgets.Label(chart.GameObject, $"Tick{i}", "", 26, TextAnchor.MiddleRight, Theme.LavenderDim, 0, 0,
-                SolveTimeChart.LeftMargin - 16, 40))
+                SolveTimeChart.LeftMargin - 16, 46))
             .ToArray();
         chart.averageTag = MenuWidgets.Label(chart.GameObject, "AverageTag", "avg", 26, TextAnchor.MiddleLeft, Theme.Lavender, 0, 0,
-            SolveTimeChart.RightMargin - 8, 40);
+            SolveTimeChart.RightMargin - 8, 46);
         ui.chart = chart;
         ui.chartEmptyText = MenuWidgets.Label(chart.GameObject, "ChartEmptyText", "", 32, TextAnchor.MiddleCenter, Theme.LavenderDim, 0, 0, 700, 60);
 
@@ -105,9 +105,9 @@ public static class StatsPanelBuilder
             var size = StatsHistoryUI.FirstSize + i;
             var row = MenuWidgets.Card(view, $"StatsBest{size}Card", i < 4 ? -240 : 240, -90 - ((i % 4) * 66), 460, 60, Theme.MenuCard, 20)
                 .GameObject;
-            MenuWidgets.Label(row, "Size", $"{size}×{size}", 28, TextAnchor.MiddleLeft, Theme.Lavender, -160, 0, 110, 44, bold: true);
-            ui.bestTimeTexts[i] = MenuWidgets.Label(row, "Time", "--", 30, TextAnchor.MiddleLeft, Color.White, -30, 0, 110, 44, bold: true);
-            ui.bestDateTexts[i] = MenuWidgets.Label(row, "Date", "", 26, TextAnchor.MiddleRight, Theme.LavenderDim, 120, 0, 190, 44);
+            MenuWidgets.Label(row, "Size", $"{size}×{size}", 28, TextAnchor.MiddleLeft, Theme.Lavender, -158, 0, 134, 46, bold: true);
+            ui.bestTimeTexts[i] = MenuWidgets.Label(row, "Time", "--", 30, TextAnchor.MiddleLeft, Color.White, -30, 0, 110, 46, bold: true);
+            ui.bestDateTexts[i] = MenuWidgets.Label(row, "Date", "", 26, TextAnchor.MiddleRight, Theme.LavenderDim, 125, 0, 190, 46);
         }
 
         MenuWidgets.Caption(view, "StreaksCaption", "LONGEST STREAKS", 0, -350, 900);
@@ -116,8 +116,8 @@ public static class StatsPanelBuilder
         for (var i = 0; i < StatsHistoryUI.StreakRows; i++)
         {
             var row = MenuWidgets.Card(view, $"StatsStreak{i + 1}Card", 0, -410 - (i * 68), 940, 62, Theme.MenuCard, 20).GameObject;
-            ui.streakDaysTexts[i] = MenuWidgets.Label(row, "Days", "", 30, TextAnchor.MiddleLeft, Color.White, -260, 0, 400, 46, bold: true);
-            ui.streakDatesTexts[i] = MenuWidgets.Label(row, "Dates", "", 28, TextAnchor.MiddleRight, Theme.Lavender, 200, 0, 480, 46);
+            ui.streakDaysTexts[i] = MenuWidgets.Label(row, "Days", "", 30, TextAnchor.MiddleLeft, Color.White, -295, 0, 330, 46, bold: true);
+            ui.streakDatesTexts[i] = MenuWidgets.Label(row, "Dates", "", 28, TextAnchor.MiddleRight, Theme.Lavender, 160, 0, 580, 46);
         }
 
         return ui;
@@ -137,7 +137,7 @@ public static class StatsPanelBuilder
     private static Text StatCard(GameObject panel, string name, string caption, float x, float y)
     {
         var card = MenuWidgets.Card(panel, name, x, y, 450, 120, Theme.MenuCard, 30).GameObject;
-        MenuWidgets.Label(card, "Caption", caption, 26, TextAnchor.MiddleCenter, Theme.LavenderDim, 0, -36, 420, 42);
+        MenuWidgets.Label(card, "Caption", caption, 26, TextAnchor.MiddleCenter, Theme.LavenderDim, 0, -37, 420, 46);
         return MenuWidgets.Label(card, "Value", "", 52, TextAnchor.MiddleCenter, Color.White, 0, 16, 420, 60, bold: true);
     }
 
@@ -155,10 +155,12 @@ public static class StatsPanelBuilder
         return (track.RectTransform, fill, time);
     }
 
+    // The figure above its caption, as on the stat cards: side by side they would not both stay
+    // legible in a short window.
     private static Text StreakLine(GameObject panel, string name, string caption, float x, float y)
     {
-        var card = MenuWidgets.Card(panel, name.Replace("Text", "Card", StringComparison.Ordinal), x, y, 450, 80, Theme.MenuCard, 24).GameObject;
-        MenuWidgets.Label(card, "Caption", caption, 28, TextAnchor.MiddleLeft, Theme.LavenderDim, -90, 0, 250, 44);
-        return MenuWidgets.Label(card, name, "", 34, TextAnchor.MiddleRight, Color.White, 120, 0, 170, 50, bold: true);
+        var card = MenuWidgets.Card(panel, name.Replace("Text", "Card", StringComparison.Ordinal), x, y, 450, 104, Theme.MenuCard, 24).GameObject;
+        MenuWidgets.Label(card, "Caption", caption, 26, TextAnchor.MiddleCenter, Theme.LavenderDim, 0, -28, 420, 44);
+        return MenuWidgets.Label(card, name, "", 36, TextAnchor.MiddleCenter, Color.White, 0, 18, 420, 48, bold: true);
     }
 }
