@@ -1,3 +1,4 @@
+using Tiarel.Core.Hints;
 using Tiarel.Core.Model;
 using Tiarel.Core.Rules;
 
@@ -25,8 +26,7 @@ public sealed partial class GameSession
             }
 
             RemoveAll(placedQueens, p);
-            Notify();
-            return new MoveOutcome(MoveResult.QueenRemoved, p);
+            return Notify(new MoveOutcome(MoveResult.QueenRemoved, p));
         }
 
         var removed = HasX(p);
@@ -39,14 +39,15 @@ public sealed partial class GameSession
             xMarks.Add(p);
         }
 
-        Notify();
-        return new MoveOutcome(removed ? MoveResult.XRemoved : MoveResult.XAdded, p);
+        RememberMark(p, added: !removed);
+        return Notify(new MoveOutcome(removed ? MoveResult.XRemoved : MoveResult.XAdded, p));
     }
 
     /// <summary>
     /// A queen asked for on a cell (a double tap, Enter on the keyboard): its X mark goes; on a
     /// solution cell the queen is placed, locked, unless it breaks a rule with the queens on the
     /// board (a conflict, no life lost); anywhere else a life is lost. Placing the last queen wins.
+    /// The move is reported before the game ends for it.
     /// </summary>
     public MoveOutcome DoubleTap(CellPos p)
     {
@@ -59,28 +60,42 @@ public sealed partial class GameSession
         if (!IsSolutionCell(p) && Phase == GamePhase.Tutorial)
         {
             // No life is lost while the tutorial runs: the cell only flashes.
-            Notify();
-            return new MoveOutcome(MoveResult.Conflict, p);
+            return Notify(new MoveOutcome(MoveResult.Conflict, p));
         }
 
         if (!IsSolutionCell(p))
         {
-            var ended = LoseLife() && Phase == GamePhase.Ended;
-            Notify();
-            return new MoveOutcome(MoveResult.LifeLost, p, endedGame: ended);
+            if (!TakeLife())
+            {
+                return Notify(new MoveOutcome(MoveResult.LifeLost, p));
+            }
+
+            var last = LivesRemaining <= 0;
+            Notify(new MoveOutcome(MoveResult.LifeLost, p, endedGame: last));
+            if (last)
+            {
+                End(GameEndReason.OutOfLives);
+            }
+
+            return new MoveOutcome(MoveResult.LifeLost, p, endedGame: last && Phase == GamePhase.Ended);
         }
 
         var check = PuzzleValidator.CheckPlacement(Puzzle, placedQueens, p.row, p.col);
         if (!check.isValid)
         {
-            Notify();
-            return new MoveOutcome(MoveResult.Conflict, p, check.conflictCells);
+            return Notify(new MoveOutcome(MoveResult.Conflict, p, check.conflictCells));
         }
 
         placedQueens.Add(p);
         lockedQueens.Add(p);
-        Notify();
-        return new MoveOutcome(MoveResult.QueenPlaced, p, endedGame: CheckWin());
+        Notify(new MoveOutcome(MoveResult.QueenPlaced, p));
+        var won = CheckWin();
+        if (!won)
+        {
+            MarkBlockedCells(p);
+        }
+
+        return new MoveOutcome(MoveResult.QueenPlaced, p, endedGame: won);
     }
 
     /// <summary>
@@ -103,7 +118,8 @@ public sealed partial class GameSession
             xMarks.Add(p);
         }
 
-        Notify();
+        RememberMark(p, added: !removeMode);
+        Notify(new MoveOutcome(removeMode ? MoveResult.XRemoved : MoveResult.XAdded, p));
         return true;
     }
 
@@ -115,29 +131,40 @@ public sealed partial class GameSession
             return MoveOutcome.Refused;
         }
 
-        var removed = ClearXMarks();
+        var removed = RemoveXMarks();
+        if (removed.Length > 0)
+        {
+            EndMarkStroke();
+            Remember(MarkStep.Cleared(removed));
+        }
+
         ClearTokensRemaining--;
-        Notify();
-        return new MoveOutcome(MoveResult.Cleared, cells: removed);
+        return Notify(new MoveOutcome(MoveResult.Cleared, cells: removed));
     }
 
     /// <summary>Removes every X mark without spending a clear; answers the marks removed.</summary>
     public CellPos[] ClearXMarks()
     {
-        if (xMarks.Count == 0)
+        var removed = RemoveXMarks();
+        if (removed.Length > 0)
         {
-            return [];
+            Notify(new MoveOutcome(MoveResult.Cleared, cells: removed));
         }
 
+        return removed;
+    }
+
+    private CellPos[] RemoveXMarks()
+    {
         var removed = xMarks.ToArray();
         xMarks.Clear();
-        Notify();
         return removed;
     }
 
     /// <summary>
     /// The hint button: spends a hint token on the first hint (after the starter) whose queen is
-    /// not on the board yet and answers it; the hint only tells, it places nothing.
+    /// not on the board yet and answers it with the next step from the board and why (a queen,
+    /// cells to cross out, or a wrong X); the hint only tells, it places nothing.
     /// </summary>
     public MoveOutcome UseHint()
     {
@@ -156,13 +183,19 @@ public sealed partial class GameSession
         HintsUsed++;
         record.totalHintsUsed++;
         SaveRecord();
-        Notify();
-        return new MoveOutcome(MoveResult.HintTaken, hint.targetCell, hint: hint);
+        return Notify(new MoveOutcome(MoveResult.HintTaken, hint.targetCell, hint: hint, explanation: ExplainNextStep()));
     }
 
     /// <summary>
+    /// The next step a player can deduce from the board as it stands (queens and X marks), with
+    /// why; nothing to explain once every queen stands. Spends nothing.
+    /// </summary>
+    public HintExplanation ExplainNextStep() => HintExplainer.Explain(Puzzle, placedQueens, xMarks);
+
+    /// <summary>
     /// The queen button: spends a queen token to place the first hint queen that can stand with
-    /// the queens on the board (its X mark goes). Does not lower the stars. Placing the last queen wins.
+    /// the queens on the board (its X mark goes). Does not lower the stars. Placing the last queen
+    /// wins; the queen is reported before the game ends for it.
     /// </summary>
     public MoveOutcome UseQueen()
     {
@@ -171,19 +204,36 @@ public sealed partial class GameSession
             return MoveOutcome.Refused;
         }
 
-        if (PlaceNextHintQueen() is not { } hint)
+        if (PlaceHintQueen() is not { } hint)
         {
             return new MoveOutcome(FindFirstUnplacedHint() is null ? MoveResult.NoHintLeft : MoveResult.NextQueenBlocked);
         }
 
         record.queenPlaceTokens--;
         SaveRecord();
-        Notify();
-        return new MoveOutcome(MoveResult.QueenPlaced, hint.targetCell, hint: hint, endedGame: CheckWin());
+        Notify(new MoveOutcome(MoveResult.QueenPlaced, hint.targetCell, hint: hint));
+        var ended = CheckWin();
+        if (!ended)
+        {
+            MarkBlockedCells(hint.targetCell);
+        }
+
+        return new MoveOutcome(MoveResult.QueenPlaced, hint.targetCell, hint: hint, endedGame: ended);
     }
 
     /// <summary>Places the first placeable hint queen, locked, over its X mark, spending nothing; its hint, or none.</summary>
     public HintData? PlaceNextHintQueen()
+    {
+        var hint = PlaceHintQueen();
+        if (hint is not null)
+        {
+            Notify(new MoveOutcome(MoveResult.QueenPlaced, hint.targetCell, hint: hint));
+        }
+
+        return hint;
+    }
+
+    private HintData? PlaceHintQueen()
     {
         var hint = FindFirstPlaceableHintQueen();
         if (hint is null)
@@ -195,7 +245,6 @@ public sealed partial class GameSession
         RemoveAll(xMarks, target);
         placedQueens.Add(target);
         lockedQueens.Add(target);
-        Notify();
         return hint;
     }
 
@@ -242,7 +291,7 @@ public sealed partial class GameSession
         }
 
         SaveRecord();
-        Notify();
+        Notify(MoveOutcome.Updated);
     }
 
     /// <summary>
@@ -250,6 +299,22 @@ public sealed partial class GameSession
     /// game on the last one. Nothing happens with no life left. True when a life was lost.
     /// </summary>
     public bool LoseLife()
+    {
+        if (!TakeLife())
+        {
+            return false;
+        }
+
+        Notify(new MoveOutcome(MoveResult.Updated, endedGame: LivesRemaining <= 0));
+        if (LivesRemaining <= 0)
+        {
+            End(GameEndReason.OutOfLives);
+        }
+
+        return true;
+    }
+
+    private bool TakeLife()
     {
         if (LivesRemaining <= 0 || Phase == GamePhase.Tutorial)
         {
@@ -259,12 +324,6 @@ public sealed partial class GameSession
         LivesRemaining--;
         LifeLost?.Invoke();
         SaveProgress();
-        if (LivesRemaining <= 0)
-        {
-            End(GameEndReason.OutOfLives);
-        }
-
-        Notify();
         return true;
     }
 
@@ -289,35 +348,46 @@ public sealed partial class GameSession
         }
 
         SaveProgress();
-        Notify();
+        Notify(MoveOutcome.Updated);
         return amount;
     }
 
     /// <summary>
     /// A fresh attempt at the same puzzle: an empty board with the starter queen, full lives,
     /// fresh allowances, the puzzle's hint count reset and, with <paramref name="resetTimer"/>, a
-    /// full clock. The frozen score of the ended game stays until the next end.
+    /// full clock. The frozen score of the ended game stays until the next end. Reported once, as
+    /// <see cref="MoveResult.BoardReset"/>.
     /// </summary>
     public void Retry(bool resetTimer)
     {
-        placedQueens.Clear();
-        xMarks.Clear();
-        lockedQueens.Clear();
-        LockedStarterQueen = null;
-        LifeAdUsed = false;
-        LivesRemaining = MaxLives;
-        bestLookedUp = false;
-        PreviousBestScore = null;
-        if (Puzzle.puzzleId is { } id)
+        quiet++;
+        try
         {
-            Record?.ResetHintsForPuzzle(id);
+            placedQueens.Clear();
+            xMarks.Clear();
+            ForgetSteps();
+            lockedQueens.Clear();
+            LockedStarterQueen = null;
+            LifeAdUsed = false;
+            LivesRemaining = MaxLives;
+            bestLookedUp = false;
+            PreviousBestScore = null;
+            if (Puzzle.puzzleId is { } id)
+            {
+                Record?.ResetHintsForPuzzle(id);
+            }
+
+            GrantPerGameResources(resetTimer);
+            Phase = GamePhase.Playing;
+            EndReason = GameEndReason.None;
+            ApplyStarterQueen();
+            SaveProgress();
+        }
+        finally
+        {
+            quiet--;
         }
 
-        GrantPerGameResources(resetTimer);
-        Phase = GamePhase.Playing;
-        EndReason = GameEndReason.None;
-        ApplyStarterQueen();
-        SaveProgress();
-        Notify();
+        Notify(new MoveOutcome(MoveResult.BoardReset));
     }
 }

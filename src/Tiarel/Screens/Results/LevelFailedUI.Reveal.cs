@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tiarel.Core.Rules;
-using Tiarel.Core.Supply;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Timing;
 using Tiarel.Engine.UI;
@@ -111,7 +110,7 @@ public sealed partial class LevelFailedUI
         yield return RevealButtons();
         SetActionButtonsInteractable(true);
         buttonsRevealed = true;
-        coinRewardUI?.PlayReward(board);
+        coinRewardUI?.PlayReward(board?.RoutineHost);
         animRoutine = null;
     }
 
@@ -212,15 +211,11 @@ public sealed partial class LevelFailedUI
             yield break;
         }
 
-        var elapsed = 0f;
-        while (elapsed < scoreCountDuration)
+        yield return Tween.Run(scoreCountDuration, t =>
         {
-            elapsed += Time.UnscaledDeltaTime;
-            var t = Math.Clamp(elapsed / scoreCountDuration, 0, 1);
             var v = start + ((target - start) * t);
             value.Value = Shown(kind, kind == CountKind.Time ? v : MathF.Round(v, MidpointRounding.ToEven));
-            yield return null;
-        }
+        }, clock: TweenClock.Real);
 
         value.Value = Shown(kind, target);
     }
@@ -294,7 +289,7 @@ public sealed partial class LevelFailedUI
     // submit button must still lead out after that.
     private void ConfigureLeadsOn()
     {
-        var inMatch = TournamentPlatforms.Current.IsMatchInProgress;
+        var inMatch = Platform.IsMatchInProgress;
         submitOffered = inMatch;
         submitScoreButton?.GameObject.SetActive(inMatch);
         if (upgradesButton is not null)
@@ -314,14 +309,5 @@ public sealed partial class LevelFailedUI
         return order.FirstOrDefault(b => b is { GameObject.ActiveInHierarchy: true } && b.IsInteractable());
     }
 
-    private bool HasNextLevel()
-    {
-        if (!hasCachedBreakdown || !cachedBreakdown.solved || GameManager.IsDaily || !string.IsNullOrEmpty(GameManager.SelectedLevelFile))
-        {
-            return false;
-        }
-
-        var level = GameManager.SelectedLevelNumber;
-        return level > 0 && GameManager.IsLevelAvailable(level + 1);
-    }
+    private bool HasNextLevel() => hasCachedBreakdown && cachedBreakdown.solved && board is { HasNextLevel: true };
 }

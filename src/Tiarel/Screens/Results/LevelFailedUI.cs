@@ -58,7 +58,7 @@ public sealed partial class LevelFailedUI : Behaviour
     public Button? homeButton;
     public Button? nextLevelButton;
 
-    private GameBoardUI? board;
+    private IPlayScreen? board;
     private int displayedScore;
     private Vector3 restScale = Vector3.One;
     private RoutineHandle? animRoutine;
@@ -115,7 +115,7 @@ public sealed partial class LevelFailedUI : Behaviour
         WriteLabels();
     }
 
-    public void Bind(GameBoardUI? gameBoard)
+    public void Bind(IPlayScreen? gameBoard)
     {
         board = gameBoard;
         ResetForNewGame();
@@ -127,7 +127,7 @@ public sealed partial class LevelFailedUI : Behaviour
         CacheStatsForReveal(score);
 
         // Asking for a submission only fits where the submit button is shown: in a match.
-        if (subtitle == GameBoardUI.EndFromPauseSubtitle && !TournamentPlatforms.Current.IsMatchInProgress)
+        if (subtitle == GameBoardUI.EndFromPauseSubtitle && !Platform.IsMatchInProgress)
         {
             subtitle = null;
         }

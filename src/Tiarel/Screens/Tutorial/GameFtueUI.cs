@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tiarel.App;
 using Tiarel.Core.Model;
 using Tiarel.Core.Save;
 using Tiarel.Core.Supply;
@@ -18,7 +19,7 @@ namespace Tiarel.Screens.Tutorial;
 /// the win check is off and the buttons are disabled; at its end the player record is marked and
 /// either the level kept for afterwards is loaded or the board goes on as a normal game.
 /// </summary>
-public sealed partial class GameFtueUI : Behaviour
+public sealed partial class GameFtueUI : Behaviour, IBoardTutorial
 {
     /// <summary>Index of the first hint the player places; index 0 is the starter queen.</summary>
     public const int FirstPlayableHintIndex = 1;
@@ -38,7 +39,7 @@ public sealed partial class GameFtueUI : Behaviour
 
     private readonly HashSet<string> requiredCellKeys = new(StringComparer.Ordinal);
     private readonly List<CellPos> highlightedCells = [];
-    private GameBoardUI? board;
+    private IPlayScreen? board;
     private PlayerData? playerData;
     private FtueStep step = FtueStep.Done;
     private CellPos? placedQueenFocus;
@@ -70,11 +71,13 @@ public sealed partial class GameFtueUI : Behaviour
     /// <summary>The queen placed in the single-queen step, once placed.</summary>
     public CellPos? PlacedQueenFocus => placedQueenFocus;
 
+    private GameSelection Selection => (board?.Services ?? GameServices.Current).Selection;
+
     // The live record, read from the board's owner on every use; the one given at start otherwise.
     private PlayerData? Record => board?.PlayerRecord ?? playerData;
 
     /// <summary>At the start of the play screen: keeps the board and the record and hides the banner.</summary>
-    public void Initialize(GameBoardUI gameBoard, PlayerData? data)
+    public void Initialize(IPlayScreen gameBoard, PlayerData? data)
     {
         board = gameBoard;
         playerData = data;
@@ -94,17 +97,18 @@ public sealed partial class GameFtueUI : Behaviour
     /// </summary>
     public bool ShouldRun()
     {
-        if (Record is not { } record || record.completedFtue || GameManager.IsDaily)
+        var selection = Selection;
+        if (Record is not { } record || record.completedFtue || selection.IsDaily)
         {
             return false;
         }
 
-        if (LevelCatalog.IsTutorialPuzzle(GameManager.SelectedPuzzleId))
+        if (LevelCatalog.IsTutorialPuzzle(selection.SelectedPuzzleId))
         {
             return true;
         }
 
-        return !LevelCatalog.HasCatalog && GameManager.SelectedLevelNumber == 1;
+        return !LevelCatalog.HasCatalog && selection.SelectedLevelNumber == 1;
     }
 
     /// <summary>When the level start finishes with the tutorial: the first step.</summary>

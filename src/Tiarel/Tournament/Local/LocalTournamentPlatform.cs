@@ -19,7 +19,7 @@ namespace Tiarel.Tournament.Local;
 /// </summary>
 public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
 {
-    public const string LobbyScene = "TournamentLobby";
+    public const string LobbyScene = Tiarel.Scenes.SceneNames.TournamentLobby;
     public const string PlayerKey = "TournamentPlayerId";
 
     // The store and its service are made on first use: a game started for one puzzle (--play),
@@ -95,7 +95,8 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
         }, faults, null);
     }
 
-    private static ITournamentStore OpenStore(string path)
+    /// <summary>The store of the file at <paramref name="path"/>, telling the player when it was damaged and kept aside.</summary>
+    public static ITournamentStore OpenStore(string path)
     {
         try
         {

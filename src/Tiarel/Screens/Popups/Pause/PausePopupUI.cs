@@ -1,3 +1,5 @@
+using Tiarel.App;
+using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
@@ -29,7 +31,7 @@ public sealed class PausePopupUI : ScaledPopup
     public Text? queensPlacedText;
     public Text? mistakesUsedText;
 
-    private GameBoardUI? board;
+    private IPlayScreen? board;
     private LevelFailedUI? levelFailedUI;
     private bool wired;
 
@@ -59,7 +61,7 @@ public sealed class PausePopupUI : ScaledPopup
         RefreshToggleVisuals();
     }
 
-    public void Bind(GameBoardUI? gameBoard, LevelFailedUI? gameOverUI)
+    public void Bind(IPlayScreen? gameBoard, LevelFailedUI? gameOverUI)
     {
         board = gameBoard;
         levelFailedUI = gameOverUI;
@@ -92,7 +94,7 @@ public sealed class PausePopupUI : ScaledPopup
     /// <summary>Outside a match back resumes; in a match it ends the game by submitting the score.</summary>
     public void OnBackPressed()
     {
-        if (!TournamentPlatforms.Current.IsMatchInProgress)
+        if (!(board?.Services ?? GameServices.Current).Platform.IsMatchInProgress)
         {
             OnResumePressed();
             return;
@@ -106,6 +108,15 @@ public sealed class PausePopupUI : ScaledPopup
         else
         {
             board?.SubmitPlatformScoreFromProgressPanel();
+        }
+    }
+
+    /// <summary>Esc or P: the back action, once the popup has finished opening.</summary>
+    public override void HandleKeys()
+    {
+        if ((GameInput.GetKeyDown(Key.Escape) || GameInput.GetKeyDown(Key.P)) && !IsAnimating)
+        {
+            OnBackPressed();
         }
     }
 
