@@ -1,3 +1,4 @@
+using Tiarel.Audio;
 using Tiarel.Engine.App;
 using Tiarel.Scenes;
 using Tiarel.Screens.Play;
@@ -9,6 +10,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is [SoundFiles.Option, var soundFolder])
+        {
+            return SoundFiles.Write(soundFolder);
+        }
+
         var options = LaunchOptions.Parse(args, out var error, SceneRegistry.ExtraOptions);
         if (options is null)
         {
