@@ -72,7 +72,7 @@ public sealed class SoundTests
         using var s = new PlaySession(() => GameManager.SelectLevel(3));
         var director = Director(s);
         s.Step();
-        Assert.Equal("play", (string?)Dump(director)["music"]);
+        Assert.Equal("play", director.Music?.Name);
         Assert.Equal(["Click"], HeardAfter(s, () => s.ClickButton("PauseButton")));
         Assert.True(s.Host.Audio.MusicPaused);
         s.Board.pausePopupUI!.OnResumePressed();
@@ -82,7 +82,7 @@ public sealed class SoundTests
         s.Board.OnHomePressed();
         s.Step(3);
         Assert.Same(director, SoundDirector.Instance);
-        Assert.Equal("menu", (string?)Dump(director)["music"]);
+        Assert.Equal("menu", director.Music?.Name);
     }
 
     [Fact]
@@ -108,12 +108,5 @@ public sealed class SoundTests
         Assert.Equal(0.35f, mixer.Volume, 3);
         Assert.Equal(35, s.Prefs.GetInt(AudioSettings.VolumeKey));
         Assert.Equal(0, s.Prefs.GetInt(PauseSettings.SoundKey, 1));
-    }
-
-    private static System.Text.Json.Nodes.JsonObject Dump(SoundDirector director)
-    {
-        var state = new System.Text.Json.Nodes.JsonObject();
-        director.WriteState(state);
-        return state;
     }
 }

@@ -1,7 +1,5 @@
-using System.Text.Json.Nodes;
 using Tiarel.Engine;
 using Tiarel.Engine.Audio;
-using Tiarel.Engine.Automation;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.UI;
 using Tiarel.Managers;
@@ -18,7 +16,7 @@ namespace Tiarel.Audio;
 /// Sounds asked for in one frame are played together at its end: a press that did something with
 /// a sound of its own is not also a click, and one sound asked twice in a frame plays once.
 /// </summary>
-public sealed class SoundDirector : Behaviour, IDumpState
+public sealed class SoundDirector : Behaviour
 {
     private const int MaxPerFrame = 8;
     private const int RecentKept = 24;
@@ -56,7 +54,10 @@ public sealed class SoundDirector : Behaviour, IDumpState
     /// <summary>Done once the sounds and the music are made (the director takes them on its next frame).</summary>
     public Task Ready => building ?? Task.CompletedTask;
 
-    /// <summary>The latest sounds played, oldest first (what a dump and the tests look at).</summary>
+    /// <summary>The piece asked for last, or none.</summary>
+    public MusicTrack? Music => askedMusic;
+
+    /// <summary>The latest sounds asked for, oldest first (what the tests listen to).</summary>
     public IEnumerable<string> Recent
     {
         get
@@ -308,15 +309,6 @@ public sealed class SoundDirector : Behaviour, IDumpState
         }
 
         return n;
-    }
-
-    public void WriteState(JsonObject state)
-    {
-        state["sounds"] = new JsonArray([.. Recent.Select(n => (JsonNode)n)]);
-        state["music"] = askedMusic?.Name;
-        state["soundOn"] = AudioSettings.SoundOn;
-        state["musicOn"] = AudioSettings.MusicOn;
-        state["soundsReady"] = bank is not null;
     }
 
     private readonly record struct Request(GameSound Sound, int Variant, float Gain, float Pan, double Due);
