@@ -306,6 +306,8 @@ public sealed partial class GameSession
         LockedStarterQueen = null;
         LifeAdUsed = false;
         LivesRemaining = MaxLives;
+        bestLookedUp = false;
+        PreviousBestScore = null;
         if (Puzzle.puzzleId is { } id)
         {
             Record?.ResetHintsForPuzzle(id);

@@ -103,7 +103,8 @@ public sealed class TournamentLobbyUI : Behaviour
             return;
         }
 
-        if (GameInput.GetKeyDown(Key.Escape))
+        // A gamepad cannot type a name; its B at least leaves the old one.
+        if (GameInput.GetKeyDown(Key.Escape) || GameInput.GetPadDown(PadButton.B))
         {
             renaming = false;
             RefreshPlayer(platform);
@@ -260,7 +261,7 @@ public sealed class TournamentLobbyUI : Behaviour
         SetText(playerText, platform is null ? "" : "Playing as " + platform.PlayerName);
         switchPlayerButton?.GameObject.SetActive(platform?.CanSwitchPlayers == true);
         renameButton?.GameObject.SetActive(platform is not null);
-        newPlayerButton?.GameObject.SetActive(platform?.CanSwitchPlayers == true);
+        newPlayerButton?.GameObject.SetActive(platform?.CanSwitchPlayers == true || platform?.OffersNewRegistration == true);
     }
 
     private static string TakeMessage(ILobbyPlatform platform)
