@@ -5,7 +5,7 @@ using Tiarel.Engine.Audio;
 namespace Tiarel.Benchmarks;
 
 /// <summary>
-/// The sound's costs: synthesising every effect at start-up, composing the music, and mixing one
+/// The sound's costs: synthesising every effect at start-up (on one thread and as the game does it), composing the music, and mixing one
 /// frame's worth of sound (800 stereo frames at 48 kHz, a 60 Hz frame) on the device's thread:
 /// eight effects at once, the play music alone, and both.
 /// </summary>
@@ -39,6 +39,10 @@ public class AudioBenchmarks
 
     [Benchmark]
     public SoundBank BuildSoundBank() => SoundBank.Build(Rate);
+
+    /// <summary>As the game makes it: shared by up to four threads.</summary>
+    [Benchmark]
+    public SoundBank BuildSoundBankOnFourThreads() => SoundBank.Build(Rate, workers: 4);
 
     [Benchmark]
     public MusicTrack ComposeBothPieces() => GameMusic.Menu().Notes.Length > 0 ? GameMusic.Play() : null!;

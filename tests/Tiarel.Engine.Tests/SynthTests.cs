@@ -49,6 +49,41 @@ public class SynthTests
         Assert.InRange(crossings, 249, 251);
     }
 
+    [Theory]
+    [MemberData(nameof(Instruments))]
+    public void A_note_rendered_in_blocks_of_any_size_is_the_same_note_and_ends_once_inaudible(string name, Instrument instrument)
+    {
+        static (float[] Samples, int Made) Play(Instrument instrument, int[] blocks)
+        {
+            var voice = default(SynthVoice);
+            voice.Start(instrument, 330, 0.25f, 0.8f, 0, Rate);
+            var samples = new float[8 * Rate];
+            var at = 0;
+            for (var b = 0; voice.Active && at < samples.Length; b++)
+            {
+                var n = Math.Min(blocks[b % blocks.Length], samples.Length - at);
+                var made = voice.Render(samples.AsSpan(at, n));
+                at += made;
+                if (made < n)
+                {
+                    break;
+                }
+            }
+
+            return (samples, at);
+        }
+
+        var whole = Play(instrument, [8 * Rate]);
+        var ragged = Play(instrument, [1, 7, 16, 15, 333, 2, 1024]);
+        Assert.Equal(whole.Made, ragged.Made);
+        Assert.True(whole.Samples.AsSpan().SequenceEqual(ragged.Samples), $"{name}: blocks changed the note");
+
+        // Released after a quarter second, it ends itself once below the floor, and says so.
+        Assert.True(whole.Made < 8 * Rate, $"{name} never ended");
+        var tail = Synth.Peak(whole.Samples.AsSpan(whole.Made - (Rate / 100), Rate / 100));
+        Assert.True(tail < Synth.Peak(whole.Samples) / 100, $"{name} ended while still heard ({tail})");
+    }
+
     [Fact]
     public void Renders_are_capped_at_the_longest_length_asked()
     {

@@ -72,7 +72,7 @@ public sealed class SoundTests
         using var s = new PlaySession(() => GameManager.SelectLevel(3));
         var director = Director(s);
         s.Step();
-        Assert.Equal("play", director.Music?.Name);
+        Assert.Equal("play", director.Music);
         Assert.Equal(["Click"], HeardAfter(s, () => s.ClickButton("PauseButton")));
         Assert.True(s.Host.Audio.MusicPaused);
         s.Board.pausePopupUI!.OnResumePressed();
@@ -82,7 +82,7 @@ public sealed class SoundTests
         s.Board.OnHomePressed();
         s.Step(3);
         Assert.Same(director, SoundDirector.Instance);
-        Assert.Equal("menu", director.Music?.Name);
+        Assert.Equal("menu", director.Music);
     }
 
     [Fact]
@@ -108,5 +108,26 @@ public sealed class SoundTests
         Assert.Equal(0.35f, mixer.Volume, 3);
         Assert.Equal(35, s.Prefs.GetInt(AudioSettings.VolumeKey));
         Assert.Equal(0, s.Prefs.GetInt(PauseSettings.SoundKey, 1));
+    }
+
+    [Fact]
+    public void Every_sound_is_made_whole_and_the_same_by_any_number_of_threads()
+    {
+        var alone = SoundBank.Build(48000);
+        var shared = SoundBank.Build(48000, workers: 4);
+        foreach (var sound in Enum.GetValues<GameSound>())
+        {
+            Assert.Equal(alone.Variants(sound), shared.Variants(sound));
+            for (var v = 0; v < alone.Variants(sound); v++)
+            {
+                var clip = alone.Get(sound, v);
+                var name = $"{sound}{v}";
+                Assert.True(clip.AsSpan().SequenceEqual(shared.Get(sound, v)), $"{name} differs when made on threads");
+                Assert.All(clip, x => Assert.True(float.IsFinite(x), name));
+                // Heard, well under the limiter, starting and ending on silence.
+                Assert.InRange(Engine.Audio.Synth.Peak(clip), 0.1f, 0.6f);
+                Assert.Equal((0f, 0f), (clip[0], clip[^1]));
+            }
+        }
     }
 }

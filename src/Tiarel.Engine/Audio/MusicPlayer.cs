@@ -12,11 +12,13 @@ internal sealed class MusicPlayer
     private readonly int sampleRate;
     private readonly float[] left;
     private readonly float[] right;
+    private readonly float[] scratch;
     private double framesPerBeat;
     private double lengthFrames;
     private double position;
     private int next;
     private float gain;
+    private float trackGain = 1f;
     private float target;
     private float step;
 
@@ -25,6 +27,7 @@ internal sealed class MusicPlayer
         this.sampleRate = sampleRate;
         left = new float[maxFrames];
         right = new float[maxFrames];
+        scratch = new float[maxFrames];
     }
 
     public MusicTrack? Track { get; private set; }
@@ -61,6 +64,7 @@ internal sealed class MusicPlayer
         }
 
         Track = track;
+        trackGain = track.Gain;
         framesPerBeat = sampleRate * 60.0 / track.BeatsPerMinute;
         lengthFrames = track.LengthBeats * framesPerBeat;
         position = 0;
@@ -108,7 +112,7 @@ internal sealed class MusicPlayer
                 segment = (int)Math.Min(segment, Math.Max(1, Math.Ceiling(nextStart - position)));
             }
 
-            RenderVoices(done, segment);
+            RenderVoices(done, segment, trackGain);
             done += segment;
             if (track is not null)
             {
@@ -122,7 +126,6 @@ internal sealed class MusicPlayer
         }
 
         var g = gain;
-        var trackGain = Track?.Gain ?? 1f;
         for (var i = 0; i < frames; i++)
         {
             if (g != target)
@@ -130,9 +133,8 @@ internal sealed class MusicPlayer
                 g = g < target ? MathF.Min(target, g + step) : MathF.Max(target, g - step);
             }
 
-            var k = g * trackGain;
-            outLeft[i] += left[i] * k;
-            outRight[i] += right[i] * k;
+            outLeft[i] += left[i] * g;
+            outRight[i] += right[i] * g;
         }
 
         gain = g;
@@ -146,8 +148,9 @@ internal sealed class MusicPlayer
         }
     }
 
-    private void RenderVoices(int from, int count)
+    private void RenderVoices(int from, int count, float gain)
     {
+        var mono = scratch.AsSpan(0, count);
         for (var n = 0; n < voices.Length; n++)
         {
             ref var v = ref voices[n];
@@ -156,13 +159,16 @@ internal sealed class MusicPlayer
                 continue;
             }
 
+            mono.Clear();
+            var made = v.Render(mono, gain);
             var pl = v.PanLeft;
             var pr = v.PanRight;
-            for (var i = from; i < from + count; i++)
+            var l = left.AsSpan(from, made);
+            var r = right.AsSpan(from, made);
+            for (var i = 0; i < made; i++)
             {
-                var s = v.Next();
-                left[i] += s * pl;
-                right[i] += s * pr;
+                l[i] += mono[i] * pl;
+                r[i] += mono[i] * pr;
             }
         }
     }

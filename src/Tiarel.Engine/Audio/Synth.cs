@@ -19,6 +19,24 @@ public static class Synth
     /// </summary>
     public static float[] Render(ReadOnlySpan<SynthNote> notes, int sampleRate, float peak, float maxSeconds = 4f)
     {
+        var length = Math.Max(1, (int)(Length(notes, maxSeconds) * sampleRate));
+        var clip = new float[length];
+        var voice = default(SynthVoice);
+        foreach (var n in notes)
+        {
+            var from = Math.Clamp((int)(n.Start * sampleRate), 0, length);
+            voice.Start(n.Instrument, n.Frequency, n.Hold, n.Velocity, 0, sampleRate);
+            voice.Render(clip.AsSpan(from));
+        }
+
+        Normalize(clip, peak);
+        FadeEdges(clip, sampleRate);
+        return clip;
+    }
+
+    /// <summary>Seconds a render of the notes lasts: until the last note's release has faded, at most <paramref name="maxSeconds"/>.</summary>
+    public static float Length(ReadOnlySpan<SynthNote> notes, float maxSeconds = 4f)
+    {
         var end = 0f;
         foreach (var n in notes)
         {
@@ -26,21 +44,7 @@ public static class Synth
             end = MathF.Max(end, n.Start + MathF.Max(n.Hold, n.Instrument.Attack) + (5 * n.Instrument.Release) + 0.01f);
         }
 
-        var length = Math.Max(1, (int)(MathF.Min(end, maxSeconds) * sampleRate));
-        var clip = new float[length];
-        var voice = default(SynthVoice);
-        foreach (var n in notes)
-        {
-            voice.Start(n.Instrument, n.Frequency, n.Hold, n.Velocity, 0, sampleRate);
-            for (var i = Math.Max(0, (int)(n.Start * sampleRate)); i < length && voice.Active; i++)
-            {
-                clip[i] += voice.Next();
-            }
-        }
-
-        Normalize(clip, peak);
-        FadeEdges(clip, sampleRate);
-        return clip;
+        return MathF.Min(end, maxSeconds);
     }
 
     /// <summary>Scales the clip so its largest sample is <paramref name="peak"/> (a silent clip stays silent).</summary>

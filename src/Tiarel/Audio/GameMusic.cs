@@ -11,6 +11,9 @@ namespace Tiarel.Audio;
 /// </summary>
 public static class GameMusic
 {
+    public const string MenuName = "menu";
+    public const string PlayName = "play";
+
     private const int PadIndex = 0;
     private const int FluteIndex = 1;
     private const int BassIndex = 2;
@@ -22,10 +25,10 @@ public static class GameMusic
     private static readonly int[] PlayProgression = [0, 4, 5, 3, 0, 4, 3, 3, 1, 3, 0, 4, 5, 2, 3, 4];
 
     /// <summary>The calm loop of the menus: 64 beats a minute, eight beats a chord, four passes (about 8 minutes).</summary>
-    public static MusicTrack Menu() => Compose("menu", 64, MenuProgression, beatsPerChord: 8, passes: 4, seed: 11, harp: false, gain: 0.45f);
+    public static MusicTrack Menu() => Compose(MenuName, 64, MenuProgression, beatsPerChord: 8, passes: 4, seed: 11, harp: false, gain: 0.45f);
 
     /// <summary>The loop of a game: 80 beats a minute, a chord a bar, four passes (about 3 minutes).</summary>
-    public static MusicTrack Play() => Compose("play", 80, PlayProgression, beatsPerChord: 4, passes: 4, seed: 29, harp: true, gain: 0.4f);
+    public static MusicTrack Play() => Compose(PlayName, 80, PlayProgression, beatsPerChord: 4, passes: 4, seed: 29, harp: true, gain: 0.4f);
 
     private static MusicTrack Compose(string name, float bpm, int[] progression, int beatsPerChord, int passes, int seed, bool harp, float gain)
     {

@@ -14,6 +14,9 @@ public sealed class SoundBank
     /// <summary>Queen notes: one per queen count, a board of 11 and the starter queen included.</summary>
     public const int QueenNotes = 12;
 
+    private const float MaxSeconds = 3.5f;
+    private const float QueenPeak = 0.42f;
+
     private readonly float[][][] clips;
 
     private SoundBank(int sampleRate, float[][][] clips, TimeSpan buildTime)
@@ -38,22 +41,50 @@ public sealed class SoundBank
         return set[Math.Clamp(variant, 0, set.Length - 1)];
     }
 
-    public static SoundBank Build(int sampleRate)
+    /// <summary>
+    /// Synthesises every sound. The clips are independent, so up to <paramref name="workers"/>
+    /// threads share them (the calling thread is one); the result is the same for any number.
+    /// </summary>
+    public static SoundBank Build(int sampleRate, int workers = 1)
     {
         var watch = Stopwatch.StartNew();
         var all = Enum.GetValues<GameSound>();
         var clips = new float[all.Length][][];
+        var jobs = new List<(GameSound Sound, int Variant, SynthNote[] Notes, float Peak, float Seconds)>();
         foreach (var sound in all)
         {
-            clips[(int)sound] = sound == GameSound.QueenPlaced
-                ? [.. Enumerable.Range(0, QueenNotes).Select(k => Render(Queen(k), sampleRate, 0.42f))]
-                : [Render(Design(sound, out var peak), sampleRate, peak)];
+            var variants = sound == GameSound.QueenPlaced ? QueenNotes : 1;
+            clips[(int)sound] = new float[variants][];
+            for (var v = 0; v < variants; v++)
+            {
+                var peak = QueenPeak;
+                var notes = sound == GameSound.QueenPlaced ? Queen(v) : Design(sound, out peak);
+                jobs.Add((sound, v, notes, peak, Synth.Length(notes, MaxSeconds)));
+            }
+        }
+
+        // The longest first, so no thread is left with a long one at the end.
+        jobs.Sort((a, b) => b.Seconds.CompareTo(a.Seconds));
+        void Make(int job)
+        {
+            var (sound, variant, notes, peak, _) = jobs[job];
+            clips[(int)sound][variant] = Synth.Render(notes, sampleRate, peak, MaxSeconds);
+        }
+
+        if (workers <= 1)
+        {
+            for (var j = 0; j < jobs.Count; j++)
+            {
+                Make(j);
+            }
+        }
+        else
+        {
+            Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = workers }, Make);
         }
 
         return new SoundBank(sampleRate, clips, watch.Elapsed);
     }
-
-    private static float[] Render(SynthNote[] notes, int sampleRate, float peak) => Synth.Render(notes, sampleRate, peak, maxSeconds: 3.5f);
 
     /// <summary>The queen's note climbs the pentatonic from A4 with the queens on the board, a quiet octave above it.</summary>
     private static SynthNote[] Queen(int count)

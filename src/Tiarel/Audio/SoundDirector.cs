@@ -32,7 +32,7 @@ public sealed class SoundDirector : Behaviour
     private MusicTrack? menuMusic;
     private MusicTrack? playMusic;
     private MusicTrack? askedMusic;
-    private bool askedAny;
+    private string? music;
     private int pendingCount;
     private bool clickPending;
     private int recentCount;
@@ -54,8 +54,8 @@ public sealed class SoundDirector : Behaviour
     /// <summary>Done once the sounds and the music are made (the director takes them on its next frame).</summary>
     public Task Ready => building ?? Task.CompletedTask;
 
-    /// <summary>The piece asked for last, or none.</summary>
-    public MusicTrack? Music => askedMusic;
+    /// <summary>The name of the piece for the scene (<see cref="GameMusic.MenuName"/> or <see cref="GameMusic.PlayName"/>), or none before the first scene.</summary>
+    public string? Music => music;
 
     /// <summary>The latest sounds asked for, oldest first (what the tests listen to).</summary>
     public IEnumerable<string> Recent
@@ -77,9 +77,6 @@ public sealed class SoundDirector : Behaviour
         }
 
         host = GameHost.Current;
-        var rate = host.Audio.SampleRate;
-        // A few dozen milliseconds of synthesis, off the main thread: the boot screen shows meanwhile.
-        building = Task.Run(() => (SoundBank.Build(rate), GameMusic.Menu(), GameMusic.Play()));
         host.Ui.Clicked += OnClicked;
         host.Scenes.SceneLoaded += OnSceneLoaded;
         OnSceneLoaded(host.Scenes.ActiveScene);
@@ -144,10 +141,13 @@ public sealed class SoundDirector : Behaviour
             return;
         }
 
-        TakeBank();
         var mixer = host.Audio;
-        mixer.EffectsGain = AudioSettings.SoundOn ? 1 : 0;
-        mixer.MusicGain = AudioSettings.MusicOn ? 1 : 0;
+        var soundOn = AudioSettings.SoundOn;
+        var musicOn = AudioSettings.MusicOn;
+        BuildWhenHeard(soundOn, musicOn);
+        TakeBank();
+        mixer.EffectsGain = soundOn ? 1 : 0;
+        mixer.MusicGain = musicOn ? 1 : 0;
         mixer.Volume = AudioSettings.Volume;
 
         if (board is { IsAlive: false })
@@ -229,6 +229,24 @@ public sealed class SoundDirector : Behaviour
     /// <summary>TIAREL_SOUND_TRACE=1 logs every sound with the stream position it was asked at.</summary>
     private static readonly bool SoundTrace = Environment.GetEnvironmentVariable("TIAREL_SOUND_TRACE") == "1";
 
+    /// <summary>
+    /// Has the sounds and the music made on worker threads once there is something to hear them
+    /// with: a sound device, and a switch on (a game without a device, a test, or a player who
+    /// keeps both switches off never pays for them). The first frame never waits: until they are
+    /// ready nothing is heard, and the boot screen shows for longer than they take.
+    /// </summary>
+    private void BuildWhenHeard(bool soundOn, bool musicOn)
+    {
+        if (building is not null || host!.Backend.Audio is null || !(soundOn || musicOn))
+        {
+            return;
+        }
+
+        var rate = host.Audio.SampleRate;
+        var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+        building = Task.Run(() => (SoundBank.Build(rate, workers), GameMusic.Menu(), GameMusic.Play()));
+    }
+
     private void TakeBank()
     {
         if (bank is not null || building is not { IsCompleted: true } task)
@@ -251,17 +269,19 @@ public sealed class SoundDirector : Behaviour
         Log.Info($"[SoundDirector] {Enum.GetValues<GameSound>().Length} sounds made in {bank.BuildTime.TotalMilliseconds:F0} ms; music: {menuMusic.Name} {menuMusic.LengthSeconds / 60:F1} min, {playMusic.Name} {playMusic.LengthSeconds / 60:F1} min.");
     }
 
+    /// <summary>The play loop in a game, the menu loop everywhere else; asked of the mixer once the pieces are made.</summary>
     private void ChooseMusic(AudioMixer mixer)
     {
-        if (menuMusic is null || host!.Scenes.ActiveScene is not { } scene)
+        if (host!.Scenes.ActiveScene is not { } scene)
         {
             return;
         }
 
-        var track = scene.Name == GameSceneBuilder.Name ? playMusic : menuMusic;
-        if (!askedAny || !ReferenceEquals(track, askedMusic))
+        var play = scene.Name == GameSceneBuilder.Name;
+        music = play ? GameMusic.PlayName : GameMusic.MenuName;
+        var track = play ? playMusic : menuMusic;
+        if (track is not null && !ReferenceEquals(track, askedMusic))
         {
-            askedAny = true;
             askedMusic = track;
             mixer.PlayMusic(track, fadeSeconds: 1.5f);
         }
