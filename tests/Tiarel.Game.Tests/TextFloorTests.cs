@@ -24,6 +24,17 @@ public sealed class TextFloorTests
                 menu.ClickButton(view);
                 menu.StepSeconds(1);
             }
+
+            menu.ClickButton("UpgradesButton");
+            menu.StepSeconds(1);
+            AssertLegible(menu, "the skin shop");
+
+            // A coin price asks before it buys (a new player has the coins for the first skin).
+            var amethyst = menu.Host.FindObjectsOfType<Tiarel.Screens.Shop.UpgradeItemUI>().Single(i => i.skinIndex == 1);
+            amethyst.actionButton!.Press();
+            menu.Step();
+            Assert.Equal("Buy for 100 coins?", amethyst.actionButtonText!.Value);
+            AssertLegible(menu, "the skin shop asking to buy");
         }
 
         using var play = new PlaySession(() => GameManager.SelectLevel(1), width: width, height: height);
@@ -54,13 +65,22 @@ public sealed class TextFloorTests
         Assert.Equal(20, tight.DrawnFontSize);
     }
 
-    /// <summary>Not hidden by a closed panel: scaled to nothing or faded out by a group above it.</summary>
+    /// <summary>Not hidden by a closed panel (scaled to nothing or faded out by a group above it)
+    /// nor scrolled out of a clip above it, where it is not drawn at all.</summary>
     public static bool Shown(Engine.Objects.GameObject o)
     {
+        var rect = o.RectTransform.ScreenRect;
         for (var p = o; p is not null; p = p.Parent)
         {
             var scale = p.RectTransform.LocalScale;
             if (MathF.Abs(scale.X) < 0.01f || MathF.Abs(scale.Y) < 0.01f || p.GetComponent<CanvasGroup>() is { Alpha: < 0.01f })
+            {
+                return false;
+            }
+
+            var clip = p.RectTransform.ScreenRect;
+            if (p != o && p.GetComponent<RectMask>() is not null
+                && (rect.XMax <= clip.X || rect.X >= clip.XMax || rect.YMax <= clip.Y || rect.Y >= clip.YMax))
             {
                 return false;
             }
