@@ -1,30 +1,35 @@
 using Tiarel.Audio;
 using Tiarel.Core.Model;
 using Tiarel.Core.Supply;
+using Tiarel.Game.Tests.Tutorial;
 using Tiarel.Screens.Popups;
+using Tiarel.Screens.Results;
 
 namespace Tiarel.Game.Tests;
 
 /// <summary>What the player hears during a game, and how the switches govern it.</summary>
 public sealed class SoundTests
 {
-    private static SoundDirector Director(PlaySession s)
-    {
-        var director = SoundDirector.Instance ?? throw new InvalidOperationException("no sound director");
-        Assert.True(director.Ready.Wait(TimeSpan.FromSeconds(30)), "the sounds were not made within 30 s");
-        return director;
-    }
+    private static SoundDirector Director() => SoundDirector.Instance ?? throw new InvalidOperationException("no sound director");
 
-    /// <summary>The sounds played while <paramref name="act"/> ran and the two frames after.</summary>
-    private static List<string> HeardAfter(PlaySession s, Action act)
+    /// <summary>The sounds started while <paramref name="act"/> ran and the two frames after.</summary>
+    private static List<string> HeardAfter(PlaySession s, Action act, int frames = 2)
     {
-        var before = Director(s).Recent.ToList();
-        act();
-        s.Step(2);
-        var after = Director(s).Recent.ToList();
-        // The recent list is a ring: find where the old one ends.
-        var overlap = Enumerable.Range(0, before.Count + 1).First(k => after.Take(before.Count - k).SequenceEqual(before.Skip(k)));
-        return after.Skip(before.Count - overlap).ToList();
+        var heard = new List<string>();
+        void Add(GameSound sound, int variant) => heard.Add(SoundDirector.SoundName(sound, variant));
+        var director = Director();
+        director.Started += Add;
+        try
+        {
+            act();
+            s.Step(frames);
+        }
+        finally
+        {
+            director.Started -= Add;
+        }
+
+        return heard;
     }
 
     private static CellPos WrongCell(PlaySession s) =>
@@ -46,6 +51,7 @@ public sealed class SoundTests
             ("the next queen", () => s.DoubleTap(missing[1].row, missing[1].col), ["XAdded", $"QueenPlaced{queensBefore + 1}"]),
             ("a wrong queen", () => s.DoubleTap(wrong.row, wrong.col), ["XAdded", "LifeLost"]),
             ("the hint button", () => s.ClickButton("HintButton"), ["HintShown"]),
+            ("the queen button", () => s.ClickButton("QueenButton"), ["QueenButton"]),
             ("the clear button", () => { s.Tap(wrong.row, wrong.col); s.Step(40); s.ClickButton("ClearButton"); }, ["XAdded", "Clear"]),
         ];
         foreach (var (move, act, heard) in moves)
@@ -67,16 +73,16 @@ public sealed class SoundTests
     }
 
     [Fact]
-    public void A_press_that_does_nothing_else_audible_clicks_and_the_music_follows_the_scene_and_the_pause()
+    public void Popups_rise_and_fall_a_press_that_does_nothing_else_audible_clicks_and_the_music_follows_the_scene_and_the_pause()
     {
         using var s = new PlaySession(() => GameManager.SelectLevel(3));
-        var director = Director(s);
+        var director = Director();
         s.Step();
         Assert.Equal("play", director.Music);
-        Assert.Equal(["Click"], HeardAfter(s, () => s.ClickButton("PauseButton")));
+        Assert.Equal(["PopupOpen"], HeardAfter(s, () => s.ClickButton("PauseButton"), frames: 30));
         Assert.True(s.Host.Audio.MusicPaused);
-        s.Board.pausePopupUI!.OnResumePressed();
-        s.Step(2);
+        Assert.Equal(["Click"], HeardAfter(s, () => s.ClickButton("VibrationToggle")));
+        Assert.Equal(["PopupClose"], HeardAfter(s, () => s.ClickButton("ResumeButton"), frames: 30));
         Assert.False(s.Host.Audio.MusicPaused);
 
         s.Board.OnHomePressed();
@@ -108,6 +114,60 @@ public sealed class SoundTests
         Assert.Equal(0.35f, mixer.Volume, 3);
         Assert.Equal(35, s.Prefs.GetInt(AudioSettings.VolumeKey));
         Assert.Equal(0, s.Prefs.GetInt(PauseSettings.SoundKey, 1));
+    }
+
+    [Fact]
+    public void A_won_game_is_heard_to_the_end_of_its_results_and_coins()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        var missing = s.MissingQueens();
+        foreach (var q in missing.SkipLast(1))
+        {
+            s.DoubleTap(q.row, q.col);
+            s.StepSeconds(0.7f);
+        }
+
+        var coins = s.Board.levelFailedUI!.coinRewardUI!;
+        var heard = HeardAfter(s, () =>
+        {
+            s.DoubleTap(missing[^1].row, missing[^1].col);
+            s.StepUntil(() => coins.rewardGranted, 60 * 30);
+        });
+
+        // In this order, each once at least: the last queen, the win, the panel, its rows counting
+        // up, the total, the coins flying and each of them landing.
+        string[] expected = ["QueenPlaced", "Solved", "PopupOpen", "ResultRow", "ResultTotal", "CoinFly", "CoinLand"];
+        var at = -1;
+        foreach (var sound in expected)
+        {
+            var next = heard.FindIndex(at + 1, h => h.StartsWith(sound, StringComparison.Ordinal));
+            Assert.True(next > at, $"{sound} not heard after {(at < 0 ? "the start" : heard[at])}: {string.Join(" ", heard)}");
+            at = next;
+        }
+
+        Assert.Equal(GameOverCoinRewardUI.FlyCoinCount, heard.Count(h => h == "CoinLand"));
+        Assert.True(heard.Count(h => h == "ResultRow") >= 5, string.Join(" ", heard));
+        Assert.DoesNotContain("Click", heard);
+    }
+
+    [Fact]
+    public void A_tutorial_step_done_is_heard_with_the_move_that_did_it_and_a_refused_queen_is_heard()
+    {
+        using var s = Tutorials.Shipped();
+        s.Continue();
+        var last = s.Required().Last(p => !s.Board.HasX(p));
+        foreach (var p in s.Required().Where(p => !s.Board.HasX(p) && p != last).ToList())
+        {
+            s.Tap(p.row, p.col);
+            s.StepSeconds(0.5f);
+        }
+
+        Assert.Equal(["XAdded", "TutorialStep"], HeardAfter(s, () => s.Tap(last.row, last.col)));
+        s.StepSeconds(0.7f);
+
+        // A queen the rules refuse (off the solution while the tutorial runs: no life is lost) is heard as refused.
+        var wrong = s.WrongCell();
+        Assert.Equal(["QueenRefused"], HeardAfter(s, () => s.Board.Session!.DoubleTap(wrong)));
     }
 
     [Fact]

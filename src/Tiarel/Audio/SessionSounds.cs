@@ -4,23 +4,16 @@ using Tiarel.Core.Play;
 namespace Tiarel.Audio;
 
 /// <summary>
-/// The sounds of one game, told from the game session's own events: each change is compared
-/// with the board as it stood before (a queen more, a mark more or less, a hint or a clear spent,
-/// a life lost), the clock's last ten seconds are counted down, and the end is heard by its reason.
+/// The sounds of one game, told from the game session's own reports: each move's outcome has its
+/// sound (a queen placed climbs with the queens on the board), the clock's last ten seconds are
+/// counted down, and the end is heard by its reason.
 /// </summary>
 internal sealed class SessionSounds
 {
-    /// <summary>A double tap follows its first tap within this (real seconds): a mark that comes and goes this fast was a double tap.</summary>
-    private const double DoubleTapSeconds = 0.6;
-
     private GameSession? session;
-    private Snapshot last;
     private bool lifeLost;
     private int lastWholeSeconds = int.MaxValue;
     private int streakBefore;
-    private CellPos lastMarked;
-    private double lastMarkedAt = double.NegativeInfinity;
-    private double lastTapAt = double.NegativeInfinity;
 
     /// <summary>A sound to play now, with its variant.</summary>
     public event Action<GameSound, int>? Heard;
@@ -43,10 +36,10 @@ internal sealed class SessionSounds
         }
 
         session = next;
+        lifeLost = false;
         lastWholeSeconds = int.MaxValue;
         if (session is not null)
         {
-            last = Snapshot.Of(session);
             streakBefore = session.Record?.dailyStreak ?? 0;
             session.Changed += OnChanged;
             session.LifeLost += OnLifeLost;
@@ -107,80 +100,48 @@ internal sealed class SessionSounds
         }
     }
 
-    private void OnChanged()
+    private void OnChanged(MoveOutcome outcome)
     {
         if (session is not { } s)
         {
             return;
         }
 
-        var now = Snapshot.Of(s);
-        var before = last;
-        last = now;
-        var moving = now.Phase is GamePhase.Playing or GamePhase.Tutorial || (now.Phase == GamePhase.Ended && before.Phase != GamePhase.Ended);
-        if (lifeLost)
+        var lost = lifeLost;
+        lifeLost = false;
+        switch (outcome.Result)
         {
-            lifeLost = false;
-            Heard?.Invoke(GameSound.LifeLost, 0);
-            return;
-        }
+            case MoveResult.LifeLost:
+            case MoveResult.Updated when lost:
+                // A life taken outside a move (the play screen's own penalty) is reported as an update.
+                Heard?.Invoke(GameSound.LifeLost, 0);
+                break;
+            case MoveResult.XAdded:
+                Heard?.Invoke(GameSound.XAdded, 0);
+                break;
+            case MoveResult.XRemoved or MoveResult.QueenRemoved:
+                Heard?.Invoke(GameSound.XRemoved, 0);
+                break;
+            case MoveResult.QueenPlaced when outcome.Hint is not null:
+                // The queen button and the game's own queens; the starter queen sets the board up unheard.
+                if (s.PlacedQueens.Count > 1)
+                {
+                    Heard?.Invoke(GameSound.QueenButton, 0);
+                }
 
-        if (!moving || now.Phase != before.Phase && now.Queens == before.Queens && now.Marks == before.Marks)
-        {
-            return;
+                break;
+            case MoveResult.QueenPlaced:
+                Heard?.Invoke(GameSound.QueenPlaced, s.PlacedQueens.Count - 1);
+                break;
+            case MoveResult.Conflict:
+                Heard?.Invoke(GameSound.QueenRefused, 0);
+                break;
+            case MoveResult.HintTaken:
+                Heard?.Invoke(GameSound.HintShown, 0);
+                break;
+            case MoveResult.Cleared:
+                Heard?.Invoke(GameSound.Clear, 0);
+                break;
         }
-
-        if (now.Queens > before.Queens && before.Queens > 0)
-        {
-            Heard?.Invoke(GameSound.QueenPlaced, now.Queens - 1);
-        }
-        else if (now.QueenTokens < before.QueenTokens)
-        {
-            // The queen button places its queen first, then spends the token.
-            Heard?.Invoke(GameSound.QueenButton, 0);
-        }
-        else if (now.Queens < before.Queens || now.Lives > before.Lives)
-        {
-            // A fresh attempt or a revive: the board is set up, not played.
-        }
-        else if (now.HintsUsed > before.HintsUsed)
-        {
-            Heard?.Invoke(GameSound.HintShown, 0);
-        }
-        else if (now.Clears < before.Clears)
-        {
-            Heard?.Invoke(GameSound.Clear, 0);
-        }
-        else if (now.Marks > before.Marks)
-        {
-            lastMarked = s.XMarks[^1];
-            lastMarkedAt = Engine.Timing.Time.RealtimeSinceStartup;
-            lastTapAt = lastMarkedAt;
-            Heard?.Invoke(GameSound.XAdded, 0);
-        }
-        else if (now.Marks < before.Marks)
-        {
-            // A mark taken off the cell it was put on a moment ago is the second tap of a double
-            // tap that the rules refused (a placed queen or a lost life is heard above).
-            var at = Engine.Timing.Time.RealtimeSinceStartup;
-            var doubleTap = now.Marks == before.Marks - 1 && !s.HasX(lastMarked) && at - lastMarkedAt < DoubleTapSeconds;
-            lastMarkedAt = double.NegativeInfinity;
-            lastTapAt = doubleTap ? double.NegativeInfinity : at;
-            Heard?.Invoke(doubleTap ? GameSound.QueenRefused : GameSound.XRemoved, 0);
-        }
-        else if (now.Equals(before) && now.Phase is GamePhase.Playing or GamePhase.Tutorial
-            && Engine.Timing.Time.RealtimeSinceStartup - lastTapAt < DoubleTapSeconds)
-        {
-            // Just after a tap took a mark off, the game changed nothing it shows: the double tap's
-            // queen was refused on that cell.
-            lastTapAt = double.NegativeInfinity;
-            Heard?.Invoke(GameSound.QueenRefused, 0);
-        }
-    }
-
-    private readonly record struct Snapshot(GamePhase Phase, int Queens, int Marks, int Lives, int HintsUsed, int Clears, int QueenTokens, int HintTokens)
-    {
-        public static Snapshot Of(GameSession s) =>
-            new(s.Phase, s.PlacedQueens.Count, s.XMarks.Count, s.LivesRemaining, s.HintsUsed, s.ClearTokensRemaining, s.QueenPlaceTokens, s.HintTokens);
     }
 }

@@ -19,13 +19,11 @@ namespace Tiarel.Audio;
 public sealed class SoundDirector : Behaviour
 {
     private const int MaxPerFrame = 8;
-    private const int RecentKept = 24;
 
     private static SoundDirector? instance;
 
     private readonly Request[] pending = new Request[MaxPerFrame];
     private readonly Request[] later = new Request[MaxPerFrame];
-    private readonly (string Name, int Frame)[] recent = new (string, int)[RecentKept];
     private readonly SessionSounds session = new();
     private Task<(SoundBank Bank, MusicTrack Menu, MusicTrack Play)>? building;
     private SoundBank? bank;
@@ -35,8 +33,6 @@ public sealed class SoundDirector : Behaviour
     private string? music;
     private int pendingCount;
     private bool clickPending;
-    private int recentCount;
-    private int recentNext;
     private GameHost? host;
     private GameBoardUI? board;
     private QueenSkinManager? skins;
@@ -51,23 +47,11 @@ public sealed class SoundDirector : Behaviour
     /// <summary>The sound bank, once synthesised (it is made on a worker thread at start-up).</summary>
     public SoundBank? Bank => bank;
 
-    /// <summary>Done once the sounds and the music are made (the director takes them on its next frame).</summary>
-    public Task Ready => building ?? Task.CompletedTask;
-
     /// <summary>The name of the piece for the scene (<see cref="GameMusic.MenuName"/> or <see cref="GameMusic.PlayName"/>), or none before the first scene.</summary>
     public string? Music => music;
 
-    /// <summary>The latest sounds asked for, oldest first (what the tests listen to).</summary>
-    public IEnumerable<string> Recent
-    {
-        get
-        {
-            for (var i = 0; i < recentCount; i++)
-            {
-                yield return recent[(recentNext - recentCount + i + RecentKept) % RecentKept].Name;
-            }
-        }
-    }
+    /// <summary>Each sound as it starts, with its variant, whether or not it is heard (what tests listen to).</summary>
+    public event Action<GameSound, int>? Started;
 
     protected override void Awake()
     {
@@ -209,10 +193,7 @@ public sealed class SoundDirector : Behaviour
 
     private void Start(AudioMixer mixer, in Request r)
     {
-        var name = r.Variant == 0 ? r.Sound.ToString() : $"{r.Sound}{r.Variant}";
-        recent[recentNext] = (name, Engine.Timing.Time.FrameCount);
-        recentNext = (recentNext + 1) % RecentKept;
-        recentCount = Math.Min(RecentKept, recentCount + 1);
+        Started?.Invoke(r.Sound, r.Variant);
         if (bank is null)
         {
             return;
@@ -222,9 +203,12 @@ public sealed class SoundDirector : Behaviour
         if (SoundTrace)
         {
             // For tests that look for the sounds in what the device played: where in the stream it was asked.
-            Log.Info($"[Sound] {name} at frame {mixer.FramesMixed}");
+            Log.Info($"[Sound] {SoundName(r.Sound, r.Variant)} at frame {mixer.FramesMixed}");
         }
     }
+
+    /// <summary>A sound's name in logs and tests: the sound, and its variant when there are several (QueenPlaced3).</summary>
+    public static string SoundName(GameSound sound, int variant) => variant == 0 ? sound.ToString() : $"{sound}{variant}";
 
     /// <summary>TIAREL_SOUND_TRACE=1 logs every sound with the stream position it was asked at.</summary>
     private static readonly bool SoundTrace = Environment.GetEnvironmentVariable("TIAREL_SOUND_TRACE") == "1";

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tiarel.Audio;
 using Tiarel.Core.Model;
 using Tiarel.Core.Save;
 using Tiarel.Core.Supply;
@@ -151,6 +152,7 @@ public sealed partial class GameFtueUI : Behaviour, IBoardTutorial
     {
         if (IsGoal(step) && GoalMet())
         {
+            SoundDirector.Instance?.Play(GameSound.TutorialStep);
             Advance();
         }
     }
