@@ -30,7 +30,7 @@ public sealed partial class DeviceSoundWindowTests
 
     private sealed record Played(string Sound, long Frame);
 
-    private static (float[] Left, List<Played> Sounds, string Output) Run(string dir, string script, bool soundOn = true)
+    private static (float[] Left, List<Played> Sounds, string Output) Run(string dir, string script, bool soundOn = true, bool menu = false)
     {
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
@@ -43,7 +43,7 @@ public sealed partial class DeviceSoundWindowTests
         File.WriteAllText(scriptFile, script);
         var stream = Path.Combine(dir, "device.raw");
         var (code, output) = GameProcess.Run(Timeout,
-            ["--data-dir", data, "--play", Level, "--size", "540x960", "--script", scriptFile],
+            menu ? ["--data-dir", data, "--size", "540x960", "--script", scriptFile] : ["--data-dir", data, "--play", Level, "--size", "540x960", "--script", scriptFile],
             environment: new Dictionary<string, string>
             {
                 ["SDL_AUDIO_DRIVER"] = "disk",
@@ -63,8 +63,12 @@ public sealed partial class DeviceSoundWindowTests
         return (left, sounds, output);
     }
 
-    [GeneratedRegex(@"\[Sound\] (\w+) at frame (\d+)")]
+    /// <summary>A sound (QueenPlaced3) or a piece of music (music menu) and where in the stream it was asked for.</summary>
+    [GeneratedRegex(@"\[Sound\] (\w+|music \w+) at frame (\d+)")]
     private static partial Regex TraceLine();
+
+    /// <summary>Channel <paramref name="channel"/> of a stereo WAV written by `--write-sounds`.</summary>
+    private static float[] Channel(float[] interleaved, int channel) => [.. interleaved.Where((_, i) => i % 2 == channel)];
 
     /// <summary>The game's own sounds, as `--write-sounds` writes them (16-bit mono WAV).</summary>
     private static Dictionary<string, float[]> Bank(string dir)
@@ -182,6 +186,58 @@ public sealed partial class DeviceSoundWindowTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_menu_plays_its_own_music_from_the_boot_screen_on_and_a_press_in_it_is_heard()
+    {
+        Assert.SkipWhen(GameProcess.DisplayMissingReason is not null, GameProcess.DisplayMissingReason ?? "");
+        var dir = Directory.CreateTempSubdirectory("tiarel-menu-sound-").FullName;
+        try
+        {
+            var bank = Bank(dir);
+            var (stream, sounds, output) = Run(dir, """
+                wait 6
+                click-on LevelsNavButton
+                wait 1.5
+                quit
+                """, menu: true);
+
+            // The press is in the stream at its moment; it tells where the mixer's frames fall in the file.
+            var click = sounds.Single(p => p.Sound == "Click");
+            var (clickAt, clickLikeness) = Find(stream, bank["Click"], (int)click.Frame, (int)click.Frame + Rate);
+            Assert.True(clickLikeness > 0.6, $"the press is not in the stream ({clickLikeness:F2}); {output}");
+            var lead = clickAt - (int)click.Frame;
+
+            // The menu's piece rises from the first screen: two seconds after its fade, the stream
+            // is that piece as the mixer plays it (the written loop), note for note.
+            var music = sounds.First(p => p.Sound.StartsWith("music", StringComparison.Ordinal));
+            Assert.Equal("music menu", music.Sound);
+            var piece = Channel(bank["music-menu"], 0);
+            var from = 2 * Rate;
+            var expected = (int)music.Frame + lead + from;
+            var (at, likeness) = Find(stream, piece[from..], expected - (Rate / 20), expected + (Rate / 20));
+            Assert.True(likeness > 0.9, $"the menu's music is not in the stream after its start ({likeness:F2})");
+            Assert.True(at + (2 * Rate) < clickAt, "the stream is too short before the press");
+            Assert.True(Likeness(stream.AsSpan(at, 2 * Rate), piece.AsSpan(from, 2 * Rate)) > 0.95, "the menu's music drifts from the piece");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static double Likeness(ReadOnlySpan<float> a, ReadOnlySpan<float> b)
+    {
+        double dot = 0, ea = 0, eb = 0;
+        for (var i = 0; i < Math.Min(a.Length, b.Length); i++)
+        {
+            dot += a[i] * b[i];
+            ea += a[i] * a[i];
+            eb += b[i] * b[i];
+        }
+
+        return ea > 0 && eb > 0 ? dot / Math.Sqrt(ea * eb) : 0;
     }
 
     [Fact]

@@ -20,6 +20,9 @@ public sealed class SoundDirector : Behaviour
 {
     private const int MaxPerFrame = 8;
 
+    /// <summary>Seconds a piece takes to rise, and the one before it to fall, when the scene changes.</summary>
+    public const float MusicFadeSeconds = 1.5f;
+
     private static SoundDirector? instance;
 
     private readonly Request[] pending = new Request[MaxPerFrame];
@@ -267,7 +270,11 @@ public sealed class SoundDirector : Behaviour
         if (track is not null && !ReferenceEquals(track, askedMusic))
         {
             askedMusic = track;
-            mixer.PlayMusic(track, fadeSeconds: 1.5f);
+            mixer.PlayMusic(track, MusicFadeSeconds);
+            if (SoundTrace)
+            {
+                Log.Info($"[Sound] music {track.Name} at frame {mixer.FramesMixed}");
+            }
         }
     }
 
