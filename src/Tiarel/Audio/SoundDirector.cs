@@ -11,8 +11,9 @@ namespace Tiarel.Audio;
 /// <summary>
 /// What the player hears, in one place: it listens to what already happens (button presses, the
 /// game's moves and its end, the clock, skins bought and worn, scenes changing) and plays the
-/// sound for it; it picks the music for the scene, pauses it with the game and applies the
-/// sound settings every frame, so a switch is heard at once. One per run, surviving scene loads.
+/// sound for it; panels, the results, the coin reward and the tutorial ask it for theirs. It
+/// picks the music for the scene, pauses it with the game and applies the sound settings every
+/// frame, so a switch is heard at once. One per run, surviving scene loads.
 /// Sounds asked for in one frame are played together at its end: a press that did something with
 /// a sound of its own is not also a click, and one sound asked twice in a frame plays once.
 /// </summary>
@@ -47,7 +48,7 @@ public sealed class SoundDirector : Behaviour
     /// <summary>Makes the run's director when there is none yet (every scene load asks).</summary>
     public static SoundDirector EnsureExists() => Singletons.EnsureExists<SoundDirector>();
 
-    /// <summary>The sound bank, once synthesised (it is made on a worker thread at start-up).</summary>
+    /// <summary>The sound bank, once synthesised (on worker threads, once a device is open and a switch is on).</summary>
     public SoundBank? Bank => bank;
 
     /// <summary>The name of the piece for the scene (<see cref="GameMusic.MenuName"/> or <see cref="GameMusic.PlayName"/>), or none before the first scene.</summary>
