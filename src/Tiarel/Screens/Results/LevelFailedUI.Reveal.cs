@@ -217,22 +217,17 @@ public sealed partial class LevelFailedUI
         }
 
         // Soft ticks while the figure runs up, the total's chord when it stands.
-        var elapsed = 0f;
         var ticks = 0;
-        while (elapsed < scoreCountDuration)
+        yield return Tween.Run(scoreCountDuration, t =>
         {
-            elapsed += Time.UnscaledDeltaTime;
-            var t = Math.Clamp(elapsed / scoreCountDuration, 0, 1);
             var v = start + ((target - start) * t);
             value.Value = Shown(kind, kind == CountKind.Time ? v : MathF.Round(v, MidpointRounding.ToEven));
-            if (elapsed >= ticks * CountTickSeconds && t < 1)
+            if (t < 1 && t * scoreCountDuration >= ticks * CountTickSeconds)
             {
                 ticks++;
                 SoundDirector.Instance?.Play(GameSound.ResultRow);
             }
-
-            yield return null;
-        }
+        }, clock: TweenClock.Real);
 
         value.Value = Shown(kind, target);
         Counted(kind);
@@ -311,7 +306,7 @@ public sealed partial class LevelFailedUI
     // submit button must still lead out after that.
     private void ConfigureLeadsOn()
     {
-        var inMatch = TournamentPlatforms.Current.IsMatchInProgress;
+        var inMatch = Platform.IsMatchInProgress;
         submitOffered = inMatch;
         submitScoreButton?.GameObject.SetActive(inMatch);
         if (upgradesButton is not null)
