@@ -6,6 +6,7 @@ using System.Net.Http.Json;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Npgsql;
+using Tiarel.TestSupport;
 using Tiarel.Tournament.Storage;
 
 namespace Tiarel.ServerLoad;
@@ -104,8 +105,12 @@ public static class LoadRun
                 }
 
                 enterTimes.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-                var matchId = (await entered.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("matchId").GetString()!;
-                var score = i * 7919 % 21_001;
+                var match = await entered.Content.ReadFromJsonAsync<JsonElement>();
+                var matchId = match.GetProperty("matchId").GetString()!;
+
+                // A game of 1 to 5 queens a second apart (unsolved: queens × 1,500), played before the clock starts.
+                var score = (1 + (i % 5)) * 1_500;
+                var record = RecordedGames.Play(match.GetProperty("puzzleId").GetString()!, score / 1_500, msPerQueen: 1_000).Encode();
                 attempted[matchId] = score;
                 started = Stopwatch.GetTimestamp();
 
@@ -113,7 +118,7 @@ public static class LoadRun
                 using var submitted = await Send(http, servers, i + 1, h =>
                 {
                     var request = Authorized(HttpMethod.Post, new Uri(h, $"api/matches/{matchId}/score"), token);
-                    request.Content = JsonContent.Create(new { score });
+                    request.Content = JsonContent.Create(new { record, score });
                     return request;
                 }, () => Interlocked.Increment(ref retries));
                 if (submitted is null)
@@ -122,7 +127,7 @@ public static class LoadRun
                 }
 
                 submitTimes.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-                acknowledged[matchId] = score;
+                acknowledged[matchId] = (await submitted.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("score").GetInt32();
                 return true;
             }
 

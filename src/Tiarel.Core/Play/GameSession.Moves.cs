@@ -25,6 +25,7 @@ public sealed partial class GameSession
             }
 
             RemoveAll(placedQueens, p);
+            Note(RecordedMoveKind.Tap, p);
             Notify();
             return new MoveOutcome(MoveResult.QueenRemoved, p);
         }
@@ -39,6 +40,7 @@ public sealed partial class GameSession
             xMarks.Add(p);
         }
 
+        Note(RecordedMoveKind.Tap, p);
         Notify();
         return new MoveOutcome(removed ? MoveResult.XRemoved : MoveResult.XAdded, p);
     }
@@ -55,10 +57,12 @@ public sealed partial class GameSession
             return MoveOutcome.Refused;
         }
 
+        var mark = RecordMark;
         RemoveAll(xMarks, p);
         if (!IsSolutionCell(p) && Phase == GamePhase.Tutorial)
         {
             // No life is lost while the tutorial runs: the cell only flashes.
+            Note(RecordedMoveKind.DoubleTap, p);
             Notify();
             return new MoveOutcome(MoveResult.Conflict, p);
         }
@@ -66,6 +70,7 @@ public sealed partial class GameSession
         if (!IsSolutionCell(p))
         {
             var ended = LoseLife() && Phase == GamePhase.Ended;
+            Note(RecordedMoveKind.DoubleTap, p, at: mark);
             Notify();
             return new MoveOutcome(MoveResult.LifeLost, p, endedGame: ended);
         }
@@ -73,6 +78,7 @@ public sealed partial class GameSession
         var check = PuzzleValidator.CheckPlacement(Puzzle, placedQueens, p.row, p.col);
         if (!check.isValid)
         {
+            Note(RecordedMoveKind.DoubleTap, p);
             Notify();
             return new MoveOutcome(MoveResult.Conflict, p, check.conflictCells);
         }
@@ -80,7 +86,9 @@ public sealed partial class GameSession
         placedQueens.Add(p);
         lockedQueens.Add(p);
         Notify();
-        return new MoveOutcome(MoveResult.QueenPlaced, p, endedGame: CheckWin());
+        var won = CheckWin();
+        Note(RecordedMoveKind.DoubleTap, p, at: mark);
+        return new MoveOutcome(MoveResult.QueenPlaced, p, endedGame: won);
     }
 
     /// <summary>
@@ -103,6 +111,7 @@ public sealed partial class GameSession
             xMarks.Add(p);
         }
 
+        Note(removeMode ? RecordedMoveKind.DragClear : RecordedMoveKind.DragMark, p);
         Notify();
         return true;
     }
@@ -117,6 +126,7 @@ public sealed partial class GameSession
 
         var removed = ClearXMarks();
         ClearTokensRemaining--;
+        Note(RecordedMoveKind.Clear);
         Notify();
         return new MoveOutcome(MoveResult.Cleared, cells: removed);
     }
@@ -155,6 +165,7 @@ public sealed partial class GameSession
         record.hintTokens--;
         HintsUsed++;
         record.totalHintsUsed++;
+        Note(RecordedMoveKind.Hint);
         SaveRecord();
         Notify();
         return new MoveOutcome(MoveResult.HintTaken, hint.targetCell, hint: hint);
@@ -171,6 +182,7 @@ public sealed partial class GameSession
             return MoveOutcome.Refused;
         }
 
+        var mark = RecordMark;
         if (PlaceNextHintQueen() is not { } hint)
         {
             return new MoveOutcome(FindFirstUnplacedHint() is null ? MoveResult.NoHintLeft : MoveResult.NextQueenBlocked);
@@ -179,7 +191,9 @@ public sealed partial class GameSession
         record.queenPlaceTokens--;
         SaveRecord();
         Notify();
-        return new MoveOutcome(MoveResult.QueenPlaced, hint.targetCell, hint: hint, endedGame: CheckWin());
+        var won = CheckWin();
+        Note(RecordedMoveKind.Queen, at: mark);
+        return new MoveOutcome(MoveResult.QueenPlaced, hint.targetCell, hint: hint, endedGame: won);
     }
 
     /// <summary>Places the first placeable hint queen, locked, over its X mark, spending nothing; its hint, or none.</summary>
@@ -232,17 +246,38 @@ public sealed partial class GameSession
         return null;
     }
 
-    /// <summary>Adds hint and queen tokens to the live record (a refill) and saves it.</summary>
-    public void AddTokens(int hints, int queens)
+    /// <summary>
+    /// Adds hint and queen tokens to the live record (a refill) and saves it. In a match
+    /// (<see cref="KeepsToMatchMeans"/>) a refill beyond the match's means is refused: false, nothing added.
+    /// </summary>
+    public bool AddTokens(int hints, int queens)
     {
+        if ((hints > 0 && !CanRefillHints) || (queens > 0 && !CanRefillQueens))
+        {
+            return false;
+        }
+
         if (Record is { } record)
         {
             record.hintTokens += hints;
             record.queenPlaceTokens += queens;
         }
 
+        if (hints > 0)
+        {
+            HintRefills++;
+            Note(RecordedMoveKind.RefillHints);
+        }
+
+        if (queens > 0)
+        {
+            QueenRefills++;
+            Note(RecordedMoveKind.RefillQueens);
+        }
+
         SaveRecord();
         Notify();
+        return true;
     }
 
     /// <summary>
@@ -280,6 +315,7 @@ public sealed partial class GameSession
         }
 
         var amount = Balance.RefillLifeAmount;
+        Note(RecordedMoveKind.Revive, waitMs: Phase == GamePhase.Ended ? WallMsSince(endedAtWallMs) : 0);
         LifeAdUsed = true;
         LivesRemaining = Math.Min(MaxLives, LivesRemaining + amount);
         if (Phase == GamePhase.Ended && EndReason == GameEndReason.OutOfLives && LivesRemaining > 0 && !TimerExpired && RemainingSeconds > 0)
@@ -306,6 +342,7 @@ public sealed partial class GameSession
         LockedStarterQueen = null;
         LifeAdUsed = false;
         LivesRemaining = MaxLives;
+        RestartRecord();
         if (Puzzle.puzzleId is { } id)
         {
             Record?.ResetHintsForPuzzle(id);

@@ -41,10 +41,9 @@ public static class ServerApp
             var deadline = TimeSpan.FromSeconds(Tiarel.Core.Rules.ScoreCalculator.MatchDurationSeconds + options.GraceSeconds);
             return new TournamentService(
                 sp.GetRequiredService<ITournamentStore>(),
-                new TournamentRules(options.MaxLives, deadline),
+                new TournamentRules(deadline, ServerClock: true) { Balance = Tiarel.Core.Play.GameBalance.Load() },
                 () => clock.GetUtcNow().ToUnixTimeMilliseconds());
         });
-        builder.Services.AddSingleton<CatalogPuzzles>();
         builder.Services.AddSingleton<TableOffer>();
         builder.Services.AddSingleton<PlayerTokens>();
         builder.Services.ConfigureHttpJsonOptions(o => o.SerializerOptions.PropertyNamingPolicy = JsonBody.Options.PropertyNamingPolicy);

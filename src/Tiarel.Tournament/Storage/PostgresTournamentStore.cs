@@ -50,6 +50,9 @@ public sealed class PostgresTournamentStore : SqlTournamentStore
         Lock(connection, transaction, "SELECT pg_advisory_xact_lock(@space, hashtext(@table))",
             new NpgsqlParameter("@space", PairingLockSpace), new NpgsqlParameter("@table", tableId));
 
+    private protected override bool IsUniqueViolation(DbException error) =>
+        error is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };
+
     private static void Lock(DbConnection connection, DbTransaction transaction, string sql, params NpgsqlParameter[] parameters)
     {
         using var command = connection.CreateCommand();

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json.Nodes;
+using Tiarel.Core.Play;
 using Tiarel.Core.Supply;
 using Tiarel.Engine;
 using Tiarel.Engine.Timing;
@@ -66,6 +67,8 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
     public MatchDescription? CurrentMatch { get; private set; }
 
     public string PlayerName => credentials?.Name ?? "";
+
+    public bool NeedsName => credentials is null;
 
     /// <summary>The match entered last, in progress or ended; empty before the first.</summary>
     public string LastMatchId => lastMatch;
@@ -146,10 +149,9 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
         }
 
         var puzzleId = (string)match["puzzleId"]!;
-        var selection = puzzleId.StartsWith("daily_", StringComparison.Ordinal) ? "daily:" + puzzleId["daily_".Length..] : "catalog:" + puzzleId;
-        if (!PlayLaunch.TrySelect(selection, null, out var error))
+        if (!MatchGame.TrySelect(puzzleId))
         {
-            Message = $"This game does not have the server's puzzle {puzzleId} ({error}).";
+            Message = $"This game cannot build the server's puzzle {puzzleId}; is the game older than the server?";
             return false;
         }
 
@@ -170,18 +172,33 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
     {
         ArgumentNullException.ThrowIfNull(onSuccess);
         ArgumentNullException.ThrowIfNull(onFailure);
-        var matchId = CurrentMatch?.MatchId ?? (lastMatch.Length > 0 ? lastMatch : null);
-        var queue = GameHost.HasCurrent ? GameHost.Current.Later : null;
-        if (matchId is null || ScoreLimits.Parse(score) is not { } points)
+        if (MatchGame.CurrentRecord() is not { } record)
         {
-            Post(queue, () => onFailure(matchId is null ? "No tournament match is in progress." : "A score must be a whole number."));
+            Post(GameHost.HasCurrent ? GameHost.Current.Later : null, () => onFailure("The game's record is missing: a score alone is not taken."));
             return;
         }
 
+        SubmitGame(record, ScoreLimits.Parse(score) ?? -1, _ => onSuccess(), onFailure);
+    }
+
+    public void SubmitGame(GameRecord record, int shownScore, Action<SubmissionReceipt> onAccepted, Action<string> onFailure)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(onAccepted);
+        ArgumentNullException.ThrowIfNull(onFailure);
+        var matchId = CurrentMatch?.MatchId ?? (lastMatch.Length > 0 ? lastMatch : null);
+        var queue = GameHost.HasCurrent ? GameHost.Current.Later : null;
+        if (matchId is null)
+        {
+            Post(queue, () => onFailure("No tournament match is in progress."));
+            return;
+        }
+
+        var score = shownScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var body = new { record = record.Encode(), score = shownScore >= 0 ? shownScore : (int?)null };
         _ = Task.Run(async () =>
         {
-            var (answer, error) = await SendAsync(HttpMethod.Post, $"api/matches/{Uri.EscapeDataString(matchId)}/score", new { score = points },
-                retry: true);
+            var (answer, error) = await SendAsync(HttpMethod.Post, $"api/matches/{Uri.EscapeDataString(matchId)}/score", body, retry: true);
             Post(queue, () =>
             {
                 if (answer is null)
@@ -196,8 +213,10 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
                     CurrentMatch = null;
                 }
 
-                Log.Info($"[TournamentPlatform] Score {score} accepted by the server: place {(int?)answer["rank"]}.");
-                onSuccess();
+                var receipt = new SubmissionReceipt((int?)answer["score"] ?? shownScore, (int?)answer["rank"] ?? 0, (int?)answer["entries"] ?? 0);
+                Log.Info($"[TournamentPlatform] Game accepted by the server at {receipt.Score} (shown {score}): " +
+                         $"place {receipt.Rank} of {receipt.Entries}.");
+                onAccepted(receipt);
             });
         });
     }
@@ -324,34 +343,45 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
         return (null, error);
     }
 
-    private async Task<bool> EnsurePlayerAsync()
+    /// <summary>Registers on the server under the name the player typed (the lobby asks before anything else).</summary>
+    public string Register(string name)
     {
-        if (credentials is not null)
+        var reason = RegisterAsync(name).GetAwaiter().GetResult();
+        Message = "";
+        return reason;
+    }
+
+    private Task<bool> EnsurePlayerAsync()
+    {
+        if (credentials is null)
         {
-            return true;
+            Message = "Type your name first.";
         }
 
-        var name = PlayerNames.Validate(Environment.UserName, out _) ?? "Player";
+        return Task.FromResult(credentials is not null);
+    }
+
+    // The refusal's reason, or empty once registered.
+    private async Task<string> RegisterAsync(string name)
+    {
         try
         {
             using var response = await http.PostAsJsonAsync("api/players", new { name });
             var text = await response.Content.ReadAsStringAsync();
             if (!response.IsSuccessStatusCode)
             {
-                Message = ServerError(text, response.StatusCode);
-                return false;
+                return ServerError(text, response.StatusCode);
             }
 
             var player = JsonNode.Parse(text)!;
             credentials = new ServerCredentials(Server.ToString(), (long)player["playerId"]!, (string)player["name"]!, (string)player["token"]!);
             credentials.Save(credentialsPath);
             Log.Info($"[TournamentPlatform] Registered on {Server.Authority} as {credentials.Name}.");
-            return true;
+            return "";
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException or IOException)
         {
-            Message = $"The tournament server at {Server.Authority} cannot be reached ({Short(e)}).";
-            return false;
+            return $"The tournament server at {Server.Authority} cannot be reached ({Short(e)}).";
         }
     }
 
