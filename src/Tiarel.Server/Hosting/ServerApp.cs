@@ -68,10 +68,11 @@ public static class ServerApp
         app.UseMiddleware<PlayerAuthentication>();
         HealthApi.Map(app);
         TournamentApi.Map(app);
+        Pages.StandingsPages.Map(app);
         return app;
     }
 
-    private static ServerOptions ReadOptions(IConfiguration config)
+    internal static ServerOptions ReadOptions(IConfiguration config)
     {
         var options = new ServerOptions();
         options.Database = config["database"] is { Length: > 0 } db ? db : options.Database;
@@ -85,7 +86,7 @@ public static class ServerApp
     private static int Number(IConfiguration config, string key, int fallback) =>
         int.TryParse(config[key], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : fallback;
 
-    private static ITournamentStore OpenStore(ServerOptions options) =>
+    internal static ITournamentStore OpenStore(ServerOptions options) =>
         options.UsesPostgres ? PostgresTournamentStore.Open(options.Database) : SqliteTournamentStore.OpenFile(options.Database);
 
     // Never the connection string itself: it may hold a password.
