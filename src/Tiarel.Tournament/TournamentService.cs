@@ -30,6 +30,7 @@ public sealed class TournamentService
     private readonly ITournamentStore store;
     private readonly Func<long> nowMs;
     private readonly Lazy<byte[]> dailyCupSecret;
+    private volatile bool olderNamesKeyed;
 
     public TournamentService(ITournamentStore store, TournamentRules? rules = null, Func<long>? clockMs = null)
     {
@@ -38,7 +39,6 @@ public sealed class TournamentService
         nowMs = clockMs ?? (() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
         dailyCupSecret = new Lazy<byte[]>(() => Convert.FromHexString(
             store.GetOrAddSecret(DailyCupSecretName, Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32)))));
-        KeyOlderNames();
     }
 
     public TournamentRules Rules { get; }
@@ -49,6 +49,7 @@ public sealed class TournamentService
 
     public TournamentAnswer<TournamentPlayer> RegisterPlayer(string? name, string? tokenHash = null)
     {
+        KeyOlderNames();
         if (PlayerNames.Validate(name, out var reason) is not { } clean)
         {
             return TournamentAnswer<TournamentPlayer>.Refuse(Refusal.InvalidName, reason);
@@ -61,6 +62,7 @@ public sealed class TournamentService
 
     public TournamentAnswer<TournamentPlayer> RenamePlayer(long playerId, string? name)
     {
+        KeyOlderNames();
         if (PlayerNames.Validate(name, out var reason) is not { } clean)
         {
             return TournamentAnswer<TournamentPlayer>.Refuse(Refusal.InvalidName, reason);
@@ -329,9 +331,16 @@ public sealed class TournamentService
     private static bool IsOut(TournamentMatch match, long now) =>
         match.State == MatchState.Abandoned || (match.State == MatchState.Open && match.IsPastDeadline(now));
 
-    // Players registered before names had keys get theirs; a later look-alike of an older name keeps none.
+    // Players registered before names had keys get theirs (once per service, before the first
+    // name is checked); a later look-alike of an older name keeps none.
     private void KeyOlderNames()
     {
+        if (olderNamesKeyed)
+        {
+            return;
+        }
+
+        olderNamesKeyed = true;
         foreach (var player in store.PlayersWithoutNameKey())
         {
             store.SetNameKey(player.Id, PlayerNames.Key(PlayerNames.Validate(player.Name, out _) ?? player.Name));

@@ -18,6 +18,9 @@ public class ScriptTests
     [InlineData("click ten 10", 1, "\"ten\" is not a number")]
     [InlineData("drag 1 2 3 4 0", 1, "STEPS")]
     [InlineData("key hyper", 1, "unknown key")]
+    [InlineData("pad", 1, "usage: pad BUTTON")]
+    [InlineData("pad z", 1, "unknown gamepad button \"z\"")]
+    [InlineData("pad a b", 1, "usage: pad BUTTON")]
     [InlineData("screenshot", 1, "usage: screenshot FILE")]
     [InlineData("quit now", 1, "no arguments")]
     [InlineData("# comment\n\nclick 1 2\nfly 3", 4, "unknown command \"fly\"")]
@@ -63,9 +66,8 @@ public class ScriptTests
     {
         var commands = ScriptParser.Parse(
             "wait 0.5\nframes 3\nclick 1 2\ndblclick 3 4\ndrag 1 2 3 4\ndrag 1 2 3 4 7\nclick-on A\ndblclick-on A/B\n" +
-            "drag-on A B\nkey esc\nkey F11\nkey q\nscreenshot a.png\ndump d.json\nquit\n");
-        Assert.Equal(15, commands.Count);
-        Assert.Equal(["wait", "frames", "click", "dblclick", "drag", "drag", "click-on", "dblclick-on", "drag-on", "key", "key", "key", "screenshot", "dump", "quit"],
+            "drag-on A B\nkey esc\nkey F11\nkey q\npad A\npad leftshoulder\nscreenshot a.png\ndump d.json\nquit\n");
+        Assert.Equal(["wait", "frames", "click", "dblclick", "drag", "drag", "click-on", "dblclick-on", "drag-on", "key", "key", "key", "pad", "pad", "screenshot", "dump", "quit"],
             commands.Select(c => c.Verb));
     }
 
@@ -101,6 +103,37 @@ public class ScriptTests
         finally
         {
             dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_script_presses_gamepad_buttons_through_the_backends_virtual_pad()
+    {
+        var pressed = new List<string>();
+        using var t = new TestHost(canvas => canvas.AddComponent<PadProbe>().Pressed = pressed);
+        var runner = new ScriptRunner(t.Host, ScriptParser.Parse("pad a\npad up\nframes 30\npad rightshoulder\nquit"));
+        t.Host.Run(200);
+
+        Assert.Null(runner.Error);
+        Assert.NotNull(runner.Pad);
+        // Each press once: released on the next frame, so a direction has no time to repeat.
+        Assert.Equal(["A", "Up", "RightShoulder"], pressed);
+        Assert.Equal(1, t.Host.Input.PadsConnected);
+    }
+
+    private sealed class PadProbe : Behaviour
+    {
+        public List<string> Pressed = [];
+
+        protected override void Update()
+        {
+            foreach (var b in Enum.GetValues<Tiarel.Engine.Input.PadButton>())
+            {
+                if (b != Tiarel.Engine.Input.PadButton.None && Tiarel.Engine.Input.GameInput.GetPadDown(b))
+                {
+                    Pressed.Add(b.ToString());
+                }
+            }
         }
     }
 

@@ -1,4 +1,7 @@
 using Tiarel.Core.Supply;
+using Tiarel.Engine;
+using Tiarel.Engine.Automation;
+using Tiarel.Engine.Input;
 using Tiarel.Engine.UI;
 using Tiarel.Screens.Play;
 using Tiarel.Screens.TournamentLobby;
@@ -159,6 +162,64 @@ public sealed class LocalPlatformTests
         lobby.WaitForLobby();
         Assert.Equal(LocalTournamentPlatform.LobbyScene, lobby.Session.Host.Scenes.ActiveScene.Name);
     }
+
+    /// <summary>B leaves each of the platform's pages (the shop's own back button takes it there) and then the lobby.</summary>
+    [Theory]
+    [InlineData("SkinsButton", "ProgressionRoom", "Left")]
+    [InlineData("HowItWorksButton", "TournamentTutorial", "")]
+    public void The_gamepad_alone_walks_the_lobby_its_pages_and_out(string button, string scene, string last)
+    {
+        using var lobby = new Lobby();
+        var host = lobby.Session.Host;
+        // From the player's buttons down the tables' Results column to the bottom row.
+        for (var i = 0; i < 9; i++)
+        {
+            host.PressPad(PadButton.Down);
+        }
+
+        if (last.Length > 0)
+        {
+            host.PressPad(Enum.Parse<PadButton>(last));
+        }
+
+        Assert.Equal(button, Focused(host));
+        host.PressPad(PadButton.A);
+        lobby.Session.StepUntil(() => host.Scenes.ActiveScene.Name == scene, 30);
+        Assert.Equal(scene, host.Scenes.ActiveScene.Name);
+        lobby.Session.StepSeconds(1);
+        host.PressPad(PadButton.B);
+        lobby.WaitForLobby();
+        Assert.Equal(LocalTournamentPlatform.LobbyScene, host.Scenes.ActiveScene.Name);
+
+        host.PressPad(PadButton.B);
+        lobby.Session.StepUntil(() => host.Scenes.ActiveScene.Name == "MenuScene", 30);
+        Assert.Equal("MenuScene", host.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_table_is_entered_from_the_gamepad_and_right_at_the_end_of_a_row_stays_put()
+    {
+        using var lobby = new Lobby();
+        var host = lobby.Session.Host;
+        host.PressPad(PadButton.Down);
+        Assert.Equal("RenameButton", Focused(host));
+        var focus = host.FindObjectOfType<LobbyFocus>()!;
+        for (var i = 0; i < 8 && focus.Focused?.GameObject.Parent?.Name != "Table_quick-6"; i++)
+        {
+            host.PressPad(PadButton.Down);
+        }
+
+        Assert.Equal("ResultsButton", Focused(host));
+        host.PressPad(PadButton.Right);
+        host.PressPad(PadButton.Right);
+        var focused = focus.Focused!;
+        Assert.Equal("Table_quick-6/PlayButton", focused.GameObject.Parent!.Name + "/" + focused.Name);
+        host.PressPad(PadButton.A);
+        lobby.Session.StepUntil(() => host.FindObjectOfType<GameBoardUI>() is not null, 30);
+        Assert.True(lobby.Platform.IsMatchInProgress);
+    }
+
+    private static string? Focused(GameHost host) => host.FindObjectOfType<LobbyFocus>()?.Focused?.Name;
 
     [Fact]
     public void Players_take_turns_at_one_computer_and_their_entries_keep_their_names()

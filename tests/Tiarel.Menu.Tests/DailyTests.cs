@@ -15,9 +15,14 @@ public class DailyTests
         data.completedStars.Add(stars);
     }
 
-    private static MenuSession OpenDaily(string today, Action<PlayerData>? player = null, bool week = false)
+    // Most tests are about days the player could have played: their first day lies well before.
+    private static MenuSession OpenDaily(string today, Action<PlayerData>? player = null, bool week = false, string firstDay = "2025-06-01")
     {
-        var s = new MenuSession(today: today, player: player);
+        var s = new MenuSession(today: today, player: d =>
+        {
+            d.firstPlayedDate = firstDay;
+            player?.Invoke(d);
+        });
         s.ClickButton("DailyNavButton");
         s.Step();
         if (week)
@@ -186,7 +191,8 @@ public class DailyTests
         {
             SolveDaily(d, "2026-12-21", 2);
             SolveDaily(d, "2026-12-24");
-            d.fastestSolve = 75.9f;
+            d.fastestSolve = 12;
+            d.fastestDailySolve = 75.9f;
             d.dailyStreak = 4;
             d.totalDailySolved = 9;
         }, week: true);
@@ -196,7 +202,7 @@ public class DailyTests
         Assert.Equal("Solved", Sub(3));
         Assert.Equal("Available Fri", Sub(4));
         Assert.Equal("1:15", s.TextOf("DailyFastestCard/Value"));
-        Assert.Equal("4", s.TextOf("DailyStreakCard/Value"));
+        Assert.Equal("1", s.TextOf("DailyStreakCard/Value")); // only today counts: the 23rd is missed
         Assert.Equal("9", s.TextOf("DailySolvedCard/Value"));
 
         Assert.True(s.Active("DayRow_3/RowButtons/ActionButton"));
@@ -208,6 +214,7 @@ public class DailyTests
         Assert.True(date.PreferredWidth <= date.RectTransform.ScreenRect.Width, $"{date.Value} needs {date.PreferredWidth}");
         Assert.True(date.FontSize >= 28, $"today's date shrank to {date.FontSize} (under 14 pixels in a 540-wide window)");
         Assert.Equal("Restore ↺", s.TextOf("DayRow_1/RowButtons/ActionButton/Label"));
+        Assert.Contains("with a short video", s.TextOf("DayRow_1/RestoreTag"));
         Assert.True(s.Active("DayRow_1/RestoreTag"));
         Assert.False(s.Active("DayRow_0/RowButtons/ActionButton"));
         Assert.False(s.Active("DayRow_4/RowButtons/ActionButton"));
@@ -221,15 +228,57 @@ public class DailyTests
     }
 
     [Fact]
-    public void The_week_list_restores_a_missed_day_without_the_missed_date()
+    public void The_week_lists_restore_goes_through_the_ad_hook_and_credits_the_missed_day()
     {
         using var s = OpenDaily("2026-12-24", week: true);
         GameManager.SelectedMissedDate = "2026-12-01";
         s.ClickButton("DayRow_1/RowButtons/ActionButton");
+        Assert.Contains(s.Logs.Messages, l => l.Contains("[DailyCalendarUI] AD CALLBACK", StringComparison.Ordinal));
         Assert.Equal("daily_2026-12-22", GameManager.SelectedPuzzleId);
-        Assert.Null(GameManager.SelectedMissedDate);
+        Assert.Equal("2026-12-22", GameManager.SelectedMissedDate);
+        Assert.True(GameManager.IsDaily);
         s.Step(2);
         Assert.Equal("GameScene", s.Scene);
+    }
+
+    [Fact]
+    public void Todays_row_plays_today_and_forgets_a_stale_missed_date()
+    {
+        using var s = OpenDaily("2026-12-24", week: true);
+        GameManager.SelectedMissedDate = "2026-12-01";
+        s.ClickButton("DayRow_3/RowButtons/ActionButton");
+        Assert.Equal("daily_2026-12-24", GameManager.SelectedPuzzleId);
+        Assert.Null(GameManager.SelectedMissedDate);
+    }
+
+    [Fact]
+    public void Days_before_the_players_first_day_are_not_missed()
+    {
+        using (var s = OpenDaily("2027-02-05", firstDay: "2027-02-03"))
+        {
+            Assert.Equal("", Symbol(s.Object("Day_1")));
+            Assert.Null(s.Object("Day_1").GetComponent<Button>());
+            Assert.Equal("✕", Symbol(s.Object("Day_4")));
+            Assert.Equal("0 / 3 done", s.TextOf("DoneCountText"));
+        }
+
+        using (var s = OpenDaily("2027-02-05", firstDay: "2027-02-05", week: true))
+        {
+            string Sub(int i) => s.TextOf($"DayRow_{i}/SubText");
+            Assert.All(Enumerable.Range(0, 4), i => Assert.Equal("Before your first day", Sub(i)));
+            Assert.All(Enumerable.Range(0, 4), i => Assert.False(s.Active($"DayRow_{i}/RowButtons/ActionButton")));
+            Assert.All(Enumerable.Range(0, 4), i => Assert.False(s.Active($"DayRow_{i}/RestoreTag")));
+            Assert.Equal("Not played yet", Sub(4));
+        }
+
+        // A brand-new player on their first day.
+        using (var s = new MenuSession(today: "2027-02-05"))
+        {
+            s.ClickButton("DailyNavButton");
+            s.Step();
+            Assert.DoesNotContain(Cells(s), c => Symbol(c) == "✕");
+            Assert.Equal("0 / 1 done", s.TextOf("DoneCountText"));
+        }
     }
 
     [Theory]

@@ -39,6 +39,24 @@ public class HomeViewTests
         Assert.Equal(expected, MenuSceneUI.StreakLine(streak));
 
     [Theory]
+    [InlineData("2027-02-03", "Start your streak!")] // last daily on 24 January: broken
+    [InlineData("2027-01-25", "5 day streak")] // today still to play: counted from yesterday
+    [InlineData("2027-01-24", "5 day streak")]
+    public void The_home_streak_is_the_streak_as_it_stands_today(string today, string expected)
+    {
+        using var s = new MenuSession(today: today, player: d =>
+        {
+            for (var day = 20; day <= 24; day++)
+            {
+                d.SetStars($"daily_2027-01-{day}", 3);
+            }
+
+            (d.dailyStreak, d.lastDailyDate) = (5, "2027-01-24");
+        });
+        Assert.Equal(expected, s.TextOf("StreakText"));
+    }
+
+    [Theory]
     [InlineData(20, 0f)] // level 21 current: tier 21..50, 0 / 30
     [InlineData(34, 14f / 30)]
     public void The_continue_bar_shows_progress_within_the_tier(int solvedUpTo, float expected)

@@ -1,3 +1,4 @@
+using Tiarel.Engine.Automation;
 using Tiarel.Engine.Input;
 using Tiarel.Engine.UI;
 using Tiarel.Screens.Menu;
@@ -45,6 +46,75 @@ public class KeyboardTests
         Assert.Equal("DailyNavButton", Focused(s));
         s.Key(Key.Enter);
         Assert.Equal(MenuView.Daily, s.Menu.ShownView);
+    }
+
+    /// <summary>The same walk with the keys or the gamepad: the d-pad moves the focus as the arrows do, A presses as Enter does.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_gamepad_moves_the_focus_and_presses_as_the_keys_do(bool pad)
+    {
+        using var s = new MenuSession(player: d => d.completedFtue = true);
+        void Press(Key key, PadButton button)
+        {
+            if (pad)
+            {
+                s.Host.PressPad(button);
+            }
+            else
+            {
+                s.Key(key);
+            }
+        }
+
+        Press(Key.Down, PadButton.Down);
+        Assert.Equal("UpgradesButton", Focused(s));
+        Press(Key.Right, PadButton.Right);
+        Assert.Equal("CoinsAddButton", Focused(s));
+        Press(Key.Left, PadButton.Left);
+        Assert.Equal("UpgradesButton", Focused(s));
+        s.Key(Key.Tab);
+        s.Key(Key.Tab);
+        Assert.Equal("PlayDailyButton", Focused(s));
+        Press(Key.Down, PadButton.Down);
+        Assert.Equal("ContinueCard", Focused(s));
+        Press(Key.Up, PadButton.Up);
+        Assert.Equal("PlayDailyButton", Focused(s));
+        Press(Key.Down, PadButton.Down);
+        Press(Key.Down, PadButton.Down);
+        Press(Key.Down, PadButton.Down);
+        Press(Key.Right, PadButton.Right);
+        Assert.Equal("PlayNew8x8Button", Focused(s));
+        Press(Key.Down, PadButton.Down);
+        Assert.Equal("DailyNavButton", Focused(s));
+        Press(Key.Enter, PadButton.A);
+        Assert.Equal(MenuView.Daily, s.Menu.ShownView);
+        Press(Key.Escape, PadButton.B);
+        Assert.Equal(MenuView.Home, s.Menu.ShownView);
+        Assert.Equal(pad ? InputDevice.Gamepad : InputDevice.Keyboard, s.Host.Input.LastDevice);
+        s.Host.UnplugPad();
+    }
+
+    [Fact]
+    public void B_closes_the_shop_and_the_shoulders_page_the_level_grid()
+    {
+        using var s = new MenuSession();
+        s.ClickButton("UpgradesButton");
+        s.StepSeconds(0.5f);
+        s.Host.PressPad(PadButton.B);
+        s.StepSeconds(0.3f);
+        Assert.False(s.Find<UpgradesShopUI>(nameof(UpgradesShopUI)).IsOpen);
+
+        s.ClickButton("LevelsNavButton");
+        s.Step(30);
+        var scroll = s.Menu.levelScrollView!;
+        scroll.VerticalNormalizedPosition = 1;
+        s.Step();
+        s.Host.PressPad(PadButton.RightShoulder);
+        var paged = scroll.VerticalNormalizedPosition;
+        Assert.True(paged < 1, $"still at {paged}");
+        s.Host.PressPad(PadButton.LeftShoulder);
+        Assert.True(scroll.VerticalNormalizedPosition > paged);
     }
 
     [Fact]

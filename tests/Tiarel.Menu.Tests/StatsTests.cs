@@ -86,14 +86,43 @@ public class StatsTests
         {
             d.completedKeys.AddRange(["daily_2026-12-24", "daily_2026-12-02"]);
             d.completedStars.AddRange([3, 3]);
+            d.firstPlayedDate = "2026-12-02";
         });
         var ui = s.Find<StatsUI>("StatsPanel");
         Assert.Equal(ui.bgToday, s.Find<Image>("StatsCalGrid/Day_24").Color);
         Assert.Equal(ui.bgDone, s.Find<Image>("StatsCalGrid/Day_2").Color);
         Assert.Equal(ui.bgMissed, s.Find<Image>("StatsCalGrid/Day_3").Color);
+
+        // The 1st came before the player's first day: not missed.
+        Assert.Equal(ui.bgUpcoming, s.Find<Image>("StatsCalGrid/Day_1").Color);
         Assert.Equal(ui.bgUpcoming, s.Find<Image>("StatsCalGrid/Day_25").Color);
         Assert.Equal("", s.TextOf("StatsCalGrid/Day_25/CellIcon"));
         Assert.Equal("December 2026", s.TextOf("CalMonthText"));
+    }
+
+    [Fact]
+    public void A_broken_streak_shows_zero_and_the_percentage_is_exact()
+    {
+        using var s = OpenStats(d =>
+        {
+            for (var day = 20; day <= 24; day++)
+            {
+                d.SetStars($"daily_2027-01-{day}", 3);
+            }
+
+            for (var i = 0; i < 95; i++)
+            {
+                d.SetStars($"level_{i + 1}", i < 24 ? 3 : 2);
+            }
+
+            (d.dailyStreak, d.bestStreak, d.lastDailyDate, d.totalSolved) = (5, 5, "2027-01-24", 100);
+        }, today: "2027-02-03");
+
+        Assert.Equal("0", s.TextOf("StreakCard/Value"));
+        Assert.Equal("0 days", s.TextOf("CurrentStreakText"));
+        Assert.Equal("5 days", s.TextOf("BestStreakText"));
+        Assert.Equal("29%", s.TextOf("NoHintCard/Value"));
+        Assert.Equal("29 / 100", s.TextOf("NoHintSolvesText"));
     }
 
     [Fact]

@@ -118,6 +118,45 @@ public sealed class WindowTests
     }
 
     [Fact]
+    public async Task A_gamepad_plugged_in_by_the_script_walks_the_menu_through_the_window()
+    {
+        SkipWithoutDisplay();
+        var dir = DataDir();
+        try
+        {
+            using var game = Start(dir, """
+                wait 1
+                pad down
+                pad a
+                wait 0.6
+                dump {dir}/shop.json
+                pad b
+                wait 0.6
+                dump {dir}/closed.json
+                pad right
+                pad down
+                pad down
+                pad a
+                wait 0.3
+                dump {dir}/view.json
+                quit
+                """, "--scene", "MenuScene");
+            var output = await Finish(game);
+
+            Assert.Contains("[Gamepad] Connected: Tiarel virtual gamepad.", output, StringComparison.Ordinal);
+            static bool ShopShown(JsonNode dump) =>
+                dump["objects"]!.AsArray().Any(o => ((string?)o!["path"])?.EndsWith("/ShopTitle", StringComparison.Ordinal) == true);
+            Assert.True(ShopShown(Dump(dir, "shop.json")), "A on the focused shop button did not open the shop");
+            Assert.False(ShopShown(Dump(dir, "closed.json")), "B did not close the shop");
+            Assert.Equal("MenuScene", (string?)Dump(dir, "view.json")["scene"]);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task A_two_star_daily_shares_its_result_on_the_system_clipboard()
     {
         var (game, dir, shared) = ShareTwoStarDaily();

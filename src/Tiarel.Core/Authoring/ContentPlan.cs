@@ -43,25 +43,31 @@ public sealed record ContentPlan(IReadOnlyList<ContentGroup> Groups, DateTime Da
     }
 
     /// <summary>
-    /// The daily pool, whole weeks from a Monday: 7×7 on Mondays and Wednesdays, 8×8 on the
-    /// other days, easier early in the week and hardest on Saturday.
+    /// The daily of each weekday: 7×7 on Mondays and Wednesdays, 8×8 on the other days, easier
+    /// early in the week and hardest on Saturday. The shipped pool follows it, and so does every
+    /// daily authored for a date past the pool.
     /// </summary>
+    public static ContentSlot DailySlot(DayOfWeek day) => day switch
+    {
+        DayOfWeek.Monday => new(7, DeductionRule.LineLock),
+        DayOfWeek.Tuesday => new(8, DeductionRule.Blocking),
+        DayOfWeek.Wednesday => new(7, DeductionRule.Blocking),
+        DayOfWeek.Thursday => new(8, DeductionRule.PairLock),
+        DayOfWeek.Friday => new(8, DeductionRule.Blocking),
+        DayOfWeek.Saturday => new(8, DeductionRule.GroupLock),
+        _ => new(8, DeductionRule.PairLock),
+    };
+
+    /// <summary>The daily pool, whole weeks from a Monday, each day as <see cref="DailySlot"/> has it.</summary>
     public static List<ContentSlot> DailyPool(int weeks)
     {
-        ContentSlot[] week =
-        [
-            new(7, DeductionRule.LineLock),  // Monday
-            new(8, DeductionRule.Blocking),  // Tuesday
-            new(7, DeductionRule.Blocking),  // Wednesday
-            new(8, DeductionRule.PairLock),  // Thursday
-            new(8, DeductionRule.Blocking),  // Friday
-            new(8, DeductionRule.GroupLock), // Saturday
-            new(8, DeductionRule.PairLock),  // Sunday
-        ];
         var slots = new List<ContentSlot>(weeks * 7);
         for (var w = 0; w < weeks; w++)
         {
-            slots.AddRange(week);
+            for (var d = 0; d < 7; d++)
+            {
+                slots.Add(DailySlot(DefaultDailyStart.AddDays(d).DayOfWeek));
+            }
         }
 
         return slots;

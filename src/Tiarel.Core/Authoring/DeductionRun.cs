@@ -45,26 +45,56 @@ internal sealed class DeductionRun
     /// <param name="given">A cell whose queen is on the board from the start (not a step), or -1.</param>
     public DeductionResult Run(DeductionRule maxRule, int given = -1)
     {
-        cand = b.All;
-        if (given >= 0)
+        Begin(given < 0 ? [] : [given], UInt128.Zero);
+        while (Advance(maxRule))
         {
-            Occupy(given);
         }
 
-        while (regionsDone != full && !HasEmptyUnit())
-        {
-            if (TrySingle()
-                || (maxRule >= DeductionRule.LineLock && TryLineLock())
-                || (maxRule >= DeductionRule.Blocking && TryBlocking())
-                || (maxRule >= DeductionRule.PairLock && TryLocks(2, 2))
-                || (maxRule >= DeductionRule.GroupLock && TryLocks(3, n)))
-            {
-                continue;
-            }
+        return Result();
+    }
 
-            break;
+    /// <summary>The candidate cells: not crossed out, not taken by a queen.</summary>
+    public UInt128 Candidates => cand;
+
+    /// <summary>Every region has its queen.</summary>
+    public bool IsSolved => regionsDone == full;
+
+    /// <summary>The steps recorded so far (none unless names were given).</summary>
+    public IReadOnlyList<DeductionStep> Steps => (IReadOnlyList<DeductionStep>?)steps ?? [];
+
+    /// <summary>
+    /// Starts from a board: queens already standing (not steps) and cells already crossed out.
+    /// The queens must be distinct cells of the board.
+    /// </summary>
+    public void Begin(ReadOnlySpan<int> given, UInt128 crossedOut)
+    {
+        cand = b.All & ~crossedOut;
+        foreach (var cell in given)
+        {
+            Occupy(cell);
+        }
+    }
+
+    /// <summary>
+    /// Applies the easiest rule that concludes something; false when the board is solved, some
+    /// region, row or column has no cell left, or no rule up to <paramref name="maxRule"/> applies.
+    /// </summary>
+    public bool Advance(DeductionRule maxRule)
+    {
+        if (regionsDone == full || HasEmptyUnit())
+        {
+            return false;
         }
 
+        return TrySingle()
+            || (maxRule >= DeductionRule.LineLock && TryLineLock())
+            || (maxRule >= DeductionRule.Blocking && TryBlocking())
+            || (maxRule >= DeductionRule.PairLock && TryLocks(2, 2))
+            || (maxRule >= DeductionRule.GroupLock && TryLocks(3, n));
+    }
+
+    public DeductionResult Result()
+    {
         var solved = regionsDone == full;
         return new DeductionResult
         {
@@ -73,11 +103,12 @@ internal sealed class DeductionRun
             StepCount = stepCount,
             RemainingCandidates = solved ? 0 : BoardMasks.PopCount(cand),
             Queens = queens,
-            Steps = (IReadOnlyList<DeductionStep>?)steps ?? [],
+            Steps = Steps,
         };
     }
 
-    private bool HasEmptyUnit()
+    /// <summary>Some open region, row or column has no candidate left: the board contradicts itself.</summary>
+    public bool HasEmptyUnit()
     {
         for (var i = 0; i < n; i++)
         {
@@ -107,7 +138,8 @@ internal sealed class DeductionRun
             if ((regionsDone & (1 << g)) == 0 && BoardMasks.PopCount(cand & region[g]) == 1)
             {
                 var cell = BoardMasks.Lowest(cand & region[g]);
-                Place(cell, Recording ? $"The {regionName!(g)} region has one cell left: queen on {Name(cell)}." : null);
+                Place(cell, DeductionReason.RegionSingle, 1 << g, 0,
+                    Recording ? $"The {regionName!(g)} region has one cell left: queen on {Name(cell)}." : null);
                 return true;
             }
         }
@@ -117,7 +149,7 @@ internal sealed class DeductionRun
             if ((rowsDone & (1 << r)) == 0 && BoardMasks.PopCount(cand & b.Row[r]) == 1)
             {
                 var cell = BoardMasks.Lowest(cand & b.Row[r]);
-                Place(cell, Recording ? $"Row {r + 1} has one cell left: queen on {Name(cell)}." : null);
+                Place(cell, DeductionReason.RowSingle, 0, 1 << r, Recording ? $"Row {r + 1} has one cell left: queen on {Name(cell)}." : null);
                 return true;
             }
         }
@@ -127,7 +159,8 @@ internal sealed class DeductionRun
             if ((colsDone & (1 << c)) == 0 && BoardMasks.PopCount(cand & b.Col[c]) == 1)
             {
                 var cell = BoardMasks.Lowest(cand & b.Col[c]);
-                Place(cell, Recording ? $"Column {HintGenerator.ColumnLetter(c)} has one cell left: queen on {Name(cell)}." : null);
+                Place(cell, DeductionReason.ColumnSingle, 0, 1 << c,
+                    Recording ? $"Column {HintGenerator.ColumnLetter(c)} has one cell left: queen on {Name(cell)}." : null);
                 return true;
             }
         }
@@ -147,7 +180,7 @@ internal sealed class DeductionRun
             var cells = cand & region[g];
             var rows = b.RowsOf(cells);
             if (BitOperations.PopCount((uint)rows) == 1
-                && Eliminate(cand & b.RowsMask(rows) & ~region[g], DeductionRule.LineLock,
+                && Eliminate(cand & b.RowsMask(rows) & ~region[g], DeductionRule.LineLock, DeductionReason.RegionsInRows, 1 << g, rows,
                     Recording ? $"The {regionName!(g)} region lies in row {Lowest(rows) + 1}: the rest of that row is crossed out" : null))
             {
                 return true;
@@ -155,7 +188,7 @@ internal sealed class DeductionRun
 
             var cols = b.ColsOf(cells);
             if (BitOperations.PopCount((uint)cols) == 1
-                && Eliminate(cand & b.ColsMask(cols) & ~region[g], DeductionRule.LineLock,
+                && Eliminate(cand & b.ColsMask(cols) & ~region[g], DeductionRule.LineLock, DeductionReason.RegionsInColumns, 1 << g, cols,
                     Recording ? $"The {regionName!(g)} region lies in column {HintGenerator.ColumnLetter(Lowest(cols))}: the rest of that column is crossed out" : null))
             {
                 return true;
@@ -171,7 +204,7 @@ internal sealed class DeductionRun
                 {
                     var g = Lowest(regs);
                     var r = line;
-                    if (Eliminate(cand & region[g] & ~b.Row[r], DeductionRule.LineLock,
+                    if (Eliminate(cand & region[g] & ~b.Row[r], DeductionRule.LineLock, DeductionReason.RowsInRegions, regs, 1 << r,
                             Recording ? $"Row {r + 1} lies in the {regionName!(g)} region: the rest of that region is crossed out" : null))
                     {
                         return true;
@@ -186,7 +219,7 @@ internal sealed class DeductionRun
                 {
                     var g = Lowest(regs);
                     var c = line;
-                    if (Eliminate(cand & region[g] & ~b.Col[c], DeductionRule.LineLock,
+                    if (Eliminate(cand & region[g] & ~b.Col[c], DeductionRule.LineLock, DeductionReason.ColumnsInRegions, regs, 1 << c,
                             Recording ? $"Column {HintGenerator.ColumnLetter(c)} lies in the {regionName!(g)} region: the rest of that region is crossed out" : null))
                     {
                         return true;
@@ -201,7 +234,7 @@ internal sealed class DeductionRun
     private bool TryBlocking()
     {
         var blocked = UInt128.Zero;
-        List<string>? reasons = Recording ? [] : null;
+        List<DeductionStep>? found = Recording ? [] : null;
         var cells = cand;
         while (cells != UInt128.Zero)
         {
@@ -209,11 +242,27 @@ internal sealed class DeductionRun
             cells &= cells - UInt128.One;
             var gx = owner[x];
             var after = cand & ~b.Attack[x] & ~region[gx];
-            var emptied = FirstEmptiedUnit(after, gx, x / n, x % n);
-            if (emptied is not null)
+            var emptied = FirstEmptiedUnit(after, gx, x / n, x % n, out var reason);
+            if (emptied >= 0)
             {
                 blocked |= BoardMasks.Bit(x);
-                reasons?.Add($"A queen on {Name(x)} would leave {emptied} without a cell: crossed out.");
+                if (found is not null)
+                {
+                    var unit = reason switch
+                    {
+                        DeductionReason.EmptiesRegion => $"the {regionName!(emptied)} region",
+                        DeductionReason.EmptiesRow => $"row {emptied + 1}",
+                        _ => $"column {HintGenerator.ColumnLetter(emptied)}",
+                    };
+                    var isRegion = reason == DeductionReason.EmptiesRegion;
+                    found.Add(new DeductionStep(DeductionRule.Blocking, $"A queen on {Name(x)} would leave {unit} without a cell: crossed out.",
+                        null, [new CellPos(x / n, x % n)])
+                    {
+                        Reason = reason,
+                        Regions = isRegion ? [emptied] : [],
+                        Lines = isRegion ? [] : [emptied],
+                    });
+                }
             }
         }
 
@@ -227,39 +276,40 @@ internal sealed class DeductionRun
         grade = (DeductionRule)Math.Max((int)grade, (int)DeductionRule.Blocking);
         var count = BoardMasks.PopCount(blocked);
         stepCount += count;
-        if (reasons is not null)
+        if (found is not null)
         {
-            var index = 0;
-            foreach (var cell in Cells(blocked))
-            {
-                steps!.Add(new DeductionStep(DeductionRule.Blocking, reasons[index++], null, [cell]));
-            }
+            steps!.AddRange(found);
         }
 
         return true;
     }
 
-    private string? FirstEmptiedUnit(UInt128 after, int gx, int rx, int cx)
+    // The first open unit that a queen on (rx, cx) of region gx would leave without a cell, or -1.
+    private int FirstEmptiedUnit(UInt128 after, int gx, int rx, int cx, out DeductionReason reason)
     {
         for (var i = 0; i < n; i++)
         {
             if (i != gx && (regionsDone & (1 << i)) == 0 && (after & region[i]) == UInt128.Zero)
             {
-                return Recording ? $"the {regionName!(i)} region" : "";
+                reason = DeductionReason.EmptiesRegion;
+                return i;
             }
 
             if (i != rx && (rowsDone & (1 << i)) == 0 && (after & b.Row[i]) == UInt128.Zero)
             {
-                return Recording ? $"row {i + 1}" : "";
+                reason = DeductionReason.EmptiesRow;
+                return i;
             }
 
             if (i != cx && (colsDone & (1 << i)) == 0 && (after & b.Col[i]) == UInt128.Zero)
             {
-                return Recording ? $"column {HintGenerator.ColumnLetter(i)}" : "";
+                reason = DeductionReason.EmptiesColumn;
+                return i;
             }
         }
 
-        return null;
+        reason = default;
+        return -1;
     }
 
     /// <summary>
@@ -317,14 +367,14 @@ internal sealed class DeductionRun
                 }
 
                 if (BitOperations.PopCount((uint)rows) == k
-                    && Eliminate(cand & b.RowsMask(rows) & ~cells, rule,
+                    && Eliminate(cand & b.RowsMask(rows) & ~cells, rule, DeductionReason.RegionsInRows, set, rows,
                         Recording ? $"The {RegionList(set)} regions fill rows {RowList(rows)}: the rest of those rows is crossed out" : null))
                 {
                     return true;
                 }
 
                 if (BitOperations.PopCount((uint)cols) == k
-                    && Eliminate(cand & b.ColsMask(cols) & ~cells, rule,
+                    && Eliminate(cand & b.ColsMask(cols) & ~cells, rule, DeductionReason.RegionsInColumns, set, cols,
                         Recording ? $"The {RegionList(set)} regions fill columns {ColList(cols)}: the rest of those columns is crossed out" : null))
                 {
                     return true;
@@ -368,7 +418,7 @@ internal sealed class DeductionRun
             }
 
             var lineCells = rows ? b.RowsMask(lines) : b.ColsMask(lines);
-            if (Eliminate(cand & cells & ~lineCells, rule,
+            if (Eliminate(cand & cells & ~lineCells, rule, rows ? DeductionReason.RowsInRegions : DeductionReason.ColumnsInRegions, regs, lines,
                     !Recording ? null
                         : rows ? $"Rows {RowList(lines)} lie in the {RegionList(regs)} regions: the rest of those regions is crossed out"
                         : $"Columns {ColList(lines)} lie in the {RegionList(regs)} regions: the rest of those regions is crossed out"))
@@ -380,12 +430,12 @@ internal sealed class DeductionRun
         return false;
     }
 
-    private void Place(int cell, string? text)
+    private void Place(int cell, DeductionReason reason, int regions, int lines, string? text)
     {
         var pos = Occupy(cell);
         stepCount++;
         grade = (DeductionRule)Math.Max((int)grade, (int)DeductionRule.Single);
-        steps?.Add(new DeductionStep(DeductionRule.Single, text!, pos, []));
+        steps?.Add(new DeductionStep(DeductionRule.Single, text!, pos, []) { Reason = reason, Regions = [.. Bits(regions)], Lines = [.. Bits(lines)] });
     }
 
     private CellPos Occupy(int cell)
@@ -400,7 +450,7 @@ internal sealed class DeductionRun
         return pos;
     }
 
-    private bool Eliminate(UInt128 cells, DeductionRule rule, string? text)
+    private bool Eliminate(UInt128 cells, DeductionRule rule, DeductionReason reason, int regions, int lines, string? text)
     {
         if (cells == UInt128.Zero)
         {
@@ -413,7 +463,12 @@ internal sealed class DeductionRun
         if (steps is not null)
         {
             var list = Cells(cells).ToList();
-            steps.Add(new DeductionStep(rule, $"{text} ({string.Join(", ", list.Select(c => Name(c.row * n + c.col)))}).", null, list));
+            steps.Add(new DeductionStep(rule, $"{text} ({string.Join(", ", list.Select(c => Name(c.row * n + c.col)))}).", null, list)
+            {
+                Reason = reason,
+                Regions = [.. Bits(regions)],
+                Lines = [.. Bits(lines)],
+            });
         }
 
         return true;

@@ -41,7 +41,8 @@ public static class DeductionSolver
     internal static DeductionResult Solve(int n, byte[] owner, UInt128[] regionMasks, DeductionRule maxRule, int given = -1) =>
         new DeductionRun(n, owner, regionMasks, null).Run(maxRule, given);
 
-    private static bool TryBuild(PuzzleData puzzle, out byte[] owner, out UInt128[] masks)
+    /// <summary>The region of every cell and the cells of every region; false when the regions do not cover the board once.</summary>
+    internal static bool TryBuild(PuzzleData puzzle, out byte[] owner, out UInt128[] masks)
     {
         var n = puzzle.gridSize;
         owner = [];
@@ -79,7 +80,8 @@ public static class DeductionSolver
         return covered == BoardMasks.For(n).All;
     }
 
-    private static Func<int, string> RegionNames(PuzzleData puzzle)
+    /// <summary>Region names for sentences: the colour's name, with the region's number when two share one.</summary>
+    internal static Func<int, string> RegionNames(PuzzleData puzzle)
     {
         var names = puzzle.regions.Select(r => HintGenerator.GetColorName(r.colorHex)).ToList();
         var shared = names.GroupBy(x => x).Where(x => x.Count() > 1).Select(x => x.Key).ToHashSet();

@@ -26,12 +26,19 @@ public static class HintGenerator
                 targetRegionId = region.regionId,
                 targetRow = queen.row,
                 targetCol = queen.col,
-                message = $"Place queen in column {ColumnLetter(queen.col)}, row {queen.row + 1} ({GetColorName(region.colorHex)} region).",
+                message = MessageFor(region),
             });
         }
 
         Log.Info($"[HintGenerator] {hints.Count} hints for {puzzle.puzzleId}");
         return hints;
+    }
+
+    /// <summary>The sentence of a region's hint: where its queen goes, by column letter, row number and colour name.</summary>
+    public static string MessageFor(Region region)
+    {
+        var queen = region.queenPosition;
+        return $"Place queen in column {ColumnLetter(queen.col)}, row {queen.row + 1} ({GetColorName(region.colorHex)} region).";
     }
 
     /// <summary>The name of a region colour of either palette; "colored" for any other.</summary>

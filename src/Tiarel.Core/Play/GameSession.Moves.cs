@@ -343,6 +343,8 @@ public sealed partial class GameSession
         LifeAdUsed = false;
         LivesRemaining = MaxLives;
         RestartRecord();
+        bestLookedUp = false;
+        PreviousBestScore = null;
         if (Puzzle.puzzleId is { } id)
         {
             Record?.ResetHintsForPuzzle(id);

@@ -123,6 +123,17 @@ public sealed partial class GameSession
 
     public bool FinalSolved { get; private set; }
 
+    /// <summary>The puzzle's best score before this attempt ended for the first time; nothing
+    /// when no earlier game of the puzzle finished (or before the end).</summary>
+    public int? PreviousBestScore { get; private set; }
+
+    /// <summary>The ended game beat the puzzle's earlier best.</summary>
+    public bool IsNewBest => IsEnded && PreviousBestScore is { } best && FinalScore > best;
+
+    // The best is looked up once an attempt: a revive and a second end must not compare the
+    // game against its own first end.
+    private bool bestLookedUp;
+
     public bool HasQueen(CellPos p) => Contains(placedQueens, p);
 
     public bool HasX(CellPos p) => Contains(xMarks, p);
@@ -374,9 +385,26 @@ public sealed partial class GameSession
             endedAtWallMs = wallClockMs();
         }
 
+        KeepBestScore();
         SaveProgress();
         Ended?.Invoke(EndReason);
         Notify();
+    }
+
+    private void KeepBestScore()
+    {
+        if (Record is not { } record || string.IsNullOrEmpty(Puzzle.puzzleId))
+        {
+            return;
+        }
+
+        if (!bestLookedUp)
+        {
+            PreviousBestScore = record.GetBestScore(Puzzle.puzzleId);
+            bestLookedUp = true;
+        }
+
+        record.RecordScore(Puzzle.puzzleId, FinalScore);
     }
 
     /// <summary>Forgets the frozen score (the screen is handing over to the next game).</summary>
@@ -402,6 +430,11 @@ public sealed partial class GameSession
         if (Saves && Record is { } record)
         {
             record.RecordSolveTime(Puzzle.gridSize, ElapsedSeconds);
+            if (Puzzle.isDailyChallenge)
+            {
+                record.RecordDailySolveTime(ElapsedSeconds);
+            }
+
             SaveSystem.MarkPuzzleComplete(record, Puzzle.puzzleId ?? "", Stars, Puzzle.isDailyChallenge, Puzzle.dailyDate ?? "");
         }
 

@@ -48,6 +48,19 @@ public sealed class PlayerData
     public List<string> hintKeys = [];
     public List<int> hintValues = [];
 
+    /// <summary>The day the record was made ("yyyy-MM-dd"): the daily screens count no day
+    /// before it as missed. "" when unknown.</summary>
+    public string firstPlayedDate = "";
+
+    /// <summary>The fastest solve of a daily challenge, in seconds; 0 before the first.</summary>
+    public float fastestDailySolve;
+
+    /// <summary>Puzzle ids with a best score; entry i belongs to <see cref="bestScoreValues"/> entry i.</summary>
+    public List<string> bestScoreKeys = [];
+
+    /// <summary>The best final score of each puzzle of <see cref="bestScoreKeys"/>, solved or not.</summary>
+    public List<int> bestScoreValues = [];
+
     /// <summary>The format version of the stored record (see <see cref="SaveMigrations"/>).</summary>
     public int saveVersion = SaveMigrations.CurrentVersion;
 
@@ -120,6 +133,30 @@ public sealed class PlayerData
         }
     }
 
+    /// <summary>The best final score of a puzzle, or nothing before its first finished game.</summary>
+    public int? GetBestScore(string puzzleId)
+    {
+        var i = bestScoreKeys?.IndexOf(puzzleId) ?? -1;
+        return i >= 0 && bestScoreValues is not null && i < bestScoreValues.Count ? bestScoreValues[i] : null;
+    }
+
+    /// <summary>Keeps a finished game's score when it is the puzzle's best so far.</summary>
+    public void RecordScore(string puzzleId, int score)
+    {
+        bestScoreKeys ??= [];
+        bestScoreValues ??= [];
+        var i = bestScoreKeys.IndexOf(puzzleId);
+        if (i < 0)
+        {
+            bestScoreKeys.Add(puzzleId);
+            bestScoreValues.Add(Math.Max(score, 0));
+        }
+        else if (score > bestScoreValues[i])
+        {
+            bestScoreValues[i] = score;
+        }
+    }
+
     public int GetNextHintIndex(string puzzleId)
     {
         var i = hintKeys?.IndexOf(puzzleId) ?? -1;
@@ -188,6 +225,25 @@ public sealed class PlayerData
                 Average(ref avgTime8x8, ref solvedCount8x8, seconds);
                 break;
         }
+    }
+
+    /// <summary>A daily's solve time; the daily view shows the fastest.</summary>
+    public void RecordDailySolveTime(float seconds)
+    {
+        if (seconds > 0f && (fastestDailySolve <= 0f || seconds < fastestDailySolve))
+        {
+            fastestDailySolve = seconds;
+        }
+    }
+
+    /// <summary>
+    /// Solves without hints as a whole percentage of all solves, rounded down: 29 of 100 is 29,
+    /// where floating point would give 28. 0 before the first solve.
+    /// </summary>
+    public int NoHintPercent()
+    {
+        var solves = Math.Max(totalSolved, 0);
+        return solves < 1 ? 0 : (int)Math.Min(100L, CountNoHintSolves() * 100L / solves);
     }
 
     public float GetAvgTime(int gridSize) => gridSize switch

@@ -12,6 +12,7 @@ internal static class PlayerDataRepair
     public static void Repair(PlayerData data, QueenSkinCatalogConfig? catalog)
     {
         data.lastDailyDate ??= "";
+        data.firstPlayedDate ??= "";
         data.currentPuzzleId ??= "";
         data.placedQueens ??= [];
         data.xMarks ??= [];
@@ -30,7 +31,8 @@ internal static class PlayerDataRepair
         NotNegative(ref data.solvedCount8x8, nameof(PlayerData.solvedCount8x8));
 
         RepairCompletions(data);
-        RepairHintCounters(data);
+        data.hintKeys = RepairCounters(data.hintKeys, data.hintValues, nameof(PlayerData.hintKeys), nameof(PlayerData.hintValues), out data.hintValues);
+        data.bestScoreKeys = RepairCounters(data.bestScoreKeys, data.bestScoreValues, nameof(PlayerData.bestScoreKeys), nameof(PlayerData.bestScoreValues), out data.bestScoreValues);
         RepairSkins(data, catalog);
     }
 
@@ -82,24 +84,26 @@ internal static class PlayerDataRepair
         data.completedStars = outStars;
     }
 
-    private static void RepairHintCounters(PlayerData data)
+    // Counters by puzzle (hints, best scores): a key stored twice or empty is dropped, a key
+    // without a value counts 0, and values are not negative.
+    private static List<string> RepairCounters(List<string>? keys, List<int>? values, string keysName, string valuesName, out List<int> outValues)
     {
-        var keys = data.hintKeys ?? [];
-        var values = data.hintValues ?? [];
+        keys ??= [];
+        values ??= [];
         if (keys.Count != values.Count)
         {
-            Warn($"hintKeys has {keys.Count} entries but hintValues {values.Count}");
+            Warn($"{keysName} has {keys.Count} entries but {valuesName} {values.Count}");
         }
 
         var outKeys = new List<string>(keys.Count);
-        var outValues = new List<int>(keys.Count);
+        outValues = new List<int>(keys.Count);
         for (var i = 0; i < keys.Count; i++)
         {
             var key = keys[i];
             var value = i < values.Count ? Math.Max(values[i], 0) : 0;
             if (key is null || outKeys.Contains(key))
             {
-                Warn($"a repeated or empty hint key was dropped");
+                Warn($"a repeated or empty {keysName} entry was dropped");
                 continue;
             }
 
@@ -107,8 +111,7 @@ internal static class PlayerDataRepair
             outValues.Add(value);
         }
 
-        data.hintKeys = outKeys;
-        data.hintValues = outValues;
+        return outKeys;
     }
 
     private static void RepairSkins(PlayerData data, QueenSkinCatalogConfig? catalog)

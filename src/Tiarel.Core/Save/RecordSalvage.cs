@@ -90,6 +90,7 @@ internal static class RecordSalvage
         data.UnknownFields = unknown;
         PairCompletions(data, record, result);
         PairHintCounters(data, record, result);
+        PairBestScores(data, record, result);
         CheckDates(data, result);
         return result;
     }
@@ -114,7 +115,8 @@ internal static class RecordSalvage
     {
         var type = field.FieldType;
         if (field.Name is nameof(PlayerData.completedKeys) or nameof(PlayerData.completedStars)
-            or nameof(PlayerData.hintKeys) or nameof(PlayerData.hintValues))
+            or nameof(PlayerData.hintKeys) or nameof(PlayerData.hintValues)
+            or nameof(PlayerData.bestScoreKeys) or nameof(PlayerData.bestScoreValues))
         {
             return; // read in pairs below
         }
@@ -204,6 +206,10 @@ internal static class RecordSalvage
         Pair(record, result, nameof(PlayerData.hintKeys), nameof(PlayerData.hintValues), 0,
             (keys, values) => (data.hintKeys, data.hintValues) = (keys, values));
 
+    private static void PairBestScores(PlayerData data, JsonObject record, Result result) =>
+        Pair(record, result, nameof(PlayerData.bestScoreKeys), nameof(PlayerData.bestScoreValues), 0,
+            (keys, values) => (data.bestScoreKeys, data.bestScoreValues) = (keys, values));
+
     private static void Pair(JsonObject record, Result result, string keysName, string valuesName, int fallback,
         Action<List<string>, List<int>> set)
     {
@@ -281,6 +287,12 @@ internal static class RecordSalvage
         {
             result.Unreadable.Add((nameof(PlayerData.lastDailyDate), $"\"{Clip(data.lastDailyDate)}\" is not a date"));
             data.lastDailyDate = "";
+        }
+
+        if (data.firstPlayedDate.Length > 0 && !GameClock.TryParseDateKey(data.firstPlayedDate, out _))
+        {
+            result.Unreadable.Add((nameof(PlayerData.firstPlayedDate), $"\"{Clip(data.firstPlayedDate)}\" is not a date"));
+            data.firstPlayedDate = "";
         }
     }
 

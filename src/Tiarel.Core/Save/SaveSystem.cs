@@ -127,31 +127,16 @@ public static class SaveSystem
         Log.Info("[SaveSystem] Deleted.");
     }
 
-    /// <summary>The streak is the run of completed days that ends today; <paramref name="dateKey"/>
-    /// counts as completed when the walk reaches it.</summary>
+    /// <summary>
+    /// Recomputes the stored streak after a daily is solved: the run of completed days that ends
+    /// today, or yesterday while today is still to play (so restoring a missed day joins the
+    /// days on either side of it). <paramref name="dateKey"/> counts as completed.
+    /// </summary>
     public static void UpdateDailyStreak(PlayerData data, string dateKey)
     {
         ArgumentNullException.ThrowIfNull(data);
         var now = GameClock.Now;
-        var day = now.Date;
-        var count = 0;
-        for (var i = 0; i < StreakLimit; i++)
-        {
-            var text = GameClock.DateKey(day);
-            if (!data.IsCompleted("daily_" + text) && text != dateKey)
-            {
-                break;
-            }
-
-            count++;
-            if (day == DateTime.MinValue.Date)
-            {
-                break; // no day before the first the calendar holds
-            }
-
-            day = day.AddDays(-1);
-        }
-
+        var count = CountStreak(data, now.Date, dateKey);
         data.dailyStreak = count;
         if (data.bestStreak < count)
         {
@@ -161,14 +146,73 @@ public static class SaveSystem
         data.lastDailyDate = now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
     }
 
+    /// <summary>
+    /// The streak as it stands today: the run of completed dailies that ends today, or
+    /// yesterday while today is still to play; 0 once a day was missed since. The screens show
+    /// this rather than the stored value, which is as old as the last daily solved.
+    /// </summary>
+    public static int CurrentStreak(PlayerData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return CountStreak(data, GameClock.Today, null);
+    }
+
+    private static int CountStreak(PlayerData data, DateTime today, string? alsoCompleted)
+    {
+        bool Done(DateTime day)
+        {
+            var text = GameClock.DateKey(day);
+            return text == alsoCompleted || data.IsCompleted("daily_" + text);
+        }
+
+        var day = today.Date;
+        if (!Done(day))
+        {
+            if (day == DateTime.MinValue.Date)
+            {
+                return 0;
+            }
+
+            day = day.AddDays(-1);
+        }
+
+        var count = 0;
+        while (count < StreakLimit && Done(day))
+        {
+            count++;
+            if (day == DateTime.MinValue.Date)
+            {
+                break; // no day before the first the calendar holds
+            }
+
+            day = day.AddDays(-1);
+        }
+
+        return count;
+    }
+
+    /// <summary>
+    /// Records a solve. A puzzle counts once, at its first completion (replays add nothing to the
+    /// totals), and keeps its best stars; a daily updates the streak, crediting the missed day
+    /// chosen on the calendar when there is one.
+    /// </summary>
     public static void MarkPuzzleComplete(PlayerData data, string puzzleId, int stars, bool isDaily, string dailyDate)
     {
         ArgumentNullException.ThrowIfNull(data);
+        var first = !data.IsCompleted(puzzleId);
         data.SetStars(puzzleId, stars);
-        data.totalSolved++;
+        if (first)
+        {
+            data.totalSolved++;
+        }
+
         if (isDaily)
         {
-            data.totalDailySolved++;
+            if (first)
+            {
+                data.totalDailySolved++;
+            }
+
             var missed = GameManager.SelectedMissedDate;
             UpdateDailyStreak(data, string.IsNullOrEmpty(missed) ? dailyDate : missed);
             GameManager.SelectedMissedDate = null;
@@ -201,7 +245,7 @@ public static class SaveSystem
 
     private static PlayerData Fresh()
     {
-        var data = new PlayerData();
+        var data = new PlayerData { firstPlayedDate = GameClock.DateKey(GameClock.Today) };
         MigrateGameplayBalance(data);
         return data;
     }

@@ -218,23 +218,13 @@ public sealed class GameManager
 
     public static string TodayDate() => GameClock.DateKey(GameClock.Today);
 
-    /// <summary>The pool's size for the day, else 7×7 on Mondays and Wednesdays and 8×8 otherwise.</summary>
+    /// <summary>The size of the day's daily (the shipped pool's, else its weekday's); 8 for a date that does not read.</summary>
     public static int GetDailyGridSize(string? date)
     {
-        date ??= TodayDate();
-        var fromPool = PuzzleDatabase.GetDailyGridSizeForDate(date);
-        if (fromPool > 0)
-        {
-            return fromPool;
-        }
+        var size = PuzzleDatabase.GetDailyGridSizeForDate(date ?? TodayDate());
 
-        if (!GameClock.TryParseDateKey(date, out var day))
-        {
-            // An unreadable date has no weekday; the most common daily size serves.
-            return 8;
-        }
-
-        return day.DayOfWeek is DayOfWeek.Monday or DayOfWeek.Wednesday ? 7 : 8;
+        // An unreadable date has no weekday; the most common daily size serves.
+        return size > 0 ? size : 8;
     }
 
     public static string GetLevelSeed(int levelNumber) =>

@@ -8,8 +8,8 @@ using Tiarel.Platform.Time;
 namespace Tiarel.Core.Supply;
 
 /// <summary>
-/// The puzzle files the game carries: the manifest's campaign list and daily pool, the daily
-/// rotation, and cached loading of puzzle files. Everything handed out is a fresh deep copy.
+/// The puzzle files the game carries: the manifest's campaign list and daily pool, the dailies
+/// authored for the dates past the pool, and cached loading of puzzle files. Everything handed out is a fresh deep copy.
 /// Missing or damaged files answer nothing, and the caller generates a puzzle instead.
 /// </summary>
 public static class PuzzleDatabase
@@ -152,6 +152,11 @@ public static class PuzzleDatabase
         return numbers[SelectionRandom.NextIndex(numbers.Count)];
     }
 
+    /// <summary>
+    /// The shipped daily of a date: with a start date, only the dates the pool covers (a pool of
+    /// N entries covers N days from its start; other dates get a daily authored for them, so no
+    /// day repeats another); without one, the pool position of the date's hash.
+    /// </summary>
     public static PuzzleManifestEntry? GetDailyPoolEntry(string? dateKey)
     {
         EnsureLoaded();
@@ -161,10 +166,26 @@ public static class PuzzleDatabase
             return null;
         }
 
-        return daily[DailyPoolIndex(dateKey, daily.Count, manifest!.dailyStartDate)];
+        var start = manifest!.dailyStartDate;
+        if (!string.IsNullOrEmpty(start) && GameClock.TryParseDateKey(start, out var first) && GameClock.TryParseDateKey(dateKey, out var date))
+        {
+            var days = (date.Date - first.Date).TotalDays;
+            return days >= 0 && days < daily.Count ? daily[(int)days] : null;
+        }
+
+        return daily[DailyPoolIndex(dateKey, daily.Count, start)];
     }
 
-    public static int GetDailyGridSizeForDate(string? dateKey) => GetDailyPoolEntry(dateKey)?.gridSize ?? 0;
+    /// <summary>The size of a date's daily: the shipped one's, else its weekday's; 0 for a text that is not a date.</summary>
+    public static int GetDailyGridSizeForDate(string? dateKey)
+    {
+        if (GetDailyPoolEntry(dateKey) is { } entry)
+        {
+            return entry.gridSize;
+        }
+
+        return GameClock.TryParseDateKey(dateKey, out var date) ? DatedDaily.SlotFor(date).GridSize : 0;
+    }
 
     /// <summary>
     /// The pool position of a date: days since the start date (dates before it give 0), wrapping
@@ -212,7 +233,12 @@ public static class PuzzleDatabase
         return puzzle;
     }
 
-    /// <summary>The pool puzzle for "daily_" + date key (or a bare key), stamped with that date.</summary>
+    /// <summary>
+    /// The daily for "daily_" + date key (or a bare key), stamped with that date: the shipped
+    /// file of the date, else the daily authored for it (kept for the run). Nothing when the
+    /// shipped file is missing or damaged (the caller falls back), or when the key is no date
+    /// and the pool has nothing for it.
+    /// </summary>
     public static PuzzleData? LoadDaily(string? datePuzzleId)
     {
         if (datePuzzleId is null)
@@ -223,13 +249,7 @@ public static class PuzzleDatabase
         var dateKey = datePuzzleId.StartsWith("daily_", StringComparison.Ordinal)
             ? datePuzzleId.Replace("daily_", "", StringComparison.Ordinal)
             : datePuzzleId;
-        var entry = GetDailyPoolEntry(dateKey);
-        if (entry is null)
-        {
-            return null;
-        }
-
-        var puzzle = LoadFromResources(entry.resourcePath);
+        var puzzle = GetDailyPoolEntry(dateKey) is { } entry ? LoadFromResources(entry.resourcePath) : AuthoredDaily(dateKey);
         if (puzzle is not null)
         {
             puzzle.puzzleId = datePuzzleId;
@@ -238,6 +258,29 @@ public static class PuzzleDatabase
         }
 
         return puzzle;
+    }
+
+    // A few milliseconds to author, but the menu, the board and the server ask for the same day
+    // again and again.
+    private static PuzzleData? AuthoredDaily(string dateKey)
+    {
+        var key = "authored/daily_" + dateKey;
+        if (Cached(key) is { } cached)
+        {
+            return ClonePuzzle(cached);
+        }
+
+        if (DatedDaily.Author(dateKey) is not { } authored)
+        {
+            return null;
+        }
+
+        lock (Gate)
+        {
+            cache[key] = authored;
+        }
+
+        return ClonePuzzle(authored);
     }
 
     public static PuzzleData? LoadFromResources(string? resourcePath)

@@ -104,6 +104,14 @@ public static class ScriptParser
                 }
 
                 return new ScriptCommand(n, verb, args, []);
+            case "pad":
+                Count(n, verb, args, 1, 1, "BUTTON");
+                if (ParsePad(args[0]) == PadButton.None)
+                {
+                    throw new ScriptException(n, $"unknown gamepad button \"{TextEcho.Printable(args[0], 20)}\" (a, b, x, y, start, back, up, down, left, right, leftshoulder, rightshoulder)");
+                }
+
+                return new ScriptCommand(n, verb, args, []);
             case "screenshot":
             case "dump":
                 Count(n, verb, args, 1, 1, "FILE");
@@ -159,6 +167,24 @@ public static class ScriptParser
 
         return new ScriptCommand(n, verb, args, numbers);
     }
+
+    /// <summary>Gamepad buttons by position: a, b, x, y, start, back, up, down, left, right (the d-pad), leftshoulder, rightshoulder.</summary>
+    public static PadButton ParsePad(string name) => name.ToLowerInvariant() switch
+    {
+        "a" => PadButton.A,
+        "b" => PadButton.B,
+        "x" => PadButton.X,
+        "y" => PadButton.Y,
+        "start" => PadButton.Start,
+        "back" => PadButton.Back,
+        "up" => PadButton.Up,
+        "down" => PadButton.Down,
+        "left" => PadButton.Left,
+        "right" => PadButton.Right,
+        "leftshoulder" => PadButton.LeftShoulder,
+        "rightshoulder" => PadButton.RightShoulder,
+        _ => PadButton.None,
+    };
 
     /// <summary>Key names: escape/esc, enter/return, space, backspace, tab, left, right, up, down, f1, f11, f12, pageup, pagedown, a..z, 0..9.</summary>
     public static Key ParseKey(string name)

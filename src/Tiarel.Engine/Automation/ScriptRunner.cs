@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tiarel.Engine.Input;
+using Tiarel.Engine.Platform;
 using Tiarel.Platform.Logging;
 
 namespace Tiarel.Engine.Automation;
@@ -7,7 +8,8 @@ namespace Tiarel.Engine.Automation;
 /// <summary>
 /// Plays a parsed script into a host, one step per frame, as virtual pointer and key input.
 /// Presses are held for a frame so nothing is lost; a double click is two clicks 0.1 s apart
-/// by their time stamps.
+/// by their time stamps. A script that presses gamepad buttons plugs in a virtual gamepad of the
+/// backend at the start, whose presses come through the platform's own event path.
 /// An object name that cannot be found stops the run with an error.
 /// </summary>
 public sealed class ScriptRunner
@@ -22,6 +24,14 @@ public sealed class ScriptRunner
         FinalScreenshot = finalScreenshot;
         steps = Run().GetEnumerator();
         host.VirtualInput = true;
+        if (commands.Any(c => c.Verb == "pad"))
+        {
+            Pad = host.Backend.AttachVirtualPad();
+            if (Pad is null)
+            {
+                Log.Warning("[ScriptRunner] This platform has no virtual gamepad; the script's pad lines will fail.");
+            }
+        }
         host.BeforeFrame += OnBeforeFrame;
         host.AfterFrame += OnAfterFrame;
     }
@@ -29,6 +39,12 @@ public sealed class ScriptRunner
     public IReadOnlyList<ScriptCommand> Commands { get; }
 
     public string? FinalScreenshot { get; }
+
+    /// <summary>The virtual gamepad the script presses, when it presses one.</summary>
+    public IVirtualPad? Pad { get; }
+
+    /// <summary>How long a pad line waits for the virtual gamepad to arrive.</summary>
+    private const int PadArrivalFrames = 120;
 
     public bool Finished { get; private set; }
 
@@ -151,6 +167,35 @@ public sealed class ScriptRunner
                         host.Input.SetKeyDown(key, true);
                         yield return null;
                         host.Input.SetKeyDown(key, false);
+                        break;
+                    }
+
+                case "pad":
+                    {
+                        if (Pad is null)
+                        {
+                            Fail(c, "no virtual gamepad on this platform");
+                            yield break;
+                        }
+
+                        // The pad arrives as any pad does, through the event queue; a press
+                        // before the game has opened it would be lost.
+                        for (var i = 0; i < PadArrivalFrames && host.Input.PadsConnected == 0; i++)
+                        {
+                            yield return null;
+                        }
+
+                        if (host.Input.PadsConnected == 0)
+                        {
+                            Fail(c, $"the virtual gamepad did not arrive within {PadArrivalFrames} frames");
+                            yield break;
+                        }
+
+                        var button = ScriptParser.ParsePad(c.Args[0]);
+                        Pad.SetButton(button, true);
+                        yield return null;
+                        Pad.SetButton(button, false);
+                        yield return null;
                         break;
                     }
 

@@ -13,6 +13,22 @@ public static class GameInput
 
     public static bool BackPressed => GameHost.Current.Input.BackPressed;
 
+    /// <summary>The gamepad button was pressed this frame (a held direction repeats).</summary>
+    public static bool GetPadDown(PadButton button) => GameHost.Current.Input.GetPadDown(button);
+
+    public static bool GetPad(PadButton button) => GameHost.Current.Input.GetPad(button);
+
+    /// <summary>The key or the gamepad button was pressed this frame: the two ways to one action.</summary>
+    public static bool Pressed(Key key, PadButton button) => GetKeyDown(key) || GetPadDown(button);
+
+    /// <summary>What the player last pressed with (prompts say "A" while it is a gamepad).</summary>
+    public static InputDevice LastDevice => GameHost.Current.Input.LastDevice;
+
+    public static int PadsConnected => GameHost.Current.Input.PadsConnected;
+
+    /// <summary>Rumbles the connected gamepads (motors 0..1); false when none did.</summary>
+    public static bool Rumble(float low, float high, int milliseconds) => GameHost.Current.Backend.Rumble(low, high, milliseconds);
+
     /// <summary>The window has the keyboard focus and is not minimised.</summary>
     public static bool WindowFocused => GameHost.Current.Input is { HasFocus: true, IsMinimized: false };
 

@@ -15,4 +15,12 @@ public enum InputEventKind
     Minimized,
     Restored,
     CloseRequested,
+    PadDown,
+    PadUp,
+
+    /// <summary>A gamepad was connected (<see cref="InputEvent.Text"/> holds its name).</summary>
+    PadAdded,
+
+    /// <summary>A gamepad was disconnected; its held buttons were released first.</summary>
+    PadRemoved,
 }

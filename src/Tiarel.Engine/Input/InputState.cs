@@ -11,9 +11,20 @@ namespace Tiarel.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>A held gamepad direction first repeats after this long (seconds)…</summary>
+    public const double PadRepeatDelay = 0.35;
+
+    /// <summary>…and then this often, as a held arrow key does.</summary>
+    public const double PadRepeatInterval = 0.09;
+
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadCount = Enum.GetValues<PadButton>().Length;
     private readonly bool[] keysDown = new bool[KeyCount];
     private readonly bool[] keysPressed = new bool[KeyCount];
+    private readonly bool[] padDown = new bool[PadCount];
+    private readonly bool[] padPressed = new bool[PadCount];
+    private readonly double[] padRepeatAt = new double[PadCount];
+    private double frameNow;
     private readonly Queue<Key> pendingKeys = new();
     private readonly Queue<InputEvent> events = new();
     private readonly List<PointerSample> samples = [];
@@ -53,7 +64,25 @@ public sealed class InputState
     /// <summary>Focus or minimised state changed this frame.</summary>
     public bool WindowStateChanged { get; private set; }
 
+    /// <summary>Gamepads connected now.</summary>
+    public int PadsConnected { get; private set; }
+
+    /// <summary>A gamepad was connected or disconnected this frame.</summary>
+    public bool PadsChanged { get; private set; }
+
+    /// <summary>What the player pressed with last: prompts name the gamepad's buttons while it is the gamepad.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
+
     public bool GetKey(Key key) => keysDown[(int)key];
+
+    /// <summary>The gamepad button is held (on any pad; a direction also by the left stick).</summary>
+    public bool GetPad(PadButton button) => padDown[(int)button];
+
+    /// <summary>The gamepad button was pressed this frame (a held direction also repeats).</summary>
+    public bool GetPadDown(PadButton button) => padPressed[(int)button];
+
+    /// <summary>Held directions repeat as presses; the other buttons press once.</summary>
+    public static bool Repeats(PadButton button) => button is PadButton.Up or PadButton.Down or PadButton.Left or PadButton.Right;
 
     public bool GetKeyDown(Key key) => keysPressed[(int)key];
 
@@ -61,7 +90,11 @@ public sealed class InputState
     public bool BackPressed => keysPressed[(int)Key.Escape];
 
     /// <summary>Queues a key press for the next frame (scripts, tests).</summary>
-    public void QueueKeyPress(Key key) => pendingKeys.Enqueue(key);
+    public void QueueKeyPress(Key key)
+    {
+        pendingKeys.Enqueue(key);
+        LastDevice = InputDevice.Keyboard;
+    }
 
     public void SetKeyDown(Key key, bool down) => keysDown[(int)key] = down;
 
@@ -76,10 +109,13 @@ public sealed class InputState
 
     internal void BeginFrame(double now)
     {
+        frameNow = now;
         Array.Clear(keysPressed);
+        Array.Clear(padPressed);
         samples.Clear();
         text.Clear();
         WindowStateChanged = false;
+        PadsChanged = false;
         anyKeyPressed = false;
         while (pendingKeys.Count > 0 && !keysPressed[(int)pendingKeys.Peek()])
         {
@@ -88,10 +124,16 @@ public sealed class InputState
         }
 
         DrainEvents();
+        RepeatHeldDirection(now);
 
         // State written directly (scripts, tests) since the last sample.
         if (PointerDown != lastSampleDown || PointerPosition != lastSamplePosition)
         {
+            if (PointerDown && !lastSampleDown)
+            {
+                LastDevice = InputDevice.Pointer;
+            }
+
             AddSample(PointerPosition, PointerDown, now);
         }
 
@@ -112,7 +154,7 @@ public sealed class InputState
         while (events.Count > 0)
         {
             var e = events.Peek();
-            if (e.Kind == InputEventKind.KeyDown && PressesKey(e) && anyKeyPressed)
+            if (((e.Kind == InputEventKind.KeyDown && PressesKey(e)) || (e.Kind == InputEventKind.PadDown && e.Pad != PadButton.None)) && anyKeyPressed)
             {
                 // One key press a frame: screens read keys one at a time (an arrow or Space, not
                 // both), so a second press, and what came after it, waits for the next frame.
@@ -124,6 +166,20 @@ public sealed class InputState
         }
     }
 
+    // A gamepad has no key repeat of its own: a held direction presses again, one a frame at most.
+    private void RepeatHeldDirection(double now)
+    {
+        for (var b = 0; b < PadCount && !anyKeyPressed; b++)
+        {
+            if (padDown[b] && Repeats((PadButton)b) && now >= padRepeatAt[b])
+            {
+                padPressed[b] = true;
+                anyKeyPressed = true;
+                padRepeatAt[b] = Math.Max(padRepeatAt[b] + PadRepeatInterval, now);
+            }
+        }
+    }
+
     private bool PressesKey(in InputEvent e) => e.Key != Key.None && (!e.Repeat || Repeats(e.Key));
 
     private void Apply(in InputEvent e)
@@ -131,6 +187,7 @@ public sealed class InputState
         switch (e.Kind)
         {
             case InputEventKind.PointerDown:
+                LastDevice = InputDevice.Pointer;
                 PointerPosition = e.Position;
                 PointerDown = true;
                 AddSample(e.Position, true, e.Time);
@@ -153,6 +210,7 @@ public sealed class InputState
                     keysDown[(int)e.Key] = true;
                     if (PressesKey(e))
                     {
+                        LastDevice = InputDevice.Keyboard;
                         keysPressed[(int)e.Key] = true;
                         // A modifier is read as held; it leaves the frame's one press to the key it modifies.
                         anyKeyPressed |= e.Key != Key.Shift;
@@ -169,6 +227,30 @@ public sealed class InputState
                 break;
             case InputEventKind.Text:
                 text.Append(e.Text);
+                break;
+            case InputEventKind.PadDown when e.Pad != PadButton.None:
+                padDown[(int)e.Pad] = true;
+                padPressed[(int)e.Pad] = true;
+                padRepeatAt[(int)e.Pad] = frameNow + PadRepeatDelay;
+                anyKeyPressed = true;
+                LastDevice = InputDevice.Gamepad;
+                break;
+            case InputEventKind.PadUp when e.Pad != PadButton.None:
+                padDown[(int)e.Pad] = false;
+                break;
+            case InputEventKind.PadAdded:
+                PadsConnected++;
+                PadsChanged = true;
+                break;
+            case InputEventKind.PadRemoved:
+                PadsConnected = Math.Max(0, PadsConnected - 1);
+                PadsChanged = true;
+                if (PadsConnected == 0 && LastDevice == InputDevice.Gamepad)
+                {
+                    // With no pad left, prompts go back to the keys.
+                    LastDevice = InputDevice.Keyboard;
+                }
+
                 break;
             case InputEventKind.FocusGained:
             case InputEventKind.FocusLost:

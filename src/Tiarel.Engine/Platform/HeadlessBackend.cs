@@ -22,6 +22,7 @@ public sealed class HeadlessBackend : IBackend
     {
         WindowSize = new Vector2(width, height);
         renderer = new RecordingRenderer { Record = record };
+        pads = new PadTracker(padEvents.Add);
     }
 
     public bool IsHeadless => true;
@@ -52,6 +53,13 @@ public sealed class HeadlessBackend : IBackend
 
     public List<string> ScreenshotRequests { get; } = [];
 
+    /// <summary>Every rumble the game asked for (low, high, milliseconds), pad or not.</summary>
+    public List<(float Low, float High, int Milliseconds)> RumbleRequests { get; } = [];
+
+    private readonly List<InputEvent> padEvents = [];
+    private readonly PadTracker pads;
+    private uint nextPadId = 1;
+
     public float BeginFrame()
     {
         frames++;
@@ -60,6 +68,59 @@ public sealed class HeadlessBackend : IBackend
 
     public void PollInput(InputState input, bool deviceInput)
     {
+        foreach (var e in padEvents)
+        {
+            input.Enqueue(e);
+        }
+
+        padEvents.Clear();
+    }
+
+    public bool Rumble(float low, float high, int milliseconds)
+    {
+        RumbleRequests.Add((low, high, milliseconds));
+        var any = false;
+        foreach (var pad in virtualPads)
+        {
+            pad.Rumbles++;
+            any = true;
+        }
+
+        return any;
+    }
+
+    private readonly List<VirtualPad> virtualPads = [];
+
+    /// <summary>A pad whose presses reach the game on the next frame through this backend's queue.</summary>
+    public IVirtualPad? AttachVirtualPad()
+    {
+        var pad = new VirtualPad(this, nextPadId++);
+        virtualPads.Add(pad);
+        pads.Add(pad.Id, "Virtual gamepad", RealTime);
+        return pad;
+    }
+
+    private sealed class VirtualPad(HeadlessBackend owner, uint id) : IVirtualPad
+    {
+        public uint Id { get; } = id;
+
+        public int Rumbles { get; set; }
+
+        public void SetButton(PadButton button, bool down) => owner.pads.Button(Id, button, down, owner.RealTime);
+
+        public void SetStick(float x, float y)
+        {
+            owner.pads.StickX(Id, x, owner.RealTime);
+            owner.pads.StickY(Id, y, owner.RealTime);
+        }
+
+        public void Dispose()
+        {
+            if (owner.virtualPads.Remove(this))
+            {
+                owner.pads.Remove(Id, owner.RealTime);
+            }
+        }
     }
 
     public void BeginDraw() => renderer.BeginFrame();

@@ -6,9 +6,9 @@ using Tiarel.Engine.Rendering;
 namespace Tiarel.Engine.Platform;
 
 /// <summary>
-/// What the host needs from a platform: a window (or none), frame timing, device input, a
-/// renderer, screenshots, the clipboard, full screen and a sound device. The SDL window and the
-/// headless twin implement it.
+/// What the host needs from a platform: a window (or none), frame timing, device input (gamepads
+/// and their rumble included), a renderer, screenshots, the clipboard, full screen and a sound
+/// device. The SDL window and the headless twin implement it.
 /// </summary>
 public interface IBackend : IDisposable
 {
@@ -54,4 +54,13 @@ public interface IBackend : IDisposable
     void ToggleFullscreen();
 
     TextureHandle? LoadTexture(string path);
+
+    /// <summary>
+    /// Rumbles every connected gamepad: the low- and high-frequency motors from 0 to 1, for the
+    /// given time. False when no pad rumbled (none connected, or none with motors).
+    /// </summary>
+    bool Rumble(float low, float high, int milliseconds) => false;
+
+    /// <summary>Plugs in a gamepad made in software (scripts, tests), or null when the platform cannot.</summary>
+    IVirtualPad? AttachVirtualPad() => null;
 }

@@ -53,12 +53,29 @@ public static class ServerApp
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tiarel.Server");
         Log.AddSink(new LoggerSink(log));
-        app.Services.GetRequiredService<TableOffer>().Today();
         log.LogInformation("Tournament store: {Store}", Describe(options));
+        try
+        {
+            app.Services.GetRequiredService<TableOffer>().Today();
+        }
+        catch (TournamentStoreUnavailableException e)
+        {
+            // The server starts all the same: it answers 503 (and is not ready) until the database answers.
+            log.LogWarning("The tournament database cannot be used yet: {Reason}", e.Reason);
+        }
 
         app.UseExceptionHandler(handler => handler.Run(async context =>
         {
             var error = context.Features.Get<IExceptionHandlerFeature>()?.Error;
+            if (error is TournamentStoreUnavailableException unavailable)
+            {
+                log.LogWarning("Request {Path} answered 503: {Reason}", context.Request.Path, unavailable.Reason);
+                context.Response.Headers.RetryAfter = "5";
+                await Results.Json(new ErrorView($"The tournament database is unavailable ({unavailable.Reason}); try again shortly."),
+                    statusCode: StatusCodes.Status503ServiceUnavailable).ExecuteAsync(context);
+                return;
+            }
+
             log.LogError(error, "Request failed");
             await Results.Json(new ErrorView("The tournament server could not answer; try again."),
                 statusCode: StatusCodes.Status503ServiceUnavailable).ExecuteAsync(context);
@@ -80,14 +97,19 @@ public static class ServerApp
         options.RequestsPerSecond = Number(config, "requests-per-second", options.RequestsPerSecond);
         options.RequestBurst = Number(config, "request-burst", options.RequestBurst);
         options.RegistrationsPerMinute = Number(config, "registrations-per-minute", options.RegistrationsPerMinute);
+        options.BusyTimeoutSeconds = Number(config, "busy-timeout-seconds", options.BusyTimeoutSeconds);
         return options;
     }
 
     private static int Number(IConfiguration config, string key, int fallback) =>
         int.TryParse(config[key], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : fallback;
 
+    // A database that cannot be opened yet (locked, a full disk, a server that is down) is tried
+    // again on later requests; the file is never touched for such a reason.
     internal static ITournamentStore OpenStore(ServerOptions options) =>
-        options.UsesPostgres ? PostgresTournamentStore.Open(options.Database) : SqliteTournamentStore.OpenFile(options.Database);
+        new ReopeningTournamentStore(
+            () => options.UsesPostgres ? PostgresTournamentStore.Open(options.Database) : SqliteTournamentStore.OpenFile(options.Database, TimeSpan.FromSeconds(options.BusyTimeoutSeconds)),
+            TimeSpan.FromSeconds(1));
 
     // Never the connection string itself: it may hold a password.
     private static string Describe(ServerOptions options)

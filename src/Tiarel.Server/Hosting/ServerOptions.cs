@@ -26,5 +26,8 @@ public sealed class ServerOptions
     /// <summary>Players one address may register per minute.</summary>
     public int RegistrationsPerMinute { get; set; } = 30;
 
+    /// <summary>How long a SQLite operation waits for a lock held elsewhere before the server answers 503.</summary>
+    public int BusyTimeoutSeconds { get; set; } = 5;
+
     public bool UsesPostgres => Database.Contains("Host=", StringComparison.OrdinalIgnoreCase);
 }

@@ -278,6 +278,10 @@ public abstract class SqlTournamentStore : ITournamentStore
     public bool ClearFlag(string matchId) =>
         Change((c, tx) => Execute(c, tx, "UPDATE entries SET flag = '' WHERE match_id = @id AND flag <> ''", SqlArg.Text("@id", matchId)) == 1);
 
+    /// <summary>A write that changes nothing, through the whole commit path: throws when the
+    /// database cannot take writes now (a full disk, a lock held elsewhere).</summary>
+    public void CheckWritable() => Write((c, tx) => Execute(c, tx, "UPDATE schema_version SET version = version"));
+
     public abstract void Dispose();
 
     /// <summary>Whether the error is a broken uniqueness constraint (a look-alike name taken at the same moment).</summary>
@@ -337,23 +341,44 @@ public abstract class SqlTournamentStore : ITournamentStore
     /// <summary>Lets one writer of this process at a time through, where the engine allows only one anyway.</summary>
     private protected virtual IDisposable? EnterWriteGate() => null;
 
+    /// <summary>
+    /// The engine's error as what it means for the caller: a <see cref="TournamentStoreUnavailableException"/>
+    /// when the database cannot answer for now (busy, full, I/O, permission, unreachable); nothing
+    /// when the error is of another kind (a broken statement, damage) and goes on as it is.
+    /// </summary>
+    private protected abstract TournamentStoreUnavailableException? Unavailable(DbException error);
+
     private T Read<T>(Func<DbConnection, DbTransaction, T> work)
     {
-        using var connection = OpenConnection();
-        using var transaction = BeginRead(connection);
-        var result = work(connection, transaction);
-        transaction.Commit();
-        return result;
+        try
+        {
+            using var connection = OpenConnection();
+            using var transaction = BeginRead(connection);
+            var result = work(connection, transaction);
+            transaction.Commit();
+            return result;
+        }
+        catch (DbException e) when (Unavailable(e) is { } unavailable)
+        {
+            throw unavailable;
+        }
     }
 
     private T Change<T>(Func<DbConnection, DbTransaction, T> work)
     {
-        using var gate = EnterWriteGate();
-        using var connection = OpenConnection();
-        using var transaction = BeginWrite(connection);
-        var result = work(connection, transaction);
-        transaction.Commit();
-        return result;
+        try
+        {
+            using var gate = EnterWriteGate();
+            using var connection = OpenConnection();
+            using var transaction = BeginWrite(connection);
+            var result = work(connection, transaction);
+            transaction.Commit();
+            return result;
+        }
+        catch (DbException e) when (Unavailable(e) is { } unavailable)
+        {
+            throw unavailable;
+        }
     }
 
     private void Write(Func<DbConnection, DbTransaction, int> work) => Change(work);

@@ -315,6 +315,54 @@ public sealed class GameSessionTests
         Assert.False(s.LifeAdUsed);
     }
 
+    [Fact]
+    public void A_finished_game_keeps_the_puzzles_best_score_and_says_when_it_beat_the_last_one()
+    {
+        using var f = new SessionFixture(new GameplayBalanceConfig { startingLivesPerLevel = 2, refillLifeAmount = 1 });
+        var s = f.Session;
+        var id = f.Puzzle.puzzleId!;
+
+        // First game: lost on its last life, revived, lost again with one more queen.
+        s.DoubleTap(f.WrongCell());
+        s.DoubleTap(f.WrongCell());
+        var lost = s.FinalScore;
+        Assert.Equal((null, false, lost), (s.PreviousBestScore, s.IsNewBest, f.Saved().GetBestScore(id)));
+        s.GrantLife();
+        s.DoubleTap(f.MissingQueens()[0]);
+        s.DoubleTap(f.WrongCell());
+        Assert.True(s.FinalScore > lost);
+        Assert.Equal((null, false, s.FinalScore), (s.PreviousBestScore, s.IsNewBest, f.Saved().GetBestScore(id)));
+        var best = s.FinalScore;
+
+        // A worse game leaves the best; a solve beats it.
+        s.Retry(resetTimer: true);
+        s.EndFromPause();
+        Assert.Equal((best, false, best), (s.PreviousBestScore, s.IsNewBest, f.Saved().GetBestScore(id)));
+        s.Retry(resetTimer: true);
+        foreach (var q in f.MissingQueens())
+        {
+            s.DoubleTap(q);
+        }
+
+        Assert.Equal((best, true, s.FinalScore), (s.PreviousBestScore, s.IsNewBest, f.Saved().GetBestScore(id)));
+    }
+
+    [Fact]
+    public void A_solved_daily_is_timed_for_the_fastest_daily()
+    {
+        using var f = new SessionFixture();
+        f.Puzzle.isDailyChallenge = true;
+        f.Puzzle.dailyDate = "2027-01-10";
+        var s = f.Session;
+        s.Tick(42);
+        foreach (var q in f.MissingQueens())
+        {
+            s.DoubleTap(q);
+        }
+
+        Assert.Equal((42f, 42f), (f.Saved().fastestDailySolve, f.Saved().fastestSolve));
+    }
+
     [Theory]
     [InlineData(GameEndReason.None, GameEndReason.EndedFromPause)]
     [InlineData(GameEndReason.OutOfLives, GameEndReason.OutOfLives)]

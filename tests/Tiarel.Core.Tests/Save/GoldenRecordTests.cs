@@ -12,9 +12,11 @@ public class GoldenRecordTests
     [Theory]
     [InlineData("record-v0.json")]
     [InlineData("record-v1.json")]
+    [InlineData("record-v2.json")]
     public void A_golden_record_loads_field_by_field(string file)
     {
         using var scope = new SaveScope();
+        using var clock = SaveScope.Today(new DateTime(2027, 2, 1));
         scope.Store.SetInt(SaveSystem.GameplayBalanceInitializedKey, 1);
         scope.Stored(GoldenRecords.Text(file));
 
@@ -39,6 +41,20 @@ public class GoldenRecordTests
         Assert.Equal([3, 2, 1], d.completedStars);
         Assert.Equal(["level_2"], d.hintKeys);
         Assert.Equal([2], d.hintValues);
+        if (file == "record-v2.json")
+        {
+            Assert.Equal(("2026-11-02", 48.25f), (d.firstPlayedDate, d.fastestDailySolve));
+            Assert.Equal(["level_1", "daily_2026-12-20"], d.bestScoreKeys);
+            Assert.Equal([15800, 9200], d.bestScoreValues);
+        }
+        else
+        {
+            // Nothing kept the best scores before; the first day is the earliest daily shown.
+            Assert.Equal(("2026-12-20", 0f), (d.firstPlayedDate, d.fastestDailySolve));
+            Assert.Empty(d.bestScoreKeys);
+            Assert.Null(d.GetBestScore("level_1"));
+        }
+
         Assert.Equal(SaveMigrations.CurrentVersion, d.saveVersion);
         Assert.Empty(d.UnknownFields);
         Assert.Empty(scope.Warnings);
@@ -47,6 +63,7 @@ public class GoldenRecordTests
     [Theory]
     [InlineData("record-v0.json")]
     [InlineData("record-v1.json")]
+    [InlineData("record-v2.json")]
     public void Every_key_of_a_golden_record_names_a_field_of_todays_record(string file)
     {
         var fields = typeof(PlayerData).GetFields().Select(f => f.Name).ToHashSet();
@@ -54,6 +71,32 @@ public class GoldenRecordTests
 
         // A key listed here was renamed or removed in code: add a migration step that carries it over.
         Assert.Empty(unknown);
+    }
+
+    [Theory]
+    [InlineData("[\"level_3\", \"daily_2026-10-05\", \"daily_2026-09-30\"]", "\"2026-11-01\"", "2026-09-30")]
+    [InlineData("[\"level_3\"]", "\"2026-11-01\"", "2026-11-01")]
+    [InlineData("[\"daily_garbage\", \"daily_2026-10-05\"]", "\"\"", "2026-10-05")]
+    [InlineData("[]", "\"\"", "2027-02-01")]
+    [InlineData("7", "12", "2027-02-01")]
+    public void A_record_before_version_two_starts_on_its_earliest_daily_else_on_the_day_of_the_update(
+        string completedKeys, string lastDailyDate, string expected)
+    {
+        using var scope = new SaveScope();
+        using var clock = SaveScope.Today(new DateTime(2027, 2, 1));
+        scope.Store.SetInt(SaveSystem.GameplayBalanceInitializedKey, 1);
+        scope.Stored($"{{ \"completedKeys\": {completedKeys}, \"lastDailyDate\": {lastDailyDate}, \"saveVersion\": 1 }}");
+
+        Assert.Equal(expected, SaveSystem.Load().firstPlayedDate);
+    }
+
+    [Fact]
+    public void A_fresh_record_starts_today()
+    {
+        using var scope = new SaveScope();
+        using var clock = SaveScope.Today(new DateTime(2027, 3, 9));
+
+        Assert.Equal("2027-03-09", SaveSystem.Load().firstPlayedDate);
     }
 
     [Fact]

@@ -92,6 +92,53 @@ public class PlayerDataTests
     }
 
     [Fact]
+    public void The_fastest_daily_is_kept_apart_from_the_fastest_game()
+    {
+        var data = new PlayerData();
+        data.RecordSolveTime(5, 12);
+        data.RecordDailySolveTime(75.9f);
+        data.RecordDailySolveTime(0);
+        data.RecordDailySolveTime(90);
+
+        Assert.Equal((12f, 75.9f), (data.fastestSolve, data.fastestDailySolve));
+    }
+
+    [Theory]
+    [InlineData(29, 100, 29)]
+    [InlineData(57, 100, 57)]
+    [InlineData(1, 3, 33)]
+    [InlineData(2, 3, 66)]
+    [InlineData(7, 7, 100)]
+    [InlineData(0, 0, 0)]
+    [InlineData(5, 4, 100)] // an old record whose total lags its completions
+    public void Without_hints_is_a_whole_percentage_rounded_down(int noHintSolves, int totalSolved, int percent)
+    {
+        var data = new PlayerData { totalSolved = totalSolved };
+        for (var i = 0; i < noHintSolves; i++)
+        {
+            data.SetStars($"level_{i}", 3);
+        }
+
+        data.SetStars("level_hinted", 2);
+        Assert.Equal(percent, data.NoHintPercent());
+    }
+
+    [Fact]
+    public void Best_scores_keep_the_highest_finished_game_of_each_puzzle()
+    {
+        var data = new PlayerData();
+        Assert.Null(data.GetBestScore("level_1"));
+
+        data.RecordScore("level_1", 9000);
+        data.RecordScore("level_1", 4500);
+        data.RecordScore("daily_2027-01-10", 0);
+        data.RecordScore("level_1", 12000);
+
+        Assert.Equal((12000, 0), (data.GetBestScore("level_1"), data.GetBestScore("daily_2027-01-10")));
+        Assert.Equal(["level_1", "daily_2027-01-10"], data.bestScoreKeys);
+    }
+
+    [Fact]
     public void Hint_counters_advance_and_reset_without_losing_the_key()
     {
         var data = new PlayerData();

@@ -29,7 +29,9 @@ public class RecordSalvageTests
         { "completedKeys", "[\"level_1\", 7, \"level_2\"]", "completedKeys", "[\"level_1\",\"level_2\"]" },
         { "completedStars", "[3, \"two\", 1]", "completedStars", "[3,1,1]" },
         { "hintValues", "[\"two\"]", "hintValues", "[0]" },
-        { "saveVersion", "\"one\"", "saveVersion", "1" },
+        { "firstPlayedDate", "\"long ago\"", "firstPlayedDate", "\"\"" },
+        { "bestScoreValues", "[15800, \"lots\"]", "bestScoreValues", "[15800,0]" },
+        { "saveVersion", "\"one\"", "saveVersion", "2" },
     };
 
     [Theory]
@@ -39,8 +41,8 @@ public class RecordSalvageTests
         using var scope = new SaveScope();
         scope.Store.SetInt(SaveSystem.GameplayBalanceInitializedKey, 1);
         SaveNotice.Reset();
-        var golden = GoldenRecords.Fields(Load(scope, GoldenRecords.Text("record-v1.json")));
-        var record = GoldenRecords.Object("record-v1.json");
+        var golden = GoldenRecords.Fields(Load(scope, GoldenRecords.Text("record-v2.json")));
+        var record = GoldenRecords.Object("record-v2.json");
         record[field] = JsonNode.Parse(value);
         var text = record.ToJsonString();
         scope.LogLines.Dispose();
@@ -77,7 +79,7 @@ public class RecordSalvageTests
     public void Fields_a_newer_version_wrote_survive_every_save_and_the_backup()
     {
         using var scope = new SaveScope();
-        var record = GoldenRecords.Object("record-v1.json");
+        var record = GoldenRecords.Object("record-v2.json");
         record["saveVersion"] = 4;
         record["futureRank"] = JsonNode.Parse("""{ "tier": "gold", "points": [1, 2.5] }""");
         record["futureFlag"] = true;

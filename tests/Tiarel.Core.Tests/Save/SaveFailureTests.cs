@@ -117,7 +117,6 @@ public class SaveFailureTests
         using var clock = SaveScope.Today(date);
         var key = GameClock.DateKey(date);
         var data = new PlayerData();
-        data.SetStars("daily_" + key, 3);
 
         SaveSystem.MarkPuzzleComplete(data, "daily_" + key, 3, isDaily: true, dailyDate: key);
 

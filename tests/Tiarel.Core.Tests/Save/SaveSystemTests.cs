@@ -173,14 +173,17 @@ public class SaveSystemTests
         { [0, 1, 2], "2026-12-23", 3, 4 },
         { [0, 1, 2, 3, 4, 5], "2026-12-23", 6, 6 },
         { [1, 2], "2026-12-23", 3, 4 },
-        { [2, 3], "2026-12-22", 0, 4 },
+        { [2, 3], "2026-12-22", 3, 4 }, // a missed day restored while today is still to play joins the days before it
+        { [0, 2, 3], "2026-12-22", 4, 4 }, // ... and the days after it
+        { [2, 3], "2026-12-19", 0, 4 }, // yesterday is missed, so the run is broken whatever is restored
+        { [], "2026-12-22", 1, 4 },
         { [], "2026-12-23", 1, 4 },
         { Enumerable.Range(0, 400).ToArray(), "2026-12-23", 365, 365 },
     };
 
     [Theory]
     [MemberData(nameof(Streaks))]
-    public void The_streak_is_the_run_of_completed_days_ending_today(int[] completedDaysBack, string dateKey, int streak, int best)
+    public void The_streak_is_the_run_of_completed_days_ending_today_or_yesterday_while_today_is_to_play(int[] completedDaysBack, string dateKey, int streak, int best)
     {
         using var scope = new SaveScope();
         using var clock = SaveScope.Today(new DateTime(2026, 12, 23));
@@ -194,6 +197,63 @@ public class SaveSystemTests
 
         Assert.Equal((streak, best), (data.dailyStreak, data.bestStreak));
         Assert.Equal("2026-12-23", data.lastDailyDate);
+    }
+
+    public static TheoryData<string, int[], int, int> ShownStreaks => new()
+    {
+        // what the record stores, days back from today completed, stored streak, streak shown
+        { "last daily long ago", [10, 11, 12, 13, 14], 5, 0 },
+        { "last daily the day before yesterday", [2, 3], 2, 0 },
+        { "today still to play", [1, 2, 3], 3, 3 },
+        { "today played", [0, 1, 2, 3], 4, 4 },
+        { "a stale stored value", [0], 9, 1 },
+        { "nothing yet", [], 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShownStreaks))]
+    public void The_streak_shown_is_counted_from_the_completions_as_of_today(string why, int[] completedDaysBack, int stored, int shown)
+    {
+        using var clock = SaveScope.Today(new DateTime(2027, 2, 3));
+        var data = new PlayerData { dailyStreak = stored };
+        foreach (var back in completedDaysBack)
+        {
+            data.SetStars("daily_" + new DateTime(2027, 2, 3).AddDays(-back).ToString("yyyy-MM-dd"), 3);
+        }
+
+        Assert.True(shown == SaveSystem.CurrentStreak(data), why);
+    }
+
+    [Fact]
+    public void Restoring_a_missed_day_between_two_solved_runs_joins_them()
+    {
+        using var scope = new SaveScope();
+        using var clock = SaveScope.Today(new DateTime(2027, 3, 10));
+        var data = new PlayerData();
+        data.SetStars("daily_2027-03-07", 3);
+        data.SetStars("daily_2027-03-08", 3);
+        GameManager.SelectedMissedDate = "2027-03-09";
+
+        SaveSystem.MarkPuzzleComplete(data, "daily_2027-03-09", 3, isDaily: true, dailyDate: "2027-03-09");
+
+        Assert.Equal((3, 3), (data.dailyStreak, SaveSystem.CurrentStreak(data)));
+    }
+
+    [Fact]
+    public void A_replay_counts_nothing_new_keeps_the_best_stars_and_the_totals()
+    {
+        using var scope = new SaveScope();
+        using var clock = SaveScope.Today(new DateTime(2027, 3, 10));
+        var data = new PlayerData();
+
+        SaveSystem.MarkPuzzleComplete(data, "daily_2027-03-10", 3, isDaily: true, dailyDate: "2027-03-10");
+        SaveSystem.MarkPuzzleComplete(data, "daily_2027-03-10", 1, isDaily: true, dailyDate: "2027-03-10");
+        SaveSystem.MarkPuzzleComplete(data, "level_4", 2, isDaily: false, dailyDate: "");
+        SaveSystem.MarkPuzzleComplete(data, "level_4", 3, isDaily: false, dailyDate: "");
+
+        Assert.Equal((2, 1, 1), (data.totalSolved, data.totalDailySolved, data.dailyStreak));
+        Assert.Equal((3, 3), (data.GetStars("daily_2027-03-10"), data.GetStars("level_4")));
+        Assert.Equal(2, SaveSystem.Load().totalSolved);
     }
 
     [Fact]

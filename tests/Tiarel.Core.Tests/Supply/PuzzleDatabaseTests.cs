@@ -1,6 +1,7 @@
 using Tiarel.Core.Files;
 using Tiarel.Core.Generation;
 using Tiarel.Core.Model;
+using Tiarel.Core.Rules;
 using Tiarel.Core.Supply;
 using Tiarel.Platform.Logging;
 
@@ -17,12 +18,14 @@ public sealed class PuzzleDatabaseTests : SupplyTestBase
         Assert.False(PuzzleDatabase.HasManifest);
         Assert.Equal(0, PuzzleDatabase.CampaignCount);
         Assert.Null(PuzzleDatabase.GetDailyPoolEntry("2025-03-14"));
-        Assert.Null(PuzzleDatabase.LoadDaily("daily_2025-03-14"));
         Assert.Null(PuzzleDatabase.LoadCampaign("level_1", 1));
         Assert.Equal(0, PuzzleDatabase.GetGridSizeForLevel(1));
 
         var line = Assert.Single(log.Messages);
         Assert.Equal("[PuzzleDatabase] No manifest at Resources/Puzzles/manifest. Using procedural fallback.", line);
+
+        // A Friday's daily is still the day's own board, authored for it.
+        Assert.Equal(8, PuzzleDatabase.LoadDaily("daily_2025-03-14")?.gridSize);
     }
 
     [Fact]
@@ -145,29 +148,67 @@ public sealed class PuzzleDatabaseTests : SupplyTestBase
     [Fact]
     public void Daily_by_identifier_and_by_bare_key_reach_the_same_pool_entry()
     {
-        AddManifest(new PuzzleManifestFile
-        {
-            dailyStartDate = "2025-03-10",
-            daily =
-            [
-                new PuzzleManifestEntry { puzzleId = "a", resourcePath = "Puzzles/Daily/a", gridSize = 7 },
-                new PuzzleManifestEntry { puzzleId = "b", resourcePath = "Puzzles/Daily/b", gridSize = 8 },
-            ],
-        });
+        AddManifest(TwoDayPool());
         AddPuzzle("Puzzles/Daily/a", "a", 7);
         AddPuzzle("Puzzles/Daily/b", "b", 8);
 
-        var byId = PuzzleDatabase.LoadDaily("daily_2025-03-14")!;
-        var byKey = PuzzleDatabase.LoadDaily("2025-03-14")!;
+        var byId = PuzzleDatabase.LoadDaily("daily_2025-03-11")!;
+        var byKey = PuzzleDatabase.LoadDaily("2025-03-11")!;
 
-        Assert.Equal(7, byId.gridSize);
-        Assert.Equal(7, byKey.gridSize);
-        Assert.Equal("daily_2025-03-14", byId.puzzleId);
-        Assert.Equal("2025-03-14", byKey.puzzleId);
-        Assert.All([byId, byKey], p => Assert.Equal("2025-03-14", p.dailyDate));
+        Assert.Equal(8, byId.gridSize);
+        Assert.Equal(8, byKey.gridSize);
+        Assert.Equal("daily_2025-03-11", byId.puzzleId);
+        Assert.Equal("2025-03-11", byKey.puzzleId);
+        Assert.All([byId, byKey], p => Assert.Equal("2025-03-11", p.dailyDate));
         Assert.All([byId, byKey], p => Assert.True(p.isDailyChallenge));
-        Assert.Equal(8, PuzzleDatabase.GetDailyGridSizeForDate("2025-03-15"));
     }
+
+    // Monday 10 and Tuesday 11 March are the pool's; the pool's sizes are the files' own.
+    [Theory]
+    [InlineData("2025-03-10", "a", 6)]
+    [InlineData("2025-03-11", "b", 9)]
+    [InlineData("2025-03-12", null, 7)]
+    [InlineData("2025-03-14", null, 8)]
+    [InlineData("2025-03-17", null, 7)]
+    [InlineData("2025-03-09", null, 8)]
+    public void A_pool_serves_only_its_own_days_and_every_other_day_gets_its_own_daily(string date, string? poolEntry, int size)
+    {
+        var manifest = TwoDayPool();
+        manifest.daily[0].gridSize = 6;
+        manifest.daily[1].gridSize = 9;
+        AddManifest(manifest);
+        AddPuzzle("Puzzles/Daily/a", "a", 6);
+        AddPuzzle("Puzzles/Daily/b", "b", 9);
+
+        Assert.Equal(poolEntry, PuzzleDatabase.GetDailyPoolEntry(date)?.puzzleId);
+        Assert.Equal(size, PuzzleDatabase.GetDailyGridSizeForDate(date));
+        var daily = PuzzleDatabase.LoadDaily("daily_" + date)!;
+        Assert.Equal(size, daily.gridSize);
+        Assert.Equal(("daily_" + date, date), (daily.puzzleId, daily.dailyDate));
+        if (poolEntry is null)
+        {
+            Assert.Equal(1, PuzzleSolutionCounter.CountSolutions(daily, 2));
+        }
+    }
+
+    [Fact]
+    public void An_authored_daily_is_handed_out_as_copies()
+    {
+        var first = PuzzleDatabase.LoadDaily("daily_2025-03-14")!;
+        first.regions[0].cells.Clear();
+
+        Assert.NotEmpty(PuzzleDatabase.LoadDaily("daily_2025-03-14")!.regions[0].cells);
+    }
+
+    private static PuzzleManifestFile TwoDayPool() => new()
+    {
+        dailyStartDate = "2025-03-10",
+        daily =
+        [
+            new PuzzleManifestEntry { puzzleId = "a", resourcePath = "Puzzles/Daily/a", gridSize = 7 },
+            new PuzzleManifestEntry { puzzleId = "b", resourcePath = "Puzzles/Daily/b", gridSize = 8 },
+        ],
+    };
 
     [Fact]
     public void Missing_puzzle_file_warns_with_its_path()

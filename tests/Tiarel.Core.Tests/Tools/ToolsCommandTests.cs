@@ -119,9 +119,9 @@ public sealed class ToolsCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData("error: unknown command 'frobnicate' for tiarel-tools; the commands are: generate, count, solve, check, show, author, grade, save", "frobnicate")]
+    [InlineData("error: unknown command 'frobnicate' for tiarel-tools; the commands are: generate, count, solve, check, show, author, grade, daily, save", "frobnicate")]
     [InlineData("error: unknown command 'bogus' for tiarel-tools save; the commands are: show, reset", "save", "bogus")]
-    [InlineData("error: tiarel-tools needs a command: generate, count, solve, check, show, author, grade, save")]
+    [InlineData("error: tiarel-tools needs a command: generate, count, solve, check, show, author, grade, daily, save")]
     [InlineData("error: Cannot parse argument 'five' for command 'generate' as a whole number.", "generate", "x", "five")]
     public void Errors_name_the_unknown_word_and_what_was_expected(string expected, params string[] args) =>
         Assert.Equal(expected, Run(args).Error.TrimEnd('\n'));
@@ -136,7 +136,7 @@ public sealed class ToolsCommandTests : IDisposable
         { "a region too many", Json(p => p.regions.Add(new Region { regionId = 6 })), "a 6×6 puzzle needs 6 regions, not 7" },
         { "a size in words", "{\"puzzle\":{\"gridSize\":\"six\"}}", "puzzle.gridSize should be a whole number (line 1, column 28)" },
         { "regions not a list", "{\"puzzle\":{\"gridSize\":6,\"regions\":7}}", "puzzle.regions should be a list" },
-        { "over a megabyte", "{\"puzzle\":{\"puzzleId\":\"" + new string('x', 1 << 20) + "\"}}", "larger than 1048576 bytes" },
+        { "over a megabyte", "{\"puzzle\":{\"puzzleId\":\"" + new string('x', 1 << 20) + "\"}}", "larger than the 1 MiB such a file can be" },
     };
 
     [Theory]
@@ -177,7 +177,7 @@ public sealed class ToolsCommandTests : IDisposable
     {
         var (code, _, error) = Run("show", folder);
         Assert.Equal(2, code);
-        Assert.Equal($"error: {folder} is a directory, not a puzzle file\n", error);
+        Assert.Equal($"error: {folder} is a folder, not a regular file\n", error);
     }
 
     [Fact]

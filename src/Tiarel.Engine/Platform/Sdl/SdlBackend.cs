@@ -12,7 +12,7 @@ namespace Tiarel.Engine.Platform.Sdl;
 /// The SDL3 window: resizable, titled "Tiarel", 60 frames per second unless uncapped, Esc left
 /// to the game, F11 borderless full screen. Every device event is queued with its own time
 /// stamp, so a click shorter than a frame, or two taps inside one, reach the game intact. Touch
-/// and pen contacts arrive as the primary pointer. Draws on SDL's GPU renderer (OpenGL), or its
+/// and pen contacts arrive as the primary pointer; gamepads come and go while it runs. Draws on SDL's GPU renderer (OpenGL), or its
 /// software renderer when no GL is available.
 /// </summary>
 public sealed unsafe class SdlBackend : IBackend
@@ -26,6 +26,7 @@ public sealed unsafe class SdlBackend : IBackend
     private readonly SdlRenderer painter;
     private readonly bool uncapped;
     private SdlAudioOutput? audio;
+    private SdlGamepads? gamepads;
     private ulong frameStart;
     private bool disposed;
 
@@ -105,7 +106,7 @@ public sealed unsafe class SdlBackend : IBackend
         // Vsync is not honoured everywhere (Xvfb): the frame cap below keeps 60 per second.
         SDL_SetRenderVSync(r, 0);
         SDL_StartTextInput(w);
-        var backend = new SdlBackend(w, r, uncapped, multisample);
+        var backend = new SdlBackend(w, r, uncapped, multisample) { gamepads = SdlGamepads.Start() };
         Log.Info($"[SdlBackend] Window {width} × {height} on the {backend.RendererName} renderer, open in {opening.ElapsedMilliseconds} ms.");
         if (sound)
         {
@@ -243,9 +244,16 @@ public sealed unsafe class SdlBackend : IBackend
                     }
 
                     break;
+                default:
+                    gamepads?.Handle(e, input, deviceInput);
+                    break;
             }
         }
     }
+
+    public bool Rumble(float low, float high, int milliseconds) => gamepads?.Rumble(low, high, milliseconds) ?? false;
+
+    public IVirtualPad? AttachVirtualPad() => gamepads?.AttachVirtual();
 
     public void BeginDraw() => painter.BeginFrame();
 
@@ -330,6 +338,7 @@ public sealed unsafe class SdlBackend : IBackend
 
         disposed = true;
         audio?.Dispose();
+        gamepads?.Dispose();
         painter.Dispose();
         SDL_DestroyRenderer(renderer);
         SDL_DestroyWindow(window);

@@ -3,6 +3,7 @@ using Tiarel.Engine.Scenes;
 using Tiarel.Engine.UI;
 using Tiarel.Screens.Shop;
 using Tiarel.Screens.TournamentLobby;
+using Tiarel.Screens.Widgets;
 using Tiarel.Tournament;
 
 namespace Tiarel.Scenes.TournamentLobby;
@@ -24,5 +25,7 @@ public sealed class ProgressionRoomSceneBuilder(GameServices services) : GameSce
         var room = canvas.AddComponent<ProgressionRoomUI>();
         room.upgradesPageTemplate = UpgradesShopBuilder.CreateTemplate();
         room.upgradesPageParent = canvas;
+        // The shop page's own back button takes Esc and B.
+        canvas.AddComponent<FocusNavigator>().focusFrame = FocusFrameBuilder.Create(canvas);
     }
 }

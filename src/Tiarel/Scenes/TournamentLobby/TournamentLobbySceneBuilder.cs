@@ -7,6 +7,7 @@ using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.UI;
 using Tiarel.Screens.TournamentLobby;
+using Tiarel.Screens.Widgets;
 using Tiarel.Tournament.Local;
 
 namespace Tiarel.Scenes.TournamentLobby;
@@ -75,6 +76,9 @@ public sealed class TournamentLobbySceneBuilder(GameServices services) : GameSce
         lobby.skinsButton = BottomButton(canvas, "SkinsButton", "Skins", -392, 200);
         lobby.howItWorksButton = BottomButton(canvas, "HowItWorksButton", "How tournaments work", 20, 592);
         lobby.exitButton = BottomButton(canvas, "ExitButton", "Exit", 412, 160);
+        var focus = canvas.AddComponent<LobbyFocus>();
+        focus.lobby = lobby;
+        focus.focusFrame = FocusFrameBuilder.Create(canvas);
     }
 
     // 92 high: a touch target of at least 44 pixels in the smallest portrait window (540 × 960).

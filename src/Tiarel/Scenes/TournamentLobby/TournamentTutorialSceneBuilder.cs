@@ -39,5 +39,8 @@ public sealed class TournamentTutorialSceneBuilder(GameServices services) : Game
         var back = UiFactory.Button(canvas, "BackButton", "Back to tournaments", new System.Numerics.Vector2(660, 120), Theme.Accent, 44, 60)
             .At(0.5f, 0, 0, 200, 660, 120);
         back.OnClick.AddListener(() => Services.Platform.OpenPlatform());
+        var focus = canvas.AddComponent<Screens.Widgets.FocusNavigator>();
+        focus.focusFrame = Screens.Widgets.FocusFrameBuilder.Create(canvas);
+        focus.backButton = back;
     }
 }

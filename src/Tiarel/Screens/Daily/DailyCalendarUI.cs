@@ -73,17 +73,22 @@ public sealed class DailyCalendarUI : Behaviour
             return;
         }
 
+        // Out of the days the player could play: none before their first day counts against them.
         var today = GameClock.Today;
         var done = 0;
+        var playable = 0;
         for (var d = 1; d <= today.Day; d++)
         {
-            if (IsSolved(new DateTime(today.Year, today.Month, d)))
+            var day = new DateTime(today.Year, today.Month, d);
+            var solved = IsSolved(day);
+            if (solved || !DailyDates.IsBeforeFirstDay(playerData, day))
             {
-                done++;
+                playable++;
+                done += solved ? 1 : 0;
             }
         }
 
-        doneCountText.Value = string.Format(CultureInfo.InvariantCulture, "{0} / {1} done", done, today.Day);
+        doneCountText.Value = string.Format(CultureInfo.InvariantCulture, "{0} / {1} done", done, playable);
     }
 
     private bool IsSolved(DateTime day) => playerData?.IsCompleted(DailyDates.DailyId(day)) == true;
@@ -126,6 +131,11 @@ public sealed class DailyCalendarUI : Behaviour
             else if (solved)
             {
                 Spawn(d, Crown, selected ? SelectedSolved : bgCompleted, fgCompleted, glow: false, tap);
+            }
+            else if (past && DailyDates.IsBeforeFirstDay(playerData, day))
+            {
+                // Before the player's first day: not missed, nothing to restore.
+                Spawn(d, "", bgUpcoming, fgUpcoming, glow: false, tap: null);
             }
             else if (past)
             {
@@ -267,17 +277,29 @@ public sealed class DailyCalendarUI : Behaviour
 
     private void PlaySelectedMissedDay()
     {
-        if (selectedMissedPuzzleId is null || !MenuLaunch.TryBegin())
+        if (selectedMissedDateKey is not null)
+        {
+            RestoreMissedDay(selectedMissedDateKey, selectedMissedGridSize);
+        }
+    }
+
+    /// <summary>
+    /// Plays a missed day after the rewarded-ad hook (which grants it at once), remembering the
+    /// date so the solve is credited to that day's streak. The week list's Restore comes here too.
+    /// </summary>
+    public static void RestoreMissedDay(string dateKey, int gridSize)
+    {
+        if (!MenuLaunch.TryBegin())
         {
             return;
         }
 
         Log.Info("[DailyCalendarUI] AD CALLBACK — wire your ad SDK here. Loading puzzle for testing.");
-        GameManager.SelectedPuzzleId = selectedMissedPuzzleId;
-        GameManager.SelectedGridSize = selectedMissedGridSize;
+        GameManager.SelectedPuzzleId = GameManager.GetDailySeed(dateKey);
+        GameManager.SelectedGridSize = gridSize;
         GameManager.SelectedLevelFile = null;
         GameManager.IsDaily = true;
-        GameManager.SelectedMissedDate = selectedMissedDateKey;
+        GameManager.SelectedMissedDate = dateKey;
         MenuLaunch.LoadGameScene();
     }
 }

@@ -39,7 +39,7 @@ public sealed class DailyChallengeUI : Behaviour
         playerData = SaveSystem.Load();
         if (streakValText is not null)
         {
-            streakValText.Value = playerData.dailyStreak.ToString(CultureInfo.InvariantCulture);
+            streakValText.Value = SaveSystem.CurrentStreak(playerData).ToString(CultureInfo.InvariantCulture);
         }
 
         if (solvedValText is not null)
@@ -49,7 +49,7 @@ public sealed class DailyChallengeUI : Behaviour
 
         if (avgValText is not null)
         {
-            avgValText.Value = DailyDates.FormatTime(playerData.fastestSolve);
+            avgValText.Value = DailyDates.FormatTime(playerData.fastestDailySolve);
         }
 
         BuildRows();
@@ -78,7 +78,8 @@ public sealed class DailyChallengeUI : Behaviour
         var solved = playerData?.IsCompleted(id) == true;
         var isToday = d == today;
         var past = d < today;
-        var missed = past && !solved;
+        var beforeFirstDay = past && !solved && DailyDates.IsBeforeFirstDay(playerData, d);
+        var missed = past && !solved && !beforeFirstDay;
         var gridSize = DailyDates.GetGridSizeForDate(d);
         var dateLabel = d.ToString("ddd d MMM", GameClock.Culture);
         var display = isToday
@@ -88,6 +89,7 @@ public sealed class DailyChallengeUI : Behaviour
         var (status, symbol, symbolColour, statusColour) = solved ? ("Solved", "✓", iconCheckCol, textGreen)
             : isToday ? ("Not played yet", "♛", iconCrownCol, textPurple)
             : missed ? ("Missed", "✕", iconCrossCol, textMissed)
+            : beforeFirstDay ? ("Before your first day", "·", iconCircCol, textMuted)
             : ("Available " + d.ToString("ddd", GameClock.Culture), "○", iconCircCol, textMuted);
 
         var row = GameObject.Instantiate(dayRowTemplate!, dayRowsContainer);
@@ -101,11 +103,14 @@ public sealed class DailyChallengeUI : Behaviour
         }
 
         var showAction = isToday || missed;
+        var key = GameClock.DateKey(d);
+        Action? action = isToday ? () => PlayDay(id, gridSize) : missed ? () => DailyCalendarUI.RestoreMissedDay(key, gridSize) : null;
         ui.Setup(display, status, symbol, DayRowUI.IconBgColor(solved, isToday), symbolColour, DayRowUI.RowColor(solved, isToday, missed),
-            missed ? textMuted : textWhite, statusColour, showAction, isToday ? "Play →" : "Restore ↺", solved, missed,
-            showAction ? () => PlayDay(id, gridSize) : null, solved ? () => DailyShare.ShareResult(playerData, id) : null);
+            missed || beforeFirstDay ? textMuted : textWhite, statusColour, showAction, isToday ? "Play →" : "Restore ↺", solved, missed,
+            action, solved ? () => DailyShare.ShareResult(playerData, id) : null);
     }
 
+    // Today's row plays today; a missed row goes through the calendar's restore.
     private static void PlayDay(string id, int gridSize)
     {
         if (!MenuLaunch.TryBegin())

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tiarel.Core.Save;
 using Tiarel.Core.Supply;
 using Tiarel.Platform.Time;
 
@@ -7,17 +8,8 @@ namespace Tiarel.Screens.Daily;
 /// <summary>The date rules the daily views and the stats calendar share.</summary>
 public static class DailyDates
 {
-    /// <summary>The pool's size for the day, else 7×7 on Mondays and Wednesdays and 8×8 otherwise.</summary>
-    public static int GetGridSizeForDate(DateTime date)
-    {
-        var fromPool = PuzzleDatabase.GetDailyGridSizeForDate(GameClock.DateKey(date));
-        if (fromPool > 0)
-        {
-            return fromPool;
-        }
-
-        return date.DayOfWeek is DayOfWeek.Monday or DayOfWeek.Wednesday ? 7 : 8;
-    }
+    /// <summary>The size of the day's daily: the shipped pool's, else its weekday's.</summary>
+    public static int GetGridSizeForDate(DateTime date) => GameManager.GetDailyGridSize(GameClock.DateKey(date));
 
     /// <summary>Blank cells before the 1st in a calendar whose weeks start on Monday.</summary>
     public static int LeadingBlanks(DateTime anyDayOfMonth) =>
@@ -27,6 +19,13 @@ public static class DailyDates
     public static DateTime MondayOf(DateTime day) => day.Date.AddDays(-(((int)day.DayOfWeek + 6) % 7));
 
     public static string DailyId(DateTime day) => GameManager.GetDailySeed(GameClock.DateKey(day));
+
+    /// <summary>
+    /// A day before the record's first day: the player could not have played it, so it is not
+    /// missed (and offers no restore). A record that does not know its first day has none.
+    /// </summary>
+    public static bool IsBeforeFirstDay(PlayerData? data, DateTime day) =>
+        data is not null && GameClock.TryParseDateKey(data.firstPlayedDate, out var first) && day.Date < first.Date;
 
     /// <summary>"m:ss" of whole seconds, or "--" when there is no time yet.</summary>
     public static string FormatTime(float seconds)

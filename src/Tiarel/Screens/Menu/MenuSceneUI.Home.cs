@@ -41,7 +41,7 @@ public sealed partial class MenuSceneUI
         var data = playerData;
         if (streakText is not null)
         {
-            streakText.Value = StreakLine(data?.dailyStreak ?? 0);
+            streakText.Value = StreakLine(data is null ? 0 : Core.Save.SaveSystem.CurrentStreak(data));
         }
 
         var size = GameManager.GetDailyGridSize(GameManager.TodayDate());

@@ -97,10 +97,10 @@ public sealed class UpgradesShopUI : Behaviour
         restScale = UIPanelScaleAnimator.GetRestScale(AnimTarget);
     }
 
-    /// <summary>Esc is the page's back button, on every screen that opens it.</summary>
+    /// <summary>Esc (B on a gamepad) is the page's back button, on every screen that opens it.</summary>
     protected override void Update()
     {
-        if (GameInput.BackPressed && IsOpen && backButton is { } back && back.IsInteractable())
+        if ((GameInput.BackPressed || GameInput.GetPadDown(PadButton.B)) && IsOpen && backButton is { } back && back.IsInteractable())
         {
             back.Press();
         }

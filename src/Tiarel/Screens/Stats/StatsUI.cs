@@ -60,10 +60,6 @@ public sealed class StatsUI : Behaviour
         FillStreaks(playerData);
     }
 
-    /// <summary>Whole percent of solves without hints, 0 before the first solve.</summary>
-    public static int NoHintPercent(PlayerData data) =>
-        data.totalSolved < 1 ? 0 : (int)(data.CountNoHintSolves() / (double)data.totalSolved * 100);
-
     /// <summary>Bar fractions for 5×5..8×8: each average over the largest of them and one minute.</summary>
     public static float[] BarFractions(PlayerData data)
     {
@@ -77,9 +73,9 @@ public sealed class StatsUI : Behaviour
     private void FillCards(PlayerData data)
     {
         Set(solvedValText, Number(data.totalSolved));
-        Set(streakValText, Number(data.dailyStreak));
+        Set(streakValText, Number(SaveSystem.CurrentStreak(data)));
         Set(avgValText, DailyDates.FormatTime(data.fastestSolve));
-        Set(noHintValText, Number(NoHintPercent(data)) + "%");
+        Set(noHintValText, Number(data.NoHintPercent()) + "%");
     }
 
     private void FillBars(PlayerData data)
@@ -131,9 +127,14 @@ public sealed class StatsUI : Behaviour
             {
                 Spawn("Day_" + label, label, bgDone, fgDone);
             }
-            else if (day < today)
+            else if (day < today && !DailyDates.IsBeforeFirstDay(playerData, day))
             {
                 Spawn("Day_" + label, label, bgMissed, fgMissed);
+            }
+            else if (day < today)
+            {
+                // Before the player's first day: not missed.
+                Spawn("Day_" + label, label, bgUpcoming, fgUpcoming);
             }
             else
             {
@@ -161,7 +162,7 @@ public sealed class StatsUI : Behaviour
 
     private void FillStreaks(PlayerData data)
     {
-        Set(currentStreakText, Number(data.dailyStreak) + " days");
+        Set(currentStreakText, Number(SaveSystem.CurrentStreak(data)) + " days");
         Set(bestStreakText, Number(data.bestStreak) + " days");
         Set(hintsTotalText, Number(data.totalHintsUsed));
         Set(noHintSolvesText, Number(data.CountNoHintSolves()) + " / " + Number(data.totalSolved));

@@ -142,7 +142,8 @@ public sealed class TournamentLobbyUI : Behaviour
             return;
         }
 
-        if (GameInput.GetKeyDown(Key.Escape))
+        // A gamepad cannot type a name; its B at least leaves the old one.
+        if (GameInput.GetKeyDown(Key.Escape) || GameInput.GetPadDown(PadButton.B))
         {
             renaming = false;
             RefreshPlayer(platform);
@@ -300,7 +301,14 @@ public sealed class TournamentLobbyUI : Behaviour
         if (Platform is { } platform)
         {
             action(platform);
-            ShowTables();
+            if (platform.NeedsName)
+            {
+                AskName();
+            }
+            else
+            {
+                ShowTables();
+            }
         }
     }
 
@@ -331,7 +339,7 @@ public sealed class TournamentLobbyUI : Behaviour
         SetText(playerText, platform is null || platform.NeedsName ? "" : "Playing as " + platform.PlayerName);
         switchPlayerButton?.GameObject.SetActive(platform?.CanSwitchPlayers == true);
         renameButton?.GameObject.SetActive(platform is { NeedsName: false });
-        newPlayerButton?.GameObject.SetActive(platform?.CanSwitchPlayers == true);
+        newPlayerButton?.GameObject.SetActive(platform?.CanSwitchPlayers == true || platform?.OffersNewRegistration == true);
         CentrePills();
     }
 

@@ -8,6 +8,7 @@ using Tiarel.Engine;
 using Tiarel.Engine.Timing;
 using Tiarel.Platform.Logging;
 using Tiarel.Platform.Preferences;
+using Tiarel.Platform.Storage;
 using Tiarel.Screens.Play;
 using Tiarel.Tournament.Local;
 using Tiarel.Tournament.Model;
@@ -33,6 +34,9 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
     private readonly string credentialsPath;
     private readonly MatchSceneWatch sceneWatch;
     private ServerCredentials? credentials;
+    // Why this computer has no usable identity on the server (a damaged file, a server that forgot
+    // the player); while set, nothing registers by itself and the lobby offers "New player".
+    private string identityProblem = "";
     private string lastTable = "";
     private string lastMatch = "";
 
@@ -45,7 +49,12 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
             Timeout = TimeSpan.FromSeconds(5),
         };
         credentialsPath = ServerCredentials.PathFor(dataFolder, server);
-        credentials = ServerCredentials.Load(credentialsPath);
+        var loaded = ServerCredentials.Load(credentialsPath);
+        credentials = loaded.Credentials;
+        if (loaded.Problem.Length > 0)
+        {
+            identityProblem = loaded.Problem + " " + RegisterAnewHint;
+        }
 
         // The match entered last is kept, so the lobby of a later run still shows its pairing.
         var last = PreferenceStore.Current.GetString(LastMatchKey).Split('\n');
@@ -68,12 +77,17 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
 
     public string PlayerName => credentials?.Name ?? "";
 
-    public bool NeedsName => credentials is null;
+    public bool NeedsName => credentials is null && identityProblem.Length == 0;
 
     /// <summary>The match entered last, in progress or ended; empty before the first.</summary>
     public string LastMatchId => lastMatch;
 
     public bool CanSwitchPlayers => false;
+
+    /// <summary>The player has no usable identity on this server: the lobby offers to register anew.</summary>
+    public bool OffersNewRegistration => identityProblem.Length > 0;
+
+    private const string RegisterAnewHint = "Press New player to register anew on this server.";
 
     private string LastMatchKey => "TournamentLastMatch " + Server;
 
@@ -249,8 +263,28 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
     {
     }
 
+    /// <summary>Registers anew, when the player asks to after the old identity could not be used;
+    /// a credentials file still in the way is first kept aside, never written over.</summary>
     public void AddPlayer()
     {
+        if (!OffersNewRegistration)
+        {
+            return;
+        }
+
+        if (DataFile.KindAt(credentialsPath) is not null)
+        {
+            var kept = ServerCredentials.KeepAside(credentialsPath, "replaced by a new registration");
+            if (DataFile.KindAt(credentialsPath) is not null)
+            {
+                Message = kept;
+                return;
+            }
+        }
+
+        // The lobby now asks for the name to register under.
+        identityProblem = "";
+        credentials = null;
     }
 
     public string RenamePlayer(string name)
@@ -264,7 +298,16 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
         }
 
         credentials = credentials with { Name = (string)answer["name"]! };
-        credentials.Save(credentialsPath);
+        try
+        {
+            credentials.Save(credentialsPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The server has the new name; the file keeps the old one, which only the lobby shows.
+            Log.Error($"[TournamentPlatform] Could not write {credentialsPath}: {e.Message}");
+        }
+
         return "";
     }
 
@@ -323,9 +366,13 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
 
                 if (response.StatusCode == HttpStatusCode.Unauthorized)
                 {
-                    // The server no longer knows this player (its database was reset): register anew next time.
+                    // The server no longer knows this player (its database was reset, say). The file
+                    // stays: it may be the right one for a server that comes back.
+                    identityProblem = $"The tournament server at {Server.Authority} no longer knows you: your player file " +
+                                      $"{Path.GetFileName(credentialsPath)} is kept as it is. {RegisterAnewHint}";
+                    Log.Warning($"[TournamentPlatform] {Server.Authority} answered 401 for {credentials}; {credentialsPath} is kept.");
                     credentials = null;
-                    File.Delete(credentialsPath);
+                    return (null, identityProblem);
                 }
 
                 error = ServerError(text, response.StatusCode);
@@ -344,21 +391,22 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
     }
 
     /// <summary>Registers on the server under the name the player typed (the lobby asks before anything else).</summary>
-    public string Register(string name)
-    {
-        var reason = RegisterAsync(name).GetAwaiter().GetResult();
-        Message = "";
-        return reason;
-    }
+    public string Register(string name) => RegisterAsync(name).GetAwaiter().GetResult();
 
     private Task<bool> EnsurePlayerAsync()
     {
-        if (credentials is null)
+        // Only the player registers, under a name they typed: an identity that could not be used
+        // is the player's history on this server, and replacing it is the player's choice.
+        if (identityProblem.Length > 0)
+        {
+            Message = identityProblem;
+        }
+        else if (credentials is null)
         {
             Message = "Type your name first.";
         }
 
-        return Task.FromResult(credentials is not null);
+        return Task.FromResult(credentials is not null && identityProblem.Length == 0);
     }
 
     // The refusal's reason, or empty once registered.
@@ -375,11 +423,22 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
 
             var player = JsonNode.Parse(text)!;
             credentials = new ServerCredentials(Server.ToString(), (long)player["playerId"]!, (string)player["name"]!, (string)player["token"]!);
-            credentials.Save(credentialsPath);
+            identityProblem = "";
             Log.Info($"[TournamentPlatform] Registered on {Server.Authority} as {credentials.Name}.");
+            try
+            {
+                credentials.Save(credentialsPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Playing on works this run; the player is told that the next run will not know them.
+                Message = $"Your player on {Server.Authority} could not be saved ({e.Message}); it lasts only this run.";
+                Log.Error($"[TournamentPlatform] Could not write {credentialsPath}: {e.Message}");
+            }
+
             return "";
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException or IOException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException)
         {
             return $"The tournament server at {Server.Authority} cannot be reached ({Short(e)}).";
         }

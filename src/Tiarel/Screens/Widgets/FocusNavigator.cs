@@ -1,0 +1,263 @@
+using System.Numerics;
+using Tiarel.Engine.Input;
+using Tiarel.Engine.Objects;
+using Tiarel.Engine.UI;
+
+namespace Tiarel.Screens.Widgets;
+
+/// <summary>
+/// Keyboard and gamepad use of a screen of buttons: Tab / Shift+Tab (reading order), the arrows
+/// and the d-pad or stick (the nearest button that way) move a visible focus, Enter, Space or A
+/// presses, Esc or B goes back. The buttons are the interactable ones under this object unless a
+/// screen says otherwise; the focused one is kept in view inside a scroll view.
+/// </summary>
+public class FocusNavigator : Behaviour
+{
+    /// <summary>The frame drawn around the focused button; may be absent.</summary>
+    public GameObject? focusFrame;
+
+    /// <summary>Pressed by Esc or B.</summary>
+    [OptionalReference("a screen without a way back, or one that goes back its own way")]
+    public Button? backButton;
+
+    [NotCopied]
+    private Button? focused;
+    [NotCopied]
+    private readonly List<Button> candidates = [];
+
+    public Button? Focused => focused is { IsAlive: true } && focused.GameObject.ActiveInHierarchy ? focused : null;
+
+    /// <summary>False while the screen takes the keys itself (typing a name).</summary>
+    protected virtual bool TakesKeys => true;
+
+    protected override void Update()
+    {
+        if (!TakesKeys)
+        {
+            return;
+        }
+
+        if (GameInput.BackPressed || GameInput.GetPadDown(PadButton.B))
+        {
+            Back();
+        }
+        else if (GameInput.GetKeyDown(Key.Tab))
+        {
+            Cycle(GameInput.GetKey(Key.Shift) ? -1 : 1);
+        }
+        else if (GameInput.Pressed(Key.Right, PadButton.Right))
+        {
+            Move(new Vector2(1, 0));
+        }
+        else if (GameInput.Pressed(Key.Left, PadButton.Left))
+        {
+            Move(new Vector2(-1, 0));
+        }
+        else if (GameInput.Pressed(Key.Down, PadButton.Down))
+        {
+            Move(new Vector2(0, 1));
+        }
+        else if (GameInput.Pressed(Key.Up, PadButton.Up))
+        {
+            Move(new Vector2(0, -1));
+        }
+        else if (GameInput.GetKeyDown(Key.Enter) || GameInput.GetKeyDown(Key.Space) || GameInput.GetPadDown(PadButton.A))
+        {
+            Focused?.Press();
+        }
+        else if (GameInput.Pressed(Key.PageDown, PadButton.RightShoulder))
+        {
+            Page(1);
+        }
+        else if (GameInput.Pressed(Key.PageUp, PadButton.LeftShoulder))
+        {
+            Page(-1);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (focusFrame is null)
+        {
+            return;
+        }
+
+        var target = Focused;
+        var canvas = GetComponentInParent<Canvas>();
+        if (target is null || canvas is null || !target.IsInteractable() || !TakesKeys)
+        {
+            focusFrame.SetActive(false);
+            return;
+        }
+
+        focusFrame.SetActive(true);
+        focusFrame.SetAsLastSibling();
+        var rect = target.RectTransform.ScreenRect;
+        var scale = canvas.ScaleFactor <= 0 ? 1 : canvas.ScaleFactor;
+        if (!canvas.RectTransform.ScreenToLocal(rect.Center, out var centre))
+        {
+            return;
+        }
+
+        var frame = focusFrame.RectTransform;
+        frame.SetAnchors(new Vector2(0.5f, 0.5f));
+        frame.Pivot = new Vector2(0.5f, 0.5f);
+        frame.AnchoredPosition = centre;
+        frame.SizeDelta = (rect.Size / scale) + new Vector2(22, 22);
+    }
+
+    /// <summary>Esc or B.</summary>
+    public virtual void Back()
+    {
+        if (backButton is { } back && back.GameObject.ActiveInHierarchy && back.IsInteractable())
+        {
+            back.Press();
+        }
+    }
+
+    /// <summary>Page Up / Page Down (the shoulder buttons): nothing unless the screen scrolls.</summary>
+    protected virtual void Page(int direction)
+    {
+    }
+
+    /// <summary>The buttons the focus may go to now.</summary>
+    protected virtual void Collect(List<Button> into) => AddButtons(GameObject, into);
+
+    /// <summary>Adds the interactable buttons under <paramref name="root"/>.</summary>
+    protected static void AddButtons(GameObject root, List<Button> into)
+    {
+        foreach (var button in root.GetComponentsInChildren<Button>())
+        {
+            if (button.IsInteractable())
+            {
+                into.Add(button);
+            }
+        }
+    }
+
+    /// <summary>Forgets the focus (the screen changed under it).</summary>
+    protected void ClearFocus() => SetFocus(null);
+
+    private void Gather()
+    {
+        candidates.Clear();
+        Collect(candidates);
+        candidates.Sort(ReadingOrder);
+    }
+
+    /// <summary>Rows top to bottom (centres within a few pixels count as one row), each left to right.</summary>
+    private static int ReadingOrder(Button a, Button b)
+    {
+        var pa = a.RectTransform.ScreenCenter;
+        var pb = b.RectTransform.ScreenCenter;
+        if (MathF.Abs(pa.Y - pb.Y) > 8)
+        {
+            return pa.Y.CompareTo(pb.Y);
+        }
+
+        return pa.X.CompareTo(pb.X);
+    }
+
+    private void Cycle(int step)
+    {
+        Gather();
+        if (candidates.Count == 0)
+        {
+            SetFocus(null);
+            return;
+        }
+
+        var index = Focused is { } current ? candidates.IndexOf(current) : -1;
+        index = index < 0 ? (step > 0 ? 0 : candidates.Count - 1) : (index + step + candidates.Count) % candidates.Count;
+        SetFocus(candidates[index]);
+    }
+
+    private void Move(Vector2 direction)
+    {
+        Gather();
+        if (Focused is not { } current || !candidates.Contains(current))
+        {
+            if (candidates.Count > 0)
+            {
+                SetFocus(candidates[0]);
+            }
+
+            return;
+        }
+
+        // The nearest button that way within a broad cone; moving up or down may go further
+        // aside (rows of different widths), but left or right at the end of a row stays put
+        // rather than jumping to a far corner of the screen.
+        var best = Nearest(current, direction, cone: true);
+        if (best is null && direction.Y != 0)
+        {
+            best = Nearest(current, direction, cone: false);
+        }
+
+        if (best is not null)
+        {
+            SetFocus(best);
+        }
+    }
+
+    private Button? Nearest(Button current, Vector2 direction, bool cone)
+    {
+        var from = current.RectTransform.ScreenCenter;
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var button in candidates)
+        {
+            var delta = button.RectTransform.ScreenCenter - from;
+            var along = Vector2.Dot(delta, direction);
+            var across = MathF.Abs((delta.X * direction.Y) - (delta.Y * direction.X));
+            if (button == current || along <= 1 || (cone && across > 2 * along))
+            {
+                continue;
+            }
+
+            var score = along + (2 * across);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = button;
+            }
+        }
+
+        return best;
+    }
+
+    private void SetFocus(Button? button)
+    {
+        focused = button;
+        if (button is not null)
+        {
+            KeepInView(button);
+        }
+    }
+
+    /// <summary>Scrolls a scroll view so a focused button inside it is wholly visible.</summary>
+    private void KeepInView(Button button)
+    {
+        var scroll = button.GetComponentInParent<ScrollRect>();
+        if (scroll?.Content is not { } content || scroll.ScrollRange <= 0)
+        {
+            return;
+        }
+
+        var canvas = GetComponentInParent<Canvas>();
+        var scale = canvas is { ScaleFactor: > 0 } ? canvas.ScaleFactor : 1;
+        var view = (scroll.Viewport ?? scroll.RectTransform).ScreenRect;
+        var card = button.RectTransform.ScreenRect;
+        var offset = content.AnchoredPosition.Y;
+        if (card.Y < view.Y)
+        {
+            offset -= (view.Y - card.Y) / scale;
+        }
+        else if (card.YMax > view.YMax)
+        {
+            offset += (card.YMax - view.YMax) / scale;
+        }
+
+        scroll.VerticalNormalizedPosition = 1 - Math.Clamp(offset / scroll.ScrollRange, 0, 1);
+    }
+}
