@@ -10,7 +10,7 @@ public static class HealthApi
 {
     public static void Map(WebApplication app)
     {
-        app.MapGet("/health/live", () => Results.Ok(new { status = "live" })).DisableRateLimiting();
+        app.MapGet("/health/live", () => Results.Ok(new { status = "live" }));
         app.MapGet("/health/ready", (ITournamentStore store, ILogger<ITournamentStore> log) =>
         {
             try
@@ -38,6 +38,6 @@ public static class HealthApi
                 return Results.Json(new { status = "database unavailable", reason = "the database did not answer" },
                     statusCode: StatusCodes.Status503ServiceUnavailable);
             }
-        }).DisableRateLimiting();
+        });
     }
 }

@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Diagnostics;
-using Microsoft.AspNetCore.RateLimiting;
 using Npgsql;
 using Tiarel.Platform.Logging;
 using Tiarel.Server.Api;
@@ -47,7 +45,20 @@ public static class ServerApp
         builder.Services.AddSingleton<TableOffer>();
         builder.Services.AddSingleton<PlayerTokens>();
         builder.Services.ConfigureHttpJsonOptions(o => o.SerializerOptions.PropertyNamingPolicy = JsonBody.Options.PropertyNamingPolicy);
-        builder.Services.AddRateLimiter(limits => ConfigureLimits(limits, options));
+        if (options.TrustedProxies.Count > 0)
+        {
+            // Behind a load balancer the caller is the address it forwards, but only from a proxy named here.
+            builder.Services.Configure<Microsoft.AspNetCore.Builder.ForwardedHeadersOptions>(f =>
+            {
+                f.ForwardedHeaders = Microsoft.AspNetCore.HttpOverrides.ForwardedHeaders.XForwardedFor;
+                f.KnownProxies.Clear();
+                f.KnownIPNetworks.Clear();
+                foreach (var proxy in options.TrustedProxies)
+                {
+                    f.KnownProxies.Add(proxy);
+                }
+            });
+        }
         services?.Invoke(builder.Services);
 
         var app = builder.Build();
@@ -80,8 +91,13 @@ public static class ServerApp
             await Results.Json(new ErrorView("The tournament server could not answer; try again."),
                 statusCode: StatusCodes.Status503ServiceUnavailable).ExecuteAsync(context);
         }));
+        if (options.TrustedProxies.Count > 0)
+        {
+            app.UseForwardedHeaders();
+        }
+
         app.UseRouting();
-        app.UseRateLimiter();
+        app.UseMiddleware<RequestLimits>();
         app.UseMiddleware<PlayerAuthentication>();
         HealthApi.Map(app);
         TournamentApi.Map(app);
@@ -98,6 +114,15 @@ public static class ServerApp
         options.RequestBurst = Number(config, "request-burst", options.RequestBurst);
         options.RegistrationsPerMinute = Number(config, "registrations-per-minute", options.RegistrationsPerMinute);
         options.BusyTimeoutSeconds = Number(config, "busy-timeout-seconds", options.BusyTimeoutSeconds);
+        foreach (var proxy in (config["trusted-proxies"] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!System.Net.IPAddress.TryParse(proxy, out var address))
+            {
+                throw new InvalidOperationException($"--trusted-proxies takes IP addresses separated by commas, not \"{proxy}\".");
+            }
+
+            options.TrustedProxies.Add(address);
+        }
         return options;
     }
 
@@ -123,37 +148,4 @@ public static class ServerApp
         return $"PostgreSQL {pg.Host}:{pg.Port}/{pg.Database}";
     }
 
-    private static void ConfigureLimits(RateLimiterOptions limits, ServerOptions options)
-    {
-        limits.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-        limits.OnRejected = async (context, cancel) =>
-        {
-            context.HttpContext.Response.Headers.RetryAfter = "1";
-            await context.HttpContext.Response.WriteAsJsonAsync(new ErrorView("Too many requests; slow down."), cancel);
-        };
-
-        // Per token; calls without a token share their address's bucket.
-        limits.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
-        {
-            var key = BearerToken.Of(context.Request) is { } token
-                ? "token:" + PlayerTokens.Hash(token)
-                : "address:" + context.Connection.RemoteIpAddress;
-            return RateLimitPartition.GetTokenBucketLimiter(key, _ => new TokenBucketRateLimiterOptions
-            {
-                TokenLimit = options.RequestBurst,
-                TokensPerPeriod = options.RequestsPerSecond,
-                ReplenishmentPeriod = TimeSpan.FromSeconds(1),
-                QueueLimit = 0,
-                AutoReplenishment = true,
-            });
-        });
-        limits.AddPolicy(TournamentApi.RegistrationPolicy, context => RateLimitPartition.GetFixedWindowLimiter(
-            "address:" + context.Connection.RemoteIpAddress,
-            _ => new FixedWindowRateLimiterOptions
-            {
-                PermitLimit = options.RegistrationsPerMinute,
-                Window = TimeSpan.FromMinutes(1),
-                QueueLimit = 0,
-            }));
-    }
 }

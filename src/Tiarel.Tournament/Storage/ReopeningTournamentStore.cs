@@ -147,6 +147,9 @@ public sealed class ReopeningTournamentStore : ITournamentStore
     public TournamentPlayer? AddPlayer(string name, string nameKey, string? tokenHash, long nowMs) =>
         Write(s => s.AddPlayer(name, nameKey, tokenHash, nowMs));
 
+    public bool TryCountRegistration(string addressKey, long windowStartMs, int limit) =>
+        Write(s => s.TryCountRegistration(addressKey, windowStartMs, limit));
+
     public TournamentPlayer? GetPlayer(long id) => Read(s => s.GetPlayer(id));
 
     public TournamentPlayer? FindPlayerByTokenHash(string tokenHash) => Read(s => s.FindPlayerByTokenHash(tokenHash));

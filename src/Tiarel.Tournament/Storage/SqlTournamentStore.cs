@@ -58,6 +58,19 @@ public abstract class SqlTournamentStore : ITournamentStore
         }
     }
 
+    public bool TryCountRegistration(string addressKey, long windowStartMs, int limit) =>
+        Change((c, tx) =>
+        {
+            // Minutes gone by count no more.
+            Execute(c, tx, "DELETE FROM registration_windows WHERE window_start < @w", SqlArg.Long("@w", windowStartMs));
+            var counted = Scalar(c, tx,
+                "INSERT INTO registration_windows (address_key, window_start, count) VALUES (@a, @w, 1) " +
+                "ON CONFLICT (address_key, window_start) DO UPDATE SET count = registration_windows.count + 1 " +
+                "WHERE registration_windows.count < @limit RETURNING count",
+                SqlArg.Text("@a", addressKey), SqlArg.Long("@w", windowStartMs), SqlArg.Int("@limit", limit));
+            return counted is not null and not DBNull;
+        });
+
     public TournamentPlayer? GetPlayer(long id) =>
         Read((c, tx) => ReadPlayer(c, tx, "SELECT id, name, created_at FROM players WHERE id = @id", SqlArg.Long("@id", id)));
 
@@ -136,7 +149,7 @@ public abstract class SqlTournamentStore : ITournamentStore
                     continue;
                 }
 
-                var count = Convert.ToInt32(Scalar(c, tx, "SELECT COUNT(*) FROM entries e WHERE e.table_id = @t" + Standing,
+                var count = Convert.ToInt32(Scalar(c, tx, "SELECT COALESCE(SUM(count), 0) FROM score_counts WHERE table_id = @t",
                     SqlArg.Text("@t", id)));
                 var best = count == 0
                     ? null
@@ -234,6 +247,11 @@ public abstract class SqlTournamentStore : ITournamentStore
                 SqlArg.Int("@left", result.RemainingMs), SqlArg.Long("@first", result.FirstQueenMs),
                 SqlArg.Long("@gap", result.ShortestGapMs), SqlArg.Int("@fast", result.FastQueens), SqlArg.Text("@flag", result.Flag),
                 SqlArg.Text("@record", result.Record));
+            if (result.Flag.Length == 0)
+            {
+                // A flagged entry stands outside the ranking until it is cleared.
+                CountScore(c, tx, matchId, result.Score);
+            }
             return true;
         });
 
@@ -276,7 +294,17 @@ public abstract class SqlTournamentStore : ITournamentStore
             r => new FlaggedEntry(ToEntry(r), r.IsDBNull(8) ? null : r.GetInt32(8), r.IsDBNull(9) ? null : r.GetInt32(9), r.GetInt32(10))));
 
     public bool ClearFlag(string matchId) =>
-        Change((c, tx) => Execute(c, tx, "UPDATE entries SET flag = '' WHERE match_id = @id AND flag <> ''", SqlArg.Text("@id", matchId)) == 1);
+        Change((c, tx) =>
+        {
+            if (Execute(c, tx, "UPDATE entries SET flag = '' WHERE match_id = @id AND flag <> ''", SqlArg.Text("@id", matchId)) != 1)
+            {
+                return false;
+            }
+
+            var score = Convert.ToInt32(Scalar(c, tx, "SELECT score FROM entries WHERE match_id = @id", SqlArg.Text("@id", matchId)));
+            CountScore(c, tx, matchId, score);
+            return true;
+        });
 
     /// <summary>A write that changes nothing, through the whole commit path: throws when the
     /// database cannot take writes now (a full disk, a lock held elsewhere).</summary>
@@ -348,15 +376,32 @@ public abstract class SqlTournamentStore : ITournamentStore
     /// </summary>
     private protected abstract TournamentStoreUnavailableException? Unavailable(DbException error);
 
+    /// <summary>Runs a read in a transaction of its own on a connection of this store.</summary>
+    private protected virtual T RunRead<T>(Func<DbConnection, DbTransaction, T> work)
+    {
+        using var connection = OpenConnection();
+        using var transaction = BeginRead(connection);
+        var result = work(connection, transaction);
+        transaction.Commit();
+        return result;
+    }
+
+    /// <summary>Runs a write in a transaction that is committed before this returns.</summary>
+    private protected virtual T RunWrite<T>(Func<DbConnection, DbTransaction, T> work)
+    {
+        using var gate = EnterWriteGate();
+        using var connection = OpenConnection();
+        using var transaction = BeginWrite(connection);
+        var result = work(connection, transaction);
+        transaction.Commit();
+        return result;
+    }
+
     private T Read<T>(Func<DbConnection, DbTransaction, T> work)
     {
         try
         {
-            using var connection = OpenConnection();
-            using var transaction = BeginRead(connection);
-            var result = work(connection, transaction);
-            transaction.Commit();
-            return result;
+            return RunRead(work);
         }
         catch (DbException e) when (Unavailable(e) is { } unavailable)
         {
@@ -368,12 +413,7 @@ public abstract class SqlTournamentStore : ITournamentStore
     {
         try
         {
-            using var gate = EnterWriteGate();
-            using var connection = OpenConnection();
-            using var transaction = BeginWrite(connection);
-            var result = work(connection, transaction);
-            transaction.Commit();
-            return result;
+            return RunWrite(work);
         }
         catch (DbException e) when (Unavailable(e) is { } unavailable)
         {
@@ -394,10 +434,20 @@ public abstract class SqlTournamentStore : ITournamentStore
         Scalar(c, tx, "SELECT 1 FROM players WHERE name_key = @key AND id <> @id LIMIT 1",
             SqlArg.Text("@key", key), SqlArg.Long("@id", exceptId)) is not null and not DBNull;
 
+    // Every standing (unflagged) entry is counted under its table and score (score_counts), so a place is the sum of
+    // the counts of the higher scores (one index row per distinct score, not one per entry) and the
+    // entries of the same score that came first. Whatever adds an entry must count it here too.
+    private static void CountScore(DbConnection c, DbTransaction tx, string matchId, int score) =>
+        Execute(c, tx,
+            "INSERT INTO score_counts (table_id, score, count) SELECT table_id, @score, 1 FROM matches WHERE id = @id " +
+            "ON CONFLICT (table_id, score) DO UPDATE SET count = score_counts.count + 1",
+            SqlArg.Text("@id", matchId), SqlArg.Int("@score", score));
+
     private static int Rank(DbConnection c, DbTransaction tx, TournamentEntry e) =>
         1 + Convert.ToInt32(Scalar(c, tx,
-            "SELECT COUNT(*) FROM entries WHERE table_id = @t AND flag = '' AND (score > @s OR (score = @s AND " +
-            "(submitted_at < @at OR (submitted_at = @at AND seq < @seq))))",
+            "SELECT COALESCE((SELECT SUM(count) FROM score_counts WHERE table_id = @t AND score > @s), 0) + " +
+            "(SELECT COUNT(*) FROM entries WHERE table_id = @t AND score = @s AND flag = '' AND " +
+            "(submitted_at < @at OR (submitted_at = @at AND seq < @seq)))",
             SqlArg.Text("@t", e.TableId), SqlArg.Int("@s", e.Score), SqlArg.Long("@at", e.SubmittedAtMs), SqlArg.Long("@seq", e.Sequence)));
 
     private static TournamentTable? ReadTable(DbConnection c, DbTransaction tx, string id) =>
@@ -419,8 +469,8 @@ public abstract class SqlTournamentStore : ITournamentStore
 
     private static List<T> ReadAll<T>(DbConnection c, DbTransaction tx, string sql, Func<DbDataReader, T> read, params SqlArg[] args)
     {
-        using var command = Command(c, tx, sql, args);
-        using var reader = command.ExecuteReader();
+        using var command = new Borrowed(Command(c, tx, sql, args), c);
+        using var reader = command.Value.ExecuteReader();
         var rows = new List<T>();
         while (reader.Read())
         {
@@ -432,18 +482,37 @@ public abstract class SqlTournamentStore : ITournamentStore
 
     private static int Execute(DbConnection c, DbTransaction tx, string sql, params SqlArg[] args)
     {
-        using var command = Command(c, tx, sql, args);
-        return command.ExecuteNonQuery();
+        using var command = new Borrowed(Command(c, tx, sql, args), c);
+        return command.Value.ExecuteNonQuery();
     }
 
     private static object? Scalar(DbConnection c, DbTransaction tx, string sql, params SqlArg[] args)
     {
-        using var command = Command(c, tx, sql, args);
-        return command.ExecuteScalar();
+        using var command = new Borrowed(Command(c, tx, sql, args), c);
+        return command.Value.ExecuteScalar();
     }
+
+    /// <summary>
+    /// Marks a connection that lives long (a store's own, reused call after call): its statements
+    /// are then prepared once and kept, instead of being parsed again on every call.
+    /// </summary>
+    private protected static void KeepStatements(DbConnection connection) => Statements.AddOrUpdate(connection, new Dictionary<string, DbCommand>());
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<DbConnection, Dictionary<string, DbCommand>> Statements = [];
 
     private static DbCommand Command(DbConnection c, DbTransaction tx, string sql, SqlArg[] args)
     {
+        if (Statements.TryGetValue(c, out var kept) && kept.TryGetValue(sql, out var prepared) && prepared.Parameters.Count == args.Length)
+        {
+            prepared.Transaction = tx;
+            for (var i = 0; i < args.Length; i++)
+            {
+                prepared.Parameters[i].Value = args[i].Value ?? DBNull.Value;
+            }
+
+            return prepared;
+        }
+
         var command = c.CreateCommand();
         command.Transaction = tx;
         command.CommandText = sql;
@@ -456,6 +525,25 @@ public abstract class SqlTournamentStore : ITournamentStore
             command.Parameters.Add(parameter);
         }
 
+        if (kept is not null)
+        {
+            kept[sql] = command;
+        }
+
         return command;
+    }
+
+    // A command for one use: disposed after it, unless its connection keeps it.
+    private readonly struct Borrowed(DbCommand command, DbConnection connection) : IDisposable
+    {
+        public DbCommand Value => command;
+
+        public void Dispose()
+        {
+            if (!Statements.TryGetValue(connection, out var kept) || !kept.ContainsValue(command))
+            {
+                command.Dispose();
+            }
+        }
     }
 }

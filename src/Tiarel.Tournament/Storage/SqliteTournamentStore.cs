@@ -22,8 +22,14 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
 
     private static readonly ConcurrentDictionary<string, SemaphoreSlim> WriteGates = new(StringComparer.Ordinal);
 
+    // Reads on a file keep their connections open between calls (set up once, no statements of
+    // their own per request); at most this many stay idle.
+    private const int IdleReaders = 64;
+
     private readonly string connectionString;
     private readonly SqliteConnection? keepAlive;
+    private readonly ConcurrentBag<SqliteConnection> readers = [];
+    private GroupCommit? writes;
 
     private SqliteTournamentStore(string connectionString, bool inMemory)
         : base(SqlDialect.Sqlite)
@@ -124,6 +130,13 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
 
     public override void Dispose()
     {
+        writes?.Dispose();
+        writes = null;
+        while (readers.TryTake(out var reader))
+        {
+            reader.Dispose();
+        }
+
         using (var connection = new SqliteConnection(connectionString))
         {
             SqliteConnection.ClearPool(connection);
@@ -141,6 +154,52 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
         command.ExecuteNonQuery();
         return connection;
     }
+
+    // A connection that this store keeps open, with its statements prepared once.
+    private SqliteConnection OpenKept()
+    {
+        var connection = (SqliteConnection)OpenConnection();
+        KeepStatements(connection);
+        return connection;
+    }
+
+    private protected override T RunRead<T>(Func<System.Data.Common.DbConnection, System.Data.Common.DbTransaction, T> work)
+    {
+        if (keepAlive is not null)
+        {
+            return base.RunRead(work);
+        }
+
+        var connection = readers.TryTake(out var idle) ? idle : OpenKept();
+        var healthy = false;
+        try
+        {
+            T result;
+            using (var transaction = connection.BeginTransaction(deferred: true))
+            {
+                result = work(connection, transaction);
+                transaction.Commit();
+            }
+
+            healthy = true;
+            return result;
+        }
+        finally
+        {
+            if (healthy && readers.Count < IdleReaders)
+            {
+                readers.Add(connection);
+            }
+            else
+            {
+                connection.Dispose();
+            }
+        }
+    }
+
+    // Writes to a file go through one writer that commits many at once (one sync for all).
+    private protected override T RunWrite<T>(Func<System.Data.Common.DbConnection, System.Data.Common.DbTransaction, T> work) =>
+        writes is { } group ? group.Run(work) : base.RunWrite(work);
 
     // Reads take no lock up front: in write-ahead-log mode they never wait for a writer.
     private protected override DbTransaction BeginRead(DbConnection connection) =>
@@ -179,6 +238,10 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
         }
 
         Migrate();
+        if (keepAlive is null)
+        {
+            writes = new GroupCommit(OpenKept, "tournament database");
+        }
     }
 
     /// <summary>What is wrong with the file when SQLite says it is damaged; nothing when it is sound.

@@ -188,7 +188,11 @@ public class FocusNavigator : Behaviour
         // The nearest button that way within a broad cone; moving up or down may go further
         // aside (rows of different widths), but left or right at the end of a row stays put
         // rather than jumping to a far corner of the screen.
-        var best = Nearest(current, direction, cone: true);
+        // Within a scrolling list the focus stays in the list until it ends that way: the list's
+        // buttons out of view lie beyond whatever is drawn below or above it.
+        var list = current.GetComponentInParent<ScrollRect>();
+        var best = list is null ? null : Nearest(current, direction, cone: true, list);
+        best ??= Nearest(current, direction, cone: true);
         if (best is null && direction.Y != 0)
         {
             best = Nearest(current, direction, cone: false);
@@ -200,13 +204,18 @@ public class FocusNavigator : Behaviour
         }
     }
 
-    private Button? Nearest(Button current, Vector2 direction, bool cone)
+    private Button? Nearest(Button current, Vector2 direction, bool cone, ScrollRect? within = null)
     {
         var from = current.RectTransform.ScreenCenter;
         Button? best = null;
         var bestScore = float.MaxValue;
         foreach (var button in candidates)
         {
+            if (within is not null && button.GetComponentInParent<ScrollRect>() != within)
+            {
+                continue;
+            }
+
             var delta = button.RectTransform.ScreenCenter - from;
             var along = Vector2.Dot(delta, direction);
             var across = MathF.Abs((delta.X * direction.Y) - (delta.Y * direction.X));
