@@ -274,10 +274,11 @@ public sealed class TournamentService
         return Ready(store.AddPairedMatch(draft, now));
     }
 
-    // Builds the match's board now, so the replay of its game finds it ready.
+    // Builds the match's board beside the answer, so the replay of its game finds it ready
+    // (a replay that comes first builds it itself).
     private static TournamentAnswer<TournamentMatch> Ready(TournamentMatch match)
     {
-        MatchPuzzles.Shared(match.PuzzleId);
+        ThreadPool.QueueUserWorkItem(static id => MatchPuzzles.Shared(id), match.PuzzleId, preferLocal: false);
         return TournamentAnswer<TournamentMatch>.Accept(match);
     }
 
@@ -353,7 +354,7 @@ public sealed class TournamentService
     {
         var entry = store.GetEntry(matchId)
             ?? throw new TournamentStoreException($"The submitted match {matchId} has no entry.");
-        var standing = store.Summaries([entry.TableId]).FirstOrDefault()?.EntryCount ?? 0;
+        var standing = store.StandingCount(entry.TableId);
         return TournamentAnswer<Submission>.Accept(new Submission(
             new RankedEntry(store.RankOf(entry), entry), repeated, entry.IsFlagged ? standing + 1 : standing));
     }

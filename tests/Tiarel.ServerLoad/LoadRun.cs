@@ -6,7 +6,7 @@ using System.Net.Http.Json;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Npgsql;
-using Tiarel.TestSupport;
+using Tiarel.Core.Play;
 using Tiarel.Tournament.Storage;
 
 namespace Tiarel.ServerLoad;
@@ -109,9 +109,11 @@ public static class LoadRun
                 var match = await entered.Content.ReadFromJsonAsync<JsonElement>();
                 var matchId = match.GetProperty("matchId").GetString()!;
 
-                // A game of 1 to 5 queens a second apart (unsolved: queens × 1,500), played before the clock starts.
-                var score = (1 + (i % 5)) * 1_500;
-                var record = RecordedGames.Play(match.GetProperty("puzzleId").GetString()!, score / 1_500, msPerQueen: 1_000).Encode();
+                // The shortest game there is (the starter queen, then ended from a pause: 1,500), so
+                // this tool spends nothing on building boards; a player's own machine builds theirs.
+                var score = 1_500;
+                var record = new GameRecord(match.GetProperty("puzzleId").GetString()!, match.GetProperty("gridSize").GetInt32(),
+                    [new RecordedMove(RecordedMoveKind.Pause, 0), new RecordedMove(RecordedMoveKind.End, 0, WaitMs: 1_000, Reason: GameEndReason.EndedFromPause)]).Encode();
                 attempted[matchId] = score;
                 started = Stopwatch.GetTimestamp();
 

@@ -29,15 +29,15 @@ public class SubmissionTests
         new("two hint refills", p => Forge(p, m => [
             new RecordedMove(RecordedMoveKind.RefillHints, 100), new RecordedMove(RecordedMoveKind.RefillHints, 200), .. m]),
             TimeSpan.Zero, Refusal.InvalidRecord, "one hint refill"),
-        new("moves after the end", p => Forge(p, m => [.. m, new RecordedMove(RecordedMoveKind.Tap, m[^1].TimeMs + 100, new CellPos(0, 0))]),
+        new("moves after the end", p => Forge(p, m => [.. m, new RecordedMove(RecordedMoveKind.Tap, m[^1].TimeMs + 100, Off(p))]),
             TimeSpan.Zero, Refusal.InvalidRecord, "already ended"),
-        new("times that go backwards", p => Forge(p, m => [new RecordedMove(RecordedMoveKind.Tap, 3_000, new CellPos(0, 0)),
-            new RecordedMove(RecordedMoveKind.Tap, 2_000, new CellPos(0, 0)), .. m.Select(x => x with { TimeMs = x.TimeMs + 3_000 })]),
+        new("times that go backwards", p => Forge(p, m => [new RecordedMove(RecordedMoveKind.Tap, 3_000, Off(p)),
+            new RecordedMove(RecordedMoveKind.Tap, 2_000, Off(p)), .. m.Select(x => x with { TimeMs = x.TimeMs + 3_000 })]),
             TimeSpan.Zero, Refusal.InvalidRecord, "backwards"),
         new("a move off the board", p => Forge(p, m => [new RecordedMove(RecordedMoveKind.Tap, 100, new CellPos(6, 2)), .. m]),
             TimeSpan.Zero, Refusal.InvalidRecord, "off the 6×6 board"),
         new("a game that never ends", p => Forge(p, m => [.. m.SkipLast(2)]), TimeSpan.Zero, Refusal.InvalidRecord, "never ends"),
-        new("a move after the countdown", p => Forge(p, m => [.. m.SkipLast(2), new RecordedMove(RecordedMoveKind.Tap, 121_000, new CellPos(0, 0))]),
+        new("a move after the countdown", p => Forge(p, m => [.. m.SkipLast(2), new RecordedMove(RecordedMoveKind.Tap, 121_000, Off(p))]),
             TimeSpan.Zero, Refusal.InvalidRecord, "countdown"),
     ];
 
@@ -200,6 +200,11 @@ public class SubmissionTests
 
         Assert.Equal(5, arena.Service.Results(Arena.Quick6.Id, ana.Id)!.EntryCount);
     }
+
+    // A cell no queen can stand on, so a tap there always marks it.
+    private static CellPos Off(PuzzleData puzzle) =>
+        Enumerable.Range(0, puzzle.gridSize * puzzle.gridSize).Select(i => new CellPos(i / puzzle.gridSize, i % puzzle.gridSize))
+            .First(c => !puzzle.solution.Contains(c));
 
     private static string Honest(PuzzleData puzzle) => RecordedGames.Play(puzzle, 3).Encode();
 

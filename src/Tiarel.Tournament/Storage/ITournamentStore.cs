@@ -43,6 +43,9 @@ public interface ITournamentStore : IDisposable
 
     IReadOnlyList<TableSummary> Summaries(IReadOnlyList<string> tableIds);
 
+    /// <summary>How many standing (unflagged) entries the table has.</summary>
+    int StandingCount(string tableId);
+
     void AddMatch(TournamentMatch match);
 
     /// <summary>Adds the match unless its player already has a match on its table (one entry per day); false then.</summary>

@@ -174,6 +174,8 @@ public sealed class ReopeningTournamentStore : ITournamentStore
 
     public IReadOnlyList<TableSummary> Summaries(IReadOnlyList<string> tableIds) => Read(s => s.Summaries(tableIds));
 
+    public int StandingCount(string tableId) => Read(s => s.StandingCount(tableId));
+
     public void AddMatch(TournamentMatch match) => Write<object?>(s =>
     {
         s.AddMatch(match);

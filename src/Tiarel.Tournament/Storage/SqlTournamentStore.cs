@@ -138,6 +138,10 @@ public abstract class SqlTournamentStore : ITournamentStore
 
     public TournamentTable? GetTable(string id) => Read((c, tx) => ReadTable(c, tx, id));
 
+    public int StandingCount(string tableId) =>
+        Read((c, tx) => Convert.ToInt32(Scalar(c, tx, "SELECT COALESCE(SUM(count), 0) FROM score_counts WHERE table_id = @t",
+            SqlArg.Text("@t", tableId))));
+
     public IReadOnlyList<TableSummary> Summaries(IReadOnlyList<string> tableIds) =>
         Read((c, tx) =>
         {
