@@ -74,9 +74,15 @@ public sealed class TournamentPathTests
         Assert.Contains($"[LevelFailedUI] Attempting to submit score: {score}", s.Logs.Messages);
         s.Step(2);
 
-        // Without faults the automatic submission has already entered the score.
-        Assert.Equal(mode.Length == 0, panel.ScoreSubmitSuccess);
-        Assert.Equal(mode.Length == 0 ? 1 : 0, platform.Results(table)!.EntryCount);
+        // The automatic submission went as the panel opened: without faults, or slowly answered,
+        // the game is entered by the time the rows are shown, and the panel says where it stands.
+        var inTime = mode is "" or "slow:0.5";
+        Assert.Equal(inTime, panel.ScoreSubmitSuccess);
+        Assert.Equal(inTime ? 1 : 0, platform.Results(table)!.EntryCount);
+        if (inTime)
+        {
+            Assert.Equal("Submitted · place 1 of 1", panel.subtitleText!.Value);
+        }
 
         // The submit button leaves for the lobby however the platform behaves.
         s.ClickButton("SubmitScoreButton");
