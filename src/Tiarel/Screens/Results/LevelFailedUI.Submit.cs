@@ -25,7 +25,7 @@ public sealed partial class LevelFailedUI
     // The automatic submission goes once per game; after a failure only the player sends again.
     private bool autoSubmitted;
 
-    private static ITournamentPlatform Platform => TournamentPlatforms.Current;
+    private ITournamentPlatform Platform => board?.Services.Platform ?? TournamentPlatforms.Current;
 
     private string ScoreText => displayedScore.ToString(CultureInfo.InvariantCulture);
 

@@ -137,13 +137,13 @@ public sealed partial class LevelFailedUI : Behaviour
         CacheStatsForReveal(score);
 
         // Asking for a submission only fits where the submit button is shown: in a match.
-        if (subtitle == GameBoardUI.EndFromPauseSubtitle && !TournamentPlatforms.Current.IsMatchInProgress)
+        if (subtitle == GameBoardUI.EndFromPauseSubtitle && !Platform.IsMatchInProgress)
         {
             subtitle = null;
         }
 
         var failed = !hasCachedBreakdown || !cachedBreakdown.solved;
-        var inMatch = TournamentPlatforms.Current.IsMatchInProgress;
+        var inMatch = Platform.IsMatchInProgress;
         SetText(titleText, failed ? FailedTitle : SolvedTitle);
         SetText(subtitleText, !string.IsNullOrEmpty(subtitle) ? subtitle : failed ? FailedSubtitle : inMatch ? SolvedSubtitle : PracticeSolvedSubtitle);
         SetText(timePlayedText, "");

@@ -1,3 +1,4 @@
+using Tiarel.App;
 using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
@@ -97,7 +98,7 @@ public sealed class PausePopupUI : ScaledPopup
     /// </summary>
     public void OnBackPressed()
     {
-        if (!TournamentPlatforms.Current.IsMatchInProgress)
+        if (!(board?.Services ?? GameServices.Current).Platform.IsMatchInProgress)
         {
             OnResumePressed();
             return;
