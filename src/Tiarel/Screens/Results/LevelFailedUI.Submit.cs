@@ -161,7 +161,7 @@ public sealed partial class LevelFailedUI
         }
 
         autoSubmitted = true;
-        Log.Info("[LevelFailedUI] Total score ready; submitting it to the platform.");
+        Log.Info("[LevelFailedUI] The game has ended; sending it to the platform.");
         TryToSubmitScoreToPlatform();
     }
 
