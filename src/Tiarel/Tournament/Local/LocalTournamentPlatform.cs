@@ -83,7 +83,8 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
         return new LocalTournamentPlatform(store, faults);
     }
 
-    private static ITournamentStore OpenStore(string path)
+    /// <summary>The store of the file at <paramref name="path"/>, telling the player when it was damaged and kept aside.</summary>
+    public static ITournamentStore OpenStore(string path)
     {
         try
         {
