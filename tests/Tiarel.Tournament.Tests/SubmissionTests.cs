@@ -107,6 +107,55 @@ public class SubmissionTests
         Assert.Equal((1, 1), (answer.Value.Entry.Rank, answer.Value.EntryCount));
     }
 
+    [Fact]
+    public void A_game_with_strokes_undo_redo_and_the_mark_assist_replays_to_the_same_board()
+    {
+        var puzzle = MatchPuzzles.Shared(MatchPuzzles.NewId(7))!;
+        var player = new Tiarel.Core.Save.PlayerData { autoMarkEnabled = true };
+        var session = new GameSession(puzzle, GameBalance.From(null), () => player, static () => 0, saves: false) { KeepsToMatchMeans = true };
+        session.GrantPerGameResources(true);
+        session.ApplyStarterQueen();
+        session.Run();
+        var free = Enumerable.Range(0, 49).Select(i => new CellPos(i / 7, i % 7)).Where(c => !puzzle.solution.Contains(c)).ToList();
+
+        session.TickMs(700);
+        session.BeginMarkStroke();
+        foreach (var cell in free.Take(4))
+        {
+            session.TickMs(40);
+            session.DragMark(cell, removeMode: false);
+        }
+
+        session.EndMarkStroke();
+        session.TickMs(500);
+        session.Undo();
+        session.TickMs(400);
+        session.Redo();
+        session.TickMs(900);
+        session.DoubleTap(puzzle.solution.First(c => !session.HasQueen(c)));
+        session.TickMs(600);
+        session.Undo();
+        session.TickMs(800);
+        session.Pause();
+        session.EndFromPause();
+
+        Assert.Contains(session.GameRecord.Moves, m => m.Kind == RecordedMoveKind.AutoMark);
+        var back = GameRecordCodec.Decode(session.GameRecord.Encode(), out _)!;
+        var replayed = Replay.GameReplay.Replay(back, puzzle, GameBalance.From(null));
+
+        Assert.True(replayed.Ok, replayed.Refusal);
+        Assert.Equal(session.FinalScore, replayed.Game!.Score);
+        Assert.Equal(2, back.Version);
+
+        // An assist's marks claimed where no queen was placed do not replay.
+        var firstTap = back.Moves.ToList().FindIndex(m => m.Kind == RecordedMoveKind.DragMark);
+        var forged = back.Moves.ToList();
+        forged.Insert(firstTap + 1, new RecordedMove(RecordedMoveKind.AutoMark, forged[firstTap].TimeMs, forged[firstTap].Cell));
+        var refused = Replay.GameReplay.Replay(new GameRecord(back.PuzzleId, back.GridSize, forged, back.Version), puzzle, GameBalance.From(null));
+        Assert.False(refused.Ok);
+        Assert.NotEmpty(refused.Refusal);
+    }
+
     [Theory]
     [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
     public void A_repeated_submission_gives_the_first_answer_and_stores_nothing(string engine)

@@ -6,14 +6,15 @@ namespace Tiarel.Core.Play;
 /// replaying it, never by a number the client sends.
 /// </summary>
 /// <remarks>
-/// Versions: 1 holds the kinds of <see cref="RecordedMoveKind"/> up to <see cref="RecordedMoveKind.End"/>.
-/// A move kind added later (undo, an assist) takes the next number and the next version; readers
-/// keep taking every older version, and a version-1 record never holds a newer kind.
+/// Versions: 1 holds the kinds of <see cref="RecordedMoveKind"/> up to <see cref="RecordedMoveKind.End"/>;
+/// 2 adds undo and redo, the drag's strokes (a drag is one step for undo) and the "Mark blocked
+/// cells" assist. A move kind added later takes the next number and the next version; readers
+/// keep taking every older version, and a record never holds a kind newer than its version.
 /// </remarks>
 public sealed class GameRecord
 {
     /// <summary>The version this game writes.</summary>
-    public const int CurrentVersion = 1;
+    public const int CurrentVersion = 2;
 
     /// <summary>More moves than any 120-second game makes; a longer record is refused.</summary>
     public const int MaxMoves = 3000;

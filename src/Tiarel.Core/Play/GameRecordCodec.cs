@@ -26,7 +26,8 @@ public static class GameRecordCodec
     // Far beyond any game clock; keeps the sums of a forged record inside 32 bits.
     private const int MaxTimeMs = 10_000_000;
 
-    private static readonly byte HighestKindOfVersion1 = (byte)RecordedMoveKind.End;
+    // The newest kind each version may hold (index: the version).
+    private static readonly byte[] HighestKind = [0, (byte)RecordedMoveKind.End, (byte)RecordedMoveKind.AutoMark];
 
     public static string Encode(GameRecord record)
     {
@@ -111,9 +112,9 @@ public static class GameRecordCodec
             return null;
         }
 
-        if (version != 1)
+        if (version is < 1 || version >= HighestKind.Length)
         {
-            reason = $"Game records of version {version} are not known here (this platform reads version 1).";
+            reason = $"Game records of version {version} are not known here (this platform reads versions 1 to {HighestKind.Length - 1}).";
             return null;
         }
 
@@ -165,7 +166,7 @@ public static class GameRecordCodec
                 return null;
             }
 
-            if (kindByte == 0 || kindByte > HighestKindOfVersion1)
+            if (kindByte == 0 || kindByte > HighestKind[version])
             {
                 reason = $"Move {i + 1} of the game record is of an unknown kind ({kindByte}).";
                 return null;
@@ -180,7 +181,8 @@ public static class GameRecordCodec
             }
 
             var cell = default(CellPos);
-            if (kind is RecordedMoveKind.Tap or RecordedMoveKind.DoubleTap or RecordedMoveKind.DragMark or RecordedMoveKind.DragClear)
+            if (kind is RecordedMoveKind.Tap or RecordedMoveKind.DoubleTap or RecordedMoveKind.DragMark or RecordedMoveKind.DragClear
+                or RecordedMoveKind.AutoMark)
             {
                 if (!r.Byte(out var packed))
                 {

@@ -12,7 +12,8 @@ public readonly record struct RecordedMove(RecordedMoveKind Kind, int TimeMs, Ce
     GameEndReason Reason = GameEndReason.None)
 {
     /// <summary>Whether this kind names a cell.</summary>
-    public bool HasCell => Kind is RecordedMoveKind.Tap or RecordedMoveKind.DoubleTap or RecordedMoveKind.DragMark or RecordedMoveKind.DragClear;
+    public bool HasCell => Kind is RecordedMoveKind.Tap or RecordedMoveKind.DoubleTap or RecordedMoveKind.DragMark or RecordedMoveKind.DragClear
+        or RecordedMoveKind.AutoMark;
 
     /// <summary>Whether this kind carries a wait.</summary>
     public bool HasWait => Kind is RecordedMoveKind.Resume or RecordedMoveKind.Revive or RecordedMoveKind.End;

@@ -42,4 +42,19 @@ public enum RecordedMoveKind : byte
 
     /// <summary>The game ended, with its reason; carries the real time a pause or the revive offer held the ended game.</summary>
     End = 13,
+
+    /// <summary>Version 2: the last step of marks was taken back.</summary>
+    Undo = 14,
+
+    /// <summary>Version 2: the step undone last was made again.</summary>
+    Redo = 15,
+
+    /// <summary>Version 2: a drag began; its marks until <see cref="StrokeEnd"/> are one step for undo.</summary>
+    StrokeStart = 16,
+
+    /// <summary>Version 2: the drag ended.</summary>
+    StrokeEnd = 17,
+
+    /// <summary>Version 2: the "Mark blocked cells" assist marked around the queen on the cell just placed.</summary>
+    AutoMark = 18,
 }

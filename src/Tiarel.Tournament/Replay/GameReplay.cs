@@ -66,6 +66,9 @@ public static class GameReplay
                 return ReplayAnswer.Refuse($"{at}: {clockProblem}");
             }
 
+            // The "Mark blocked cells" assist is the player's setting: it was on for a queen when
+            // the record says it marked right after it.
+            player.autoMarkEnabled = i + 1 < record.Moves.Count && record.Moves[i + 1].Kind == RecordedMoveKind.AutoMark;
             var problem = Apply(session, move, balance, out var placedQueen);
             if (problem.Length > 0)
             {
@@ -178,6 +181,19 @@ public static class GameReplay
                 return session.GrantLife() > 0 ? "" : "a match has one extra life.";
             case RecordedMoveKind.End:
                 return End(session, move);
+            case RecordedMoveKind.Undo:
+                return session.Undo().Result == MoveResult.Refused ? "there is nothing to undo." : "";
+            case RecordedMoveKind.Redo:
+                return session.Redo().Result == MoveResult.Refused ? "there is nothing to redo." : "";
+            case RecordedMoveKind.StrokeStart:
+                session.BeginMarkStroke();
+                return "";
+            case RecordedMoveKind.StrokeEnd:
+                session.EndMarkStroke();
+                return "";
+            case RecordedMoveKind.AutoMark:
+                // Made by the queen before it; the replay's own record shows whether it was.
+                return "";
             default:
                 return "the game has no such move.";
         }

@@ -77,7 +77,7 @@ public class GameRecordTests
     [InlineData("", "no game record")]
     [InlineData("!!", "record format")]
     [InlineData("Ag", "cut short")]
-    [InlineData("AgYB", "version 2")]
+    [InlineData("AwYB", "version 3")]
     [InlineData("AQMA", "3×3")]
     public void Text_that_is_no_record_is_refused_with_a_reason(string text, string because)
     {
