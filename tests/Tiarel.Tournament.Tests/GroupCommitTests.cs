@@ -47,16 +47,18 @@ public class GroupCommitTests
     {
         using var folder = new TempFolder();
         var path = folder.File(SqliteTournamentStore.FileName);
-        var queens = new[] { 2, 4, 2, 1, 4, 3 };
+        var scores = new[] { 550, 901, 550, 100, 901, 699, 700, 0 };
         using (var store = SqliteTournamentStore.OpenFile(path))
         {
             var service = new TournamentService(store);
             service.Offer([Arena.Quick6]);
-            foreach (var (count, i) in queens.Select((q, i) => (q, i)))
+            // Scores on both sides of the hundreds, stored as they are (no game makes them): the
+            // places are what is tested, not the replay.
+            foreach (var (score, i) in scores.Select((s, i) => (s, i)))
             {
                 var player = service.RegisterPlayer("P" + i).Value!;
                 var match = service.StartMatch(player.Id, Arena.Quick6.Id).Value!;
-                Assert.True(service.Submit(player.Id, match.Id, RecordedGames.Play(match.PuzzleId, count).Encode()).Ok);
+                Assert.True(store.TrySubmit(match.Id, EntryResult.OfScore(score), 1_000 + i));
             }
         }
 
@@ -66,7 +68,7 @@ public class GroupCommitTests
             old.Open();
             using var command = old.CreateCommand();
             // Everything the later steps add goes, as in a file of the first schema.
-            command.CommandText = "DROP TABLE score_counts; DROP TABLE registration_windows; DROP TABLE secrets; " +
+            command.CommandText = "DROP TABLE score_buckets; DROP TABLE score_counts; DROP TABLE registration_windows; DROP TABLE secrets; " +
                                   "DROP INDEX players_name_key; DROP INDEX matches_player_puzzle; DROP INDEX matches_player_table; " +
                                   "ALTER TABLE players DROP COLUMN name_key; " +
                                   string.Concat(new[] { "end_reason", "queens", "lives_left", "remaining_ms", "first_queen_ms", "shortest_gap_ms",
@@ -78,10 +80,10 @@ public class GroupCommitTests
         using (var store = SqliteTournamentStore.OpenFile(path))
         {
             var summary = store.Summaries([Arena.Quick6.Id]).Single();
-            Assert.Equal(queens.Length, summary.EntryCount);
+            Assert.Equal(scores.Length, summary.EntryCount);
             var top = store.Top(Arena.Quick6.Id, 10);
-            Assert.Equal([6_000, 6_000, 4_500, 3_000, 3_000, 1_500], top.Select(t => t.Entry.Score));
-            Assert.Equal([1, 2, 3, 4, 5, 6], top.Select(t => store.RankOf(t.Entry)));
+            Assert.Equal([901, 901, 700, 699, 550, 550, 100, 0], top.Select(t => t.Entry.Score));
+            Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8], top.Select(t => store.RankOf(t.Entry)));
         }
     }
 }

@@ -28,6 +28,12 @@ internal static class StoreSchema
             "INSERT INTO score_counts (table_id, score, count) SELECT table_id, score, COUNT(*) FROM entries GROUP BY table_id, score",
         ],
 
+        // The counts again by hundreds of points, so a place sums a few hundred rows at most.
+        [
+            "CREATE TABLE score_buckets (table_id TEXT NOT NULL, bucket INTEGER NOT NULL, count BIGINT NOT NULL, PRIMARY KEY (table_id, bucket))",
+            "INSERT INTO score_buckets (table_id, bucket, count) SELECT table_id, score / 100, SUM(count) FROM score_counts GROUP BY table_id, score / 100",
+        ],
+
         // Entries scored by replaying the game's record; names told apart by their look; the
         // platform's own secrets (the daily cup's puzzle).
         [
