@@ -274,11 +274,10 @@ public sealed class TournamentService
         return Ready(store.AddPairedMatch(draft, now));
     }
 
-    // Builds the match's board beside the answer, so the replay of its game finds it ready
-    // (a replay that comes first builds it itself).
+    // Builds the match's board as it is entered (once per board), so the game's replay finds it ready.
     private static TournamentAnswer<TournamentMatch> Ready(TournamentMatch match)
     {
-        ThreadPool.QueueUserWorkItem(static id => MatchPuzzles.Shared(id), match.PuzzleId, preferLocal: false);
+        MatchPuzzles.Shared(match.PuzzleId);
         return TournamentAnswer<TournamentMatch>.Accept(match);
     }
 

@@ -23,7 +23,8 @@ public static class MatchPuzzles
     private const int Tries = 50;
     private const int CacheLimit = 4096;
 
-    private static readonly ConcurrentDictionary<string, PuzzleData> Cache = new(StringComparer.Ordinal);
+    // One build per id, however many callers ask for it at once.
+    private static readonly ConcurrentDictionary<string, Lazy<PuzzleData?>> Cache = new(StringComparer.Ordinal);
 
     /// <summary>The easiest and hardest rule a match board of <paramref name="gridSize"/> needs.</summary>
     public static (DeductionRule Min, DeductionRule Max) GradeBand(int gridSize) => gridSize switch
@@ -96,21 +97,16 @@ public static class MatchPuzzles
     /// </summary>
     public static PuzzleData? Shared(string puzzleId)
     {
-        if (Cache.TryGetValue(puzzleId, out var cached))
-        {
-            return cached;
-        }
-
-        if (Build(puzzleId) is not { } built)
+        if (!TryParse(puzzleId, out _))
         {
             return null;
         }
 
-        if (Cache.Count >= CacheLimit)
+        if (Cache.Count >= CacheLimit && !Cache.ContainsKey(puzzleId))
         {
             Cache.Clear();
         }
 
-        return Cache.GetOrAdd(puzzleId, built);
+        return Cache.GetOrAdd(puzzleId, static id => new Lazy<PuzzleData?>(() => Build(id), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }
 }
