@@ -93,9 +93,9 @@ public class DatabaseProblemTests
                 var scored = new List<string>();
                 for (var i = 0; i < 5; i++)
                 {
-                    var match = (string)(await ana.EnterAsync("quick-6"))["matchId"]!;
-                    Assert.Equal(HttpStatusCode.OK, (await ana.SubmitAsync(match, 1_000 + i)).Status);
-                    scored.Add(match);
+                    var entered = await ana.EnterAsync("quick-6");
+                    Assert.Equal(HttpStatusCode.OK, (await ana.PlayAsync(entered, 1 + (i % 5))).Status);
+                    scored.Add((string)entered["matchId"]!);
                 }
 
                 FillDisk(filler);
