@@ -11,7 +11,7 @@ namespace Tiarel.Core.Save;
 public static class SaveMigrations
 {
     /// <summary>The version this game writes.</summary>
-    public const int CurrentVersion = 2;
+    public const int CurrentVersion = 3;
 
     /// <summary>Each step: the version it leads to, what it does, and the change itself.</summary>
     public static IReadOnlyList<(int ToVersion, string What, Action<JsonObject> Apply)> Steps { get; } =
@@ -30,6 +30,10 @@ public static class SaveMigrations
                 record["firstPlayedDate"] = EarliestDay(record) ?? GameClock.DateKey(GameClock.Today);
             }
         }),
+
+        // The settings the record lacked start at their defaults; the switches kept under keys
+        // of the device before come into the record as it is loaded (LegacySettings).
+        (3, "the record holds every setting", static _ => { }),
     ];
 
     private static string? EarliestDay(JsonObject record)

@@ -111,6 +111,7 @@ public static class SaveSystem
         MigrateStartingCoins(data);
         MigrateGameplayBalance(data);
         MigrateQueenSkins(data);
+        data.RepairedOnLoad |= LegacySettings.TakeInto(data, Store);
         Log.Info("[SaveSystem] Loaded.");
         return data;
     }
@@ -247,6 +248,7 @@ public static class SaveSystem
     {
         var data = new PlayerData { firstPlayedDate = GameClock.DateKey(GameClock.Today) };
         MigrateGameplayBalance(data);
+        LegacySettings.TakeInto(data, Store);
         return data;
     }
 

@@ -13,6 +13,7 @@ public class GoldenRecordTests
     [InlineData("record-v0.json")]
     [InlineData("record-v1.json")]
     [InlineData("record-v2.json")]
+    [InlineData("record-v3.json")]
     public void A_golden_record_loads_field_by_field(string file)
     {
         using var scope = new SaveScope();
@@ -41,7 +42,7 @@ public class GoldenRecordTests
         Assert.Equal([3, 2, 1], d.completedStars);
         Assert.Equal(["level_2"], d.hintKeys);
         Assert.Equal([2], d.hintValues);
-        if (file == "record-v2.json")
+        if (file is "record-v2.json" or "record-v3.json")
         {
             Assert.Equal(("2026-11-02", 48.25f), (d.firstPlayedDate, d.fastestDailySolve));
             Assert.Equal(["level_1", "daily_2026-12-20"], d.bestScoreKeys);
@@ -55,6 +56,9 @@ public class GoldenRecordTests
             Assert.Null(d.GetBestScore("level_1"));
         }
 
+        // The settings the record holds since version 3; before, they start at their defaults.
+        Assert.Equal(file == "record-v3.json" ? (false, 35, true, true, false) : (true, 80, false, false, true),
+            (d.musicEnabled, d.soundVolume, d.reducedMotion, d.clockMinutes, d.boardLabelsVisible));
         Assert.Equal(SaveMigrations.CurrentVersion, d.saveVersion);
         Assert.Empty(d.UnknownFields);
         Assert.Empty(scope.Warnings);
@@ -64,6 +68,7 @@ public class GoldenRecordTests
     [InlineData("record-v0.json")]
     [InlineData("record-v1.json")]
     [InlineData("record-v2.json")]
+    [InlineData("record-v3.json")]
     public void Every_key_of_a_golden_record_names_a_field_of_todays_record(string file)
     {
         var fields = typeof(PlayerData).GetFields().Select(f => f.Name).ToHashSet();

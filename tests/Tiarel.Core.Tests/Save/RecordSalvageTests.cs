@@ -31,7 +31,8 @@ public class RecordSalvageTests
         { "hintValues", "[\"two\"]", "hintValues", "[0]" },
         { "firstPlayedDate", "\"long ago\"", "firstPlayedDate", "\"\"" },
         { "bestScoreValues", "[15800, \"lots\"]", "bestScoreValues", "[15800,0]" },
-        { "saveVersion", "\"one\"", "saveVersion", "2" },
+        { "soundVolume", "\"loud\"", "soundVolume", "80" },
+        { "saveVersion", "\"one\"", "saveVersion", SaveMigrations.CurrentVersion.ToString(System.Globalization.CultureInfo.InvariantCulture) },
     };
 
     [Theory]
@@ -41,8 +42,8 @@ public class RecordSalvageTests
         using var scope = new SaveScope();
         scope.Store.SetInt(SaveSystem.GameplayBalanceInitializedKey, 1);
         SaveNotice.Reset();
-        var golden = GoldenRecords.Fields(Load(scope, GoldenRecords.Text("record-v2.json")));
-        var record = GoldenRecords.Object("record-v2.json");
+        var golden = GoldenRecords.Fields(Load(scope, GoldenRecords.Text("record-v3.json")));
+        var record = GoldenRecords.Object("record-v3.json");
         record[field] = JsonNode.Parse(value);
         var text = record.ToJsonString();
         scope.LogLines.Dispose();
@@ -79,8 +80,8 @@ public class RecordSalvageTests
     public void Fields_a_newer_version_wrote_survive_every_save_and_the_backup()
     {
         using var scope = new SaveScope();
-        var record = GoldenRecords.Object("record-v2.json");
-        record["saveVersion"] = 4;
+        var record = GoldenRecords.Object("record-v3.json");
+        record["saveVersion"] = SaveMigrations.CurrentVersion + 1;
         record["futureRank"] = JsonNode.Parse("""{ "tier": "gold", "points": [1, 2.5] }""");
         record["futureFlag"] = true;
         scope.Stored(record.ToJsonString());
@@ -99,7 +100,7 @@ public class RecordSalvageTests
             Assert.Equal("""{"tier":"gold","points":[1,2.5]}""", node["futureRank"]!.ToJsonString());
             Assert.True(node["futureFlag"]!.GetValue<bool>());
             // The newer version's number stays, so it does not run its own steps again.
-            Assert.Equal(4, node["saveVersion"]!.GetValue<int>());
+            Assert.Equal(SaveMigrations.CurrentVersion + 1, node["saveVersion"]!.GetValue<int>());
         }
 
         Assert.Contains(scope.Warnings, w => w.Contains("written by a newer Tiarel"));

@@ -50,6 +50,8 @@ public sealed partial class MenuSceneUI : Behaviour
     public GameObject? statsPanel;
     public GameObject? upgradesPageTemplate;
     public Button? upgradesButton;
+    public Button? settingsButton;
+    public Settings.SettingsUI? settingsPage;
     public GameObject? upgradesPageParent;
     public Button? filterAllButton;
     public Button? filter5x5Button;
@@ -106,6 +108,7 @@ public sealed partial class MenuSceneUI : Behaviour
         SetupHome();
         WireFilterButtons();
         upgradesButton?.OnClick.AddListener(OnUpgradesPressed);
+        settingsButton?.OnClick.AddListener(OnSettingsPressed);
         levelPanel?.SetActive(false);
         dailyPanel?.SetActive(false);
         statsPanel?.SetActive(false);

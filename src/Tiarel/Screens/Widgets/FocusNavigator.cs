@@ -185,14 +185,11 @@ public class FocusNavigator : Behaviour
             return;
         }
 
-        // The nearest button that way within a broad cone; moving up or down may go further
-        // aside (rows of different widths), but left or right at the end of a row stays put
-        // rather than jumping to a far corner of the screen.
-        var best = Nearest(current, direction, cone: true);
-        if (best is null && direction.Y != 0)
-        {
-            best = Nearest(current, direction, cone: false);
-        }
+        // The nearest button that way, a button in line with this one (their extents across the
+        // move overlap) counting mostly its distance along the move (the one most nearly ahead
+        // wins a tie) and any other also its distance aside, twice over. Left and right take only buttons in line, so they stay in a row
+        // rather than jumping to another; up and down may go aside (rows of different widths).
+        var best = Nearest(current, direction, onlyInLine: direction.Y == 0);
 
         if (best is not null)
         {
@@ -200,22 +197,25 @@ public class FocusNavigator : Behaviour
         }
     }
 
-    private Button? Nearest(Button current, Vector2 direction, bool cone)
+    private Button? Nearest(Button current, Vector2 direction, bool onlyInLine)
     {
-        var from = current.RectTransform.ScreenCenter;
+        var source = current.RectTransform.ScreenRect;
+        var from = source.Center;
         Button? best = null;
         var bestScore = float.MaxValue;
         foreach (var button in candidates)
         {
-            var delta = button.RectTransform.ScreenCenter - from;
+            var rect = button.RectTransform.ScreenRect;
+            var delta = rect.Center - from;
             var along = Vector2.Dot(delta, direction);
-            var across = MathF.Abs((delta.X * direction.Y) - (delta.Y * direction.X));
-            if (button == current || along <= 1 || (cone && across > 2 * along))
+            var inLine = Overlap(source, rect, vertical: direction.X != 0);
+            if (button == current || along <= 1 || (onlyInLine && !inLine))
             {
                 continue;
             }
 
-            var score = along + (2 * across);
+            var across = MathF.Abs((delta.X * direction.Y) - (delta.Y * direction.X));
+            var score = along + ((inLine ? 0.1f : 2) * across);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -225,6 +225,10 @@ public class FocusNavigator : Behaviour
 
         return best;
     }
+
+    // Whether two rectangles share some of their height (vertical) or width.
+    private static bool Overlap(Engine.Objects.Rect a, Engine.Objects.Rect b, bool vertical) =>
+        vertical ? a.Y < b.YMax && b.Y < a.YMax : a.X < b.XMax && b.X < a.XMax;
 
     private void SetFocus(Button? button)
     {
