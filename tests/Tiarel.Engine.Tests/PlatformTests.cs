@@ -61,4 +61,41 @@ public class PlatformTests
             dir.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void A_huge_or_linked_window_file_is_refused_before_it_is_read()
+    {
+        var dir = Directory.CreateTempSubdirectory("tiarel-window-");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "window.json");
+            using (var stream = File.Create(file))
+            {
+                // 3 GiB that take no disk space: reading them whole would exhaust memory.
+                stream.SetLength(3L << 30);
+            }
+
+            using (var log = new Tiarel.Platform.Logging.LogCapture())
+            {
+                Assert.Equal((540, 960), WindowSettings.Load(file));
+                Assert.Single(log.Lines, l => l.Message.Contains(file) && l.Message.Contains("larger than the 4 KiB"));
+            }
+
+            if (OperatingSystem.IsLinux())
+            {
+                // A link to a file elsewhere (a decoy of this test) is neither read nor written through.
+                var decoy = Path.Combine(dir.FullName, "decoy.json");
+                File.WriteAllText(decoy, "{ \"width\": 700, \"height\": 1000 }");
+                File.Delete(file);
+                File.CreateSymbolicLink(file, decoy);
+                Assert.Equal((540, 960), WindowSettings.Load(file));
+                WindowSettings.Save(file, 800, 1200);
+                Assert.Equal("{ \"width\": 700, \"height\": 1000 }", File.ReadAllText(decoy));
+            }
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
 }

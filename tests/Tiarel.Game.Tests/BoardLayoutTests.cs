@@ -40,10 +40,11 @@ public sealed class BoardLayoutTests
     [InlineData(11, 74.5454559f)]
     public void A_panel_without_width_falls_back_to_850_or_810(int n, float expected)
     {
-        var board = new Tiarel.Screens.Play.GameBoardUI { smallGridCellSize = 200 };
-        var size = typeof(Tiarel.Screens.Play.GameBoardUI).GetField("defaultBoardPanelSize",
-            System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-        size.SetValue(board, System.Numerics.Vector2.Zero);
-        Assert.Equal(expected, board.GetCellSizeForGrid(n), 2);
+        using var host = new Tiarel.Engine.GameHost(new Tiarel.Engine.Platform.HeadlessBackend(100, 100));
+        var panel = new Tiarel.Engine.Objects.GameObject("BoardPanel");
+        panel.RectTransform.SizeDelta = System.Numerics.Vector2.Zero;
+        var layout = new Tiarel.Screens.Play.BoardLayout(panel, smallGridCellSize: 200, cellSpacing: 3, panelPadding: 20, wrappedBoardMaxGridSize: 9);
+        layout.CacheDefaultBoardLayout();
+        Assert.Equal(expected, layout.GetCellSizeForGrid(n), 2);
     }
 }

@@ -54,13 +54,22 @@ public sealed class TextFloorTests
         Assert.Equal(20, tight.DrawnFontSize);
     }
 
-    /// <summary>Not hidden by a closed panel: scaled to nothing or faded out by a group above it.</summary>
+    /// <summary>Not hidden by a closed panel (scaled to nothing or faded out by a group above it)
+    /// nor scrolled out of a clip above it, where it is not drawn at all.</summary>
     public static bool Shown(Engine.Objects.GameObject o)
     {
+        var rect = o.RectTransform.ScreenRect;
         for (var p = o; p is not null; p = p.Parent)
         {
             var scale = p.RectTransform.LocalScale;
             if (MathF.Abs(scale.X) < 0.01f || MathF.Abs(scale.Y) < 0.01f || p.GetComponent<CanvasGroup>() is { Alpha: < 0.01f })
+            {
+                return false;
+            }
+
+            var clip = p.RectTransform.ScreenRect;
+            if (p != o && p.GetComponent<RectMask>() is not null
+                && (rect.XMax <= clip.X || rect.X >= clip.XMax || rect.YMax <= clip.Y || rect.Y >= clip.YMax))
             {
                 return false;
             }

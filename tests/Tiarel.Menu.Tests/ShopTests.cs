@@ -77,6 +77,7 @@ public class ShopTests
     {
         using var s = OpenShop(250);
         Press(s, Frost);
+        Press(s, Frost);
         Assert.Equal(50, s.Saved().coins);
         Assert.Contains(Frost, s.Saved().unlockedQueenSkinIndices);
         Assert.Equal(Frost, s.Saved().equippedQueenSkinIndex);
@@ -87,6 +88,56 @@ public class ShopTests
         // A second press on the bought card costs nothing more.
         Shop(s).OnItemAction(Frost);
         Assert.Equal(50, s.Saved().coins);
+    }
+
+    [Fact]
+    public void The_first_press_on_a_price_asks_in_place_and_only_the_second_buys()
+    {
+        using var s = OpenShop(250);
+        Press(s, Frost);
+        Assert.Equal("Buy for 200 coins?", Card(s, Frost).actionButtonText!.Value);
+        Assert.Equal(Frost, Shop(s).PendingPurchase);
+        Assert.Equal(250, s.Saved().coins);
+        Assert.DoesNotContain(Frost, s.Saved().unlockedQueenSkinIndices);
+
+        // A press anywhere else on the page takes the question back.
+        s.Click(s.Object("ShopTitle").RectTransform.ScreenCenter);
+        s.Step();
+        Assert.Equal("GET NOW", Card(s, Frost).actionButtonText!.Value);
+        Assert.Equal(-1, Shop(s).PendingPurchase);
+
+        // Another card's press cancels too, and asks for that card instead.
+        Press(s, Frost);
+        s.Click(Card(s, Amethyst).actionButton!.RectTransform.ScreenCenter);
+        s.Step();
+        Assert.Equal("GET NOW", Card(s, Frost).actionButtonText!.Value);
+        Assert.Equal("Buy for 100 coins?", Card(s, Amethyst).actionButtonText!.Value);
+
+        // The second press on the question, by pointer, buys.
+        s.Click(Card(s, Amethyst).actionButton!.RectTransform.ScreenCenter);
+        s.Step();
+        Assert.Equal(150, s.Saved().coins);
+        Assert.Equal(Amethyst, s.Saved().equippedQueenSkinIndex);
+
+        // Closing the shop forgets a question left open.
+        Press(s, Frost);
+        s.Key(Key.Escape);
+        s.StepSeconds(0.3f);
+        s.ClickButton("UpgradesButton");
+        s.StepSeconds(0.5f);
+        Assert.Equal("GET NOW", Card(s, Frost).actionButtonText!.Value);
+        Assert.Equal(150, s.Saved().coins);
+    }
+
+    [Fact]
+    public void The_purchase_question_fits_its_button_at_a_readable_size()
+    {
+        using var s = OpenShop(250);
+        Press(s, Frost);
+        var label = Card(s, Frost).actionButtonText!;
+        var button = Card(s, Frost).actionButton!.RectTransform.ScreenRect;
+        Assert.True(label.PreferredHeight <= button.Height, $"{label.PreferredHeight} over {button.Height}");
+        Assert.True(label.FontSize >= 28, $"{label.FontSize} units is under 14 pixels in a 540-wide window");
     }
 
     [Fact]
@@ -107,6 +158,11 @@ public class ShopTests
     {
         using var s = OpenShop(coins);
         Press(s, index);
+        if (coins != after)
+        {
+            Press(s, index); // coins are spent on the second press
+        }
+
         Assert.Equal(after, s.Saved().coins);
         Assert.Equal(index, s.Saved().equippedQueenSkinIndex);
         if (coins == after)

@@ -30,9 +30,16 @@ public class UnlockPopupTests
         Assert.False(s.Active("WatchAdButton"));
         s.ClickButton("CoinsButton");
         s.Step();
-        Assert.False(popup.IsShown);
+
+        // It ends on what happened, in place of the offers, then closes by itself.
+        Assert.True(popup.IsShown);
+        Assert.Equal("Equipped!", s.TextOf("UnlockDoneText"));
+        Assert.False(s.Active("CoinsButton"));
         Assert.Equal(50, s.Saved().coins);
         Assert.Equal(1, s.Saved().equippedQueenSkinIndex);
+        s.StepSeconds(popup.doneSeconds + 0.1f);
+        Assert.False(popup.IsShown);
+        Assert.False(s.Active("UnlockDoneText"));
 
         // Back home: skin 1 is owned; skin 2 (150) is no longer affordable, so nothing is offered.
         s.Menu.OnHomeNavPressed();
@@ -107,6 +114,8 @@ public class UnlockPopupTests
         Assert.True(popup.IsShown);
         Assert.Equal(10, s.Saved().coins);
         popup.OnWatchAdPressed();
+        Assert.Equal("Equipped!", s.TextOf("UnlockDoneText"));
+        s.StepSeconds(popup.doneSeconds + 0.1f);
         Assert.False(popup.IsShown);
         Assert.Contains(4, s.Saved().unlockedQueenSkinIndices);
     }

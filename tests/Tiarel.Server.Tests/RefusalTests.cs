@@ -36,6 +36,9 @@ public class RefusalTests
 
         Assert.True(status == got, $"{what}: {got}");
         Assert.False(string.IsNullOrEmpty((string?)body?["error"]), what);
+        // Reasons are in the body's own terms, never the server's type names.
+        Assert.DoesNotContain("Tiarel.", (string)body!["error"]!);
+        Assert.DoesNotContain("System.", (string)body["error"]!);
         Assert.Equal(0, (int)(await ana.GetOkAsync("/api/tables/quick-6/leaderboard"))["entries"]!);
         Assert.Equal(HttpStatusCode.OK, (await ana.SubmitAsync(match, 24_000)).Status);
     }

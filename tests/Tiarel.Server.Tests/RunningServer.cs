@@ -17,16 +17,20 @@ public sealed class RunningServer : IAsyncDisposable
     private readonly WebApplication app;
     private readonly TempFolder? folder;
 
-    private RunningServer(WebApplication app, TempFolder? folder, TestTime time)
+    private RunningServer(WebApplication app, TempFolder? folder, TestTime time, string database)
     {
         this.app = app;
         this.folder = folder;
+        DatabasePath = database.Contains("Host=", StringComparison.OrdinalIgnoreCase) ? null : database;
         Time = time;
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         BaseAddress = new Uri(address);
     }
 
     public Uri BaseAddress { get; }
+
+    /// <summary>The SQLite file the server uses; nothing on PostgreSQL.</summary>
+    public string? DatabasePath { get; }
 
     public TestTime Time { get; }
 
@@ -37,11 +41,12 @@ public sealed class RunningServer : IAsyncDisposable
     {
         var folder = database is null ? new TempFolder() : null;
         time ??= new TestTime();
-        var args = new List<string> { "--urls", "http://127.0.0.1:0", "--database", database ?? folder!.File("tournament.db") };
+        database ??= folder!.File("tournament.db");
+        var args = new List<string> { "--urls", "http://127.0.0.1:0", "--database", database };
         args.AddRange(options);
         var app = ServerApp.Build([.. args], services => services.Replace(ServiceDescriptor.Singleton<TimeProvider>(time)));
         await app.StartAsync(TestContext.Current.CancellationToken);
-        return new RunningServer(app, folder, time);
+        return new RunningServer(app, folder, time, database);
     }
 
     public ApiClient Client() => new(new HttpClient { BaseAddress = BaseAddress, Timeout = TimeSpan.FromSeconds(30) });

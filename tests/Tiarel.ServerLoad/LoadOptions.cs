@@ -10,7 +10,9 @@ public sealed record LoadOptions
 {
     public const string Usage =
         "usage: Tiarel.ServerLoad [--players N] [--submissions N] [--seconds N] [--engine sqlite|postgres] [--servers N]\n" +
-        "                         [--rate PER_SECOND] [--concurrency N] [--kill]\n" +
+        "                         [--rate PER_SECOND] [--concurrency N] [--kill] [--minimal | --compare]\n" +
+        "  --minimal: against the yardstick server (one commit per request) instead of the tournament server\n" +
+        "  --compare: the yardstick and then the tournament server, with the same options, one line each\n" +
         "  postgres takes its connection string from TIAREL_TEST_POSTGRES (scripts/with-postgres.sh sets it)";
 
     public int Players { get; init; } = 2_000;
@@ -31,6 +33,12 @@ public sealed record LoadOptions
 
     public bool Kill { get; init; }
 
+    /// <summary>Against <see cref="MinimalServer"/> instead of the tournament server.</summary>
+    public bool Minimal { get; init; }
+
+    /// <summary>Both, one after the other: the yardstick first.</summary>
+    public bool Compare { get; init; }
+
     public static LoadOptions? Parse(string[] args, out string error)
     {
         var options = new LoadOptions();
@@ -49,13 +57,16 @@ public sealed record LoadOptions
                 "--rate" => options with { Rate = Number() },
                 "--concurrency" => options with { Concurrency = Number() },
                 "--kill" => options with { Kill = true },
+                "--minimal" => options with { Minimal = true },
+                "--compare" => options with { Compare = true },
                 _ => options with { Players = -1 },
             };
         }
 
         if (options.Players < 1 || options.Submissions < 1 || options.Seconds is < 1 or > 600 || options.Servers is < 1 or > 8
             || options.Rate < 0 || options.Concurrency is < 1 or > 1024 || options.Engine is not ("sqlite" or "postgres")
-            || (options.Engine == "sqlite" && options.Servers != 1) || (options.Kill && options.Servers < 1))
+            || (options.Engine == "sqlite" && options.Servers != 1) || (options.Kill && options.Servers < 1)
+            || ((options.Minimal || options.Compare) && (options.Engine != "sqlite" || options.Kill)))
         {
             error = LoadOptions.Usage;
             return null;

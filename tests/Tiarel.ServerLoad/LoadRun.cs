@@ -26,7 +26,7 @@ public static class LoadRun
         var folder = Path.Combine(Path.GetTempPath(), "tiarel-load-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var database = o.Engine == "sqlite" ? Path.Combine(folder, SqliteTournamentStore.FileName) : FreshPostgresSchema();
-        var servers = Enumerable.Range(0, o.Servers).Select(_ => new ServerProcess(database)).ToList();
+        var servers = Enumerable.Range(0, o.Servers).Select(_ => new ServerProcess(database, o.Minimal)).ToList();
         using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = o.Concurrency, ConnectTimeout = TimeSpan.FromSeconds(5) };
         using var http = new HttpClient(handler) { Timeout = TimeSpan.FromSeconds(15) };
         try
@@ -54,6 +54,7 @@ public static class LoadRun
             var failed = 0;
             var next = -1;
             var killed = 0;
+            var loadBefore = LoadAverage();
             var clock = Stopwatch.StartNew();
             var stopAt = TimeSpan.FromSeconds(o.Seconds);
 
@@ -128,6 +129,7 @@ public static class LoadRun
 
             await Task.WhenAll(Enumerable.Range(0, o.Concurrency).Select(_ => Task.Run(Worker)));
             var seconds = clock.Elapsed.TotalSeconds;
+            var loads = $"{loadBefore} before, {LoadAverage()} after (1, 5, 15 min)";
             log.WriteLine($"load: {acknowledged.Count} submissions acknowledged in {seconds:F1} s");
 
             foreach (var server in servers)
@@ -135,9 +137,9 @@ public static class LoadRun
                 server.Stop();
             }
 
-            var problems = await Verify(database, servers[0], http, acknowledged, attempted);
+            var problems = o.Minimal ? VerifyMinimal(database, acknowledged) : await Verify(database, servers[0], http, acknowledged, attempted);
             return new LoadReport(o, tokens.Count(t => t is not null), acknowledged.Count, failed, retries, seconds,
-                Percentiles.Of(submitTimes), Percentiles.Of(enterTimes), killed == 1, problems);
+                Percentiles.Of(submitTimes), Percentiles.Of(enterTimes), killed == 1, problems, loads);
         }
         finally
         {
@@ -149,6 +151,20 @@ public static class LoadRun
             SqliteConnection.ClearAllPools();
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    // The machine's load averages, which say how busy it was besides this run.
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
+
+    private static IReadOnlyList<string> VerifyMinimal(string database, IReadOnlyDictionary<string, int> acknowledged)
+    {
+        using var connection = new SqliteConnection("Data Source=" + database + ";Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM entries";
+        var stored = Convert.ToInt64(command.ExecuteScalar());
+        return stored >= acknowledged.Count ? [] : [$"{acknowledged.Count - stored} acknowledged submissions are missing"];
     }
 
     private static HttpRequestMessage Authorized(HttpMethod method, Uri uri, string token)

@@ -8,11 +8,13 @@ namespace Tiarel.ServerLoad;
 public sealed class ServerProcess : IDisposable
 {
     private readonly string database;
+    private readonly bool minimal;
     private Process? process;
 
-    public ServerProcess(string database)
+    public ServerProcess(string database, bool minimal = false)
     {
         this.database = database;
+        this.minimal = minimal;
         Port = FreePort();
     }
 
@@ -29,12 +31,14 @@ public sealed class ServerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[]
-                 {
-                     Path.Combine(AppContext.BaseDirectory, "Tiarel.Server.dll"), "--urls", BaseAddress.ToString().TrimEnd('/'),
-                     "--database", database, "--registrations-per-minute", "1000000", "--requests-per-second", "100000",
-                     "--request-burst", "100000",
-                 })
+        var args = minimal
+            ? new[] { Path.Combine(AppContext.BaseDirectory, "Tiarel.ServerLoad.dll"), MinimalServer.Option, BaseAddress.ToString().TrimEnd('/'), database }
+            : [
+                Path.Combine(AppContext.BaseDirectory, "Tiarel.Server.dll"), "--urls", BaseAddress.ToString().TrimEnd('/'),
+                "--database", database, "--registrations-per-minute", "1000000", "--requests-per-second", "100000",
+                "--request-burst", "100000",
+            ];
+        foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
         }

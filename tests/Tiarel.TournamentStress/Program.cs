@@ -7,15 +7,21 @@ namespace Tiarel.TournamentStress;
 /// <summary>
 /// Opens the tournament database given as the only argument, then starts and submits matches
 /// over and over, printing "MATCH_ID SCORE" once each submission has returned. The kill test
-/// kills it at random moments.
+/// kills it at random moments. With --open it only opens the database and says how that went
+/// (the tests run it as another user, for whom the file is unreadable).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is ["--open", var path])
+        {
+            return Open(path);
+        }
+
         if (args.Length != 1)
         {
-            Console.Error.WriteLine("usage: Tiarel.TournamentStress DATABASE");
+            Console.Error.WriteLine("usage: Tiarel.TournamentStress DATABASE | --open DATABASE");
             return 2;
         }
 
@@ -35,6 +41,25 @@ public static class Program
             }
 
             Console.Out.WriteLine(match.Id + " " + score);
+        }
+    }
+
+    public const int OpenedCode = 0;
+    public const int UnavailableCode = 3;
+    public const int MovedAsideCode = 4;
+
+    private static int Open(string path)
+    {
+        try
+        {
+            using var store = SqliteTournamentStore.OpenFile(path, TimeSpan.FromSeconds(1));
+            Console.Out.WriteLine($"opened: {store.ListPlayers().Count} players; moved aside: {store.MovedAsidePath}");
+            return store.MovedAsidePath.Length > 0 ? MovedAsideCode : OpenedCode;
+        }
+        catch (TournamentStoreUnavailableException e)
+        {
+            Console.Out.WriteLine($"unavailable ({e.Problem}): {e.Reason}");
+            return UnavailableCode;
         }
     }
 }

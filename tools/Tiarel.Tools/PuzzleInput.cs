@@ -4,6 +4,7 @@ using Tiarel.Core.Json;
 using Tiarel.Core.Model;
 using Tiarel.Core.Rules;
 using Tiarel.Core.Supply;
+using Tiarel.Platform.Storage;
 
 namespace Tiarel.Tools;
 
@@ -21,29 +22,22 @@ internal static class PuzzleInput
     /// </summary>
     public static PuzzleData Load(string path, bool requireCells = true)
     {
-        if (Directory.Exists(path))
+        var read = DataFile.ReadText(path, PuzzleDatabase.MaxPuzzleFileBytes, out var text, followLinks: true);
+        switch (read.Outcome)
         {
-            throw new ToolException($"{path} is a directory, not a puzzle file");
+            case DataFile.Outcome.Missing:
+                throw new ToolException($"no such file: {path}");
+            case DataFile.Outcome.TooLarge:
+                throw new ToolException($"{path} {read.Problem}; no puzzle file is that big");
+            case DataFile.Outcome.NotRegular:
+                throw new ToolException($"{path} {read.Problem}");
+            case DataFile.Outcome.Unreadable:
+                throw new ToolException($"cannot read {path}: {read.Problem}");
         }
 
-        if (!File.Exists(path))
+        if (text is null)
         {
-            throw new ToolException($"no such file: {path}");
-        }
-
-        string text;
-        try
-        {
-            if (new FileInfo(path).Length > PuzzleDatabase.MaxPuzzleFileBytes)
-            {
-                throw new ToolException($"{path} is larger than {PuzzleDatabase.MaxPuzzleFileBytes} bytes; no puzzle file is that big");
-            }
-
-            text = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ToolException($"cannot read {path}: {ex.Message}");
+            throw new ToolException($"{path} is not UTF-8 text: {read.Problem}");
         }
 
         if (string.IsNullOrWhiteSpace(text))

@@ -13,11 +13,28 @@ public static class HintGenerator
 
     public static List<HintData> Generate(PuzzleData puzzle)
     {
-        // A stable sort: regions of equal size keep their list order.
-        var ordered = puzzle.regions.OrderBy(r => r.cells.Count).ToList();
-        var hints = new List<HintData>(ordered.Count);
-        foreach (var region in ordered)
+        // Smallest region first; a stable insertion sort, so regions of equal size keep their
+        // list order.
+        var regions = puzzle.regions;
+        var count = regions.Count;
+        Span<int> ordered = count <= 64 ? stackalloc int[count] : new int[count];
+        for (var i = 0; i < count; i++)
         {
+            var size = regions[i].cells.Count;
+            var j = i;
+            while (j > 0 && regions[ordered[j - 1]].cells.Count > size)
+            {
+                ordered[j] = ordered[j - 1];
+                j--;
+            }
+
+            ordered[j] = i;
+        }
+
+        var hints = new List<HintData>(count);
+        foreach (var index in ordered)
+        {
+            var region = regions[index];
             var queen = region.queenPosition;
             hints.Add(new HintData
             {
@@ -30,16 +47,43 @@ public static class HintGenerator
             });
         }
 
-        Log.Info($"[HintGenerator] {hints.Count} hints for {puzzle.puzzleId}");
+        if (Log.IsListening)
+        {
+            Log.Info($"[HintGenerator] {hints.Count} hints for {puzzle.puzzleId}");
+        }
+
         return hints;
     }
 
     /// <summary>The sentence of a region's hint: where its queen goes, by column letter, row number and colour name.</summary>
-    public static string MessageFor(Region region)
+    public static string MessageFor(Region region) => CellHintMessage(region.queenPosition, region.colorHex);
+
+    /// <summary>"Place queen in column C, row 4 (mint region)."</summary>
+    public static string CellHintMessage(CellPos queen, string? colorHex)
     {
-        var queen = region.queenPosition;
-        return $"Place queen in column {ColumnLetter(queen.col)}, row {queen.row + 1} ({GetColorName(region.colorHex)} region).";
+        var name = GetColorName(colorHex);
+        if ((uint)queen.row >= MessageFrame || (uint)queen.col >= MessageFrame)
+        {
+            return Compose(queen, name);
+        }
+
+        // The texts repeat across puzzles (a cell and a colour name), so each is made once.
+        var key = (name, queen.row * MessageFrame + queen.col);
+        if (!Messages.TryGetValue(key, out var message))
+        {
+            message = Compose(queen, name);
+            Messages.TryAdd(key, message);
+        }
+
+        return message;
+
+        static string Compose(CellPos queen, string name) =>
+            $"Place queen in column {ColumnLetter(queen.col)}, row {queen.row + 1} ({name} region).";
     }
+
+    private const int MessageFrame = 11;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Name, int Cell), string> Messages = new();
 
     /// <summary>The name of a region colour of either palette; "colored" for any other.</summary>
     public static string GetColorName(string? hex) => Authoring.AuthoredPalette.NameOf(hex) ?? hex switch

@@ -22,9 +22,6 @@ public static class PuzzleGenerator
     private const int PlacementAttempts = 100;
     private const string DailyPrefix = "daily_";
 
-    // Flood-fill neighbour order: up, down, left, right.
-    private static readonly (int Row, int Col)[] Neighbours = [(-1, 0), (1, 0), (0, -1), (0, 1)];
-
     /// <summary>Generates the puzzle of an identifier; sizes outside 4..11 are refused.</summary>
     public static PuzzleData Generate(string puzzleId, int gridSize)
     {
@@ -42,8 +39,10 @@ public static class PuzzleGenerator
             puzzle.dailyDate = puzzleId.Replace(DailyPrefix, "", StringComparison.Ordinal);
         }
 
-        var columns = PlaceQueens(gridSize, rng);
-        for (var i = 0; i < gridSize; i++)
+        Span<int> placed = stackalloc int[MaxGridSize];
+        var columns = PlaceQueens(gridSize, rng, placed);
+        puzzle.solution.EnsureCapacity(columns.Length);
+        for (var i = 0; i < columns.Length; i++)
         {
             puzzle.solution.Add(new CellPos(i, columns[i]));
         }
@@ -59,40 +58,47 @@ public static class PuzzleGenerator
         return puzzle;
     }
 
-    internal static List<int> PlaceQueens(int n, SeededRandom rng)
+    /// <summary>
+    /// A queen column for every row, written into <paramref name="buffer"/>: each attempt shuffles
+    /// the column order afresh (n − 1 draws) and backtracks through it.
+    /// </summary>
+    internal static ReadOnlySpan<int> PlaceQueens(int n, SeededRandom rng, Span<int> buffer)
     {
+        Span<int> order = stackalloc int[n];
+        var placed = buffer[..n];
         for (var attempt = 0; attempt < PlacementAttempts; attempt++)
         {
-            var colOrder = new List<int>(n);
             for (var i = 0; i < n; i++)
             {
-                colOrder.Add(i);
+                order[i] = i;
             }
 
-            rng.Shuffle(colOrder);
-            var placed = new List<int>(n);
-            if (Backtrack(n, 0, placed, colOrder))
+            rng.Shuffle(order);
+            if (BacktrackMasked(n, 0, order, placed, 0, 0, 0))
             {
                 return placed;
             }
         }
 
         Log.Warning("PuzzleGenerator: using fallback placement");
-        return FallbackPlacement(n);
+        return FallbackPlacement(n).ToArray();
     }
 
+    /// <summary>Completes <paramref name="placed"/> (rows 0 to row − 1 already set) row by row.</summary>
     internal static bool Backtrack(int n, int row, List<int> placed, List<int> colOrder)
     {
         // Equivalent to testing IsQueenSafe against every earlier row: safe means no shared
         // column or diagonal (touching queens always share one of them), so masks do the test.
-        var columns = 0;
-        var diagonals = 0L;
-        var antiDiagonals = 0L;
+        Span<int> rows = stackalloc int[n];
+        var columns = 0L;
+        var down = 0L;
+        var up = 0L;
         for (var r = 0; r < placed.Count; r++)
         {
-            columns |= 1 << placed[r];
-            diagonals |= 1L << (r - placed[r] + n);
-            antiDiagonals |= 1L << (r + placed[r]);
+            rows[r] = placed[r];
+            columns |= 1L << placed[r];
+            down |= 1L << (placed[r] + row - r);
+            up |= (1L << placed[r]) >> (row - r);
         }
 
         Span<int> order = stackalloc int[colOrder.Count];
@@ -101,33 +107,64 @@ public static class PuzzleGenerator
             order[i] = colOrder[i];
         }
 
-        return BacktrackMasked(n, row, placed, order, columns, diagonals, antiDiagonals);
+        if (!BacktrackMasked(n, row, order, rows, columns, down, up))
+        {
+            return false;
+        }
+
+        for (var r = row; r < n; r++)
+        {
+            placed.Add(rows[r]);
+        }
+
+        return true;
     }
 
-    private static bool BacktrackMasked(
-        int n, int row, List<int> placed, ReadOnlySpan<int> order, int columns, long diagonals, long antiDiagonals)
+    // Rows top to bottom, columns in `order`: the first placement found in that order. `columns`
+    // has the columns taken; `down` and `up` the columns of this row that an earlier queen sees
+    // along a diagonal (going down-right and down-left). A column whose queen would leave some
+    // later row with no free column at all is passed over at once: it could only fail deeper
+    // down, so skipping it finds the same first placement sooner.
+    private static bool BacktrackMasked(int n, int row, ReadOnlySpan<int> order, Span<int> placed, long columns, long down, long up)
     {
         if (row == n)
         {
             return true;
         }
 
+        var all = (1L << n) - 1;
+        var open = all & ~(columns | down | up);
         foreach (var c in order)
         {
-            if ((columns & (1 << c)) != 0 || (diagonals & (1L << (row - c + n))) != 0
-                || (antiDiagonals & (1L << (row + c))) != 0)
+            var bit = 1L << c;
+            if ((open & bit) == 0)
             {
                 continue;
             }
 
-            placed.Add(c);
-            if (BacktrackMasked(n, row + 1, placed, order, columns | (1 << c),
-                    diagonals | (1L << (row - c + n)), antiDiagonals | (1L << (row + c))))
+            var nextColumns = columns | bit;
+            var nextDown = down | bit;
+            var nextUp = up | bit;
+            var dead = false;
+            for (var k = 1; k < n - row; k++)
+            {
+                if ((all & ~(nextColumns | (nextDown << k) | (nextUp >> k))) == 0)
+                {
+                    dead = true;
+                    break;
+                }
+            }
+
+            if (dead)
+            {
+                continue;
+            }
+
+            placed[row] = c;
+            if (BacktrackMasked(n, row + 1, order, placed, nextColumns, nextDown << 1, nextUp >> 1))
             {
                 return true;
             }
-
-            placed.RemoveAt(placed.Count - 1);
         }
 
         return false;
@@ -159,67 +196,98 @@ public static class PuzzleGenerator
         _ => [0, 2, 4, 1, 3],
     };
 
+    /// <summary>
+    /// Grows a region around each queen: round after round, the regions take turns in a freshly
+    /// shuffled order, each taking its oldest unexpanded cell and claiming its free neighbours
+    /// (up, down, left, right). A region's cells, in the order claimed, are also its queue.
+    /// </summary>
     internal static List<Region> GrowRegions(int n, List<CellPos> queens, SeededRandom rng)
     {
-        var owner = new int[n, n];
-        for (var r = 0; r < n; r++)
-        {
-            for (var c = 0; c < n; c++)
-            {
-                owner[r, c] = -1;
-            }
-        }
-
-        var regions = new List<Region>(queens.Count);
-        var queues = new Queue<CellPos>[queens.Count];
-        for (var i = 0; i < queens.Count; i++)
+        var count = queens.Count;
+        var area = n * n;
+        Span<sbyte> owner = stackalloc sbyte[area];
+        owner.Fill(-1);
+        Span<short> claimed = stackalloc short[count * area];
+        Span<int> length = stackalloc int[count];
+        Span<int> head = stackalloc int[count];
+        Span<int> order = stackalloc int[count];
+        for (var i = 0; i < count; i++)
         {
             var queen = queens[i];
-            regions.Add(new Region { regionId = i, queenPosition = queen, cells = [queen] });
-            owner[queen.row, queen.col] = i;
-            queues[i] = new Queue<CellPos>();
-            queues[i].Enqueue(queen);
+            var cell = queen.row * n + queen.col;
+            owner[cell] = (sbyte)i;
+            claimed[i * area] = (short)cell;
+            length[i] = 1;
         }
 
-        var order = new List<int>(regions.Count);
         bool grew;
         do
         {
-            order.Clear();
-            for (var i = 0; i < regions.Count; i++)
+            for (var i = 0; i < count; i++)
             {
-                order.Add(i);
+                order[i] = i;
             }
 
             rng.Shuffle(order);
             grew = false;
             foreach (var id in order)
             {
-                if (queues[id].Count == 0)
+                if (head[id] == length[id])
                 {
                     continue;
                 }
 
                 grew = true;
-                var cell = queues[id].Dequeue();
-                foreach (var (dr, dc) in Neighbours)
+                var own = claimed.Slice(id * area, area);
+                var cell = own[head[id]++];
+                var r = cell / n;
+                var c = cell - r * n;
+                ref var end = ref length[id];
+                if (r > 0)
                 {
-                    var r = cell.row + dr;
-                    var c = cell.col + dc;
-                    if (r < 0 || r >= n || c < 0 || c >= n || owner[r, c] != -1)
-                    {
-                        continue;
-                    }
+                    Claim(owner, own, ref end, id, cell - n);
+                }
 
-                    owner[r, c] = id;
-                    var claimed = new CellPos(r, c);
-                    regions[id].cells.Add(claimed);
-                    queues[id].Enqueue(claimed);
+                if (r < n - 1)
+                {
+                    Claim(owner, own, ref end, id, cell + n);
+                }
+
+                if (c > 0)
+                {
+                    Claim(owner, own, ref end, id, cell - 1);
+                }
+
+                if (c < n - 1)
+                {
+                    Claim(owner, own, ref end, id, cell + 1);
                 }
             }
         }
         while (grew);
 
+        var regions = new List<Region>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var own = claimed.Slice(i * area, length[i]);
+            var cells = new List<CellPos>(own.Length);
+            foreach (var cell in own)
+            {
+                cells.Add(new CellPos(cell / n, cell % n));
+            }
+
+            regions.Add(new Region { regionId = i, queenPosition = queens[i], cells = cells });
+        }
+
         return regions;
+    }
+
+    private static void Claim(Span<sbyte> owner, Span<short> own, ref int end, int id, int cell)
+    {
+        if (owner[cell] == -1)
+        {
+            owner[cell] = (sbyte)id;
+            own[end++] = (short)cell;
+        }
     }
 }

@@ -65,4 +65,16 @@ public sealed class SeededRandom
             (list[n], list[k]) = (list[k], list[n]);
         }
     }
+
+    /// <summary>The same shuffle, with the same draws, over a span of numbers.</summary>
+    public void Shuffle(Span<int> items)
+    {
+        var n = items.Length;
+        while (n > 1)
+        {
+            var k = Next(0, n);
+            n--;
+            (items[n], items[k]) = (items[k], items[n]);
+        }
+    }
 }

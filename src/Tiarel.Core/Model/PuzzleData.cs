@@ -12,6 +12,9 @@ public sealed class PuzzleData
     public List<CellPos> solution = [];
     public List<HintData> hints = [];
 
+    // The solution counter's bit masks of the regions, kept with the puzzle (never serialised).
+    internal Rules.PuzzleSolutionCounter.CountingMasks? countingMasks;
+
     /// <summary>
     /// The id of the first region (in list order) that lists the cell, or -1. A linear scan,
     /// cheap enough for boards of at most 121 cells.

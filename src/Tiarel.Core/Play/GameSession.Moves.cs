@@ -25,8 +25,7 @@ public sealed partial class GameSession
             }
 
             RemoveAll(placedQueens, p);
-            Notify();
-            return new MoveOutcome(MoveResult.QueenRemoved, p);
+            return Notify(new MoveOutcome(MoveResult.QueenRemoved, p));
         }
 
         var removed = HasX(p);
@@ -39,14 +38,14 @@ public sealed partial class GameSession
             xMarks.Add(p);
         }
 
-        Notify();
-        return new MoveOutcome(removed ? MoveResult.XRemoved : MoveResult.XAdded, p);
+        return Notify(new MoveOutcome(removed ? MoveResult.XRemoved : MoveResult.XAdded, p));
     }
 
     /// <summary>
     /// A queen asked for on a cell (a double tap, Enter on the keyboard): its X mark goes; on a
     /// solution cell the queen is placed, locked, unless it breaks a rule with the queens on the
     /// board (a conflict, no life lost); anywhere else a life is lost. Placing the last queen wins.
+    /// The move is reported before the game ends for it.
     /// </summary>
     public MoveOutcome DoubleTap(CellPos p)
     {
@@ -59,27 +58,35 @@ public sealed partial class GameSession
         if (!IsSolutionCell(p) && Phase == GamePhase.Tutorial)
         {
             // No life is lost while the tutorial runs: the cell only flashes.
-            Notify();
-            return new MoveOutcome(MoveResult.Conflict, p);
+            return Notify(new MoveOutcome(MoveResult.Conflict, p));
         }
 
         if (!IsSolutionCell(p))
         {
-            var ended = LoseLife() && Phase == GamePhase.Ended;
-            Notify();
-            return new MoveOutcome(MoveResult.LifeLost, p, endedGame: ended);
+            if (!TakeLife())
+            {
+                return Notify(new MoveOutcome(MoveResult.LifeLost, p));
+            }
+
+            var last = LivesRemaining <= 0;
+            Notify(new MoveOutcome(MoveResult.LifeLost, p, endedGame: last));
+            if (last)
+            {
+                End(GameEndReason.OutOfLives);
+            }
+
+            return new MoveOutcome(MoveResult.LifeLost, p, endedGame: last && Phase == GamePhase.Ended);
         }
 
         var check = PuzzleValidator.CheckPlacement(Puzzle, placedQueens, p.row, p.col);
         if (!check.isValid)
         {
-            Notify();
-            return new MoveOutcome(MoveResult.Conflict, p, check.conflictCells);
+            return Notify(new MoveOutcome(MoveResult.Conflict, p, check.conflictCells));
         }
 
         placedQueens.Add(p);
         lockedQueens.Add(p);
-        Notify();
+        Notify(new MoveOutcome(MoveResult.QueenPlaced, p));
         return new MoveOutcome(MoveResult.QueenPlaced, p, endedGame: CheckWin());
     }
 
@@ -103,7 +110,7 @@ public sealed partial class GameSession
             xMarks.Add(p);
         }
 
-        Notify();
+        Notify(new MoveOutcome(removeMode ? MoveResult.XRemoved : MoveResult.XAdded, p));
         return true;
     }
 
@@ -115,23 +122,27 @@ public sealed partial class GameSession
             return MoveOutcome.Refused;
         }
 
-        var removed = ClearXMarks();
+        var removed = RemoveXMarks();
         ClearTokensRemaining--;
-        Notify();
-        return new MoveOutcome(MoveResult.Cleared, cells: removed);
+        return Notify(new MoveOutcome(MoveResult.Cleared, cells: removed));
     }
 
     /// <summary>Removes every X mark without spending a clear; answers the marks removed.</summary>
     public CellPos[] ClearXMarks()
     {
-        if (xMarks.Count == 0)
+        var removed = RemoveXMarks();
+        if (removed.Length > 0)
         {
-            return [];
+            Notify(new MoveOutcome(MoveResult.Cleared, cells: removed));
         }
 
+        return removed;
+    }
+
+    private CellPos[] RemoveXMarks()
+    {
         var removed = xMarks.ToArray();
         xMarks.Clear();
-        Notify();
         return removed;
     }
 
@@ -156,13 +167,13 @@ public sealed partial class GameSession
         HintsUsed++;
         record.totalHintsUsed++;
         SaveRecord();
-        Notify();
-        return new MoveOutcome(MoveResult.HintTaken, hint.targetCell, hint: hint);
+        return Notify(new MoveOutcome(MoveResult.HintTaken, hint.targetCell, hint: hint));
     }
 
     /// <summary>
     /// The queen button: spends a queen token to place the first hint queen that can stand with
-    /// the queens on the board (its X mark goes). Does not lower the stars. Placing the last queen wins.
+    /// the queens on the board (its X mark goes). Does not lower the stars. Placing the last queen
+    /// wins; the queen is reported before the game ends for it.
     /// </summary>
     public MoveOutcome UseQueen()
     {
@@ -171,19 +182,30 @@ public sealed partial class GameSession
             return MoveOutcome.Refused;
         }
 
-        if (PlaceNextHintQueen() is not { } hint)
+        if (PlaceHintQueen() is not { } hint)
         {
             return new MoveOutcome(FindFirstUnplacedHint() is null ? MoveResult.NoHintLeft : MoveResult.NextQueenBlocked);
         }
 
         record.queenPlaceTokens--;
         SaveRecord();
-        Notify();
+        Notify(new MoveOutcome(MoveResult.QueenPlaced, hint.targetCell, hint: hint));
         return new MoveOutcome(MoveResult.QueenPlaced, hint.targetCell, hint: hint, endedGame: CheckWin());
     }
 
     /// <summary>Places the first placeable hint queen, locked, over its X mark, spending nothing; its hint, or none.</summary>
     public HintData? PlaceNextHintQueen()
+    {
+        var hint = PlaceHintQueen();
+        if (hint is not null)
+        {
+            Notify(new MoveOutcome(MoveResult.QueenPlaced, hint.targetCell, hint: hint));
+        }
+
+        return hint;
+    }
+
+    private HintData? PlaceHintQueen()
     {
         var hint = FindFirstPlaceableHintQueen();
         if (hint is null)
@@ -195,7 +217,6 @@ public sealed partial class GameSession
         RemoveAll(xMarks, target);
         placedQueens.Add(target);
         lockedQueens.Add(target);
-        Notify();
         return hint;
     }
 
@@ -242,7 +263,7 @@ public sealed partial class GameSession
         }
 
         SaveRecord();
-        Notify();
+        Notify(MoveOutcome.Updated);
     }
 
     /// <summary>
@@ -250,6 +271,22 @@ public sealed partial class GameSession
     /// game on the last one. Nothing happens with no life left. True when a life was lost.
     /// </summary>
     public bool LoseLife()
+    {
+        if (!TakeLife())
+        {
+            return false;
+        }
+
+        Notify(new MoveOutcome(MoveResult.Updated, endedGame: LivesRemaining <= 0));
+        if (LivesRemaining <= 0)
+        {
+            End(GameEndReason.OutOfLives);
+        }
+
+        return true;
+    }
+
+    private bool TakeLife()
     {
         if (LivesRemaining <= 0 || Phase == GamePhase.Tutorial)
         {
@@ -259,12 +296,6 @@ public sealed partial class GameSession
         LivesRemaining--;
         LifeLost?.Invoke();
         SaveProgress();
-        if (LivesRemaining <= 0)
-        {
-            End(GameEndReason.OutOfLives);
-        }
-
-        Notify();
         return true;
     }
 
@@ -289,35 +320,45 @@ public sealed partial class GameSession
         }
 
         SaveProgress();
-        Notify();
+        Notify(MoveOutcome.Updated);
         return amount;
     }
 
     /// <summary>
     /// A fresh attempt at the same puzzle: an empty board with the starter queen, full lives,
     /// fresh allowances, the puzzle's hint count reset and, with <paramref name="resetTimer"/>, a
-    /// full clock. The frozen score of the ended game stays until the next end.
+    /// full clock. The frozen score of the ended game stays until the next end. Reported once, as
+    /// <see cref="MoveResult.BoardReset"/>.
     /// </summary>
     public void Retry(bool resetTimer)
     {
-        placedQueens.Clear();
-        xMarks.Clear();
-        lockedQueens.Clear();
-        LockedStarterQueen = null;
-        LifeAdUsed = false;
-        LivesRemaining = MaxLives;
-        bestLookedUp = false;
-        PreviousBestScore = null;
-        if (Puzzle.puzzleId is { } id)
+        quiet++;
+        try
         {
-            Record?.ResetHintsForPuzzle(id);
+            placedQueens.Clear();
+            xMarks.Clear();
+            lockedQueens.Clear();
+            LockedStarterQueen = null;
+            LifeAdUsed = false;
+            LivesRemaining = MaxLives;
+            bestLookedUp = false;
+            PreviousBestScore = null;
+            if (Puzzle.puzzleId is { } id)
+            {
+                Record?.ResetHintsForPuzzle(id);
+            }
+
+            GrantPerGameResources(resetTimer);
+            Phase = GamePhase.Playing;
+            EndReason = GameEndReason.None;
+            ApplyStarterQueen();
+            SaveProgress();
+        }
+        finally
+        {
+            quiet--;
         }
 
-        GrantPerGameResources(resetTimer);
-        Phase = GamePhase.Playing;
-        EndReason = GameEndReason.None;
-        ApplyStarterQueen();
-        SaveProgress();
-        Notify();
+        Notify(new MoveOutcome(MoveResult.BoardReset));
     }
 }

@@ -43,8 +43,13 @@ public sealed partial class GameSession
         }
     }
 
-    /// <summary>Raised after every move or phase change that changed the game (not on clock ticks).</summary>
-    public event Action? Changed;
+    /// <summary>
+    /// Raised after every move or phase change that changed the game (not on clock ticks), with
+    /// what changed, so a view knows which animation to play. A move that ends the game reports
+    /// itself before <see cref="Ended"/> is raised, so the board shows the winning queen (or the
+    /// lost life) first.
+    /// </summary>
+    public event Action<MoveOutcome>? Changed;
 
     /// <summary>Raised when a life is lost, before the game may end for it.</summary>
     public event Action? LifeLost;
@@ -162,7 +167,7 @@ public sealed partial class GameSession
         }
 
         SaveRecord();
-        Notify();
+        Notify(MoveOutcome.Updated);
     }
 
     /// <summary>Puts the starter queen (the first hint's target) on the board, locked; the cell when it was newly placed.</summary>
@@ -181,7 +186,7 @@ public sealed partial class GameSession
         }
 
         placedQueens.Add(starter);
-        Notify();
+        Notify(new MoveOutcome(MoveResult.QueenPlaced, starter, hint: Puzzle.hints?.FirstOrDefault()));
         return starter;
     }
 
@@ -197,7 +202,7 @@ public sealed partial class GameSession
             if (Phase == GamePhase.Tutorial)
             {
                 Phase = GamePhase.Intro;
-                Notify();
+                Notify(MoveOutcome.Updated);
             }
 
             return false;
@@ -210,7 +215,7 @@ public sealed partial class GameSession
         else if (Phase != GamePhase.Playing)
         {
             Phase = GamePhase.Playing;
-            Notify();
+            Notify(MoveOutcome.Updated);
         }
 
         return true;
@@ -228,7 +233,7 @@ public sealed partial class GameSession
         }
 
         Phase = GamePhase.Tutorial;
-        Notify();
+        Notify(MoveOutcome.Updated);
         return true;
     }
 
@@ -238,7 +243,7 @@ public sealed partial class GameSession
         if (Phase == GamePhase.Playing)
         {
             Phase = GamePhase.Intro;
-            Notify();
+            Notify(MoveOutcome.Updated);
         }
         else if (Phase == GamePhase.Paused)
         {
@@ -287,7 +292,7 @@ public sealed partial class GameSession
 
         phaseBeforePause = Phase;
         Phase = GamePhase.Paused;
-        Notify();
+        Notify(MoveOutcome.Updated);
         return true;
     }
 
@@ -300,7 +305,7 @@ public sealed partial class GameSession
         }
 
         Phase = phaseBeforePause;
-        Notify();
+        Notify(MoveOutcome.Updated);
         return true;
     }
 
@@ -332,7 +337,7 @@ public sealed partial class GameSession
         KeepBestScore();
         SaveProgress();
         Ended?.Invoke(EndReason);
-        Notify();
+        Notify(new MoveOutcome(MoveResult.Updated, endedGame: true));
     }
 
     private void KeepBestScore()
@@ -405,7 +410,18 @@ public sealed partial class GameSession
         }
     }
 
-    private void Notify() => Changed?.Invoke();
+    // Inside a move made of smaller ones (a retry, the queen button) only the move itself reports.
+    private int quiet;
+
+    private MoveOutcome Notify(MoveOutcome outcome)
+    {
+        if (quiet == 0)
+        {
+            Changed?.Invoke(outcome);
+        }
+
+        return outcome;
+    }
 
     private static bool Contains(List<CellPos> list, CellPos p)
     {

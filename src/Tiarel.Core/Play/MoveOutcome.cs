@@ -32,5 +32,8 @@ public readonly struct MoveOutcome
 
     public static MoveOutcome Refused => new(MoveResult.Refused);
 
+    /// <summary>A change of the game that is no move on the board (see <see cref="MoveResult.Updated"/>).</summary>
+    public static MoveOutcome Updated => new(MoveResult.Updated);
+
     public override string ToString() => $"{Result} {Cell}{(EndedGame ? " (ended)" : "")}";
 }

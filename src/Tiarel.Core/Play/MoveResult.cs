@@ -23,6 +23,12 @@ public enum MoveResult
     /// <summary>The next hint queen conflicts with queens on the board; the token is kept.</summary>
     NextQueenBlocked,
 
-    /// <summary>The X marks were cleared and one clear was spent.</summary>
+    /// <summary>The X marks were cleared (by the Clear button, which spent one clear).</summary>
     Cleared,
+
+    /// <summary>No cell changed, but the game did: its phase, lives, allowances or clock.</summary>
+    Updated,
+
+    /// <summary>A retry emptied the board and put the starter queen back: everything is drawn afresh.</summary>
+    BoardReset,
 }

@@ -65,14 +65,7 @@ public sealed class GameManager
 
     public static void SelectLevel(int levelNumber) => SelectLevel(levelNumber, GetGridSizeForLevel(levelNumber));
 
-    public static void SelectLevel(int levelNumber, int gridSize)
-    {
-        SelectedLevelNumber = levelNumber;
-        SelectedPuzzleId = GetLevelSeed(levelNumber);
-        SelectedLevelFile = null;
-        SelectedGridSize = gridSize;
-        IsDaily = false;
-    }
+    public static void SelectLevel(int levelNumber, int gridSize) => S.SelectLevel(levelNumber, gridSize);
 
     public static void SelectLevelAsset(LevelAssetRef? entry)
     {

@@ -36,6 +36,16 @@ public sealed class GameSelection
     /// <summary>The level kept for after the tutorial (a copy of a catalogue entry), if any.</summary>
     public LevelAssetRef? PendingPostFtueLevel { get; set; }
 
+    /// <summary>Selects campaign level <paramref name="levelNumber"/>, played on a board of <paramref name="gridSize"/>.</summary>
+    public void SelectLevel(int levelNumber, int gridSize)
+    {
+        SelectedLevelNumber = levelNumber;
+        SelectedPuzzleId = GameManager.GetLevelSeed(levelNumber);
+        SelectedLevelFile = null;
+        SelectedGridSize = gridSize;
+        IsDaily = false;
+    }
+
     /// <summary>Uses <paramref name="selection"/> on the current flow until the handle is disposed.</summary>
     public static IDisposable Use(GameSelection selection)
     {

@@ -32,6 +32,11 @@ public static class GameApp
         var started = Stopwatch.StartNew();
         DataFolder.Override(options.DataDir);
         var dataDir = DataFolder.Ensure();
+        if (DataFolder.Refusal(dataDir) is { } refusal)
+        {
+            Console.Error.WriteLine($"Tiarel: {refusal}");
+            return DataFolder.RefusedExitCode;
+        }
 
         // Before anything writes into the folder, the log included: a second game would rotate
         // the first one's log away and save its own record over the first one's.
@@ -242,12 +247,18 @@ public static class GameApp
                 return "is a directory, not a script file";
             }
 
-            if (new FileInfo(path).Length > MaxScriptBytes)
+            var read = DataFile.ReadText(path, MaxScriptBytes, out var text, followLinks: true);
+            if (read.Outcome == DataFile.Outcome.TooLarge)
             {
-                return $"is larger than {MaxScriptBytes / 1024} KB; a script is a short list of commands";
+                return $"{read.Problem}; a script is a short list of commands";
             }
 
-            script = ScriptParser.Parse(File.ReadAllText(path));
+            if (text is null)
+            {
+                return read.Outcome == DataFile.Outcome.Missing ? "no such file" : read.Problem;
+            }
+
+            script = ScriptParser.Parse(text);
             return null;
         }
         catch (ScriptException e)

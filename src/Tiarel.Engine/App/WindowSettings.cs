@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Tiarel.Platform.Logging;
 using Tiarel.Platform.Preferences;
+using Tiarel.Platform.Storage;
 
 namespace Tiarel.Engine.App;
 
@@ -13,18 +14,22 @@ public static class WindowSettings
     public const int MinWidth = 270;
     public const int MinHeight = 480;
 
+    /// <summary>The largest window.json that is read: it holds two numbers.</summary>
+    public const long MaxFileBytes = 4 * 1024;
+
     /// <summary>The remembered size; the default when there is none or it cannot be read.</summary>
     public static (int Width, int Height) Load(string path)
     {
         try
         {
-            if (Directory.Exists(path))
+            var read = DataFile.ReadText(path, MaxFileBytes, out var text);
+            if (read.Outcome is not (DataFile.Outcome.Read or DataFile.Outcome.Missing))
             {
-                Log.Warning($"[WindowSettings] Ignoring {path}: it is a folder, not a file.");
+                Log.Warning($"[WindowSettings] Ignoring {path}: it {read.Problem}.");
             }
-            else if (File.Exists(path))
+            else if (read.Ok)
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path));
+                using var doc = JsonDocument.Parse(text ?? throw new FormatException(read.Problem));
                 var w = doc.RootElement.GetProperty("width").GetInt32();
                 var h = doc.RootElement.GetProperty("height").GetInt32();
                 if (w is >= MinWidth and <= 10000 && h is >= MinHeight and <= 10000)

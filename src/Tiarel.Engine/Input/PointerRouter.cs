@@ -33,6 +33,12 @@ public sealed class PointerRouter
     /// <summary>The object the current press went to.</summary>
     public GameObject? PressedObject => pressing ? pressHandler ?? clickHandler : null;
 
+    /// <summary>Presses so far; a screen that waits for "any other press" compares it between frames.</summary>
+    public int PressCount { get; private set; }
+
+    /// <summary>What the latest press hit (nothing when it hit nothing).</summary>
+    public GameObject? LastPressHit { get; private set; }
+
     /// <summary>True while an event handler runs for one of this frame's pointer samples.</summary>
     public bool Dispatching { get; private set; }
 
@@ -135,6 +141,8 @@ public sealed class PointerRouter
 
     private void Press(GameObject? hit, Vector2 position, double realTime)
     {
+        PressCount++;
+        LastPressHit = hit;
         pressing = true;
         data.PressPosition = position;
         data.Dragging = false;

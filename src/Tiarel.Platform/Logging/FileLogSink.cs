@@ -22,7 +22,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 PrivateFile.EnsureFolder(dir);
             }
 
-            if (System.IO.File.Exists(path))
+            // Whatever is there moves (a link as a link); the new log is then created exclusively,
+            // so it can never be a link to another file.
+            if (Storage.DataFile.KindAt(path) is not null)
             {
                 var previous = System.IO.Path.Combine(dir ?? ".", System.IO.Path.GetFileNameWithoutExtension(path) + "-prev.log");
                 System.IO.File.Move(path, previous, overwrite: true);
@@ -31,8 +33,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             }
 
             // The log names the player's folders and puzzles: owner-only, like the record.
-            writer = new StreamWriter(PrivateFile.CreateNew(path, FileMode.Create)) { AutoFlush = true };
-            PrivateFile.RestrictToOwner(path);
+            writer = new StreamWriter(PrivateFile.CreateNew(path)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -9,6 +9,9 @@ public static class Log
     private static readonly object Gate = new();
     private static ILogSink[] sinks = [];
 
+    /// <summary>Whether any sink is attached: lets hot code skip building a line nobody reads.</summary>
+    public static bool IsListening => Volatile.Read(ref sinks).Length > 0;
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);

@@ -1,5 +1,6 @@
 using System.Text;
 using Tiarel.Platform.Logging;
+using Tiarel.Platform.Storage;
 
 namespace Tiarel.Platform.Preferences;
 
@@ -15,6 +16,10 @@ namespace Tiarel.Platform.Preferences;
 public sealed class FilePreferenceStore : PreferenceStoreBase, IPreferenceRecovery
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>The largest preference file (and backup) that is read; the player's record is a few
+    /// tens of KiB, so a larger file is not one (and reading it whole could exhaust memory).</summary>
+    public const long MaxFileBytes = 8L * 1024 * 1024;
 
     private static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(1);
 
@@ -207,28 +212,24 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IPreferenceRecove
 
     private LoadResult TryLoad(string path)
     {
-        if (Directory.Exists(path))
+        var read = DataFile.ReadText(path, MaxFileBytes, out var text);
+        switch (read.Outcome)
         {
-            return new LoadResult { Inaccessible = "it is a folder, not a file" };
+            case DataFile.Outcome.Missing:
+                return default;
+            case DataFile.Outcome.NotRegular:
+                // A link, folder, FIFO or device in its place: not ours to move, follow or write over.
+                return new LoadResult { Inaccessible = "it " + read.Problem };
+            case DataFile.Outcome.Unreadable:
+                return new LoadResult { Inaccessible = read.Problem };
+            case DataFile.Outcome.TooLarge:
+                // No record is that large: kept aside, unread, like any other damage.
+                return Damaged(path, "it " + read.Problem, copyOnly: false, original: null);
         }
 
-        if (!File.Exists(path))
+        if (text is null)
         {
-            return default;
-        }
-
-        string text;
-        try
-        {
-            text = File.ReadAllText(path, new UTF8Encoding(false, throwOnInvalidBytes: true));
-        }
-        catch (DecoderFallbackException ex)
-        {
-            return Damaged(path, ex.Message, copyOnly: false, original: null);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return new LoadResult { Inaccessible = ex.Message };
+            return Damaged(path, read.Problem, copyOnly: false, original: null);
         }
 
         var parsed = PreferenceFileFormat.TryRead(text, out var error, out var ignored);
@@ -268,7 +269,7 @@ public sealed class FilePreferenceStore : PreferenceStoreBase, IPreferenceRecove
             }
             else
             {
-                File.Move(path, aside);
+                PrivateFile.MoveAside(path, aside);
                 PrivateFile.RestrictToOwner(aside);
             }
 

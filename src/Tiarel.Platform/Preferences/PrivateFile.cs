@@ -1,5 +1,7 @@
 using System.Globalization;
 
+using Tiarel.Platform.Storage;
+
 namespace Tiarel.Platform.Preferences;
 
 /// <summary>
@@ -59,6 +61,17 @@ public static class PrivateFile
             TryDelete(temporary);
             throw;
         }
+
+        // The rename is only durable once the folder's entry is on disk too.
+        DataFile.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path)) ?? "");
+    }
+
+    /// <summary>Moves a file aside (a rename, so a link is moved as a link, never followed) and
+    /// syncs the folder, so the kept copy survives a power cut under its new name.</summary>
+    public static void MoveAside(string path, string aside)
+    {
+        File.Move(path, aside);
+        DataFile.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(aside)) ?? "");
     }
 
     /// <summary>Opens a new file for writing that only its owner may read; it must not exist yet.</summary>
@@ -78,9 +91,11 @@ public static class PrivateFile
         return new FileStream(path, options);
     }
 
+    /// <summary>Makes a file owner-only, but only a regular file of this user: a link is never
+    /// followed to change the mode of whatever it points at.</summary>
     public static void RestrictToOwner(string path)
     {
-        if (!OperatingSystem.IsWindows() && File.Exists(path))
+        if (!OperatingSystem.IsWindows() && DataFile.IsOwnRegularFile(path))
         {
             File.SetUnixFileMode(path, OwnerOnly);
         }

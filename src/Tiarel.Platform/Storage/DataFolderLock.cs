@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Win32.SafeHandles;
 using Tiarel.Platform.Preferences;
 
 namespace Tiarel.Platform.Storage;
@@ -6,7 +7,9 @@ namespace Tiarel.Platform.Storage;
 /// <summary>
 /// An exclusive hold on a data folder for the whole run: a lock file under an OS lock, which the
 /// OS releases when the process ends however it ends. Two games on one folder would each save
-/// their own copy of the record over the other's.
+/// their own copy of the record over the other's. The lock file is opened without following a
+/// link and written only when it is a regular file of this user, so a link planted in its place
+/// cannot make the game overwrite another file.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
@@ -33,7 +36,8 @@ public sealed class DataFolderLock : IDisposable
 
     /// <summary>Takes the lock of <paramref name="folder"/>. <see cref="Outcome.HeldElsewhere"/>:
     /// another process has it. <see cref="Outcome.Unavailable"/>: the lock file cannot be made
-    /// (a read-only folder); the reason is in <paramref name="problem"/>.</summary>
+    /// (a read-only folder) or something other than our own lock file is in its place; the reason
+    /// is in <paramref name="problem"/>.</summary>
     public static Outcome TryAcquire(string folder, out DataFolderLock? held, out string? problem)
     {
         held = null;
@@ -41,23 +45,17 @@ public sealed class DataFolderLock : IDisposable
         var path = Path.Combine(folder, FileName);
         try
         {
-            var options = new FileStreamOptions
+            var outcome = Posix.Available ? OpenPosix(path, out var stream, out problem) : OpenManaged(path, out stream);
+            if (outcome != Outcome.Held)
             {
-                Mode = FileMode.OpenOrCreate,
-                Access = FileAccess.ReadWrite,
-                Share = FileShare.None,
-            };
-            if (!OperatingSystem.IsWindows())
-            {
-                options.UnixCreateMode = PrivateFile.OwnerOnly;
+                return outcome;
             }
 
-            var stream = new FileStream(path, options);
             try
             {
                 // Who holds it, for a person who looks.
                 var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
-                stream.SetLength(0);
+                stream!.SetLength(0);
                 stream.Write(pid);
                 stream.Flush();
             }
@@ -65,7 +63,7 @@ public sealed class DataFolderLock : IDisposable
             {
             }
 
-            held = new DataFolderLock(stream);
+            held = new DataFolderLock(stream!);
             return Outcome.Held;
         }
         catch (IOException e) when (e.HResult is SharingViolation or LockViolation or WouldBlockLinux or WouldBlockMac)
@@ -83,5 +81,70 @@ public sealed class DataFolderLock : IDisposable
     {
         stream?.Dispose();
         stream = null;
+    }
+
+    private static Outcome OpenPosix(string path, out FileStream? stream, out string? problem)
+    {
+        stream = null;
+        problem = null;
+        var fd = Posix.Open(path, Posix.ReadWrite | Posix.Create | Posix.NoFollow | Posix.NonBlock | Posix.NoCtty,
+            (uint)PrivateFile.OwnerOnly);
+        if (fd < 0)
+        {
+            var error = Posix.LastError;
+            problem = error == Posix.ELOOP
+                ? $"{path} is a symbolic link; it is left alone"
+                : Posix.Describe(error);
+            return Outcome.Unavailable;
+        }
+
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        try
+        {
+            if (Posix.Stat(fd, out var status) != 0 || !status.IsRegular || status.Owner != Posix.EffectiveUser)
+            {
+                problem = $"{path} is {(status.IsRegular ? "a file of another user" : status.TypeName)}; it is left alone";
+                handle.Dispose();
+                return Outcome.Unavailable;
+            }
+
+            if (Posix.Lock(fd, Posix.LockExclusive | Posix.LockNonBlocking) != 0)
+            {
+                var error = Posix.LastError;
+                handle.Dispose();
+                if (error == Posix.EWOULDBLOCK)
+                {
+                    return Outcome.HeldElsewhere;
+                }
+
+                problem = Posix.Describe(error);
+                return Outcome.Unavailable;
+            }
+
+            stream = new FileStream(handle, FileAccess.ReadWrite, bufferSize: 0);
+            return Outcome.Held;
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
+    private static Outcome OpenManaged(string path, out FileStream? stream)
+    {
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.OpenOrCreate,
+            Access = FileAccess.ReadWrite,
+            Share = FileShare.None,
+        };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = PrivateFile.OwnerOnly;
+        }
+
+        stream = new FileStream(path, options);
+        return Outcome.Held;
     }
 }

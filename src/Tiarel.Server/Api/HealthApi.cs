@@ -10,19 +10,34 @@ public static class HealthApi
 {
     public static void Map(WebApplication app)
     {
-        app.MapGet("/health/live", () => Results.Ok(new { status = "live" })).DisableRateLimiting();
+        app.MapGet("/health/live", () => Results.Ok(new { status = "live" }));
         app.MapGet("/health/ready", (ITournamentStore store, ILogger<ITournamentStore> log) =>
         {
             try
             {
-                store.GetTable("");
+                if (store is ReopeningTournamentStore reopening)
+                {
+                    reopening.CheckReady();
+                }
+                else
+                {
+                    store.GetTable("");
+                }
+
                 return Results.Ok(new { status = "ready" });
+            }
+            catch (TournamentStoreUnavailableException e)
+            {
+                log.LogWarning("Readiness check failed: {Reason}", e.Reason);
+                return Results.Json(new { status = "database unavailable", reason = e.Reason },
+                    statusCode: StatusCodes.Status503ServiceUnavailable);
             }
             catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or TimeoutException)
             {
                 log.LogWarning("Readiness check failed: {Message}", e.Message);
-                return Results.Json(new { status = "database unavailable" }, statusCode: StatusCodes.Status503ServiceUnavailable);
+                return Results.Json(new { status = "database unavailable", reason = "the database did not answer" },
+                    statusCode: StatusCodes.Status503ServiceUnavailable);
             }
-        }).DisableRateLimiting();
+        });
     }
 }

@@ -41,13 +41,26 @@ public static class JsonBody
         }
         catch (JsonException e)
         {
-            return (null, Results.Json(new ErrorView("The body is not the JSON this call takes: " + e.Message),
+            // The serializer's own message names .NET types; the answer says where, in the body's terms.
+            return (null, Results.Json(new ErrorView("The body is not the JSON this call takes" + Where(e) + "."),
                 statusCode: StatusCodes.Status400BadRequest));
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
             return (null, TooLarge());
         }
+    }
+
+    private static string Where(JsonException e)
+    {
+        const string Missing = "missing required properties including: ";
+        var missing = e.Message.IndexOf(Missing, StringComparison.Ordinal);
+        if (missing >= 0)
+        {
+            return " (missing " + e.Message[(missing + Missing.Length)..].TrimEnd('.') + ")";
+        }
+
+        return e.Path is { Length: > 1 } path ? $" (at {path})" : e.LineNumber is { } line ? $" (line {line + 1})" : "";
     }
 
     private static IResult TooLarge() =>

@@ -8,13 +8,11 @@ namespace Tiarel.Server.Api;
 /// <summary>The HTTP endpoints of the tournament server (docs/SERVER_API.md).</summary>
 public static class TournamentApi
 {
-    public const string RegistrationPolicy = "registration";
-
     private const int HistoryLength = 20;
 
     public static void Map(WebApplication app)
     {
-        app.MapPost("/api/players", Register).RequireRateLimiting(RegistrationPolicy);
+        app.MapPost("/api/players", Register);
         app.MapGet("/api/players/me", Me);
         app.MapPut("/api/players/me", Rename);
         app.MapGet("/api/tables", Tables);
@@ -24,12 +22,24 @@ public static class TournamentApi
         app.MapGet("/api/matches/{matchId}", Result);
     }
 
-    private static async Task<IResult> Register(HttpRequest request, TournamentService service)
+    private static async Task<IResult> Register(HttpRequest request, TournamentService service, ServerOptions options, TimeProvider time)
     {
         var (body, refusal) = await JsonBody.ReadAsync<RegisterRequest>(request);
         if (body is null)
         {
             return refusal!;
+        }
+
+        // Counted in the database, so that every server on it shares one limit per address; the
+        // address is kept only as a hash, and only for the minute it counts in.
+        var now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        var window = now - (now % 60_000);
+        var address = PlayerTokens.Hash("registration " + RequestLimits.AddressKey(request.HttpContext.Connection.RemoteIpAddress));
+        if (!service.Store.TryCountRegistration(address, window, options.RegistrationsPerMinute))
+        {
+            request.HttpContext.Response.Headers.RetryAfter = ((60_000 - (now - window)) / 1000 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return Results.Json(new ErrorView("Too many players registered from this address; try again in a minute."),
+                statusCode: StatusCodes.Status429TooManyRequests);
         }
 
         var token = PlayerTokens.NewToken();

@@ -13,6 +13,9 @@ namespace Tiarel.Server.Auth;
 public sealed class PlayerTokens(ITournamentStore store)
 {
     private const int CacheLimit = 100_000;
+
+    // A token is 43 characters; anything much longer is not one and is not even hashed.
+    private const int MaxTokenLength = 128;
     private readonly ConcurrentDictionary<string, long> cache = new(StringComparer.Ordinal);
 
     public static string NewToken() => Base64Url(RandomNumberGenerator.GetBytes(32));
@@ -20,10 +23,14 @@ public sealed class PlayerTokens(ITournamentStore store)
     public static string Hash(string token) =>
         Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
 
+    /// <summary>The player of a token already known to this server, without asking the database.</summary>
+    public long? CachedPlayerOf(string token) =>
+        token.Length is > 0 and <= MaxTokenLength && cache.TryGetValue(Hash(token), out var id) ? id : null;
+
     /// <summary>The player the token belongs to, or nothing.</summary>
     public long? PlayerOf(string token)
     {
-        if (token.Length is 0 or > 128)
+        if (token.Length is 0 or > MaxTokenLength)
         {
             return null;
         }

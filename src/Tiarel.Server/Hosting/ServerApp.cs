@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Diagnostics;
-using Microsoft.AspNetCore.RateLimiting;
 using Npgsql;
 using Tiarel.Platform.Logging;
 using Tiarel.Server.Api;
@@ -48,24 +46,59 @@ public static class ServerApp
         builder.Services.AddSingleton<TableOffer>();
         builder.Services.AddSingleton<PlayerTokens>();
         builder.Services.ConfigureHttpJsonOptions(o => o.SerializerOptions.PropertyNamingPolicy = JsonBody.Options.PropertyNamingPolicy);
-        builder.Services.AddRateLimiter(limits => ConfigureLimits(limits, options));
+        if (options.TrustedProxies.Count > 0)
+        {
+            // Behind a load balancer the caller is the address it forwards, but only from a proxy named here.
+            builder.Services.Configure<Microsoft.AspNetCore.Builder.ForwardedHeadersOptions>(f =>
+            {
+                f.ForwardedHeaders = Microsoft.AspNetCore.HttpOverrides.ForwardedHeaders.XForwardedFor;
+                f.KnownProxies.Clear();
+                f.KnownIPNetworks.Clear();
+                foreach (var proxy in options.TrustedProxies)
+                {
+                    f.KnownProxies.Add(proxy);
+                }
+            });
+        }
         services?.Invoke(builder.Services);
 
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Tiarel.Server");
         Log.AddSink(new LoggerSink(log));
-        app.Services.GetRequiredService<TableOffer>().Today();
         log.LogInformation("Tournament store: {Store}", Describe(options));
+        try
+        {
+            app.Services.GetRequiredService<TableOffer>().Today();
+        }
+        catch (TournamentStoreUnavailableException e)
+        {
+            // The server starts all the same: it answers 503 (and is not ready) until the database answers.
+            log.LogWarning("The tournament database cannot be used yet: {Reason}", e.Reason);
+        }
 
         app.UseExceptionHandler(handler => handler.Run(async context =>
         {
             var error = context.Features.Get<IExceptionHandlerFeature>()?.Error;
+            if (error is TournamentStoreUnavailableException unavailable)
+            {
+                log.LogWarning("Request {Path} answered 503: {Reason}", context.Request.Path, unavailable.Reason);
+                context.Response.Headers.RetryAfter = "5";
+                await Results.Json(new ErrorView($"The tournament database is unavailable ({unavailable.Reason}); try again shortly."),
+                    statusCode: StatusCodes.Status503ServiceUnavailable).ExecuteAsync(context);
+                return;
+            }
+
             log.LogError(error, "Request failed");
             await Results.Json(new ErrorView("The tournament server could not answer; try again."),
                 statusCode: StatusCodes.Status503ServiceUnavailable).ExecuteAsync(context);
         }));
+        if (options.TrustedProxies.Count > 0)
+        {
+            app.UseForwardedHeaders();
+        }
+
         app.UseRouting();
-        app.UseRateLimiter();
+        app.UseMiddleware<RequestLimits>();
         app.UseMiddleware<PlayerAuthentication>();
         HealthApi.Map(app);
         TournamentApi.Map(app);
@@ -80,14 +113,28 @@ public static class ServerApp
         options.RequestsPerSecond = Number(config, "requests-per-second", options.RequestsPerSecond);
         options.RequestBurst = Number(config, "request-burst", options.RequestBurst);
         options.RegistrationsPerMinute = Number(config, "registrations-per-minute", options.RegistrationsPerMinute);
+        options.BusyTimeoutSeconds = Number(config, "busy-timeout-seconds", options.BusyTimeoutSeconds);
+        foreach (var proxy in (config["trusted-proxies"] ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!System.Net.IPAddress.TryParse(proxy, out var address))
+            {
+                throw new InvalidOperationException($"--trusted-proxies takes IP addresses separated by commas, not \"{proxy}\".");
+            }
+
+            options.TrustedProxies.Add(address);
+        }
         return options;
     }
 
     private static int Number(IConfiguration config, string key, int fallback) =>
         int.TryParse(config[key], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : fallback;
 
+    // A database that cannot be opened yet (locked, a full disk, a server that is down) is tried
+    // again on later requests; the file is never touched for such a reason.
     private static ITournamentStore OpenStore(ServerOptions options) =>
-        options.UsesPostgres ? PostgresTournamentStore.Open(options.Database) : SqliteTournamentStore.OpenFile(options.Database);
+        new ReopeningTournamentStore(
+            () => options.UsesPostgres ? PostgresTournamentStore.Open(options.Database) : SqliteTournamentStore.OpenFile(options.Database, TimeSpan.FromSeconds(options.BusyTimeoutSeconds)),
+            TimeSpan.FromSeconds(1));
 
     // Never the connection string itself: it may hold a password.
     private static string Describe(ServerOptions options)
@@ -101,37 +148,4 @@ public static class ServerApp
         return $"PostgreSQL {pg.Host}:{pg.Port}/{pg.Database}";
     }
 
-    private static void ConfigureLimits(RateLimiterOptions limits, ServerOptions options)
-    {
-        limits.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-        limits.OnRejected = async (context, cancel) =>
-        {
-            context.HttpContext.Response.Headers.RetryAfter = "1";
-            await context.HttpContext.Response.WriteAsJsonAsync(new ErrorView("Too many requests; slow down."), cancel);
-        };
-
-        // Per token; calls without a token share their address's bucket.
-        limits.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
-        {
-            var key = BearerToken.Of(context.Request) is { } token
-                ? "token:" + PlayerTokens.Hash(token)
-                : "address:" + context.Connection.RemoteIpAddress;
-            return RateLimitPartition.GetTokenBucketLimiter(key, _ => new TokenBucketRateLimiterOptions
-            {
-                TokenLimit = options.RequestBurst,
-                TokensPerPeriod = options.RequestsPerSecond,
-                ReplenishmentPeriod = TimeSpan.FromSeconds(1),
-                QueueLimit = 0,
-                AutoReplenishment = true,
-            });
-        });
-        limits.AddPolicy(TournamentApi.RegistrationPolicy, context => RateLimitPartition.GetFixedWindowLimiter(
-            "address:" + context.Connection.RemoteIpAddress,
-            _ => new FixedWindowRateLimiterOptions
-            {
-                PermitLimit = options.RegistrationsPerMinute,
-                Window = TimeSpan.FromMinutes(1),
-                QueueLimit = 0,
-            }));
-    }
 }

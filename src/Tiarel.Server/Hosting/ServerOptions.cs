@@ -28,5 +28,11 @@ public sealed class ServerOptions
     /// <summary>Players one address may register per minute.</summary>
     public int RegistrationsPerMinute { get; set; } = 30;
 
+    /// <summary>How long a SQLite operation waits for a lock held elsewhere before the server answers 503.</summary>
+    public int BusyTimeoutSeconds { get; set; } = 5;
+
+    /// <summary>Load balancers whose X-Forwarded-For is believed (the caller's address for the limits); none by default.</summary>
+    public List<System.Net.IPAddress> TrustedProxies { get; } = [];
+
     public bool UsesPostgres => Database.Contains("Host=", StringComparison.OrdinalIgnoreCase);
 }

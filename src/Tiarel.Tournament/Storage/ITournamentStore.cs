@@ -11,6 +11,13 @@ public interface ITournamentStore : IDisposable
 {
     TournamentPlayer AddPlayer(string name, string? tokenHash, long nowMs);
 
+    /// <summary>
+    /// Counts a registration from one address (a hash of it) in the minute that starts at
+    /// <paramref name="windowStartMs"/>; false, counting nothing, when that minute already has
+    /// <paramref name="limit"/>. Kept in the database, so servers sharing it share the limit.
+    /// </summary>
+    bool TryCountRegistration(string addressKey, long windowStartMs, int limit);
+
     TournamentPlayer? GetPlayer(long id);
 
     TournamentPlayer? FindPlayerByTokenHash(string tokenHash);

@@ -50,6 +50,20 @@ public sealed class PostgresTournamentStore : SqlTournamentStore
         Lock(connection, transaction, "SELECT pg_advisory_xact_lock(@space, hashtext(@table))",
             new NpgsqlParameter("@space", PairingLockSpace), new NpgsqlParameter("@table", tableId));
 
+    private protected override TournamentStoreUnavailableException? Unavailable(DbException error) => error switch
+    {
+        PostgresException { SqlState: "53100" } => new(StoreProblem.DiskFull, "the database server's disk is full", error),
+        PostgresException { SqlState: "42501" } => new(StoreProblem.Permission, "the database refuses this user: " + error.Message, error),
+        PostgresException { SqlState: var state } when state.StartsWith("53", StringComparison.Ordinal)
+                                                       || state.StartsWith("08", StringComparison.Ordinal)
+                                                       || state.StartsWith("57P", StringComparison.Ordinal)
+                                                       || state is "40001" or "40P01" or "55P03" =>
+            new(StoreProblem.Unreachable, "the database server cannot answer now: " + error.Message, error),
+        PostgresException => null,
+        NpgsqlException => new(StoreProblem.Unreachable, "the database server cannot be reached: " + error.Message, error),
+        _ => null,
+    };
+
     private static void Lock(DbConnection connection, DbTransaction transaction, string sql, params NpgsqlParameter[] parameters)
     {
         using var command = connection.CreateCommand();

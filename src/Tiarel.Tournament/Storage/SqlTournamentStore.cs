@@ -40,6 +40,19 @@ public abstract class SqlTournamentStore : ITournamentStore
             return new TournamentPlayer(id, name, nowMs);
         });
 
+    public bool TryCountRegistration(string addressKey, long windowStartMs, int limit) =>
+        Change((c, tx) =>
+        {
+            // Minutes gone by count no more.
+            Execute(c, tx, "DELETE FROM registration_windows WHERE window_start < @w", SqlArg.Long("@w", windowStartMs));
+            var counted = Scalar(c, tx,
+                "INSERT INTO registration_windows (address_key, window_start, count) VALUES (@a, @w, 1) " +
+                "ON CONFLICT (address_key, window_start) DO UPDATE SET count = registration_windows.count + 1 " +
+                "WHERE registration_windows.count < @limit RETURNING count",
+                SqlArg.Text("@a", addressKey), SqlArg.Long("@w", windowStartMs), SqlArg.Int("@limit", limit));
+            return counted is not null and not DBNull;
+        });
+
     public TournamentPlayer? GetPlayer(long id) =>
         Read((c, tx) => ReadPlayer(c, tx, "SELECT id, name, created_at FROM players WHERE id = @id", SqlArg.Long("@id", id)));
 
@@ -74,7 +87,8 @@ public abstract class SqlTournamentStore : ITournamentStore
                     continue;
                 }
 
-                var count = Convert.ToInt32(Scalar(c, tx, "SELECT COUNT(*) FROM entries WHERE table_id = @t", SqlArg.Text("@t", id)));
+                var count = Convert.ToInt32(Scalar(c, tx, "SELECT COALESCE(SUM(count), 0) FROM score_counts WHERE table_id = @t",
+                    SqlArg.Text("@t", id)));
                 var best = count == 0
                     ? null
                     : ReadAll(c, tx, EntrySelect + "WHERE e.table_id = @t" + RankingOrder + " LIMIT 1", ToEntry, SqlArg.Text("@t", id))
@@ -146,6 +160,7 @@ public abstract class SqlTournamentStore : ITournamentStore
                 "INSERT INTO entries (match_id, table_id, player_id, score, submitted_at) " +
                 "SELECT id, table_id, player_id, @score, @at FROM matches WHERE id = @id",
                 SqlArg.Text("@id", matchId), SqlArg.Int("@score", score), SqlArg.Long("@at", nowMs));
+            CountScore(c, tx, matchId, score);
             return true;
         });
 
@@ -179,6 +194,10 @@ public abstract class SqlTournamentStore : ITournamentStore
                 SqlArg.Long("@p", playerId), SqlArg.Int("@n", Math.Max(count, 0)))
             .Select(e => new RankedEntry(Rank(c, tx, e), e))
             .ToList());
+
+    /// <summary>A write that changes nothing, through the whole commit path: throws when the
+    /// database cannot take writes now (a full disk, a lock held elsewhere).</summary>
+    public void CheckWritable() => Write((c, tx) => Execute(c, tx, "UPDATE schema_version SET version = version"));
 
     public abstract void Dispose();
 
@@ -236,7 +255,15 @@ public abstract class SqlTournamentStore : ITournamentStore
     /// <summary>Lets one writer of this process at a time through, where the engine allows only one anyway.</summary>
     private protected virtual IDisposable? EnterWriteGate() => null;
 
-    private T Read<T>(Func<DbConnection, DbTransaction, T> work)
+    /// <summary>
+    /// The engine's error as what it means for the caller: a <see cref="TournamentStoreUnavailableException"/>
+    /// when the database cannot answer for now (busy, full, I/O, permission, unreachable); nothing
+    /// when the error is of another kind (a broken statement, damage) and goes on as it is.
+    /// </summary>
+    private protected abstract TournamentStoreUnavailableException? Unavailable(DbException error);
+
+    /// <summary>Runs a read in a transaction of its own on a connection of this store.</summary>
+    private protected virtual T RunRead<T>(Func<DbConnection, DbTransaction, T> work)
     {
         using var connection = OpenConnection();
         using var transaction = BeginRead(connection);
@@ -245,7 +272,8 @@ public abstract class SqlTournamentStore : ITournamentStore
         return result;
     }
 
-    private T Change<T>(Func<DbConnection, DbTransaction, T> work)
+    /// <summary>Runs a write in a transaction that is committed before this returns.</summary>
+    private protected virtual T RunWrite<T>(Func<DbConnection, DbTransaction, T> work)
     {
         using var gate = EnterWriteGate();
         using var connection = OpenConnection();
@@ -253,6 +281,30 @@ public abstract class SqlTournamentStore : ITournamentStore
         var result = work(connection, transaction);
         transaction.Commit();
         return result;
+    }
+
+    private T Read<T>(Func<DbConnection, DbTransaction, T> work)
+    {
+        try
+        {
+            return RunRead(work);
+        }
+        catch (DbException e) when (Unavailable(e) is { } unavailable)
+        {
+            throw unavailable;
+        }
+    }
+
+    private T Change<T>(Func<DbConnection, DbTransaction, T> work)
+    {
+        try
+        {
+            return RunWrite(work);
+        }
+        catch (DbException e) when (Unavailable(e) is { } unavailable)
+        {
+            throw unavailable;
+        }
     }
 
     private void Write(Func<DbConnection, DbTransaction, int> work) => Change(work);
@@ -264,10 +316,20 @@ public abstract class SqlTournamentStore : ITournamentStore
             SqlArg.Int("@size", m.GridSize), SqlArg.Long("@start", m.StartedAtMs), SqlArg.Long("@deadline", m.DeadlineMs),
             SqlArg.Int("@state", (int)m.State), SqlArg.Text("@opp", m.OpponentMatchId));
 
+    // Every entry is counted under its table and score (score_counts), so a place is the sum of
+    // the counts of the higher scores (one index row per distinct score, not one per entry) and the
+    // entries of the same score that came first. Whatever adds an entry must count it here too.
+    private static void CountScore(DbConnection c, DbTransaction tx, string matchId, int score) =>
+        Execute(c, tx,
+            "INSERT INTO score_counts (table_id, score, count) SELECT table_id, @score, 1 FROM matches WHERE id = @id " +
+            "ON CONFLICT (table_id, score) DO UPDATE SET count = score_counts.count + 1",
+            SqlArg.Text("@id", matchId), SqlArg.Int("@score", score));
+
     private static int Rank(DbConnection c, DbTransaction tx, TournamentEntry e) =>
         1 + Convert.ToInt32(Scalar(c, tx,
-            "SELECT COUNT(*) FROM entries WHERE table_id = @t AND (score > @s OR (score = @s AND " +
-            "(submitted_at < @at OR (submitted_at = @at AND seq < @seq))))",
+            "SELECT COALESCE((SELECT SUM(count) FROM score_counts WHERE table_id = @t AND score > @s), 0) + " +
+            "(SELECT COUNT(*) FROM entries WHERE table_id = @t AND score = @s AND " +
+            "(submitted_at < @at OR (submitted_at = @at AND seq < @seq)))",
             SqlArg.Text("@t", e.TableId), SqlArg.Int("@s", e.Score), SqlArg.Long("@at", e.SubmittedAtMs), SqlArg.Long("@seq", e.Sequence)));
 
     private static TournamentTable? ReadTable(DbConnection c, DbTransaction tx, string id) =>
@@ -289,8 +351,8 @@ public abstract class SqlTournamentStore : ITournamentStore
 
     private static List<T> ReadAll<T>(DbConnection c, DbTransaction tx, string sql, Func<DbDataReader, T> read, params SqlArg[] args)
     {
-        using var command = Command(c, tx, sql, args);
-        using var reader = command.ExecuteReader();
+        using var command = new Borrowed(Command(c, tx, sql, args), c);
+        using var reader = command.Value.ExecuteReader();
         var rows = new List<T>();
         while (reader.Read())
         {
@@ -302,18 +364,37 @@ public abstract class SqlTournamentStore : ITournamentStore
 
     private static int Execute(DbConnection c, DbTransaction tx, string sql, params SqlArg[] args)
     {
-        using var command = Command(c, tx, sql, args);
-        return command.ExecuteNonQuery();
+        using var command = new Borrowed(Command(c, tx, sql, args), c);
+        return command.Value.ExecuteNonQuery();
     }
 
     private static object? Scalar(DbConnection c, DbTransaction tx, string sql, params SqlArg[] args)
     {
-        using var command = Command(c, tx, sql, args);
-        return command.ExecuteScalar();
+        using var command = new Borrowed(Command(c, tx, sql, args), c);
+        return command.Value.ExecuteScalar();
     }
+
+    /// <summary>
+    /// Marks a connection that lives long (a store's own, reused call after call): its statements
+    /// are then prepared once and kept, instead of being parsed again on every call.
+    /// </summary>
+    private protected static void KeepStatements(DbConnection connection) => Statements.AddOrUpdate(connection, new Dictionary<string, DbCommand>());
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<DbConnection, Dictionary<string, DbCommand>> Statements = [];
 
     private static DbCommand Command(DbConnection c, DbTransaction tx, string sql, SqlArg[] args)
     {
+        if (Statements.TryGetValue(c, out var kept) && kept.TryGetValue(sql, out var prepared) && prepared.Parameters.Count == args.Length)
+        {
+            prepared.Transaction = tx;
+            for (var i = 0; i < args.Length; i++)
+            {
+                prepared.Parameters[i].Value = args[i].Value ?? DBNull.Value;
+            }
+
+            return prepared;
+        }
+
         var command = c.CreateCommand();
         command.Transaction = tx;
         command.CommandText = sql;
@@ -326,6 +407,25 @@ public abstract class SqlTournamentStore : ITournamentStore
             command.Parameters.Add(parameter);
         }
 
+        if (kept is not null)
+        {
+            kept[sql] = command;
+        }
+
         return command;
+    }
+
+    // A command for one use: disposed after it, unless its connection keeps it.
+    private readonly struct Borrowed(DbCommand command, DbConnection connection) : IDisposable
+    {
+        public DbCommand Value => command;
+
+        public void Dispose()
+        {
+            if (!Statements.TryGetValue(connection, out var kept) || !kept.ContainsValue(command))
+            {
+                command.Dispose();
+            }
+        }
     }
 }

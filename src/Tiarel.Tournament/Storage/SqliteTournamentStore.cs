@@ -3,6 +3,8 @@ using System.Data.Common;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Tiarel.Platform.Logging;
+using Tiarel.Platform.Preferences;
+using Tiarel.Platform.Storage;
 
 namespace Tiarel.Tournament.Storage;
 
@@ -20,8 +22,14 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
 
     private static readonly ConcurrentDictionary<string, SemaphoreSlim> WriteGates = new(StringComparer.Ordinal);
 
+    // Reads on a file keep their connections open between calls (set up once, no statements of
+    // their own per request); at most this many stay idle.
+    private const int IdleReaders = 64;
+
     private readonly string connectionString;
     private readonly SqliteConnection? keepAlive;
+    private readonly ConcurrentBag<SqliteConnection> readers = [];
+    private GroupCommit? writes;
 
     private SqliteTournamentStore(string connectionString, bool inMemory)
         : base(SqlDialect.Sqlite)
@@ -35,16 +43,36 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
         }
     }
 
+    /// <summary>How long an operation waits for a lock that another connection or program holds
+    /// before it reports the database busy.</summary>
+    public static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(5);
+
     /// <summary>Where a damaged database was moved when this store opened; empty when none was.</summary>
     public string MovedAsidePath { get; private set; } = "";
 
-    /// <summary>Opens (or creates) the database file at <paramref name="path"/>.</summary>
-    public static SqliteTournamentStore OpenFile(string path)
+    /// <summary>
+    /// Opens (or creates) the database file at <paramref name="path"/>. A file that SQLite says is
+    /// not a database, or that fails its integrity check, is moved aside and a fresh one started;
+    /// a file that cannot be used for now (locked, full disk, I/O, permission) is left exactly as
+    /// it is and <see cref="TournamentStoreUnavailableException"/> says why.
+    /// </summary>
+    public static SqliteTournamentStore OpenFile(string path, TimeSpan? busyTimeout = null)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        path = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder))
         {
             Directory.CreateDirectory(folder);
+        }
+
+        // SQLite would follow a link (and write through it); only regular files are used.
+        foreach (var file in new[] { path, path + "-wal", path + "-shm", path + "-journal" })
+        {
+            if (DataFile.KindAt(file) is { } kind and not "a file")
+            {
+                throw new TournamentStoreUnavailableException(StoreProblem.NotAFile,
+                    $"{Path.GetFileName(file)} is {kind}, not a database file; it is left alone");
+            }
         }
 
         var connectionString = new SqliteConnectionStringBuilder
@@ -52,7 +80,7 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
-            DefaultTimeout = 30,
+            DefaultTimeout = Math.Max(1, (int)Math.Ceiling((busyTimeout ?? DefaultBusyTimeout).TotalSeconds)),
         }.ToString();
 
         var movedAside = "";
@@ -67,7 +95,7 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
         {
             store.Prepare();
         }
-        catch (SqliteException e) when (movedAside.Length == 0)
+        catch (SqliteException e) when (movedAside.Length == 0 && IsDamage(e))
         {
             // Damage that the quick check did not see (a broken schema, say) shows up here.
             store.Dispose();
@@ -75,6 +103,11 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
             CreateOwnerOnly(path);
             store = new SqliteTournamentStore(connectionString, inMemory: false) { MovedAsidePath = movedAside };
             store.Prepare();
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
         }
 
         return store;
@@ -97,6 +130,13 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
 
     public override void Dispose()
     {
+        writes?.Dispose();
+        writes = null;
+        while (readers.TryTake(out var reader))
+        {
+            reader.Dispose();
+        }
+
         using (var connection = new SqliteConnection(connectionString))
         {
             SqliteConnection.ClearPool(connection);
@@ -114,6 +154,52 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
         command.ExecuteNonQuery();
         return connection;
     }
+
+    // A connection that this store keeps open, with its statements prepared once.
+    private SqliteConnection OpenKept()
+    {
+        var connection = (SqliteConnection)OpenConnection();
+        KeepStatements(connection);
+        return connection;
+    }
+
+    private protected override T RunRead<T>(Func<System.Data.Common.DbConnection, System.Data.Common.DbTransaction, T> work)
+    {
+        if (keepAlive is not null)
+        {
+            return base.RunRead(work);
+        }
+
+        var connection = readers.TryTake(out var idle) ? idle : OpenKept();
+        var healthy = false;
+        try
+        {
+            T result;
+            using (var transaction = connection.BeginTransaction(deferred: true))
+            {
+                result = work(connection, transaction);
+                transaction.Commit();
+            }
+
+            healthy = true;
+            return result;
+        }
+        finally
+        {
+            if (healthy && readers.Count < IdleReaders)
+            {
+                readers.Add(connection);
+            }
+            else
+            {
+                connection.Dispose();
+            }
+        }
+    }
+
+    // Writes to a file go through one writer that commits many at once (one sync for all).
+    private protected override T RunWrite<T>(Func<System.Data.Common.DbConnection, System.Data.Common.DbTransaction, T> work) =>
+        writes is { } group ? group.Run(work) : base.RunWrite(work);
 
     // Reads take no lock up front: in write-ahead-log mode they never wait for a writer.
     private protected override DbTransaction BeginRead(DbConnection connection) =>
@@ -149,8 +235,14 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
         }
 
         Migrate();
+        if (keepAlive is null)
+        {
+            writes = new GroupCommit(OpenKept, "tournament database");
+        }
     }
 
+    /// <summary>What is wrong with the file when SQLite says it is damaged; nothing when it is sound.
+    /// Any other failure (locked, full, I/O, permission) is not damage and is thrown as such.</summary>
     private static string? Damage(string connectionString)
     {
         try
@@ -158,15 +250,49 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
             using var connection = new SqliteConnection(connectionString);
             connection.Open();
             using var command = connection.CreateCommand();
+            // The quick form of the integrity check: whatever it finds, the full one finds too.
             command.CommandText = "PRAGMA quick_check;";
             var answer = command.ExecuteScalar() as string;
             return string.Equals(answer, "ok", StringComparison.Ordinal) ? null : "the integrity check answered: " + answer;
         }
-        catch (SqliteException e)
+        catch (SqliteException e) when (IsDamage(e))
         {
             return e.Message;
         }
+        catch (SqliteException e) when (Classify(e) is { } unavailable)
+        {
+            throw unavailable;
+        }
     }
+
+    // Only SQLite's own verdict is damage: "file is not a database" and "database disk image is malformed".
+    private static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteNotADatabase or SqliteCorrupt;
+
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqlitePermission = 3;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteInputOutput = 10;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
+    private const int SqliteCannotOpen = 14;
+    private const int SqliteAuthorization = 23;
+    private const int SqliteNotADatabase = 26;
+
+    private protected override TournamentStoreUnavailableException? Unavailable(System.Data.Common.DbException error) =>
+        error is SqliteException e ? Classify(e) : null;
+
+    /// <summary>What an error of SQLite means: for now unavailable (with why), or nothing for damage and
+    /// other errors. Only "not a database" and "malformed" are damage.</summary>
+    public static TournamentStoreUnavailableException? Classify(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
+    {
+        SqliteBusy or SqliteLocked => new(StoreProblem.Busy, "another program is using the tournament database and holds its lock", e),
+        SqliteFull => new(StoreProblem.DiskFull, "the disk is full", e),
+        SqliteInputOutput => new(StoreProblem.InputOutput, "reading or writing the tournament database failed (" + e.Message + ")", e),
+        SqliteCannotOpen or SqlitePermission or SqliteReadOnly or SqliteAuthorization =>
+            new(StoreProblem.Permission, "the tournament database cannot be opened or written (" + e.Message + ")", e),
+        _ => null,
+    };
 
     private static string MoveAside(string connectionString, string path, string damage)
     {
@@ -182,12 +308,12 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
             aside = $"{path}.corrupt-{stamp}-{n}";
         }
 
-        File.Move(path, aside);
+        PrivateFile.MoveAside(path, aside);
         foreach (var suffix in new[] { "-wal", "-shm" })
         {
             if (File.Exists(path + suffix))
             {
-                File.Move(path + suffix, aside + suffix);
+                PrivateFile.MoveAside(path + suffix, aside + suffix);
             }
         }
 

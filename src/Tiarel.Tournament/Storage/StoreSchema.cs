@@ -20,6 +20,13 @@ internal static class StoreSchema
             "CREATE INDEX entries_ranking ON entries (table_id, score DESC, submitted_at, seq)",
             "CREATE INDEX entries_player ON entries (player_id, submitted_at)",
         ],
+        [
+            "CREATE TABLE registration_windows (address_key TEXT NOT NULL, window_start BIGINT NOT NULL, count INTEGER NOT NULL, " +
+                "PRIMARY KEY (address_key, window_start))",
+            "CREATE INDEX registration_windows_start ON registration_windows (window_start)",
+            "CREATE TABLE score_counts (table_id TEXT NOT NULL, score INTEGER NOT NULL, count BIGINT NOT NULL, PRIMARY KEY (table_id, score))",
+            "INSERT INTO score_counts (table_id, score, count) SELECT table_id, score, COUNT(*) FROM entries GROUP BY table_id, score",
+        ],
     ];
 
     public static int Version(SqlDialect dialect) => Steps(dialect).Count;

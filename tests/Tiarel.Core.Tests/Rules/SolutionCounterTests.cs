@@ -87,6 +87,41 @@ public class SolutionCounterTests
         Assert.Equal(0, PuzzleSolutionCounter.CountSolutions(emptyRegion, 10));
     }
 
+    [Fact]
+    public void Counting_again_after_an_edit_sees_the_edited_board()
+    {
+        // The counter keeps its masks with the puzzle; every way of changing the board must show
+        // in the next count, including a pair of moves that leaves every region's size as it was.
+        var puzzle = PuzzleGenerator.Generate("recount_8", 8);
+        var edits = new List<Action<PuzzleData>>
+        {
+            p => Move(p, 0, 1),
+            p => Move(p, 1, 0),
+            p => p.regions[2].cells[0] = p.regions[3].cells[^1],
+            p => p.regions[4].cells = [.. p.regions[4].cells.Take(1)],
+            p => p.regions[5] = new Region { regionId = 5, cells = [.. p.regions[6].cells] },
+            p => p.regions.RemoveAt(p.regions.Count - 1),
+            p => p.regions = [.. p.regions.Select(r => r.DeepCopy()), new Region { regionId = 8 }],
+        };
+        foreach (var edit in edits)
+        {
+            PuzzleSolutionCounter.CountSolutions(puzzle, 1_000_000);
+            edit(puzzle);
+            foreach (var stop in new[] { 2, 1_000_000 })
+            {
+                var plain = PuzzleSolutionCounter.CountFromRegion(0, [], puzzle, stop);
+                Assert.Equal(plain, PuzzleSolutionCounter.CountSolutions(puzzle, stop));
+            }
+        }
+
+        static void Move(PuzzleData p, int from, int to)
+        {
+            var cell = p.regions[from].cells.First(c => c != p.regions[from].queenPosition);
+            p.regions[from].cells.Remove(cell);
+            p.regions[to].cells.Add(cell);
+        }
+    }
+
     // Generated puzzles of every size plus versions with cells moved between neighbouring
     // regions, so that counts range from zero to thousands.
     private static IEnumerable<PuzzleData> PuzzleVariety()

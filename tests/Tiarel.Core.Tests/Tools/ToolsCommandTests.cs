@@ -136,7 +136,7 @@ public sealed class ToolsCommandTests : IDisposable
         { "a region too many", Json(p => p.regions.Add(new Region { regionId = 6 })), "a 6×6 puzzle needs 6 regions, not 7" },
         { "a size in words", "{\"puzzle\":{\"gridSize\":\"six\"}}", "puzzle.gridSize should be a whole number (line 1, column 28)" },
         { "regions not a list", "{\"puzzle\":{\"gridSize\":6,\"regions\":7}}", "puzzle.regions should be a list" },
-        { "over a megabyte", "{\"puzzle\":{\"puzzleId\":\"" + new string('x', 1 << 20) + "\"}}", "larger than 1048576 bytes" },
+        { "over a megabyte", "{\"puzzle\":{\"puzzleId\":\"" + new string('x', 1 << 20) + "\"}}", "larger than the 1 MiB such a file can be" },
     };
 
     [Theory]
@@ -177,7 +177,7 @@ public sealed class ToolsCommandTests : IDisposable
     {
         var (code, _, error) = Run("show", folder);
         Assert.Equal(2, code);
-        Assert.Equal($"error: {folder} is a directory, not a puzzle file\n", error);
+        Assert.Equal($"error: {folder} is a folder, not a regular file\n", error);
     }
 
     [Fact]

@@ -38,6 +38,11 @@ public static class SaveCommand
             throw new ToolException($"{folder} is a file, not a data folder");
         }
 
+        if (DataFolder.Refusal(folder) is { } refusal)
+        {
+            throw new ToolException(refusal);
+        }
+
         return folder;
     }
 

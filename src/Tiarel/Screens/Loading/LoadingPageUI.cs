@@ -12,7 +12,7 @@ namespace Tiarel.Screens.Loading;
 /// caller loads the next scene) or it loads a scene in the background and switches to it once the
 /// scene is ready and the page has been up for <see cref="minDisplaySeconds"/>. Real time throughout.
 /// </summary>
-public sealed class LoadingPageUI : Behaviour
+public sealed class LoadingPageUI : Behaviour, Popups.IPlayPopup
 {
     /// <summary>The point at which a held-back load stops and waits for activation.</summary>
     public const float ReadyProgress = 0.9f;
@@ -28,6 +28,18 @@ public sealed class LoadingPageUI : Behaviour
     private RoutineHandle? animRoutine;
 
     public bool IsShown => panelRoot is null ? GameObject.ActiveInHierarchy : panelRoot.ActiveInHierarchy;
+
+    bool Popups.IPlayPopup.IsShowing => IsShown;
+
+    // Over the play screen the page covers everything: no key acts while it is up, and it leads
+    // out of the scene, so the end of a game leaves it as it is.
+    void Popups.IPlayPopup.HandleKeys()
+    {
+    }
+
+    void Popups.IPlayPopup.CloseForGameEnd()
+    {
+    }
 
     public bool IsLoading => routine is { IsRunning: true };
 

@@ -26,27 +26,68 @@ public static class LevelPanelBuilder
         menu.progressDoneText = MenuWidgets.Label(panel, "ProgressDoneText", "", 34, TextAnchor.MiddleCenter, Theme.Lavender, 0, 628, 900, 50);
         menu.progressBar = MenuWidgets.Bar(panel, "ProgressBar", 0, 580, 900, 18, Theme.Reward);
 
-        var filters = new (string Name, string Label, float X)[]
+        var filters = new (string Name, string Label)[]
         {
-            ("FilterAllButton", "All", -384), ("Filter5x5Button", "5×5", -192), ("Filter6x6Button", "6×6", 0),
-            ("Filter7x7Button", "7×7", 192), ("Filter8x8Button", "8×8", 384),
+            ("FilterAllButton", "All"), ("Filter5x5Button", "5×5"), ("Filter6x6Button", "6×6"),
+            ("Filter7x7Button", "7×7"), ("Filter8x8Button", "8×8"), ("Filter9x9Button", "9×9"),
         };
-        var buttons = filters.Select(f => MenuWidgets.Button(panel, f.Name, f.Label, f.X, 498, 172, 84, menu.filterInactive, 36)).ToArray();
-        (menu.filterAllButton, menu.filter5x5Button, menu.filter6x6Button, menu.filter7x7Button, menu.filter8x8Button) =
-            (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4]);
+        var buttons = filters.Select((f, i) => MenuWidgets.Button(panel, f.Name, f.Label, (i - 2.5f) * FilterStep, 498, FilterWidth, 84,
+            menu.filterInactive, 36)).ToArray();
+        (menu.filterAllButton, menu.filter5x5Button, menu.filter6x6Button, menu.filter7x7Button, menu.filter8x8Button, menu.filter9x9Button) =
+            (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4], buttons[5]);
 
         BuildScrollView(panel, menu);
         menu.levelCardTemplate = BuildCardTemplate(templates);
+        menu.levelTierTemplate = BuildTierTemplate(templates);
         return panel;
     }
 
+    // Six filters across the 900 units the panel's other rows use.
+    private const float FilterStep = 152;
+    private const float FilterWidth = 140;
+
+    /// <summary>Height of a tier's header above its cards.</summary>
+    public const float TierHeaderHeight = 76;
+
     private static void BuildScrollView(GameObject panel, MenuSceneUI menu)
     {
-        var (scroll, content, _) = MenuWidgets.ScrollGrid(panel, "LevelScrollView", "LevelCardContent", new Color(0, 0, 0, 0.18f),
-            -182, new Vector2(1000, 1140), (8, 8, 40, 8), CardSize, CardSpacing, Columns, new RectOffset(12, 12, 16, 16));
+        var (scroll, content) = MenuWidgets.ScrollList(panel, "LevelScrollView", "LevelCardContent", new Color(0, 0, 0, 0.18f),
+            -182, new Vector2(1000, 1140), (8, 8, 40, 8));
+        var stack = content.AddComponent<VerticalLayoutGroup>();
+        stack.ChildControlWidth = true;
+        stack.ChildForceExpandWidth = true;
+        stack.ChildControlHeight = true;
+        stack.Padding = new RectOffset(12, 12, 0, 16);
         menu.levelScrollView = scroll;
         menu.levelCardContent = content;
         ScrollBarBuilder.Create(scroll.GameObject, scroll, "LevelScrollBar", 14);
+    }
+
+    // One tier: its header (name on the left; size and level range on the right) over a grid of its cards.
+    private static GameObject BuildTierTemplate(GameObject templates)
+    {
+        var tier = UiFactory.Node(templates, "LevelTierTemplate");
+        var column = tier.AddComponent<VerticalLayoutGroup>();
+        column.ChildControlWidth = true;
+        column.ChildForceExpandWidth = true;
+        column.ChildControlHeight = true;
+
+        var header = UiFactory.Node(tier, "TierHeader");
+        header.AddComponent<LayoutElement>().PreferredHeight = TierHeaderHeight;
+        var name = UiFactory.Text(header, "TierName", "", 38, TextAnchor.MiddleLeft, Color.White, bold: true);
+        name.RectTransform.Stretch(8, 0, 0, 0);
+        var range = UiFactory.Text(header, "TierRange", "", 30, TextAnchor.MiddleRight, Theme.LavenderDim);
+        range.RectTransform.Stretch(0, 0, 8, 0);
+
+        var cards = UiFactory.Node(tier, "Cards");
+        var grid = cards.AddComponent<GridLayoutGroup>();
+        grid.CellSize = CardSize;
+        grid.Spacing = CardSpacing;
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = Columns;
+        grid.ChildAlignment = TextAnchor.UpperCenter;
+        grid.Padding = new RectOffset(0, 0, 0, 8);
+        return tier;
     }
 
     private static GameObject BuildCardTemplate(GameObject templates)
@@ -56,11 +97,18 @@ public static class LevelPanelBuilder
         var button = card.GameObject.AddComponent<Button>();
         button.TargetGraphic = card;
         button.Colors = button.Colors with { Disabled = Color.White };
-        UiFactory.Text(card.GameObject, "LevelNumberText", "", 56, TextAnchor.MiddleCenter, Color.White, bold: true).RectTransform.Stretch();
+        // Top to bottom: the lock (locked cards), the number, the board size.
+        var number = UiFactory.Text(card.GameObject, "LevelNumberText", "", 56, TextAnchor.MiddleCenter, Color.White, bold: true);
+        number.RectTransform.Stretch(0, 44, 0, 30);
+        var size = UiFactory.Text(card.GameObject, "GridSizeText", "", 28, TextAnchor.MiddleCenter, Color.White);
+        // Tall enough for the size to grow to 14 pixels in a short window.
+        size.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(150, 44), new Vector2(0.5f, 0));
         var dot = UiFactory.Image(card.GameObject, "CompletedDot", Theme.Reward);
         dot.Shape = ImageShape.Ellipse;
         dot.RaycastTarget = false;
         dot.RectTransform.Place(new Vector2(1, 1), new Vector2(-18, -18), new Vector2(26, 26), new Vector2(1, 1));
+        var lockIcon = MenuWidgets.Icon(card.GameObject, "LockIcon", MenuIcons.Lock, Theme.LavenderDim, 0, 0, 28);
+        lockIcon.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(28, 28), new Vector2(0.5f, 1));
         return card.GameObject;
     }
 

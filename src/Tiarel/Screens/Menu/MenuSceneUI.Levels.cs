@@ -15,6 +15,9 @@ public sealed partial class MenuSceneUI
     private static readonly Color FilterActiveText = new(0.04f, 0.17f, 0.33f, 1);
     private RoutineHandle? scrollRoutine;
 
+    // The cards of the grid as built, by level number.
+    private readonly Dictionary<int, GameObject> levelCards = [];
+
     /// <summary>The campaign levels a filter lists: the manifest's, else fixed ranges.</summary>
     public static List<int> GetLevelsForFilter(int gridSizeFilter)
     {
@@ -29,6 +32,7 @@ public sealed partial class MenuSceneUI
             5 => (1, 20),
             6 => (21, 50),
             8 => (201, 300),
+            9 => (401, 500),
             _ => (51, 200),
         };
         var list = new List<int>(Math.Max(0, last - first + 1));
@@ -45,6 +49,7 @@ public sealed partial class MenuSceneUI
         var filters = new (Button? Button, int Value)[]
         {
             (filterAllButton, 0), (filter5x5Button, 5), (filter6x6Button, 6), (filter7x7Button, 7), (filter8x8Button, 8),
+            (filter9x9Button, 9),
         };
         foreach (var (button, value) in filters)
         {
@@ -65,6 +70,7 @@ public sealed partial class MenuSceneUI
         }
 
         levelCardContent.DestroyChildren();
+        levelCards.Clear();
 
         var latest = GetLatestLevel(playerData);
         var levels = GetLevelsForFilter(currentFilter);
@@ -94,7 +100,10 @@ public sealed partial class MenuSceneUI
             progressBar.Value = total == 0 ? 0 : (float)done / total;
         }
 
+        // Cards go under their tier's header, in list order; a tier starts wherever the tier changes.
         currentLevelCardIndex = 0;
+        GameObject? cards = null;
+        var tierStart = -1;
         for (var i = 0; i < levels.Count; i++)
         {
             var n = levels[i];
@@ -103,20 +112,54 @@ public sealed partial class MenuSceneUI
                 currentLevelCardIndex = i;
             }
 
-            BuildLevelCard(n, latest);
+            GameManager.GetTierRange(n, out var start, out var end);
+            if (cards is null || start != tierStart)
+            {
+                tierStart = start;
+                cards = BuildTier(n, start, end);
+            }
+
+            BuildLevelCard(n, latest, cards);
         }
 
         StopRoutine(scrollRoutine);
-        scrollRoutine = StartRoutine(ScrollToCurrentLevel(0, Math.Max(total - 1, 0)));
+        scrollRoutine = StartRoutine(ScrollToCurrentLevel(latest));
     }
 
-    private void BuildLevelCard(int n, int latest)
+    /// <summary>A tier's header and the container its cards go in (the content itself without a tier template).</summary>
+    private GameObject BuildTier(int level, int start, int end)
+    {
+        if (levelTierTemplate is null)
+        {
+            return levelCardContent!;
+        }
+
+        var tier = GameObject.Instantiate(levelTierTemplate, levelCardContent);
+        var name = GameManager.GetDifficultyLabel(level);
+        tier.Name = "Tier_" + name;
+        tier.SetActive(true);
+        var size = GameManager.GetGridSizeForLevel(level);
+        if (tier.Find("TierHeader/TierName")?.GetComponent<Text>() is { } title)
+        {
+            title.Value = name;
+        }
+
+        if (tier.Find("TierHeader/TierRange")?.GetComponent<Text>() is { } range)
+        {
+            range.Value = string.Format(CultureInfo.InvariantCulture, "{0}×{0} · levels {1}–{2}", size, start, end);
+        }
+
+        return tier.FindChild("Cards") ?? tier;
+    }
+
+    private void BuildLevelCard(int n, int latest, GameObject parent)
     {
         var completed = playerData?.IsCompleted(GameManager.GetLevelSeed(n)) == true;
         var locked = n > latest || !GameManager.IsLevelAvailable(n);
-        var card = GameObject.Instantiate(levelCardTemplate!, levelCardContent);
+        var card = GameObject.Instantiate(levelCardTemplate!, parent);
         card.Name = "LevelCard_" + n.ToString(CultureInfo.InvariantCulture);
         card.SetActive(true);
+        levelCards[n] = card;
         if (card.GetComponent<Image>() is { } background)
         {
             background.Color = completed ? colorCompleted : n == latest ? colorCurrent : locked ? colorLocked : colorAvailable;
@@ -128,7 +171,15 @@ public sealed partial class MenuSceneUI
             number.Color = new Color(1, 1, 1, locked ? 0.2f : 1);
         }
 
+        if (card.FindChild("GridSizeText")?.GetComponent<Text>() is { } size)
+        {
+            var g = GameManager.GetGridSizeForLevel(n);
+            size.Value = string.Format(CultureInfo.InvariantCulture, "{0}×{0}", g);
+            size.Color = new Color(1, 1, 1, locked ? 0.25f : 0.7f);
+        }
+
         card.FindChild("CompletedDot")?.SetActive(completed);
+        card.FindChild("LockIcon")?.SetActive(locked);
         if (card.GetComponent<Button>() is { } button)
         {
             button.Interactable = !locked;
@@ -137,7 +188,17 @@ public sealed partial class MenuSceneUI
                 button.OnClick.AddListener(() => PlayLevel(n));
             }
         }
+
+        if (locked)
+        {
+            // A locked card takes no press, but a tap says what opens it.
+            card.AddComponent<LockedLevelCard>().message = LockedMessage(n);
+        }
     }
+
+    /// <summary>What a tap on a locked card says: levels open one after another.</summary>
+    public static string LockedMessage(int level) =>
+        string.Format(CultureInfo.InvariantCulture, "Solve level {0} to unlock", Math.Max(level - 1, 1));
 
     private void PlayLevel(int n)
     {
@@ -150,20 +211,41 @@ public sealed partial class MenuSceneUI
         MenuLaunch.LoadGameScene();
     }
 
-    /// <summary>Where the scroll to the current card ends (1 = top, 0 = bottom).</summary>
-    public static float ScrollTarget(int cardIndex, int startLevel, int endLevel) =>
-        Math.Clamp(1 - ((float)cardIndex / Math.Max(endLevel - startLevel, 1)), 0, 1);
-
-    private IEnumerator ScrollToCurrentLevel(int startLevel, int endLevel)
+    /// <summary>
+    /// Where the scroll to the current card ends, as a content offset from the top: the top of its
+    /// tier when it is in the tier's first row, else the top of the row above it, so the list
+    /// opens on whole rows with one row of context (no row cut in half at the top edge).
+    /// </summary>
+    public float ScrollOffsetFor(int level)
     {
+        if (levelScrollView is not { } scroll || levelCardContent is not { } content
+            || !levelCards.TryGetValue(level, out var card) || !card.IsAlive)
+        {
+            return 0;
+        }
+
+        var canvas = GetComponentInParent<Canvas>();
+        var scale = canvas is { ScaleFactor: > 0 } ? canvas.ScaleFactor : 1;
+        var top = content.RectTransform.ScreenRect.Y;
+        var cards = card.Parent!;
+        var index = cards.Children.Where(c => c.ActiveSelf && !c.PendingDestroy).ToList().IndexOf(card);
+        var offset = index < LevelPanelBuilder.Columns
+            ? ((cards.Parent ?? cards).RectTransform.ScreenRect.Y - top) / scale
+            : ((card.RectTransform.ScreenRect.Y - top) / scale) - LevelPanelBuilder.CardSize.Y - LevelPanelBuilder.CardSpacing.Y;
+        return Math.Clamp(offset, 0, scroll.ScrollRange);
+    }
+
+    private IEnumerator ScrollToCurrentLevel(int latest)
+    {
+        // The grid is laid out at the end of the frame it was built in.
         yield return null;
         yield return null;
-        if (levelScrollView is null || endLevel - startLevel + 1 < 1)
+        if (levelScrollView is null || levelScrollView.ScrollRange <= 0)
         {
             yield break;
         }
 
-        var target = ScrollTarget(currentLevelCardIndex, startLevel, endLevel);
+        var target = 1 - (ScrollOffsetFor(latest) / levelScrollView.ScrollRange);
         var start = levelScrollView.VerticalNormalizedPosition;
         var elapsed = 0f;
         while (elapsed < ScrollSeconds)
@@ -185,6 +267,7 @@ public sealed partial class MenuSceneUI
         HighlightFilter(filter6x6Button, currentFilter == 6);
         HighlightFilter(filter7x7Button, currentFilter == 7);
         HighlightFilter(filter8x8Button, currentFilter == 8);
+        HighlightFilter(filter9x9Button, currentFilter == 9);
     }
 
     private void HighlightFilter(Button? button, bool active)

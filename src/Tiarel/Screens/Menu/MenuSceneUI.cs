@@ -44,6 +44,9 @@ public sealed partial class MenuSceneUI : Behaviour
     public Slider? progressBar;
     public GameObject? levelCardContent;
     public GameObject? levelCardTemplate;
+
+    /// <summary>One tier of the level grid: a header over a grid of that tier's cards.</summary>
+    public GameObject? levelTierTemplate;
     public ScrollRect? levelScrollView;
     public GameObject? dailyPanel;
     public Button? playDailyButton;
@@ -58,6 +61,7 @@ public sealed partial class MenuSceneUI : Behaviour
     public Button? filter6x6Button;
     public Button? filter7x7Button;
     public Button? filter8x8Button;
+    public Button? filter9x9Button;
     public Color colorCompleted = new(0.22f, 0.62f, 0.47f, 1);
     public Color colorCurrent = new(0.3f, 0.45f, 0.72f, 1);
     public Color colorAvailable = new(0.17f, 0.17f, 0.17f, 1);

@@ -82,6 +82,24 @@ public static class MenuWidgets
         string contentName, Color frameColour, float y, Vector2 size, (float Left, float Bottom, float Right, float Top) inset, Vector2 cellSize, Vector2 spacing,
         int columns, RectOffset padding)
     {
+        var (scroll, content) = ScrollList(parent, frameName, contentName, frameColour, y, size, inset);
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.CellSize = cellSize;
+        grid.Spacing = spacing;
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = columns;
+        grid.ChildAlignment = TextAnchor.UpperCenter;
+        grid.Padding = padding;
+        return (scroll, content, grid);
+    }
+
+    /// <summary>
+    /// A framed, clipped list that scrolls vertically, its content top-anchored and as tall as
+    /// its layout wants; the caller gives the content its layout group.
+    /// </summary>
+    public static (ScrollRect Scroll, GameObject Content) ScrollList(GameObject parent, string frameName, string contentName,
+        Color frameColour, float y, Vector2 size, (float Left, float Bottom, float Right, float Top) inset)
+    {
         var frame = UiFactory.Image(parent, frameName, frameColour, 30);
         frame.At(0.5f, 0.5f, 0, y, size.X, size.Y);
         var viewport = UiFactory.Stretched(frame.GameObject, "Viewport");
@@ -93,17 +111,10 @@ public static class MenuWidgets
         crt.AnchorMax = new Vector2(1, 1);
         crt.Pivot = new Vector2(0.5f, 1);
         crt.SizeDelta = Vector2.Zero;
-        var grid = content.AddComponent<GridLayoutGroup>();
-        grid.CellSize = cellSize;
-        grid.Spacing = spacing;
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = columns;
-        grid.ChildAlignment = TextAnchor.UpperCenter;
-        grid.Padding = padding;
         content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         var scroll = frame.GameObject.AddComponent<ScrollRect>();
         scroll.Content = crt;
         scroll.Viewport = viewport.RectTransform;
-        return (scroll, content, grid);
+        return (scroll, content);
     }
 }

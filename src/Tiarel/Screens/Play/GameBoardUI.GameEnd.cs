@@ -1,87 +1,31 @@
 using System.Collections;
-using System.Globalization;
-using System.Numerics;
+using Tiarel.Core.Model;
 using Tiarel.Core.Play;
-using Tiarel.Core.Rules;
 using Tiarel.Engine.Objects;
-using Tiarel.Engine.Scenes;
-using Tiarel.Engine.Timing;
-using Tiarel.Engine.UI;
 using Tiarel.Platform.Logging;
 
 namespace Tiarel.Screens.Play;
 
-/// <summary>The countdown, lives, pause, the end of the game with its intro, the retry and the ways out.</summary>
+/// <summary>Lives, pause, the end of the game with its intro, the retry; and the tutorial's hooks.</summary>
 public sealed partial class GameBoardUI
 {
-    public const string EndFromPauseSubtitle = "Submit your score to continue";
-
-    public float GetRemainingSeconds() => session?.RemainingSeconds ?? GameSession.DurationSeconds;
-
-    public static string FormatCountdown(float remainingSeconds) =>
-        string.Format(CultureInfo.CurrentCulture, "{0:F2}", MathF.Max(remainingSeconds, 0));
-
-    public void UpdateTimerDisplay()
-    {
-        if (timerText is null)
-        {
-            return;
-        }
-
-        var text = CountdownTexts.For(GetRemainingSeconds());
-        if (!ReferenceEquals(text, lastTimerText))
-        {
-            lastTimerText = text;
-            timerText.Value = text;
-        }
-    }
-
-    public string GetFormattedElapsedTime() => FormatCountdown(GetRemainingSeconds());
-
-    public string GetQueensPlacedLabel() => $"{PlacedQueens.Count}/{Puzzle?.gridSize ?? 0}";
-
-    public string GetMistakesUsedLabel() => $"{MaxLives - LivesRemaining}/{MaxLives}";
-
-    public ScoreCalculator.ScoreBreakdown GetScoreBreakdown() =>
-        session?.GetScoreBreakdown() ?? ScoreCalculator.CalculateBreakdown(0, 0, GameSession.DurationSeconds, 0, false);
-
-    public int GetCurrentScore() => GetScoreBreakdown().totalScore;
-
-    public string GetCurrentScoreLabel() => GetCurrentScore().ToString("N0", CultureInfo.CurrentCulture);
-
-    public void UpdateLivesDisplay() => livesUI?.SetLives(LivesRemaining, MaxLives);
+    public const string EndFromPauseSubtitle = GameEndFlow.EndFromPauseSubtitle;
 
     public void LoseLife()
     {
-        if (IsFtueActive)
+        if (!IsFtueActive)
         {
-            return;
+            session?.LoseLife();
         }
-
-        session?.LoseLife();
-    }
-
-    // The session lost a life: the hearts show it and shake.
-    private void OnSessionLifeLost()
-    {
-        UpdateLivesDisplay();
-        livesUI?.PlayLifeLostFeedback(balance.LifeLostShakeDuration, balance.LifeLostShakeStrength);
     }
 
     public void GrantLifeFromAd()
     {
-        if (session is null)
+        var amount = session?.GrantLife() ?? 0;
+        if (session is null || amount == 0)
         {
             return;
         }
-
-        var amount = session.GrantLife();
-        if (amount == 0)
-        {
-            return;
-        }
-
-        UpdateLivesDisplay();
 
         // A revived player must be able to play on: the board was locked when the last life went.
         if (session.IsRunning && !session.IsPaused)
@@ -90,20 +34,6 @@ public sealed partial class GameBoardUI
         }
 
         Log.Info("[GameBoardUI] AD CALLBACK — wire rewarded ad SDK here. +" + amount + " life.");
-    }
-
-    /// <summary>The revive popup closed without a revive: the game ends as it stands.</summary>
-    public void ShowLevelFailedFromLifeRevive()
-    {
-        reviveDeclined = true;
-        ShowGameOver(null);
-    }
-
-    public void HideLifePopups()
-    {
-        lifeRevivePopup?.Hide();
-        HideGameOverIntro();
-        levelFailedUI?.HideImmediate();
     }
 
     /// <summary>The pause button: the pause popup, which pauses the game; without one the board pauses directly.</summary>
@@ -121,36 +51,22 @@ public sealed partial class GameBoardUI
 
     public void PauseGame()
     {
-        if (session is null || !session.Pause())
+        if (session?.Pause() == true)
         {
-            return;
+            hud?.LockForPause();
+            SetAllCellsInteractable(false);
         }
-
-        SetActionButtonsInteractable(false);
-        SetAllCellsInteractable(false);
-        SetInteractable(homeButton, false);
-        SetInteractable(helpButton, false);
-        SetInteractable(pauseButton, false);
-        RefreshKeyboardCursor();
     }
 
     public void ResumeGame()
     {
-        if (session is null || !session.Resume())
-        {
-            return;
-        }
-
-        if (session.LivesRemaining > 0)
+        if (session?.Resume() == true && session.LivesRemaining > 0)
         {
             SetGameplayInteractable(true);
         }
-
-        RefreshKeyboardCursor();
     }
 
     public void ShowEndGameConfirm() => endGameConfirmUI?.Show();
-
     public void EndGameFromPause() => session?.EndFromPause();
 
     /// <summary>
@@ -159,193 +75,34 @@ public sealed partial class GameBoardUI
     /// </summary>
     public void ShowGameOver(string? subtitle)
     {
-        if (IsFtueActive || session is null)
+        if (!IsFtueActive)
         {
-            return;
+            session?.End(subtitle == EndFromPauseSubtitle ? GameEndReason.EndedFromPause : GameEndReason.None);
         }
-
-        session.End(subtitle == EndFromPauseSubtitle ? GameEndReason.EndedFromPause : GameEndReason.None);
     }
 
-    // The session ended the game: close what is on top of the board, lock it, play the intro.
-    // A last life lost to a wrong queen first offers the game's one revive.
-    private void OnSessionEnded(GameEndReason reason)
+    /// <summary>The revive popup closed without a revive: the game ends as it stands.</summary>
+    public void ShowLevelFailedFromLifeRevive() => end?.DeclineRevive();
+    public void PlayGameOverIntro(bool showHearts, string? subtitle, int score) => end?.PlayIntro(showHearts, subtitle, score);
+    public IEnumerator GameOverIntroRoutine(bool showHearts, string? subtitle, int score) =>
+        end?.IntroRoutine(showHearts, subtitle, score) ?? Enumerable.Empty<object>().GetEnumerator();
+
+    public static IEnumerator BounceInGameOverElement(GameObject? target, float bounceUpDuration, float bounceDownDuration) =>
+        GameOverIntro.BounceIn(target, bounceUpDuration, bounceDownDuration);
+
+    public static void ResetGameOverIntroTransform(GameObject? go) => GameOverIntro.ResetTransform(go);
+    public void HideGameOverIntro() => intro?.Hide();
+
+    public void HideLifePopups()
     {
-        if (reason == GameEndReason.OutOfLives && TryOfferRevive())
-        {
-            SetGameplayInteractable(false);
-            RefreshKeyboardCursor();
-            return;
-        }
-
-        var subtitle = reason == GameEndReason.EndedFromPause ? EndFromPauseSubtitle : null;
-        CloseBoardPopupsForGameEnd();
-        HideHintBanner();
-        winPanel?.SetActive(false);
-        SetGameplayInteractable(false);
-        var showHearts = !FinalSolved && LivesRemaining <= 0;
-        PrepareResultsPanel();
-        if (gameOverIntroRoot is not null)
-        {
-            PlayGameOverIntro(showHearts, subtitle, FinalScore);
-        }
-        else
-        {
-            ShowResultsPanel(subtitle, FinalScore);
-        }
-
-        RefreshKeyboardCursor();
-    }
-
-    public void PlayGameOverIntro(bool showHearts, string? subtitle, int score)
-    {
+        lifeRevivePopup?.Hide();
         HideGameOverIntro();
-        gameOverIntroRoutine = StartRoutine(GameOverIntroRoutine(showHearts, subtitle, score));
-    }
-
-    public IEnumerator GameOverIntroRoutine(bool showHearts, string? subtitle, int score)
-    {
-        ResetGameOverIntroTransform(gameOverHeartsObject);
-        ResetGameOverIntroTransform(gameOverImageObject);
-        gameOverHeartsObject?.SetActive(false);
-        gameOverImageObject?.SetActive(false);
-        if (gameOverTitleText is not null)
-        {
-            gameOverTitleText.Value = EndTitle(session?.EndReason ?? GameEndReason.None);
-        }
-
-        gameOverIntroRoot?.SetActive(true);
-        gameOverIntroOverlay ??= gameOverIntroRoot?.GetComponent<Image>();
-        if (gameOverIntroOverlay is not null)
-        {
-            var color = gameOverIntroOverlay.Color;
-            var target = color.A;
-            gameOverIntroOverlay.Color = color.WithAlpha(0);
-            var elapsed = 0f;
-            while (elapsed < 0.2f)
-            {
-                elapsed += Time.UnscaledDeltaTime;
-                gameOverIntroOverlay.Color = color.WithAlpha(target * Math.Clamp(elapsed / 0.2f, 0, 1));
-                yield return null;
-            }
-
-            gameOverIntroOverlay.Color = color.WithAlpha(target);
-        }
-
-        if (showHearts && gameOverHeartsObject is not null)
-        {
-            gameOverHeartsObject.SetActive(true);
-            yield return BounceInGameOverElement(gameOverHeartsObject, 0.12f, 0.08f);
-            yield return new WaitForSecondsRealtime(0.12f);
-        }
-
-        if (gameOverImageObject is not null)
-        {
-            gameOverImageObject.SetActive(true);
-            yield return BounceInGameOverElement(gameOverImageObject, 0.12f, 0.08f);
-        }
-
-        yield return new WaitForSecondsRealtime(gameOverPanelDelay);
-        gameOverIntroRoot?.SetActive(false);
-        gameOverIntroRoutine = null;
-        ShowResultsPanel(subtitle, score);
-        Log.Info($"[GameBoardUI] Game over: score {score}, solved {FinalSolved}.");
-    }
-
-    private static string EndTitle(GameEndReason reason) => reason switch
-    {
-        GameEndReason.Solved => "Solved!",
-        GameEndReason.TimeOut => "Time's up",
-        GameEndReason.OutOfLives => "Out of lives",
-        _ => "Game over",
-    };
-
-    public static IEnumerator BounceInGameOverElement(GameObject? target, float bounceUpDuration, float bounceDownDuration)
-    {
-        if (target is null)
-        {
-            yield break;
-        }
-
-        var rt = target.RectTransform;
-        rt.LocalScale = new Vector3(0, 0, 1);
-        var t = 0f;
-        while (t < bounceUpDuration)
-        {
-            t += Time.UnscaledDeltaTime;
-            var s = 1.15f * Math.Clamp(t / bounceUpDuration, 0, 1);
-            rt.LocalScale = new Vector3(s, s, 1);
-            yield return null;
-        }
-
-        t = 0;
-        while (t < bounceDownDuration)
-        {
-            t += Time.UnscaledDeltaTime;
-            var s = 1.15f + ((1 - 1.15f) * Math.Clamp(t / bounceDownDuration, 0, 1));
-            rt.LocalScale = new Vector3(s, s, 1);
-            yield return null;
-        }
-
-        rt.LocalScale = Vector3.One;
-    }
-
-    public static void ResetGameOverIntroTransform(GameObject? go)
-    {
-        if (go is not null)
-        {
-            go.RectTransform.LocalScale = Vector3.One;
-        }
-    }
-
-    public void HideGameOverIntro()
-    {
-        StopRoutine(gameOverIntroRoutine);
-        gameOverIntroRoutine = null;
-        gameOverHeartsObject?.SetActive(false);
-        gameOverImageObject?.SetActive(false);
-        gameOverIntroRoot?.SetActive(false);
+        levelFailedUI?.HideImmediate();
     }
 
     public void RetryLevelAfterFailure() => ResetBoardForRetry(false, true);
 
-    public void ResetBoardForRetry(bool silent, bool resetTimer)
-    {
-        if (session is null)
-        {
-            return;
-        }
-
-        HideHintBanner();
-        HideLifePopups();
-        ResetResultsForNextGame();
-        reviveDeclined = false;
-        session.Retry(resetTimer);
-        if (resetTimer)
-        {
-            UpdateTimerDisplay();
-        }
-
-        SetGameplayInteractable(true);
-        RefreshAllCells();
-        UpdateLivesDisplay();
-        if (!silent)
-        {
-            Log.Info("[GameBoardUI] Board reset — fresh attempt.");
-        }
-    }
-
-    /// <summary>Home from the results panel: through the loading page to the menu. It submits nothing itself.</summary>
-    public void SubmitScoreAndGoHome()
-    {
-        DoSaveProgress();
-        ResetForNextGame();
-        levelFailedUI?.HideImmediate();
-        LeaveForMenuThroughLoadingPage();
-    }
-
-    /// <summary>The pause popup's back press in a match: the results panel submits the score without leaving.</summary>
-    public void SubmitPlatformScoreFromProgressPanel() => levelFailedUI?.TrySubmitScoreToPlatformOnly();
+    public void ResetBoardForRetry(bool silent, bool resetTimer) => end?.Retry(silent, resetTimer);
 
     public void ResetForNextGame()
     {
@@ -353,4 +110,33 @@ public sealed partial class GameBoardUI
         HideGameOverIntro();
         levelFailedUI?.ResetForNewGame();
     }
+
+    // Hooks the first-time tutorial drives the board through.
+    public void SetFtueRunning(bool running)
+    {
+        if (!running)
+        {
+            // A running tutorial holds the clock but still takes its filtered moves.
+            if (IsFtueActive)
+            {
+                session?.BeginTutorial();
+            }
+            else
+            {
+                session?.Hold();
+            }
+        }
+        else if (!IsFtueActive)
+        {
+            session?.Run();
+        }
+    }
+
+    public void SetCellsInteractableForKeys(ISet<string>? allowedKeys, bool xMarkingOnly) =>
+        board?.SetCellsInteractableForKeys(allowedKeys, xMarkingOnly);
+
+    public void SetCellHighlight(int row, int col, bool on) => board?.SetCellHighlight(row, col, on);
+    public bool HasXAt(int row, int col) => HasX(new CellPos(row, col));
+    public bool HasQueenAt(int row, int col) => HasQueen(new CellPos(row, col));
+    public void TryCompleteLevelAfterFtue() => CheckWin();
 }

@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Text.Json.Nodes;
+using Tiarel.App;
 using Tiarel.Core.Supply;
-using Tiarel.Engine.Input;
+using Tiarel.Engine.Objects;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.Timing;
+using Tiarel.Engine.UI;
 using Tiarel.Screens.Loading;
 using Tiarel.Screens.Popups;
 using Tiarel.Screens.Results;
@@ -12,9 +14,8 @@ using Tiarel.Tournament;
 namespace Tiarel.Screens.Play;
 
 /// <summary>
-/// The popups and the results panel of the play screen: binding them, opening the refill and
-/// revive offers, closing everything when a game ends, the keys while one is open (the top-most
-/// popup answers first), the pause when the window loses focus, and their state in the dump.
+/// The popups and the results panel of the play screen, bound to the screen through
+/// <see cref="IPlayScreen"/> and stacked by <see cref="PopupStack"/>; the ways out of the screen.
 /// </summary>
 public sealed partial class GameBoardUI
 {
@@ -27,25 +28,17 @@ public sealed partial class GameBoardUI
     public LevelFailedUI? levelFailedUI;
     public LoadingPageUI? loadingPageUI;
 
+    private PopupStack? popups;
     private RoutineHandle? submitScoreLoadingRoutine;
-    private bool pausedByOffer;
-    private bool reviveDeclined;
-    private bool windowWasFocused;
     private Shop.UpgradesShopUI? openedShop;
 
     /// <summary>The name of the top-most open popup or panel, "" when none.</summary>
-    public string OpenPopupName =>
-        endGameConfirmUI is { IsShowing: true } ? nameof(EndGameConfirmUI)
-        : pausePopupUI is { IsShowing: true } ? nameof(PausePopupUI)
-        : howToPlayPopupUI is { IsOpen: true } ? nameof(HowToPlayPopupUI)
-        : levelFailedUI?.scoreInfoPopup is { IsOpen: true } ? nameof(ScoreInfoPopupUI)
-        : hintRefillPopup is { IsOpen: true } ? nameof(HintRefillPopupUI)
-        : queenPlacePopup is { IsOpen: true } ? nameof(QueenPlacePopupUI)
-        : lifeRevivePopup is { IsOpen: true } ? nameof(LifeRevivePopupUI)
-        : levelFailedUI is { IsPanelOpen: true } ? nameof(LevelFailedUI)
-        : loadingPageUI is { IsShown: true } ? nameof(LoadingPageUI)
-        : "";
+    public string OpenPopupName => popups?.TopName ?? "";
 
+    /// <summary>Whether the skin shop is open over the play screen.</summary>
+    public bool IsShopOpen => openedShop is { IsShown: true };
+
+    // Added lowest first: popups that open in the same frame stack in this order.
     private void BindPopups()
     {
         queenPlacePopup?.Bind(this);
@@ -55,19 +48,21 @@ public sealed partial class GameBoardUI
         pausePopupUI?.Bind(this, levelFailedUI);
         howToPlayPopupUI?.Bind(this);
         endGameConfirmUI?.Bind(this, pausePopupUI);
-        if (hintRefillPopup is not null)
+        popups!.Add(loadingPageUI);
+        popups.Add(levelFailedUI);
+        popups.Add(lifeRevivePopup);
+        popups.Add(queenPlacePopup);
+        popups.Add(hintRefillPopup);
+        popups.Add(levelFailedUI?.scoreInfoPopup);
+        popups.Add(howToPlayPopupUI);
+        popups.Add(pausePopupUI);
+        popups.Add(endGameConfirmUI);
+        foreach (var offer in new RefillPopupUI?[] { hintRefillPopup, queenPlacePopup })
         {
-            hintRefillPopup.Closed += OnOfferClosed;
-        }
-
-        if (queenPlacePopup is not null)
-        {
-            queenPlacePopup.Closed += OnOfferClosed;
-        }
-
-        if (lifeRevivePopup is not null)
-        {
-            lifeRevivePopup.Closed += OnOfferClosed;
+            if (offer is not null)
+            {
+                offer.Closed += popups.OfferClosed;
+            }
         }
 
         helpButton?.OnClick.AddListener(OnHelpPressed);
@@ -82,109 +77,59 @@ public sealed partial class GameBoardUI
         }
     }
 
-    // An offer stands the countdown and keeps the board still until it closes.
-    private void OpenOffer(Action show)
+    public void OnHomePressed()
     {
-        if (!IsPaused)
+        DoSaveProgress();
+        SceneLoader.LoadScene(MenuSceneName);
+    }
+
+    /// <summary>The back action: in a match the open results panel or pause popup takes it; otherwise it leaves.</summary>
+    public void OnBackPressed()
+    {
+        if (TournamentPlatforms.Current.IsMatchInProgress)
         {
-            PauseGame();
-            pausedByOffer = true;
+            if (levelFailedUI is { IsPanelOpen: true })
+            {
+                levelFailedUI.OnBackPressed();
+                return;
+            }
+
+            if (pausePopupUI is { IsShowing: true })
+            {
+                pausePopupUI.OnBackPressed();
+                return;
+            }
         }
 
-        show();
+        DoSaveProgress();
+        SceneLoader.LoadScene(MenuSceneName);
     }
 
-    private void OnOfferClosed()
+    /// <summary>Opens the skin shop over the play screen (the page covers the screen, so it goes under the screen's own object).</summary>
+    public void OpenUpgradesPage()
     {
-        if (pausedByOffer)
+        if (upgradesPageTemplate is not null)
         {
-            pausedByOffer = false;
-            ResumeGame();
+            openedShop = Shop.UpgradesShopUI.OpenFromTemplate(upgradesPageTemplate, GameObject);
         }
     }
-
-    private bool TryOfferHintRefill()
-    {
-        if (hintRefillPopup is null || IsFtueActive || !IsRunning || IsPaused || PlayerRecord is not { } record || record.hintTokens > 0)
-        {
-            return false;
-        }
-
-        OpenOffer(() => hintRefillPopup.Show(balanceConfig, record));
-        return true;
-    }
-
-    private bool TryOfferQueenRefill()
-    {
-        if (queenPlacePopup is null || IsFtueActive || !IsRunning || IsPaused || PlayerRecord is not { } record || record.queenPlaceTokens > 0)
-        {
-            return false;
-        }
-
-        OpenOffer(() => queenPlacePopup.Show(balanceConfig, record));
-        return true;
-    }
-
-    /// <summary>
-    /// The last life went on a wrong queen: offer the game's one revive instead of ending at once.
-    /// The game has stopped (its clock stands) until the offer is taken or declined.
-    /// </summary>
-    private bool TryOfferRevive()
-    {
-        if (lifeRevivePopup is null || reviveDeclined || LifeAdUsedThisPuzzle || TimerExpired || IsFtueActive || GetRemainingSeconds() <= 0)
-        {
-            return false;
-        }
-
-        lifeRevivePopup.Show();
-        return true;
-    }
-
-    // The hint and queen buttons stay pressable with nothing left, when an offer can follow.
-    private bool CanOfferHints => hintRefillPopup is not null;
-
-    private bool CanOfferQueens => queenPlacePopup is not null;
-
-    /// <summary>Nothing stays over the results panel: every popup closes when the game ends.</summary>
-    private void CloseBoardPopupsForGameEnd()
-    {
-        pausedByOffer = false;
-        pausePopupUI?.HideImmediate();
-        endGameConfirmUI?.HideImmediate();
-        howToPlayPopupUI?.HideImmediate();
-        hintRefillPopup?.Hide();
-        queenPlacePopup?.Hide();
-        lifeRevivePopup?.Hide();
-    }
-
-    /// <summary>Before the game-over intro the results panel is hidden; the game's coin reward is owed from now on.</summary>
-    private void PrepareResultsPanel()
-    {
-        if (levelFailedUI is null)
-        {
-            return;
-        }
-
-        levelFailedUI.HideImmediate();
-        levelFailedUI.coinRewardUI?.MarkOwed();
-    }
-
-    private void ShowResultsPanel(string? subtitle, int score) => levelFailedUI?.Show(subtitle, score);
-
-    /// <summary>After a retry the next game earns its own reward and submission.</summary>
-    private void ResetResultsForNextGame() => levelFailedUI?.ResetForNewGame();
 
     /// <summary>The results panel's Next level: the campaign level after this one.</summary>
     public void OnNextLevelPressed()
     {
         DoSaveProgress();
-        var level = GameManager.SelectedLevelNumber + 1;
-        GameManager.SelectLevel(level, GameManager.GetGridSizeForLevel(level));
+        var selection = (services ?? GameServices.Current).Selection;
+        var level = selection.SelectedLevelNumber + 1;
+        selection.SelectLevel(level, GameManager.GetGridSizeForLevel(level));
         SceneLoader.LoadScene(GameSceneName);
     }
 
-    private void LeaveForMenuThroughLoadingPage()
+    /// <summary>Home from the results panel: through the loading page to the menu. It submits nothing itself.</summary>
+    public void SubmitScoreAndGoHome()
     {
+        DoSaveProgress();
+        ResetForNextGame();
+        levelFailedUI?.HideImmediate();
         if (loadingPageUI is null)
         {
             SceneLoader.LoadScene(MenuSceneName);
@@ -207,169 +152,8 @@ public sealed partial class GameBoardUI
         yield break;
     }
 
-    /// <summary>In a match the back press goes to the open results panel or pause popup instead of leaving.</summary>
-    private bool RouteBackToPanels()
-    {
-        if (!TournamentPlatforms.Current.IsMatchInProgress)
-        {
-            return false;
-        }
-
-        if (levelFailedUI is { IsPanelOpen: true })
-        {
-            levelFailedUI.OnBackPressed();
-            return true;
-        }
-
-        if (pausePopupUI is { IsShowing: true })
-        {
-            pausePopupUI.OnBackPressed();
-            return true;
-        }
-
-        return false;
-    }
-
-    /// <summary>Whether the skin shop is open over the play screen.</summary>
-    public bool IsShopOpen => openedShop is { IsShown: true };
-
-    /// <summary>Keys while a popup is open go to the top-most one only; true when a popup took the frame's keys.</summary>
-    private bool RouteKeysToPopups()
-    {
-        var back = GameInput.GetKeyDown(Key.Escape);
-        var enter = GameInput.GetKeyDown(Key.Enter);
-
-        // The loading page and the skin shop cover the whole screen (the shop answers its own keys,
-        // Esc closes it): while one is up no key reaches the board or the popups under it.
-        if (IsShopOpen || loadingPageUI is { IsShown: true })
-        {
-            return true;
-        }
-
-        if (endGameConfirmUI is { IsShowing: true } confirm)
-        {
-            if (back && !confirm.IsAnimating)
-            {
-                confirm.OnNoPressed();
-            }
-
-            return true;
-        }
-
-        if (pausePopupUI is { IsShowing: true } pause)
-        {
-            if ((back || GameInput.GetKeyDown(Key.P)) && !pause.IsAnimating)
-            {
-                pause.OnBackPressed();
-            }
-
-            return true;
-        }
-
-        if (howToPlayPopupUI is { IsOpen: true } guide)
-        {
-            RouteGuideKeys(guide, back, enter);
-            return true;
-        }
-
-        if (levelFailedUI?.scoreInfoPopup is { IsOpen: true } info)
-        {
-            if (back || enter)
-            {
-                info.Hide();
-            }
-
-            return true;
-        }
-
-        if (hintRefillPopup is { IsOpen: true } || queenPlacePopup is { IsOpen: true })
-        {
-            if (back)
-            {
-                hintRefillPopup?.OnClosePressed();
-                queenPlacePopup?.OnClosePressed();
-            }
-
-            return true;
-        }
-
-        if (lifeRevivePopup is { IsOpen: true } revive)
-        {
-            if (enter)
-            {
-                revive.OnWatchAdPressed();
-            }
-            else if (back)
-            {
-                revive.OnClosePressed();
-            }
-
-            return true;
-        }
-
-        if (levelFailedUI is { IsPanelOpen: true } results)
-        {
-            RouteResultsKeys(results, back, enter);
-            return true;
-        }
-
-        // Between the end and the results panel keys wait, so nothing can skip the panel.
-        return levelFailedUI is not null && IsGameOverIntroPlaying;
-    }
-
-    private static void RouteGuideKeys(HowToPlayPopupUI guide, bool back, bool enter)
-    {
-        if (back || GameInput.GetKeyDown(Key.F1))
-        {
-            guide.OnClosePressed();
-        }
-        else if (GameInput.GetKeyDown(Key.Left))
-        {
-            guide.OnBackPressed();
-        }
-        else if (GameInput.GetKeyDown(Key.Right) || enter)
-        {
-            if (guide.currentPage == HowToPlayPopupUI.PageCount - 1)
-            {
-                if (enter && !guide.IsBusy)
-                {
-                    guide.OnLastPageClosePressed();
-                }
-            }
-            else
-            {
-                guide.OnNextPressed();
-            }
-        }
-    }
-
-    private void RouteResultsKeys(LevelFailedUI results, bool back, bool enter)
-    {
-        if (back)
-        {
-            OnBackPressed();
-        }
-        else if (enter && results.FirstShownAction() is { } first)
-        {
-            first.Press();
-        }
-        else if (GameInput.GetKeyDown(Key.R) && results.playAgainButton is { GameObject.ActiveInHierarchy: true } again && again.IsInteractable())
-        {
-            results.OnPlayAgainPressed();
-        }
-    }
-
-    // Losing the window's focus (or being minimised) during play pauses, as desktop games do.
-    private void WatchWindowFocus()
-    {
-        var focused = GameInput.WindowFocused;
-        if (windowWasFocused && !focused && IsRunning && !IsPaused && !IsFtueActive)
-        {
-            OnPausePressed();
-        }
-
-        windowWasFocused = focused;
-    }
+    /// <summary>The pause popup's back press in a match: the results panel submits the score without leaving.</summary>
+    public void SubmitPlatformScoreFromProgressPanel() => levelFailedUI?.TrySubmitScoreToPlatformOnly();
 
     private void WritePopupState(JsonObject state)
     {
@@ -379,4 +163,27 @@ public sealed partial class GameBoardUI
             state["results"] = results.DumpState();
         }
     }
+
+    // What the popups, the results panel and the tutorial see of the screen (the rest of
+    // IPlayScreen is the screen's own public operations).
+    int IPlayScreen.Coins => PlayerLink.Coins();
+
+    bool IPlayScreen.HasNextLevel
+    {
+        get
+        {
+            var selection = (services ?? GameServices.Current).Selection;
+            var level = selection.SelectedLevelNumber;
+            return !selection.IsDaily && string.IsNullOrEmpty(selection.SelectedLevelFile) && level > 0 && GameManager.IsLevelAvailable(level + 1);
+        }
+    }
+
+    Behaviour IPlayScreen.RoutineHost => this;
+    Button? IPlayScreen.HintButton => hintButton;
+    Button? IPlayScreen.QueenButton => queenButton;
+    Button? IPlayScreen.ClearButton => clearButton;
+    GameObject? IPlayScreen.LivesObject => livesUI?.GameObject;
+    Text? IPlayScreen.TimerText => timerText;
+    GameObject? IPlayScreen.BoardPanel => boardContainer;
+    PlayScreenLayout? IPlayScreen.Layout => GetComponent<PlayScreenLayout>();
 }

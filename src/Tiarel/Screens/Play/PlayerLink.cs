@@ -18,7 +18,14 @@ internal static class PlayerLink
 
     public static Sprite? EquippedQueenSprite() => QueenSkinManager.GetEquippedSpriteOrNull();
 
-    public static bool TrySpendCoins(int cost) => CoinManager.Instance?.TrySpend(cost) ?? false;
+    public static bool TrySpendCoins(int cost)
+    {
+        EnsureManagers();
+        return CoinManager.Instance?.TrySpend(cost) ?? false;
+    }
+
+    /// <summary>The player's coins; 0 without a coin manager.</summary>
+    public static int Coins() => CoinManager.GetCoins();
 
     public static void SubscribeSkinChanged(Action handler)
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tiarel.Core.Economy;
 using Tiarel.Engine;
 using Tiarel.Engine.App;
 using Tiarel.Engine.Fonts;
@@ -14,12 +15,14 @@ namespace Tiarel.Screens.Results;
 
 /// <summary>
 /// The end-of-game coin reward: a green "+100" pops up with a ring of five coins, the coins fly one
-/// after another to the balance, and the coins are added when the last one lands. The reward is
-/// granted once per game: cancelling (leaving, submitting, closing the window) grants it at once.
+/// after another to the balance, and the coins are added when the last one lands. When and how
+/// often the coins are paid is <see cref="CoinReward"/>'s rule (owed from the end of the game, paid
+/// once); this component only animates the payment, and cancelling it (leaving, submitting,
+/// closing the window) pays what is owed at once.
 /// </summary>
 public sealed class GameOverCoinRewardUI : Behaviour
 {
-    public const int RewardAmount = 100;
+    public const int RewardAmount = CoinReward.DefaultAmount;
     public const int FlyCoinCount = 5;
     public const float PlusTextLifetime = 0.35f;
     public const float FlyDuration = 0.5f;
@@ -39,9 +42,19 @@ public sealed class GameOverCoinRewardUI : Behaviour
     private Behaviour? routineHost;
     private int arrivals;
 
-    public bool rewardGranted;
-    public bool rewardPending;
+    [NotCopied]
+    private readonly CoinReward reward = new(AddToBalance, RewardAmount);
+
+    /// <summary>The coins of this game have been added.</summary>
+    public bool rewardGranted => reward.IsPaid;
+
+    /// <summary>The game has ended and its coins are not added yet.</summary>
+    public bool rewardPending => reward.IsOwed;
+
     public bool flyAnimationsCancelled;
+
+    /// <summary>This game's reward: whether it is owed or paid.</summary>
+    public CoinReward Reward => reward;
 
     public IReadOnlyList<GameObject> SpawnedObjects => spawnedObjects;
 
@@ -62,22 +75,16 @@ public sealed class GameOverCoinRewardUI : Behaviour
     /// The game has ended and its reward is owed from now on, even if the player leaves before the
     /// results panel gets to the animation: a later <see cref="Cancel"/> grants it.
     /// </summary>
-    public void MarkOwed()
-    {
-        if (!rewardGranted)
-        {
-            rewardPending = true;
-        }
-    }
+    public void MarkOwed() => reward.MarkOwed();
 
     public void PlayReward(Behaviour? host)
     {
-        if (rewardGranted)
+        if (reward.IsPaid)
         {
             return;
         }
 
-        rewardPending = true;
+        reward.MarkOwed();
         StopRoutine();
         var runner = host is { IsActiveAndEnabled: true } ? host : this;
         routine = runner.StartRoutine(RewardSequence());
@@ -176,17 +183,12 @@ public sealed class GameOverCoinRewardUI : Behaviour
         arrivals++;
     }
 
-    public void GrantReward()
-    {
-        if (rewardGranted)
-        {
-            return;
-        }
+    public void GrantReward() => reward.Pay();
 
-        rewardGranted = true;
-        rewardPending = false;
+    private static void AddToBalance(int amount)
+    {
         CoinManager.EnsureExists();
-        CoinManager.Instance?.Add(RewardAmount);
+        CoinManager.Instance?.Add(amount);
     }
 
     public void StopRoutine()
@@ -215,18 +217,14 @@ public sealed class GameOverCoinRewardUI : Behaviour
     {
         StopRoutine();
         ClearSpawned();
-        if (rewardPending)
-        {
-            GrantReward();
-        }
+        reward.PayOwed();
     }
 
     public void ResetForNewGame()
     {
         StopRoutine();
         ClearSpawned();
-        rewardGranted = false;
-        rewardPending = false;
+        reward.Forget();
         flyAnimationsCancelled = false;
     }
 

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tiarel.Core.Rules;
-using Tiarel.Core.Supply;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Timing;
 using Tiarel.Engine.UI;
@@ -111,7 +110,7 @@ public sealed partial class LevelFailedUI
         yield return RevealButtons();
         SetActionButtonsInteractable(true);
         buttonsRevealed = true;
-        coinRewardUI?.PlayReward(board);
+        coinRewardUI?.PlayReward(board?.RoutineHost);
         animRoutine = null;
     }
 
@@ -314,14 +313,5 @@ public sealed partial class LevelFailedUI
         return order.FirstOrDefault(b => b is { GameObject.ActiveInHierarchy: true } && b.IsInteractable());
     }
 
-    private bool HasNextLevel()
-    {
-        if (!hasCachedBreakdown || !cachedBreakdown.solved || GameManager.IsDaily || !string.IsNullOrEmpty(GameManager.SelectedLevelFile))
-        {
-            return false;
-        }
-
-        var level = GameManager.SelectedLevelNumber;
-        return level > 0 && GameManager.IsLevelAvailable(level + 1);
-    }
+    private bool HasNextLevel() => hasCachedBreakdown && cachedBreakdown.solved && board is { HasNextLevel: true };
 }

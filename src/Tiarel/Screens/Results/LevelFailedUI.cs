@@ -58,7 +58,7 @@ public sealed partial class LevelFailedUI : Behaviour
     public Button? homeButton;
     public Button? nextLevelButton;
 
-    private GameBoardUI? board;
+    private IPlayScreen? board;
     private int displayedScore;
     private Vector3 restScale = Vector3.One;
     private RoutineHandle? animRoutine;
@@ -115,7 +115,7 @@ public sealed partial class LevelFailedUI : Behaviour
         WriteLabels();
     }
 
-    public void Bind(GameBoardUI? gameBoard)
+    public void Bind(IPlayScreen? gameBoard)
     {
         board = gameBoard;
         ResetForNewGame();

@@ -1,7 +1,9 @@
+using System.Collections;
 using System.Globalization;
 using Tiarel.Core.Config;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
+using Tiarel.Engine.Timing;
 using Tiarel.Engine.UI;
 using Tiarel.Managers;
 using Tiarel.Platform.Logging;
@@ -19,13 +21,27 @@ public sealed class QueenSkinUnlockPopupUI : Behaviour
     public Text? watchAdButtonText;
     public Button? coinsButton;
     public Text? coinsButtonText;
+
+    /// <summary>Where the popup says what came of an unlock ("Equipped!") before it closes.</summary>
+    public Text? doneText;
+
+    /// <summary>The offer buttons' parent, hidden while the outcome shows.</summary>
+    public GameObject? offersRoot;
+
     public int skinIndex;
     public int coinCost;
+
+    /// <summary>How long the outcome stays up, in real seconds.</summary>
+    public float doneSeconds = 1.1f;
 
     [NotCopied]
     private Action<int>? onUnlocked;
     [NotCopied]
+    private string? doneMessage;
+    [NotCopied]
     private bool busy;
+    [NotCopied]
+    private RoutineHandle? doneRoutine;
 
     public bool IsShown => (panelRoot ?? GameObject).ActiveInHierarchy;
 
@@ -36,14 +52,23 @@ public sealed class QueenSkinUnlockPopupUI : Behaviour
         coinsButton?.OnClick.AddListener(OnBuyCoinsPressed);
     }
 
-    public void Bind(Action<int>? unlockedCallback)
+    /// <summary>
+    /// The owner's callback after an unlock, and what the popup then says before it closes (the
+    /// owner's doing, such as "Equipped!"); without a message it closes at once.
+    /// </summary>
+    public void Bind(Action<int>? unlockedCallback, string? unlockedMessage = null)
     {
         onUnlocked = unlockedCallback;
+        doneMessage = unlockedMessage;
         Hide();
     }
 
+    /// <summary>The popup is showing the outcome of an unlock and closes by itself.</summary>
+    public bool IsShowingOutcome => doneRoutine is not null;
+
     public void Show(int index, Sprite? preview, QueenSkinUnlockType unlockType, int cost)
     {
+        StopOutcome();
         skinIndex = index;
         coinCost = cost;
         if (previewIcon is not null)
@@ -83,7 +108,11 @@ public sealed class QueenSkinUnlockPopupUI : Behaviour
         SetShown(true);
     }
 
-    public void Hide() => SetShown(false);
+    public void Hide()
+    {
+        StopOutcome();
+        SetShown(false);
+    }
 
     public void OnClosePressed() => Hide();
 
@@ -136,7 +165,37 @@ public sealed class QueenSkinUnlockPopupUI : Behaviour
         QueenSkinManager.EnsureExists();
         QueenSkinManager.Instance?.Unlock(skinIndex);
         onUnlocked?.Invoke(skinIndex);
+        if (doneMessage is null || doneText is null || !IsShown)
+        {
+            Hide();
+            return;
+        }
+
+        // The offer ends on what happened, in place of its buttons, then closes.
+        (offersRoot ?? watchAdButton?.GameObject)?.SetActive(false);
+        if (offersRoot is null)
+        {
+            coinsButton?.GameObject.SetActive(false);
+        }
+
+        doneText.Value = doneMessage;
+        doneText.GameObject.SetActive(true);
+        doneRoutine = StartRoutine(CloseAfterOutcome());
+    }
+
+    private IEnumerator CloseAfterOutcome()
+    {
+        yield return new WaitForSecondsRealtime(doneSeconds);
+        doneRoutine = null;
         Hide();
+    }
+
+    private void StopOutcome()
+    {
+        StopRoutine(doneRoutine);
+        doneRoutine = null;
+        doneText?.GameObject.SetActive(false);
+        offersRoot?.SetActive(true);
     }
 
     private void SetShown(bool shown) => (panelRoot ?? GameObject).SetActive(shown);

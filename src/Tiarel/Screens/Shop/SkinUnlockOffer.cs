@@ -24,7 +24,10 @@ public sealed class SkinUnlockOffer : Behaviour
     // and each test's own store stands for a run of its own.
     private static readonly ConditionalWeakTable<IPreferenceStore, object> OfferedThisRun = [];
 
-    protected override void Awake() => popup?.Bind(OnUnlocked);
+    /// <summary>What the popup says after a purchase: the offer equips what it sold.</summary>
+    public const string EquippedMessage = "Equipped!";
+
+    protected override void Awake() => popup?.Bind(OnUnlocked, EquippedMessage);
 
     /// <summary>Shows the popup for the first affordable skin not offered before; true when it did.</summary>
     public bool Check()

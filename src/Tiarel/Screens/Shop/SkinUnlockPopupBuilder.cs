@@ -42,6 +42,9 @@ public static class SkinUnlockPopupBuilder
         popup.watchAdButtonText = MenuWidgets.LabelOf(popup.watchAdButton);
         popup.coinsButton = OfferButton(offers, "CoinsButton", Icons.Coin, Theme.Reward, 0);
         popup.coinsButtonText = MenuWidgets.LabelOf(popup.coinsButton);
+        popup.offersRoot = offers;
+        popup.doneText = MenuWidgets.Label(card, "UnlockDoneText", "", 60, TextAnchor.MiddleCenter, Theme.Reward, 0, -330, 700, 100, bold: true);
+        popup.doneText.GameObject.SetActive(false);
         panel.SetActive(false);
         return popup;
     }

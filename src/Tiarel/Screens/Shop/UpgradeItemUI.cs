@@ -36,11 +36,16 @@ public sealed class UpgradeItemUI : Behaviour
     [NotCopied]
     private Action<int>? onAction;
 
+    // The label's size as built; the purchase question takes two lines of a smaller size.
+    [NotCopied]
+    private float labelFontSize;
+
     public UpgradeItemState State { get; private set; }
 
     public void Bind(int index, Sprite? sprite, UpgradeItemState state, QueenSkinUnlockType unlockType, int coinCost, Action<int>? callback)
     {
         onAction = callback;
+        IsAskingToBuy = false;
         skinIndex = index;
         State = state;
         if (iconImage is not null)
@@ -104,6 +109,29 @@ public sealed class UpgradeItemUI : Behaviour
         equippedBorder.GameObject.SetAsFirstSibling();
     }
 
+    /// <summary>The card asks before coins are spent: the next press on its button buys.</summary>
+    public bool IsAskingToBuy { get; private set; }
+
+    /// <summary>Shows the purchase question on the button, or puts the card's own label back.</summary>
+    public void AskToBuy(int coinCost, bool asking)
+    {
+        IsAskingToBuy = asking;
+        if (!asking)
+        {
+            BindButton(State);
+            return;
+        }
+
+        if (actionButtonText is not null)
+        {
+            // Two lines at the smallest size the menus use (14 pixels in the smallest window).
+            actionButtonText.Value = string.Format(CultureInfo.InvariantCulture, "Buy for {0} coins?", coinCost);
+            actionButtonText.Wrap = true;
+            actionButtonText.FontSize = MathF.Min(labelFontSize > 0 ? labelFontSize : actionButtonText.FontSize, 28);
+            actionButtonText.Color = ActionText;
+        }
+    }
+
     private void BindButton(UpgradeItemState state)
     {
         if (actionButton is not null)
@@ -116,6 +144,13 @@ public sealed class UpgradeItemUI : Behaviour
 
         if (actionButtonText is not null)
         {
+            if (labelFontSize <= 0)
+            {
+                labelFontSize = actionButtonText.FontSize;
+            }
+
+            actionButtonText.FontSize = labelFontSize;
+            actionButtonText.Wrap = false;
             actionButtonText.GameObject.SetActive(true);
             var equipped = state == UpgradeItemState.Equipped;
             actionButtonText.Value = equipped ? "EQUIPPED" : state == UpgradeItemState.Unlocked ? "EQUIP" : "GET NOW";

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tiarel.Core.Config;
+using Tiarel.Engine;
 using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Timing;
@@ -44,6 +45,15 @@ public sealed class UpgradesShopUI : Behaviour
 
     [NotCopied]
     private bool closing;
+
+    // The card asking "Buy for N coins?", and the presses seen when it asked: any other press cancels.
+    [NotCopied]
+    private UpgradeItemUI? askingItem;
+    [NotCopied]
+    private int pressesWhenAsked;
+
+    /// <summary>The skin whose card asks to confirm a purchase; -1 when none does.</summary>
+    public int PendingPurchase => askingItem is { IsAskingToBuy: true } item ? item.skinIndex : -1;
 
     private RectTransform AnimTarget => animationRoot ?? (pageRoot ?? GameObject).RectTransform;
 
@@ -100,10 +110,40 @@ public sealed class UpgradesShopUI : Behaviour
     /// <summary>Esc (B on a gamepad) is the page's back button, on every screen that opens it.</summary>
     protected override void Update()
     {
+        var pointer = GameHost.Current.Pointer;
+        if (askingItem is not null && pointer.PressCount != pressesWhenAsked)
+        {
+            // A press anywhere but on the asking button cancels; on it, its click buys.
+            pressesWhenAsked = pointer.PressCount;
+            if (askingItem.actionButton is not { } button || !Within(pointer.LastPressHit, button.GameObject))
+            {
+                CancelPurchase();
+            }
+        }
+
         if ((GameInput.BackPressed || GameInput.GetPadDown(PadButton.B)) && IsOpen && backButton is { } back && back.IsInteractable())
         {
             back.Press();
         }
+    }
+
+    private static bool Within(GameObject? hit, GameObject target)
+    {
+        for (var o = hit; o is not null; o = o.Parent)
+        {
+            if (o == target)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void CancelPurchase()
+    {
+        askingItem?.AskToBuy(0, false);
+        askingItem = null;
     }
 
     public void Open()
@@ -129,6 +169,7 @@ public sealed class UpgradesShopUI : Behaviour
 
     public void Close()
     {
+        CancelPurchase();
         StopRoutine(pageAnimRoutine);
         pageAnimRoutine = null;
         if (pageRoot is not { ActiveInHierarchy: true })
@@ -232,6 +273,18 @@ public sealed class UpgradesShopUI : Behaviour
             return;
         }
 
+        // Coins are spent on the second press: the first asks, in place on the card.
+        var confirmed = askingItem is { IsAskingToBuy: true } asking && asking.skinIndex == index;
+        CancelPurchase();
+        if (!skins.IsUnlocked(index) && !confirmed && SpendsCoins(skins, index)
+            && spawnedItems.Find(i => i.skinIndex == index) is { } item)
+        {
+            item.AskToBuy(skins.GetCoinCost(index), true);
+            askingItem = item;
+            pressesWhenAsked = GameHost.Current.Pointer.PressCount;
+            return;
+        }
+
         if (!skins.IsUnlocked(index))
         {
             TryUnlockAndEquip(index);
@@ -275,6 +328,12 @@ public sealed class UpgradesShopUI : Behaviour
                 break;
         }
     }
+
+    // A locked skin whose press would take coins: a Coins skin the balance covers, or a Both
+    // skin while it does (otherwise a Both skin goes through the video, which costs nothing).
+    private static bool SpendsCoins(QueenSkinManager skins, int index) =>
+        skins.GetUnlockType(index) is QueenSkinUnlockType.Coins or QueenSkinUnlockType.Both
+        && CoinManager.GetCoins() >= skins.GetCoinCost(index);
 
     private void WatchAd(int index)
     {

@@ -261,7 +261,7 @@ public sealed class TournamentLobbyUI : Behaviour
         SetText(playerText, platform is null ? "" : "Playing as " + platform.PlayerName);
         switchPlayerButton?.GameObject.SetActive(platform?.CanSwitchPlayers == true);
         renameButton?.GameObject.SetActive(platform is not null);
-        newPlayerButton?.GameObject.SetActive(platform?.CanSwitchPlayers == true);
+        newPlayerButton?.GameObject.SetActive(platform?.CanSwitchPlayers == true || platform?.OffersNewRegistration == true);
     }
 
     private static string TakeMessage(ILobbyPlatform platform)

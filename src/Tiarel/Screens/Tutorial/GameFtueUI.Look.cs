@@ -68,14 +68,14 @@ public sealed partial class GameFtueUI
             return;
         }
 
-        SetOutline(ref hintOutline, board.hintButton?.GameObject, step == FtueStep.PressHintButton);
-        SetOutline(ref queenOutline, board.queenButton?.GameObject, step == FtueStep.PressQueenButton);
-        SetOutline(ref clearOutline, board.clearButton?.GameObject, step == FtueStep.PressClearButton);
-        ShowAsLive(board.hintButton, step == FtueStep.PressHintButton);
-        ShowAsLive(board.queenButton, step == FtueStep.PressQueenButton);
-        ShowAsLive(board.clearButton, step == FtueStep.PressClearButton);
-        SetOutline(ref livesOutline, board.livesUI?.GameObject, step == FtueStep.PressLives);
-        var timer = board.timerText?.GameObject;
+        SetOutline(ref hintOutline, board.HintButton?.GameObject, step == FtueStep.PressHintButton);
+        SetOutline(ref queenOutline, board.QueenButton?.GameObject, step == FtueStep.PressQueenButton);
+        SetOutline(ref clearOutline, board.ClearButton?.GameObject, step == FtueStep.PressClearButton);
+        ShowAsLive(board.HintButton, step == FtueStep.PressHintButton);
+        ShowAsLive(board.QueenButton, step == FtueStep.PressQueenButton);
+        ShowAsLive(board.ClearButton, step == FtueStep.PressClearButton);
+        SetOutline(ref livesOutline, board.LivesObject, step == FtueStep.PressLives);
+        var timer = board.TimerText?.GameObject;
         SetOutline(ref timerOutline, timer?.Parent ?? timer, step == FtueStep.PressTimer);
 
         if (IsGoal(step))
@@ -125,9 +125,9 @@ public sealed partial class GameFtueUI
 
     private void SwitchOffOutlines()
     {
-        ShowAsLive(board?.hintButton, false);
-        ShowAsLive(board?.queenButton, false);
-        ShowAsLive(board?.clearButton, false);
+        ShowAsLive(board?.HintButton, false);
+        ShowAsLive(board?.QueenButton, false);
+        ShowAsLive(board?.ClearButton, false);
         SetOutline(ref hintOutline, hintOutline?.GameObject, false);
         SetOutline(ref queenOutline, queenOutline?.GameObject, false);
         SetOutline(ref clearOutline, clearOutline?.GameObject, false);
@@ -182,10 +182,10 @@ public sealed partial class GameFtueUI
 
         // A wide window's board takes the full height, so the banner stands in the HUD column,
         // above the action buttons, for every step.
-        var layout = board.GetComponent<PlayScreenLayout>();
+        var layout = board.Layout;
         var beside = layout is { IsLandscape: true };
         var overHud = !beside && step == FtueStep.PressHintButton && hudRoot is { ActiveInHierarchy: true };
-        var target = beside ? board.hintButton?.GameObject : overHud ? hudRoot : board.boardContainer;
+        var target = beside ? board.HintButton?.GameObject : overHud ? hudRoot : board.BoardPanel;
         if (target is null)
         {
             return;

@@ -284,10 +284,7 @@ public sealed partial class GameFtueUI
 
         board.HideHintBanner();
         board.SetFtueRunning(true);
-        board.SetSceneButtonsInteractable(true);
-        board.SetActionButtonsInteractable(true);
-        board.SetAllCellsInteractable(true);
-        board.UpdateHUD();
+        board.SetGameplayInteractable(true);
 
         // The lesson may have left the board solved: the solve counts now, rather than leaving a
         // finished board with the clock running down.

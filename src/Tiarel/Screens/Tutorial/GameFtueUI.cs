@@ -18,7 +18,7 @@ namespace Tiarel.Screens.Tutorial;
 /// the win check is off and the buttons are disabled; at its end the player record is marked and
 /// either the level kept for afterwards is loaded or the board goes on as a normal game.
 /// </summary>
-public sealed partial class GameFtueUI : Behaviour
+public sealed partial class GameFtueUI : Behaviour, IBoardTutorial
 {
     /// <summary>Index of the first hint the player places; index 0 is the starter queen.</summary>
     public const int FirstPlayableHintIndex = 1;
@@ -38,7 +38,7 @@ public sealed partial class GameFtueUI : Behaviour
 
     private readonly HashSet<string> requiredCellKeys = new(StringComparer.Ordinal);
     private readonly List<CellPos> highlightedCells = [];
-    private GameBoardUI? board;
+    private IPlayScreen? board;
     private PlayerData? playerData;
     private FtueStep step = FtueStep.Done;
     private CellPos? placedQueenFocus;
@@ -74,7 +74,7 @@ public sealed partial class GameFtueUI : Behaviour
     private PlayerData? Record => board?.PlayerRecord ?? playerData;
 
     /// <summary>At the start of the play screen: keeps the board and the record and hides the banner.</summary>
-    public void Initialize(GameBoardUI gameBoard, PlayerData? data)
+    public void Initialize(IPlayScreen gameBoard, PlayerData? data)
     {
         board = gameBoard;
         playerData = data;

@@ -187,9 +187,15 @@ public class FocusNavigator : Behaviour
 
         // The nearest button that way, a button in line with this one (their extents across the
         // move overlap) counting mostly its distance along the move (the one most nearly ahead
-        // wins a tie) and any other also its distance aside, twice over. Left and right take only buttons in line, so they stay in a row
-        // rather than jumping to another; up and down may go aside (rows of different widths).
-        var best = Nearest(current, direction, onlyInLine: direction.Y == 0);
+        // wins a tie) and any other also its distance aside, twice over. Left and right take
+        // only buttons in line, so they stay in a row rather than jumping to another; up and
+        // down may go aside (rows of different widths).
+        // Within a scrolling list the focus stays in the list until it ends that way: the list's
+        // buttons out of view lie beyond whatever is drawn below or above it.
+        var onlyInLine = direction.Y == 0;
+        var list = current.GetComponentInParent<ScrollRect>();
+        var best = list is null ? null : Nearest(current, direction, onlyInLine, list);
+        best ??= Nearest(current, direction, onlyInLine);
 
         if (best is not null)
         {
@@ -197,7 +203,7 @@ public class FocusNavigator : Behaviour
         }
     }
 
-    private Button? Nearest(Button current, Vector2 direction, bool onlyInLine)
+    private Button? Nearest(Button current, Vector2 direction, bool onlyInLine, ScrollRect? within = null)
     {
         var source = current.RectTransform.ScreenRect;
         var from = source.Center;
@@ -205,6 +211,11 @@ public class FocusNavigator : Behaviour
         var bestScore = float.MaxValue;
         foreach (var button in candidates)
         {
+            if (within is not null && button.GetComponentInParent<ScrollRect>() != within)
+            {
+                continue;
+            }
+
             var rect = button.RectTransform.ScreenRect;
             var delta = rect.Center - from;
             var along = Vector2.Dot(delta, direction);

@@ -13,6 +13,9 @@ public interface ILobbyPlatform : ITournamentPlatform
     /// <summary>Whether several people can take turns at this computer (the local platform).</summary>
     bool CanSwitchPlayers { get; }
 
+    /// <summary>The player has no usable identity here and may register anew ("New player").</summary>
+    bool OffersNewRegistration => false;
+
     LobbyPage NextPage { get; set; }
 
     /// <summary>The current player's match entered last, in progress or ended; empty before the first.</summary>

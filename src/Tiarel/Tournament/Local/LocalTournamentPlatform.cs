@@ -57,36 +57,82 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
 
     public event Action<PlatformAnnouncement, MatchDescription?>? Announced;
 
-    /// <summary>The platform in the data folder; a store that cannot be opened falls back to memory, with a warning.</summary>
+    /// <summary>How long the game waits for a tournament database that another program holds locked.</summary>
+    public static readonly TimeSpan BusyTimeout = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// The platform in the data folder. A database that cannot be used for now (locked by another
+    /// program, a full disk, no permission) is left as it is: the lobby says tournaments are
+    /// unavailable and why, tries again each time it opens, and the rest of the game plays on. A
+    /// damaged one is kept aside by the store, and the player is told where.
+    /// </summary>
     public static LocalTournamentPlatform OpenInDataFolder(PlatformFaults faults)
     {
         var path = Path.Combine(DataFolder.Ensure(), SqliteTournamentStore.FileName);
+        var store = new ReopeningTournamentStore(() => OpenStore(path), TimeSpan.FromSeconds(5));
         try
         {
-            return new LocalTournamentPlatform(SqliteTournamentStore.OpenFile(path), faults);
+            _ = store.Current;
         }
-        catch (Exception e) when (e is TournamentStoreException or IOException or UnauthorizedAccessException
-                                       or Microsoft.Data.Sqlite.SqliteException)
+        catch (TournamentStoreUnavailableException)
         {
-            Log.Warning($"[TournamentPlatform] {path} cannot be used ({e.Message}); tournament results are kept in memory for this run.");
-            return new LocalTournamentPlatform(SqliteTournamentStore.OpenInMemory(), faults);
+            // Said once in the log by the store, and in the lobby whenever it is opened.
+        }
+
+        return new LocalTournamentPlatform(store, faults);
+    }
+
+    private static ITournamentStore OpenStore(string path)
+    {
+        try
+        {
+            var store = SqliteTournamentStore.OpenFile(path, BusyTimeout);
+            if (store.MovedAsidePath.Length > 0)
+            {
+                SaveNotice.ReportDamage($"The tournament database was damaged; it is kept as {Path.GetFileName(store.MovedAsidePath)} " +
+                                        "in the data folder and a fresh one was started.");
+            }
+
+            return store;
+        }
+        catch (Exception e) when (e is TournamentStoreException or IOException or UnauthorizedAccessException)
+        {
+            throw new TournamentStoreUnavailableException(StoreProblem.Permission, e.Message, e);
+        }
+    }
+
+    /// <summary>The sentence the lobby shows while the database cannot be used.</summary>
+    public static string UnavailableMessage(TournamentStoreUnavailableException e) =>
+        $"Tournaments are unavailable: {e.Reason}. Your games still count; try again later.";
+
+    // A lobby call while the database cannot answer: the lobby shows why, and nothing breaks.
+    private T Guard<T>(Func<T> work, T unavailable)
+    {
+        try
+        {
+            return work();
+        }
+        catch (TournamentStoreUnavailableException e)
+        {
+            Message = UnavailableMessage(e);
+            return unavailable;
         }
     }
 
     /// <summary>The player at this computer: the one chosen last, else one named after the login.</summary>
     public TournamentPlayer Player => player ??= FindOrCreatePlayer();
 
-    public IReadOnlyList<TournamentPlayer> Players => store.ListPlayers();
+    public IReadOnlyList<TournamentPlayer> Players => Guard(store.ListPlayers, []);
 
-    public string PlayerName => Player.Name;
+    public string PlayerName => Guard(() => Player.Name, "");
 
     public bool CanSwitchPlayers => true;
 
-    public IReadOnlyList<TableSummary> TableSummaries() => Service.Summaries(Tables());
+    public IReadOnlyList<TableSummary> TableSummaries() => Guard(() => Service.Summaries(Tables()), []);
 
-    public TableResults? Results(string tableId) => Service.Results(tableId, Player.Id);
+    public TableResults? Results(string tableId) => Guard(() => Service.Results(tableId, Player.Id), null);
 
-    public MatchResult? ResultOf(string matchId) => Service.Result(Player.Id, matchId).Value;
+    public MatchResult? ResultOf(string matchId) => Guard(() => Service.Result(Player.Id, matchId).Value, null);
 
     /// <summary>Today's tables: a quick match per size the menu offers and the day's cup.</summary>
     public IReadOnlyList<TournamentTable> Tables()
@@ -111,7 +157,9 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
     }
 
     /// <summary>Starts a match on the table; false (with <see cref="Message"/>) when it cannot.</summary>
-    public bool StartMatch(string tableId)
+    public bool StartMatch(string tableId) => Guard(() => Start(tableId), false);
+
+    private bool Start(string tableId)
     {
         if (Tables().FirstOrDefault(t => t.Id == tableId) is not { } table)
         {
@@ -185,30 +233,37 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
     }
 
     /// <summary>The next player of this computer takes the seat (hot-seat play).</summary>
-    public void NextPlayer()
+    public void NextPlayer() => Guard(() =>
     {
-        var players = Players;
+        var players = store.ListPlayers();
         var index = players.ToList().FindIndex(p => p.Id == Player.Id);
-        UsePlayer(players[(index + 1) % players.Count]);
-    }
+        return UsePlayer(players[(index + 1) % players.Count]);
+    }, player);
 
     /// <summary>A new player at this computer, named "Player N" until renamed.</summary>
-    public void AddPlayer()
+    public void AddPlayer() => Guard(() =>
     {
-        var name = string.Create(CultureInfo.InvariantCulture, $"Player {Players.Count + 1}");
-        UsePlayer(Service.RegisterPlayer(name).Value!);
-    }
+        var name = string.Create(CultureInfo.InvariantCulture, $"Player {store.ListPlayers().Count + 1}");
+        return UsePlayer(Service.RegisterPlayer(name).Value!);
+    }, player);
 
     /// <summary>Renames the current player; the refusal's reason, or empty.</summary>
     public string RenamePlayer(string name)
     {
-        var answer = Service.RenamePlayer(Player.Id, name);
-        if (answer.Ok)
+        try
         {
-            player = answer.Value;
-        }
+            var answer = Service.RenamePlayer(Player.Id, name);
+            if (answer.Ok)
+            {
+                player = answer.Value;
+            }
 
-        return answer.Reason;
+            return answer.Reason;
+        }
+        catch (TournamentStoreUnavailableException e)
+        {
+            return UnavailableMessage(e);
+        }
     }
 
     public void Dispose() => store.Dispose();
@@ -240,6 +295,11 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
             Log.Info($"[TournamentPlatform] Score {score} accepted: place {submission.Entry.Rank} on {submission.Entry.Entry.TableId}.");
             return onSuccess;
         }
+        catch (TournamentStoreUnavailableException e)
+        {
+            Log.Error($"[TournamentPlatform] Score {score} could not be stored: {e.Reason}");
+            return () => onFailure($"The tournament results could not be saved on this computer: {e.Reason}. Try again.");
+        }
         catch (Exception e) when (e is System.Data.Common.DbException or IOException or TournamentStoreException)
         {
             Log.Error($"[TournamentPlatform] Score {score} could not be stored: {e.Message}");
@@ -251,7 +311,8 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
     {
         if (CurrentMatch is { } current)
         {
-            Service.Abandon(Player.Id, current.MatchId);
+            // A database that cannot answer now keeps the match open; it simply never takes a score.
+            Guard(() => Service.Abandon(Player.Id, current.MatchId), default);
             Log.Info($"[TournamentPlatform] Match {current.MatchId} left without a score.");
             CurrentMatch = null;
         }

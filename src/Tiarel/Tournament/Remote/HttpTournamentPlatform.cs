@@ -7,6 +7,7 @@ using Tiarel.Engine;
 using Tiarel.Engine.Timing;
 using Tiarel.Platform.Logging;
 using Tiarel.Platform.Preferences;
+using Tiarel.Platform.Storage;
 using Tiarel.Screens.Play;
 using Tiarel.Tournament.Local;
 using Tiarel.Tournament.Model;
@@ -32,6 +33,9 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
     private readonly string credentialsPath;
     private readonly MatchSceneWatch sceneWatch;
     private ServerCredentials? credentials;
+    // Why this computer has no usable identity on the server (a damaged file, a server that forgot
+    // the player); while set, nothing registers by itself and the lobby offers "New player".
+    private string identityProblem = "";
     private string lastTable = "";
     private string lastMatch = "";
 
@@ -44,7 +48,12 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
             Timeout = TimeSpan.FromSeconds(5),
         };
         credentialsPath = ServerCredentials.PathFor(dataFolder, server);
-        credentials = ServerCredentials.Load(credentialsPath);
+        var loaded = ServerCredentials.Load(credentialsPath);
+        credentials = loaded.Credentials;
+        if (loaded.Problem.Length > 0)
+        {
+            identityProblem = loaded.Problem + " " + RegisterAnewHint;
+        }
 
         // The match entered last is kept, so the lobby of a later run still shows its pairing.
         var last = PreferenceStore.Current.GetString(LastMatchKey).Split('\n');
@@ -71,6 +80,11 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
     public string LastMatchId => lastMatch;
 
     public bool CanSwitchPlayers => false;
+
+    /// <summary>The player has no usable identity on this server: the lobby offers to register anew.</summary>
+    public bool OffersNewRegistration => identityProblem.Length > 0;
+
+    private const string RegisterAnewHint = "Press New player to register anew on this server.";
 
     private string LastMatchKey => "TournamentLastMatch " + Server;
 
@@ -230,8 +244,32 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
     {
     }
 
+    /// <summary>Registers anew, when the player asks to after the old identity could not be used;
+    /// a credentials file still in the way is first kept aside, never written over.</summary>
     public void AddPlayer()
     {
+        if (!OffersNewRegistration)
+        {
+            return;
+        }
+
+        if (DataFile.KindAt(credentialsPath) is not null)
+        {
+            var kept = ServerCredentials.KeepAside(credentialsPath, "replaced by a new registration");
+            if (DataFile.KindAt(credentialsPath) is not null)
+            {
+                Message = kept;
+                return;
+            }
+        }
+
+        var problem = identityProblem;
+        identityProblem = "";
+        credentials = null;
+        if (!RegisterAsync().GetAwaiter().GetResult())
+        {
+            identityProblem = problem;
+        }
     }
 
     public string RenamePlayer(string name)
@@ -245,7 +283,16 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
         }
 
         credentials = credentials with { Name = (string)answer["name"]! };
-        credentials.Save(credentialsPath);
+        try
+        {
+            credentials.Save(credentialsPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The server has the new name; the file keeps the old one, which only the lobby shows.
+            Log.Error($"[TournamentPlatform] Could not write {credentialsPath}: {e.Message}");
+        }
+
         return "";
     }
 
@@ -304,9 +351,13 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
 
                 if (response.StatusCode == HttpStatusCode.Unauthorized)
                 {
-                    // The server no longer knows this player (its database was reset): register anew next time.
+                    // The server no longer knows this player (its database was reset, say). The file
+                    // stays: it may be the right one for a server that comes back.
+                    identityProblem = $"The tournament server at {Server.Authority} no longer knows you: your player file " +
+                                      $"{Path.GetFileName(credentialsPath)} is kept as it is. {RegisterAnewHint}";
+                    Log.Warning($"[TournamentPlatform] {Server.Authority} answered 401 for {credentials}; {credentialsPath} is kept.");
                     credentials = null;
-                    File.Delete(credentialsPath);
+                    return (null, identityProblem);
                 }
 
                 error = ServerError(text, response.StatusCode);
@@ -331,6 +382,19 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
             return true;
         }
 
+        // Only a first start registers by itself: an identity that could not be used is the
+        // player's history on this server, and replacing it is the player's choice.
+        if (identityProblem.Length > 0)
+        {
+            Message = identityProblem;
+            return false;
+        }
+
+        return await RegisterAsync();
+    }
+
+    private async Task<bool> RegisterAsync()
+    {
         var name = PlayerNames.Validate(Environment.UserName, out _) ?? "Player";
         try
         {
@@ -344,11 +408,21 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
 
             var player = JsonNode.Parse(text)!;
             credentials = new ServerCredentials(Server.ToString(), (long)player["playerId"]!, (string)player["name"]!, (string)player["token"]!);
-            credentials.Save(credentialsPath);
             Log.Info($"[TournamentPlatform] Registered on {Server.Authority} as {credentials.Name}.");
+            try
+            {
+                credentials.Save(credentialsPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Playing on works this run; the player is told that the next run will not know them.
+                Message = $"Your player on {Server.Authority} could not be saved ({e.Message}); it lasts only this run.";
+                Log.Error($"[TournamentPlatform] Could not write {credentialsPath}: {e.Message}");
+            }
+
             return true;
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException or IOException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException)
         {
             Message = $"The tournament server at {Server.Authority} cannot be reached ({Short(e)}).";
             return false;

@@ -1,49 +1,81 @@
 using System.Text.Json;
+using Tiarel.Platform.Preferences;
+using Tiarel.Platform.Storage;
 
 namespace Tiarel.Tournament.Remote;
 
 /// <summary>
 /// This computer's player on one tournament server: its id, name and secret token, kept in an
-/// owner-only file in the data folder (one per server). The token is never logged or shown.
+/// owner-only file in the data folder (one per server), written atomically like the record. The
+/// token is never logged or shown. The file is the player's identity there, so it is never
+/// deleted or written over unasked: a damaged or unreadable one is kept aside.
 /// </summary>
 public sealed record ServerCredentials(string Server, long PlayerId, string Name, string Token)
 {
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    /// <summary>The largest credentials file that is read: it holds four short fields.</summary>
+    public const long MaxFileBytes = 16 * 1024;
 
     public static string PathFor(string folder, Uri server) =>
         Path.Combine(folder, $"tournament-server-{server.Host}-{server.Port}.json");
 
-    public static ServerCredentials? Load(string path)
+    /// <summary>The credentials in the file; <see cref="Loaded.Missing"/> when there is none yet,
+    /// and otherwise, when it cannot be used, why and where it was kept aside.</summary>
+    public static Loaded Load(string path)
     {
-        try
+        var read = DataFile.ReadText(path, MaxFileBytes, out var text);
+        if (read.Outcome == DataFile.Outcome.Missing)
         {
-            return File.Exists(path) ? JsonSerializer.Deserialize<ServerCredentials>(File.ReadAllText(path)) : null;
+            return new Loaded(null, true, "");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+
+        string why;
+        if (text is not null)
         {
-            return null;
+            try
+            {
+                if (JsonSerializer.Deserialize<ServerCredentials>(text) is { PlayerId: > 0, Token.Length: > 0, Name: not null } credentials)
+                {
+                    return new Loaded(credentials, false, "");
+                }
+
+                why = "it does not hold a player";
+            }
+            catch (JsonException e)
+            {
+                why = "it is damaged: " + e.Message;
+            }
         }
+        else
+        {
+            why = read.Outcome == DataFile.Outcome.Unreadable ? "it cannot be read: " + read.Problem : "it " + read.Problem;
+        }
+
+        return new Loaded(null, false, KeepAside(path, why));
     }
 
-    public void Save(string path)
+    public void Save(string path) => PrivateFile.WriteAtomically(path, JsonSerializer.Serialize(this));
+
+    /// <summary>Moves the file out of the way under a free name; the sentence to tell the player.</summary>
+    public static string KeepAside(string path, string why)
     {
-        var temporary = path + ".tmp";
-        File.Delete(temporary);
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
+        var name = Path.GetFileName(path);
+        try
         {
-            options.UnixCreateMode = OwnerOnly;
+            var aside = PrivateFile.FreeName(path, "unusable", "");
+            PrivateFile.MoveAside(path, aside);
+            Platform.Logging.Log.Warning($"[TournamentPlatform] {path}: {why}; it is kept as {aside}.");
+            return $"Your player file {name} could not be used ({why}); it is kept as {Path.GetFileName(aside)}.";
         }
-
-        using (var stream = new FileStream(temporary, options))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            JsonSerializer.Serialize(stream, this);
-            stream.Flush(flushToDisk: true);
+            Platform.Logging.Log.Warning($"[TournamentPlatform] {path}: {why}; it could not be moved aside ({e.Message}) and is left as it is.");
+            return $"Your player file {name} could not be used ({why}) and is left as it is.";
         }
-
-        File.Move(temporary, path, overwrite: true);
     }
 
     // Records print their fields; this one holds a secret.
     public override string ToString() => $"{Name} (#{PlayerId}) on {Server}";
+
+    /// <summary>What loading found.</summary>
+    public sealed record Loaded(ServerCredentials? Credentials, bool Missing, string Problem);
 }

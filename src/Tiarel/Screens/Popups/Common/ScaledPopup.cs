@@ -11,7 +11,7 @@ namespace Tiarel.Screens.Popups;
 /// shrinks closed. Its buttons are locked while it animates. The component lives on an object that
 /// stays active, so its routines survive the panel being switched off.
 /// </summary>
-public abstract class ScaledPopup : Behaviour
+public abstract class ScaledPopup : Behaviour, IPlayPopup
 {
     public GameObject? panelRoot;
     public Image? dimOverlay;
@@ -39,6 +39,12 @@ public abstract class ScaledPopup : Behaviour
     }
 
     protected abstract void SetButtonsInteractable(bool on);
+
+    /// <summary>The frame's keys while this popup is the top-most one.</summary>
+    public abstract void HandleKeys();
+
+    /// <summary>The game has ended: the popup goes at once.</summary>
+    public void CloseForGameEnd() => HideImmediate();
 
     /// <summary>Switches the panel on behind a dimmer and pops it open; the buttons unlock at the end.</summary>
     protected void OpenPanel()

@@ -1,3 +1,4 @@
+using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.UI;
 using Tiarel.Screens.Play;
@@ -16,7 +17,7 @@ public sealed class EndGameConfirmUI : ScaledPopup
     public Button? noButton;
     public Button? yesButton;
 
-    private GameBoardUI? board;
+    private IPlayScreen? board;
     private PausePopupUI? pausePopupUI;
     private bool wired;
 
@@ -32,7 +33,7 @@ public sealed class EndGameConfirmUI : ScaledPopup
         HideImmediate();
     }
 
-    public void Bind(GameBoardUI? gameBoard, PausePopupUI? pausePopup)
+    public void Bind(IPlayScreen? gameBoard, PausePopupUI? pausePopup)
     {
         board = gameBoard;
         pausePopupUI = pausePopup;
@@ -65,6 +66,15 @@ public sealed class EndGameConfirmUI : ScaledPopup
         Hide();
         pausePopupUI?.Hide();
         board?.EndGameFromPause();
+    }
+
+    /// <summary>Esc keeps playing, once the popup has finished opening.</summary>
+    public override void HandleKeys()
+    {
+        if (GameInput.GetKeyDown(Key.Escape) && !IsAnimating)
+        {
+            OnNoPressed();
+        }
     }
 
     protected override void SetButtonsInteractable(bool on)

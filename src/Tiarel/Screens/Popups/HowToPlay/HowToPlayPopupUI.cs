@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tiarel.Art;
 using Tiarel.Core.Rules;
+using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Timing;
@@ -15,7 +16,7 @@ namespace Tiarel.Screens.Popups;
 /// paused), pops open, and slides between pages; the last page carries the scoring explanation and
 /// a close button in place of next.
 /// </summary>
-public sealed class HowToPlayPopupUI : Behaviour
+public sealed class HowToPlayPopupUI : Behaviour, IPlayPopup
 {
     public const int PageCount = 5;
     public const float DefaultSlideWidth = 650;
@@ -42,7 +43,7 @@ public sealed class HowToPlayPopupUI : Behaviour
     public float pageSlideDuration = 0.28f;
     public int currentPage;
 
-    private GameBoardUI? board;
+    private IPlayScreen? board;
     private Vector3 restScale = Vector3.One;
     private RoutineHandle? animRoutine;
     private RoutineHandle? pageAnimRoutine;
@@ -52,6 +53,9 @@ public sealed class HowToPlayPopupUI : Behaviour
     private bool prepared;
 
     public bool IsOpen => panelOpen;
+
+    /// <summary>The guide keeps the keys until it has closed.</summary>
+    public bool IsShowing => panelOpen;
 
     public bool PausedByHelp => pausedByHelp;
 
@@ -105,7 +109,7 @@ public sealed class HowToPlayPopupUI : Behaviour
         restScale = UIPanelScaleAnimator.GetRestScale(AnimTarget);
     }
 
-    public void Bind(GameBoardUI? gameBoard)
+    public void Bind(IPlayScreen? gameBoard)
     {
         board = gameBoard;
         HideImmediate();
@@ -183,6 +187,33 @@ public sealed class HowToPlayPopupUI : Behaviour
     }
 
     public void OnClosePressed() => Hide();
+
+    public void CloseForGameEnd() => HideImmediate();
+
+    /// <summary>Esc or F1 close; Left and Right page; Enter pages on, and on the last page closes.</summary>
+    public void HandleKeys()
+    {
+        var enter = GameInput.GetKeyDown(Key.Enter);
+        if (GameInput.GetKeyDown(Key.Escape) || GameInput.GetKeyDown(Key.F1))
+        {
+            OnClosePressed();
+        }
+        else if (GameInput.GetKeyDown(Key.Left))
+        {
+            OnBackPressed();
+        }
+        else if (GameInput.GetKeyDown(Key.Right) || enter)
+        {
+            if (currentPage != PageCount - 1)
+            {
+                OnNextPressed();
+            }
+            else if (enter && !IsBusy)
+            {
+                OnLastPageClosePressed();
+            }
+        }
+    }
 
     public void OnLastPageClosePressed() => Hide();
 

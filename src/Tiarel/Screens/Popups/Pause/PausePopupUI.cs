@@ -1,3 +1,4 @@
+using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
@@ -29,7 +30,7 @@ public sealed class PausePopupUI : ScaledPopup
     public Text? queensPlacedText;
     public Text? mistakesUsedText;
 
-    private GameBoardUI? board;
+    private IPlayScreen? board;
     private LevelFailedUI? levelFailedUI;
     private bool wired;
 
@@ -59,7 +60,7 @@ public sealed class PausePopupUI : ScaledPopup
         RefreshToggleVisuals();
     }
 
-    public void Bind(GameBoardUI? gameBoard, LevelFailedUI? gameOverUI)
+    public void Bind(IPlayScreen? gameBoard, LevelFailedUI? gameOverUI)
     {
         board = gameBoard;
         levelFailedUI = gameOverUI;
@@ -106,6 +107,15 @@ public sealed class PausePopupUI : ScaledPopup
         else
         {
             board?.SubmitPlatformScoreFromProgressPanel();
+        }
+    }
+
+    /// <summary>Esc or P: the back action, once the popup has finished opening.</summary>
+    public override void HandleKeys()
+    {
+        if ((GameInput.GetKeyDown(Key.Escape) || GameInput.GetKeyDown(Key.P)) && !IsAnimating)
+        {
+            OnBackPressed();
         }
     }
 

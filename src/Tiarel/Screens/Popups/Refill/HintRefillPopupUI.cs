@@ -17,7 +17,7 @@ public sealed class HintRefillPopupUI : RefillPopupUI
 
     protected override int Price(GameplayBalanceConfig? config) => GameBalance.From(config).HintRefillCoinCost;
 
-    protected override void GrantFromAd(GameBoardUI gameBoard) => gameBoard.GrantHintsFromAd();
+    protected override void GrantFromAd(IPlayScreen gameBoard) => gameBoard.GrantHintsFromAd();
 
-    protected override void GrantFromCoins(GameBoardUI gameBoard) => gameBoard.GrantHintsFromCoins();
+    protected override void GrantFromCoins(IPlayScreen gameBoard) => gameBoard.GrantHintsFromCoins();
 }

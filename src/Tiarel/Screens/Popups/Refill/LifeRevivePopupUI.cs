@@ -1,3 +1,4 @@
+using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.UI;
 using Tiarel.Platform.Logging;
@@ -9,7 +10,7 @@ namespace Tiarel.Screens.Popups;
 /// Offered when a wrong queen takes the last life and the game's one revive is unused: one life for
 /// a rewarded advertisement; closing it ends the game. It shows and hides at once.
 /// </summary>
-public sealed class LifeRevivePopupUI : Behaviour
+public sealed class LifeRevivePopupUI : Behaviour, IPlayPopup
 {
     public const string Title = "Out Of Lives";
 
@@ -18,17 +19,19 @@ public sealed class LifeRevivePopupUI : Behaviour
     public Button? watchAdButton;
     public Button? closeButton;
 
-    private GameBoardUI? board;
+    private IPlayScreen? board;
     private bool busy;
 
     private GameObject Panel => panelRoot ?? GameObject;
 
     public bool IsOpen => Panel.ActiveSelf;
 
+    public bool IsShowing => IsOpen;
+
     /// <summary>Raised when an open popup closes, whatever closed it.</summary>
     public event Action? Closed;
 
-    public void Bind(GameBoardUI? gameBoard)
+    public void Bind(IPlayScreen? gameBoard)
     {
         board = gameBoard;
         Hide();
@@ -53,6 +56,21 @@ public sealed class LifeRevivePopupUI : Behaviour
             Closed?.Invoke();
         }
     }
+
+    /// <summary>Enter takes the revive, Esc declines it.</summary>
+    public void HandleKeys()
+    {
+        if (GameInput.GetKeyDown(Key.Enter))
+        {
+            OnWatchAdPressed();
+        }
+        else if (GameInput.GetKeyDown(Key.Escape))
+        {
+            OnClosePressed();
+        }
+    }
+
+    public void CloseForGameEnd() => Hide();
 
     /// <summary>Declining the revive ends the game.</summary>
     public void OnClosePressed()

@@ -17,7 +17,7 @@ public sealed class QueenPlacePopupUI : RefillPopupUI
 
     protected override int Price(GameplayBalanceConfig? config) => GameBalance.From(config).QueenRefillCoinCost;
 
-    protected override void GrantFromAd(GameBoardUI gameBoard) => gameBoard.GrantQueenPlacesFromAd();
+    protected override void GrantFromAd(IPlayScreen gameBoard) => gameBoard.GrantQueenPlacesFromAd();
 
-    protected override void GrantFromCoins(GameBoardUI gameBoard) => gameBoard.GrantQueenPlacesFromCoins();
+    protected override void GrantFromCoins(IPlayScreen gameBoard) => gameBoard.GrantQueenPlacesFromCoins();
 }

@@ -1,11 +1,11 @@
 using System.Globalization;
 using Tiarel.Core.Config;
 using Tiarel.Core.Save;
+using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.UI;
-using Tiarel.Managers;
-using Tiarel.Screens.Play;
 using Tiarel.Platform.Logging;
+using Tiarel.Screens.Play;
 
 namespace Tiarel.Screens.Popups;
 
@@ -14,7 +14,7 @@ namespace Tiarel.Screens.Popups;
 /// coins. It only presents the offer and forwards the choice to the play screen, which grants,
 /// charges and saves. It shows and hides at once.
 /// </summary>
-public abstract class RefillPopupUI : Behaviour
+public abstract class RefillPopupUI : Behaviour, IPlayPopup
 {
     public const string OrText = "— OR —";
     public const string WatchAdText = "GET FREE";
@@ -31,12 +31,14 @@ public abstract class RefillPopupUI : Behaviour
     public Button? buyCoinsButton;
     public Text? buyCoinsButtonText;
 
-    protected GameBoardUI? board;
+    protected IPlayScreen? board;
     private bool refillBusy;
 
     private GameObject Panel => panelRoot ?? GameObject;
 
     public bool IsOpen => Panel.ActiveSelf;
+
+    public bool IsShowing => IsOpen;
 
     /// <summary>Raised when an open popup closes, whatever closed it.</summary>
     public event Action? Closed;
@@ -51,11 +53,11 @@ public abstract class RefillPopupUI : Behaviour
 
     protected abstract int Price(GameplayBalanceConfig? config);
 
-    protected abstract void GrantFromAd(GameBoardUI gameBoard);
+    protected abstract void GrantFromAd(IPlayScreen gameBoard);
 
-    protected abstract void GrantFromCoins(GameBoardUI gameBoard);
+    protected abstract void GrantFromCoins(IPlayScreen gameBoard);
 
-    public void Bind(GameBoardUI? gameBoard)
+    public void Bind(IPlayScreen? gameBoard)
     {
         board = gameBoard;
         Hide();
@@ -76,8 +78,7 @@ public abstract class RefillPopupUI : Behaviour
         SetText(buyCoinsButtonText, string.Format(CultureInfo.CurrentCulture, CoinsFormat, price));
         if (buyCoinsButton is not null)
         {
-            CoinManager.EnsureExists();
-            buyCoinsButton.Interactable = CoinManager.GetCoins() >= price;
+            buyCoinsButton.Interactable = (board?.Coins ?? 0) >= price;
         }
     }
 
@@ -93,12 +94,23 @@ public abstract class RefillPopupUI : Behaviour
 
     public void OnClosePressed() => Hide();
 
+    /// <summary>Esc closes the offer.</summary>
+    public void HandleKeys()
+    {
+        if (GameInput.GetKeyDown(Key.Escape))
+        {
+            OnClosePressed();
+        }
+    }
+
+    public void CloseForGameEnd() => Hide();
+
     public void OnWatchAdPressed() => Choose(GrantFromAd);
 
     public void OnBuyCoinsPressed() => Choose(GrantFromCoins);
 
     // A refused purchase (not enough coins) closes the popup as well; the board's answer is not read.
-    private void Choose(Action<GameBoardUI> grant)
+    private void Choose(Action<IPlayScreen> grant)
     {
         if (refillBusy || board is null || !IsOpen)
         {

@@ -1,11 +1,12 @@
 using Tiarel.Core.Rules;
+using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.UI;
 
 namespace Tiarel.Screens.Popups;
 
 /// <summary>The one-page scoring explanation the results panel opens; it shows and hides at once.</summary>
-public sealed class ScoreInfoPopupUI : Behaviour
+public sealed class ScoreInfoPopupUI : Behaviour, IPlayPopup
 {
     public GameObject? panelRoot;
     public Text? titleText;
@@ -15,6 +16,8 @@ public sealed class ScoreInfoPopupUI : Behaviour
     private GameObject Panel => panelRoot ?? GameObject;
 
     public bool IsOpen => Panel.ActiveSelf;
+
+    public bool IsShowing => IsOpen;
 
     public void Show()
     {
@@ -34,4 +37,15 @@ public sealed class ScoreInfoPopupUI : Behaviour
     public void Hide() => Panel.SetActive(false);
 
     public void OnClosePressed() => Hide();
+
+    /// <summary>Esc or Enter close it.</summary>
+    public void HandleKeys()
+    {
+        if (GameInput.GetKeyDown(Key.Escape) || GameInput.GetKeyDown(Key.Enter))
+        {
+            Hide();
+        }
+    }
+
+    public void CloseForGameEnd() => Hide();
 }

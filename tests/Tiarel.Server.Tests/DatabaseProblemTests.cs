@@ -1,0 +1,75 @@
+using System.Net;
+using Microsoft.Data.Sqlite;
+
+namespace Tiarel.Server.Tests;
+
+/// <summary>
+/// A database that cannot answer for now is not damage: the server answers 503 with the reason,
+/// is not ready until the database answers again, and then goes on with every entry in place.
+/// </summary>
+public class DatabaseProblemTests
+{
+    [Fact]
+    public async Task A_lock_held_elsewhere_answers_503_and_not_ready_until_it_is_released()
+    {
+        await using var server = await RunningServer.StartAsync(options: ["--busy-timeout-seconds", "1"]);
+        using var ana = await server.Client().RegisterAsync("Ana");
+        var first = (string)(await ana.EnterAsync("quick-6"))["matchId"]!;
+        Assert.Equal(HttpStatusCode.OK, (await ana.SubmitAsync(first, 9_000)).Status);
+        var second = (string)(await ana.EnterAsync("quick-6"))["matchId"]!;
+        var database = server.DatabasePath!;
+
+        using (var holder = new SqliteConnection($"Data Source={database};Pooling=False"))
+        {
+            holder.Open();
+            using var exclusive = holder.CreateCommand();
+            exclusive.CommandText = "BEGIN EXCLUSIVE; UPDATE players SET name = name;";
+            exclusive.ExecuteNonQuery();
+
+            var (status, body) = await ana.SubmitAsync(second, 12_000);
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, status);
+            Assert.Contains("another program", (string?)body?["error"]);
+            var (ready, health) = await ana.SendAsync(HttpMethod.Get, "/health/ready", null);
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, ready);
+            Assert.Contains("another program", (string?)health?["reason"]);
+
+            exclusive.CommandText = "ROLLBACK";
+            exclusive.ExecuteNonQuery();
+        }
+
+        Assert.Equal(HttpStatusCode.OK, (await ana.SendAsync(HttpMethod.Get, "/health/ready", null)).Status);
+        Assert.Equal(HttpStatusCode.OK, (await ana.SubmitAsync(second, 12_000)).Status);
+        Assert.Equal(2, (int)(await ana.GetOkAsync("/api/tables/quick-6/leaderboard"))["entries"]!);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(database)!, "*corrupt*"));
+    }
+
+    [Fact]
+    public async Task A_server_whose_database_cannot_be_opened_starts_and_answers_503()
+    {
+        using var folder = new TempFolder();
+        var database = folder.File("tournament.db");
+        // A folder where the file should be: nothing SQLite can open, and nothing to move aside.
+        Directory.CreateDirectory(database);
+
+        await using var server = await RunningServer.StartAsync(database);
+        using var client = server.Client();
+        var (status, body) = await client.SendAsync(HttpMethod.Post, "/api/players", ApiClient.Json("""{"name":"Ana"}"""));
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, status);
+        Assert.Contains("tournament database is unavailable", (string?)body?["error"]);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, (await client.SendAsync(HttpMethod.Get, "/health/ready", null)).Status);
+        Assert.True(Directory.Exists(database));
+
+        Directory.Delete(database);
+        // The store tries again at most once a second.
+        var ready = HttpStatusCode.ServiceUnavailable;
+        for (var i = 0; i < 50 && ready != HttpStatusCode.OK; i++)
+        {
+            await Task.Delay(100, TestContext.Current.CancellationToken);
+            ready = (await client.SendAsync(HttpMethod.Get, "/health/ready", null)).Status;
+        }
+
+        Assert.Equal(HttpStatusCode.OK, ready);
+        Assert.Equal(HttpStatusCode.Created,
+            (await client.SendAsync(HttpMethod.Post, "/api/players", ApiClient.Json("""{"name":"Ana"}"""))).Status);
+    }
+}

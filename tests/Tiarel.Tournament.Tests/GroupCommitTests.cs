@@ -1,0 +1,81 @@
+using Microsoft.Data.Sqlite;
+using Tiarel.Tournament.Model;
+using Tiarel.Tournament.Storage;
+
+namespace Tiarel.Tournament.Tests;
+
+/// <summary>
+/// Writes to a SQLite file share transactions when they arrive together; each still stands
+/// alone: one that fails is undone without taking the others with it. And a database of the
+/// first schema is brought up to date with its places unchanged.
+/// </summary>
+public class GroupCommitTests
+{
+    [Fact]
+    public async Task A_failing_write_among_many_at_once_fails_alone()
+    {
+        using var folder = new TempFolder();
+        using var store = SqliteTournamentStore.OpenFile(folder.File(SqliteTournamentStore.FileName));
+        var service = new TournamentService(store);
+        service.Offer([Arena.Quick6]);
+        var ana = service.RegisterPlayer("Ana").Value!;
+
+        // Every fifth match names a player who does not exist, which the database refuses.
+        var outcomes = await Task.WhenAll(Enumerable.Range(0, 200).Select(i => Task.Run(() =>
+        {
+            var match = new TournamentMatch($"m{i:D3}", i % 5 == 0 ? 999_999 : ana.Id, Arena.Quick6.Id, "p", 6, 0, null, MatchState.Open, "");
+            try
+            {
+                store.AddMatch(match);
+                return true;
+            }
+            catch (SqliteException)
+            {
+                return false;
+            }
+        })));
+
+        for (var i = 0; i < outcomes.Length; i++)
+        {
+            Assert.Equal(i % 5 != 0, outcomes[i]);
+            Assert.Equal(i % 5 != 0, store.GetMatch($"m{i:D3}") is not null);
+        }
+    }
+
+    [Fact]
+    public void A_database_of_the_first_schema_is_migrated_with_its_places()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(SqliteTournamentStore.FileName);
+        var scores = new[] { 500, 900, 500, 100, 900, 700 };
+        using (var store = SqliteTournamentStore.OpenFile(path))
+        {
+            var service = new TournamentService(store);
+            service.Offer([Arena.Quick6]);
+            foreach (var (score, i) in scores.Select((s, i) => (s, i)))
+            {
+                var player = service.RegisterPlayer("P" + i).Value!;
+                var match = service.StartMatch(player.Id, Arena.Quick6.Id, "p").Value!;
+                Assert.True(service.Submit(player.Id, match.Id, score).Ok);
+            }
+        }
+
+        SqliteConnection.ClearAllPools();
+        using (var old = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            old.Open();
+            using var command = old.CreateCommand();
+            command.CommandText = "DROP TABLE score_counts; DROP TABLE registration_windows; UPDATE schema_version SET version = 1;";
+            command.ExecuteNonQuery();
+        }
+
+        using (var store = SqliteTournamentStore.OpenFile(path))
+        {
+            var summary = store.Summaries([Arena.Quick6.Id]).Single();
+            Assert.Equal(scores.Length, summary.EntryCount);
+            var top = store.Top(Arena.Quick6.Id, 10);
+            Assert.Equal([900, 900, 700, 500, 500, 100], top.Select(t => t.Entry.Score));
+            Assert.Equal([1, 2, 3, 4, 5, 6], top.Select(t => store.RankOf(t.Entry)));
+        }
+    }
+}
