@@ -15,6 +15,18 @@ public sealed class MenuScreenChecksTests
     private static readonly Dictionary<string, Action<MenuSession>> Pages = new()
     {
         ["home"] = _ => { },
+        ["levels"] = s => s.ClickButton("LevelsNavButton"),
+        ["daily month"] = s => s.ClickButton("DailyNavButton"),
+        ["daily week"] = s =>
+        {
+            s.ClickButton("DailyNavButton");
+            s.Step();
+            if (s.Active("DailyWeekTab"))
+            {
+                s.ClickButton("DailyWeekTab");
+            }
+        },
+        ["stats"] = s => s.ClickButton("StatsNavButton"),
         ["settings"] = s => s.ClickButton("SettingsButton"),
         ["shop"] = s => s.ClickButton("UpgradesButton"),
     };

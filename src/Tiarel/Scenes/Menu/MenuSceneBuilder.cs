@@ -61,6 +61,11 @@ public sealed class MenuSceneBuilder(GameServices services) : GameSceneBuilderBa
         keyboard.popup = offer.popup;
         keyboard.settings = menu.settingsPage;
         keyboard.focusFrame = Screens.Widgets.FocusFrameBuilder.Create(canvas);
+        var layout = canvas.AddComponent<MenuLayout>();
+        layout.canvas = canvas.GetComponent<Canvas>();
+        layout.menu = menu;
+        layout.navBar = menu.navBar?.RectTransform;
+        menu.layout = layout;
         canvas.SetActive(true);
     }
 }

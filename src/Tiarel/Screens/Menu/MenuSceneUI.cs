@@ -47,6 +47,9 @@ public sealed partial class MenuSceneUI : Behaviour
 
     /// <summary>One tier of the level grid: a header over a grid of that tier's cards.</summary>
     public GameObject? levelTierTemplate;
+
+    /// <summary>How the window's shape lays the views out (the level grid's cards a row).</summary>
+    public MenuLayout? layout;
     public ScrollRect? levelScrollView;
     public GameObject? dailyPanel;
     public Button? playDailyButton;
@@ -107,6 +110,11 @@ public sealed partial class MenuSceneUI : Behaviour
 
     protected override void Start()
     {
+        if (layout is not null)
+        {
+            layout.Changed += OnLayoutChanged;
+        }
+
         RefreshPlayerData();
         WireNewLevelButtons();
         SetupHome();

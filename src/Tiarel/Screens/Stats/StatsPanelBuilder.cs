@@ -66,7 +66,8 @@ public static class StatsPanelBuilder
     private static Text StreakLine(GameObject panel, string name, string caption, float x, float y)
     {
         var card = MenuWidgets.Card(panel, name.Replace("Text", "Card", StringComparison.Ordinal), x, y, 450, 80, Theme.MenuCard, 24).GameObject;
-        MenuWidgets.Label(card, "Caption", caption, 28, TextAnchor.MiddleLeft, Theme.LavenderDim, -30, 0, 360, 44);
-        return MenuWidgets.Label(card, name, "", 34, TextAnchor.MiddleRight, Color.White, 0, 0, 410, 50, bold: true);
+        // The caption on the left, the value on the right, each in a box of its own.
+        MenuWidgets.Label(card, "Caption", caption, 28, TextAnchor.MiddleLeft, Theme.LavenderDim, -85, 0, 250, 44);
+        return MenuWidgets.Label(card, name, "", 34, TextAnchor.MiddleRight, Color.White, 125, 0, 160, 50, bold: true);
     }
 }
