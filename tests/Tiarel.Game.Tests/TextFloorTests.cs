@@ -24,6 +24,17 @@ public sealed class TextFloorTests
                 menu.ClickButton(view);
                 menu.StepSeconds(1);
             }
+
+            menu.ClickButton("UpgradesButton");
+            menu.StepSeconds(1);
+            AssertLegible(menu, "the skin shop");
+
+            // A coin price asks before it buys (a new player has the coins for the first skin).
+            var amethyst = menu.Host.FindObjectsOfType<Tiarel.Screens.Shop.UpgradeItemUI>().Single(i => i.skinIndex == 1);
+            amethyst.actionButton!.Press();
+            menu.Step();
+            Assert.Equal("Buy for 100 coins?", amethyst.actionButtonText!.Value);
+            AssertLegible(menu, "the skin shop asking to buy");
         }
 
         using var play = new PlaySession(() => GameManager.SelectLevel(1), width: width, height: height);

@@ -5,7 +5,7 @@ namespace Tiarel.Art;
 /// <summary>The shop's button faces and the equipped frame, drawn at the exact size they are shown so nothing stretches.</summary>
 public static class ShopArt
 {
-    public const float ButtonWidth = 250;
+    public const float ButtonWidth = 276;
     public const float ButtonHeight = 84;
     public const float CardWidth = 300;
     public const float CardHeight = 440;
@@ -14,7 +14,7 @@ public static class ShopArt
     public static readonly VectorSprite EquipButton = Pill(new Color(0.62f, 0.8f, 1)).Build("shop-equip");
     // The label of the equipped button keeps its right end free for this tick.
     public static readonly VectorSprite EquippedButton = Pill(new Color(0.86f, 0.96f, 0.88f))
-        .Polyline(new Color(0.12f, 0.62f, 0.28f), 5, new(207, 43), new(215, 51), new(230, 33))
+        .Polyline(new Color(0.12f, 0.62f, 0.28f), 5, new(ButtonWidth - 43, 43), new(ButtonWidth - 35, 51), new(ButtonWidth - 20, 33))
         .Build("shop-equipped");
 
     public static readonly VectorSprite EquippedBorder = VectorSprite.Create(CardWidth, CardHeight)

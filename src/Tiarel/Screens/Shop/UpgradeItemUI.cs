@@ -128,6 +128,10 @@ public sealed class UpgradeItemUI : Behaviour
             actionButtonText.Value = string.Format(CultureInfo.InvariantCulture, "Buy for {0} coins?", coinCost);
             actionButtonText.Wrap = true;
             actionButtonText.FontSize = MathF.Min(labelFontSize > 0 ? labelFontSize : actionButtonText.FontSize, 28);
+
+            // The two lines may reach a little past the pill's height: its rounded ends leave
+            // the glyphs clear of the edge, and a short window can grow them to 14 pixels.
+            actionButtonText.RectTransform.Stretch(4, -8, 4, -8);
             actionButtonText.Color = ActionText;
         }
     }

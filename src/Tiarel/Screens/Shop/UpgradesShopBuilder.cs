@@ -38,7 +38,7 @@ public static class UpgradesShopBuilder
         MenuWidgets.Label(body, "ShopTitle", "Queen skins", 52, TextAnchor.MiddleCenter, Color.White, -70, 840, 440, 90, bold: true);
         var coins = CoinsPanelBuilder.Create(body, "ShopCoinsPanel");
         coins.RectTransform.Place(new Vector2(1, 1), new Vector2(-30, -30), CoinsPanelBuilder.Size, new Vector2(1, 1));
-        MenuWidgets.Caption(body, "ShopHint", "Pick your queen. New skins unlock with coins or a video.", 0, 745, 960);
+        MenuWidgets.Caption(body, "ShopHint", "New skins unlock with coins or a video.", 0, 745, 960);
 
         var (_, content, _) = MenuWidgets.ScrollGrid(body, "ShopScrollView", "ShopContent", new Color(0, 0, 0, 0.15f),
             -90, new Vector2(980, 1600), (10, 10, 10, 10), new Vector2(ShopArt.CardWidth, ShopArt.CardHeight), new Vector2(18, 22),
@@ -76,7 +76,8 @@ public static class UpgradesShopBuilder
         MenuWidgets.Icon(lockBadge.GameObject, "Padlock", MenuIcons.Lock, Color.White, 0, 2, 38);
         item.lockIcon = lockBadge.GameObject;
 
-        UiFactory.Text(card, "SkinName", "", 30, TextAnchor.MiddleCenter, Color.White, bold: true).At(0.5f, 1, 0, -230, 290, 44);
+        // Room for the longest name at 14 pixels in a short window.
+        UiFactory.Text(card, "SkinName", "", 30, TextAnchor.MiddleCenter, Color.White).At(0.5f, 1, 0, -230, 296, 46);
 
         var price = UiFactory.Node(card, "PriceRow");
         price.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 116), new Vector2(200, 50));
@@ -85,7 +86,7 @@ public static class UpgradesShopBuilder
         priceIcon.RaycastTarget = false;
         priceIcon.At(0, 0.5f, 12, 0, 40, 40);
         item.priceIcon = priceIcon;
-        item.priceText = UiFactory.Text(price, "PriceText", "", 34, TextAnchor.MiddleCenter, Color.White, bold: true).At(0, 0.5f, 56, 0, 130, 50);
+        item.priceText = UiFactory.Text(price, "PriceText", "", 34, TextAnchor.MiddleCenter, Color.White, bold: true).At(0, 0.5f, 56, 0, 140, 50);
         var pricePill = UiFactory.Image(price, "PricePill", new Color(0.88f, 0.86f, 0.99f), 25);
         pricePill.RaycastTarget = false;
         pricePill.RectTransform.Stretch();
