@@ -6,7 +6,9 @@ namespace Tiarel.Core.Save;
 /// <summary>
 /// The pause popup's switches (sound, music, vibration) and the volume were kept under keys of
 /// their own in the preference store before the record held every setting. A record loaded while
-/// they are there takes their values (they are the player's latest choice).
+/// they are there takes their values (they are the player's latest choice), and the save that
+/// writes the record deletes them in the same write of the store, so the move happens once and
+/// cannot be half done.
 /// </summary>
 public static class LegacySettings
 {
@@ -53,7 +55,7 @@ public static class LegacySettings
         return any;
     }
 
-    /// <summary>Deletes the kept-apart keys once nothing writes them any more (the record holds their values).</summary>
+    /// <summary>Deletes the kept-apart keys (the record holds their values).</summary>
     public static void Forget(IPreferenceStore store)
     {
         foreach (var key in Keys)

@@ -35,6 +35,8 @@ public static class SaveSystem
         ArgumentNullException.ThrowIfNull(data);
         var store = Store;
         store.SetString(SAVE_KEY, RecordText(data));
+        // The record holds the switches once kept apart; the same write drops them.
+        LegacySettings.Forget(store);
         if (store.Save())
         {
             Log.Info("[SaveSystem] Saved.");

@@ -1,6 +1,5 @@
 using Tiarel.Core.Save;
 using Tiarel.Engine;
-using Tiarel.Platform.Preferences;
 
 namespace Tiarel.Managers;
 
@@ -47,22 +46,12 @@ public static class GameSettings
         }
     }
 
-    public static bool Get(Setting setting)
-    {
-        if (Record is not { } data)
-        {
-            return PlayerSettings.Get(Defaults, setting);
-        }
-
-        PauseSwitches.Pull(data, setting);
-        return PlayerSettings.Get(data, setting);
-    }
+    public static bool Get(Setting setting) => PlayerSettings.Get(Record ?? Defaults, setting);
 
     public static void Set(Setting setting, bool on)
     {
         if (Record is { } data && PlayerSettings.Set(data, setting, on))
         {
-            PauseSwitches.Push(setting, on);
             Saved(data);
         }
     }
@@ -72,11 +61,6 @@ public static class GameSettings
     {
         if (Record is { } data && PlayerSettings.Reset(data))
         {
-            foreach (var setting in PlayerSettings.All)
-            {
-                PauseSwitches.Push(setting, PlayerSettings.Get(data, setting));
-            }
-
             Saved(data);
         }
     }
@@ -99,44 +83,5 @@ public static class GameSettings
     {
         SaveSystem.Save(data);
         Changed?.Invoke();
-    }
-
-    /// <summary>
-    /// The pause popup keeps its sound, music and vibration switches under keys of the device:
-    /// they mirror the record's fields, and a switch changed there comes into the record when
-    /// the setting is next read.
-    /// </summary>
-    private static class PauseSwitches
-    {
-        private static string? KeyOf(Setting setting) => setting switch
-        {
-            Setting.Sound => LegacySettings.SoundKey,
-            Setting.Music => LegacySettings.MusicKey,
-            Setting.Vibration => LegacySettings.VibrationKey,
-            _ => null,
-        };
-
-        public static void Pull(PlayerData data, Setting setting)
-        {
-            if (KeyOf(setting) is not { } key)
-            {
-                return;
-            }
-
-            var store = PreferenceStore.Current;
-            if (store.HasKey(key) && (store.GetInt(key, 1) != 0) != PlayerSettings.Get(data, setting))
-            {
-                PlayerSettings.Set(data, setting, store.GetInt(key, 1) != 0);
-                Saved(data);
-            }
-        }
-
-        public static void Push(Setting setting, bool on)
-        {
-            if (KeyOf(setting) is { } key)
-            {
-                PreferenceStore.Current.SetInt(key, on ? 1 : 0);
-            }
-        }
     }
 }

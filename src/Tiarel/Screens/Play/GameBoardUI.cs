@@ -165,13 +165,23 @@ public sealed partial class GameBoardUI : Behaviour, IPlayScreen
     {
         PlayerLink.EnsureManagers();
         PlayerLink.SubscribeSkinChanged(HandleSkinChanged);
+        Managers.GameSettings.Changed += OnSettingsChanged;
         RefreshQueenProgressIcon();
+    }
+
+    // A setting changed (the settings page over the pause popup): the board and the clock show it at once.
+    private void OnSettingsChanged()
+    {
+        board?.ShowSettings();
+        hud?.Refresh();
     }
 
     protected override void OnDisable()
     {
         PlayerLink.UnsubscribeSkinChanged(HandleSkinChanged);
+        Managers.GameSettings.Changed -= OnSettingsChanged;
         gestures?.Reset();
+        keys?.Release();
     }
 
     protected override void Start()

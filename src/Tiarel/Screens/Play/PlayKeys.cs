@@ -5,16 +5,31 @@ using Tiarel.Screens.Popups;
 namespace Tiarel.Screens.Play;
 
 /// <summary>
-/// Keyboard play on the desktop: the cell keys (arrows, Space, Enter) go to the gestures; H hint,
-/// Q queen, C clear, P pause, Esc pause or back, F1 the guide, R retry once a game has ended.
-/// While a popup is open the top-most one takes the keys instead, and while the skin shop or the
-/// loading page covers the screen no key acts. While the tutorial runs the keys follow its filter:
-/// Space and Enter press the banner's continue button or act where a tap or double tap would, and
-/// the keys of the buttons it has switched off do nothing.
+/// Keyboard and gamepad play on the desktop: the cell keys (arrows, Space, Enter) go to the
+/// gestures; H hint, Q queen, C clear, P pause, Esc pause or back, F1 the guide, R retry once a
+/// game has ended. On a gamepad the d-pad or stick moves the cursor, A marks an X (twice: a
+/// queen, as a double tap), Y places a queen, X hint, the right shoulder queen, the left shoulder
+/// clear, B back, Start pause, Back the guide. While a popup is open the top-most one takes the
+/// keys instead (the gamepad's A, B, d-pad, Y and Start stand in for Enter, Esc, the arrows, R
+/// and P there), and while the skin shop or the loading page covers the screen no key acts. While
+/// the tutorial runs the keys follow its filter: Space, Enter, A and Y press the banner's continue
+/// button or act where a tap or double tap would, and the keys of the buttons it has switched off
+/// do nothing.
 /// </summary>
 public sealed class PlayKeys
 {
     private static readonly Key[] CellKeys = [Key.Left, Key.Right, Key.Up, Key.Down, Key.Space, Key.Enter];
+    private static readonly (PadButton Pad, Key Key)[] Directions =
+        [(PadButton.Left, Key.Left), (PadButton.Right, Key.Right), (PadButton.Up, Key.Up), (PadButton.Down, Key.Down)];
+
+    // What the gamepad presses in a popup, which reads keys only.
+    private static readonly (PadButton, Key)[] PopupPadKeys =
+    [
+        (PadButton.A, Key.Enter), (PadButton.B, Key.Escape), (PadButton.Start, Key.P), (PadButton.Y, Key.R),
+        (PadButton.Left, Key.Left), (PadButton.Right, Key.Right), (PadButton.Up, Key.Up), (PadButton.Down, Key.Down),
+    ];
+
+    private bool padKeysForPopup;
 
     private readonly GameBoardUI screen;
     private readonly GameSession session;
@@ -32,6 +47,7 @@ public sealed class PlayKeys
     /// <summary>The frame's keys.</summary>
     public void Handle()
     {
+        UsePadKeysForPopups(popups.Top is not null);
         if (RouteToPopups())
         {
             return;
@@ -39,7 +55,8 @@ public sealed class PlayKeys
 
         if (screen.ftueUI is { IsActive: true } tutorial)
         {
-            if ((GameInput.GetKeyDown(Key.Enter) || GameInput.GetKeyDown(Key.Space)) && tutorial.TryContinueFromKey())
+            if ((GameInput.GetKeyDown(Key.Enter) || GameInput.GetKeyDown(Key.Space) || GameInput.GetPadDown(PadButton.A) || GameInput.GetPadDown(PadButton.Y))
+                && tutorial.TryContinueFromKey())
             {
                 return;
             }
@@ -47,20 +64,21 @@ public sealed class PlayKeys
             if (tutorial.IsGoalStep)
             {
                 HandleCellKeys();
+                HandleCellPad();
             }
 
             return;
         }
 
-        if (GameInput.GetKeyDown(Key.F1))
+        if (GameInput.Pressed(Key.F1, PadButton.Back))
         {
             screen.OnHelpPressed();
         }
-        else if (GameInput.GetKeyDown(Key.Escape))
+        else if (GameInput.Pressed(Key.Escape, PadButton.B))
         {
             OnEscapePressed();
         }
-        else if (GameInput.GetKeyDown(Key.P))
+        else if (GameInput.Pressed(Key.P, PadButton.Start))
         {
             TogglePause();
         }
@@ -77,19 +95,54 @@ public sealed class PlayKeys
     private void HandlePlayKeys()
     {
         HandleCellKeys();
-        if (GameInput.GetKeyDown(Key.H))
+        HandleCellPad();
+        if (GameInput.Pressed(Key.H, PadButton.X))
         {
             screen.OnHintPressed();
         }
-        else if (GameInput.GetKeyDown(Key.Q))
+        else if (GameInput.Pressed(Key.Q, PadButton.RightShoulder))
         {
             screen.OnQueenPressed();
         }
-        else if (GameInput.GetKeyDown(Key.C))
+        else if (GameInput.Pressed(Key.C, PadButton.LeftShoulder))
         {
             screen.OnResetPressed();
         }
     }
+
+    // The gamepad on the board: the directions move the cursor, A taps (twice: a queen), Y places a queen.
+    private void HandleCellPad()
+    {
+        foreach (var (pad, key) in Directions)
+        {
+            if (GameInput.GetPadDown(pad))
+            {
+                gestures.CellKey(key);
+                return;
+            }
+        }
+
+        if (GameInput.GetPadDown(PadButton.A))
+        {
+            gestures.TapAtCursor(GameInput.EventTime);
+        }
+        else if (GameInput.GetPadDown(PadButton.Y))
+        {
+            gestures.CellKey(Key.Enter);
+        }
+    }
+
+    private void UsePadKeysForPopups(bool on)
+    {
+        if (on != padKeysForPopup && Engine.GameHost.HasCurrent)
+        {
+            padKeysForPopup = on;
+            Engine.GameHost.Current.Input.SetPadKeys(on ? PopupPadKeys : null);
+        }
+    }
+
+    /// <summary>The screen is going: the gamepad stops standing in for keys.</summary>
+    public void Release() => UsePadKeysForPopups(false);
 
     // One cell key a frame, the first of the frame's keys that is one.
     private void HandleCellKeys()

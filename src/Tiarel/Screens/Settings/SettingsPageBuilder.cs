@@ -20,7 +20,9 @@ public static class SettingsPageBuilder
     public const float RowGap = 12;
     private const float RowWidth = 940;
 
-    public static SettingsUI Build(GameObject canvas)
+    /// <param name="withFocus">The page moves a focus of its own with the keys and the gamepad (the
+    /// play screen; the menu's keyboard already reaches it).</param>
+    public static SettingsUI Build(GameObject canvas, bool withFocus = false)
     {
         var host = UiFactory.Stretched(canvas, "SettingsPage");
         var settings = host.AddComponent<SettingsUI>();
@@ -58,6 +60,13 @@ public static class SettingsPageBuilder
 
         settings.resetButton = MenuWidgets.Button(body, "ResetSettingsButton", "Reset settings", 0, -720, 520, 110, Theme.ActionButton, 40,
             Theme.Lavender);
+        if (withFocus)
+        {
+            var focus = host.AddComponent<SettingsFocus>();
+            focus.settings = settings;
+            focus.focusFrame = FocusFrameBuilder.Create(host);
+        }
+
         page.SetActive(false);
         return settings;
     }

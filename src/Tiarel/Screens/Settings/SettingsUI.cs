@@ -17,9 +17,9 @@ namespace Tiarel.Screens.Settings;
 /// settings". Every change is applied and saved at once (<see cref="GameSettings"/>); the page
 /// shows the record's values each time it opens and whenever a setting changes elsewhere. It pops
 /// open and shrinks closed like the shop (at once with reduced motion); Esc, B and its close
-/// button shut it.
+/// button shut it. Over the play screen it is the top-most popup while open.
 /// </summary>
-public sealed class SettingsUI : Behaviour, IDumpState
+public sealed class SettingsUI : Behaviour, IDumpState, IPlayPopup
 {
     /// <summary>One step of the volume's − and + buttons.</summary>
     public const float VolumeStep = 0.1f;
@@ -53,6 +53,24 @@ public sealed class SettingsUI : Behaviour, IDumpState
 
     public bool IsOpen => pageRoot is { ActiveInHierarchy: true };
 
+    public string PopupName => nameof(SettingsUI);
+
+    public bool IsShowing => IsOpen;
+
+    /// <summary>Its own Update answers Esc and B, and its focus the arrows; nothing else of the play screen hears them.</summary>
+    public void HandleKeys()
+    {
+    }
+
+    public void CloseForGameEnd()
+    {
+        StopRoutine(animRoutine);
+        if (IsOpen)
+        {
+            Hide();
+        }
+    }
+
     /// <summary>Raised when the page has closed (the pause popup takes its keys back).</summary>
     public event Action? Closed;
 
@@ -63,16 +81,9 @@ public sealed class SettingsUI : Behaviour, IDumpState
         (Setting.ClockMinutes, clockToggle), (Setting.TimerVisible, timerToggle), (Setting.BoardLabels, labelsToggle),
     ];
 
-    protected override void Awake()
-    {
-        if (animationRoot is not null)
-        {
-            restScale = animationRoot.LocalScale;
-        }
-
-        Wire();
-        pageRoot?.SetActive(false);
-    }
+    // Wired on first use, not on waking: a page built into an active canvas wakes before the
+    // builder has set its controls.
+    protected override void Start() => Wire();
 
     protected override void OnEnable() => GameSettings.Changed += Refresh;
 
@@ -86,6 +97,11 @@ public sealed class SettingsUI : Behaviour, IDumpState
         }
 
         wired = true;
+        if (animationRoot is not null)
+        {
+            restScale = animationRoot.LocalScale;
+        }
+
         foreach (var (setting, toggle) in Switches)
         {
             toggle?.OnValueChanged.AddListener(on => GameSettings.Set(setting, on));

@@ -1,7 +1,9 @@
+using Tiarel.Core.Save;
 using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
+using Tiarel.Managers;
 using Tiarel.Platform.Logging;
 using Tiarel.Screens.Play;
 using Tiarel.Screens.Results;
@@ -11,8 +13,9 @@ namespace Tiarel.Screens.Popups;
 
 /// <summary>
 /// The pause popup: it stops the game's clock, shows the game's time, queens and mistakes, offers
-/// resume and end-now, and three switches (sound, music, vibration). It pops open and shrinks
-/// closed; while open its dimmer keeps every touch off the board.
+/// resume and end-now, three switches (sound, music, vibration: the player's settings, the same as
+/// the settings page's) and the way to every other setting. It pops open and shrinks closed; while
+/// open its dimmer keeps every touch off the board.
 /// </summary>
 public sealed class PausePopupUI : ScaledPopup
 {
@@ -29,6 +32,12 @@ public sealed class PausePopupUI : ScaledPopup
     public Text? timePlayedText;
     public Text? queensPlacedText;
     public Text? mistakesUsedText;
+
+    [OptionalReference("a pause popup without the way to the settings page")]
+    public Button? settingsButton;
+
+    [OptionalReference("a pause popup without the way to the settings page")]
+    public Settings.SettingsUI? settingsPage;
 
     private IPlayScreen? board;
     private LevelFailedUI? levelFailedUI;
@@ -51,12 +60,32 @@ public sealed class PausePopupUI : ScaledPopup
         wired = true;
         resumeButton?.OnClick.AddListener(OnResumePressed);
         endNowButton?.OnClick.AddListener(OnEndNowPressed);
-        soundToggle?.SetIsOnWithoutNotify(PauseSettings.SoundOn);
-        musicToggle?.SetIsOnWithoutNotify(PauseSettings.MusicOn);
-        vibrationToggle?.SetIsOnWithoutNotify(PauseSettings.VibrationOn);
+        settingsButton?.OnClick.AddListener(() => settingsPage?.Open());
+        ShowSettings();
         soundToggle?.OnValueChanged.AddListener(OnSoundToggled);
         musicToggle?.OnValueChanged.AddListener(OnMusicToggled);
         vibrationToggle?.OnValueChanged.AddListener(OnVibrationToggled);
+        RefreshToggleVisuals();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        GameSettings.Changed += ShowSettings;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        GameSettings.Changed -= ShowSettings;
+    }
+
+    // The switches show the settings as they stand (the settings page may have changed them).
+    private void ShowSettings()
+    {
+        soundToggle?.SetIsOnWithoutNotify(GameSettings.SoundOn);
+        musicToggle?.SetIsOnWithoutNotify(GameSettings.MusicOn);
+        vibrationToggle?.SetIsOnWithoutNotify(GameSettings.VibrationOn);
         RefreshToggleVisuals();
     }
 
@@ -77,7 +106,7 @@ public sealed class PausePopupUI : ScaledPopup
             SetText(mistakesUsedText, board.GetMistakesUsedLabel());
         }
 
-        RefreshToggleVisuals();
+        ShowSettings();
         board?.PauseGame();
         OpenPanel();
     }
@@ -119,17 +148,17 @@ public sealed class PausePopupUI : ScaledPopup
         }
     }
 
-    public void OnSoundToggled(bool isOn) => Toggled(PauseSettings.SoundKey, "Sound", isOn, soundToggle, soundToggleBackground);
+    public void OnSoundToggled(bool isOn) => Toggled(Setting.Sound, "Sound", isOn, soundToggle, soundToggleBackground);
 
-    public void OnMusicToggled(bool isOn) => Toggled(PauseSettings.MusicKey, "Music", isOn, musicToggle, musicToggleBackground);
+    public void OnMusicToggled(bool isOn) => Toggled(Setting.Music, "Music", isOn, musicToggle, musicToggleBackground);
 
     public void OnVibrationToggled(bool isOn) =>
-        Toggled(PauseSettings.VibrationKey, "Vibration", isOn, vibrationToggle, vibrationToggleBackground);
+        Toggled(Setting.Vibration, "Vibration", isOn, vibrationToggle, vibrationToggleBackground);
 
-    private void Toggled(string key, string label, bool isOn, Toggle? toggle, Image? background)
+    private void Toggled(Setting setting, string label, bool isOn, Toggle? toggle, Image? background)
     {
         RefreshToggleVisual(toggle, background);
-        PauseSettings.Set(key, isOn);
+        GameSettings.Set(setting, isOn);
         Log.Info("[Pause] " + label + " = " + (isOn ? "ON" : "OFF"));
     }
 
@@ -156,5 +185,6 @@ public sealed class PausePopupUI : ScaledPopup
     {
         SetInteractable(resumeButton, on);
         SetInteractable(endNowButton, on);
+        SetInteractable(settingsButton, on);
     }
 }
