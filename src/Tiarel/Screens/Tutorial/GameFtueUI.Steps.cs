@@ -270,9 +270,9 @@ public sealed partial class GameFtueUI
             SaveSystem.Save(record);
         }
 
-        if (GameManager.HasPendingPostFtueLevel)
+        if (Selection.HasPendingPostFtueLevel)
         {
-            GameManager.LoadPendingPostFtueLevel();
+            Selection.LoadPendingPostFtueLevel();
             SceneLoader.LoadScene(GameBoardUI.GameSceneName);
             return;
         }

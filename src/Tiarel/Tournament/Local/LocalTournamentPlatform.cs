@@ -19,7 +19,7 @@ namespace Tiarel.Tournament.Local;
 /// </summary>
 public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
 {
-    public const string LobbyScene = "TournamentLobby";
+    public const string LobbyScene = Tiarel.Scenes.SceneNames.TournamentLobby;
     public const string PlayerKey = "TournamentPlayerId";
 
     private readonly ITournamentStore store;

@@ -1,3 +1,4 @@
+using Tiarel.App;
 using Tiarel.Core.Save;
 using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
@@ -122,7 +123,7 @@ public sealed class PausePopupUI : ScaledPopup
     /// <summary>Outside a match back resumes; in a match it ends the game by submitting the score.</summary>
     public void OnBackPressed()
     {
-        if (!TournamentPlatforms.Current.IsMatchInProgress)
+        if (!(board?.Services ?? GameServices.Current).Platform.IsMatchInProgress)
         {
             OnResumePressed();
             return;

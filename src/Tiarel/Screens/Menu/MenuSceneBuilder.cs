@@ -5,13 +5,13 @@ using Tiarel.Boot;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.UI;
-using Tiarel.Screens.Menu;
+using Tiarel.Scenes;
 using Tiarel.Screens.Play;
 using Tiarel.Screens.Settings;
 using Tiarel.Screens.Shop;
 using Tiarel.Screens.Widgets;
 
-namespace Tiarel.Scenes.Menu;
+namespace Tiarel.Screens.Menu;
 
 /// <summary>
 /// "MenuScene": the coin balance, the shop and settings buttons above four views — home, levels, daily and
