@@ -82,6 +82,16 @@ public static class GameSettings
     private static void Saved(PlayerData data)
     {
         SaveSystem.Save(data);
+        ApplyToHost();
         Changed?.Invoke();
+    }
+
+    /// <summary>Hands the engine what it applies itself (reduced motion: every tween jumps to its end); run on every scene load.</summary>
+    public static void ApplyToHost()
+    {
+        if (GameHost.HasCurrent)
+        {
+            GameHost.Current.Time.ReducedMotion = ReducedMotion;
+        }
     }
 }

@@ -51,5 +51,6 @@ public static class SceneRegistry
 
         // Whatever screen is up, the player hears when progress is not being saved.
         host.Scenes.SceneLoaded += _ => SaveNoticeBannerBuilder.EnsureOverlay();
+        host.Scenes.SceneLoaded += _ => Managers.GameSettings.ApplyToHost();
     }
 }

@@ -260,7 +260,8 @@ public sealed partial class BoardView : IBoardCells
             return;
         }
 
-        parts.HintMarker.Tint = new Color(1, 1, 1, 0.75f + (0.25f * MathF.Sin(realTime * 4.5f)));
+        // With reduced motion it stays still at full strength.
+        parts.HintMarker.Tint = new Color(1, 1, 1, Engine.Timing.Time.ReducedMotion ? 1 : 0.75f + (0.25f * MathF.Sin(realTime * 4.5f)));
     }
 
     /// <summary>The cursor's frame is shown in play (and in the tutorial's goal steps) once an arrow has placed it.</summary>

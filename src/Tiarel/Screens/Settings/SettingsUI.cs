@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Tiarel.Core.Save;
-using Tiarel.Engine.Automation;
 using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.UI;
@@ -19,7 +17,7 @@ namespace Tiarel.Screens.Settings;
 /// open and shrinks closed like the shop (at once with reduced motion); Esc, B and its close
 /// button shut it. Over the play screen it is the top-most popup while open.
 /// </summary>
-public sealed class SettingsUI : Behaviour, IDumpState, IPlayPopup
+public sealed class SettingsUI : Behaviour, IPlayPopup
 {
     /// <summary>One step of the volume's − and + buttons.</summary>
     public const float VolumeStep = 0.1f;
@@ -228,16 +226,5 @@ public sealed class SettingsUI : Behaviour, IDumpState, IPlayPopup
         animRoutine = null;
         pageRoot?.SetActive(false);
         Closed?.Invoke();
-    }
-
-    public void WriteState(JsonObject state)
-    {
-        state["settingsOpen"] = IsOpen;
-        foreach (var setting in PlayerSettings.All)
-        {
-            state[char.ToLowerInvariant(setting.ToString()[0]) + setting.ToString()[1..]] = GameSettings.Get(setting);
-        }
-
-        state["volume"] = MathF.Round(GameSettings.Volume * 100);
     }
 }
