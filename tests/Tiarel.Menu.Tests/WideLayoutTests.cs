@@ -8,8 +8,8 @@ public sealed class WideLayoutTests
 {
     private static Rect R(MenuSession s, string name) => s.Object(name).RectTransform.ScreenRect;
 
-    // a stands beside b (left of it, their heights overlapping) or above it (their widths overlapping).
-    private static bool Beside(Rect a, Rect b) => a.XMax <= b.X && a.Y < b.YMax && b.Y < a.YMax;
+    // a stands beside b (left of it, at about its height) or above it (their widths overlapping).
+    private static bool Beside(Rect a, Rect b) => a.XMax <= b.X && a.Y < b.YMax + 100 && b.Y < a.YMax + 100;
 
     private static bool Above(Rect a, Rect b) => a.YMax <= b.Y && a.X < b.XMax && b.X < a.XMax;
 

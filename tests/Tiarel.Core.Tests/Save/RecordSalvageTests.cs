@@ -32,6 +32,7 @@ public class RecordSalvageTests
         { "firstPlayedDate", "\"long ago\"", "firstPlayedDate", "\"\"" },
         { "bestScoreValues", "[15800, \"lots\"]", "bestScoreValues", "[15800,0]" },
         { "soundVolume", "\"loud\"", "soundVolume", "80" },
+        { "recentSolves", "[7, { \"date\": \"2026-12-20\", \"gridSize\": 5 }]", "recentSolves", "[]" },
         { "saveVersion", "\"one\"", "saveVersion", SaveMigrations.CurrentVersion.ToString(System.Globalization.CultureInfo.InvariantCulture) },
     };
 
@@ -42,8 +43,8 @@ public class RecordSalvageTests
         using var scope = new SaveScope();
         scope.Store.SetInt(SaveSystem.GameplayBalanceInitializedKey, 1);
         SaveNotice.Reset();
-        var golden = GoldenRecords.Fields(Load(scope, GoldenRecords.Text("record-v3.json")));
-        var record = GoldenRecords.Object("record-v3.json");
+        var golden = GoldenRecords.Fields(Load(scope, GoldenRecords.Text("record-v4.json")));
+        var record = GoldenRecords.Object("record-v4.json");
         record[field] = JsonNode.Parse(value);
         var text = record.ToJsonString();
         scope.LogLines.Dispose();
@@ -80,7 +81,7 @@ public class RecordSalvageTests
     public void Fields_a_newer_version_wrote_survive_every_save_and_the_backup()
     {
         using var scope = new SaveScope();
-        var record = GoldenRecords.Object("record-v3.json");
+        var record = GoldenRecords.Object("record-v4.json");
         record["saveVersion"] = SaveMigrations.CurrentVersion + 1;
         record["futureRank"] = JsonNode.Parse("""{ "tier": "gold", "points": [1, 2.5] }""");
         record["futureFlag"] = true;

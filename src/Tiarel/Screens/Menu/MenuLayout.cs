@@ -92,11 +92,15 @@ public sealed class MenuLayout : Behaviour
 
         if (menu.statsPanel is { } stats)
         {
-            // The calendar and the streak rows beside the counters and times; anything else the
-            // page gains stays with the counters.
-            var right = stats.Children.Where(c => c.Name is "CalMonthText" or "StatsCalGrid" || c.Name.StartsWith("Weekday", StringComparison.Ordinal)
-                || c.Name is "CurrentStreakCard" or "BestStreakCard" or "HintsTotalCard" or "NoHintSolvesCard").Select(c => c.Name).ToArray();
-            Split(stats, "Stats", right, ["StatsTitle"], ColumnsTop);
+            // The overview's calendar, its arrows and the streak lines beside the counters and
+            // times; anything else the overview gains stays with the counters. The title, the
+            // tabs and the history stay as built.
+            var overview = stats.FindChild("StatsOverviewView") ?? stats;
+
+            var right = overview.Children.Where(c => c.Name is "CalMonthText" or "StatsCalGrid" or "StatsPrevMonthButton" or "StatsNextMonthButton"
+                    or "CurrentStreakCard" or "BestStreakCard" or "HintsTotalCard" or "NoHintSolvesCard"
+                || c.Name.StartsWith("Weekday", StringComparison.Ordinal)).Select(c => c.Name).ToArray();
+            Split(overview, "Stats", right, ["StatsTitle", "StatsOverviewTab", "StatsHistoryTab", "StatsHistoryView"], ColumnsTop);
         }
     }
 

@@ -6,13 +6,14 @@ namespace Tiarel.Screens.Play;
 
 /// <summary>
 /// Keyboard and gamepad play on the desktop: the cell keys (arrows, Space, Enter) go to the
-/// gestures; H hint, Q queen, C clear, P pause, Esc pause or back, F1 the guide, R retry once a
-/// game has ended. On a gamepad the d-pad or stick moves the cursor, A marks an X (twice: a
-/// queen, as a double tap), Y places a queen, X hint, the right shoulder queen, the left shoulder
-/// clear, B back, Start pause, Back the guide. While a popup is open the top-most one takes the
-/// keys instead (the gamepad's A, B, d-pad, Y and Start stand in for Enter, Esc, the arrows, R
-/// and P there), and while the skin shop or the loading page covers the screen no key acts. While
-/// the tutorial runs the keys follow its filter: Space, Enter, A and Y press the banner's continue
+/// gestures; H hint, Q queen, C clear, Ctrl+Z undo, Ctrl+Shift+Z or Ctrl+Y redo, P pause, Esc
+/// pause or back, F1 the guide, R retry once a game has ended. On a gamepad the d-pad or stick
+/// moves the cursor, A marks an X (twice: a queen, as a double tap), Y places a queen, X hint, the
+/// right shoulder queen, the left shoulder clear, the left and right triggers undo and redo, B
+/// back, Start pause, Back the guide. While a popup is open the top-most one takes the keys
+/// instead (the gamepad's A, B, d-pad, Y and Start stand in for Enter, Esc, the arrows, R and P
+/// there), and while the skin shop or the loading page covers the screen no key acts. While the
+/// tutorial runs the keys follow its filter: Space, Enter, A and Y press the banner's continue
 /// button or act where a tap or double tap would, and the keys of the buttons it has switched off
 /// do nothing.
 /// </summary>
@@ -96,7 +97,27 @@ public sealed class PlayKeys
     {
         HandleCellKeys();
         HandleCellPad();
-        if (GameInput.Pressed(Key.H, PadButton.X))
+        if (GameInput.GetPadDown(PadButton.LeftTrigger))
+        {
+            screen.OnUndoPressed();
+        }
+        else if (GameInput.GetPadDown(PadButton.RightTrigger))
+        {
+            screen.OnRedoPressed();
+        }
+        else if (GameInput.GetKey(Key.Control))
+        {
+            // With Ctrl held the letters are commands of their own, not H, Q and C.
+            if (GameInput.GetKeyDown(Key.Y) || (GameInput.GetKeyDown(Key.Z) && GameInput.GetKey(Key.Shift)))
+            {
+                screen.OnRedoPressed();
+            }
+            else if (GameInput.GetKeyDown(Key.Z))
+            {
+                screen.OnUndoPressed();
+            }
+        }
+        else if (GameInput.Pressed(Key.H, PadButton.X))
         {
             screen.OnHintPressed();
         }
