@@ -9,7 +9,7 @@ namespace Tiarel.Core.Tests.Save;
 /// throwing, and a value replaced at random never costs any other field or key.</summary>
 public class RecordFuzzTests
 {
-    private static readonly string Golden = GoldenRecords.Text("record-v4.json");
+    private static readonly string Golden = GoldenRecords.Text("record-v2.json");
 
     // Fields whose values the repair checks against each other: one damaged may change the other.
     private static readonly string[][] Linked =
@@ -44,12 +44,12 @@ public class RecordFuzzTests
     [Fact]
     public void A_field_replaced_by_any_value_never_costs_another_field()
     {
-        var names = GoldenRecords.Object("record-v4.json").Select(p => p.Key).ToArray();
+        var names = GoldenRecords.Object("record-v2.json").Select(p => p.Key).ToArray();
         var golden = GoldenRecords.Fields(LoadQuietly(Golden));
         Gen.Select(Gen.Int[0, names.Length - 1], AnyJson).Sample((index, value) =>
         {
             var field = names[index];
-            var record = GoldenRecords.Object("record-v4.json");
+            var record = GoldenRecords.Object("record-v2.json");
             record[field] = JsonNode.Parse(value);
             var loaded = GoldenRecords.Fields(LoadQuietly(record.ToJsonString()));
             var spared = Linked.FirstOrDefault(l => l.Contains(field)) ?? [field];

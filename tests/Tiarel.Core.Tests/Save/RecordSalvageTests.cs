@@ -43,8 +43,8 @@ public class RecordSalvageTests
         using var scope = new SaveScope();
         scope.Store.SetInt(SaveSystem.GameplayBalanceInitializedKey, 1);
         SaveNotice.Reset();
-        var golden = GoldenRecords.Fields(Load(scope, GoldenRecords.Text("record-v4.json")));
-        var record = GoldenRecords.Object("record-v4.json");
+        var golden = GoldenRecords.Fields(Load(scope, GoldenRecords.Text("record-v2.json")));
+        var record = GoldenRecords.Object("record-v2.json");
         record[field] = JsonNode.Parse(value);
         var text = record.ToJsonString();
         scope.LogLines.Dispose();
@@ -81,7 +81,7 @@ public class RecordSalvageTests
     public void Fields_a_newer_version_wrote_survive_every_save_and_the_backup()
     {
         using var scope = new SaveScope();
-        var record = GoldenRecords.Object("record-v4.json");
+        var record = GoldenRecords.Object("record-v2.json");
         record["saveVersion"] = SaveMigrations.CurrentVersion + 1;
         record["futureRank"] = JsonNode.Parse("""{ "tier": "gold", "points": [1, 2.5] }""");
         record["futureFlag"] = true;
