@@ -107,6 +107,33 @@ public sealed class GamepadPlayTests
         }
     }
 
+    [Fact]
+    public void In_the_pause_popup_the_d_pad_frames_its_switches_and_buttons_and_a_presses_them()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(3));
+        s.Host.PressPad(PadButton.Start);
+        s.StepSeconds(0.5f);
+        Assert.Equal("PausePopupUI", s.Board.OpenPopupName);
+        var focus = s.Board.popupFocus!;
+        var seen = new List<string>();
+        for (var i = 0; i < 8; i++)
+        {
+            s.Host.PressPad(PadButton.Down);
+            seen.Add(focus.Focused!.Name);
+            if (focus.Focused.Name == "PauseSoundToggle")
+            {
+                s.Host.PressPad(PadButton.A);
+                Assert.False(GameSettings.SoundOn);
+            }
+        }
+
+        Assert.Superset(new HashSet<string> { "PauseSoundToggle", "PauseMusicToggle", "PauseVibrationToggle", "PauseSettingsButton", "ResumeButton", "EndNowButton" }, seen.ToHashSet());
+        Assert.Equal("EndNowButton", focus.Focused!.Name);
+        s.Host.PressPad(PadButton.A);
+        s.StepSeconds(0.5f);
+        Assert.Equal("EndGameConfirmUI", s.Board.OpenPopupName);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -57,7 +57,7 @@ public sealed class MenuKeyboard : FocusNavigator
     private static UpgradesShopUI? OpenShop() =>
         GameObject.FindObjectsOfType<UpgradesShopUI>().FirstOrDefault(s => s.IsShown);
 
-    protected override void Collect(List<Button> into)
+    protected override void Collect(List<Selectable> into)
     {
         if (popup is { IsShown: true })
         {

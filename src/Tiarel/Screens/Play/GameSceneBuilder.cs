@@ -75,6 +75,8 @@ public sealed class GameSceneBuilder(GameServices services) : GameSceneBuilderBa
         board.endGameConfirmUI = EndGameConfirmBuilder.Create(canvas);
         board.settingsPage = SettingsPageBuilder.Build(canvas, withFocus: true);
         board.pausePopupUI.settingsPage = board.settingsPage;
+        board.popupFocus = canvas.AddComponent<PopupFocus>();
+        board.popupFocus.focusFrame = FocusFrameBuilder.Create(canvas);
         board.loadingPageUI = LoadingPageBuilder.Create(canvas);
     }
 

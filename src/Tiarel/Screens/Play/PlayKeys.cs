@@ -207,7 +207,23 @@ public sealed class PlayKeys
     {
         // The loading page and the skin shop cover the whole screen (the shop answers its own keys,
         // Esc closes it): while one is up no key reaches the board or the popups under it.
-        if (screen.IsShopOpen || screen.loadingPageUI is { IsShown: true } || popups.RouteKeys())
+        if (screen.IsShopOpen || screen.loadingPageUI is { IsShown: true })
+        {
+            return true;
+        }
+
+        // The focus frame takes the arrows and presses what it frames; the popup the rest.
+        var top = popups.Top;
+        if (screen.popupFocus is { } focus)
+        {
+            focus.Popup = PopupFocus.Frames(top) ? top : null;
+            if (focus.Popup is not null && focus.Navigate())
+            {
+                return true;
+            }
+        }
+
+        if (popups.RouteKeys())
         {
             return true;
         }
