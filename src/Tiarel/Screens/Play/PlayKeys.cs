@@ -105,27 +105,23 @@ public sealed class PlayKeys
         {
             screen.OnRedoPressed();
         }
-        else if (GameInput.GetKey(Key.Control))
+        else if (GameInput.GetKeyDown(Key.Z, KeyModifiers.Control))
         {
-            // With Ctrl held the letters are commands of their own, not H, Q and C.
-            if (GameInput.GetKeyDown(Key.Y) || (GameInput.GetKeyDown(Key.Z) && GameInput.GetKey(Key.Shift)))
-            {
-                screen.OnRedoPressed();
-            }
-            else if (GameInput.GetKeyDown(Key.Z))
-            {
-                screen.OnUndoPressed();
-            }
+            screen.OnUndoPressed();
         }
-        else if (GameInput.Pressed(Key.H, PadButton.X))
+        else if (GameInput.GetKeyDown(Key.Z, KeyModifiers.Control | KeyModifiers.Shift) || GameInput.GetKeyDown(Key.Y, KeyModifiers.Control))
+        {
+            screen.OnRedoPressed();
+        }
+        else if (Plain(Key.H) || GameInput.GetPadDown(PadButton.X))
         {
             screen.OnHintPressed();
         }
-        else if (GameInput.Pressed(Key.Q, PadButton.RightShoulder))
+        else if (Plain(Key.Q) || GameInput.GetPadDown(PadButton.RightShoulder))
         {
             screen.OnQueenPressed();
         }
-        else if (GameInput.Pressed(Key.C, PadButton.LeftShoulder))
+        else if (Plain(Key.C) || GameInput.GetPadDown(PadButton.LeftShoulder))
         {
             screen.OnResetPressed();
         }
@@ -164,6 +160,9 @@ public sealed class PlayKeys
 
     /// <summary>The screen is going: the gamepad stops standing in for keys.</summary>
     public void Release() => UsePadKeysForPopups(false);
+
+    // A letter pressed without Ctrl (with Ctrl held it is a command of its own, or nothing).
+    private static bool Plain(Key key) => GameInput.GetKeyDown(key) && (GameInput.ModifiersOf(key) & KeyModifiers.Control) == 0;
 
     // One cell key a frame, the first of the frame's keys that is one.
     private void HandleCellKeys()
