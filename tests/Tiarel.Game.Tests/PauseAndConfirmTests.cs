@@ -103,19 +103,20 @@ public sealed class PauseAndConfirmTests
     }
 
     [Fact]
-    public void The_switches_log_show_their_state_and_are_kept_across_runs()
+    public void The_switches_log_show_their_state_and_are_the_players_settings_kept_across_runs()
     {
         using var s = new PlaySession(() => GameManager.SelectLevel(1));
         OpenPause(s);
         var pause = s.Board.pausePopupUI!;
         Assert.True(pause.soundToggle!.IsOn);
-        s.ClickButton("SoundToggle");
+        s.ClickButton("PauseSoundToggle");
         Assert.Contains("[Pause] Sound = OFF", s.Logs.Messages);
         Assert.Same(pause.toggleOffSprite, pause.soundToggleBackground!.Sprite);
-        Assert.Equal(0, s.Prefs.GetInt(PauseSettings.SoundKey, 1));
-        s.ClickButton("VibrationToggle");
+        Assert.False(s.Saved().soundEnabled);
+        Assert.False(Tiarel.Managers.GameSettings.SoundOn);
+        s.ClickButton("PauseVibrationToggle");
         Assert.Contains("[Pause] Vibration = OFF", s.Logs.Messages);
-        s.ClickButton("VibrationToggle");
+        s.ClickButton("PauseVibrationToggle");
         Assert.Contains("[Pause] Vibration = ON", s.Logs.Messages);
 
         // The next game's popup comes up as left.
@@ -127,19 +128,79 @@ public sealed class PauseAndConfirmTests
         Assert.False(again.soundToggle!.IsOn);
         Assert.True(again.vibrationToggle!.IsOn);
         Assert.True(again.musicToggle!.IsOn);
+
+        // The settings page, opened from the popup, shows and changes the same settings.
+        s.StepUntil(() => s.Board.IsRunning, 600);
+        OpenPause(s);
+        s.ClickButton("PauseSettingsButton");
+        s.StepSeconds(0.5f);
+        var page = s.Board.settingsPage!;
+        Assert.True(page.IsOpen);
+        Assert.Equal("SettingsUI", s.Board.OpenPopupName);
+        Assert.False(page.soundToggle!.IsOn);
+        s.ClickButton("MusicRow");
+        Assert.False(again.musicToggle.IsOn);
+        s.Key(Key.Escape);
+        s.StepSeconds(0.4f);
+        Assert.False(page.IsOpen);
+        Assert.True(again.IsPanelOpen);
     }
 
-    [Fact]
-    public void Back_in_a_match_submits_and_closes_the_pause_at_once()
+    // How a match's pause is left: the keys pressed (with the pause opened by P, the pause button
+    // or the window losing its focus), and whether the game then ended with its one submission.
+    public static TheoryData<string, string, Key[], bool> MatchPauses => new()
     {
-        var platform = new ScriptedTournamentPlatform { InMatch = true };
+        { "P, P", "key", [Key.P, Key.P], false },
+        { "the pause button, then P", "button", [Key.P], false },
+        { "P, Esc", "key", [Key.P, Key.Escape], true },
+        { "the pause button, then Esc", "button", [Key.Escape], true },
+        { "focus lost, then Esc", "focus", [Key.Escape], true },
+        { "focus lost, then P", "focus", [Key.P], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(MatchPauses))]
+    public void In_a_match_P_only_pauses_and_resumes_and_Esc_ends_the_game_with_one_submission(string what, string opener, Key[] keys, bool ends)
+    {
+        var platform = new ScriptedTournamentPlatform { InMatch = true, AnswerDelayFrames = 3 };
         using var scope = TournamentPlatforms.Use(platform);
         using var s = new PlaySession(() => GameManager.SelectLevel(1));
-        OpenPause(s);
-        s.Key(Key.Escape);
-        Assert.False(s.Board.pausePopupUI!.IsPanelOpen);
-        Assert.Equal(["SubmitScore 1500"], platform.Calls);
-        Assert.Equal("GameScene", s.Host.Scenes.ActiveScene.Name);
+        var pause = s.Board.pausePopupUI!;
+        switch (opener)
+        {
+            case "button":
+                OpenPause(s);
+                break;
+            case "focus":
+                s.Host.Input.Enqueue(new InputEvent(InputEventKind.FocusLost, 0));
+                s.StepSeconds(0.4f);
+                Assert.Equal("PausePopupUI", s.Board.OpenPopupName);
+                break;
+        }
+
+        foreach (var key in keys)
+        {
+            s.Key(key);
+            s.StepSeconds(0.4f);
+        }
+
+        var panel = s.Board.levelFailedUI!;
+        if (!ends)
+        {
+            Assert.False(pause.IsPanelOpen, what);
+            Assert.True(s.Board.IsRunning && !s.Board.IsPaused, what);
+            Assert.Empty(platform.Calls);
+            return;
+        }
+
+        // The results open and send the final game once: the total they show.
+        s.StepUntil(() => panel.IsInteractive, 1200);
+        Assert.False(pause.IsPanelOpen, what);
+        Assert.Equal(Core.Play.GameEndReason.EndedFromPause, s.Board.Session!.EndReason);
+        Assert.Equal(["SubmitScore " + s.Board.Session.FinalScore], platform.Calls);
+        Assert.Equal(s.Board.Session.FinalScore.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), panel.scoreText!.Value);
+        Assert.True(panel.ScoreSubmitSuccess, what);
+        Assert.Equal("Submitted", panel.subtitleText!.Value);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Tiarel.Core.Play;
 using System.Collections;
 using System.Text.Json.Nodes;
 using Tiarel.App;
@@ -28,6 +29,14 @@ public sealed partial class GameBoardUI
     public LevelFailedUI? levelFailedUI;
     public LoadingPageUI? loadingPageUI;
 
+    /// <summary>The keyboard and gamepad focus over the popups' buttons.</summary>
+    [OptionalReference("a play screen whose popups take only their own keys")]
+    public PopupFocus? popupFocus;
+
+    /// <summary>Every setting, opened from the pause popup; over the other popups while open.</summary>
+    [OptionalReference("a play screen whose pause popup has no way to the settings page")]
+    public Settings.SettingsUI? settingsPage;
+
     private PopupStack? popups;
     private RoutineHandle? submitScoreLoadingRoutine;
     private Shop.UpgradesShopUI? openedShop;
@@ -57,6 +66,7 @@ public sealed partial class GameBoardUI
         popups.Add(howToPlayPopupUI);
         popups.Add(pausePopupUI);
         popups.Add(endGameConfirmUI);
+        popups.Add(settingsPage);
         foreach (var offer in new RefillPopupUI?[] { hintRefillPopup, queenPlacePopup })
         {
             if (offer is not null)
@@ -152,8 +162,6 @@ public sealed partial class GameBoardUI
         yield break;
     }
 
-    /// <summary>The pause popup's back press in a match: the results panel submits the score without leaving.</summary>
-    public void SubmitPlatformScoreFromProgressPanel() => levelFailedUI?.TrySubmitScoreToPlatformOnly();
 
     private void WritePopupState(JsonObject state)
     {
@@ -167,6 +175,8 @@ public sealed partial class GameBoardUI
     // What the popups, the results panel and the tutorial see of the screen (the rest of
     // IPlayScreen is the screen's own public operations).
     int IPlayScreen.Coins => PlayerLink.Coins();
+
+    GameRecord? IPlayScreen.GameRecord => session?.GameRecord;
 
     bool IPlayScreen.HasNextLevel
     {
