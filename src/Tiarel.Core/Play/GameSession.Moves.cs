@@ -17,6 +17,12 @@ public sealed partial class GameSession
             return MoveOutcome.Refused;
         }
 
+        if (WrongQueenMark == p)
+        {
+            WrongQueenMark = null;
+            return Notify(new MoveOutcome(MoveResult.WrongMarkCleared, p));
+        }
+
         if (HasQueen(p))
         {
             if (IsLockedQueen(p))
@@ -63,19 +69,22 @@ public sealed partial class GameSession
 
         if (!IsSolutionCell(p))
         {
+            // The cell keeps a mark of the mistake, and the queens it clashes with are named.
+            WrongQueenMark = p;
+            var clash = PuzzleValidator.CheckPlacement(Puzzle, placedQueens, p.row, p.col).conflictCells;
             if (!TakeLife())
             {
-                return Notify(new MoveOutcome(MoveResult.LifeLost, p));
+                return Notify(new MoveOutcome(MoveResult.LifeLost, p, clash));
             }
 
             var last = LivesRemaining <= 0;
-            Notify(new MoveOutcome(MoveResult.LifeLost, p, endedGame: last));
+            Notify(new MoveOutcome(MoveResult.LifeLost, p, clash, endedGame: last));
             if (last)
             {
                 End(GameEndReason.OutOfLives);
             }
 
-            return new MoveOutcome(MoveResult.LifeLost, p, endedGame: last && Phase == GamePhase.Ended);
+            return new MoveOutcome(MoveResult.LifeLost, p, clash, endedGame: last && Phase == GamePhase.Ended);
         }
 
         var check = PuzzleValidator.CheckPlacement(Puzzle, placedQueens, p.row, p.col);
@@ -86,6 +95,7 @@ public sealed partial class GameSession
 
         placedQueens.Add(p);
         lockedQueens.Add(p);
+        WrongQueenMark = null;
         Notify(new MoveOutcome(MoveResult.QueenPlaced, p));
         return new MoveOutcome(MoveResult.QueenPlaced, p, endedGame: CheckWin());
     }
@@ -217,6 +227,7 @@ public sealed partial class GameSession
         RemoveAll(xMarks, target);
         placedQueens.Add(target);
         lockedQueens.Add(target);
+        WrongQueenMark = null;
         return hint;
     }
 
@@ -341,6 +352,7 @@ public sealed partial class GameSession
             LockedStarterQueen = null;
             LifeAdUsed = false;
             LivesRemaining = MaxLives;
+            WrongQueenMark = null;
             bestLookedUp = false;
             PreviousBestScore = null;
             if (Puzzle.puzzleId is { } id)

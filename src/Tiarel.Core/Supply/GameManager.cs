@@ -50,6 +50,9 @@ public sealed class GameManager
 
     public static int PendingPostFtueLevelNumber { get => S.PendingPostFtueLevelNumber; set => S.PendingPostFtueLevelNumber = value; }
 
+    /// <summary>The tutorial came from a play button, which opens the tournament platform: so does its end.</summary>
+    public static bool PendingPostFtueOpensPlatform { get => S.PendingPostFtueOpensPlatform; set => S.PendingPostFtueOpensPlatform = value; }
+
     public static GameManager? Instance { get; private set; }
 
     /// <summary>The level kept for after the tutorial (a copy of a catalogue entry), if any.</summary>
@@ -107,9 +110,13 @@ public sealed class GameManager
 
     public static void SelectRandomCampaignLevel() => SelectLevel(PuzzleDatabase.GetRandomCampaignLevelNumber(1));
 
-    /// <summary>Selects the tutorial level and remembers the level to play after it.</summary>
+    /// <summary>
+    /// Selects the tutorial level and remembers the level to play after it. Its callers are the
+    /// play buttons, which open the tournament platform: the end of the tutorial opens it too.
+    /// </summary>
     public static void PrepareFirstTimePlay()
     {
+        PendingPostFtueOpensPlatform = true;
         var size = SelectedPlayGridSize < 1 ? 5 : SelectedPlayGridSize;
         if (LevelCatalog.GetTutorial() is { } tutorial)
         {
@@ -239,6 +246,7 @@ public sealed class GameManager
         IsDaily = false;
         SelectedMissedDate = null;
         PendingPostFtueLevelNumber = 0;
+        PendingPostFtueOpensPlatform = false;
         S.PendingPostFtueLevel = null;
     }
 }

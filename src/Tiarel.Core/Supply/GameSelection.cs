@@ -36,6 +36,9 @@ public sealed class GameSelection
     /// <summary>The level kept for after the tutorial (a copy of a catalogue entry), if any.</summary>
     public LevelAssetRef? PendingPostFtueLevel { get; set; }
 
+    /// <summary>The tutorial came from a play button that opens the tournament platform: after it, the platform opens (with the level kept).</summary>
+    public bool PendingPostFtueOpensPlatform { get; set; }
+
     /// <summary>Selects campaign level <paramref name="levelNumber"/>, played on a board of <paramref name="gridSize"/>.</summary>
     public void SelectLevel(int levelNumber, int gridSize)
     {

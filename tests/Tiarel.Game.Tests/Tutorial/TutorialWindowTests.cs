@@ -6,11 +6,11 @@ using Tiarel.Platform.Resources;
 
 namespace Tiarel.Game.Tests.Tutorial;
 
-/// <summary>The first launch in the real window: a script plays the tutorial from a fresh data folder into the next game.</summary>
+/// <summary>The first launch in the real window: a script plays the tutorial from a fresh data folder, through its card, to the tournaments.</summary>
 public sealed class TutorialWindowTests
 {
     [Fact(Timeout = 150_000)]
-    public async Task A_fresh_data_folder_plays_the_tutorial_in_the_window_and_goes_on_to_a_normal_game()
+    public async Task A_fresh_data_folder_plays_the_tutorial_in_the_window_and_goes_on_to_the_tournaments_it_was_started_for()
     {
         GameWindow.RequireDisplay();
         var dir = Directory.CreateTempSubdirectory("tiarel-tutorial-window-");
@@ -18,8 +18,9 @@ public sealed class TutorialWindowTests
         {
             var script = Path.Combine(dir.FullName, "tutorial.txt");
             var midDump = Path.Combine(dir.FullName, "mid.json");
+            var cardDump = Path.Combine(dir.FullName, "card.json");
             var dump = Path.Combine(dir.FullName, "dump.json");
-            File.WriteAllLines(script, Script(midDump));
+            File.WriteAllLines(script, Script(midDump, cardDump));
 
             // The README's command, on a data folder of its own: boot, menu (its offer of a skin the
             // starting coins cover closed), first play.
@@ -33,12 +34,13 @@ public sealed class TutorialWindowTests
             Assert.Equal("Tutorial", (string?)mid["phase"]);
             Assert.Equal("120.00", (string?)mid["timerText"]);
 
-            var after = State(dump);
-            Assert.Equal(12, (int)after["ftueStep"]!);
-            Assert.NotEqual(LevelCatalog.GetTutorial()!.puzzleId, (string?)after["puzzleId"]);
-            Assert.Equal("Playing", (string?)after["phase"]);
-            Assert.True((bool)after["isRunning"]!);
-            Assert.Single(after["placedQueens"]!.AsArray());
+            // The lesson ends on its card, the clock still standing; the Play button pressed on the
+            // home view was a tournament button, so the card leads to the lobby.
+            var card = State(cardDump);
+            Assert.Equal(12, (int)card["ftueStep"]!);
+            Assert.True((bool)card["tutorialCompleteCard"]!);
+            Assert.Equal("120.00", (string?)card["timerText"]);
+            Assert.Equal("TournamentLobby", (string?)JsonNode.Parse(File.ReadAllText(dump))!["scene"]);
 
             var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(dir.FullName, "prefs.json")))!;
             var record = JsonNode.Parse((string)prefs[Core.Save.SaveSystem.SAVE_KEY]!)!;
@@ -54,7 +56,7 @@ public sealed class TutorialWindowTests
         JsonNode.Parse(File.ReadAllText(dump))!["objects"]!.AsArray().Select(o => o!["state"]).Single(s => s is not null)!;
 
     // The moves a player makes on the shipped tutorial level, step by step, as script lines.
-    private static List<string> Script(string midDump)
+    private static List<string> Script(string midDump, string cardDump)
     {
         var entry = LevelCatalog.GetTutorial()!;
         var puzzle = PuzzleJsonIO.FromJson(GameResources.LoadText(entry.levelFile!))!;
@@ -133,7 +135,7 @@ public sealed class TutorialWindowTests
 
         // Five message steps: the keyboard and the button both continue.
         lines.AddRange(["wait 0.5", "key enter", "wait 0.5", "click-on ContinueButton", "wait 0.5", "key space", "wait 0.5",
-            "click-on ContinueButton", "wait 0.5", "key enter", "wait 2.5", "quit"]);
+            "click-on ContinueButton", "wait 0.5", "key enter", "wait 0.5", $"dump {cardDump}", "key enter", "wait 2.5", "quit"]);
         return lines;
     }
 

@@ -51,7 +51,7 @@ public sealed partial class GameBoardUI
             QueenBadgeAd = queenBadgeAdIcon,
         });
         board.Bind(game, ftueUI);
-        hud.Bind(game, ftueUI, () => banner.LocksHintButton, hintRefillPopup is not null, queenPlacePopup is not null);
+        hud.Bind(game, ftueUI, hintRefillPopup is not null, queenPlacePopup is not null);
         banner.Changed += hud.Refresh;
         banner.Changed += () =>
         {

@@ -6,8 +6,8 @@ using Tiarel.Engine.UI;
 namespace Tiarel.Screens.Play;
 
 /// <summary>
-/// The banner above the board that shows a hint's text for a while. While it is up it holds the
-/// hint button (one hint at a time); it hides itself when its time is over.
+/// The banner above the board that shows a hint's text for a while; it hides itself when its
+/// time is over. A press of Hint while it is up shows the same hint again.
 /// </summary>
 public sealed class HintBanner
 {
@@ -31,9 +31,6 @@ public sealed class HintBanner
 
     public bool IsShown => root is { ActiveSelf: true };
 
-    /// <summary>The banner holds the hint button while it is up.</summary>
-    public bool LocksHintButton { get; private set; }
-
     /// <summary>Shows the message for <paramref name="durationSeconds"/> of game or real time, replacing one that is up.</summary>
     public void Show(string message, float durationSeconds, bool useUnscaledTime)
     {
@@ -49,7 +46,6 @@ public sealed class HintBanner
         }
 
         root.SetActive(true);
-        LocksHintButton = true;
         Changed?.Invoke();
         hideRoutine = host.StartRoutine(HideAfter(durationSeconds, useUnscaledTime));
     }
@@ -65,7 +61,6 @@ public sealed class HintBanner
     {
         StopTimer();
         root?.SetActive(false);
-        LocksHintButton = false;
         Changed?.Invoke();
     }
 

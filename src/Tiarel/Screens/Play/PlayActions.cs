@@ -21,6 +21,9 @@ public sealed class PlayActions
     private readonly Func<int, bool> trySpendCoins;
     private bool queenButtonBusy;
 
+    // The hint the banner shows (or showed last).
+    private Core.Model.HintData? shownHint;
+
     /// <param name="session">The game.</param>
     /// <param name="banner">The hint banner.</param>
     /// <param name="board">The board, which frames the hinted cell.</param>
@@ -53,7 +56,24 @@ public sealed class PlayActions
 
     public void OnHintPressed()
     {
-        if (TutorialActive || banner.LocksHintButton || TryOfferRefill(HintOffer, session.HintTokens))
+        if (TutorialActive)
+        {
+            return;
+        }
+
+        // With its banner up the hint is shown again, for its full time: no token is spent on a
+        // hint the player has; with none left the refill is offered, as at any other time.
+        if (banner.IsShown && shownHint is { } shown && !session.HasQueen(shown.targetCell) && session.IsRunning)
+        {
+            if (!TryOfferRefill(HintOffer, session.HintTokens))
+            {
+                ShowHint(shown);
+            }
+
+            return;
+        }
+
+        if (TryOfferRefill(HintOffer, session.HintTokens))
         {
             return;
         }
@@ -70,9 +90,22 @@ public sealed class PlayActions
             return;
         }
 
-        var message = outcome.Hint?.message;
+        if (outcome.Hint is { } hint)
+        {
+            ShowHint(hint);
+        }
+        else
+        {
+            ShowHintBanner("Hint unavailable.", Balance.HintBannerDurationSeconds, false);
+        }
+    }
+
+    private void ShowHint(Core.Model.HintData hint)
+    {
+        shownHint = hint;
+        var message = hint.message;
         ShowHintBanner(string.IsNullOrEmpty(message) ? "Hint unavailable." : message, Balance.HintBannerDurationSeconds, false);
-        if (banner.IsShown && outcome.Hint is { } hint)
+        if (banner.IsShown)
         {
             board.MarkHintedCell(hint.targetCell);
         }

@@ -44,6 +44,9 @@ public sealed partial class LevelFailedUI : Behaviour
     public float openDuration = 0.32f;
     public float closeDuration = 0.22f;
     public RectTransform? totalScoreBlock;
+
+    /// <summary>Outside a match: the stars earned and the player's best for the level or daily.</summary>
+    public Text? bestText;
     public float labelRevealDuration = 0.22f;
     public float labelRevealGap = 0.06f;
     public float valueRevealDuration = 0.22f;
@@ -82,6 +85,8 @@ public sealed partial class LevelFailedUI : Behaviour
     private bool buttonsRevealed;
     private bool returnedToPlatform;
     private bool submitOffered;
+    private bool totalShown;
+    private int pressesAtReveal;
 
     public bool IsPanelOpen => panelOpen;
 
@@ -145,6 +150,8 @@ public sealed partial class LevelFailedUI : Behaviour
         StopAnimRoutine();
         panelOpen = true;
         buttonsRevealed = false;
+        totalShown = false;
+        pressesAtReveal = Engine.GameHost.Current.Pointer.PressCount;
         restScale = UIPanelScaleAnimator.GetRestScale(AnimTarget);
         UIPanelScaleAnimator.ApplyShownBackdrop(GameObject, panelRoot, backdrop);
         SetActionButtonsInteractable(false);

@@ -130,7 +130,8 @@ public sealed partial class GameFtueUI : Behaviour, IBoardTutorial
             case FtueStep.Done:
                 return false;
             case FtueStep.MarkAdjacent or FtueStep.MarkRowCol or FtueStep.MarkAdjacentPlaced or FtueStep.MarkRowColPlaced:
-                return isDoubleClick || !IsRequired(row, col);
+                // A cell that already holds its X is done: a tap there would only undo it.
+                return isDoubleClick || !IsRequired(row, col) || board?.HasXAt(row, col) == true;
             case FtueStep.PlaceSingleQueen or FtueStep.PlaceRemainingHints:
                 return !isDoubleClick || !IsRequired(row, col);
             default:
@@ -152,6 +153,10 @@ public sealed partial class GameFtueUI : Behaviour, IBoardTutorial
         if (IsGoal(step) && GoalMet())
         {
             Advance();
+        }
+        else if (IsGoal(step))
+        {
+            RefreshHighlights();
         }
     }
 

@@ -110,10 +110,10 @@ public sealed class PausePopupUI : ScaledPopup
         }
     }
 
-    /// <summary>Esc or P: the back action, once the popup has finished opening.</summary>
+    /// <summary>Esc or P: the back action, also while the popup is still opening (it then shrinks from where it is).</summary>
     public override void HandleKeys()
     {
-        if ((GameInput.GetKeyDown(Key.Escape) || GameInput.GetKeyDown(Key.P)) && !IsAnimating)
+        if (GameInput.GetKeyDown(Key.Escape) || GameInput.GetKeyDown(Key.P))
         {
             OnBackPressed();
         }
