@@ -50,9 +50,6 @@ public sealed class GameManager
 
     public static int PendingPostFtueLevelNumber { get => S.PendingPostFtueLevelNumber; set => S.PendingPostFtueLevelNumber = value; }
 
-    /// <summary>The tutorial came from a play button, which opens the tournament platform: so does its end.</summary>
-    public static bool PendingPostFtueOpensPlatform { get => S.PendingPostFtueOpensPlatform; set => S.PendingPostFtueOpensPlatform = value; }
-
     public static GameManager? Instance { get; private set; }
 
     /// <summary>The level kept for after the tutorial (a copy of a catalogue entry), if any.</summary>
@@ -60,115 +57,38 @@ public sealed class GameManager
 
     public static int LAUNCH_MAX => PuzzleDatabase.CampaignCount > 0 ? PuzzleDatabase.CampaignCount : LEGACY_LAUNCH_MAX;
 
-    public static bool HasPendingPostFtueLevel =>
-        S.PendingPostFtueLevel is { IsValid: true } || PendingPostFtueLevelNumber > 0;
+    /// <summary>The tutorial came from a play button, which opens the tournament platform: so does its end.</summary>
+    public static bool PendingPostFtueOpensPlatform { get => S.PendingPostFtueOpensPlatform; set => S.PendingPostFtueOpensPlatform = value; }
+
+    public static bool HasPendingPostFtueLevel => S.HasPendingPostFtueLevel;
 
     /// <summary>The one manager, created on first call.</summary>
     public static GameManager EnsureExists() => Instance ??= new GameManager();
 
+    // The selection's operations work on the selection in use (GameSelection.Current).
     public static void SelectLevel(int levelNumber) => SelectLevel(levelNumber, GetGridSizeForLevel(levelNumber));
 
     public static void SelectLevel(int levelNumber, int gridSize) => S.SelectLevel(levelNumber, gridSize);
 
-    public static void SelectLevelAsset(LevelAssetRef? entry)
-    {
-        if (entry is not { IsValid: true })
-        {
-            return;
-        }
+    public static void SelectLevelAsset(LevelAssetRef? entry) => S.SelectLevelAsset(entry);
 
-        SelectedPuzzleId = entry.puzzleId!;
-        SelectedLevelFile = entry.levelFile;
-        SelectedGridSize = entry.gridSize;
-        SelectedLevelNumber = 0;
-        IsDaily = false;
-    }
+    public static void SelectRandomCatalogLevel(int gridSize) => S.SelectRandomCatalogLevel(gridSize);
 
-    public static void SelectRandomCatalogLevel(int gridSize)
-    {
-        if (LevelCatalog.GetRandom(gridSize) is { } entry)
-        {
-            SelectLevelAsset(entry);
-        }
-        else
-        {
-            SelectRandomCampaignLevel();
-        }
-    }
+    public static void SelectRandomNewCatalogLevel(int gridSize) => S.SelectRandomNewCatalogLevel(gridSize);
 
-    public static void SelectRandomNewCatalogLevel(int gridSize)
-    {
-        if (LevelCatalog.GetRandomNewLevel(gridSize) is { } entry)
-        {
-            SelectLevelAsset(entry);
-        }
-        else
-        {
-            Log.Warning($"[GameManager] No new levels for {gridSize}×{gridSize} in LevelCatalog.");
-        }
-    }
+    public static void SelectRandomCampaignLevel() => S.SelectRandomCampaignLevel();
 
-    public static void SelectRandomCampaignLevel() => SelectLevel(PuzzleDatabase.GetRandomCampaignLevelNumber(1));
-
-    /// <summary>
-    /// Selects the tutorial level and remembers the level to play after it. Its callers are the
-    /// play buttons, which open the tournament platform: the end of the tutorial opens it too.
-    /// </summary>
-    public static void PrepareFirstTimePlay()
-    {
-        PendingPostFtueOpensPlatform = true;
-        var size = SelectedPlayGridSize < 1 ? 5 : SelectedPlayGridSize;
-        if (LevelCatalog.GetTutorial() is { } tutorial)
-        {
-            var next = PendingPostFtueUseNewLevels ? LevelCatalog.GetRandomNewLevel(size) : LevelCatalog.GetRandom(size);
-            S.PendingPostFtueLevel = CopyLevelRef(next);
-            PendingPostFtueLevelNumber = 0;
-            SelectLevelAsset(tutorial);
-            return;
-        }
-
-        // Without a catalogue, campaign level 1 serves as the tutorial.
-        S.PendingPostFtueLevel = null;
-        PendingPostFtueLevelNumber = PuzzleDatabase.GetRandomCampaignLevelNumber(1);
-        SelectLevel(1);
-    }
+    /// <summary>Selects the tutorial level and remembers the level to play after it.</summary>
+    public static void PrepareFirstTimePlay() => S.PrepareFirstTimePlay();
 
     /// <summary>Selects the level remembered for after the tutorial, and forgets it.</summary>
-    public static void LoadPendingPostFtueLevel()
-    {
-        if (S.PendingPostFtueLevel is { IsValid: true } entry)
-        {
-            SelectLevelAsset(entry);
-            S.PendingPostFtueLevel = null;
-            return;
-        }
-
-        var number = PendingPostFtueLevelNumber;
-        PendingPostFtueLevelNumber = 0;
-        if (number > 0)
-        {
-            SelectLevel(number);
-        }
-    }
+    public static void LoadPendingPostFtueLevel() => S.LoadPendingPostFtueLevel();
 
     /// <summary>Today's daily, or the missed day chosen on the calendar.</summary>
-    public static void SelectDaily()
-    {
-        var date = SelectedMissedDate ?? TodayDate();
-        SelectedPuzzleId = "daily_" + date;
-        SelectedLevelFile = null;
-        SelectedGridSize = GetDailyGridSize(date);
-        IsDaily = true;
-    }
+    public static void SelectDaily() => S.SelectDaily();
 
     /// <summary>Today's daily at a given size; never the missed day.</summary>
-    public static void SelectDaily(int gridSize)
-    {
-        SelectedPuzzleId = "daily_" + TodayDate();
-        SelectedLevelFile = null;
-        SelectedGridSize = gridSize;
-        IsDaily = true;
-    }
+    public static void SelectDaily(int gridSize) => S.SelectDaily(gridSize);
 
     public static int GetGridSizeForLevel(int levelNumber)
     {

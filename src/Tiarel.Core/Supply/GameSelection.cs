@@ -1,3 +1,5 @@
+using Tiarel.Platform.Logging;
+
 namespace Tiarel.Core.Supply;
 
 /// <summary>
@@ -47,6 +49,115 @@ public sealed class GameSelection
         SelectedLevelFile = null;
         SelectedGridSize = gridSize;
         IsDaily = false;
+    }
+
+    /// <summary>A level is kept for after the tutorial.</summary>
+    public bool HasPendingPostFtueLevel => PendingPostFtueLevel is { IsValid: true } || PendingPostFtueLevelNumber > 0;
+
+    /// <summary>Selects a catalogue level (its file, size and identifier); an invalid entry changes nothing.</summary>
+    public void SelectLevelAsset(LevelAssetRef? entry)
+    {
+        if (entry is not { IsValid: true })
+        {
+            return;
+        }
+
+        SelectedPuzzleId = entry.puzzleId!;
+        SelectedLevelFile = entry.levelFile;
+        SelectedGridSize = entry.gridSize;
+        SelectedLevelNumber = 0;
+        IsDaily = false;
+    }
+
+    /// <summary>A random catalogue level of the size; a random campaign level when the catalogue has none.</summary>
+    public void SelectRandomCatalogLevel(int gridSize)
+    {
+        if (LevelCatalog.GetRandom(gridSize) is { } entry)
+        {
+            SelectLevelAsset(entry);
+        }
+        else
+        {
+            SelectRandomCampaignLevel();
+        }
+    }
+
+    public void SelectRandomNewCatalogLevel(int gridSize)
+    {
+        if (LevelCatalog.GetRandomNewLevel(gridSize) is { } entry)
+        {
+            SelectLevelAsset(entry);
+        }
+        else
+        {
+            Log.Warning($"[GameManager] No new levels for {gridSize}×{gridSize} in LevelCatalog.");
+        }
+    }
+
+    public void SelectRandomCampaignLevel()
+    {
+        var level = PuzzleDatabase.GetRandomCampaignLevelNumber(1);
+        SelectLevel(level, GameManager.GetGridSizeForLevel(level));
+    }
+
+    /// <summary>
+    /// Selects the tutorial level and remembers the level to play after it. Its callers are the
+    /// play buttons, which open the tournament platform: the end of the tutorial opens it too.
+    /// </summary>
+    public void PrepareFirstTimePlay()
+    {
+        PendingPostFtueOpensPlatform = true;
+        var size = SelectedPlayGridSize < 1 ? 5 : SelectedPlayGridSize;
+        if (LevelCatalog.GetTutorial() is { } tutorial)
+        {
+            var next = PendingPostFtueUseNewLevels ? LevelCatalog.GetRandomNewLevel(size) : LevelCatalog.GetRandom(size);
+            PendingPostFtueLevel = GameManager.CopyLevelRef(next);
+            PendingPostFtueLevelNumber = 0;
+            SelectLevelAsset(tutorial);
+            return;
+        }
+
+        // Without a catalogue, campaign level 1 serves as the tutorial.
+        PendingPostFtueLevel = null;
+        PendingPostFtueLevelNumber = PuzzleDatabase.GetRandomCampaignLevelNumber(1);
+        SelectLevel(1, GameManager.GetGridSizeForLevel(1));
+    }
+
+    /// <summary>Selects the level remembered for after the tutorial, and forgets it.</summary>
+    public void LoadPendingPostFtueLevel()
+    {
+        if (PendingPostFtueLevel is { IsValid: true } entry)
+        {
+            SelectLevelAsset(entry);
+            PendingPostFtueLevel = null;
+            return;
+        }
+
+        var number = PendingPostFtueLevelNumber;
+        PendingPostFtueLevelNumber = 0;
+        if (number > 0)
+        {
+            SelectLevel(number, GameManager.GetGridSizeForLevel(number));
+        }
+    }
+
+    /// <summary>Today's daily, or the missed day chosen on the calendar.</summary>
+    public void SelectDaily()
+    {
+        var date = SelectedMissedDate ?? GameManager.TodayDate();
+        SelectedPuzzleId = "daily_" + date;
+        SelectedLevelFile = null;
+        SelectedGridSize = GameManager.GetDailyGridSize(date);
+        IsDaily = true;
+    }
+
+    /// <summary>Today's daily at a given size; never the missed day.</summary>
+    public void SelectDaily(int gridSize)
+    {
+        SelectedPuzzleId = "daily_" + GameManager.TodayDate();
+        SelectedLevelFile = null;
+        SelectedGridSize = gridSize;
+        IsDaily = true;
     }
 
     /// <summary>Uses <paramref name="selection"/> on the current flow until the handle is disposed.</summary>

@@ -60,14 +60,8 @@ public sealed class TitleCard : Behaviour
     private IEnumerator Glide()
     {
         yield return new WaitForSecondsRealtime(glideStart);
-        var t = 0f;
-        while (t < glideDuration)
-        {
-            t += Time.UnscaledDeltaTime;
-            var p = Math.Clamp(t / glideDuration, 0, 1);
-            RectTransform.AnchoredPosition = Vector2.Lerp(CardPosition, HomePosition, p * p * (3 - (2 * p)));
-            yield return null;
-        }
+        yield return Tween.Run(glideDuration, p => RectTransform.AnchoredPosition = Vector2.Lerp(CardPosition, HomePosition, p), Ease.Smooth,
+            TweenClock.Real);
 
         RectTransform.AnchoredPosition = HomePosition;
         handOverPending = true;

@@ -17,8 +17,9 @@ public sealed class CoinManager : Behaviour
 
     private readonly CoinAccount account = new();
 
-    public static CoinManager? Instance => instance is { IsAlive: true } ? instance : null;
+    public static CoinManager? Instance => Singletons.Live(instance);
 
+    [ThreadStatic]
     private static CoinManager? instance;
 
     public PlayerData? Data => account.Data;
@@ -27,19 +28,10 @@ public sealed class CoinManager : Behaviour
 
     public static void EnsureExists()
     {
-        if (Instance is not null || !GameHost.HasCurrent)
+        if (Instance is null && GameHost.HasCurrent)
         {
-            return;
+            instance = Singletons.EnsureExists<CoinManager>();
         }
-
-        var found = GameHost.Current.FindObjectOfType<CoinManager>(includeInactive: true);
-        if (found is not null)
-        {
-            instance = found;
-            return;
-        }
-
-        new GameObject(nameof(CoinManager)).AddComponent<CoinManager>();
     }
 
     public static int GetCoins()
@@ -72,14 +64,11 @@ public sealed class CoinManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this)
+        if (!Singletons.Claim(this, ref instance))
         {
-            GameObject.Destroy(GameObject);
             return;
         }
 
-        instance = this;
-        GameObject.DontDestroyOnLoad();
         account.Changed += RefreshAllPanels;
         account.LoadLive();
     }

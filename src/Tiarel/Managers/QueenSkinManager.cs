@@ -18,13 +18,14 @@ public sealed class QueenSkinManager : Behaviour
     /// <summary>May be set in the scene; otherwise "QueenSkinCatalog" is loaded.</summary>
     public QueenSkinCatalogConfig? catalog;
 
+    [ThreadStatic]
     private static QueenSkinManager? instance;
     private PlayerData? fallbackData;
     private QueenSkinState? state;
 
     public event Action? OnSkinChanged;
 
-    public static QueenSkinManager? Instance => instance is { IsAlive: true } ? instance : null;
+    public static QueenSkinManager? Instance => Singletons.Live(instance);
 
     /// <summary>The coin manager's live record, or a record of this manager's own without one.</summary>
     public PlayerData? ActiveData =>
@@ -44,19 +45,10 @@ public sealed class QueenSkinManager : Behaviour
 
     public static void EnsureExists()
     {
-        if (Instance is not null || !GameHost.HasCurrent)
+        if (Instance is null && GameHost.HasCurrent)
         {
-            return;
+            instance = Singletons.EnsureExists<QueenSkinManager>();
         }
-
-        var found = GameHost.Current.FindObjectOfType<QueenSkinManager>(includeInactive: true);
-        if (found is not null)
-        {
-            instance = found;
-            return;
-        }
-
-        new GameObject(nameof(QueenSkinManager)).AddComponent<QueenSkinManager>();
     }
 
     public static int GetEquippedIndex()
@@ -108,16 +100,17 @@ public sealed class QueenSkinManager : Behaviour
     {
         CoinManager.EnsureExists();
         State.EnsureCatalog();
+
+        // A second manager that comes with a scene hands the live one its catalogue, then goes.
         if (Instance is { } live && live != this)
         {
             live.State.AdoptCatalogIfEmpty(State.Catalog);
-            GameObject.Destroy(GameObject);
-            return;
         }
 
-        instance = this;
-        GameObject.DontDestroyOnLoad();
-        State.EnsureDefaultUnlocked();
+        if (Singletons.Claim(this, ref instance))
+        {
+            State.EnsureDefaultUnlocked();
+        }
     }
 
     protected override void OnDestroy()

@@ -6,10 +6,10 @@ using Tiarel.Engine.App;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.UI;
 using Tiarel.Scenes.Gallery;
-using Tiarel.Scenes.Menu;
 using Tiarel.Scenes.PlayerShowcase;
-using Tiarel.Scenes.TournamentLobby;
+using Tiarel.Screens.Menu;
 using Tiarel.Screens.Play;
+using Tiarel.Screens.TournamentLobby;
 using Tiarel.Screens.Widgets;
 using Tiarel.Tournament.Local;
 

@@ -12,10 +12,10 @@ namespace Tiarel.Tournament;
 /// </summary>
 public sealed class PlatformSceneSwitcher : Behaviour
 {
-    public const string DefaultGameScene = "GameScene";
-    public const string DefaultMenuScene = "MenuScene";
-    public const string DefaultProgressionRoomScene = "ProgressionRoom";
-    public const string DefaultTutorialScene = "TournamentTutorial";
+    public const string DefaultGameScene = Tiarel.Scenes.SceneNames.Game;
+    public const string DefaultMenuScene = Tiarel.Scenes.SceneNames.Menu;
+    public const string DefaultProgressionRoomScene = Tiarel.Scenes.SceneNames.ProgressionRoom;
+    public const string DefaultTutorialScene = Tiarel.Scenes.SceneNames.TournamentTutorial;
 
     public string gameScene = DefaultGameScene;
     public string startMenuScene = DefaultMenuScene;
@@ -27,9 +27,10 @@ public sealed class PlatformSceneSwitcher : Behaviour
     public UiEvent onEnterProgressionRoom = new();
     public UiEvent onEnterTutorialScreen = new();
 
+    [ThreadStatic]
     private static PlatformSceneSwitcher? instance;
 
-    public static PlatformSceneSwitcher? Instance => instance is { IsAlive: true } ? instance : null;
+    public static PlatformSceneSwitcher? Instance => Singletons.Live(instance);
 
     /// <summary>The last announcement handled, for the dump and tests.</summary>
     public PlatformAnnouncement? LastAnnouncement { get; private set; }

@@ -3,47 +3,47 @@ using Tiarel.Platform.Logging;
 namespace Tiarel.Tournament;
 
 /// <summary>
-/// The one platform of this run. The game starts on <see cref="OfflineTournamentPlatform"/>
-/// unless start-up installs another; tests install a scripted one with <see cref="Use"/>.
+/// The platform in use: the run's (the game starts on <see cref="OfflineTournamentPlatform"/>
+/// unless start-up installs another with <see cref="Set"/>), or one put in use on the current
+/// flow with <see cref="Use"/> (a test's), as the clock, the store and the resources are scoped,
+/// so tests side by side each see their own.
 /// </summary>
 public static class TournamentPlatforms
 {
-    private static ITournamentPlatform current = new OfflineTournamentPlatform();
+    private static readonly AsyncLocal<ITournamentPlatform?> Scoped = new();
+    private static ITournamentPlatform process = new OfflineTournamentPlatform();
 
-    public static ITournamentPlatform Current => current;
+    public static ITournamentPlatform Current => Scoped.Value ?? process;
 
-    /// <summary>Makes <paramref name="platform"/> the current one and returns a scope that restores the previous.</summary>
+    /// <summary>Uses <paramref name="platform"/> on the current flow until the handle is disposed.</summary>
     public static IDisposable Use(ITournamentPlatform platform)
     {
         ArgumentNullException.ThrowIfNull(platform);
-        var previous = current;
-        Set(platform);
-        return new Restore(previous);
+        var before = Scoped.Value;
+        if (!ReferenceEquals(platform, Current))
+        {
+            Log.Info($"[TournamentPlatform] Using the {platform.Name} platform.");
+        }
+
+        Scoped.Value = platform;
+        return new Restore(before);
     }
 
+    /// <summary>The platform of the whole run (start-up).</summary>
     public static void Set(ITournamentPlatform platform)
     {
         ArgumentNullException.ThrowIfNull(platform);
-        if (ReferenceEquals(platform, current))
+        if (ReferenceEquals(platform, process))
         {
             return;
         }
 
-        current = platform;
+        process = platform;
         Log.Info($"[TournamentPlatform] Using the {platform.Name} platform.");
     }
 
-    private sealed class Restore(ITournamentPlatform previous) : IDisposable
+    private sealed class Restore(ITournamentPlatform? before) : IDisposable
     {
-        private bool done;
-
-        public void Dispose()
-        {
-            if (!done)
-            {
-                done = true;
-                Set(previous);
-            }
-        }
+        public void Dispose() => Scoped.Value = before;
     }
 }

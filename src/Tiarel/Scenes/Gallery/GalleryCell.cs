@@ -48,16 +48,10 @@ public sealed class GalleryCell : Behaviour, IPointerClickHandler, IPointerEnter
         pulse = null;
     }
 
-    private IEnumerator Phase(float from, float to, float duration)
-    {
-        var t = 0f;
-        while (t < duration)
+    private IEnumerator Phase(float from, float to, float duration) =>
+        Tween.Run(duration, f =>
         {
-            t += Time.DeltaTime;
-            var f = Math.Clamp(t / duration, 0, 1);
-            var s = from + ((to - from) * ((3 * f * f) - (2 * f * f * f)));
+            var s = from + ((to - from) * f);
             RectTransform.LocalScale = new Vector3(s, s, 1);
-            yield return null;
-        }
-    }
+        }, Ease.Smooth);
 }

@@ -89,14 +89,9 @@ public sealed class GalleryController : Behaviour, IDumpState
             yield break;
         }
 
-        var from = FadeGroup.Alpha;
-        var t = 0f;
-        while (t < 0.3f)
-        {
-            t += Time.UnscaledDeltaTime;
-            FadeGroup.Alpha = from + ((target - from) * Math.Clamp(t / 0.3f, 0, 1));
-            yield return null;
-        }
+        var group = FadeGroup;
+        var from = group.Alpha;
+        yield return Tween.Run(0.3f, f => group.Alpha = from + ((target - from) * f), clock: TweenClock.Real);
 
         FadeGroup.Alpha = target;
     }
@@ -106,11 +101,8 @@ public sealed class GalleryController : Behaviour, IDumpState
         while (true)
         {
             // Fills over two seconds of real time, holds, then starts again.
-            var t = 0f;
-            while (t < 2f)
+            yield return Tween.Run(2f, f =>
             {
-                t += Time.UnscaledDeltaTime;
-                var f = Math.Clamp(t / 2f, 0, 1);
                 if (FillBar is not null)
                 {
                     FillBar.FillAmount = f;
@@ -120,9 +112,7 @@ public sealed class GalleryController : Behaviour, IDumpState
                 {
                     Slider.Value = 1 - f;
                 }
-
-                yield return null;
-            }
+            }, clock: TweenClock.Real);
 
             yield return new WaitForSecondsRealtime(0.5f);
         }

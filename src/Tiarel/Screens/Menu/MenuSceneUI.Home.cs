@@ -232,29 +232,9 @@ public sealed partial class MenuSceneUI
         }
 
         var grow = duration * GrowShare;
-        var t = 0f;
-        while (t < grow)
-        {
-            t += Time.UnscaledDeltaTime;
-            target.LocalScale = restScale * (Overshoot * Smoothstep(t / grow));
-            yield return null;
-        }
-
-        var settle = duration - grow;
-        t = 0f;
-        while (t < settle)
-        {
-            t += Time.UnscaledDeltaTime;
-            target.LocalScale = Vector3.Lerp(restScale * Overshoot, restScale, Smoothstep(t / settle));
-            yield return null;
-        }
-
+        yield return Tween.Run(grow, e => target.LocalScale = restScale * (Overshoot * e), Ease.Smooth, TweenClock.Real);
+        yield return Tween.Run(duration - grow, e => target.LocalScale = Vector3.Lerp(restScale * Overshoot, restScale, e), Ease.Smooth,
+            TweenClock.Real);
         target.LocalScale = restScale;
-    }
-
-    internal static float Smoothstep(float p)
-    {
-        p = Math.Clamp(p, 0, 1);
-        return p * p * (3 - (2 * p));
     }
 }

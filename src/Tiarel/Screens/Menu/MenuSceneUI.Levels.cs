@@ -207,7 +207,7 @@ public sealed partial class MenuSceneUI
             return;
         }
 
-        GameManager.SelectLevel(n, GameManager.GetGridSizeForLevel(n));
+        Services.Selection.SelectLevel(n, GameManager.GetGridSizeForLevel(n));
         MenuLaunch.LoadGameScene();
     }
 
@@ -247,14 +247,8 @@ public sealed partial class MenuSceneUI
 
         var target = 1 - (ScrollOffsetFor(latest) / levelScrollView.ScrollRange);
         var start = levelScrollView.VerticalNormalizedPosition;
-        var elapsed = 0f;
-        while (elapsed < ScrollSeconds)
-        {
-            elapsed += Time.DeltaTime;
-            var e = Smoothstep(elapsed / ScrollSeconds);
-            levelScrollView.VerticalNormalizedPosition = start + (e * (target - start));
-            yield return null;
-        }
+        var view = levelScrollView;
+        yield return Tween.Run(ScrollSeconds, e => view.VerticalNormalizedPosition = start + (e * (target - start)), Ease.Smooth);
 
         levelScrollView.VerticalNormalizedPosition = target;
         scrollRoutine = null;

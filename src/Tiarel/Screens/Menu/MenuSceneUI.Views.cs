@@ -63,8 +63,8 @@ public sealed partial class MenuSceneUI : IDumpState
         }
 
         // A missed day chosen earlier and left unsolved must not stand in for today.
-        GameManager.SelectedMissedDate = null;
-        GameManager.SelectDaily();
+        Services.Selection.SelectedMissedDate = null;
+        Services.Selection.SelectDaily();
         MenuLaunch.LoadGameScene();
     }
 
@@ -121,22 +121,23 @@ public sealed partial class MenuSceneUI : IDumpState
 
         RefreshPlayerData();
         var g = GetPlayGridSize(playType);
-        GameManager.SelectedPlayGridSize = g;
-        GameManager.PendingPostFtueUseNewLevels = IsNewLevelsPlayType(playType);
+        var selection = Services.Selection;
+        selection.SelectedPlayGridSize = g;
+        selection.PendingPostFtueUseNewLevels = IsNewLevelsPlayType(playType);
         if (playerData?.completedFtue != true)
         {
-            GameManager.PrepareFirstTimePlay();
+            selection.PrepareFirstTimePlay();
         }
-        else if ((int)playType < 106)
+        else if (!IsNewLevelsPlayType(playType))
         {
-            GameManager.SelectRandomCatalogLevel(g);
+            selection.SelectRandomCatalogLevel(g);
         }
         else
         {
-            GameManager.SelectRandomNewCatalogLevel(g);
+            selection.SelectRandomNewCatalogLevel(g);
         }
 
-        MenuLaunch.OpenPlatform((services ?? GameServices.Current).Platform);
+        MenuLaunch.OpenPlatform(Services.Platform);
     }
 
     private void ShowOnly(GameObject? view, MenuView name)

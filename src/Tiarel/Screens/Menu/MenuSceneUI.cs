@@ -67,8 +67,10 @@ public sealed partial class MenuSceneUI : Behaviour
     public Color filterActive = new(0.52f, 0.72f, 0.93f, 1);
     public Color filterInactive = new(0.2f, 0.2f, 0.2f, 1);
 
-    /// <summary>The scene's services (the tournament platform the play buttons open); the ones in use when not set.</summary>
+    /// <summary>The scene's services (the selection the views fill, the platform the play buttons open); the ones in use when not set.</summary>
     public GameServices? services;
+
+    private GameServices Services => services ?? GameServices.Current;
 
     private PlayerData? playerData;
     private int currentFilter;
@@ -89,9 +91,13 @@ public sealed partial class MenuSceneUI : Behaviour
 
     public bool HomeIntroPlayed => homeIntroPlayed;
 
-    public static bool IsNewLevelsPlayType(PlayGridType type) => (int)type > 105;
+    /// <summary>A play button of the new levels carries its grid size plus this (106 is the new 6 × 6).</summary>
+    public const int NewLevelsOffset = 100;
 
-    public static int GetPlayGridSize(PlayGridType type) => IsNewLevelsPlayType(type) ? (int)type - 100 : (int)type;
+    /// <summary>The play buttons of the new levels (from the new 6 × 6 on) draw from the catalogue's new levels.</summary>
+    public static bool IsNewLevelsPlayType(PlayGridType type) => type >= PlayGridType.NewSixBySix;
+
+    public static int GetPlayGridSize(PlayGridType type) => IsNewLevelsPlayType(type) ? (int)type - NewLevelsOffset : (int)type;
 
     protected override void Awake()
     {

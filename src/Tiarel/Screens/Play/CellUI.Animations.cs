@@ -121,17 +121,13 @@ public sealed partial class CellUI
 
         ResetChildPositions();
         var normal = useRegionSprite ? Color.White : regionColor;
-        var e = 0f;
-        while (e < 0.25f)
+        yield return Tween.Run(0.25f, f =>
         {
-            e += Time.DeltaTime;
             if (bgImage is not null)
             {
-                bgImage.Color = Color.Lerp(ConflictBackground, normal, Math.Clamp(e / 0.25f, 0, 1));
+                bgImage.Color = Color.Lerp(ConflictBackground, normal, f);
             }
-
-            yield return null;
-        }
+        });
 
         ApplyRegionBackground();
         if (conflictImage is not null)
@@ -285,44 +281,15 @@ public sealed partial class CellUI
             yield break;
         }
 
+        // The next phase starts in the frame this one ends.
         var rt = iconImage.RectTransform;
-        var t = 0f;
-        while (true)
+        yield return Tween.Run(duration, f =>
         {
-            t += Time.DeltaTime;
-            var f = Math.Clamp(t / duration, 0, 1);
-            if (smooth)
-            {
-                f = Smoothstep(f);
-            }
-
             var s = from + ((to - from) * f);
             rt.LocalScale = new Vector3(s, s, 1);
-            if (t >= duration)
-            {
-                yield break;
-            }
-
-            yield return null;
-        }
+        }, smooth ? Ease.Smooth : Ease.Linear, end: TweenEnd.SameFrame);
     }
 
-    private IEnumerator ScaleCell(Vector3 from, Vector3 to, float duration)
-    {
-        var t = 0f;
-        while (true)
-        {
-            t += Time.DeltaTime;
-            var f = Smoothstep(Math.Clamp(t / duration, 0, 1));
-            RectTransform.LocalScale = Vector3.Lerp(from, to, f);
-            if (t >= duration)
-            {
-                yield break;
-            }
-
-            yield return null;
-        }
-    }
-
-    private static float Smoothstep(float f) => f * f * (3 - (2 * f));
+    private IEnumerator ScaleCell(Vector3 from, Vector3 to, float duration) =>
+        Tween.Run(duration, f => RectTransform.LocalScale = Vector3.Lerp(from, to, f), Ease.Smooth, end: TweenEnd.SameFrame);
 }

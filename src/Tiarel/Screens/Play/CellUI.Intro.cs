@@ -41,21 +41,9 @@ public sealed partial class CellUI
 
     public IEnumerator AnimateScalePopOutBack(float duration)
     {
-        var t = 0f;
-        while (t < duration)
-        {
-            t += Time.DeltaTime;
-            var s = EaseOutBack(Math.Clamp(t / duration, 0, 1), 1.70158f);
-            RectTransform.LocalScale = new Vector3(s, s, 1);
-            yield return null;
-        }
-
+        yield return Tween.Run(duration, s => RectTransform.LocalScale = new Vector3(s, s, 1), Ease.OutBack(1.70158f));
         RectTransform.LocalScale = Vector3.One;
     }
 
-    public static float EaseOutBack(float t, float overshoot)
-    {
-        var u = t - 1;
-        return 1 + ((overshoot + 1) * u * u * u) + (overshoot * u * u);
-    }
+    public static float EaseOutBack(float t, float overshoot) => Ease.OutBack(t, overshoot);
 }

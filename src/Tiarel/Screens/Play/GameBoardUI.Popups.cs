@@ -90,7 +90,7 @@ public sealed partial class GameBoardUI
     /// <summary>The back action: in a match the open results panel or pause popup takes it; otherwise it leaves.</summary>
     public void OnBackPressed()
     {
-        if (TournamentPlatforms.Current.IsMatchInProgress)
+        if (Services.Platform.IsMatchInProgress)
         {
             if (levelFailedUI is { IsPanelOpen: true })
             {
@@ -151,7 +151,7 @@ public sealed partial class GameBoardUI
     public void OnNextLevelPressed()
     {
         DoSaveProgress();
-        var selection = (services ?? GameServices.Current).Selection;
+        var selection = Services.Selection;
         var level = selection.SelectedLevelNumber + 1;
         selection.SelectLevel(level, GameManager.GetGridSizeForLevel(level));
         SceneLoader.LoadScene(GameSceneName);
@@ -205,7 +205,7 @@ public sealed partial class GameBoardUI
     {
         get
         {
-            var selection = (services ?? GameServices.Current).Selection;
+            var selection = Services.Selection;
             var level = selection.SelectedLevelNumber;
             return !selection.IsDaily && string.IsNullOrEmpty(selection.SelectedLevelFile) && level > 0 && GameManager.IsLevelAvailable(level + 1);
         }

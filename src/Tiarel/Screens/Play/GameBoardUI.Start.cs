@@ -22,7 +22,7 @@ public sealed partial class GameBoardUI
     private void StartGame()
     {
         PlayerLink.EnsureManagers();
-        var game = services ?? GameServices.Current;
+        var game = Services;
         upgradesButton?.OnClick.AddListener(OpenUpgradesPage);
         balanceConfig ??= GameplayBalanceConfig.Load(game.Resources);
         boardCellSpritesConfig ??= ConfigAsset.Load<BoardCellSpritesConfig>(game.Resources, BoardCellSpritesConfig.AssetPath);

@@ -108,6 +108,9 @@ public sealed partial class GameBoardUI : Behaviour, IPlayScreen
     private RoutineHandle? gridIntroRoutine;
     private bool started;
 
+    /// <summary>The services the builder handed over; the ones in use when none were.</summary>
+    public GameServices Services => services ?? GameServices.Current;
+
     /// <summary>The game on this screen; none before the screen has started.</summary>
     public GameSession? Session => session;
 

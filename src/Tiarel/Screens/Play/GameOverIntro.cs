@@ -74,14 +74,7 @@ public sealed class GameOverIntro
             var color = overlay.Color;
             var target = color.A;
             overlay.Color = color.WithAlpha(0);
-            var elapsed = 0f;
-            while (elapsed < FadeSeconds)
-            {
-                elapsed += Time.UnscaledDeltaTime;
-                overlay.Color = color.WithAlpha(target * Math.Clamp(elapsed / FadeSeconds, 0, 1));
-                yield return null;
-            }
-
+            yield return Tween.Run(FadeSeconds, f => overlay.Color = color.WithAlpha(target * f), clock: TweenClock.Real);
             overlay.Color = color.WithAlpha(target);
         }
 
@@ -114,24 +107,12 @@ public sealed class GameOverIntro
 
         var rt = target.RectTransform;
         rt.LocalScale = new Vector3(0, 0, 1);
-        var t = 0f;
-        while (t < bounceUpDuration)
+        yield return Tween.Run(bounceUpDuration, f => rt.LocalScale = new Vector3(1.15f * f, 1.15f * f, 1), clock: TweenClock.Real);
+        yield return Tween.Run(bounceDownDuration, f =>
         {
-            t += Time.UnscaledDeltaTime;
-            var s = 1.15f * Math.Clamp(t / bounceUpDuration, 0, 1);
+            var s = 1.15f + ((1 - 1.15f) * f);
             rt.LocalScale = new Vector3(s, s, 1);
-            yield return null;
-        }
-
-        t = 0;
-        while (t < bounceDownDuration)
-        {
-            t += Time.UnscaledDeltaTime;
-            var s = 1.15f + ((1 - 1.15f) * Math.Clamp(t / bounceDownDuration, 0, 1));
-            rt.LocalScale = new Vector3(s, s, 1);
-            yield return null;
-        }
-
+        }, clock: TweenClock.Real);
         rt.LocalScale = Vector3.One;
     }
 

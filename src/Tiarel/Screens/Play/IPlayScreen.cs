@@ -1,3 +1,4 @@
+using Tiarel.App;
 using Tiarel.Core.Model;
 using Tiarel.Core.Rules;
 using Tiarel.Core.Save;
@@ -13,6 +14,9 @@ namespace Tiarel.Screens.Play;
 /// </summary>
 public interface IPlayScreen
 {
+    /// <summary>The clock, store, resources, platform and selection of the screen's scene.</summary>
+    GameServices Services { get; }
+
     PuzzleData? Puzzle { get; }
 
     CellPos? LockedStarterQueen { get; }

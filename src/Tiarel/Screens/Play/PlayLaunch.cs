@@ -14,9 +14,10 @@ public static class PlayLaunch
 
     public const string Usage = "--play level:N | daily:yyyy-MM-dd | daily:today | catalog:PUZZLE_ID";
 
-    /// <summary>Selects the game a --play value names; false with a one-line error when it names none.</summary>
-    public static bool TrySelect(string value, DateTime? today, out string? error)
+    /// <summary>Selects the game a --play value names (in the selection in use when none is given); false with a one-line error when it names none.</summary>
+    public static bool TrySelect(string value, DateTime? today, out string? error, GameSelection? selection = null)
     {
+        selection ??= GameSelection.Current;
         error = null;
         var colon = value.IndexOf(':', StringComparison.Ordinal);
         var kind = colon < 0 ? value : value[..colon];
@@ -30,7 +31,7 @@ public static class PlayLaunch
                     return false;
                 }
 
-                GameManager.SelectLevel(level);
+                selection.SelectLevel(level, GameManager.GetGridSizeForLevel(level));
                 return true;
             case "daily":
                 {
@@ -43,12 +44,12 @@ public static class PlayLaunch
                     }
 
                     // Another day than today is played like a missed day picked on the calendar.
-                    GameManager.SelectedMissedDate = date == todayKey ? null : date;
-                    GameManager.SelectedPuzzleId = "daily_" + date;
-                    GameManager.SelectedLevelFile = null;
-                    GameManager.SelectedLevelNumber = 0;
-                    GameManager.SelectedGridSize = GameManager.GetDailyGridSize(date);
-                    GameManager.IsDaily = true;
+                    selection.SelectedMissedDate = date == todayKey ? null : date;
+                    selection.SelectedPuzzleId = "daily_" + date;
+                    selection.SelectedLevelFile = null;
+                    selection.SelectedLevelNumber = 0;
+                    selection.SelectedGridSize = GameManager.GetDailyGridSize(date);
+                    selection.IsDaily = true;
                     return true;
                 }
 
@@ -61,7 +62,7 @@ public static class PlayLaunch
                         return false;
                     }
 
-                    GameManager.SelectLevelAsset(entry);
+                    selection.SelectLevelAsset(entry);
                     return true;
                 }
 

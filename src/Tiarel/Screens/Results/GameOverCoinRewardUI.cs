@@ -160,22 +160,21 @@ public sealed class GameOverCoinRewardUI : Behaviour
             yield break;
         }
 
+        // A cancelled flight stops moving (its coin is gone) and never counts as arrived.
         var rt = coin.RectTransform;
         var start = rt.AnchoredPosition;
-        var elapsed = 0f;
-        while (elapsed < FlyDuration)
+        yield return Tween.Run(FlyDuration, s =>
         {
-            elapsed += Time.UnscaledDeltaTime;
-            var t = Math.Clamp(elapsed / FlyDuration, 0, 1);
-            var s = t * t * (3 - (2 * t));
-            rt.AnchoredPosition = start + ((target - start) * s);
-            var scale = 1 - (0.45f * s);
-            rt.LocalScale = new Vector3(scale, scale, scale);
-            yield return null;
-            if (flyAnimationsCancelled || !coin.IsAlive)
+            if (!flyAnimationsCancelled && coin.IsAlive)
             {
-                yield break;
+                rt.AnchoredPosition = start + ((target - start) * s);
+                var scale = 1 - (0.45f * s);
+                rt.LocalScale = new Vector3(scale, scale, scale);
             }
+        }, Ease.Smooth, TweenClock.Real);
+        if (flyAnimationsCancelled || !coin.IsAlive)
+        {
+            yield break;
         }
 
         spawnedObjects.Remove(coin);

@@ -303,15 +303,11 @@ public sealed partial class LevelFailedUI
             yield break;
         }
 
-        var elapsed = 0f;
-        while (elapsed < scoreCountDuration)
+        yield return Tween.Run(scoreCountDuration, t =>
         {
-            elapsed += Time.UnscaledDeltaTime;
-            var t = Math.Clamp(elapsed / scoreCountDuration, 0, 1);
             var v = start + ((target - start) * t);
             value.Value = Shown(kind, kind == CountKind.Time ? v : MathF.Round(v, MidpointRounding.ToEven));
-            yield return null;
-        }
+        }, clock: TweenClock.Real);
 
         value.Value = Shown(kind, target);
     }
@@ -385,7 +381,7 @@ public sealed partial class LevelFailedUI
     // submit button must still lead out after that.
     private void ConfigureLeadsOn()
     {
-        var inMatch = TournamentPlatforms.Current.IsMatchInProgress;
+        var inMatch = Platform.IsMatchInProgress;
         submitOffered = inMatch;
         submitScoreButton?.GameObject.SetActive(inMatch);
         if (upgradesButton is not null)

@@ -19,7 +19,7 @@ public sealed partial class LevelFailedUI
 
     private int submitAttempt;
 
-    private static ITournamentPlatform Platform => TournamentPlatforms.Current;
+    private ITournamentPlatform Platform => board?.Services.Platform ?? TournamentPlatforms.Current;
 
     private string ScoreText => displayedScore.ToString(CultureInfo.InvariantCulture);
 

@@ -132,7 +132,7 @@ public sealed partial class LevelFailedUI : Behaviour
         CacheStatsForReveal(score);
 
         // Asking for a submission only fits where the submit button is shown: in a match.
-        if (subtitle == GameBoardUI.EndFromPauseSubtitle && !TournamentPlatforms.Current.IsMatchInProgress)
+        if (subtitle == GameBoardUI.EndFromPauseSubtitle && !Platform.IsMatchInProgress)
         {
             subtitle = null;
         }

@@ -64,7 +64,7 @@ public static class GameFtueBuilder
         tapAnywhere.Colors = new ColorBlock(Color.White, Color.White, Color.White, Color.White, 0);
 
         var card = UiFactory.Image(overlay.GameObject, "CompleteCard", Theme.Panel, 48);
-        card.At(0.5f, 0.5f, 0, 40, 820, 520);
+        card.At(0.5f, 0.5f, 0, 40, 820, 580);
         card.GameObject.AddComponent<Shadow>().Blur = 40;
         var crown = UiFactory.Image(card.GameObject, "CompleteCrown", Theme.Gold);
         crown.Sprite = Icons.Crown;
@@ -74,10 +74,10 @@ public static class GameFtueBuilder
         UiFactory.Text(card.GameObject, "CompleteTitle", GameFtueUI.CompleteTitle, 64, TextAnchor.MiddleCenter, Color.White, bold: true)
             .At(0.5f, 1, 0, -200, 760, 90);
         var next = UiFactory.Text(card.GameObject, "CompleteNextText", "", 34, TextAnchor.MiddleCenter, Theme.Lavender)
-            .At(0.5f, 1, 0, -290, 740, 90);
+            .At(0.5f, 1, 0, -292, 740, 110);
         next.Wrap = true;
-        var button = UiFactory.Button(card.GameObject, "CompleteButton", "", new Vector2(420, 96), Theme.Accent, 38, 48);
-        button.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 48), new Vector2(420, 96));
+        var button = UiFactory.Button(card.GameObject, "CompleteButton", "", new Vector2(560, 96), Theme.Accent, 38, 48);
+        button.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 48), new Vector2(560, 96));
 
         ftue.completeCard = overlay.GameObject;
         ftue.completeTapCatcher = tapAnywhere;

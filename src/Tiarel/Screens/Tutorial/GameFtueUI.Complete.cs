@@ -1,7 +1,6 @@
 using System.Collections;
 using Tiarel.App;
 using Tiarel.Core.Save;
-using Tiarel.Core.Supply;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.Timing;
@@ -115,17 +114,18 @@ public sealed partial class GameFtueUI
             return;
         }
 
+        var selection = Selection;
         if (GoesToPlatform)
         {
-            GameManager.PendingPostFtueOpensPlatform = false;
-            GameManager.LoadPendingPostFtueLevel();
+            selection.PendingPostFtueOpensPlatform = false;
+            selection.LoadPendingPostFtueLevel();
             Platform.OpenPlatform();
             return;
         }
 
-        if (GameManager.HasPendingPostFtueLevel)
+        if (selection.HasPendingPostFtueLevel)
         {
-            GameManager.LoadPendingPostFtueLevel();
+            selection.LoadPendingPostFtueLevel();
             SceneLoader.LoadScene(GameBoardUI.GameSceneName);
             return;
         }
@@ -143,9 +143,9 @@ public sealed partial class GameFtueUI
         board.TryCompleteLevelAfterFtue();
     }
 
-    private bool GoesToPlatform => GameManager.PendingPostFtueOpensPlatform && GameManager.HasPendingPostFtueLevel;
+    private bool GoesToPlatform => Selection is { PendingPostFtueOpensPlatform: true, HasPendingPostFtueLevel: true };
 
-    private static Tournament.ITournamentPlatform Platform => GameServices.Current.Platform;
+    private Tournament.ITournamentPlatform Platform => (board?.Services ?? GameServices.Current).Platform;
 
     private IEnumerator GoOnAfterAWhile()
     {

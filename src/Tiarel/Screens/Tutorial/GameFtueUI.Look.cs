@@ -340,23 +340,16 @@ public sealed partial class GameFtueUI
 
         var d = MathF.Max(textChangeDuration, 0);
         var first = d * 0.62f;
-        for (var t = 0f; t < first;)
+        yield return Tween.Run(first, f =>
         {
-            t += Time.UnscaledDeltaTime;
-            var f = Smooth(t / first);
             target.LocalScale = Scaled(textRestScale, Lerp(0.9f, 1.04f, f));
             SetTextAlpha(f);
-            yield return null;
-        }
-
-        var second = d - first;
-        for (var t = 0f; t < second;)
+        }, Ease.Smooth, TweenClock.Real);
+        yield return Tween.Run(d - first, f =>
         {
-            t += Time.UnscaledDeltaTime;
-            target.LocalScale = Scaled(textRestScale, Lerp(1.04f, 1, Smooth(t / second)));
+            target.LocalScale = Scaled(textRestScale, Lerp(1.04f, 1, f));
             SetTextAlpha(1);
-            yield return null;
-        }
+        }, Ease.Smooth, TweenClock.Real);
 
         target.LocalScale = textRestScale;
         SetTextAlpha(1);
@@ -374,15 +367,11 @@ public sealed partial class GameFtueUI
 
         var fromScale = target.LocalScale.X / (textRestScale.X == 0 ? 1 : textRestScale.X);
         var fromAlpha = textCanvasGroup?.Alpha ?? 1;
-        var d = MathF.Max(textChangeDuration * 0.45f, 0);
-        for (var t = 0f; t < d;)
+        yield return Tween.Run(MathF.Max(textChangeDuration * 0.45f, 0), f =>
         {
-            t += Time.UnscaledDeltaTime;
-            var f = Smooth(t / d);
             target.LocalScale = Scaled(textRestScale, Lerp(fromScale, 0.9f, f));
             SetTextAlpha(Lerp(fromAlpha, 0, f));
-            yield return null;
-        }
+        }, Ease.Smooth, TweenClock.Real);
 
         target.LocalScale = Scaled(textRestScale, 0.9f);
         SetTextAlpha(0);
@@ -410,12 +399,6 @@ public sealed partial class GameFtueUI
         {
             textCanvasGroup.Alpha = a;
         }
-    }
-
-    private static float Smooth(float x)
-    {
-        var t = Math.Clamp(x, 0, 1);
-        return t * t * (3 - (2 * t));
     }
 
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tiarel.App;
 using Tiarel.Core.Model;
 using Tiarel.Core.Save;
 using Tiarel.Core.Supply;
@@ -70,6 +71,8 @@ public sealed partial class GameFtueUI : Behaviour, IBoardTutorial
     /// <summary>The queen placed in the single-queen step, once placed.</summary>
     public CellPos? PlacedQueenFocus => placedQueenFocus;
 
+    private GameSelection Selection => (board?.Services ?? GameServices.Current).Selection;
+
     // The live record, read from the board's owner on every use; the one given at start otherwise.
     private PlayerData? Record => board?.PlayerRecord ?? playerData;
 
@@ -94,17 +97,18 @@ public sealed partial class GameFtueUI : Behaviour, IBoardTutorial
     /// </summary>
     public bool ShouldRun()
     {
-        if (Record is not { } record || record.completedFtue || GameManager.IsDaily)
+        var selection = Selection;
+        if (Record is not { } record || record.completedFtue || selection.IsDaily)
         {
             return false;
         }
 
-        if (LevelCatalog.IsTutorialPuzzle(GameManager.SelectedPuzzleId))
+        if (LevelCatalog.IsTutorialPuzzle(selection.SelectedPuzzleId))
         {
             return true;
         }
 
-        return !LevelCatalog.HasCatalog && GameManager.SelectedLevelNumber == 1;
+        return !LevelCatalog.HasCatalog && selection.SelectedLevelNumber == 1;
     }
 
     /// <summary>When the level start finishes with the tutorial: the first step.</summary>

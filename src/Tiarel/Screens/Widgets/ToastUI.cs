@@ -58,13 +58,8 @@ public sealed class ToastUI : Behaviour
         }
 
         var from = group.Alpha;
-        var t = 0f;
-        while (t < fadeSeconds)
-        {
-            t += Time.UnscaledDeltaTime;
-            group.Alpha = from + ((to - from) * Math.Clamp(t / fadeSeconds, 0, 1));
-            yield return null;
-        }
+        var fading = group;
+        yield return Tween.Run(fadeSeconds, f => fading.Alpha = from + ((to - from) * f), clock: TweenClock.Real);
 
         group.Alpha = to;
     }

@@ -19,7 +19,7 @@ namespace Tiarel.Tournament.Local;
 /// </summary>
 public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
 {
-    public const string LobbyScene = "TournamentLobby";
+    public const string LobbyScene = Tiarel.Scenes.SceneNames.TournamentLobby;
     public const string PlayerKey = "TournamentPlayerId";
 
     private readonly ITournamentStore store;
@@ -82,7 +82,8 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
         return new LocalTournamentPlatform(store, faults);
     }
 
-    private static ITournamentStore OpenStore(string path)
+    /// <summary>The store of the file at <paramref name="path"/>, telling the player when it was damaged and kept aside.</summary>
+    public static ITournamentStore OpenStore(string path)
     {
         try
         {

@@ -21,11 +21,8 @@ public static class UIPanelScaleAnimator
 
     public const float Overshoot = 1.08f;
 
-    public static float Smoothstep(float t)
-    {
-        t = Math.Clamp(t, 0, 1);
-        return t * t * (3 - (2 * t));
-    }
+    /// <summary>The panels' easing (the engine's one smoothstep).</summary>
+    public static float Smoothstep(float t) => Ease.Smoothstep(t);
 
     /// <summary>
     /// The target's scale when it is at (or above) full size; unit size when it is absent or was
@@ -120,24 +117,9 @@ public static class UIPanelScaleAnimator
         }
 
         var half = duration * PopPhaseShare;
-        var elapsed = 0f;
-        while (elapsed < half)
-        {
-            elapsed += Time.UnscaledDeltaTime;
-            target.LocalScale = restScale * (Overshoot * Smoothstep(elapsed / half));
-            yield return null;
-        }
-
-        var settle = duration - half;
+        yield return Tween.Run(half, e => target.LocalScale = restScale * (Overshoot * e), Ease.Smooth, TweenClock.Real);
         var peak = restScale * Overshoot;
-        elapsed = 0f;
-        while (elapsed < settle)
-        {
-            elapsed += Time.UnscaledDeltaTime;
-            target.LocalScale = peak + (Smoothstep(elapsed / settle) * (restScale - peak));
-            yield return null;
-        }
-
+        yield return Tween.Run(duration - half, e => target.LocalScale = peak + (e * (restScale - peak)), Ease.Smooth, TweenClock.Real);
         target.LocalScale = restScale;
     }
 
@@ -154,14 +136,7 @@ public static class UIPanelScaleAnimator
         }
 
         var from = target.LocalScale;
-        var elapsed = 0f;
-        while (elapsed < duration)
-        {
-            elapsed += Time.UnscaledDeltaTime;
-            target.LocalScale = from * (1 - Smoothstep(elapsed / duration));
-            yield return null;
-        }
-
+        yield return Tween.Run(duration, e => target.LocalScale = from * (1 - e), Ease.Smooth, TweenClock.Real);
         target.LocalScale = Vector3.Zero;
     }
 

@@ -278,15 +278,11 @@ public sealed class HowToPlayPopupUI : Behaviour, IPlayPopup
         toPage.SetActive(true);
         fromPage.RectTransform.AnchoredPosition = rest;
         toPage.RectTransform.AnchoredPosition = entry;
-        var elapsed = 0f;
-        while (elapsed < pageSlideDuration)
+        yield return Tween.Run(pageSlideDuration, e =>
         {
-            elapsed += Time.UnscaledDeltaTime;
-            var e = UIPanelScaleAnimator.Smoothstep(elapsed / pageSlideDuration);
             fromPage.RectTransform.AnchoredPosition = rest + (e * (exit - rest));
             toPage.RectTransform.AnchoredPosition = entry + (e * (rest - entry));
-            yield return null;
-        }
+        }, Ease.Smooth, TweenClock.Real);
 
         currentPage = to;
         pageAnimRoutine = null;

@@ -1,3 +1,4 @@
+using Tiarel.App;
 using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
@@ -93,7 +94,7 @@ public sealed class PausePopupUI : ScaledPopup
     /// <summary>Outside a match back resumes; in a match it ends the game by submitting the score.</summary>
     public void OnBackPressed()
     {
-        if (!TournamentPlatforms.Current.IsMatchInProgress)
+        if (!(board?.Services ?? GameServices.Current).Platform.IsMatchInProgress)
         {
             OnResumePressed();
             return;

@@ -4,9 +4,10 @@ using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.UI;
+using Tiarel.Scenes;
 using Tiarel.Tournament;
 
-namespace Tiarel.Scenes.TournamentLobby;
+namespace Tiarel.Screens.TournamentLobby;
 
 /// <summary>"TournamentTutorial": the platform's short page on how matches work, with a way back to the lobby.</summary>
 public sealed class TournamentTutorialSceneBuilder(GameServices services) : GameSceneBuilderBase(services)

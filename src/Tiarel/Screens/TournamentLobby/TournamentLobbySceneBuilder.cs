@@ -6,11 +6,11 @@ using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.UI;
-using Tiarel.Screens.TournamentLobby;
+using Tiarel.Scenes;
 using Tiarel.Screens.Widgets;
 using Tiarel.Tournament.Local;
 
-namespace Tiarel.Scenes.TournamentLobby;
+namespace Tiarel.Screens.TournamentLobby;
 
 /// <summary>"TournamentLobby": the tournament platform's own screen (tables, results, player, ways on).</summary>
 public sealed class TournamentLobbySceneBuilder(GameServices services) : GameSceneBuilderBase(services)

@@ -5,12 +5,12 @@ using Tiarel.Boot;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.UI;
-using Tiarel.Screens.Menu;
+using Tiarel.Scenes;
 using Tiarel.Screens.Play;
 using Tiarel.Screens.Shop;
 using Tiarel.Screens.Widgets;
 
-namespace Tiarel.Scenes.Menu;
+namespace Tiarel.Screens.Menu;
 
 /// <summary>
 /// "MenuScene": the coin balance and the shop button above four views — home, levels, daily and

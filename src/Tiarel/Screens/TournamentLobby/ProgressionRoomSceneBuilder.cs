@@ -1,12 +1,12 @@
 using Tiarel.App;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.UI;
+using Tiarel.Scenes;
 using Tiarel.Screens.Shop;
-using Tiarel.Screens.TournamentLobby;
 using Tiarel.Screens.Widgets;
 using Tiarel.Tournament;
 
-namespace Tiarel.Scenes.TournamentLobby;
+namespace Tiarel.Screens.TournamentLobby;
 
 /// <summary>
 /// "ProgressionRoom": the platform's room between matches, holding <see cref="ProgressionRoomUI"/>,
