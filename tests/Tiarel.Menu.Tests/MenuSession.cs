@@ -30,7 +30,8 @@ public sealed class MenuSession : IDisposable
     private readonly CultureInfo culture = GameClock.Culture;
 
     public MenuSession(string today = "2026-12-24", Action<PlayerData>? player = null, bool withoutManifest = false,
-        string startScene = "MenuScene", bool finishIntro = true, bool keepOffers = false, Dictionary<string, string>? replaced = null)
+        string startScene = "MenuScene", bool finishIntro = true, bool keepOffers = false, Dictionary<string, string>? replaced = null,
+        int width = 1080, int height = 1920)
     {
         Prefs = new MemoryPreferenceStore();
         store = PreferenceStore.Use(Prefs);
@@ -68,7 +69,7 @@ public sealed class MenuSession : IDisposable
         }
 
         Logs = new LogCapture();
-        Backend = new HeadlessBackend(1080, 1920);
+        Backend = new HeadlessBackend(width, height);
         Host = new GameHost(Backend) { VirtualInput = true };
         SceneRegistry.RegisterAll(Host);
         Host.LoadSceneNow(startScene);

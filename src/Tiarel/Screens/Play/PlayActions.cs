@@ -1,4 +1,5 @@
 using Tiarel.Core.Config;
+using Tiarel.Core.Hints;
 using Tiarel.Core.Play;
 using Tiarel.Platform.Logging;
 using Tiarel.Screens.Popups;
@@ -6,8 +7,10 @@ using Tiarel.Screens.Popups;
 namespace Tiarel.Screens.Play;
 
 /// <summary>
-/// What the three action buttons do: Hint shows the next hint in the banner and frames its cell,
-/// Queen places the next hint queen, Clear removes the X marks. With no hint or queen left the
+/// What the action buttons do: Hint shows the next step in the banner (where a queen goes, which
+/// cells can hold none, or which X is wrong, and why) and marks its cells, Queen places the next
+/// hint queen, Clear removes the X marks, Undo takes back the last step of marks (Redo, from the
+/// keys, makes it again). With no hint or queen left the
 /// button offers a refill instead (free, or for coins), which the game waits for. The session
 /// spends the tokens; the board and the HUD draw what it reports.
 /// </summary>
@@ -21,8 +24,9 @@ public sealed class PlayActions
     private readonly Func<int, bool> trySpendCoins;
     private bool queenButtonBusy;
 
-    // The hint the banner shows (or showed last).
-    private Core.Model.HintData? shownHint;
+    // The hint the banner shows (or showed last), as it is shown, and the queen it leads to.
+    private Action? showAgain;
+    private Core.Model.CellPos? shownQueen;
 
     /// <param name="session">The game.</param>
     /// <param name="banner">The hint banner.</param>
@@ -63,11 +67,11 @@ public sealed class PlayActions
 
         // With its banner up the hint is shown again, for its full time: no token is spent on a
         // hint the player has; with none left the refill is offered, as at any other time.
-        if (banner.IsShown && shownHint is { } shown && !session.HasQueen(shown.targetCell) && session.IsRunning)
+        if (banner.IsShown && showAgain is { } again && session.IsRunning && !(shownQueen is { } queen && session.HasQueen(queen)))
         {
             if (!TryOfferRefill(HintOffer, session.HintTokens))
             {
-                ShowHint(shown);
+                again();
             }
 
             return;
@@ -90,25 +94,34 @@ public sealed class PlayActions
             return;
         }
 
-        if (outcome.Hint is { } hint)
+        // The step that follows from the board, and why; the puzzle's own hint text when there is none.
+        shownQueen = outcome.Hint?.targetCell;
+        if (outcome.Explanation is { Kind: not HintKind.None } step)
         {
-            ShowHint(hint);
+            showAgain = () =>
+            {
+                banner.ShowExplanation(step, Balance.HintBannerDurationSeconds, false);
+                if (banner.IsShown)
+                {
+                    board.MarkHintCells(step.Focus, step.Context);
+                }
+            };
         }
         else
         {
-            ShowHintBanner("Hint unavailable.", Balance.HintBannerDurationSeconds, false);
+            var message = outcome.Hint?.message;
+            var hint = outcome.Hint;
+            showAgain = () =>
+            {
+                ShowHintBanner(string.IsNullOrEmpty(message) ? "Hint unavailable." : message, Balance.HintBannerDurationSeconds, false);
+                if (banner.IsShown && hint is not null)
+                {
+                    board.MarkHintedCell(hint.targetCell);
+                }
+            };
         }
-    }
 
-    private void ShowHint(Core.Model.HintData hint)
-    {
-        shownHint = hint;
-        var message = hint.message;
-        ShowHintBanner(string.IsNullOrEmpty(message) ? "Hint unavailable." : message, Balance.HintBannerDurationSeconds, false);
-        if (banner.IsShown)
-        {
-            board.MarkHintedCell(hint.targetCell);
-        }
+        showAgain();
     }
 
     public void ShowHintBanner(string message, float durationSeconds, bool useUnscaledTime) =>
@@ -146,6 +159,24 @@ public sealed class PlayActions
         if (!TutorialActive)
         {
             session.Clear();
+        }
+    }
+
+    /// <summary>The Undo button and Ctrl+Z: the last X mark, drag, clear or assist's marks go back.</summary>
+    public void OnUndoPressed()
+    {
+        if (!TutorialActive)
+        {
+            session.Undo();
+        }
+    }
+
+    /// <summary>Ctrl+Shift+Z and Ctrl+Y: the step undone last comes back.</summary>
+    public void OnRedoPressed()
+    {
+        if (!TutorialActive)
+        {
+            session.Redo();
         }
     }
 
