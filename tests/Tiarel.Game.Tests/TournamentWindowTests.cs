@@ -148,6 +148,15 @@ public sealed class TournamentWindowTests
 
     private static async Task<(int Exit, string Output)> RunGame(string dataDir, params string[] args)
     {
+        // A player who has had the tutorial: a new player's first play would be the tutorial.
+        var prefs = new Tiarel.Platform.Preferences.FilePreferenceStore(dataDir);
+        if (!prefs.HasKey(Core.Save.SaveSystem.SAVE_KEY))
+        {
+            prefs.SetString(Core.Save.SaveSystem.SAVE_KEY,
+                Core.Save.SaveSystem.RecordText(new Core.Save.PlayerData { completedFtue = true, receivedStartingCoins = true }));
+            prefs.Save();
+        }
+
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
