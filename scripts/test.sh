@@ -32,6 +32,12 @@ if ! command -v xclip >/dev/null 2>&1 && [ "$(id -u)" = 0 ] && command -v apt-ge
     || echo "warning: could not install xclip; the clipboard test will be skipped"
 fi
 
+# The public standings pages are looked at in Debian's headless Chromium.
+if ! command -v chromium >/dev/null 2>&1 && [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+  (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq chromium) >/dev/null 2>&1 \
+    || echo "warning: could not install chromium; the standings page's browser test will be skipped"
+fi
+
 xvfb_pid=""
 cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; }
 trap cleanup EXIT

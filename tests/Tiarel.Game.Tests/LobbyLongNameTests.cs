@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tiarel.Art;
 using Tiarel.Core.Supply;
 using Tiarel.Engine.Automation;
@@ -30,11 +29,11 @@ public sealed class LobbyLongNameTests
         {
             platform.AddPlayer();
             Assert.Equal("", platform.RenamePlayer(name));
-            foreach (var table in new[] { "quick-4", "quick-9" })
+            foreach (var (table, size) in new[] { ("quick-4", 4), ("quick-9", 9) })
             {
-                platform.StartMatch(table);
+                Assert.True(platform.StartMatch(table), platform.Message);
                 s.Step(2);
-                platform.SubmitScore((20000 + i).ToString(CultureInfo.InvariantCulture), () => { }, _ => { });
+                platform.SubmitGame(RecordedGames.Play(platform.LastMatch!.PuzzleId, size, msPerQueen: 2_000 - (i * 100)), 0, _ => { }, _ => { });
                 s.Step();
             }
         }
@@ -93,6 +92,7 @@ public sealed class LobbyLongNameTests
     public void A_new_players_first_play_in_the_lobby_is_the_tutorial_and_its_end_comes_back_to_the_lobby()
     {
         using var platform = new LocalTournamentPlatform(SqliteTournamentStore.OpenInMemory());
+        Assert.Equal("", platform.Register("Ana"));
         using var scope = TournamentPlatforms.Use(platform);
         using var s = new PlaySession(Tutorials.ForgetPendingLevel, startScene: LocalTournamentPlatform.LobbyScene);
         s.Step(2);

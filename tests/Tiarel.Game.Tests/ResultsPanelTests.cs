@@ -52,7 +52,8 @@ public sealed class ResultsPanelTests
         var b = s.Board.GetScoreBreakdown();
         s.StepUntil(() => panel.IsPanelOpen, 200);
         Assert.Equal(LevelFailedUI.SolvedTitle, panel.titleText!.Value);
-        Assert.Equal(LevelFailedUI.SolvedSubtitle, panel.subtitleText!.Value);
+        // Nothing is ranked outside a match: no "Higher score wins".
+        Assert.Equal(LevelFailedUI.PracticeSolvedSubtitle, panel.subtitleText!.Value);
         Assert.False(panel.playAgainButton!.IsInteractable());
 
         var rows = WatchRows(s, panel);

@@ -32,7 +32,7 @@ public sealed class TournamentWindowTests
             var dump = Path.Combine(dir.FullName, "dump.json");
 
             // The reveal's waits are real time and a loaded machine draws slowly: the waits are generous.
-            File.WriteAllLines(script, MatchScript("Table_quick-5", game));
+            File.WriteAllLines(script, [.. TypeName("ana"), .. MatchScript("Table_quick-5", game)]);
 
             var (exit, output) = await RunGame(dir.FullName, "--scene", "TournamentLobby", "--script", script, "--dump", dump);
             Assert.True(exit == 0, $"exit {exit}: {output}");
@@ -87,7 +87,7 @@ public sealed class TournamentWindowTests
                 var script = looks ? look : Path.Combine(data, "play.txt");
                 if (!looks)
                 {
-                    File.WriteAllLines(script, MatchScript("Table_quick-6", Path.Combine(data, "game.json")));
+                    File.WriteAllLines(script, [.. TypeName(player == "first" ? "ana" : "bo"), .. MatchScript("Table_quick-6", Path.Combine(data, "game.json"))]);
                 }
 
                 var dump = Path.Combine(data, "dump.json");
@@ -99,7 +99,7 @@ public sealed class TournamentWindowTests
 
             var puzzles = new[] { "first", "second" }.Select(p => (string)GameState(Path.Combine(runs[p].Data, "game.json"))["puzzleId"]!).ToList();
             Assert.Equal(puzzles[0], puzzles[1]);
-            Assert.StartsWith("levels6x6", puzzles[0].Replace("newLevels", "levels", StringComparison.Ordinal));
+            Assert.StartsWith("match-6-", puzzles[0]);
             Assert.Contains("waiting for an opponent", runs["first"].Output);
             var firstName = RegisteredName(runs["first"].Output);
             var secondName = RegisteredName(runs["second"].Output);
@@ -133,6 +133,9 @@ public sealed class TournamentWindowTests
         "key p", "wait 1", "click-on EndNowButton", "wait 1", "click-on YesButton",
         "wait 20", "click-on SubmitScoreButton", "wait 5", "quit",
     ];
+
+    // The first visit asks for a name: typed into the lobby's field, then Enter.
+    private static string[] TypeName(string name) => ["wait 1", .. name.Select(c => "key " + c), "key enter"];
 
     private static JsonNode GameState(string dump) =>
         JsonNode.Parse(File.ReadAllText(dump))!["objects"]!.AsArray().Select(o => o!["state"]).Single(s => s is not null)!;

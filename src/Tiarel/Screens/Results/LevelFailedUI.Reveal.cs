@@ -148,8 +148,10 @@ public sealed partial class LevelFailedUI
             SetText(queenPenaltyBreakdownText, Shown(CountKind.QueenPoints, b.queenPoints));
             SetText(incompletePenaltyBreakdownText, Shown(CountKind.LifeBonus, b.lifeBonus));
             SetText(timeScoreBreakdownText, Shown(CountKind.TimeBonus, b.timeBonus));
-            SetText(scoreText, Shown(CountKind.Total, b.totalScore));
-            displayedScore = b.totalScore;
+            displayedScore = platformScore ?? b.totalScore;
+            SetText(scoreText, platformScore is { } computed && computed != b.totalScore
+                ? computed.ToString("N0", CultureInfo.CurrentCulture)
+                : Shown(CountKind.Total, b.totalScore));
         }
         else
         {
@@ -158,7 +160,7 @@ public sealed partial class LevelFailedUI
             SetText(scoreText, Shown(CountKind.Total, displayedScore));
         }
 
-        OnTotalShown();
+        AutoSubmit();
         FinishReveal();
     }
 
@@ -179,17 +181,6 @@ public sealed partial class LevelFailedUI
         {
             SkipOnPress();
         }
-    }
-
-    private void OnTotalShown()
-    {
-        if (totalShown)
-        {
-            return;
-        }
-
-        totalShown = true;
-        AutoSubmitWhenTotalShown();
     }
 
     /// <summary>What the best line says: the stars earned, then the best (or that this game beat it).</summary>
@@ -220,7 +211,12 @@ public sealed partial class LevelFailedUI
         }
 
         yield return RevealRow(totalScoreLabelText, scoreText, CountKind.Total, b.totalScore, gapAfter: false);
-        displayedScore = b.totalScore;
+        displayedScore = platformScore ?? b.totalScore;
+        if (platformScore is { } computed && computed != b.totalScore)
+        {
+            SetText(scoreText, computed.ToString("N0", CultureInfo.CurrentCulture));
+        }
+
         if (bestText is { GameObject.ActiveSelf: true })
         {
             yield return UIPanelScaleAnimator.AnimatePopIn(bestText.RectTransform, RecordedRest(bestText.RectTransform), labelRevealDuration);
@@ -231,7 +227,7 @@ public sealed partial class LevelFailedUI
             yield return new WaitForSecondsRealtime(labelRevealGap);
         }
 
-        OnTotalShown();
+        AutoSubmit();
     }
 
     private IEnumerator RevealRow(Text? label, Text? value, CountKind kind, float target, bool gapAfter = true)
@@ -401,6 +397,7 @@ public sealed partial class LevelFailedUI
         var inMatch = Platform.IsMatchInProgress;
         submitOffered = inMatch;
         submitScoreButton?.GameObject.SetActive(inMatch);
+        SetButtonLabel(submitScoreButton, SubmitLabel);
         if (upgradesButton is not null)
         {
             var at = upgradesButton.RectTransform.AnchoredPosition;

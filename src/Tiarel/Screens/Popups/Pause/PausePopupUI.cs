@@ -92,7 +92,11 @@ public sealed class PausePopupUI : ScaledPopup
 
     public void OnEndNowPressed() => board?.ShowEndGameConfirm();
 
-    /// <summary>Outside a match back resumes; in a match it ends the game by submitting the score.</summary>
+    /// <summary>
+    /// The back action. Outside a match it resumes. In a match it ends the game as "End game now"
+    /// does: the results panel opens and sends the final game once; a match is never left paused
+    /// with a game half sent.
+    /// </summary>
     public void OnBackPressed()
     {
         if (!(board?.Services ?? GameServices.Current).Platform.IsMatchInProgress)
@@ -102,22 +106,28 @@ public sealed class PausePopupUI : ScaledPopup
         }
 
         HideImmediate();
-        if (levelFailedUI is not null)
-        {
-            levelFailedUI.TrySubmitScoreToPlatformOnly();
-        }
-        else
-        {
-            board?.SubmitPlatformScoreFromProgressPanel();
-        }
+        board?.EndGameFromPause();
     }
 
-    /// <summary>Esc or P: the back action, also while the popup is still opening (it then shrinks from where it is).</summary>
+    /// <summary>
+    /// Esc is the back action and P resumes. While the popup is still opening both resume: it
+    /// shrinks from where it is, and a quick second Esc in a match does not end the game.
+    /// </summary>
     public override void HandleKeys()
     {
-        if (GameInput.GetKeyDown(Key.Escape) || GameInput.GetKeyDown(Key.P))
+        if (IsAnimating && (GameInput.GetKeyDown(Key.Escape) || GameInput.GetKeyDown(Key.P)))
+        {
+            OnResumePressed();
+            return;
+        }
+
+        if (GameInput.GetKeyDown(Key.Escape))
         {
             OnBackPressed();
+        }
+        else if (GameInput.GetKeyDown(Key.P))
+        {
+            OnResumePressed();
         }
     }
 
