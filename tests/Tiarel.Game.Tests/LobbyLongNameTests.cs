@@ -51,6 +51,8 @@ public sealed class LobbyLongNameTests
             var detail = row.FindChild("Detail")!.GetComponent<Text>()!;
             Assert.EndsWith("…", detail.ShownText, StringComparison.Ordinal);
             Assert.Contains(LongNames[^1], detail.Value, StringComparison.Ordinal);
+            // The best player's name shows its start, however short the line is cut.
+            Assert.Contains(LongNames[^1][..6], detail.ShownText, StringComparison.Ordinal);
             AssertOneReadableLine(detail);
             AssertApart(detail, row.FindChild("Title")!.GetComponent<Text>()!);
             AssertApart(detail, row.FindChild("ResultsButton")!.GetComponent<Image>()!);

@@ -49,7 +49,7 @@ public sealed class LocalPlatformTests
 
         lobby.Session.ClickButton("BackToTablesButton");
         lobby.Session.Step();
-        Assert.Contains("1 entry · best 6,000", lobby.Text(Rows + "Table_quick-6/Detail"));
+        Assert.Equal($"Best 6,000 · {lobby.Platform.PlayerName} · 1 entry", lobby.Text(Rows + "Table_quick-6/Detail"));
     }
 
     public static TheoryData<string, string[]> Faults => new()

@@ -343,9 +343,9 @@ public sealed class TournamentLobbyUI : Behaviour
             .At(0, 0.5f, 40, 22, 500, 56);
         var detail = summary.EntryCount == 0
             ? "No entries yet"
-            : string.Format(CultureInfo.CurrentCulture, "{0} {1} · best {2:N0} by {3}", summary.EntryCount,
-                summary.EntryCount == 1 ? "entry" : "entries", summary.BestScore, summary.BestPlayerName);
-        // The name last: a long one is cut short with "…" rather than wrapping into the title.
+            : string.Format(CultureInfo.CurrentCulture, "Best {0:N0} · {1} · {2} {3}", summary.BestScore, summary.BestPlayerName,
+                summary.EntryCount, summary.EntryCount == 1 ? "entry" : "entries");
+        // The best and its player first, so a long name still shows its start where the line is cut short with "…".
         TournamentLobbySceneBuilder.Named(UiFactory.Text(row.GameObject, "Detail", detail, 30, TextAnchor.MiddleLeft, Theme.Lavender)
             .At(0, 0.5f, 40, -28, 500, 44));
         var play = UiFactory.Button(row.GameObject, "PlayButton", "Play", new Vector2(200, 84), Theme.Accent, 40, 42);
