@@ -23,6 +23,20 @@ public sealed class WindowTests
     }
 
     [Fact(Timeout = 120_000)]
+    public async Task A_virtual_gamepad_alone_solves_level_1_in_the_window_and_the_win_rumbles()
+    {
+        GameWindow.RequireDisplay();
+
+        using var run = await WindowRun.PlayAsync([.. WindowRun.SolveLevel1WithGamepadLines(), "frames 10", "quit"], TestContext.Current.CancellationToken);
+        var state = run.PlayState()!;
+        Assert.True((bool)state["finalSolved"]!);
+        Assert.Equal(3, (int)state["livesRemaining"]!);
+        var log = File.ReadAllText(Path.Combine(run.Dir.FullName, "Player.log"));
+        Assert.Contains("[Gamepad] Connected: Tiarel virtual gamepad.", log, StringComparison.Ordinal);
+        Assert.Contains("[PlayRumble] Rumble for a win.", log, StringComparison.Ordinal);
+    }
+
+    [Fact(Timeout = 120_000)]
     public async Task The_results_panel_is_clicked_through_to_the_menu_and_pays_the_coins()
     {
         GameWindow.RequireDisplay();

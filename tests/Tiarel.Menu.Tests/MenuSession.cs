@@ -18,7 +18,7 @@ using Tiarel.Screens.Menu;
 namespace Tiarel.Menu.Tests;
 
 /// <summary>
-/// A real "MenuScene" on the headless backend (1080 × 1920, so canvas units are pixels) on a fixed
+/// A real "MenuScene" on the headless backend (1080 × 1920 unless told, so canvas units are pixels) on a fixed
 /// date, with a player record of the test's making in a fresh in-memory store.
 /// </summary>
 public sealed class MenuSession : IDisposable
@@ -31,9 +31,10 @@ public sealed class MenuSession : IDisposable
 
     public MenuSession(string today = "2026-12-24", Action<PlayerData>? player = null, bool withoutManifest = false,
         string startScene = "MenuScene", bool finishIntro = true, bool keepOffers = false, Dictionary<string, string>? replaced = null,
-        int width = 1080, int height = 1920)
+        int width = 1080, int height = 1920, MemoryPreferenceStore? prefs = null)
     {
-        Prefs = new MemoryPreferenceStore();
+        // A store handed over from an earlier session is the same device played again.
+        Prefs = prefs ?? new MemoryPreferenceStore();
         store = PreferenceStore.Use(Prefs);
 
         // A selection of the session's own: a play button pressed in one test (the tutorial with a

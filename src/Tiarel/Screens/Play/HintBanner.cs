@@ -52,6 +52,8 @@ public sealed class HintBanner
 
     public bool IsShown => root is { ActiveSelf: true };
 
+    /// <summary>How a message is worded for the player (the region patterns named too, when they are on).</summary>
+    public Func<string, string>? Wording { get; set; }
 
     /// <summary>Shows the message for <paramref name="durationSeconds"/> of game or real time, replacing one that is up.</summary>
     public void Show(string message, float durationSeconds, bool useUnscaledTime)
@@ -64,7 +66,7 @@ public sealed class HintBanner
         StopTimer();
         if (text is not null)
         {
-            text.Value = message;
+            text.Value = Wording?.Invoke(message) ?? message;
         }
 
         FitHeight();
