@@ -112,7 +112,8 @@ internal sealed class XDisplay : IDisposable
             Thread.Sleep(100);
         }
 
-        throw new TimeoutException($"No visible window \"{title}\" within {timeout} (game exited: {game.HasExited}).");
+        // What the game said tells why it never showed a window (it could not open the display, it quit).
+        throw new TimeoutException($"No visible window \"{title}\" within {timeout} (game exited: {game.HasExited}).\n{game.Output}");
     }
 
     /// <summary>A live server holds the number (a lock left by a server that was killed does not count: Xvfb takes it over).</summary>
