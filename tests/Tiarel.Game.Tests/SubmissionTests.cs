@@ -28,7 +28,7 @@ public sealed class SubmissionTests
         using (s)
         {
             Assert.Equal(["SubmitScore 1500"], platform.Calls);
-            Assert.Equal(Screens.Popups.EndGameConfirmUI.EndedSubtitle, panel.subtitleText!.Value);
+            Assert.Equal("Submit your score to continue", panel.subtitleText!.Value);
             Assert.False(s.Host.Find("PlayAgainButton")!.ActiveSelf);
             Assert.True(s.Host.Find("ResultsHomeButton")!.ActiveSelf);
             s.Step(4);

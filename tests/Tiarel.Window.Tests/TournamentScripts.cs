@@ -1,0 +1,25 @@
+using System.Text.Json.Nodes;
+
+namespace Tiarel.Window.Tests;
+
+/// <summary>What the tournament window tests play and read: a match from the lobby's table, and the lobby's texts in a dump.</summary>
+internal static class TournamentScripts
+{
+    /// <summary>
+    /// Enters the table, dumps the game (its board's state) once it runs, ends it from the pause
+    /// popup, submits from the results panel and waits for the lobby's results of the table.
+    /// </summary>
+    public static string[] Match(string table, string gameDump) =>
+    [
+        $"wait-for TournamentLobbyUI/TablesPage/{table}/PlayButton 60", $"click-on TournamentLobbyUI/TablesPage/{table}/PlayButton",
+        ScriptedGame.ClockRuns, "dump " + gameDump,
+        "key p", "wait-for EndNowButton", "click-on EndNowButton", "wait-for YesButton", "click-on YesButton",
+        "wait-for SubmitScoreButton 60", "click-on SubmitScoreButton", "wait-for-text YourResult Your score 60", "quit",
+    ];
+
+    public static JsonNode GameState(string dump) =>
+        JsonNode.Parse(File.ReadAllText(dump))!["objects"]!.AsArray().Select(o => o!["state"]).Single(s => s?["puzzleId"] is not null)!;
+
+    public static string? DumpedText(JsonNode dump, string name) =>
+        (string?)dump["objects"]!.AsArray().Single(o => ((string)o!["path"]!).EndsWith("/" + name, StringComparison.Ordinal))!["text"];
+}
