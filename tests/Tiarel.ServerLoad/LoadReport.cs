@@ -16,6 +16,12 @@ public sealed record LoadReport(
 {
     public double Throughput => Seconds > 0 ? Acknowledged / Seconds : 0;
 
+    /// <summary>Processor time all servers used during the run, in milliseconds.</summary>
+    public double ServerCpuMs { get; init; }
+
+    /// <summary>What the database takes on disk after the run.</summary>
+    public long DatabaseBytes { get; init; }
+
     public bool Passed => Problems.Count == 0 && Failed == 0 && Acknowledged > 0;
 
     public override string ToString() =>
@@ -25,5 +31,7 @@ public sealed record LoadReport(
         FormattableString.Invariant($"submit median {Submit.Median:F2} ms, p99 {Submit.P99:F2} ms, max {Submit.Max:F1} ms; ") +
         FormattableString.Invariant($"enter median {Enter.Median:F2} ms, p99 {Enter.P99:F2} ms; retries {Retries}, failed {Failed}; ") +
         (Problems.Count == 0 ? "every acknowledged submission is in the database after a restart, none twice" : "PROBLEMS: " + string.Join("; ", Problems)) +
-        (LoadAverages.Length > 0 ? "; load average " + LoadAverages : "");
+        (LoadAverages.Length > 0 ? "; load average " + LoadAverages : "") +
+        (Acknowledged > 0 ? FormattableString.Invariant(
+            $"; server CPU {ServerCpuMs / Acknowledged:F2} ms per submitted match (registration, entry and score); database {DatabaseBytes / 1024 / 1024.0:F1} MiB") : "");
 }

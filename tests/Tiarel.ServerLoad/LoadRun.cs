@@ -130,6 +130,7 @@ public static class LoadRun
             await Task.WhenAll(Enumerable.Range(0, o.Concurrency).Select(_ => Task.Run(Worker)));
             var seconds = clock.Elapsed.TotalSeconds;
             var loads = $"{loadBefore} before, {LoadAverage()} after (1, 5, 15 min)";
+            var cpu = servers.Sum(s => s.ProcessorTime.TotalMilliseconds);
             log.WriteLine($"load: {acknowledged.Count} submissions acknowledged in {seconds:F1} s");
 
             foreach (var server in servers)
@@ -139,7 +140,11 @@ public static class LoadRun
 
             var problems = o.Minimal ? VerifyMinimal(database, acknowledged) : await Verify(database, servers[0], http, acknowledged, attempted);
             return new LoadReport(o, tokens.Count(t => t is not null), acknowledged.Count, failed, retries, seconds,
-                Percentiles.Of(submitTimes), Percentiles.Of(enterTimes), killed == 1, problems, loads);
+                Percentiles.Of(submitTimes), Percentiles.Of(enterTimes), killed == 1, problems, loads)
+            {
+                ServerCpuMs = cpu,
+                DatabaseBytes = DatabaseSize(database),
+            };
         }
         finally
         {
@@ -150,6 +155,29 @@ public static class LoadRun
 
             SqliteConnection.ClearAllPools();
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // Bytes the database takes on disk (file and log for SQLite; tables, indexes and their TOAST on PostgreSQL).
+    private static long DatabaseSize(string database)
+    {
+        try
+        {
+            if (!database.Contains("Host=", StringComparison.Ordinal))
+            {
+                return new[] { database, database + "-wal" }.Where(File.Exists).Sum(f => new FileInfo(f).Length);
+            }
+
+            using var connection = new NpgsqlConnection(database);
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT COALESCE(SUM(pg_total_relation_size(c.oid)), 0) FROM pg_class c " +
+                                  "JOIN pg_namespace n ON n.oid = c.relnamespace WHERE n.nspname = current_schema() AND c.relkind = 'r'";
+            return Convert.ToInt64(command.ExecuteScalar());
+        }
+        catch (Exception e) when (e is IOException or NpgsqlException)
+        {
+            return 0;
         }
     }
 

@@ -10,6 +10,7 @@ public sealed class ServerProcess : IDisposable
     private readonly string database;
     private readonly bool minimal;
     private Process? process;
+    private TimeSpan used;
 
     public ServerProcess(string database, bool minimal = false)
     {
@@ -45,7 +46,14 @@ public sealed class ServerProcess : IDisposable
 
         start.Environment["Logging__LogLevel__Default"] = "Warning";
         process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
+        // The servers log warnings and errors only: each is worth seeing beside the figures.
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { Length: > 0 })
+            {
+                Console.Error.WriteLine($"[server :{Port}] {e.Data}");
+            }
+        };
         process.ErrorDataReceived += (_, e) =>
         {
             if (e.Data is { Length: > 0 })
@@ -82,9 +90,26 @@ public sealed class ServerProcess : IDisposable
         throw new TimeoutException($"The server on port {Port} was not ready within 60 s.");
     }
 
+    /// <summary>Processor time the running server has used so far (every run of it, kills included).</summary>
+    public TimeSpan ProcessorTime
+    {
+        get
+        {
+            try
+            {
+                return used + (process is { HasExited: false } p ? p.TotalProcessorTime : TimeSpan.Zero);
+            }
+            catch (InvalidOperationException)
+            {
+                return used;
+            }
+        }
+    }
+
     /// <summary>SIGKILL: no shutdown, no flush beyond what each commit already did.</summary>
     public void KillHard()
     {
+        used = ProcessorTime;
         process?.Kill();
         process?.WaitForExit(30_000);
     }

@@ -25,7 +25,7 @@ public sealed class PostgresTournamentStore : SqlTournamentStore
 
     public static PostgresTournamentStore Open(string connectionString)
     {
-        var store = new PostgresTournamentStore(NpgsqlDataSource.Create(connectionString));
+        var store = new PostgresTournamentStore(NpgsqlDataSource.Create(Tuned(connectionString)));
         try
         {
             store.Migrate();
@@ -40,6 +40,50 @@ public sealed class PostgresTournamentStore : SqlTournamentStore
     }
 
     public override void Dispose() => dataSource.Dispose();
+
+    // What the operator did not set: statements the store runs again and again are prepared on the
+    // server once per connection, and a connection handed back to the pool is not reset (the store
+    // sets no session state), which saves a round trip per call.
+    private static string Tuned(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        var given = connectionString.ToUpperInvariant();
+        if (!given.Contains("AUTO PREPARE", StringComparison.Ordinal))
+        {
+            builder.MaxAutoPrepare = 64;
+            builder.AutoPrepareMinUsages = 2;
+        }
+
+        if (!given.Contains("NO RESET ON CLOSE", StringComparison.Ordinal))
+        {
+            builder.NoResetOnClose = true;
+        }
+
+        return builder.ConnectionString;
+    }
+
+    // One statement is atomic on its own: a read needs no transaction of its own (two round trips
+    // fewer). Reads of several statements see each committed change as it lands, which for the
+    // lobby's tables and places is as good as one snapshot.
+    private protected override T RunRead<T>(Func<DbConnection, DbTransaction, T> work)
+    {
+        using var connection = OpenConnection();
+        return work(connection, null!);
+    }
+
+    // Newcomers to a table that another newcomer is pairing right now do not wait for it when a
+    // match is waiting that nobody holds: they claim it (the row lock keeps anyone else off).
+    private protected override bool TryLockForPairing(DbConnection connection, DbTransaction transaction, string tableId)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = (NpgsqlTransaction)transaction;
+        command.CommandText = "SELECT pg_try_advisory_xact_lock(@space, hashtext(@table))";
+        command.Parameters.Add(new NpgsqlParameter("@space", PairingLockSpace));
+        command.Parameters.Add(new NpgsqlParameter("@table", tableId));
+        return command.ExecuteScalar() is true;
+    }
+
+    private protected override string ClaimableWaiting => " FOR UPDATE SKIP LOCKED";
 
     private protected override DbConnection OpenConnection() => dataSource.OpenConnection();
 

@@ -22,7 +22,11 @@ public abstract class SqlTournamentStore : ITournamentStore
     // Pairing retries when another process took the waiting match between our read and write.
     private const int PairingAttempts = 8;
 
+    // Tables are a few a day (a quick match per size, the day's cup); the limit only bounds memory.
+    private const int KnownTablesLimit = 10_000;
+
     private readonly SqlDialect dialect;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, TournamentTable> tables = new(StringComparer.Ordinal);
 
     private protected SqlTournamentStore(SqlDialect dialect)
     {
@@ -74,7 +78,22 @@ public abstract class SqlTournamentStore : ITournamentStore
             SqlArg.Text("@id", table.Id), SqlArg.Int("@kind", (int)table.Kind), SqlArg.Int("@size", table.GridSize),
             SqlArg.Text("@title", table.Title), SqlArg.Text("@day", table.Day)));
 
-    public TournamentTable? GetTable(string id) => Read((c, tx) => ReadTable(c, tx, id));
+    // A table never changes once it exists, so every process may keep what it has read of it.
+    public TournamentTable? GetTable(string id)
+    {
+        if (tables.TryGetValue(id, out var known))
+        {
+            return known;
+        }
+
+        var table = Read((c, tx) => ReadTable(c, tx, id));
+        if (table is not null && tables.Count < KnownTablesLimit)
+        {
+            tables[id] = table;
+        }
+
+        return table;
+    }
 
     public IReadOnlyList<TableSummary> Summaries(IReadOnlyList<string> tableIds) =>
         Read((c, tx) =>
@@ -103,17 +122,44 @@ public abstract class SqlTournamentStore : ITournamentStore
 
     public TournamentMatch AddPairedMatch(TournamentMatch draft, long nowMs)
     {
+        var mustWait = false;
         for (var attempt = 0; attempt < PairingAttempts; attempt++)
         {
             var paired = Change<TournamentMatch?>((c, tx) =>
             {
-                LockForPairing(c, tx, draft.TableId);
-                var waiting = ReadAll(c, tx,
+                TournamentMatch? Waiting(string claimable) => ReadAll(c, tx,
                     $"SELECT {MatchColumns} FROM matches WHERE table_id = @t AND opponent_match_id = '' AND player_id <> @p " +
                     "AND id <> @id AND (state = 1 OR (state = 0 AND (deadline IS NULL OR deadline >= @now))) " +
-                    "ORDER BY started_at, id LIMIT 1",
+                    "ORDER BY started_at, id LIMIT 1" + claimable,
                     ToMatch, SqlArg.Text("@t", draft.TableId), SqlArg.Long("@p", draft.PlayerId), SqlArg.Text("@id", draft.Id),
                     SqlArg.Long("@now", nowMs)).FirstOrDefault();
+
+                // A match is only ever left waiting by a newcomer that holds the table's lock, so two
+                // newcomers at once meet each other; claiming a waiting match needs no table lock
+                // where the engine can lock that match alone.
+                var held = false;
+                TournamentMatch? waiting;
+                if (!mustWait && ClaimableWaiting.Length > 0 && !(held = TryLockForPairing(c, tx, draft.TableId)))
+                {
+                    waiting = Waiting(ClaimableWaiting);
+                    if (waiting is null)
+                    {
+                        // Nothing to claim: wait for the table's lock, but in a new transaction, since
+                        // this one may hold a match it passed over, which the lock's holder may want.
+                        mustWait = true;
+                        return null;
+                    }
+                }
+                else
+                {
+                    if (!held)
+                    {
+                        LockForPairing(c, tx, draft.TableId);
+                    }
+
+                    waiting = Waiting("");
+                }
+
                 if (waiting is null)
                 {
                     InsertMatch(c, tx, draft);
@@ -212,6 +258,13 @@ public abstract class SqlTournamentStore : ITournamentStore
     /// players entering at once meet each other instead of both waiting.
     /// </summary>
     private protected abstract void LockForPairing(DbConnection connection, DbTransaction transaction, string tableId);
+
+    /// <summary>Takes the table's pairing lock when no one holds it; false (without waiting) when someone does.</summary>
+    private protected virtual bool TryLockForPairing(DbConnection connection, DbTransaction transaction, string tableId) => false;
+
+    /// <summary>What makes a waiting match's read claim it for this transaction alone, passing over
+    /// matches others hold; empty where the engine cannot (SQLite writes one at a time anyway).</summary>
+    private protected virtual string ClaimableWaiting => "";
 
     /// <summary>Creates the schema or brings it up to date; run once when the store opens.</summary>
     private protected void Migrate()
