@@ -26,7 +26,8 @@ public sealed class TournamentPathTests
         // mode, whether the score ends up entered, what the results page says of it
         { "", true, "place 1 of 1" },
         { "fail-once", true, "place 1 of 1" },
-        // The slow answer comes after seconds of the wall clock, long after the headless frames that reveal the panel.
+        // The slow answer comes five seconds of the game's clock after the submission: after the
+        // panel's reveal, before its own wait for an answer runs out.
         { "slow:5", true, "place 1 of 1" },
         { "fail-always", false, "was not entered" },
         { "never-answer", false, "was not entered" },
