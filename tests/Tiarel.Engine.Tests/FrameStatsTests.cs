@@ -24,4 +24,32 @@ public class FrameStatsTests
         Assert.InRange(t.Host.Stats.IntervalPercentile(50), 16.6f, 16.7f);
         Assert.Contains("99th percentile", t.Host.Stats.Summary());
     }
+
+    [Fact]
+    public void Start_up_frames_are_left_out_of_the_figures()
+    {
+        // The second frame's interval holds the first frame's work (a slow scene build); frames of
+        // the first second are start-up too. Only the settled frames decide the worst frame.
+        var stats = new FrameStats();
+        stats.BeginWork();
+        stats.EndWork();
+        stats.AddInterval(0.240f);
+        stats.AddInterval(0.090f);
+        for (var i = 0; i < 200; i++)
+        {
+            stats.AddInterval(1 / 60f);
+        }
+
+        Assert.True(stats.Settled);
+        Assert.InRange(stats.WorstInterval, 16.6f, 16.7f);
+        Assert.Contains("after the first second", stats.Summary());
+
+        // A short run has no settled part: only the second frame's interval is left out.
+        var brief = new FrameStats();
+        brief.AddInterval(0.240f);
+        brief.AddInterval(0.020f);
+        brief.AddInterval(1 / 60f);
+        Assert.False(brief.Settled);
+        Assert.InRange(brief.WorstInterval, 19.9f, 20.1f);
+    }
 }

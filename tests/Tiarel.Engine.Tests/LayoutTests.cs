@@ -144,6 +144,37 @@ public class LayoutTests
     }
 
     [Theory]
+    [InlineData("short", false, 40)]
+    [InlineData("a message long enough to need three or four lines of this box at its size", true, 0)]
+    [InlineData("a message so long that even the smallest size allowed cannot hold it in the box, whatever is tried, so it stays at the floor, and then it goes on for a while longer still, well past the bottom of the box", true, 20)]
+    public void A_text_that_shrinks_to_fit_stays_in_its_box_down_to_its_smallest_size(string value, bool shrinks, float expected)
+    {
+        Text? text = null;
+        using var t = new TestHost(canvas =>
+        {
+            text = UiFactory.Text(canvas, "T", value, 40).At(0.5f, 0.5f, 0, 0, 400, 100);
+            text.ShrinkToFit = true;
+            text.MinFontSize = 20;
+        });
+        t.Step();
+
+        var drawn = text!.DrawnFontSize;
+        Assert.Equal(shrinks, drawn < 40);
+        if (expected > 0)
+        {
+            Assert.Equal(expected, drawn, 0.01f);
+        }
+        else
+        {
+            Assert.True(drawn > 20 && text.Layout.ContentHeight <= 100.5f, $"{drawn}: {text.Layout.ContentHeight}");
+        }
+
+        // Without the switch the text keeps its size and runs out of its box.
+        text.ShrinkToFit = false;
+        Assert.Equal(40, text.DrawnFontSize);
+    }
+
+    [Theory]
     [InlineData("<color=#FF0000>red</color> plain", "red plain", 3)]
     [InlineData("<b>bold</b>", "bold", 0)]
     [InlineData("a <c> b", "a <c> b", 0)]

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Tiarel.Engine.App;
 using Tiarel.Engine.Automation;
+using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Platform;
 using Tiarel.Engine.Timing;
@@ -22,6 +23,11 @@ public class ScriptTests
     [InlineData("pad", 1, "usage: pad BUTTON")]
     [InlineData("pad z", 1, "unknown gamepad button \"z\"")]
     [InlineData("pad a b", 1, "usage: pad BUTTON")]
+    [InlineData("key ctrl+hyper", 1, "unknown key")]
+    [InlineData("key alt+z", 1, "unknown key")]
+    [InlineData("key ctrl+", 1, "unknown key")]
+    [InlineData("key ctrl+ctrl+z", 1, "unknown key")]
+    [InlineData("key z+ctrl", 1, "unknown key")]
     [InlineData("screenshot", 1, "usage: screenshot FILE")]
     [InlineData("quit now", 1, "no arguments")]
     [InlineData("# comment\n\nclick 1 2\nfly 3", 4, "unknown command \"fly\"")]
@@ -175,6 +181,53 @@ public class ScriptTests
         finally
         {
             dir.Delete(recursive: true);
+        }
+    }
+
+    public static TheoryData<string, Key, Key[]> Chords() => new()
+    {
+        { "z", Key.Z, [] },
+        { "ctrl+z", Key.Z, [Key.Control] },
+        { "Ctrl+Shift+Z", Key.Z, [Key.Control, Key.Shift] },
+        { "shift+control+z", Key.Z, [Key.Shift, Key.Control] },
+        { "ctrl+y", Key.Y, [Key.Control] },
+        { "shift+tab", Key.Tab, [Key.Shift] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Chords))]
+    public void A_key_chord_names_its_key_and_the_modifiers_held(string chord, Key key, Key[] held)
+    {
+        var parsed = ScriptParser.ParseChord(chord)!.Value;
+        Assert.Equal(key, parsed.Key);
+        Assert.Equal(held, parsed.Held);
+    }
+
+    [Fact]
+    public void A_chord_holds_its_modifiers_through_the_frame_of_its_key_and_lets_go_after()
+    {
+        using var host = new GameHost(new HeadlessBackend());
+        var seen = new List<string>();
+        host.Scenes.Register("Keys", _ => UiFactory.Canvas("C").AddComponent<KeyProbe>().Seen = seen);
+        host.LoadSceneNow("Keys");
+        var runner = new ScriptRunner(host, ScriptParser.Parse("frames 1\nkey ctrl+z\nkey ctrl+shift+z\nkey z\nframes 2\nquit"));
+        host.Run(100);
+
+        Assert.Null(runner.Error);
+        Assert.Equal(["ctrl z", "ctrl shift z", "z"], seen);
+        Assert.False(host.Input.GetKey(Key.Control) || host.Input.GetKey(Key.Shift));
+    }
+
+    private sealed class KeyProbe : Behaviour
+    {
+        public List<string> Seen = [];
+
+        protected override void Update()
+        {
+            if (Input.GameInput.GetKeyDown(Key.Z))
+            {
+                Seen.Add((Input.GameInput.GetKey(Key.Control) ? "ctrl " : "") + (Input.GameInput.GetKey(Key.Shift) ? "shift " : "") + "z");
+            }
         }
     }
 

@@ -1,3 +1,4 @@
+using Tiarel.Screens.Play;
 using Tiarel.Core.Save;
 using Tiarel.Core.Supply;
 
@@ -10,9 +11,13 @@ public sealed class HintAndQueenButtonTests
     {
         using var s = new PlaySession(() => GameManager.SelectLevel(1));
         Assert.True(s.Interactable("HintButton"));
+        var step = s.Board.Session!.ExplainNextStep();
         s.ClickButton("HintButton");
         Assert.True(s.Board.IsHintBannerShown);
-        Assert.Equal(s.Puzzle.hints[1].message, s.Find<Engine.UI.Text>("HintBannerText").Value);
+        // What follows from the board, and why: the first line is the puzzle's own hint for a queen.
+        Assert.Equal(HintBanner.Lines(step), s.Find<Engine.UI.Text>("HintBannerText").Value);
+        Assert.StartsWith("Why: ", step.Why, StringComparison.Ordinal);
+        Assert.Contains(s.Puzzle.hints, h => step.Kind != Core.Hints.HintKind.Queen || h.message == step.Headline);
         Assert.Equal(0, s.Board.PlayerRecord!.hintTokens);
         Assert.Equal(1, s.Board.HintsUsedThisPuzzle);
         Assert.Equal(1, s.Saved().totalHintsUsed);
@@ -29,7 +34,7 @@ public sealed class HintAndQueenButtonTests
     }
 
     [Fact]
-    public void The_hint_skips_queens_already_placed()
+    public void The_hint_explains_the_next_step_from_the_board_as_it_stands()
     {
         using var s = new PlaySession(() => GameManager.SelectLevel(1));
         foreach (var i in new[] { 1, 2 })
@@ -40,8 +45,29 @@ public sealed class HintAndQueenButtonTests
         }
 
         Assert.Same(s.Puzzle.hints[3], s.Board.FindFirstUnplacedPlayableHint());
+        var step = s.Board.Session!.ExplainNextStep();
         s.ClickButton("HintButton");
-        Assert.Equal(s.Puzzle.hints[3].message, s.Find<Engine.UI.Text>("HintBannerText").Value);
+
+        Assert.Equal(HintBanner.Lines(step), s.Find<Engine.UI.Text>("HintBannerText").Value);
+        Assert.DoesNotContain(step.Focus, s.Board.PlacedQueens.Contains);
+        Assert.Equal(step.Focus[0], s.Board.HintedCell);
+    }
+
+    [Fact]
+    public void A_wrong_X_is_named_first_and_framed()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        var queenCell = s.Puzzle.hints[^1].targetCell;
+        s.Tap(queenCell.row, queenCell.col);
+        s.StepSeconds(0.5f);
+
+        s.ClickButton("HintButton");
+
+        var text = s.Find<Engine.UI.Text>("HintBannerText").Value;
+        Assert.StartsWith("<b>This X hides the only place for the ", text, StringComparison.Ordinal);
+        Assert.Equal(queenCell, s.Board.HintedCell);
+        // A hint places nothing: the X stays until the player takes it away.
+        Assert.True(s.Board.HasX(queenCell));
     }
 
     [Fact]

@@ -44,8 +44,9 @@ public sealed class PlayScreenLegibilityTests
         var marker = s.Host.Find("HintMarker")!;
         Assert.False(marker.ActiveInHierarchy);
 
+        var step = s.Board.Session!.ExplainNextStep();
         s.ClickButton("HintButton");
-        var target = s.Puzzle.hints[1].targetCell;
+        var target = step.Focus[0];
         Assert.Equal(target, s.Board.HintedCell);
         Assert.True(marker.ActiveInHierarchy);
         Assert.Same(s.Cell(target.row, target.col).GameObject, marker.Parent);
@@ -63,13 +64,17 @@ public sealed class PlayScreenLegibilityTests
     {
         using var s = new PlaySession(() => GameManager.SelectLevel(1));
         var marker = s.Host.Find("HintMarker")!;
+        var step = s.Board.Session!.ExplainNextStep();
+        Assert.Equal(Core.Hints.HintKind.Queen, step.Kind);
         s.ClickButton("HintButton");
-        var target = s.Puzzle.hints[1].targetCell;
+        var target = step.Queen!.Value;
+        Assert.NotEmpty(s.Board.HintWashedCells);
 
         s.DoubleTap(target.row, target.col);
         Assert.True(s.Board.HasQueen(target));
         Assert.True(s.Board.IsHintBannerShown);
         Assert.False(marker.ActiveInHierarchy);
+        Assert.Empty(s.Board.HintWashedCells);
     }
 
     [Fact]

@@ -25,6 +25,14 @@ public sealed class TextFloorTests
                 menu.StepSeconds(1);
             }
 
+            menu.ClickButton("StatsNavButton");
+            menu.StepSeconds(1);
+            menu.ClickButton("StatsHistoryTab");
+            menu.Step();
+            AssertLegible(menu, "the stats history");
+            menu.ClickButton("HomeNavButton");
+            menu.StepSeconds(1);
+
             menu.ClickButton("UpgradesButton");
             menu.StepSeconds(1);
             AssertLegible(menu, "the skin shop");

@@ -38,4 +38,28 @@ public sealed class TournamentUnavailableTests
         Assert.NotEmpty(platform.TableSummaries());
         Assert.True(platform.StartMatch("quick-6"), platform.Message);
     }
+
+    [Fact]
+    public void A_damaged_database_is_kept_aside_and_the_player_is_told_where()
+    {
+        var folder = Directory.CreateTempSubdirectory("tiarel-damaged-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, SqliteTournamentStore.FileName);
+            File.WriteAllText(path, "this is not a database, it is a shopping list");
+            using var notices = Platform.Preferences.SaveNotice.Use();
+
+            using (LocalTournamentPlatform.OpenStore(path))
+            {
+            }
+
+            var kept = Assert.Single(Directory.GetFiles(folder, "tournament.db.corrupt-*"));
+            Assert.Contains("kept as " + Path.GetFileName(kept), Platform.Preferences.SaveNotice.Damaged);
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

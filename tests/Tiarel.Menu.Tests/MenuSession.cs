@@ -14,8 +14,10 @@ namespace Tiarel.Menu.Tests;
 public sealed class MenuSession : SceneSession
 {
     public MenuSession(string today = "2026-12-24", Action<PlayerData>? player = null, bool withoutManifest = false,
-        string startScene = "MenuScene", bool finishIntro = true, bool keepOffers = false, Dictionary<string, string>? replaced = null)
-        : base(Hiding(withoutManifest, replaced), DateTime.ParseExact(today, "yyyy-MM-dd", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture)
+        string startScene = "MenuScene", bool finishIntro = true, bool keepOffers = false, Dictionary<string, string>? replaced = null,
+        int width = 1080, int height = 1920)
+        : base(Hiding(withoutManifest, replaced), DateTime.ParseExact(today, "yyyy-MM-dd", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture,
+            width, height)
     {
         Resources = (HidingResources)Services.Resources;
         if (!keepOffers)

@@ -85,6 +85,28 @@ public class DataFolderProcessTests
             (code, output) = GameProcess.Run(Timeout, ["--headless", "--data-dir", folder, "--script", folder]);
             Assert.Equal(2, code);
             Assert.Contains("is a directory", output);
+
+            if (OperatingSystem.IsLinux())
+            {
+                // A script that never ends (a FIFO nobody writes) is refused, not waited on.
+                var fifo = Path.Combine(folder, "script.fifo");
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo]))
+                {
+                    Assert.True(mkfifo.WaitForExit(10_000));
+                }
+
+                (code, output) = GameProcess.Run(Timeout, ["--headless", "--data-dir", folder, "--script", fifo]);
+                Assert.Equal((2, true), (code, output.Contains("is a FIFO, not a regular file")));
+
+                // A data folder that others may write is refused before anything is written in it.
+                var open = Path.Combine(folder, "open");
+                Directory.CreateDirectory(open);
+                File.SetUnixFileMode(open, (UnixFileMode)0b111_111_111);
+                (code, output) = GameProcess.Run(Timeout, ["--headless", "--frames", "2", "--data-dir", open]);
+                Assert.Equal(2, code);
+                Assert.Contains("can be written by everyone", output);
+                Assert.Empty(Directory.GetFileSystemEntries(open));
+            }
         }
         finally
         {

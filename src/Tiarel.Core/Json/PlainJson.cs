@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -19,11 +18,17 @@ public static class PlainJson
 
     public static JsonSerializerOptions Options(bool indented) => indented ? Indented : Compact;
 
+    /// <summary>The generated JSON code of a record type (listed in <see cref="PlainJsonContext"/>).</summary>
+    public static JsonTypeInfo<T> Info<T>(bool indented = false) => (JsonTypeInfo<T>)Info(typeof(T), indented);
+
+    /// <summary>The same for a type known only at run time; NotSupportedException for an unlisted one.</summary>
+    public static JsonTypeInfo Info(Type type, bool indented = false) => Options(indented).GetTypeInfo(type);
+
     public static string Serialize<T>(T value, bool indented) =>
-        JsonSerializer.Serialize(value, Options(indented));
+        JsonSerializer.Serialize(value, Info<T>(indented));
 
     /// <summary>Parses a record; throws <see cref="JsonException"/> on malformed text.</summary>
-    public static T? Deserialize<T>(string json) => JsonSerializer.Deserialize<T>(json, Compact);
+    public static T? Deserialize<T>(string json) => JsonSerializer.Deserialize(json, Info<T>());
 
     /// <summary>Parses a record, answering nothing (and the reason) instead of throwing.</summary>
     public static T? TryDeserialize<T>(string json, out string? error)
@@ -32,7 +37,7 @@ public static class PlainJson
         try
         {
             error = null;
-            return JsonSerializer.Deserialize<T>(json, Compact);
+            return JsonSerializer.Deserialize(json, Info<T>());
         }
         catch (JsonException ex)
         {
@@ -63,9 +68,9 @@ public static class PlainJson
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
             DefaultIgnoreCondition = JsonIgnoreCondition.Never,
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FillAbsentValues } },
+            TypeInfoResolver = PlainJsonContext.Default.WithAddedModifier(FillAbsentValues),
         };
-        options.MakeReadOnly(populateMissingResolver: false);
+        options.MakeReadOnly();
         return options;
     }
 
@@ -93,15 +98,28 @@ public static class PlainJson
             }
 
             var type = property.PropertyType;
-            Func<object>? makeDefault = null;
+            Func<object?>? makeDefault = null;
             if (type == typeof(string))
             {
                 makeDefault = static () => string.Empty;
             }
-            else if (!type.IsValueType && type.GetConstructor(Type.EmptyTypes) is { } ctor
-                     && (typeof(IList).IsAssignableFrom(type) || type.IsClass))
+            else if (!type.IsValueType)
             {
-                makeDefault = () => ctor.Invoke(null);
+                // A list or a nested record: a new one, made by the generated code (a type
+                // without a public parameterless constructor stays absent).
+                var options = property.Options;
+                Func<object>? create = null;
+                var looked = false;
+                makeDefault = () =>
+                {
+                    if (!looked)
+                    {
+                        create = options.GetTypeInfo(type).CreateObject;
+                        looked = true;
+                    }
+
+                    return create?.Invoke();
+                };
             }
 
             if (makeDefault is not null)

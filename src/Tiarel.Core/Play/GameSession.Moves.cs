@@ -1,3 +1,4 @@
+using Tiarel.Core.Hints;
 using Tiarel.Core.Model;
 using Tiarel.Core.Rules;
 
@@ -38,6 +39,7 @@ public sealed partial class GameSession
             xMarks.Add(p);
         }
 
+        RememberMark(p, added: !removed);
         return Notify(new MoveOutcome(removed ? MoveResult.XRemoved : MoveResult.XAdded, p));
     }
 
@@ -87,7 +89,13 @@ public sealed partial class GameSession
         placedQueens.Add(p);
         lockedQueens.Add(p);
         Notify(new MoveOutcome(MoveResult.QueenPlaced, p));
-        return new MoveOutcome(MoveResult.QueenPlaced, p, endedGame: CheckWin());
+        var won = CheckWin();
+        if (!won)
+        {
+            MarkBlockedCells(p);
+        }
+
+        return new MoveOutcome(MoveResult.QueenPlaced, p, endedGame: won);
     }
 
     /// <summary>
@@ -110,6 +118,7 @@ public sealed partial class GameSession
             xMarks.Add(p);
         }
 
+        RememberMark(p, added: !removeMode);
         Notify(new MoveOutcome(removeMode ? MoveResult.XRemoved : MoveResult.XAdded, p));
         return true;
     }
@@ -123,6 +132,12 @@ public sealed partial class GameSession
         }
 
         var removed = RemoveXMarks();
+        if (removed.Length > 0)
+        {
+            EndMarkStroke();
+            Remember(MarkStep.Cleared(removed));
+        }
+
         ClearTokensRemaining--;
         return Notify(new MoveOutcome(MoveResult.Cleared, cells: removed));
     }
@@ -148,7 +163,8 @@ public sealed partial class GameSession
 
     /// <summary>
     /// The hint button: spends a hint token on the first hint (after the starter) whose queen is
-    /// not on the board yet and answers it; the hint only tells, it places nothing.
+    /// not on the board yet and answers it with the next step from the board and why (a queen,
+    /// cells to cross out, or a wrong X); the hint only tells, it places nothing.
     /// </summary>
     public MoveOutcome UseHint()
     {
@@ -167,8 +183,14 @@ public sealed partial class GameSession
         HintsUsed++;
         record.totalHintsUsed++;
         SaveRecord();
-        return Notify(new MoveOutcome(MoveResult.HintTaken, hint.targetCell, hint: hint));
+        return Notify(new MoveOutcome(MoveResult.HintTaken, hint.targetCell, hint: hint, explanation: ExplainNextStep()));
     }
+
+    /// <summary>
+    /// The next step a player can deduce from the board as it stands (queens and X marks), with
+    /// why; nothing to explain once every queen stands. Spends nothing.
+    /// </summary>
+    public HintExplanation ExplainNextStep() => HintExplainer.Explain(Puzzle, placedQueens, xMarks);
 
     /// <summary>
     /// The queen button: spends a queen token to place the first hint queen that can stand with
@@ -190,7 +212,13 @@ public sealed partial class GameSession
         record.queenPlaceTokens--;
         SaveRecord();
         Notify(new MoveOutcome(MoveResult.QueenPlaced, hint.targetCell, hint: hint));
-        return new MoveOutcome(MoveResult.QueenPlaced, hint.targetCell, hint: hint, endedGame: CheckWin());
+        var ended = CheckWin();
+        if (!ended)
+        {
+            MarkBlockedCells(hint.targetCell);
+        }
+
+        return new MoveOutcome(MoveResult.QueenPlaced, hint.targetCell, hint: hint, endedGame: ended);
     }
 
     /// <summary>Places the first placeable hint queen, locked, over its X mark, spending nothing; its hint, or none.</summary>
@@ -337,6 +365,7 @@ public sealed partial class GameSession
         {
             placedQueens.Clear();
             xMarks.Clear();
+            ForgetSteps();
             lockedQueens.Clear();
             LockedStarterQueen = null;
             LifeAdUsed = false;

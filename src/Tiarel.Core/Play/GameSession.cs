@@ -2,6 +2,7 @@ using Tiarel.Core.Generation;
 using Tiarel.Core.Model;
 using Tiarel.Core.Rules;
 using Tiarel.Core.Save;
+using Tiarel.Platform.Time;
 
 namespace Tiarel.Core.Play;
 
@@ -379,6 +380,15 @@ public sealed partial class GameSession
         if (Record is { } record)
         {
             record.RecordSolveTime(Puzzle.gridSize, ElapsedSeconds);
+            record.RecordSolve(new SolveRecord
+            {
+                date = GameClock.DateKey(GameClock.Today),
+                puzzleId = Puzzle.puzzleId ?? "",
+                gridSize = Puzzle.gridSize,
+                seconds = ElapsedSeconds,
+                hintsUsed = HintsUsed,
+                stars = Stars,
+            });
             if (Puzzle.isDailyChallenge)
             {
                 record.RecordDailySolveTime(ElapsedSeconds);

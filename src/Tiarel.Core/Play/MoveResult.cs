@@ -31,4 +31,13 @@ public enum MoveResult
 
     /// <summary>A retry emptied the board and put the starter queen back: everything is drawn afresh.</summary>
     BoardReset,
+
+    /// <summary>The last step of marks was taken back; the cells are those that changed.</summary>
+    Undone,
+
+    /// <summary>An undone step of marks was made again; the cells are those that changed.</summary>
+    Redone,
+
+    /// <summary>The "Mark blocked cells" assist marked the cells a new queen attacks (the cells).</summary>
+    AssistMarked,
 }

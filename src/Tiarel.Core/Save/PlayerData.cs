@@ -34,7 +34,9 @@ public sealed class PlayerData
     public bool hapticsEnabled = true;
     public bool timerVisible = true;
     public bool colorblindMode;
-    public bool autoMarkEnabled = true;
+    /// <summary>The "Mark blocked cells" assist. Off for new players: switched on, placing a
+    /// queen crosses out every cell it attacks, which would change how the game plays.</summary>
+    public bool autoMarkEnabled;
     public string currentPuzzleId = "";
     public int currentGridSize = 7;
     public List<CellPos> placedQueens = [];
@@ -60,6 +62,13 @@ public sealed class PlayerData
 
     /// <summary>The best final score of each puzzle of <see cref="bestScoreKeys"/>, solved or not.</summary>
     public List<int> bestScoreValues = [];
+
+    /// <summary>The latest solves, oldest first: at most <see cref="SolveHistory.PerSize"/> of each
+    /// board size, for the stats history.</summary>
+    public List<SolveRecord> recentSolves = [];
+
+    /// <summary>The fastest solve of each board size, one entry per size that has been solved.</summary>
+    public List<SolveRecord> bestSolves = [];
 
     /// <summary>The format version of the stored record (see <see cref="SaveMigrations"/>).</summary>
     public int saveVersion = SaveMigrations.CurrentVersion;
@@ -244,6 +253,56 @@ public sealed class PlayerData
     {
         var solves = Math.Max(totalSolved, 0);
         return solves < 1 ? 0 : (int)Math.Min(100L, CountNoHintSolves() * 100L / solves);
+    }
+
+    /// <summary>
+    /// Keeps a solve in the history: the oldest solve of its size goes when the size already has
+    /// <see cref="SolveHistory.PerSize"/>; the size's best is replaced by a faster one. A solve
+    /// without a board size or a time is not kept.
+    /// </summary>
+    public void RecordSolve(SolveRecord solve)
+    {
+        ArgumentNullException.ThrowIfNull(solve);
+        if (solve.gridSize <= 0 || !(solve.seconds > 0) || !float.IsFinite(solve.seconds))
+        {
+            return;
+        }
+
+        recentSolves ??= [];
+        bestSolves ??= [];
+        recentSolves.Add(solve.Copy());
+        KeepLatestSolves(solve.gridSize);
+
+        var best = bestSolves.FindIndex(s => s.gridSize == solve.gridSize);
+        if (best < 0)
+        {
+            bestSolves.Add(solve.Copy());
+        }
+        else if (solve.seconds < bestSolves[best].seconds)
+        {
+            bestSolves[best] = solve.Copy();
+        }
+    }
+
+    /// <summary>Drops the oldest solves of a size beyond <see cref="SolveHistory.PerSize"/>; answers how many went.</summary>
+    internal int KeepLatestSolves(int gridSize)
+    {
+        var extra = recentSolves.Count(s => s.gridSize == gridSize) - SolveHistory.PerSize;
+        var dropped = Math.Max(extra, 0);
+        for (var i = 0; extra > 0;)
+        {
+            if (recentSolves[i].gridSize == gridSize)
+            {
+                recentSolves.RemoveAt(i);
+                extra--;
+            }
+            else
+            {
+                i++;
+            }
+        }
+
+        return dropped;
     }
 
     public float GetAvgTime(int gridSize) => gridSize switch

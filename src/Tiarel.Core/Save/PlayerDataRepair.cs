@@ -1,5 +1,6 @@
 using Tiarel.Core.Config;
 using Tiarel.Platform.Logging;
+using Tiarel.Platform.Time;
 
 namespace Tiarel.Core.Save;
 
@@ -34,6 +35,7 @@ internal static class PlayerDataRepair
         data.hintKeys = RepairCounters(data.hintKeys, data.hintValues, nameof(PlayerData.hintKeys), nameof(PlayerData.hintValues), out data.hintValues);
         data.bestScoreKeys = RepairCounters(data.bestScoreKeys, data.bestScoreValues, nameof(PlayerData.bestScoreKeys), nameof(PlayerData.bestScoreValues), out data.bestScoreValues);
         RepairSkins(data, catalog);
+        RepairSolves(data);
     }
 
     private static void NotNegative(ref int value, string field)
@@ -135,4 +137,68 @@ internal static class PlayerDataRepair
     }
 
     private static void Warn(string what) => Log.Warning($"[SaveSystem] Repaired the stored record: {what}.");
+
+    // A solve without a day, a board size or a time tells the history nothing and goes; hints
+    // and stars out of range are put back in range. Each size keeps its latest solves only, and
+    // its best is the fastest solve known of it.
+    private static void RepairSolves(PlayerData data)
+    {
+        data.recentSolves = Usable(data.recentSolves, nameof(PlayerData.recentSolves));
+        var bests = Usable(data.bestSolves, nameof(PlayerData.bestSolves));
+
+        var best = new List<SolveRecord>();
+        foreach (var solve in bests.Concat(data.recentSolves))
+        {
+            var at = best.FindIndex(b => b.gridSize == solve.gridSize);
+            if (at < 0)
+            {
+                best.Add(solve.Copy());
+            }
+            else if (solve.seconds < best[at].seconds)
+            {
+                best[at] = solve.Copy();
+            }
+        }
+
+        if (best.Count != bests.Count || best.Where((b, i) => b.seconds != bests[i].seconds).Any())
+        {
+            Warn("bestSolves did not hold the fastest solve of each size once; rebuilt");
+        }
+
+        data.bestSolves = best;
+
+        foreach (var size in data.recentSolves.Select(s => s.gridSize).Distinct().ToList())
+        {
+            if (data.KeepLatestSolves(size) is > 0 and var dropped)
+            {
+                Warn($"recentSolves held {dropped} more {size}×{size} solves than it keeps; the oldest were dropped");
+            }
+        }
+    }
+
+    private static List<SolveRecord> Usable(List<SolveRecord>? solves, string field)
+    {
+        var kept = new List<SolveRecord>(solves?.Count ?? 0);
+        foreach (var solve in solves ?? [])
+        {
+            if (solve is null || !GameClock.TryParseDateKey(solve.date, out _) || solve.gridSize is < 4 or > 11
+                || !float.IsFinite(solve.seconds) || solve.seconds <= 0)
+            {
+                Warn($"{field} had a solve without a day, a board size of 4 to 11 or a time; dropped");
+                continue;
+            }
+
+            if (solve.hintsUsed < 0 || solve.stars is < 1 or > 3)
+            {
+                Warn($"{field} had a solve with {solve.hintsUsed} hints and {solve.stars} stars; put in range");
+                solve.hintsUsed = Math.Max(solve.hintsUsed, 0);
+                solve.stars = Math.Clamp(solve.stars, 1, 3);
+            }
+
+            solve.puzzleId ??= "";
+            kept.Add(solve);
+        }
+
+        return kept;
+    }
 }

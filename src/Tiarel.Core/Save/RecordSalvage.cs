@@ -132,7 +132,7 @@ internal static class RecordSalvage
 
             if (type.IsArray)
             {
-                var array = Array.CreateInstance(element, entries.Count);
+                var array = Array.CreateInstanceFromArrayType(type, entries.Count);
                 for (var i = 0; i < entries.Count; i++)
                 {
                     array.SetValue(entries[i], i);
@@ -142,7 +142,7 @@ internal static class RecordSalvage
             }
             else
             {
-                var list = (System.Collections.IList)Activator.CreateInstance(type)!;
+                var list = (System.Collections.IList)PlainJson.Info(type).CreateObject!();
                 foreach (var entry in entries)
                 {
                     list.Add(entry);
@@ -354,6 +354,11 @@ internal static class RecordSalvage
                 }
             }
 
+            if (type == typeof(SolveRecord))
+            {
+                return TrySolve(node, out value);
+            }
+
             if (type == typeof(CellPos))
             {
                 if (node is JsonObject cell && TryValue(cell["row"], typeof(int), out var row) && TryValue(cell["col"], typeof(int), out var col))
@@ -365,7 +370,7 @@ internal static class RecordSalvage
                 return false;
             }
 
-            value = node.Deserialize(type, PlainJson.Compact);
+            value = node.Deserialize(PlainJson.Info(type));
             return value is not null;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NotSupportedException or ArgumentException)
@@ -375,12 +380,40 @@ internal static class RecordSalvage
         }
     }
 
+    // A solve needs every field of the right kind; whether the values make sense is the repair's.
+    private static bool TrySolve(JsonNode node, out object? value)
+    {
+        value = null;
+        if (node is not JsonObject o
+            || !TryValue(o[nameof(SolveRecord.date)], typeof(string), out var date)
+            || !TryValue(o[nameof(SolveRecord.puzzleId)], typeof(string), out var id)
+            || !TryValue(o[nameof(SolveRecord.gridSize)], typeof(int), out var size)
+            || !TryValue(o[nameof(SolveRecord.seconds)], typeof(float), out var seconds)
+            || !TryValue(o[nameof(SolveRecord.hintsUsed)], typeof(int), out var hints)
+            || !TryValue(o[nameof(SolveRecord.stars)], typeof(int), out var stars))
+        {
+            return false;
+        }
+
+        value = new SolveRecord
+        {
+            date = (string)date!,
+            puzzleId = (string)id!,
+            gridSize = (int)size!,
+            seconds = (float)seconds!,
+            hintsUsed = (int)hints!,
+            stars = (int)stars!,
+        };
+        return true;
+    }
+
     private static string Expected(Type type) =>
         type == typeof(int) ? "a whole number"
         : type == typeof(float) ? "a number"
         : type == typeof(bool) ? "true or false"
         : type == typeof(string) ? "a text"
         : type == typeof(CellPos) ? "a cell with a row and a column"
+        : type == typeof(SolveRecord) ? "a solve with its date, puzzle, size, time, hints and stars"
         : "readable";
 
     private static string Shown(JsonNode? node) => node switch

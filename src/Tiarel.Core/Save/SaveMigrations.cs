@@ -11,7 +11,7 @@ namespace Tiarel.Core.Save;
 public static class SaveMigrations
 {
     /// <summary>The version this game writes.</summary>
-    public const int CurrentVersion = 2;
+    public const int CurrentVersion = 3;
 
     /// <summary>Each step: the version it leads to, what it does, and the change itself.</summary>
     public static IReadOnlyList<(int ToVersion, string What, Action<JsonObject> Apply)> Steps { get; } =
@@ -30,6 +30,11 @@ public static class SaveMigrations
                 record["firstPlayedDate"] = EarliestDay(record) ?? GameClock.DateKey(GameClock.Today);
             }
         }),
+
+        // The solve history starts empty. The "Mark blocked cells" assist becomes a setting that
+        // starts off: no screen could change the stored value before, so every record still
+        // holds the old default, and switching it on for everyone would change how they play.
+        (3, "the solve history; the mark-blocked-cells assist starts off", static record => record["autoMarkEnabled"] = false),
     ];
 
     private static string? EarliestDay(JsonObject record)

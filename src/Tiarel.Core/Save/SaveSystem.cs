@@ -58,7 +58,7 @@ public static class SaveSystem
             return PlainJson.Serialize(data, indented: true);
         }
 
-        var node = JsonSerializer.SerializeToNode(data, PlainJson.Indented)!.AsObject();
+        var node = JsonSerializer.SerializeToNode(data, PlainJson.Info<PlayerData>(indented: true))!.AsObject();
         foreach (var (key, json) in data.UnknownFields)
         {
             if (!node.ContainsKey(key))

@@ -20,6 +20,9 @@ public static class GameApp
     /// <summary>Raised once before the host shuts down (window closed, quit, end of frames): save here.</summary>
     public static event Action<GameHost>? Quitting;
 
+    /// <summary>Paints the window's icon (square RGBA rows of the given size); none when unset.</summary>
+    public static Func<(int Size, byte[] Rgba)>? WindowIcon { get; set; }
+
     /// <summary>Exit code of a second game started on a data folder that a running one holds.</summary>
     public const int AlreadyRunningExitCode = 3;
 
@@ -51,6 +54,8 @@ public static class GameApp
         using var console = Log.AddSink(new ConsoleLogSink());
         using var fileSink = new FileLogSink(Path.Combine(dataDir, "Player.log"));
         using var fileRegistration = Log.AddSink(fileSink);
+        // Logging is up (what the fonts say is kept): read them beside the rest of the start-up.
+        Fonts.FontLibrary.LoadInBackground();
         if (lockOutcome == DataFolderLock.Outcome.Unavailable)
         {
             Log.Warning($"[GameApp] Cannot lock the data folder {dataDir} ({lockProblem}); another game on it would not be noticed.");
@@ -108,7 +113,7 @@ public static class GameApp
         else
         {
             var (w, h) = options.Size ?? WindowSettings.Load(windowFile);
-            backend = SdlBackend.Open(w, h, options.Uncapped, multisample: options.Msaa);
+            backend = SdlBackend.Open(w, h, options.Uncapped, multisample: options.Msaa, icon: WindowIcon?.Invoke());
             if (backend is null)
             {
                 Console.Error.WriteLine("Tiarel needs a display for its window: set DISPLAY, run under Xvfb, or pass --headless.");
@@ -159,7 +164,10 @@ public static class GameApp
             {
                 firstFrameLogged = true;
                 var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                Log.Info($"[GameApp] First frame drawn {sinceStart.TotalMilliseconds:F0} ms after the process started.");
+                // The process start the kernel keeps is in 10 ms steps; the clock time lets a
+                // measurement from outside (bench/compare.sh) subtract its own start exactly.
+                Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"[GameApp] First frame drawn {sinceStart.TotalMilliseconds:F0} ms after the process started (clock {(DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds:F4} s)."));
                 started.Restart();
             }
 

@@ -46,7 +46,7 @@ public sealed class LaunchOptions
 
     public const string Usage =
         "usage: Tiarel [--scene NAME] [--headless] [--frames N] [--script FILE] [--dump FILE] [--screenshot FILE]\n" +
-        "              [--data-dir DIR] [--today yyyy-MM-dd] [--size WxH] [--uncapped] [--msaa] [--test-tone]";
+        "              [--data-dir DIR] [--today yyyy-MM-dd] [--size WxH] [--uncapped] [--fixed-step] [--msaa] [--test-tone]";
 
     /// <summary>Parses the arguments; on a bad one returns null with a one-line error.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error, params string[] extraValueOptions)

@@ -85,7 +85,7 @@ public static class SceneDump
             entry["state"] = state;
         }
 
-        objects.Add(entry);
+        objects.Add((JsonNode)entry);
         foreach (var child in o.Children)
         {
             Add(child, objects);

@@ -119,7 +119,7 @@ public static class ScriptParser
                 return new ScriptCommand(n, verb, args, []);
             case "key":
                 Count(n, verb, args, 1, 1, "NAME");
-                if (ParseKey(args[0]) == Key.None)
+                if (ParseChord(args[0]) is null)
                 {
                     throw new ScriptException(n, $"unknown key \"{TextEcho.Printable(args[0], 20)}\"");
                 }
@@ -224,6 +224,35 @@ public static class ScriptParser
         "rightshoulder" => PadButton.RightShoulder,
         _ => PadButton.None,
     };
+
+    /// <summary>
+    /// A key with the modifiers held while it is pressed: "z", "ctrl+z", "ctrl+shift+z",
+    /// "shift+tab" (modifiers ctrl or control, and shift, in any order, before the key). Nothing
+    /// when a part names no key or the last part is a modifier.
+    /// </summary>
+    public static (Key Key, Key[] Held)? ParseChord(string name)
+    {
+        var parts = name.Split('+');
+        var held = new List<Key>();
+        for (var i = 0; i < parts.Length - 1; i++)
+        {
+            var modifier = parts[i].ToLowerInvariant() switch
+            {
+                "ctrl" or "control" => Key.Control,
+                "shift" => Key.Shift,
+                _ => Key.None,
+            };
+            if (modifier == Key.None || held.Contains(modifier))
+            {
+                return null;
+            }
+
+            held.Add(modifier);
+        }
+
+        var key = ParseKey(parts[^1]);
+        return key == Key.None ? null : (key, held.ToArray());
+    }
 
     /// <summary>Key names: escape/esc, enter/return, space, backspace, tab, left, right, up, down, f1, f11, f12, pageup, pagedown, a..z, 0..9.</summary>
     public static Key ParseKey(string name)

@@ -184,11 +184,22 @@ public sealed class ScriptRunner
 
                 case "key":
                     {
-                        var key = ScriptParser.ParseKey(c.Args[0]);
+                        // The modifiers are held through the key's frame, as fingers would.
+                        var (key, held) = ScriptParser.ParseChord(c.Args[0])!.Value;
+                        foreach (var modifier in held)
+                        {
+                            host.Input.SetKeyDown(modifier, true);
+                        }
+
                         host.Input.QueueKeyPress(key);
                         host.Input.SetKeyDown(key, true);
                         yield return null;
                         host.Input.SetKeyDown(key, false);
+                        foreach (var modifier in held)
+                        {
+                            host.Input.SetKeyDown(modifier, false);
+                        }
+
                         break;
                     }
 

@@ -53,6 +53,22 @@ public static class FontLibrary
 
     public static FontFace Get(bool isBold) => isBold ? Bold : Regular;
 
+    /// <summary>
+    /// Starts finding and reading the faces on a worker thread, so that start-up does other work
+    /// (the window, the saved data) while the disk is read; the first text drawn waits only for
+    /// what is not done yet. A failure there is left for the first real use to meet and report.
+    /// </summary>
+    public static void LoadInBackground() => ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+    {
+        try
+        {
+            EnsureLoaded();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+        }
+    }, null);
+
     /// <summary>The font folders of this system, most specific first.</summary>
     internal static IEnumerable<string> SystemFolders()
     {

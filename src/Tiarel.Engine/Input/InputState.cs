@@ -213,7 +213,7 @@ public sealed class InputState
                         LastDevice = InputDevice.Keyboard;
                         keysPressed[(int)e.Key] = true;
                         // A modifier is read as held; it leaves the frame's one press to the key it modifies.
-                        anyKeyPressed |= e.Key != Key.Shift;
+                        anyKeyPressed |= e.Key is not (Key.Shift or Key.Control);
                     }
                 }
 

@@ -23,4 +23,7 @@ public enum Key
     /// <summary>Either shift key, read as held (Shift+Tab moves the focus back).</summary>
     Shift,
     F1,
+
+    /// <summary>Either control key, read as held (Ctrl+Z undoes).</summary>
+    Control,
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tiarel.Engine.Scenes;
 
 namespace Tiarel.Engine.Objects;
@@ -168,7 +169,7 @@ public sealed class GameObject
         return component;
     }
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         var component = (Component)(Activator.CreateInstance(type) ?? throw new InvalidOperationException(type.Name));
         AddExisting(component);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
 using System.Reflection;
 using Tiarel.Platform.Logging;
@@ -175,6 +176,9 @@ internal sealed class Lifecycle
         }
     }
 
+    // The type is a behaviour's own (GetType()); Component's annotation keeps the methods of
+    // every component type, so the look-up finds the same methods in a trimmed build.
+    [UnconditionalSuppressMessage("Trimming", "IL2080", Justification = "Component types keep their methods (see Component).")]
     private static bool Declares(Type type, string method) => Overrides.GetOrAdd((type, method), static key =>
     {
         var m = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);

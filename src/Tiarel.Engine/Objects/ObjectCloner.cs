@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Tiarel.Engine.Objects;
 
@@ -9,7 +10,9 @@ namespace Tiarel.Engine.Objects;
 /// Copies an object tree with its components. Component fields are copied by value; references
 /// to objects or components inside the copied tree point at their copies, references outside it
 /// stay. Lists and arrays are copied (not shared); delegates, [NotCopied] fields and
-/// <see cref="IFreshOnCopy"/> values keep what the new component's constructor made.
+/// <see cref="IFreshOnCopy"/> values keep what the new component's constructor made. A list
+/// is copied into the list the new component's constructor made (every list field of a component
+/// starts with one), which needs no reflection on list types and so works in the published build.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -43,7 +46,7 @@ internal static class ObjectCloner
                 continue;
             }
 
-            var clone = (Component)(Activator.CreateInstance(component.GetType())
+            var clone = (Component)(Activator.CreateInstance(TypeOf(component))
                 ?? throw new InvalidOperationException(component.GetType().Name));
             copy.AddExisting(clone, activate: false);
             map[component] = clone;
@@ -73,11 +76,25 @@ internal static class ObjectCloner
         foreach (var field in FieldsOf(source.GetType()))
         {
             var value = field.GetValue(source);
-            field.SetValue(copy, Remap(value, field.FieldType, map));
+            if (value is IList list && IsList(value.GetType()) && field.GetValue(copy) is IList own && own.GetType() == value.GetType())
+            {
+                if (!ReferenceEquals(own, list))
+                {
+                    own.Clear();
+                    foreach (var item in list)
+                    {
+                        own.Add(Remap(item, map));
+                    }
+                }
+
+                continue;
+            }
+
+            field.SetValue(copy, Remap(value, map));
         }
     }
 
-    private static object? Remap(object? value, Type declared, Dictionary<object, object> map)
+    private static object? Remap(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -89,33 +106,33 @@ internal static class ObjectCloner
                 return value;
             case Array array:
                 {
-                    var element = array.GetType().GetElementType()!;
-                    var result = Array.CreateInstance(element, array.Length);
+                    var result = Array.CreateInstanceFromArrayType(array.GetType(), array.Length);
                     for (var i = 0; i < array.Length; i++)
                     {
-                        result.SetValue(Remap(array.GetValue(i), element, map), i);
+                        result.SetValue(Remap(array.GetValue(i), map), i);
                     }
 
                     return result;
                 }
 
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                {
-                    var element = value.GetType().GetGenericArguments()[0];
-                    var result = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                    foreach (var item in list)
-                    {
-                        result.Add(Remap(item, element, map));
-                    }
-
-                    return result;
-                }
+            case IList when IsList(value.GetType()):
+                throw new InvalidOperationException(
+                    $"A {value.GetType().Name} field of a template component has no list of its own in the copy: give the field an initializer.");
 
             default:
                 return value;
         }
     }
 
+    // GetType() of a component carries Component's annotation: its constructor and fields are kept.
+    [return: DynamicallyAccessedMembers(Component.Kept)]
+    private static Type TypeOf(Component component) => component.GetType();
+
+    // Walks from the component's type up to Component: every type on the way is a component type,
+    // whose fields Component's annotation keeps (the base type's annotation is not visible to the
+    // analysis through Type.BaseType).
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every type walked is a component type (see Component).")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Every type walked is a component type (see Component).")]
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
         var list = new List<FieldInfo>();
@@ -146,6 +163,7 @@ internal static class ObjectCloner
         return list.ToArray();
     });
 
-    private static bool IsCopyableCollection(Type t) =>
-        t.IsArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>));
+    private static bool IsCopyableCollection(Type t) => t.IsArray || IsList(t);
+
+    private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 }

@@ -32,6 +32,11 @@ public sealed class VectorSprite : Sprite
 
     public int TriangleCount => points.Length / 3;
 
+    /// <summary>The triangles' corners in the unit box (three per triangle) and their colours.</summary>
+    internal ReadOnlySpan<Vector2> Points => points;
+
+    internal ReadOnlySpan<Color> Colors => colors;
+
     public override void Draw(Painter painter, Rect local, Color tint)
     {
         painter.FillUnitTriangles(points, colors, local, tint);

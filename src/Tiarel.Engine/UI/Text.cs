@@ -21,6 +21,8 @@ public sealed class Text : Graphic
     private bool wrap = true;
     private bool richText = true;
     private bool bold;
+    private bool shrinkToFit;
+    private float minFontSize;
     private float lineSpacing = 1;
     [NotCopied]
     private Vector2 builtSize;
@@ -77,6 +79,15 @@ public sealed class Text : Graphic
 
     public bool Bold { get => bold; set => Set(ref bold, value); }
 
+    /// <summary>
+    /// A text that would not fit its box at its size is drawn smaller, as large as fits but not
+    /// below <see cref="MinFontSize"/> (a banner whose message varies in length).
+    /// </summary>
+    public bool ShrinkToFit { get => shrinkToFit; set => Set(ref shrinkToFit, value); }
+
+    /// <summary>The smallest size <see cref="ShrinkToFit"/> goes down to.</summary>
+    public float MinFontSize { get => minFontSize; set => Set(ref minFontSize, value); }
+
     public float LineSpacing { get => lineSpacing; set => Set(ref lineSpacing, value); }
 
     /// <summary>The shown text without rich-text tags.</summary>
@@ -103,6 +114,11 @@ public sealed class Text : Graphic
             {
                 layout ??= new TextLayout();
                 drawnFontSize = wanted > fontSize ? LargestFitting(layout, wanted, size, color) : fontSize;
+                if (shrinkToFit && !Fits(layout, drawnFontSize, size, color))
+                {
+                    drawnFontSize = LargestFitting(layout, MathF.Min(minFontSize, drawnFontSize), drawnFontSize, size, color);
+                }
+
                 Build(layout, drawnFontSize, size, color);
                 builtWanted = wanted;
                 builtSize = size;
@@ -128,14 +144,18 @@ public sealed class Text : Graphic
     }
 
     // The largest size from the font size up to the wanted one whose layout stays in the box.
-    private float LargestFitting(TextLayout probe, float wanted, Vector2 size, Color color)
+    private float LargestFitting(TextLayout probe, float wanted, Vector2 size, Color color) =>
+        LargestFitting(probe, fontSize, wanted, size, color);
+
+    // The largest size from low up to high whose layout stays in the box; low when none does.
+    private float LargestFitting(TextLayout probe, float low, float wanted, Vector2 size, Color color)
     {
         if (Fits(probe, wanted, size, color))
         {
             return wanted;
         }
 
-        var (low, high) = (fontSize, wanted);
+        var high = wanted;
         for (var i = 0; i < 6; i++)
         {
             var mid = (low + high) / 2;

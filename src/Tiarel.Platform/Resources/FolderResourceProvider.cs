@@ -8,6 +8,9 @@ namespace Tiarel.Platform.Resources;
 /// </summary>
 public sealed class FolderResourceProvider(string root) : IResourceProvider
 {
+    /// <summary>The largest resource file that is read; the largest the game ships is well under 1 MiB.</summary>
+    public const long MaxResourceBytes = 16L * 1024 * 1024;
+
     private static readonly string[] Extensions = [".json", ".txt", ""];
     private readonly string root = Path.GetFullPath(root);
 
@@ -21,16 +24,16 @@ public sealed class FolderResourceProvider(string root) : IResourceProvider
             return null;
         }
 
-        try
-        {
-            return File.ReadAllText(file);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        // Only a regular file of a sane size is read (a FIFO or a device would never end);
+        // links are followed, since an installed game may be laid out with them.
+        var read = Storage.DataFile.ReadText(file, MaxResourceBytes, out var text, followLinks: true);
+        if (text is null)
         {
             // An unreadable file is a missing resource: the caller falls back.
-            Log.Warning($"[FolderResourceProvider] Cannot read {path}: {ex.Message}");
-            return null;
+            Log.Warning($"[FolderResourceProvider] Cannot read {path}: {file} {(read.Outcome == Storage.DataFile.Outcome.Unreadable ? "cannot be read: " : "")}{read.Problem}");
         }
+
+        return text;
     }
 
     public long? SizeOf(string path)

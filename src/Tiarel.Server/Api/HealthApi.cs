@@ -10,7 +10,7 @@ public static class HealthApi
 {
     public static void Map(WebApplication app)
     {
-        app.MapGet("/health/live", () => Results.Ok(new { status = "live" }));
+        app.MapGet("/health/live", () => Results.Ok(new StatusView("live")));
         app.MapGet("/health/ready", (ITournamentStore store, ILogger<ITournamentStore> log) =>
         {
             try
@@ -24,18 +24,18 @@ public static class HealthApi
                     store.GetTable("");
                 }
 
-                return Results.Ok(new { status = "ready" });
+                return Results.Ok(new StatusView("ready"));
             }
             catch (TournamentStoreUnavailableException e)
             {
                 log.LogWarning("Readiness check failed: {Reason}", e.Reason);
-                return Results.Json(new { status = "database unavailable", reason = e.Reason },
+                return Results.Json(new StatusView("database unavailable", e.Reason),
                     statusCode: StatusCodes.Status503ServiceUnavailable);
             }
             catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or TimeoutException)
             {
                 log.LogWarning("Readiness check failed: {Message}", e.Message);
-                return Results.Json(new { status = "database unavailable", reason = "the database did not answer" },
+                return Results.Json(new StatusView("database unavailable", "the database did not answer"),
                     statusCode: StatusCodes.Status503ServiceUnavailable);
             }
         });

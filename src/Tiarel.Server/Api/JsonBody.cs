@@ -16,6 +16,7 @@ public static class JsonBody
         RespectNullableAnnotations = true,
         RespectRequiredConstructorParameters = true,
         AllowDuplicateProperties = false,
+        TypeInfoResolver = ServerJsonContext.Default,
     };
 
     public static async Task<(T? Value, IResult? Refusal)> ReadAsync<T>(HttpRequest request)
@@ -34,7 +35,8 @@ public static class JsonBody
 
         try
         {
-            var value = await JsonSerializer.DeserializeAsync<T>(request.Body, Options, request.HttpContext.RequestAborted);
+            var value = await JsonSerializer.DeserializeAsync(
+                request.Body, (System.Text.Json.Serialization.Metadata.JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T)), request.HttpContext.RequestAborted);
             return value is null
                 ? (null, Results.Json(new ErrorView("The body must be a JSON object."), statusCode: StatusCodes.Status400BadRequest))
                 : (value, null);

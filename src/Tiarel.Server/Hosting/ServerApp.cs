@@ -45,7 +45,11 @@ public static class ServerApp
         builder.Services.AddSingleton<CatalogPuzzles>();
         builder.Services.AddSingleton<TableOffer>();
         builder.Services.AddSingleton<PlayerTokens>();
-        builder.Services.ConfigureHttpJsonOptions(o => o.SerializerOptions.PropertyNamingPolicy = JsonBody.Options.PropertyNamingPolicy);
+        builder.Services.ConfigureHttpJsonOptions(o =>
+        {
+            o.SerializerOptions.PropertyNamingPolicy = JsonBody.Options.PropertyNamingPolicy;
+            o.SerializerOptions.TypeInfoResolverChain.Insert(0, Api.ServerJsonContext.Default);
+        });
         if (options.TrustedProxies.Count > 0)
         {
             // Behind a load balancer the caller is the address it forwards, but only from a proxy named here.

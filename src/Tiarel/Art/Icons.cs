@@ -129,6 +129,21 @@ public static class Icons
         .RoundedRect(Theme.Gold, 92, 0, 8, 100, 4)
         .Build("tutorial-highlight");
 
+    /// <summary>A cell a hint's reason is about: a light wash inside a thin white edge, under the hinted cell's frame.</summary>
+    public static readonly VectorSprite HintWash = VectorSprite.Create(100, 100)
+        .RoundedRect(new Color(1, 1, 1, 0.34f), 6, 6, 88, 88, 10)
+        .RoundedRect(Color.White.WithAlpha(0.9f), 6, 6, 88, 5, 3)
+        .RoundedRect(Color.White.WithAlpha(0.9f), 6, 89, 88, 5, 3)
+        .RoundedRect(Color.White.WithAlpha(0.9f), 6, 6, 5, 88, 3)
+        .RoundedRect(Color.White.WithAlpha(0.9f), 89, 6, 5, 88, 3)
+        .Build("hint-wash");
+
+    /// <summary>The undo button's arrow: a hook turning back to the left.</summary>
+    public static readonly VectorSprite Undo = VectorSprite.Create(100, 100)
+        .Ring(Color.White, new(56, 56), 30, 19, 32, -90, 225)
+        .Polygon(Color.White, new Vector2(22, 31.5f), new Vector2(48, 12), new Vector2(48, 51))
+        .Build("undo");
+
     /// <summary>The hinted cell's mark: a white frame edged in ink, so it shows on every region colour.</summary>
     public static readonly VectorSprite HintFrame = VectorSprite.Create(100, 100)
         .RoundedRect(Theme.Background, 0, 0, 100, 14, 6)

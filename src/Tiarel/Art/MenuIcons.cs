@@ -33,6 +33,10 @@ public static class MenuIcons
         .Polyline(Color.White, 12, new Vector2(60, 20), new Vector2(30, 50), new Vector2(60, 80))
         .Build("menu-back");
 
+    public static readonly VectorSprite Forward = VectorSprite.Create(100, 100)
+        .Polyline(Color.White, 12, new Vector2(40, 20), new Vector2(70, 50), new Vector2(40, 80))
+        .Build("menu-forward");
+
     public static readonly VectorSprite Close = VectorSprite.Create(100, 100)
         .Polyline(Color.White, 12, new Vector2(26, 26), new Vector2(74, 74))
         .Polyline(Color.White, 12, new Vector2(74, 26), new Vector2(26, 74))

@@ -90,6 +90,7 @@ public sealed class GameSessionTests
     [InlineData(2, 1)]
     public void The_last_queen_wins_with_stars_from_the_hints_taken(int hints, int stars)
     {
+        using var clock = Platform.Time.GameClock.Use(new Platform.Time.FixedClock(new DateTime(2027, 1, 9, 21, 30, 0)));
         using var f = new SessionFixture(new GameplayBalanceConfig { hintsPerGame = 2 });
         var s = f.Session;
         for (var i = 0; i < hints; i++)
@@ -113,6 +114,9 @@ public sealed class GameSessionTests
         Assert.Equal(stars, saved.completedStars[saved.completedKeys.IndexOf(f.Puzzle.puzzleId!)]);
         Assert.Equal(1, saved.totalSolved);
         Assert.Equal(30, saved.fastestSolve);
+        // The solve joins the history with its day, time, hints and stars.
+        Assert.Equal($"2027-01-09 {f.Puzzle.puzzleId} 6×6 30s {hints}h {stars}★", Assert.Single(saved.recentSolves).ToString());
+        Assert.Equal(saved.recentSolves[0].ToString(), Assert.Single(saved.bestSolves).ToString());
     }
 
     [Fact]

@@ -116,6 +116,10 @@ public class HostileFolderTests
             Assert.Equal((2, $"error: {zero} is a device, not a regular file\n"), (solve.Code, solve.Error));
         }
 
+        // The game's own resources are read the same way.
+        var resources = new Tiarel.Platform.Resources.FolderResourceProvider(folder.Path);
+        Assert.Null(Decoys.Bounded(() => resources.LoadText("puzzle"), "reading a FIFO resource"));
+
         var huge = folder.File("huge.json");
         Decoys.Sparse(huge, 5L << 30);
         solve = Decoys.Bounded(() => Run("solve", huge), "solving a huge file");

@@ -13,6 +13,7 @@ public class GoldenRecordTests
     [InlineData("record-v0.json")]
     [InlineData("record-v1.json")]
     [InlineData("record-v2.json")]
+    [InlineData("record-v3.json")]
     public void A_golden_record_loads_field_by_field(string file)
     {
         using var scope = new SaveScope();
@@ -32,7 +33,9 @@ public class GoldenRecordTests
         Assert.Equal(21.5f, d.fastestSolve);
         Assert.Equal((31.25f, 42.5f, 55.75f, 70.125f), (d.avgTime5x5, d.avgTime6x6, d.avgTime7x7, d.avgTime8x8));
         Assert.Equal((5, 6, 7, 8), (d.solvedCount5x5, d.solvedCount6x6, d.solvedCount7x7, d.solvedCount8x8));
-        Assert.Equal((false, false, false, true, false), (d.soundEnabled, d.hapticsEnabled, d.timerVisible, d.colorblindMode, d.autoMarkEnabled));
+        // The assist is off in every record from before version 3 (there it is off anyway).
+        var autoMark = file == "record-v3.json";
+        Assert.Equal((false, false, false, true, autoMark), (d.soundEnabled, d.hapticsEnabled, d.timerVisible, d.colorblindMode, d.autoMarkEnabled));
         Assert.Equal(("level_58", 9), (d.currentPuzzleId, d.currentGridSize));
         Assert.Equal([new CellPos(1, 4)], d.placedQueens);
         Assert.Equal([new CellPos(0, 0), new CellPos(2, 3)], d.xMarks);
@@ -41,7 +44,21 @@ public class GoldenRecordTests
         Assert.Equal([3, 2, 1], d.completedStars);
         Assert.Equal(["level_2"], d.hintKeys);
         Assert.Equal([2], d.hintValues);
-        if (file == "record-v2.json")
+        if (file == "record-v3.json")
+        {
+            Assert.Equal(
+                ["2026-12-18 level_1 5×5 31.25s 0h 3★", "2026-12-20 daily_2026-12-20 8×8 48.25s 1h 2★", "2026-12-20 level_2 5×5 70.5s 2h 1★"],
+                d.recentSolves.Select(x => x.ToString()));
+            Assert.Equal(["2026-11-30 level_9 5×5 21.5s 0h 3★", "2026-12-20 daily_2026-12-20 8×8 48.25s 1h 2★"], d.bestSolves.Select(x => x.ToString()));
+        }
+        else
+        {
+            // Nothing kept single solves before version 3.
+            Assert.Empty(d.recentSolves);
+            Assert.Empty(d.bestSolves);
+        }
+
+        if (file is "record-v2.json" or "record-v3.json")
         {
             Assert.Equal(("2026-11-02", 48.25f), (d.firstPlayedDate, d.fastestDailySolve));
             Assert.Equal(["level_1", "daily_2026-12-20"], d.bestScoreKeys);
@@ -64,6 +81,7 @@ public class GoldenRecordTests
     [InlineData("record-v0.json")]
     [InlineData("record-v1.json")]
     [InlineData("record-v2.json")]
+    [InlineData("record-v3.json")]
     public void Every_key_of_a_golden_record_names_a_field_of_todays_record(string file)
     {
         var fields = typeof(PlayerData).GetFields().Select(f => f.Name).ToHashSet();
@@ -88,6 +106,22 @@ public class GoldenRecordTests
         scope.Stored($"{{ \"completedKeys\": {completedKeys}, \"lastDailyDate\": {lastDailyDate}, \"saveVersion\": 1 }}");
 
         Assert.Equal(expected, SaveSystem.Load().firstPlayedDate);
+    }
+
+    [Theory]
+    [InlineData(2, true, false)]
+    [InlineData(2, false, false)]
+    [InlineData(3, true, true)]
+    [InlineData(3, false, false)]
+    public void The_mark_blocked_cells_assist_is_turned_off_in_records_from_before_it_could_be_switched(
+        int version, bool stored, bool loaded)
+    {
+        using var scope = new SaveScope();
+        scope.Store.SetInt(SaveSystem.GameplayBalanceInitializedKey, 1);
+        scope.Stored($"{{ \"autoMarkEnabled\": {(stored ? "true" : "false")}, \"saveVersion\": {version} }}");
+
+        Assert.Equal(loaded, SaveSystem.Load().autoMarkEnabled);
+        Assert.False(new PlayerData().autoMarkEnabled);
     }
 
     [Fact]

@@ -31,7 +31,8 @@ public class RecordSalvageTests
         { "hintValues", "[\"two\"]", "hintValues", "[0]" },
         { "firstPlayedDate", "\"long ago\"", "firstPlayedDate", "\"\"" },
         { "bestScoreValues", "[15800, \"lots\"]", "bestScoreValues", "[15800,0]" },
-        { "saveVersion", "\"one\"", "saveVersion", "2" },
+        { "recentSolves", "[7, { \"date\": \"2026-12-20\", \"gridSize\": 5 }]", "recentSolves", "[]" },
+        { "saveVersion", "\"one\"", "saveVersion", "3" },
     };
 
     [Theory]

@@ -52,7 +52,9 @@ public sealed unsafe class SdlBackend : IBackend
     public string RendererName { get; }
 
     /// <summary>Opens the window, or returns null (with the reason logged) when there is no display.</summary>
-    public static SdlBackend? Open(int width, int height, bool uncapped, bool multisample = false, bool sound = true, string title = "Tiarel")
+    /// <param name="icon">The window's icon: a square RGBA picture (rows from the top) and its size.</param>
+    public static SdlBackend? Open(int width, int height, bool uncapped, bool multisample = false, bool sound = true, string title = "Tiarel",
+        (int Size, byte[] Rgba)? icon = null)
     {
         if (!DisplayAvailable)
         {
@@ -101,11 +103,17 @@ public sealed unsafe class SdlBackend : IBackend
         }
 
         SDL_SetWindowMinimumSize(w, MinWidth, MinHeight);
+        if (icon is { } picture)
+        {
+            SetIcon(w, picture.Size, picture.Rgba);
+        }
+
         X11ErrorGuard.Install();
         SDL_ShowWindow(w);
         // Vsync is not honoured everywhere (Xvfb): the frame cap below keeps 60 per second.
         SDL_SetRenderVSync(r, 0);
         SDL_StartTextInput(w);
+        WarmUp(r);
         var backend = new SdlBackend(w, r, uncapped, multisample) { gamepads = SdlGamepads.Start() };
         Log.Info($"[SdlBackend] Window {width} × {height} on the {backend.RendererName} renderer, open in {opening.ElapsedMilliseconds} ms.");
         if (sound)
@@ -115,6 +123,70 @@ public sealed unsafe class SdlBackend : IBackend
 
         backend.frameStart = SDL_GetTicksNS();
         return backend;
+    }
+
+    // The graphics driver sets itself up on first use (shaders built for each kind of drawing),
+    // which costs as much as a whole frame of the game. Drawing once the way a frame draws (shapes
+    // and a texture into a kept picture, the picture into the window) while the window opens
+    // keeps that out of the first frame; what it shows is the background the first frame paints.
+    private static void WarmUp(SDL_Renderer* renderer)
+    {
+        int w, h;
+        if (!SDL_GetCurrentRenderOutputSize(renderer, &w, &h) || w < 1 || h < 1)
+        {
+            return;
+        }
+
+        var picture = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, w, h);
+        var white = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, 1, 1);
+        if (picture != null && white != null)
+        {
+            var pixel = 0xFFFFFFFFu;
+            SDL_UpdateTexture(white, null, (nint)(&pixel), 4);
+            SDL_SetTextureBlendMode(white, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+            SDL_SetTextureBlendMode(picture, SDL_BlendMode.SDL_BLENDMODE_NONE);
+            var color = new SDL_FColor { r = 0.07f, g = 0.05f, b = 0.16f, a = 1 };
+            var triangle = stackalloc SDL_Vertex[3];
+            triangle[0] = new SDL_Vertex { position = new SDL_FPoint { x = 0, y = 0 }, color = color, tex_coord = new SDL_FPoint { x = 0, y = 0 } };
+            triangle[1] = new SDL_Vertex { position = new SDL_FPoint { x = 1, y = 0 }, color = color, tex_coord = new SDL_FPoint { x = 1, y = 0 } };
+            triangle[2] = new SDL_Vertex { position = new SDL_FPoint { x = 0, y = 1 }, color = color, tex_coord = new SDL_FPoint { x = 0, y = 1 } };
+            SDL_SetRenderTarget(renderer, picture);
+            SDL_SetRenderDrawColor(renderer, 18, 13, 41, 255);
+            SDL_RenderClear(renderer);
+            SDL_RenderGeometry(renderer, null, triangle, 3, null, 0);
+            SDL_RenderGeometry(renderer, white, triangle, 3, null, 0);
+            SDL_SetRenderTarget(renderer, null);
+            SDL_RenderTexture(renderer, picture, null, null);
+            SDL_RenderPresent(renderer);
+        }
+
+        if (white != null)
+        {
+            SDL_DestroyTexture(white);
+        }
+
+        if (picture != null)
+        {
+            SDL_DestroyTexture(picture);
+        }
+    }
+
+    private static void SetIcon(SDL_Window* window, int size, byte[] rgba)
+    {
+        fixed (byte* pixels = rgba)
+        {
+            // RGBA bytes in memory are ABGR8888 read as little-endian words.
+            var surface = SDL_CreateSurfaceFrom(size, size, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, (IntPtr)pixels, size * 4);
+            if (surface == null || !SDL_SetWindowIcon(window, surface))
+            {
+                Log.Warning($"[SdlBackend] The window icon could not be set: {SDL_GetError()}");
+            }
+
+            if (surface != null)
+            {
+                SDL_DestroySurface(surface);
+            }
+        }
     }
 
     public bool IsHeadless => false;
@@ -180,6 +252,14 @@ public sealed unsafe class SdlBackend : IBackend
         {
             var type = (SDL_EventType)e.type;
             var time = e.common.timestamp / NsPerSecond;
+            if (type is SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_SHOWN
+                or SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED
+                or SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN or SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN)
+            {
+                // The window's contents may be gone (uncovered, resized): show the picture again.
+                painter.ShowAgain();
+            }
+
             switch (type)
             {
                 case SDL_EventType.SDL_EVENT_QUIT:
@@ -259,6 +339,12 @@ public sealed unsafe class SdlBackend : IBackend
 
     public void EndDraw(string? screenshotPath)
     {
+        if (screenshotPath is not null)
+        {
+            // The screenshot reads the window: it must hold this frame whatever changed.
+            painter.ShowAgain();
+        }
+
         painter.Flush();
         LastBatches = painter.Batches;
         if (screenshotPath is not null)
@@ -266,7 +352,11 @@ public sealed unsafe class SdlBackend : IBackend
             SaveScreenshot(screenshotPath);
         }
 
-        SDL_RenderPresent(renderer);
+        // A frame that changed nothing leaves the window showing the last one.
+        if (painter.Shown)
+        {
+            SDL_RenderPresent(renderer);
+        }
     }
 
     private void SaveScreenshot(string path)

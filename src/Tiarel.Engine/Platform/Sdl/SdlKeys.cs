@@ -27,6 +27,8 @@ internal static class SdlKeys
             case SDL_Keycode.SDLK_PAGEDOWN: return Key.PageDown;
             case SDL_Keycode.SDLK_LSHIFT:
             case SDL_Keycode.SDLK_RSHIFT: return Key.Shift;
+            case SDL_Keycode.SDLK_LCTRL:
+            case SDL_Keycode.SDLK_RCTRL: return Key.Control;
         }
 
         if (code >= SDL_Keycode.SDLK_A && code <= SDL_Keycode.SDLK_Z)

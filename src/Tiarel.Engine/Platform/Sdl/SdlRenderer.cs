@@ -285,9 +285,22 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether the last <see cref="Flush"/> put anything in the window. A frame whose picture did
+    /// not change leaves the window as it is (nothing to draw, nothing to show), unless the
+    /// window asked to be shown again (<see cref="ShowAgain"/>: uncovered, resized, restored).
+    /// </summary>
+    public bool Shown { get; private set; } = true;
+
+    private bool showAgain = true;
+
+    /// <summary>The window's contents were lost or must be shown anew: the next frame shows the whole picture.</summary>
+    public void ShowAgain() => showAgain = true;
+
     /// <summary>Draws the recorded frame: the changed region into the kept picture, then the picture to the window.</summary>
     public void Flush()
     {
+        Shown = true;
         CutBatch();
         EndItem();
         for (var i = 0; i < atlas.Pages.Count && i < pageTextures.Count; i++)
@@ -306,6 +319,11 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
         if (damage is { } d && d.IsEmpty)
         {
             RedrawnShare = 0;
+            if (!showAgain)
+            {
+                Shown = false;
+                return;
+            }
         }
         else
         {
@@ -317,6 +335,7 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
 
         SDL_SetRenderClipRect(renderer, null);
         SDL_RenderTexture(renderer, picture, null, null);
+        showAgain = false;
     }
 
     /// <summary>The region whose drawing changed since the last frame (empty: none); null: everything.</summary>

@@ -34,6 +34,7 @@ public sealed class BoardGestures
     private bool moved;
     private bool removeMode;
     private bool anyChanged;
+    private bool strokeOpen;
 
     /// <param name="session">The game the gestures play.</param>
     /// <param name="cells">The cells on screen.</param>
@@ -251,6 +252,13 @@ public sealed class BoardGestures
             return;
         }
 
+        // Whatever one stroke marks or clears is one step for undo.
+        if (!strokeOpen)
+        {
+            session.BeginMarkStroke();
+            strokeOpen = true;
+        }
+
         foreach (var p in line)
         {
             if (strokeCells.Contains(p) || !CanMarkCellWithX(p.row, p.col) || !session.DragMark(p, removeMode))
@@ -288,6 +296,12 @@ public sealed class BoardGestures
     /// <summary>Forgets a press under way (the screen was switched off).</summary>
     public void Reset()
     {
+        if (strokeOpen)
+        {
+            session.EndMarkStroke();
+            strokeOpen = false;
+        }
+
         pointerDown = false;
         moved = false;
         anyChanged = false;

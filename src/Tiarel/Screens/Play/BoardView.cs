@@ -40,6 +40,8 @@ public sealed partial class BoardView : IBoardCells
     private GameSession? session;
     private IBoardTutorial? tutorial;
     private (int Row, int Col) cursor = (-1, -1);
+    private readonly List<Image> extraFrames = [];
+    private readonly List<Image> washes = [];
 
     /// <param name="parts">The board's objects.</param>
     /// <param name="owner">The screen the cells send their presses to.</param>
@@ -109,6 +111,21 @@ public sealed partial class BoardView : IBoardCells
                 break;
             case MoveResult.BoardReset:
                 RefreshAllCells();
+                break;
+            case MoveResult.Undone or MoveResult.Redone or MoveResult.AssistMarked:
+                // Each mark pops in or shrinks away as the step put it back or took it.
+                foreach (var p in outcome.Cells)
+                {
+                    if (session?.HasX(p) == true)
+                    {
+                        AnimateCellXAdded(p.row, p.col);
+                    }
+                    else
+                    {
+                        AnimateCellXRemoved(p.row, p.col);
+                    }
+                }
+
                 break;
         }
 
@@ -198,10 +215,98 @@ public sealed partial class BoardView : IBoardCells
         }
     }
 
-    /// <summary>Puts the hint frame on a cell (or takes it away).</summary>
+    /// <summary>
+    /// Shows a hint's step: the frame on each cell it acts on (the queen's cell, the cells to cross
+    /// out, the wrong X; the first is the hinted cell) and a light wash on each cell its reason is
+    /// about (the region or lines left, the queens that rule cells out).
+    /// </summary>
+    public void MarkHintCells(IReadOnlyList<CellPos> focus, IReadOnlyList<CellPos> context)
+    {
+        MarkHintedCell(focus.Count > 0 ? focus[0] : null);
+        if (parts.HintMarker is null)
+        {
+            return;
+        }
+
+        Attach(extraFrames, focus.Skip(1), parent => GameObject.Instantiate(parts.HintMarker.GameObject, parent).GetComponent<Image>()!, onTop: true);
+        Attach(washes, context, parent =>
+        {
+            var wash = UiFactory.Image(parent, "HintWash", Color.White);
+            wash.Sprite = Art.Icons.HintWash;
+            wash.RaycastTarget = false;
+            return wash;
+        }, onTop: false);
+    }
+
+    /// <summary>The cells a hint's reason is about, as the board shows them (for the dump and the tests).</summary>
+    public IEnumerable<CellPos> HintWashedCells => Shown(washes);
+
+    /// <summary>Every cell with a hint frame, the hinted cell first.</summary>
+    public IEnumerable<CellPos> HintFramedCells => (HintedCell is { } first ? [first] : Array.Empty<CellPos>()).Concat(Shown(extraFrames));
+
+    private static IEnumerable<CellPos> Shown(List<Image> marks) =>
+        marks.Where(m => m.IsAlive && m.GameObject.ActiveSelf && m.GameObject.Parent?.GetComponent<CellUI>() is not null)
+            .Select(m => m.GameObject.Parent!.GetComponent<CellUI>()!)
+            .Select(c => new CellPos(c.Row, c.Col));
+
+    // Puts one mark of the pool on each cell (growing the pool as needed) and hides the rest. A
+    // frame goes over what the cell shows; a wash under its icon, so an X or a queen stays clear.
+    private void Attach(List<Image> pool, IEnumerable<CellPos> cellsToMark, Func<GameObject, Image> create, bool onTop)
+    {
+        // A board built again took the old cells, and their marks, with it.
+        pool.RemoveAll(static m => !m.IsAlive);
+        var used = 0;
+        foreach (var p in cellsToMark)
+        {
+            if (!TryGetCell(p.row, p.col, out var target))
+            {
+                continue;
+            }
+
+            if (used == pool.Count)
+            {
+                pool.Add(create(target.GameObject));
+            }
+
+            var go = pool[used++].GameObject;
+            if (go.Parent != target.GameObject)
+            {
+                go.SetParent(target.GameObject);
+            }
+
+            go.RectTransform.Stretch(1, 1, 1, 1);
+            if (onTop)
+            {
+                go.SetAsLastSibling();
+            }
+            else
+            {
+                // Over the tile and its highlight, under the icon and the particles.
+                var icon = target.iconImage?.GameObject;
+                go.SetSiblingIndex(icon is null ? 0 : Math.Max(target.GameObject.Children.ToList().IndexOf(icon), 0));
+            }
+
+            go.SetActive(true);
+        }
+
+        for (var i = used; i < pool.Count; i++)
+        {
+            pool[i].GameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Puts the hint frame on a cell (or takes it away), and takes away the marks of a step of several cells.</summary>
     public void MarkHintedCell(CellPos? cell)
     {
         HintedCell = cell;
+        foreach (var mark in extraFrames.Concat(washes))
+        {
+            if (mark.IsAlive)
+            {
+                mark.GameObject.SetActive(false);
+            }
+        }
+
         if (parts.HintMarker is null)
         {
             return;
@@ -232,7 +337,12 @@ public sealed partial class BoardView : IBoardCells
             return;
         }
 
-        parts.HintMarker.Tint = new Color(1, 1, 1, 0.75f + (0.25f * MathF.Sin(realTime * 4.5f)));
+        var tint = new Color(1, 1, 1, 0.75f + (0.25f * MathF.Sin(realTime * 4.5f)));
+        parts.HintMarker.Tint = tint;
+        foreach (var frame in extraFrames)
+        {
+            frame.Tint = tint;
+        }
     }
 
     /// <summary>The cursor's frame is shown in play (and in the tutorial's goal steps) once an arrow has placed it.</summary>

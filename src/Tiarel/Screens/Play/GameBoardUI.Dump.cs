@@ -31,7 +31,7 @@ public sealed partial class GameBoardUI : IDumpState
         var array = new JsonArray();
         foreach (var p in list)
         {
-            array.Add(new JsonArray(p.row, p.col));
+            array.Add((JsonNode)new JsonArray(p.row, p.col));
         }
 
         return array;

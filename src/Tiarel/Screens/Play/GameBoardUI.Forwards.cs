@@ -97,6 +97,8 @@ public sealed partial class GameBoardUI
     public void OnHintPressed() => actions?.OnHintPressed();
     public void OnQueenPressed() => actions?.OnQueenPressed();
     public void OnResetPressed() => actions?.OnResetPressed();
+    public void OnUndoPressed() => actions?.OnUndoPressed();
+    public void OnRedoPressed() => actions?.OnRedoPressed();
     public HintData? FindFirstUnplacedPlayableHint() => session?.FindFirstUnplacedHint();
     public HintData? FindFirstPlaceableHintQueen() => session?.FindFirstPlaceableHintQueen();
     public void ShowHintBanner(string message) => ShowHintBanner(message, balance.HintBannerDurationSeconds, false);

@@ -9,7 +9,9 @@ public sealed partial class GameBoardUI
     private void CreateViews(GameSession game)
     {
         popups = new PopupStack(PauseGame, ResumeGame, () => IsPaused);
-        banner = new HintBanner(hintBannerRoot, hintBannerText, this);
+        // A tall banner covers the progress row: the bar, its queen and its counter.
+        banner = new HintBanner(hintBannerRoot, hintBannerText, this, queenProgressFill?.GameObject.Parent, queenProgressIcon?.GameObject.Parent,
+            queenProgressText?.GameObject);
         intro = new GameOverIntro(new GameOverIntro.Parts
         {
             Root = gameOverIntroRoot,
@@ -41,6 +43,7 @@ public sealed partial class GameBoardUI
             Hint = hintButton,
             Queen = queenButton,
             Clear = clearButton,
+            Undo = undoButton,
             Pause = pauseButton,
             Home = homeButton,
             Help = helpButton,

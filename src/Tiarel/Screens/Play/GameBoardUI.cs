@@ -63,9 +63,11 @@ public sealed partial class GameBoardUI : Behaviour, IPlayScreen
     public Button? clearButton;
     public Button? hintButton;
     public Button? queenButton;
+    public Button? undoButton;
     public Text? clearButtonLabel;
     public Text? hintButtonLabel;
     public Text? queenButtonLabel;
+    public Text? undoButtonLabel;
     public Text? hintBadgeCountText;
     public GameObject? hintBadgeAdIcon;
     public Text? queenBadgeCountText;
@@ -158,6 +160,12 @@ public sealed partial class GameBoardUI : Behaviour, IPlayScreen
 
     /// <summary>The cell the hint banner points at while it is up.</summary>
     public CellPos? HintedCell => board?.HintedCell;
+
+    /// <summary>The cells a hint's reason is about, washed on the board while its banner is up.</summary>
+    public IEnumerable<CellPos> HintWashedCells => board?.HintWashedCells ?? [];
+
+    /// <summary>Every cell with a hint frame while the banner is up, the hinted cell first.</summary>
+    public IEnumerable<CellPos> HintFramedCells => board?.HintFramedCells ?? [];
 
     /// <summary>Whether the hint banner is up.</summary>
     public bool IsHintBannerShown => banner?.IsShown ?? false;

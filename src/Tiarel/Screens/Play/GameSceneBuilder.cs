@@ -159,16 +159,20 @@ public sealed class GameSceneBuilder(GameServices services) : GameSceneBuilderBa
 
     private static void BuildHintBanner(GameObject column, GameBoardUI board)
     {
+        // Its bottom edge just above the column letters; it grows upward over the progress row
+        // as far as a hint and its reason need (HintBanner).
         var banner = UiFactory.Image(column, "HintBanner", Theme.Accent, 30);
-        banner.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -480), new Vector2(960, 118));
+        banner.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -598), new Vector2(960, HintBanner.MinHeight), new Vector2(0.5f, 0));
         banner.GameObject.AddComponent<Shadow>().Blur = 20;
         var bulb = UiFactory.Image(banner.GameObject, "HintBannerIcon", Theme.Gold);
         bulb.Sprite = Icons.Hint;
         bulb.PreserveAspect = true;
         bulb.RaycastTarget = false;
         bulb.At(0, 0.5f, 30, 0, 70, 70);
-        board.hintBannerText = UiFactory.Text(banner.GameObject, "HintBannerText", "", 36, TextAnchor.MiddleLeft, Color.White);
-        board.hintBannerText.RectTransform.Stretch(120, 8, 30, 8);
+        board.hintBannerText = UiFactory.Text(banner.GameObject, "HintBannerText", "", 34, TextAnchor.MiddleLeft, Color.White);
+        board.hintBannerText.RectTransform.Stretch(120, 12, 30, 12);
+        board.hintBannerText.ShrinkToFit = true;
+        board.hintBannerText.MinFontSize = 22;
         board.hintBannerRoot = banner.GameObject;
         banner.GameObject.SetActive(false);
     }
@@ -246,15 +250,21 @@ public sealed class GameSceneBuilder(GameServices services) : GameSceneBuilderBa
     {
         var row = UiFactory.Node(column, "ActionButtons");
         row.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(960, 210), new Vector2(0.5f, 0));
-        (board.clearButton, board.clearButtonLabel) = ActionButton(row, "ClearButton", "Clear", Icons.Clear, -320, out var clearBadge, out var clearAd);
+        (board.undoButton, board.undoButtonLabel) = ActionButton(row, "UndoButton", "Undo", Icons.Undo, -366, out var undoBadge, out var undoAd);
+        (board.clearButton, board.clearButtonLabel) = ActionButton(row, "ClearButton", "Clear", Icons.Clear, -122, out var clearBadge, out var clearAd);
 
         // Only the hint and queen buttons carry count badges.
-        GameObject.DestroyImmediate(clearBadge.GameObject.Parent);
-        GameObject.DestroyImmediate(clearAd);
-        (board.hintButton, board.hintButtonLabel) = ActionButton(row, "HintButton", "Hint", Icons.Hint, 0,
+        foreach (var (badge, ad) in new[] { (undoBadge, undoAd), (clearBadge, clearAd) })
+        {
+            GameObject.DestroyImmediate(badge.GameObject.Parent);
+            GameObject.DestroyImmediate(ad);
+        }
+
+        (board.hintButton, board.hintButtonLabel) = ActionButton(row, "HintButton", "Hint", Icons.Hint, 122,
             out board.hintBadgeCountText, out board.hintBadgeAdIcon);
-        (board.queenButton, board.queenButtonLabel) = ActionButton(row, "QueenButton", "Queen", Icons.Crown, 320,
+        (board.queenButton, board.queenButtonLabel) = ActionButton(row, "QueenButton", "Queen", Icons.Crown, 366,
             out board.queenBadgeCountText, out board.queenBadgeAdIcon);
+        board.undoButton.OnClick.AddListener(board.OnUndoPressed);
         board.clearButton.OnClick.AddListener(board.OnResetPressed);
         board.hintButton.OnClick.AddListener(board.OnHintPressed);
         board.queenButton.OnClick.AddListener(board.OnQueenPressed);
@@ -264,7 +274,7 @@ public sealed class GameSceneBuilder(GameServices services) : GameSceneBuilderBa
         out Text badgeCount, out GameObject badgeAd)
     {
         var image = UiFactory.Image(parent, name, Theme.ActionButton, Theme.ButtonRadius);
-        image.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(290, 200));
+        image.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(228, 200));
         image.GameObject.AddComponent<Shadow>().Blur = 22;
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
@@ -275,7 +285,7 @@ public sealed class GameSceneBuilder(GameServices services) : GameSceneBuilderBa
         glyph.RaycastTarget = false;
         glyph.At(0.5f, 0.5f, 0, 26, 86, 86);
         var text = UiFactory.Text(image.GameObject, "Label", label, 40, TextAnchor.MiddleCenter, Color.White, bold: true)
-            .At(0.5f, 0, 0, 42, 260, 56);
+            .At(0.5f, 0, 0, 42, 212, 56);
         var parts = image.GameObject.AddComponent<ButtonPartsTint>();
         parts.button = button;
         parts.icon = glyph;

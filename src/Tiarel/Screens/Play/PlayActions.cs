@@ -1,4 +1,5 @@
 using Tiarel.Core.Config;
+using Tiarel.Core.Hints;
 using Tiarel.Core.Play;
 using Tiarel.Platform.Logging;
 using Tiarel.Screens.Popups;
@@ -6,8 +7,10 @@ using Tiarel.Screens.Popups;
 namespace Tiarel.Screens.Play;
 
 /// <summary>
-/// What the three action buttons do: Hint shows the next hint in the banner and frames its cell,
-/// Queen places the next hint queen, Clear removes the X marks. With no hint or queen left the
+/// What the action buttons do: Hint shows the next step in the banner (where a queen goes, which
+/// cells can hold none, or which X is wrong, and why) and marks its cells, Queen places the next
+/// hint queen, Clear removes the X marks, Undo takes back the last step of marks (Redo, from the
+/// keys, makes it again). With no hint or queen left the
 /// button offers a refill instead (free, or for coins), which the game waits for. The session
 /// spends the tokens; the board and the HUD draw what it reports.
 /// </summary>
@@ -70,6 +73,18 @@ public sealed class PlayActions
             return;
         }
 
+        // The step that follows from the board, and why; the puzzle's own hint text when there is none.
+        if (outcome.Explanation is { Kind: not HintKind.None } step)
+        {
+            banner.ShowExplanation(step, Balance.HintBannerDurationSeconds, false);
+            if (banner.IsShown)
+            {
+                board.MarkHintCells(step.Focus, step.Context);
+            }
+
+            return;
+        }
+
         var message = outcome.Hint?.message;
         ShowHintBanner(string.IsNullOrEmpty(message) ? "Hint unavailable." : message, Balance.HintBannerDurationSeconds, false);
         if (banner.IsShown && outcome.Hint is { } hint)
@@ -113,6 +128,24 @@ public sealed class PlayActions
         if (!TutorialActive)
         {
             session.Clear();
+        }
+    }
+
+    /// <summary>The Undo button and Ctrl+Z: the last X mark, drag, clear or assist's marks go back.</summary>
+    public void OnUndoPressed()
+    {
+        if (!TutorialActive)
+        {
+            session.Undo();
+        }
+    }
+
+    /// <summary>Ctrl+Shift+Z and Ctrl+Y: the step undone last comes back.</summary>
+    public void OnRedoPressed()
+    {
+        if (!TutorialActive)
+        {
+            session.Redo();
         }
     }
 

@@ -27,6 +27,7 @@ public sealed class PlayHud
         public Button? Hint;
         public Button? Queen;
         public Button? Clear;
+        public Button? Undo;
         public Button? Pause;
         public Button? Home;
         public Button? Help;
@@ -95,7 +96,8 @@ public sealed class PlayHud
 
         if (TutorialActive)
         {
-            // The tutorial decides every button while it runs.
+            // The tutorial decides every button while it runs; it has no step for undo.
+            SetInteractable(parts.Undo, false);
             tutorial!.ApplyButtonStates();
             return;
         }
@@ -111,6 +113,7 @@ public sealed class PlayHud
         SetInteractable(parts.Hint, running && !hintLocked() && (hintTokens > 0 || canOfferHints));
         SetInteractable(parts.Queen, running && (queenTokens > 0 || canOfferQueens));
         SetInteractable(parts.Clear, running && session.ClearTokensRemaining > 0);
+        SetInteractable(parts.Undo, session.CanUndo);
     }
 
     private static string CounterText(int placed, int total) => $"{placed}/{total}";
@@ -175,12 +178,13 @@ public sealed class PlayHud
         }
     }
 
-    /// <summary>The hint, queen and clear buttons, all alike.</summary>
+    /// <summary>The hint, queen, clear and undo buttons, all alike (undo only while there is a step to take back).</summary>
     public void SetActionButtonsInteractable(bool b)
     {
         SetInteractable(parts.Hint, b);
         SetInteractable(parts.Queen, b);
         SetInteractable(parts.Clear, b);
+        SetInteractable(parts.Undo, b && session?.CanUndo == true);
     }
 
     /// <summary>The pause, home, help and skins buttons.</summary>

@@ -6,7 +6,9 @@ namespace Tiarel.Screens.Play;
 
 /// <summary>
 /// Keyboard play on the desktop: the cell keys (arrows, Space, Enter) go to the gestures; H hint,
-/// Q queen, C clear, P pause, Esc pause or back, F1 the guide, R retry once a game has ended.
+/// Q queen, C clear, Ctrl+Z (a gamepad's left shoulder) undo, Ctrl+Shift+Z or Ctrl+Y (the right
+/// shoulder) redo, P pause, Esc pause or back, F1 the
+/// guide, R retry once a game has ended.
 /// While a popup is open the top-most one takes the keys instead, and while the skin shop or the
 /// loading page covers the screen no key acts. While the tutorial runs the keys follow its filter:
 /// Space and Enter press the banner's continue button or act where a tap or double tap would, and
@@ -77,7 +79,27 @@ public sealed class PlayKeys
     private void HandlePlayKeys()
     {
         HandleCellKeys();
-        if (GameInput.GetKeyDown(Key.H))
+        if (GameInput.GetPadDown(PadButton.LeftShoulder))
+        {
+            screen.OnUndoPressed();
+        }
+        else if (GameInput.GetPadDown(PadButton.RightShoulder))
+        {
+            screen.OnRedoPressed();
+        }
+        else if (GameInput.GetKey(Key.Control))
+        {
+            // With Ctrl held the letters are commands of their own, not H, Q and C.
+            if (GameInput.GetKeyDown(Key.Y) || (GameInput.GetKeyDown(Key.Z) && GameInput.GetKey(Key.Shift)))
+            {
+                screen.OnRedoPressed();
+            }
+            else if (GameInput.GetKeyDown(Key.Z))
+            {
+                screen.OnUndoPressed();
+            }
+        }
+        else if (GameInput.GetKeyDown(Key.H))
         {
             screen.OnHintPressed();
         }

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Tiarel.Art;
 using Tiarel.Core.Save;
+using Tiarel.Engine.Automation;
+using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
@@ -11,10 +14,14 @@ using Tiarel.Screens.Daily;
 namespace Tiarel.Screens.Stats;
 
 /// <summary>
-/// The stats panel: four stat cards, the average solve time of each size from 5×5 to 8×8, this
-/// month's daily calendar and the streaks. It reads its own fresh copy of the record on every opening.
+/// The stats panel, in two tabs. The overview: four stat cards, the average solve time of each
+/// size from 5×5 to 8×8, a month's daily calendar (this month first; the arrows, a sideways swipe
+/// or Page Up / Page Down step back to earlier months and forward again) and the streaks. The
+/// history: the chart of recent solve times, each size's best and the longest streaks
+/// (<see cref="StatsHistoryUI"/>; there Page Up / Page Down change the board size). It reads its
+/// own fresh copy of the record on every opening.
 /// </summary>
-public sealed class StatsUI : Behaviour
+public sealed class StatsUI : Behaviour, IDumpState
 {
     public Text? solvedValText;
     public Text? streakValText;
@@ -49,15 +56,171 @@ public sealed class StatsUI : Behaviour
     public Color fgToday = Theme.DayToday;
     public Color fgUpcoming = Theme.DayUpcoming;
 
+    [OptionalReference("the month arrows are drawn only where the scene has them")]
+    public Button? prevMonthButton;
+
+    [OptionalReference("the month arrows are drawn only where the scene has them")]
+    public Button? nextMonthButton;
+
+    [OptionalReference("a panel without tabs shows the overview alone")]
+    public GameObject? overviewView;
+
+    [OptionalReference("a panel without tabs shows the overview alone")]
+    public GameObject? historyView;
+
+    [OptionalReference("a panel without tabs shows the overview alone")]
+    public Button? overviewTab;
+
+    [OptionalReference("a panel without tabs shows the overview alone")]
+    public Button? historyTab;
+
+    [OptionalReference("a panel without tabs shows the overview alone")]
+    public StatsHistoryUI? history;
+
     private PlayerData? playerData;
+    private DateTime shownMonth;
+    private bool tabsWired;
+
+    /// <summary>The first day of the month the calendar shows.</summary>
+    public DateTime ShownMonth => shownMonth;
+
+    public bool HistoryShown => historyView is { ActiveSelf: true };
 
     protected override void OnEnable()
     {
+        WireTabs();
         playerData = SaveSystem.Load();
+        shownMonth = FirstOfMonth(GameClock.Today);
         FillCards(playerData);
         FillBars(playerData);
         BuildCalendar();
         FillStreaks(playerData);
+        history?.Fill(playerData);
+        ShowTab(HistoryShown);
+    }
+
+    protected override void Update()
+    {
+        var step = GameInput.GetKeyDown(Key.PageUp) ? -1 : GameInput.GetKeyDown(Key.PageDown) ? 1 : 0;
+        if (step == 0)
+        {
+            return;
+        }
+
+        if (HistoryShown)
+        {
+            history?.StepSize(step);
+        }
+        else
+        {
+            StepMonth(step);
+        }
+    }
+
+    /// <summary>Shows the overview or the history tab.</summary>
+    public void ShowTab(bool showHistory)
+    {
+        showHistory &= historyView is not null;
+        overviewView?.SetActive(!showHistory);
+        historyView?.SetActive(showHistory);
+        if (overviewTab?.GetComponent<Image>() is { } overview)
+        {
+            overview.Color = showHistory ? Theme.ActionButton : Theme.Accent;
+        }
+
+        if (historyTab?.GetComponent<Image>() is { } past)
+        {
+            past.Color = showHistory ? Theme.Accent : Theme.ActionButton;
+        }
+    }
+
+    /// <summary>The earliest month the calendar steps back to: the month of the first day the record knows of.</summary>
+    public static DateTime EarliestMonth(PlayerData data, DateTime today)
+    {
+        var earliest = today.Date;
+        void Consider(string? key)
+        {
+            if (GameClock.TryParseDateKey(key, out var day) && day.Date < earliest)
+            {
+                earliest = day.Date;
+            }
+        }
+
+        Consider(data.firstPlayedDate);
+        foreach (var key in data.completedKeys ?? [])
+        {
+            if (key is not null && key.StartsWith("daily_", StringComparison.Ordinal))
+            {
+                Consider(key[6..]);
+            }
+        }
+
+        foreach (var solve in data.recentSolves ?? [])
+        {
+            Consider(solve?.date);
+        }
+
+        return FirstOfMonth(earliest);
+    }
+
+    /// <summary>Shows the month <paramref name="months"/> away from the one shown, within the months the record covers.</summary>
+    public void StepMonth(int months)
+    {
+        if (playerData is null)
+        {
+            return;
+        }
+
+        var target = shownMonth.AddMonths(months);
+        var earliest = EarliestMonth(playerData, GameClock.Today);
+        var latest = FirstOfMonth(GameClock.Today);
+        target = target < earliest ? earliest : target > latest ? latest : target;
+        if (target != shownMonth)
+        {
+            shownMonth = target;
+            BuildCalendar();
+        }
+    }
+
+    public void WriteState(JsonObject state)
+    {
+        state["shownMonth"] = shownMonth.ToString("yyyy-MM", CultureInfo.InvariantCulture);
+        state["tab"] = HistoryShown ? "history" : "overview";
+        state["chartSize"] = history?.SelectedSize ?? 0;
+    }
+
+    private static DateTime FirstOfMonth(DateTime day) => new(day.Year, day.Month, 1);
+
+    private void WireTabs()
+    {
+        if (tabsWired)
+        {
+            return;
+        }
+
+        tabsWired = true;
+        overviewTab?.OnClick.AddListener(() => ShowTab(false));
+        historyTab?.OnClick.AddListener(() => ShowTab(true));
+        prevMonthButton?.OnClick.AddListener(() => StepMonth(-1));
+        nextMonthButton?.OnClick.AddListener(() => StepMonth(1));
+    }
+
+    private void LightArrows()
+    {
+        if (playerData is null)
+        {
+            return;
+        }
+
+        if (prevMonthButton is not null)
+        {
+            prevMonthButton.Interactable = shownMonth > EarliestMonth(playerData, GameClock.Today);
+        }
+
+        if (nextMonthButton is not null)
+        {
+            nextMonthButton.Interactable = shownMonth < FirstOfMonth(GameClock.Today);
+        }
     }
 
     /// <summary>Bar fractions for 5×5..8×8: each average over the largest of them and one minute.</summary>
@@ -109,15 +272,17 @@ public sealed class StatsUI : Behaviour
         statsCalGrid.DestroyChildren();
 
         var today = GameClock.Today;
-        Set(calMonthText, DailyDates.MonthTitle(today));
-        for (var i = DailyDates.LeadingBlanks(today); i > 0; i--)
+        var month = shownMonth == default ? FirstOfMonth(today) : shownMonth;
+        Set(calMonthText, DailyDates.MonthTitle(month));
+        LightArrows();
+        for (var i = DailyDates.LeadingBlanks(month); i > 0; i--)
         {
             Spawn("Blank", "", bgEmpty, fgUpcoming);
         }
 
-        for (var d = 1; d <= DateTime.DaysInMonth(today.Year, today.Month); d++)
+        for (var d = 1; d <= DateTime.DaysInMonth(month.Year, month.Month); d++)
         {
-            var day = new DateTime(today.Year, today.Month, d);
+            var day = new DateTime(month.Year, month.Month, d);
             var label = Number(d);
             if (day == today)
             {

@@ -22,23 +22,33 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
     public const string LobbyScene = Tiarel.Scenes.SceneNames.TournamentLobby;
     public const string PlayerKey = "TournamentPlayerId";
 
-    private readonly ITournamentStore store;
+    // The store and its service are made on first use: a game started for one puzzle (--play),
+    // or one whose player never opens the lobby, never opens tournament.db at all.
+    private readonly Lazy<ITournamentStore> opened;
+    private readonly Lazy<TournamentService> service;
     private readonly PlatformFaults faults;
     private readonly MatchSceneWatch sceneWatch;
     private bool failedOnce;
     private TournamentPlayer? player;
 
     public LocalTournamentPlatform(ITournamentStore store, PlatformFaults? faults = null, Func<long>? clockMs = null)
+        : this(() => store, faults, clockMs)
     {
-        this.store = store;
+    }
+
+    private LocalTournamentPlatform(Func<ITournamentStore> open, PlatformFaults? faults, Func<long>? clockMs)
+    {
+        opened = new(open, LazyThreadSafetyMode.ExecutionAndPublication);
+        service = new(() => new TournamentService(opened.Value, TournamentRules.Local, clockMs), LazyThreadSafetyMode.ExecutionAndPublication);
         this.faults = faults ?? PlatformFaults.None;
-        Service = new TournamentService(store, TournamentRules.Local, clockMs);
         sceneWatch = new MatchSceneWatch(AbandonCurrent);
     }
 
     public string Name => "local";
 
-    public TournamentService Service { get; }
+    public TournamentService Service => service.Value;
+
+    private ITournamentStore store => opened.Value;
 
     public bool IsMatchInProgress => CurrentMatch is not null;
 
@@ -69,20 +79,24 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
     public static LocalTournamentPlatform OpenInDataFolder(PlatformFaults faults)
     {
         var path = Path.Combine(DataFolder.Ensure(), SqliteTournamentStore.FileName);
-        var store = new ReopeningTournamentStore(() => OpenStore(path), TimeSpan.FromSeconds(5));
-        try
+        return new LocalTournamentPlatform(() =>
         {
-            _ = store.Current;
-        }
-        catch (TournamentStoreUnavailableException)
-        {
-            // Said once in the log by the store, and in the lobby whenever it is opened.
-        }
+            var store = new ReopeningTournamentStore(() => OpenStore(path), TimeSpan.FromSeconds(5));
+            try
+            {
+                _ = store.Current;
+            }
+            catch (TournamentStoreUnavailableException)
+            {
+                // Said once in the log by the store, and in the lobby whenever it is opened.
+            }
 
-        return new LocalTournamentPlatform(store, faults);
+            return store;
+        }, faults, null);
     }
 
-    private static ITournamentStore OpenStore(string path)
+    /// <summary>The store of the file at <paramref name="path"/>, telling the player when it was damaged and kept aside.</summary>
+    public static ITournamentStore OpenStore(string path)
     {
         try
         {
@@ -286,7 +300,13 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
         }
     }
 
-    public void Dispose() => store.Dispose();
+    public void Dispose()
+    {
+        if (opened.IsValueCreated)
+        {
+            opened.Value.Dispose();
+        }
+    }
 
     // Runs the submission now and returns the callback to deliver.
     private Action Submit(string score, Action onSuccess, Action<string> onFailure)

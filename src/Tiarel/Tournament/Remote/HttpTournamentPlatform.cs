@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Http.Headers;
-using System.Net.Http.Json;
 using System.Text.Json.Nodes;
 using Tiarel.Core.Supply;
 using Tiarel.Engine;
@@ -194,7 +193,7 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
 
         _ = Task.Run(async () =>
         {
-            var (answer, error) = await SendAsync(HttpMethod.Post, $"api/matches/{Uri.EscapeDataString(matchId)}/score", new { score = points },
+            var (answer, error) = await SendAsync(HttpMethod.Post, $"api/matches/{Uri.EscapeDataString(matchId)}/score", new JsonObject { ["score"] = points },
                 retry: true);
             Post(queue, () =>
             {
@@ -274,7 +273,7 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
 
     public string RenamePlayer(string name)
     {
-        var answer = Call(HttpMethod.Put, "api/players/me", new { name }, retry: false);
+        var answer = Call(HttpMethod.Put, "api/players/me", new JsonObject { ["name"] = name }, retry: false);
         if (answer is null || credentials is null)
         {
             var reason = Message;
@@ -307,7 +306,7 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
         DateTimeOffset.TryParse((string?)e["submittedAt"], out var at) ? at.ToUnixTimeMilliseconds() : 0, 0));
 
     // A call from the lobby (on the main thread, bounded by the timeouts); nothing and a message on failure.
-    private JsonNode? Call(HttpMethod method, string path, object? body, bool retry)
+    private JsonNode? Call(HttpMethod method, string path, JsonObject? body, bool retry)
     {
         var (answer, error) = SendAsync(method, path, body, retry).GetAwaiter().GetResult();
         if (answer is null)
@@ -318,7 +317,11 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
         return answer;
     }
 
-    private async Task<(JsonNode? Answer, string Error)> SendAsync(HttpMethod method, string path, object? body, bool retry)
+    // Request bodies are built as JSON nodes, which need no reflection to write.
+    private static StringContent JsonBody(JsonObject body) =>
+        new(body.ToJsonString(), System.Text.Encoding.UTF8, "application/json");
+
+    private async Task<(JsonNode? Answer, string Error)> SendAsync(HttpMethod method, string path, JsonObject? body, bool retry)
     {
         if (!await EnsurePlayerAsync())
         {
@@ -339,7 +342,7 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
                 request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", credentials!.Token);
                 if (body is not null)
                 {
-                    request.Content = JsonContent.Create(body);
+                    request.Content = JsonBody(body);
                 }
 
                 using var response = await http.SendAsync(request);
@@ -398,7 +401,7 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
         var name = PlayerNames.Validate(Environment.UserName, out _) ?? "Player";
         try
         {
-            using var response = await http.PostAsJsonAsync("api/players", new { name });
+            using var response = await http.PostAsync("api/players", JsonBody(new JsonObject { ["name"] = name }));
             var text = await response.Content.ReadAsStringAsync();
             if (!response.IsSuccessStatusCode)
             {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tiarel.Json;
 using Tiarel.Platform.Preferences;
 using Tiarel.Platform.Storage;
 
@@ -33,7 +34,7 @@ public sealed record ServerCredentials(string Server, long PlayerId, string Name
         {
             try
             {
-                if (JsonSerializer.Deserialize<ServerCredentials>(text) is { PlayerId: > 0, Token.Length: > 0, Name: not null } credentials)
+                if (JsonSerializer.Deserialize(text, GameJsonContext.Default.ServerCredentials) is { PlayerId: > 0, Token.Length: > 0, Name: not null } credentials)
                 {
                     return new Loaded(credentials, false, "");
                 }
@@ -53,7 +54,7 @@ public sealed record ServerCredentials(string Server, long PlayerId, string Name
         return new Loaded(null, false, KeepAside(path, why));
     }
 
-    public void Save(string path) => PrivateFile.WriteAtomically(path, JsonSerializer.Serialize(this));
+    public void Save(string path) => PrivateFile.WriteAtomically(path, JsonSerializer.Serialize(this, GameJsonContext.Default.ServerCredentials));
 
     /// <summary>Moves the file out of the way under a free name; the sentence to tell the player.</summary>
     public static string KeepAside(string path, string why)
