@@ -46,16 +46,22 @@ public class GlyphAtlasTests
         var atlas = new GlyphAtlas(pageSize: 256);
         var g = atlas.Get(face, 'W', 40)!.Value;
         var page = atlas.Pages[g.Page];
+        var rgba = new byte[page.Size * page.Size * 4];
+        page.CopyRgba(0, page.Size, rgba);
         var covered = 0;
         for (var y = g.Y; y < g.Y + g.H; y++)
         {
             for (var x = g.X; x < g.X + g.W; x++)
             {
                 var o = ((y * page.Size) + x) * 4;
-                Assert.Equal(255, page.Pixels[o]);
-                covered += page.Pixels[o + 3] > 128 ? 1 : 0;
+                Assert.Equal(255, rgba[o]);
+                Assert.Equal(page.Coverage[(y * page.Size) + x], rgba[o + 3]);
+                covered += rgba[o + 3] > 128 ? 1 : 0;
             }
         }
+
+        // The white corner that shapes sample is opaque white.
+        Assert.Equal([255, 255, 255, 255], rgba[..4]);
 
         Assert.True(covered > 50);
         Assert.NotEqual(page.Dirty.Top, page.Dirty.Bottom);

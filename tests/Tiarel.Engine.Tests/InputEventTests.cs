@@ -94,6 +94,43 @@ public class InputEventTests
         Assert.False(input.GetKey(first) || input.GetKey(second));
     }
 
+    public static TheoryData<string, Key[], Key, KeyModifiers> Chords() => new()
+    {
+        // what, the keys down in order (each released right after, modifiers last), the key, its modifiers
+        { "ctrl+z tapped within a frame", [Key.Control, Key.Z], Key.Z, KeyModifiers.Control },
+        { "ctrl+shift+z", [Key.Control, Key.Shift, Key.Z], Key.Z, KeyModifiers.Control | KeyModifiers.Shift },
+        { "shift+ctrl+y", [Key.Shift, Key.Control, Key.Y], Key.Y, KeyModifiers.Control | KeyModifiers.Shift },
+        { "z alone", [Key.Z], Key.Z, KeyModifiers.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(Chords))]
+    public void A_chord_tapped_faster_than_a_frame_keeps_its_modifiers(string what, Key[] keys, Key key, KeyModifiers modifiers)
+    {
+        var (t, _, _) = OneCell();
+        using var _t = t;
+        var input = t.Host.Input;
+        var now = t.Host.Time.RealtimeSinceStartup;
+        foreach (var k in keys)
+        {
+            input.Enqueue(InputEvent.KeyDown(now += 0.001, k));
+        }
+
+        foreach (var k in keys.Reverse())
+        {
+            input.Enqueue(InputEvent.KeyUp(now += 0.001, k));
+        }
+
+        t.Step();
+
+        Assert.True(input.GetKeyDown(key), what);
+        Assert.Equal(modifiers, input.ModifiersOf(key));
+        // Every key is up again by the end of the frame: only the press remembers what was held.
+        Assert.False(input.GetKey(Key.Control) || input.GetKey(Key.Shift));
+        t.Step();
+        Assert.Equal(KeyModifiers.None, input.ModifiersOf(key));
+    }
+
     [Theory]
     [InlineData(Key.Left, true)]
     [InlineData(Key.Down, true)]

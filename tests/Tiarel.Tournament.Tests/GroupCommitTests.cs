@@ -47,7 +47,7 @@ public class GroupCommitTests
     {
         using var folder = new TempFolder();
         var path = folder.File(SqliteTournamentStore.FileName);
-        var scores = new[] { 500, 900, 500, 100, 900, 700 };
+        var scores = new[] { 550, 901, 550, 100, 901, 699, 700, 0 };
         using (var store = SqliteTournamentStore.OpenFile(path))
         {
             var service = new TournamentService(store);
@@ -65,7 +65,7 @@ public class GroupCommitTests
         {
             old.Open();
             using var command = old.CreateCommand();
-            command.CommandText = "DROP TABLE score_counts; DROP TABLE registration_windows; UPDATE schema_version SET version = 1;";
+            command.CommandText = "DROP TABLE score_buckets; DROP TABLE score_counts; DROP TABLE registration_windows; UPDATE schema_version SET version = 1;";
             command.ExecuteNonQuery();
         }
 
@@ -74,8 +74,8 @@ public class GroupCommitTests
             var summary = store.Summaries([Arena.Quick6.Id]).Single();
             Assert.Equal(scores.Length, summary.EntryCount);
             var top = store.Top(Arena.Quick6.Id, 10);
-            Assert.Equal([900, 900, 700, 500, 500, 100], top.Select(t => t.Entry.Score));
-            Assert.Equal([1, 2, 3, 4, 5, 6], top.Select(t => store.RankOf(t.Entry)));
+            Assert.Equal([901, 901, 700, 699, 550, 550, 100, 0], top.Select(t => t.Entry.Score));
+            Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8], top.Select(t => store.RankOf(t.Entry)));
         }
     }
 }

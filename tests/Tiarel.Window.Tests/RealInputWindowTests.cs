@@ -61,6 +61,51 @@ public class RealInputWindowTests
         list.AsArray().Select(c => ((int)c![0]!, (int)c[1]!)).ToHashSet();
 
     [Fact]
+    public void Ctrl_Z_Ctrl_Shift_Z_and_Ctrl_Y_tapped_at_the_keyboard_undo_and_redo_marks()
+    {
+        Assert.SkipWhen(XDisplay.MissingReason is not null, XDisplay.MissingReason ?? "");
+        var dir = Directory.CreateTempSubdirectory("tiarel-xdotool-").FullName;
+        try
+        {
+            var cells = CellCenters(dir);
+            string At((int, int) cell) => $"{cells[cell].X} {cells[cell].Y}";
+            var state = PlayInWindow(dir, (x, window) =>
+            {
+                void Do(string command)
+                {
+                    x.Xdo(command.Split(' '));
+                    Thread.Sleep(150);
+                }
+
+                Do($"mousemove --window {window} {At((0, 0))} click 1");
+                Do($"mousemove --window {window} {At((0, 1))} click 1");
+
+                // One stroke along the bottom row: one step, however many cells.
+                Do($"mousemove --window {window} {At((7, 0))} mousedown 1");
+                foreach (var c in new[] { 1, 2, 3 })
+                {
+                    Do($"mousemove --window {window} {At((7, c))}");
+                }
+
+                Do("mouseup 1");
+
+                // Real key taps (the X test extension), each chord over in well under a frame.
+                Do("key --delay 0 ctrl+z");       // the stroke goes
+                Do("key --delay 0 ctrl+z");       // then the second mark
+                Do("key --delay 0 ctrl+shift+z"); // the mark comes back
+                Do("key --delay 0 ctrl+z");
+                Do("key --delay 0 ctrl+y");       // and again
+            });
+
+            Assert.Equal(new HashSet<(int, int)> { (0, 0), (0, 1) }, Cells(state["xMarks"]!));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Instant_clicks_mark_every_cell_and_instant_key_taps_move_the_cursor_every_time()
     {
         Assert.SkipWhen(XDisplay.MissingReason is not null, XDisplay.MissingReason ?? "");

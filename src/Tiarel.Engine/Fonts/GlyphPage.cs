@@ -1,6 +1,10 @@
 namespace Tiarel.Engine.Fonts;
 
-/// <summary>One atlas page: RGBA pixels (white, coverage in alpha) filled shelf by shelf, and the region changed since the last upload.</summary>
+/// <summary>
+/// One atlas page: the glyphs' coverage, one byte a pixel, filled shelf by shelf, and the rows
+/// changed since the last upload. The texture it becomes is white with the coverage in alpha
+/// (<see cref="CopyRgba"/>); keeping only the coverage here holds a quarter of the memory.
+/// </summary>
 internal sealed class GlyphPage
 {
     /// <summary>The white corner shapes sample.</summary>
@@ -13,13 +17,14 @@ internal sealed class GlyphPage
     public GlyphPage(int size)
     {
         Size = size;
-        Pixels = new byte[size * size * 4];
+        Coverage = new byte[size * size];
         Clear();
     }
 
     public int Size { get; }
 
-    public byte[] Pixels { get; }
+    /// <summary>Coverage of each pixel, rows from the top.</summary>
+    public byte[] Coverage { get; }
 
     public long LastUsed { get; set; }
 
@@ -31,22 +36,28 @@ internal sealed class GlyphPage
 
     public void MarkUploaded() => Dirty = (0, 0);
 
+    /// <summary>
+    /// Rows <paramref name="top"/> to <paramref name="bottom"/> as texture pixels: white
+    /// everywhere with the coverage in alpha, so that filtering between a glyph and its empty
+    /// border fades the alpha only instead of darkening the glyph's edge towards black.
+    /// </summary>
+    public void CopyRgba(int top, int bottom, Span<byte> rgba)
+    {
+        var coverage = Coverage.AsSpan(top * Size, (bottom - top) * Size);
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba[..(coverage.Length * 4)]);
+        for (var i = 0; i < coverage.Length; i++)
+        {
+            // Bytes R, G, B, A in memory: a little-endian word with alpha in the top byte.
+            words[i] = 0x00FFFFFFu | ((uint)coverage[i] << 24);
+        }
+    }
+
     public void Clear()
     {
-        // White everywhere, clear alpha: filtering between a glyph and its empty border then
-        // fades the alpha only, instead of darkening the glyph's edge towards black.
-        for (var i = 0; i < Pixels.Length; i += 4)
-        {
-            Pixels[i] = Pixels[i + 1] = Pixels[i + 2] = 255;
-            Pixels[i + 3] = 0;
-        }
-
+        Array.Clear(Coverage);
         for (var y = 0; y < WhiteSize; y++)
         {
-            for (var x = 0; x < WhiteSize; x++)
-            {
-                Pixels.AsSpan(((y * Size) + x) * 4, 4).Fill(255);
-            }
+            Coverage.AsSpan(y * Size, WhiteSize).Fill(255);
         }
 
         shelfX = WhiteSize;
@@ -87,17 +98,8 @@ internal sealed class GlyphPage
             return;
         }
 
-        var coverage = new byte[w * h];
-        font.Rasterize(codepoint, size, coverage, w, h, w);
-        for (var row = 0; row < h; row++)
-        {
-            var o = (((y + row) * Size) + x) * 4;
-            for (var col = 0; col < w; col++)
-            {
-                Pixels[o + 3] = coverage[(row * w) + col];
-                o += 4;
-            }
-        }
+        // Straight into the page: the shelf's area is still empty (a page is cleared when emptied).
+        font.Rasterize(codepoint, size, Coverage.AsSpan((y * Size) + x), w, h, Size);
 
         var (top, bottom) = Dirty;
         Dirty = top == bottom ? (y, y + h) : (Math.Min(top, y), Math.Max(bottom, y + h));

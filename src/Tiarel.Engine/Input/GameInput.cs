@@ -11,6 +11,13 @@ public static class GameInput
 
     public static bool GetKey(Key key) => GameHost.Current.Input.GetKey(key);
 
+    /// <summary>The key was pressed this frame with exactly these modifiers held (Ctrl+Z, Ctrl+Shift+Z).</summary>
+    public static bool GetKeyDown(Key key, KeyModifiers modifiers) =>
+        GameHost.Current.Input.GetKeyDown(key) && GameHost.Current.Input.ModifiersOf(key) == modifiers;
+
+    /// <summary>The modifiers held when the key was pressed this frame.</summary>
+    public static KeyModifiers ModifiersOf(Key key) => GameHost.Current.Input.ModifiersOf(key);
+
     public static bool BackPressed => GameHost.Current.Input.BackPressed;
 
     /// <summary>The gamepad button was pressed this frame (a held direction repeats).</summary>

@@ -21,6 +21,7 @@ public sealed class InputState
     private static readonly int PadCount = Enum.GetValues<PadButton>().Length;
     private readonly bool[] keysDown = new bool[KeyCount];
     private readonly bool[] keysPressed = new bool[KeyCount];
+    private readonly KeyModifiers[] pressedWith = new KeyModifiers[KeyCount];
     private readonly bool[] padDown = new bool[PadCount];
     private readonly bool[] padPressed = new bool[PadCount];
     private readonly double[] padRepeatAt = new double[PadCount];
@@ -86,6 +87,15 @@ public sealed class InputState
 
     public bool GetKeyDown(Key key) => keysPressed[(int)key];
 
+    /// <summary>
+    /// The modifiers held when the key was pressed this frame: a chord tapped faster than a frame
+    /// (Ctrl down, Z down, Z up, Ctrl up) still reads as Ctrl+Z, though Ctrl is up by the frame's end.
+    /// </summary>
+    public KeyModifiers ModifiersOf(Key key) => keysPressed[(int)key] ? pressedWith[(int)key] : KeyModifiers.None;
+
+    private KeyModifiers HeldModifiers() =>
+        (keysDown[(int)Key.Control] ? KeyModifiers.Control : KeyModifiers.None) | (keysDown[(int)Key.Shift] ? KeyModifiers.Shift : KeyModifiers.None);
+
     /// <summary>Esc: the device's back action.</summary>
     public bool BackPressed => keysPressed[(int)Key.Escape];
 
@@ -119,7 +129,9 @@ public sealed class InputState
         anyKeyPressed = false;
         while (pendingKeys.Count > 0 && !keysPressed[(int)pendingKeys.Peek()])
         {
-            keysPressed[(int)pendingKeys.Dequeue()] = true;
+            var key = (int)pendingKeys.Dequeue();
+            keysPressed[key] = true;
+            pressedWith[key] = HeldModifiers();
             anyKeyPressed = true;
         }
 
@@ -212,6 +224,7 @@ public sealed class InputState
                     {
                         LastDevice = InputDevice.Keyboard;
                         keysPressed[(int)e.Key] = true;
+                        pressedWith[(int)e.Key] = HeldModifiers();
                         // A modifier is read as held; it leaves the frame's one press to the key it modifies.
                         anyKeyPressed |= e.Key is not (Key.Shift or Key.Control);
                     }

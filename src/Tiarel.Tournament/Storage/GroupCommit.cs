@@ -142,7 +142,8 @@ internal sealed class GroupCommit : IDisposable
     {
         public Func<DbConnection, DbTransaction, object?> Work { get; } = work;
 
-        public ManualResetEventSlim Done { get; } = new();
+        // A commit takes a disk sync, far longer than spinning could bridge: the waiter sleeps at once.
+        public ManualResetEventSlim Done { get; } = new(false, spinCount: 0);
 
         public object? Result { get; set; }
 

@@ -57,6 +57,12 @@ public sealed class ReopeningTournamentStore : ITournamentStore
     {
         get
         {
+            // Once open, every call comes this way: no lock.
+            if (Volatile.Read(ref store) is { } known)
+            {
+                return known;
+            }
+
             lock (gate)
             {
                 if (store is not null)
@@ -85,7 +91,7 @@ public sealed class ReopeningTournamentStore : ITournamentStore
                         Log.Info("[TournamentStore] The tournament database can be used again.");
                     }
 
-                    store = opened;
+                    Volatile.Write(ref store, opened);
                     lastFailure = null;
                     return opened;
                 }
@@ -209,9 +215,12 @@ public sealed class ReopeningTournamentStore : ITournamentStore
         try
         {
             var result = work(Current);
-            lock (gate)
+            if (Volatile.Read(ref failure) is not null)
             {
-                failure = null;
+                lock (gate)
+                {
+                    failure = null;
+                }
             }
 
             return result;

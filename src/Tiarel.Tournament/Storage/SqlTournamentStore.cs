@@ -106,7 +106,7 @@ public abstract class SqlTournamentStore : ITournamentStore
                     continue;
                 }
 
-                var count = Convert.ToInt32(Scalar(c, tx, "SELECT COALESCE(SUM(count), 0) FROM score_counts WHERE table_id = @t",
+                var count = Convert.ToInt32(Scalar(c, tx, "SELECT COALESCE(SUM(count), 0) FROM score_buckets WHERE table_id = @t",
                     SqlArg.Text("@t", id)));
                 var best = count == 0
                     ? null
@@ -372,18 +372,31 @@ public abstract class SqlTournamentStore : ITournamentStore
     // Every entry is counted under its table and score (score_counts), so a place is the sum of
     // the counts of the higher scores (one index row per distinct score, not one per entry) and the
     // entries of the same score that came first. Whatever adds an entry must count it here too.
-    private static void CountScore(DbConnection c, DbTransaction tx, string matchId, int score) =>
+    private static void CountScore(DbConnection c, DbTransaction tx, string matchId, int score)
+    {
         Execute(c, tx,
             "INSERT INTO score_counts (table_id, score, count) SELECT table_id, @score, 1 FROM matches WHERE id = @id " +
             "ON CONFLICT (table_id, score) DO UPDATE SET count = score_counts.count + 1",
             SqlArg.Text("@id", matchId), SqlArg.Int("@score", score));
+        Execute(c, tx,
+            "INSERT INTO score_buckets (table_id, bucket, count) SELECT table_id, @bucket, 1 FROM matches WHERE id = @id " +
+            "ON CONFLICT (table_id, bucket) DO UPDATE SET count = score_buckets.count + 1",
+            SqlArg.Text("@id", matchId), SqlArg.Int("@bucket", score / ScoreBucket));
+    }
 
+    // The higher hundreds from score_buckets, the higher scores of the entry's own hundred from
+    // score_counts, then the same score's entries that came first.
     private static int Rank(DbConnection c, DbTransaction tx, TournamentEntry e) =>
         1 + Convert.ToInt32(Scalar(c, tx,
-            "SELECT COALESCE((SELECT SUM(count) FROM score_counts WHERE table_id = @t AND score > @s), 0) + " +
+            "SELECT COALESCE((SELECT SUM(count) FROM score_buckets WHERE table_id = @t AND bucket > @b), 0) + " +
+            "COALESCE((SELECT SUM(count) FROM score_counts WHERE table_id = @t AND score > @s AND score < @next), 0) + " +
             "(SELECT COUNT(*) FROM entries WHERE table_id = @t AND score = @s AND " +
             "(submitted_at < @at OR (submitted_at = @at AND seq < @seq)))",
-            SqlArg.Text("@t", e.TableId), SqlArg.Int("@s", e.Score), SqlArg.Long("@at", e.SubmittedAtMs), SqlArg.Long("@seq", e.Sequence)));
+            SqlArg.Text("@t", e.TableId), SqlArg.Int("@b", e.Score / ScoreBucket), SqlArg.Int("@s", e.Score),
+            SqlArg.Int("@next", (e.Score / ScoreBucket + 1) * ScoreBucket), SqlArg.Long("@at", e.SubmittedAtMs),
+            SqlArg.Long("@seq", e.Sequence)));
+
+    private const int ScoreBucket = 100;
 
     private static TournamentTable? ReadTable(DbConnection c, DbTransaction tx, string id) =>
         ReadAll(c, tx, "SELECT id, kind, grid_size, title, day FROM tournaments WHERE id = @id",

@@ -27,6 +27,12 @@ internal static class StoreSchema
             "CREATE TABLE score_counts (table_id TEXT NOT NULL, score INTEGER NOT NULL, count BIGINT NOT NULL, PRIMARY KEY (table_id, score))",
             "INSERT INTO score_counts (table_id, score, count) SELECT table_id, score, COUNT(*) FROM entries GROUP BY table_id, score",
         ],
+
+        // The counts again by hundreds of points, so a place sums a few hundred rows at most.
+        [
+            "CREATE TABLE score_buckets (table_id TEXT NOT NULL, bucket INTEGER NOT NULL, count BIGINT NOT NULL, PRIMARY KEY (table_id, bucket))",
+            "INSERT INTO score_buckets (table_id, bucket, count) SELECT table_id, score / 100, SUM(count) FROM score_counts GROUP BY table_id, score / 100",
+        ],
     ];
 
     public static int Version(SqlDialect dialect) => Steps(dialect).Count;

@@ -524,6 +524,8 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
         batchBounds = Box.Empty;
     }
 
+    private readonly byte[] uploadBuffer = new byte[256 * 1024];
+
     private void Upload(int page)
     {
         var p = atlas.Pages[page];
@@ -533,10 +535,17 @@ internal sealed unsafe class SdlRenderer : IRenderer, IDisposable
             return;
         }
 
-        var rect = new SDL_Rect { x = 0, y = top, w = p.Size, h = bottom - top };
-        fixed (byte* px = &p.Pixels[top * p.Size * 4])
+        // A band of rows at a time through one small buffer: the page keeps only coverage.
+        var band = Math.Max(1, uploadBuffer.Length / (p.Size * 4));
+        for (var y = top; y < bottom; y += band)
         {
-            SDL_UpdateTexture((SDL_Texture*)pageTextures[page], &rect, (nint)px, p.Size * 4);
+            var rows = Math.Min(band, bottom - y);
+            p.CopyRgba(y, y + rows, uploadBuffer);
+            var rect = new SDL_Rect { x = 0, y = y, w = p.Size, h = rows };
+            fixed (byte* px = uploadBuffer)
+            {
+                SDL_UpdateTexture((SDL_Texture*)pageTextures[page], &rect, (nint)px, p.Size * 4);
+            }
         }
 
         p.MarkUploaded();

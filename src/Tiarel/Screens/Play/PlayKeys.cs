@@ -87,31 +87,30 @@ public sealed class PlayKeys
         {
             screen.OnRedoPressed();
         }
-        else if (GameInput.GetKey(Key.Control))
+        else if (GameInput.GetKeyDown(Key.Z, KeyModifiers.Control))
         {
-            // With Ctrl held the letters are commands of their own, not H, Q and C.
-            if (GameInput.GetKeyDown(Key.Y) || (GameInput.GetKeyDown(Key.Z) && GameInput.GetKey(Key.Shift)))
-            {
-                screen.OnRedoPressed();
-            }
-            else if (GameInput.GetKeyDown(Key.Z))
-            {
-                screen.OnUndoPressed();
-            }
+            screen.OnUndoPressed();
         }
-        else if (GameInput.GetKeyDown(Key.H))
+        else if (GameInput.GetKeyDown(Key.Z, KeyModifiers.Control | KeyModifiers.Shift) || GameInput.GetKeyDown(Key.Y, KeyModifiers.Control))
+        {
+            screen.OnRedoPressed();
+        }
+        else if (Plain(Key.H))
         {
             screen.OnHintPressed();
         }
-        else if (GameInput.GetKeyDown(Key.Q))
+        else if (Plain(Key.Q))
         {
             screen.OnQueenPressed();
         }
-        else if (GameInput.GetKeyDown(Key.C))
+        else if (Plain(Key.C))
         {
             screen.OnResetPressed();
         }
     }
+
+    // A letter pressed without Ctrl (with Ctrl held it is a command of its own, or nothing).
+    private static bool Plain(Key key) => GameInput.GetKeyDown(key) && (GameInput.ModifiersOf(key) & KeyModifiers.Control) == 0;
 
     // One cell key a frame, the first of the frame's keys that is one.
     private void HandleCellKeys()

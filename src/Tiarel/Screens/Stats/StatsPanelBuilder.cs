@@ -106,8 +106,8 @@ public static class StatsPanelBuilder
             var row = MenuWidgets.Card(view, $"StatsBest{size}Card", i < 4 ? -240 : 240, -90 - ((i % 4) * 66), 460, 60, Theme.MenuCard, 20)
                 .GameObject;
             MenuWidgets.Label(row, "Size", $"{size}×{size}", 28, TextAnchor.MiddleLeft, Theme.Lavender, -158, 0, 134, 46, bold: true);
-            ui.bestTimeTexts[i] = MenuWidgets.Label(row, "Time", "--", 30, TextAnchor.MiddleLeft, Color.White, -30, 0, 110, 46, bold: true);
-            ui.bestDateTexts[i] = MenuWidgets.Label(row, "Date", "", 26, TextAnchor.MiddleRight, Theme.LavenderDim, 125, 0, 190, 46);
+            ui.bestTimeTexts[i] = MenuWidgets.Label(row, "Time", "--", 30, TextAnchor.MiddleLeft, Color.White, -14, 0, 110, 46, bold: true);
+            ui.bestDateTexts[i] = MenuWidgets.Label(row, "Date", "", 26, TextAnchor.MiddleRight, Theme.LavenderDim, 135, 0, 170, 46);
         }
 
         MenuWidgets.Caption(view, "StreaksCaption", "LONGEST STREAKS", 0, -350, 900);
