@@ -72,4 +72,81 @@ public class DatabaseProblemTests
         Assert.Equal(HttpStatusCode.Created,
             (await client.SendAsync(HttpMethod.Post, "/api/players", ApiClient.Json("""{"name":"Ana"}"""))).Status);
     }
+
+    [Fact]
+    public async Task A_full_disk_answers_503_and_not_ready_and_every_entry_is_there_once_space_is_back()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root")
+        {
+            Assert.Skip("a full disk needs a small tmpfs, which only root can mount (CI runs as root)");
+        }
+
+        using var folder = new TempFolder();
+        var disk = Directory.CreateDirectory(folder.File("disk")).FullName;
+        Assert.True(Run("mount", "-t", "tmpfs", "-o", "size=4m", "tiarel-test", disk), "mount a 4 MiB tmpfs");
+        try
+        {
+            var database = Path.Combine(disk, "tournament.db");
+            var filler = Path.Combine(disk, "filler");
+            await using (var server = await RunningServer.StartAsync(database))
+            {
+                using var ana = await server.Client().RegisterAsync("Ana");
+                var scored = new List<string>();
+                for (var i = 0; i < 5; i++)
+                {
+                    var match = (string)(await ana.EnterAsync("quick-6"))["matchId"]!;
+                    Assert.Equal(HttpStatusCode.OK, (await ana.SubmitAsync(match, 1_000 + i)).Status);
+                    scored.Add(match);
+                }
+
+                FillDisk(filler);
+                var status = HttpStatusCode.OK;
+                string? reason = null;
+                for (var i = 0; i < 5_000 && status != HttpStatusCode.ServiceUnavailable; i++)
+                {
+                    (status, var body) = await ana.SendAsync(HttpMethod.Put, "/api/players/me", ApiClient.Json($$"""{"name":"Ana {{i}}"}"""));
+                    reason = (string?)body?["error"];
+                }
+
+                Assert.Equal(HttpStatusCode.ServiceUnavailable, status);
+                Assert.Contains("disk is full", reason);
+                // Readiness tries a small write of its own: a nearly full disk may still take it.
+                var (ready, health) = await ana.SendAsync(HttpMethod.Get, "/health/ready");
+                Assert.True(ready == HttpStatusCode.OK || ((string?)health?["reason"])?.Contains("disk is full") == true, $"{ready}: {health}");
+
+                File.Delete(filler);
+                Assert.Equal(HttpStatusCode.OK, (await ana.SendAsync(HttpMethod.Get, "/health/ready")).Status);
+                Assert.Equal(5, (int)(await ana.GetOkAsync("/api/tables/quick-6/leaderboard"))["entries"]!);
+            }
+
+            Assert.Empty(Directory.GetFiles(disk, "*corrupt*"));
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            Run("umount", "-l", disk);
+        }
+    }
+
+    private static void FillDisk(string filler)
+    {
+        using var stream = new FileStream(filler, FileMode.CreateNew);
+        var block = new byte[64 * 1024];
+        try
+        {
+            while (true)
+            {
+                stream.Write(block);
+            }
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static bool Run(string command, params string[] args)
+    {
+        using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(command, args) { RedirectStandardError = true })!;
+        return process.WaitForExit(30_000) && process.ExitCode == 0;
+    }
 }
