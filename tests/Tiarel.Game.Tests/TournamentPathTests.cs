@@ -106,15 +106,11 @@ public sealed class TournamentPathTests
     }
 
     // Real time passes for the slow platform's answer; frames alone do not bring it.
+    // Seconds of the game's clock (every answer of the local platform, the slow one too, comes on
+    // it), so a loaded machine takes longer but never fails the wait.
     private static void WaitFor(PlaySession s, Func<bool> done, string what, int seconds = 20)
     {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!done() && DateTime.UtcNow < until)
-        {
-            s.Step();
-            Thread.Sleep(1);
-        }
-
-        Assert.True(done(), $"{what} did not come within {seconds} s");
+        s.StepUntil(done, seconds * 60);
+        Assert.True(done(), $"{what} did not come within {seconds} s of the game's clock");
     }
 }
