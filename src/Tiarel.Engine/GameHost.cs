@@ -38,6 +38,7 @@ public sealed class GameHost : IDisposable
         Painter = new Painter(backend.Renderer);
         Input = new InputState();
         Audio = new AudioMixer(backend.Audio?.SampleRate ?? 48000);
+        backend.Audio?.Attach(Audio);
         Pointer = new PointerRouter();
         Scenes.SceneLoaded += _ => Pointer.Reset();
     }
@@ -83,7 +84,7 @@ public sealed class GameHost : IDisposable
 
     private bool fixedStep;
 
-    /// <summary>The sounds being played; the backend's device (if any) hears them.</summary>
+    /// <summary>The sounds being played; the backend's device (if any) pulls them on its own thread.</summary>
     public AudioMixer Audio { get; }
 
     public PointerRouter Pointer { get; }
@@ -152,6 +153,8 @@ public sealed class GameHost : IDisposable
             Ui.Layout(window);
         }
 
+        // A minimised window or one in the background is not heard; it picks up where it was.
+        Audio.Suspended = !Input.HasFocus || Input.IsMinimized;
         Pointer.Process(Input, Ui, Time.RealtimeSinceStartup);
         if (Input.GetKeyDown(Key.F11))
         {
@@ -179,7 +182,7 @@ public sealed class GameHost : IDisposable
         }
 
         Backend.EndDraw(shot);
-        Backend.Audio?.Feed(Audio);
+        Backend.Audio?.ReportFailure();
         Input.EndFrame();
         Stats.EndWork();
         AfterFrame?.Invoke(this);

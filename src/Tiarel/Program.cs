@@ -1,4 +1,5 @@
 using Tiarel.Art;
+using Tiarel.Audio;
 using Tiarel.Engine.App;
 using Tiarel.Scenes;
 using Tiarel.Screens.Play;
@@ -13,7 +14,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var options = LaunchOptions.Parse(args, out var error, [.. SceneRegistry.ExtraOptions, WriteIconsOption]);
+        var options = LaunchOptions.Parse(args, out var error, [.. SceneRegistry.ExtraOptions, WriteIconsOption, SoundFiles.Option]);
         if (options is null)
         {
             Console.Error.WriteLine($"Tiarel: {error}");
@@ -35,6 +36,11 @@ public static class Program
             }
 
             return 0;
+        }
+
+        if (options.Extra.TryGetValue(SoundFiles.Option, out var soundFolder))
+        {
+            return SoundFiles.Write(soundFolder);
         }
 
         GameApp.WindowIcon = static () => (AppIcon.WindowSize, AppIcon.Pixels(AppIcon.WindowSize));
@@ -89,10 +95,12 @@ public static class Program
           {PlatformFaults.Usage}
                                 make the tournament platform fail on purpose
           {WriteIconsOption} DIR     write the game's icon as DIR/hicolor/SIZExSIZE/apps/tiarel.png and exit
+          {SoundFiles.Option} DIR    write every sound effect and a minute of each piece of music as WAV files and exit
           -h, --help            this text
 
         Environment
           XDG_DATA_HOME         where the data folder goes (see --data-dir)
           TIAREL_FULL_REDRAW=1  redraw the whole window every frame instead of what changed
+          TIAREL_SOUND_TRACE=1  log every sound and piece of music with where in the stream it was asked for
         """;
 }

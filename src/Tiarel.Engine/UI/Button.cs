@@ -7,13 +7,7 @@ public sealed class Button : Selectable, IPointerClickHandler
 {
     public UiEvent OnClick { get; } = new();
 
-    public void OnPointerClick(PointerEventData eventData)
-    {
-        if (IsInteractable() && IsActiveAndEnabled)
-        {
-            OnClick.Invoke();
-        }
-    }
+    public void OnPointerClick(PointerEventData eventData) => Press();
 
     /// <summary>Clicks the button as a pointer would (for keyboard shortcuts and tests).</summary>
     public void Press()
@@ -21,6 +15,7 @@ public sealed class Button : Selectable, IPointerClickHandler
         if (IsInteractable() && IsActiveAndEnabled)
         {
             OnClick.Invoke();
+            RaiseClicked();
         }
     }
 }

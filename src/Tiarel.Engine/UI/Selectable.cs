@@ -47,6 +47,15 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     protected bool IsPressed => pressed;
 
+    /// <summary>Tells the UI that this widget was pressed (the sound of a click listens there).</summary>
+    protected void RaiseClicked()
+    {
+        if (GameHost.HasCurrent)
+        {
+            GameHost.Current.Ui.RaiseClicked(this);
+        }
+    }
+
     protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
     protected override void OnEnable() => RefreshTint(instant: true);

@@ -59,6 +59,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (IsInteractable() && IsActiveAndEnabled)
         {
             IsOn = !isOn;
+            RaiseClicked();
         }
     }
 

@@ -21,6 +21,11 @@ public sealed class UiSystem
 
     internal UiSystem(SceneManager scenes) => this.scenes = scenes;
 
+    /// <summary>A button or a switch was pressed (by the pointer, a key or a script), after its own listeners ran.</summary>
+    public event Action<Selectable>? Clicked;
+
+    internal void RaiseClicked(Selectable widget) => Clicked?.Invoke(widget);
+
     public Vector2 WindowSize { get; internal set; }
 
     internal IReadOnlyList<DrawItem> Items => items;

@@ -1,5 +1,6 @@
 using Tiarel.App;
 using Tiarel.Art;
+using Tiarel.Audio;
 using Tiarel.Boot;
 using Tiarel.Engine;
 using Tiarel.Engine.App;
@@ -51,5 +52,7 @@ public static class SceneRegistry
 
         // Whatever screen is up, the player hears when progress is not being saved.
         host.Scenes.SceneLoaded += _ => SaveNoticeBannerBuilder.EnsureOverlay();
+        // Every screen is heard: the one director of sound and music lives from the first scene on.
+        host.Scenes.SceneLoaded += _ => SoundDirector.EnsureExists();
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using SDL;
 using Tiarel.Engine.Audio;
 using Tiarel.Platform.Logging;
@@ -6,24 +8,28 @@ using static SDL.SDL3;
 namespace Tiarel.Engine.Platform.Sdl;
 
 /// <summary>
-/// SDL's default playback device as an audio stream of stereo floats. The main thread keeps
-/// about <see cref="AheadSeconds"/> queued; a frame late by less than that is not heard.
+/// SDL's default playback device as an audio stream of stereo floats. The device's thread asks
+/// for samples when it needs them and the mixer writes them there and then, so a long frame on
+/// the main thread is never heard.
 /// </summary>
 internal sealed unsafe class SdlAudioOutput : IAudioOutput
 {
-    public const float AheadSeconds = 0.06f;
+    /// <summary>Frames mixed per pass; the device asks for about this much at a time.</summary>
+    private const int ChunkFrames = 1024;
 
+    private readonly float[] buffer = new float[ChunkFrames * 2];
     private SDL_AudioStream* stream;
-    private float[] buffer = [];
+    private GCHandle self;
+    private AudioMixer? mixer;
+    private volatile bool failed;
+    private bool failureLogged;
 
-    private SdlAudioOutput(SDL_AudioStream* stream, int sampleRate)
+    private SdlAudioOutput(int sampleRate)
     {
-        this.stream = stream;
         SampleRate = sampleRate;
     }
 
     public int SampleRate { get; }
-
     /// <summary>Opens the default device, or returns null with one logged line when there is none.</summary>
     public static SdlAudioOutput? Open(int sampleRate = 48000)
     {
@@ -41,17 +47,23 @@ internal sealed unsafe class SdlAudioOutput : IAudioOutput
         }
 
         var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 2, freq = sampleRate };
-        var s = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, null, IntPtr.Zero);
+        // Small device buffers keep a sound close to the tap that made it.
+        SDL_SetHint(SDL_HINT_AUDIO_DEVICE_SAMPLE_FRAMES, ChunkFrames.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var output = new SdlAudioOutput(sampleRate);
+        output.self = GCHandle.Alloc(output);
+        var s = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &Pull, GCHandle.ToIntPtr(output.self));
         if (s == null)
         {
             Log.Info($"[SdlAudio] No sound device ({SDL_GetCurrentAudioDriver() ?? "no driver"}): {SDL_GetError()}; the game runs silently.");
+            output.self.Free();
             SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
             return null;
         }
 
+        output.stream = s;
         SDL_ResumeAudioStreamDevice(s);
         Log.Info($"[SdlAudio] Sound on {SDL_GetAudioDeviceName(SDL_GetAudioStreamDevice(s))} through {SDL_GetCurrentAudioDriver()}, {sampleRate} Hz.");
-        return new SdlAudioOutput(s, sampleRate);
+        return output;
     }
 
     /// <summary>On Linux, a sound server's socket or a sound card must exist; elsewhere there is always a device to ask.</summary>
@@ -68,31 +80,70 @@ internal sealed unsafe class SdlAudioOutput : IAudioOutput
             || (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))));
     }
 
-    public void Feed(AudioMixer mixer)
+    public void Attach(AudioMixer mixer)
     {
-        if (stream == null)
+        if (mixer.SampleRate != SampleRate)
+        {
+            throw new ArgumentException($"The mixer runs at {mixer.SampleRate} Hz, the device at {SampleRate} Hz.", nameof(mixer));
+        }
+
+        Volatile.Write(ref this.mixer, mixer);
+    }
+
+    /// <summary>Logs, once and on the main thread, that mixing failed and the game went silent.</summary>
+    public void ReportFailure()
+    {
+        if (failed && !failureLogged)
+        {
+            failureLogged = true;
+            Log.Error("[SdlAudio] Mixing failed; the game is silent from now on.");
+        }
+    }
+
+    // The device's thread: it needs `additional` more bytes. Never throws into SDL, never allocates.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Pull(IntPtr userdata, SDL_AudioStream* stream, int additional, int total)
+    {
+        if (GCHandle.FromIntPtr(userdata).Target is not SdlAudioOutput output)
         {
             return;
         }
 
+        output.Fill(stream, additional);
+    }
+
+    private void Fill(SDL_AudioStream* into, int bytes)
+    {
         const int bytesPerFrame = 2 * sizeof(float);
-        var queuedFrames = SDL_GetAudioStreamQueued(stream) / bytesPerFrame;
-        var wanted = (int)(AheadSeconds * SampleRate) - queuedFrames;
-        if (wanted <= 0)
+        var frames = (bytes + bytesPerFrame - 1) / bytesPerFrame;
+        var m = Volatile.Read(ref mixer);
+        while (frames > 0)
         {
-            return;
-        }
+            var n = Math.Min(frames, ChunkFrames);
+            var span = buffer.AsSpan(0, n * 2);
+            if (m is null || failed)
+            {
+                span.Clear();
+            }
+            else
+            {
+                try
+                {
+                    m.Mix(span);
+                }
+                catch (Exception)
+                {
+                    failed = true;
+                    span.Clear();
+                }
+            }
 
-        if (buffer.Length < wanted * 2)
-        {
-            buffer = new float[wanted * 2];
-        }
+            fixed (float* p = span)
+            {
+                SDL_PutAudioStreamData(into, (IntPtr)p, n * bytesPerFrame);
+            }
 
-        var span = buffer.AsSpan(0, wanted * 2);
-        mixer.Mix(span);
-        fixed (float* p = span)
-        {
-            SDL_PutAudioStreamData(stream, (IntPtr)p, wanted * bytesPerFrame);
+            frames -= n;
         }
     }
 
@@ -100,9 +151,15 @@ internal sealed unsafe class SdlAudioOutput : IAudioOutput
     {
         if (stream != null)
         {
+            // Destroying the stream waits for a pull in progress, so the handle is free to go after.
             SDL_DestroyAudioStream(stream);
             stream = null;
             SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+        }
+
+        if (self.IsAllocated)
+        {
+            self.Free();
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tiarel.Audio;
 using Tiarel.Core.Economy;
 using Tiarel.Engine;
 using Tiarel.Engine.App;
@@ -115,6 +116,7 @@ public sealed class GameOverCoinRewardUI : Behaviour
         GameObject.Destroy(plus);
 
         arrivals = 0;
+        SoundDirector.Instance?.Play(GameSound.CoinFly);
         for (var i = 0; i < coins.Length; i++)
         {
             StartRoutine(FlyCoin(coins[i], target, i * FlyStagger));
@@ -179,6 +181,7 @@ public sealed class GameOverCoinRewardUI : Behaviour
 
         spawnedObjects.Remove(coin);
         GameObject.Destroy(coin);
+        SoundDirector.Instance?.Play(GameSound.CoinLand);
         arrivals++;
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Tiarel.Audio;
 using Tiarel.Core.Rules;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Timing;
@@ -15,6 +16,9 @@ namespace Tiarel.Screens.Results;
 public sealed partial class LevelFailedUI
 {
     private const float FullTime = GameBoardUI.GameDurationSeconds;
+
+    /// <summary>Seconds between the soft ticks of a row counting up.</summary>
+    private const float CountTickSeconds = 0.07f;
 
     private enum CountKind
     {
@@ -208,17 +212,30 @@ public sealed partial class LevelFailedUI
         if (scoreCountDuration <= 0 || nothingToChange)
         {
             value.Value = Shown(kind, target);
+            Counted(kind);
             yield break;
         }
 
+        // Soft ticks while the figure runs up, the total's chord when it stands.
+        var ticks = 0;
         yield return Tween.Run(scoreCountDuration, t =>
         {
             var v = start + ((target - start) * t);
             value.Value = Shown(kind, kind == CountKind.Time ? v : MathF.Round(v, MidpointRounding.ToEven));
+            if (t < 1 && t * scoreCountDuration >= ticks * CountTickSeconds)
+            {
+                ticks++;
+                SoundDirector.Instance?.Play(GameSound.ResultRow);
+            }
         }, clock: TweenClock.Real);
 
         value.Value = Shown(kind, target);
+        Counted(kind);
     }
+
+    /// <summary>A figure stands: a tick for a row, the total's chord for the total.</summary>
+    private static void Counted(CountKind kind) =>
+        SoundDirector.Instance?.Play(kind == CountKind.Total ? GameSound.ResultTotal : GameSound.ResultRow);
 
     private string Shown(CountKind kind, float v) => kind switch
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tiarel.App;
+using Tiarel.Audio;
 using Tiarel.Core.Model;
 using Tiarel.Core.Save;
 using Tiarel.Core.Supply;
@@ -155,6 +156,7 @@ public sealed partial class GameFtueUI : Behaviour, IBoardTutorial
     {
         if (IsGoal(step) && GoalMet())
         {
+            SoundDirector.Instance?.Play(GameSound.TutorialStep);
             Advance();
         }
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tiarel.Audio;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Timing;
 using Tiarel.Engine.UI;
@@ -107,9 +108,20 @@ public static class UIPanelScaleAnimator
 
     /// <summary>
     /// Grows the target to <see cref="Overshoot"/> times its rest scale over 62 % of the duration,
-    /// then settles back to the rest scale. Callers set the starting scale (normally zero).
+    /// then settles back to the rest scale, with the panel's rising sound. Callers set the
+    /// starting scale (normally zero).
     /// </summary>
     public static IEnumerator AnimateOpen(RectTransform? target, Vector3 restScale, float duration)
+    {
+        if (target is not null)
+        {
+            SoundDirector.Instance?.Play(GameSound.PopupOpen);
+        }
+
+        return Grow(target, restScale, duration);
+    }
+
+    private static IEnumerator Grow(RectTransform? target, Vector3 restScale, float duration)
     {
         if (target is null)
         {
@@ -123,12 +135,22 @@ public static class UIPanelScaleAnimator
         target.LocalScale = restScale;
     }
 
-    /// <summary>The pop-in of one element of a panel: the same curve as the panel's opening.</summary>
+    /// <summary>The pop-in of one element of a panel: the same curve as the panel's opening, silent.</summary>
     public static IEnumerator AnimatePopIn(RectTransform? target, Vector3 restScale, float duration) =>
-        AnimateOpen(target, restScale, duration);
+        Grow(target, restScale, duration);
 
-    /// <summary>Shrinks the target from its current scale to nothing.</summary>
+    /// <summary>Shrinks the target from its current scale to nothing, with the panel's falling sound.</summary>
     public static IEnumerator AnimateClose(RectTransform? target, float duration)
+    {
+        if (target is not null)
+        {
+            SoundDirector.Instance?.Play(GameSound.PopupClose);
+        }
+
+        return Shrink(target, duration);
+    }
+
+    private static IEnumerator Shrink(RectTransform? target, float duration)
     {
         if (target is null)
         {

@@ -1,4 +1,5 @@
 using Tiarel.App;
+using Tiarel.Audio;
 using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
@@ -52,8 +53,8 @@ public sealed class PausePopupUI : ScaledPopup
         wired = true;
         resumeButton?.OnClick.AddListener(OnResumePressed);
         endNowButton?.OnClick.AddListener(OnEndNowPressed);
-        soundToggle?.SetIsOnWithoutNotify(PauseSettings.SoundOn);
-        musicToggle?.SetIsOnWithoutNotify(PauseSettings.MusicOn);
+        soundToggle?.SetIsOnWithoutNotify(AudioSettings.SoundOn);
+        musicToggle?.SetIsOnWithoutNotify(AudioSettings.MusicOn);
         vibrationToggle?.SetIsOnWithoutNotify(PauseSettings.VibrationOn);
         soundToggle?.OnValueChanged.AddListener(OnSoundToggled);
         musicToggle?.OnValueChanged.AddListener(OnMusicToggled);
@@ -120,17 +121,29 @@ public sealed class PausePopupUI : ScaledPopup
         }
     }
 
-    public void OnSoundToggled(bool isOn) => Toggled(PauseSettings.SoundKey, "Sound", isOn, soundToggle, soundToggleBackground);
+    /// <summary>Effects on or off, heard at once (the sound director applies the setting every frame).</summary>
+    public void OnSoundToggled(bool isOn)
+    {
+        AudioSettings.SoundOn = isOn;
+        Toggled("Sound", isOn, soundToggle, soundToggleBackground);
+    }
 
-    public void OnMusicToggled(bool isOn) => Toggled(PauseSettings.MusicKey, "Music", isOn, musicToggle, musicToggleBackground);
+    /// <summary>Music on or off, heard at once.</summary>
+    public void OnMusicToggled(bool isOn)
+    {
+        AudioSettings.MusicOn = isOn;
+        Toggled("Music", isOn, musicToggle, musicToggleBackground);
+    }
 
-    public void OnVibrationToggled(bool isOn) =>
-        Toggled(PauseSettings.VibrationKey, "Vibration", isOn, vibrationToggle, vibrationToggleBackground);
+    public void OnVibrationToggled(bool isOn)
+    {
+        PauseSettings.Set(PauseSettings.VibrationKey, isOn);
+        Toggled("Vibration", isOn, vibrationToggle, vibrationToggleBackground);
+    }
 
-    private void Toggled(string key, string label, bool isOn, Toggle? toggle, Image? background)
+    private void Toggled(string label, bool isOn, Toggle? toggle, Image? background)
     {
         RefreshToggleVisual(toggle, background);
-        PauseSettings.Set(key, isOn);
         Log.Info("[Pause] " + label + " = " + (isOn ? "ON" : "OFF"));
     }
 

@@ -1,20 +1,18 @@
+using Tiarel.Audio;
 using Tiarel.Platform.Preferences;
 
 namespace Tiarel.Screens.Popups;
 
 /// <summary>
 /// The pause popup's three switches, kept across runs in the preference store under keys of their
-/// own (they belong to the device, not to the player record). All start on.
+/// own (they belong to the device, not to the player record). All start on. Sound and music are
+/// the sound settings' own (<see cref="AudioSettings"/>), read and written there.
 /// </summary>
 public static class PauseSettings
 {
-    public const string SoundKey = "TiarelSoundOn";
-    public const string MusicKey = "TiarelMusicOn";
+    public const string SoundKey = AudioSettings.SoundKey;
+    public const string MusicKey = AudioSettings.MusicKey;
     public const string VibrationKey = "TiarelVibrationOn";
-
-    public static bool SoundOn => Get(SoundKey);
-
-    public static bool MusicOn => Get(MusicKey);
 
     public static bool VibrationOn => Get(VibrationKey);
 
