@@ -24,6 +24,8 @@ public sealed class SoundDirector : Behaviour
     /// <summary>Seconds a piece takes to rise, and the one before it to fall, when the scene changes.</summary>
     public const float MusicFadeSeconds = 1.5f;
 
+    // One per host (see Singletons): hosts side by side, as tests run, each have their own.
+    [ThreadStatic]
     private static SoundDirector? instance;
 
     private readonly Request[] pending = new Request[MaxPerFrame];
@@ -43,7 +45,7 @@ public sealed class SoundDirector : Behaviour
     private int unlockedSkins;
     private bool missingLogged;
 
-    public static SoundDirector? Instance => instance is { IsAlive: true } ? instance : null;
+    public static SoundDirector? Instance => Singletons.Live(instance);
 
     /// <summary>Makes the run's director when there is none yet (every scene load asks).</summary>
     public static SoundDirector EnsureExists() => Singletons.EnsureExists<SoundDirector>();
