@@ -78,6 +78,11 @@ public sealed class UndoTests
         s.Step();
         Assert.False(s.Interactable("UndoButton"));
         Assert.Empty(s.Board.XMarks);
+
+        // Scripts read the steps from the dump.
+        var state = new System.Text.Json.Nodes.JsonObject();
+        s.Board.WriteState(state);
+        Assert.Equal((0, 1), ((int)state["undoSteps"]!, (int)state["redoSteps"]!));
     }
 
     // Ctrl (and Shift) down, the key tapped, all up: within one frame, as a quick hand does it.

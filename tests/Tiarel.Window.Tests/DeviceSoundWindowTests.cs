@@ -203,28 +203,53 @@ public sealed partial class DeviceSoundWindowTests
                 quit
                 """, menu: true);
 
-            // The press is in the stream at its moment; it tells where the mixer's frames fall in the file.
-            var click = sounds.Single(p => p.Sound == "Click");
-            var (clickAt, clickLikeness) = Find(stream, bank["Click"], (int)click.Frame, (int)click.Frame + Rate);
-            Assert.True(clickLikeness > 0.6, $"the press is not in the stream ({clickLikeness:F2}); {output}");
-            var lead = clickAt - (int)click.Frame;
-
-            // The menu's piece rises from the first screen: two seconds after its fade, the stream
-            // is that piece as the mixer plays it (the written loop), note for note.
+            // The menu's piece rises from the first screen: from two seconds in (after its fade)
+            // the stream is that piece as the mixer plays it (the written loop), note for note. It
+            // also tells where the mixer's frames fall in the file (the file may start earlier).
             var music = sounds.First(p => p.Sound.StartsWith("music", StringComparison.Ordinal));
             Assert.Equal("music menu", music.Sound);
             var piece = Channel(bank["music-menu"], 0);
             var from = 2 * Rate;
-            var expected = (int)music.Frame + lead + from;
-            var (at, likeness) = Find(stream, piece[from..], expected - (Rate / 20), expected + (Rate / 20));
-            Assert.True(likeness > 0.9, $"the menu's music is not in the stream after its start ({likeness:F2})");
-            Assert.True(at + (2 * Rate) < clickAt, "the stream is too short before the press");
+            var expected = (int)music.Frame + from;
+            var (at, likeness) = Find(stream, piece[from..], expected, expected + (Rate / 2));
+            Assert.True(likeness > 0.9, $"the menu's music is not in the stream after its start ({likeness:F2}); {output}");
             Assert.True(Likeness(stream.AsSpan(at, 2 * Rate), piece.AsSpan(from, 2 * Rate)) > 0.95, "the menu's music drifts from the piece");
+            var pieceAt = at - from;
+            var lead = pieceAt - (int)music.Frame;
+
+            // The press, at its moment, is what the stream holds besides the piece (taken out at
+            // the level it had just before).
+            var click = sounds.Single(p => p.Sound == "Click");
+            var pressAt = (int)click.Frame + lead;
+            Assert.True(pressAt + Rate < stream.Length && pressAt - pieceAt < piece.Length, "the stream ends too soon after the press");
+            var level = Gain(stream.AsSpan(pressAt - (Rate / 4), Rate / 4), piece.AsSpan(pressAt - (Rate / 4) - pieceAt, Rate / 4));
+            var rest = new float[Rate];
+            for (var i = 0; i < rest.Length; i++)
+            {
+                rest[i] = stream[pressAt - (Rate / 2) + i] - (level * piece[pressAt - (Rate / 2) + i - pieceAt]);
+            }
+
+            var (clickAt, clickLikeness) = Find(rest, bank["Click"], 0, rest.Length);
+            Assert.True(clickLikeness > 0.6, $"the press is not in the stream ({clickLikeness:F2})");
+            Assert.True(Math.Abs(clickAt - (Rate / 2)) <= Rate / 10, $"the press is {(clickAt - (Rate / 2)) * 1000.0 / Rate:F0} ms off its moment");
         }
         finally
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    /// <summary>The factor that makes <paramref name="b"/> closest to <paramref name="a"/> (least squares).</summary>
+    private static float Gain(ReadOnlySpan<float> a, ReadOnlySpan<float> b)
+    {
+        double dot = 0, eb = 0;
+        for (var i = 0; i < Math.Min(a.Length, b.Length); i++)
+        {
+            dot += a[i] * b[i];
+            eb += b[i] * b[i];
+        }
+
+        return eb > 0 ? (float)(dot / eb) : 0;
     }
 
     private static double Likeness(ReadOnlySpan<float> a, ReadOnlySpan<float> b)

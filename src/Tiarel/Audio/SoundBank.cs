@@ -71,17 +71,25 @@ public sealed class SoundBank
             clips[(int)sound][variant] = Synth.Render(notes, sampleRate, peak, MaxSeconds);
         }
 
-        if (workers <= 1)
+        // Each thread takes the next clip not yet taken, so the long ones go first and the short
+        // ones fill in.
+        var next = -1;
+        void Work()
         {
-            for (var j = 0; j < jobs.Count; j++)
+            for (var j = Interlocked.Increment(ref next); j < jobs.Count; j = Interlocked.Increment(ref next))
             {
                 Make(j);
             }
         }
-        else
+
+        var helpers = new Task[Math.Clamp(workers, 1, jobs.Count) - 1];
+        for (var i = 0; i < helpers.Length; i++)
         {
-            Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = workers }, Make);
+            helpers[i] = Task.Run(Work);
         }
+
+        Work();
+        Task.WaitAll(helpers);
 
         return new SoundBank(sampleRate, clips, watch.Elapsed);
     }

@@ -24,7 +24,6 @@ public sealed class SoundDirector : Behaviour
     /// <summary>Seconds a piece takes to rise, and the one before it to fall, when the scene changes.</summary>
     public const float MusicFadeSeconds = 1.5f;
 
-    // One per host (see Singletons): hosts side by side, as tests run, each have their own.
     [ThreadStatic]
     private static SoundDirector? instance;
 
@@ -45,6 +44,7 @@ public sealed class SoundDirector : Behaviour
     private int unlockedSkins;
     private bool missingLogged;
 
+    /// <summary>The director of the current host's run, or none.</summary>
     public static SoundDirector? Instance => Singletons.Live(instance);
 
     /// <summary>Makes the run's director when there is none yet (every scene load asks).</summary>

@@ -23,6 +23,10 @@ public sealed partial class GameBoardUI : IDumpState
         state["finalScore"] = FinalScore;
         state["finalSolved"] = FinalSolved;
         state["ftueStep"] = (int)(ftueUI?.Step ?? Tutorial.FtueStep.Done);
+        state["undoSteps"] = session?.UndoDepth ?? 0;
+        state["redoSteps"] = session?.RedoDepth ?? 0;
+        state["hintFramed"] = CellArray([.. HintFramedCells]);
+        state["hintWashed"] = CellArray([.. HintWashedCells]);
         WritePopupState(state);
     }
 
