@@ -2,7 +2,7 @@
 # Builds the solution in Release and runs every test project side by side; ends with one line
 # "N passed, N failed" (after the skipped tests, each with its reason). What the tests need is
 # installed when missing and we are root with apt-get (Xvfb, xauth, xclip, xdotool, DejaVu Sans,
-# the X and GL libraries SDL loads, PostgreSQL), so a fresh machine runs the same tests as CI.
+# the X and GL libraries SDL loads, Chromium, PostgreSQL), so a fresh machine runs the same tests as CI.
 # Real-window tests need a display: when none is set, they run under an Xvfb of this run's own.
 # The PostgreSQL tests run on a private cluster this script starts (scripts/with-postgres.sh),
 # unless TIAREL_TEST_POSTGRES already names a server. A run whose results cannot be read fails.
@@ -22,6 +22,8 @@ command -v xclip >/dev/null 2>&1 || missing+=(xclip)
 command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
 # The game's font (DejaVu Sans), looked for as the font library does, by file, without fontconfig.
 find /usr/share/fonts /usr/local/share/fonts -name DejaVuSans.ttf 2>/dev/null | grep -q . || missing+=(fonts-dejavu-core)
+# The public standings pages are looked at in Debian's headless Chromium.
+command -v chromium >/dev/null 2>&1 || missing+=(chromium)
 # The SDL3 window (its library comes with the ppy.SDL3-CS package) loads the X client and GL
 # libraries at run time.
 if command -v ldconfig >/dev/null 2>&1; then

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Microsoft.Data.Sqlite;
+using Tiarel.TestSupport;
 using Tiarel.Tournament;
 using Tiarel.Tournament.Model;
 using Tiarel.Tournament.Rules;
@@ -9,9 +10,9 @@ namespace Tiarel.Benchmarks;
 
 /// <summary>
 /// The local tournament platform's two costs a player feels, on a tournament.db file (full sync:
-/// each commit waits for the disk): a match started and its score submitted, and the lobby
-/// opening (the tables' counts and best scores, one table's top ten and the player's place)
-/// with 10,000 entries stored.
+/// each commit waits for the disk): a match started on a fresh board and its game submitted
+/// (replayed), and the lobby opening (the tables' counts and best scores, one table's top ten
+/// and the player's place) with 10,000 entries stored.
 /// </summary>
 public class TournamentBenchmarks
 {
@@ -20,7 +21,7 @@ public class TournamentBenchmarks
     private TournamentService service = null!;
     private TournamentPlayer player = null!;
     private IReadOnlyList<TournamentTable> tables = [];
-    private int score;
+    private int queens;
 
     [GlobalSetup]
     public void Setup()
@@ -36,8 +37,11 @@ public class TournamentBenchmarks
         for (var i = 0; i < 10_000; i++)
         {
             var table = tables[i % tables.Count];
-            var match = service.StartMatch(players[i % players.Count].Id, table.Id, "p").Value!;
-            service.Submit(match.PlayerId, match.Id, random.Next(0, ScoreLimits.MaxScore(table.GridSize, 3)));
+            // Stored directly: the lobby's cost does not depend on how the entries were scored.
+            var match = new TournamentMatch(Guid.NewGuid().ToString("N"), players[i % players.Count].Id, table.Id, "p", table.GridSize,
+                i, null, MatchState.Open, "");
+            store.AddMatch(match);
+            store.TrySubmit(match.Id, EntryResult.OfScore(random.Next(0, ScoreLimits.MaxScore(table.GridSize, 3))), i);
         }
     }
 
@@ -52,9 +56,9 @@ public class TournamentBenchmarks
     [Benchmark]
     public Submission StartAndSubmitMatch()
     {
-        var match = service.StartMatch(player.Id, "quick-6", "p").Value!;
-        score = (score + 997) % 24_000;
-        return service.Submit(player.Id, match.Id, score).Value!;
+        var match = service.StartMatch(player.Id, "quick-6").Value!;
+        queens = (queens % 6) + 1;
+        return service.Submit(player.Id, match.Id, RecordedGames.Play(match.PuzzleId, queens, 1_000).Encode()).Value!;
     }
 
     [Benchmark]

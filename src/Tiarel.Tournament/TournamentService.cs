@@ -1,27 +1,44 @@
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Tiarel.Core.Play;
+using Tiarel.Core.Supply;
+using Tiarel.Platform.Logging;
 using Tiarel.Tournament.Model;
+using Tiarel.Tournament.Replay;
 using Tiarel.Tournament.Rules;
 using Tiarel.Tournament.Storage;
 
 namespace Tiarel.Tournament;
 
 /// <summary>
-/// The platform's rules over a store: who may play, which matches take which scores, and how
-/// entries rank (higher score first, then the earlier submission). The local platform and the
-/// server both go through here, so a rule holds the same way on one machine and over a network.
+/// The platform's rules over a store: who may play, which puzzle a match plays, which games a
+/// match takes, and how entries rank (higher score first, then the earlier submission). A game's
+/// score is never the client's number: the game's record is replayed through the game's own
+/// session and held to the platform's clock. The local platform and the server both go through
+/// here, so a rule holds the same way on one machine and over a network.
 /// </summary>
 public sealed class TournamentService
 {
     public const int TopCount = 10;
 
+    private const string DailyCupSecretName = "daily-cup";
+
+    // A fresh seed is tried again when the player has met it before (it never happens in practice).
+    private const int FreshPuzzleTries = 8;
+
     private readonly ITournamentStore store;
     private readonly Func<long> nowMs;
+    private readonly Lazy<byte[]> dailyCupSecret;
+    private volatile bool olderNamesKeyed;
 
     public TournamentService(ITournamentStore store, TournamentRules? rules = null, Func<long>? clockMs = null)
     {
         this.store = store;
         Rules = rules ?? TournamentRules.Local;
         nowMs = clockMs ?? (() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        dailyCupSecret = new Lazy<byte[]>(() => Convert.FromHexString(
+            store.GetOrAddSecret(DailyCupSecretName, Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32)))));
     }
 
     public TournamentRules Rules { get; }
@@ -32,24 +49,31 @@ public sealed class TournamentService
 
     public TournamentAnswer<TournamentPlayer> RegisterPlayer(string? name, string? tokenHash = null)
     {
+        KeyOlderNames();
         if (PlayerNames.Validate(name, out var reason) is not { } clean)
         {
             return TournamentAnswer<TournamentPlayer>.Refuse(Refusal.InvalidName, reason);
         }
 
-        return TournamentAnswer<TournamentPlayer>.Accept(store.AddPlayer(clean, tokenHash, nowMs()));
+        return store.AddPlayer(clean, PlayerNames.Key(clean), tokenHash, nowMs()) is { } player
+            ? TournamentAnswer<TournamentPlayer>.Accept(player)
+            : TournamentAnswer<TournamentPlayer>.Refuse(Refusal.NameTaken, PlayerNames.TakenReason);
     }
 
     public TournamentAnswer<TournamentPlayer> RenamePlayer(long playerId, string? name)
     {
+        KeyOlderNames();
         if (PlayerNames.Validate(name, out var reason) is not { } clean)
         {
             return TournamentAnswer<TournamentPlayer>.Refuse(Refusal.InvalidName, reason);
         }
 
-        return store.RenamePlayer(playerId, clean) && store.GetPlayer(playerId) is { } player
-            ? TournamentAnswer<TournamentPlayer>.Accept(player)
-            : TournamentAnswer<TournamentPlayer>.Refuse(Refusal.UnknownPlayer, "There is no such player.");
+        return store.RenamePlayer(playerId, clean, PlayerNames.Key(clean)) switch
+        {
+            RenameOutcome.Renamed when store.GetPlayer(playerId) is { } player => TournamentAnswer<TournamentPlayer>.Accept(player),
+            RenameOutcome.NameTaken => TournamentAnswer<TournamentPlayer>.Refuse(Refusal.NameTaken, PlayerNames.TakenReason),
+            _ => TournamentAnswer<TournamentPlayer>.Refuse(Refusal.UnknownPlayer, "There is no such player."),
+        };
     }
 
     /// <summary>Makes sure the tables exist; their entries are kept.</summary>
@@ -64,47 +88,34 @@ public sealed class TournamentService
     public IReadOnlyList<TableSummary> Summaries(IEnumerable<TournamentTable> tables) =>
         store.Summaries(tables.Select(t => t.Id).ToList());
 
-    /// <summary>Starts a match on a puzzle the player chose (the local platform's way).</summary>
-    public TournamentAnswer<TournamentMatch> StartMatch(long playerId, string tableId, string puzzleId)
+    /// <summary>
+    /// The daily cup's puzzle: the same for every entrant of the day, and known to nobody before
+    /// the day, since it comes from the platform's own secret and the date.
+    /// </summary>
+    public string DailyCupPuzzleId(TournamentTable table)
     {
-        var answer = Draft(playerId, tableId, puzzleId);
-        if (answer is { Ok: true, Value: { } draft })
-        {
-            store.AddMatch(draft);
-        }
-
-        return answer;
+        ArgumentNullException.ThrowIfNull(table);
+        var mac = HMACSHA256.HashData(dailyCupSecret.Value, Encoding.UTF8.GetBytes("daily-cup " + table.Day));
+        return MatchPuzzles.Id(table.GridSize, Convert.ToHexStringLower(mac.AsSpan(0, 8)));
     }
 
-    /// <summary>
-    /// Enters a head-to-head: the player meets the oldest waiting match of the table on its
-    /// puzzle, or opens a new one on the puzzle <paramref name="pickPuzzle"/> gives for the
-    /// table and waits for the next player.
-    /// </summary>
-    public TournamentAnswer<TournamentMatch> EnterHeadToHead(long playerId, string tableId, Func<TournamentTable, string> pickPuzzle)
-    {
-        if (store.GetTable(tableId) is not { } table)
-        {
-            return TournamentAnswer<TournamentMatch>.Refuse(Refusal.UnknownTable, "There is no such tournament.");
-        }
-
-        var answer = Draft(playerId, tableId, pickPuzzle(table));
-        return answer is { Ok: true, Value: { } draft }
-            ? TournamentAnswer<TournamentMatch>.Accept(store.AddPairedMatch(draft, nowMs()))
-            : answer;
-    }
-
-    /// <summary>A score sent as decimal text, as the game sends it.</summary>
-    public TournamentAnswer<Submission> Submit(long playerId, string matchId, string? scoreText) =>
-        ScoreLimits.Parse(scoreText) is { } score
-            ? Submit(playerId, matchId, score)
-            : TournamentAnswer<Submission>.Refuse(Refusal.InvalidScore, "A score must be a whole number.");
+    /// <summary>Starts a match on a puzzle made for it (the local platform's way: no pairing).</summary>
+    public TournamentAnswer<TournamentMatch> StartMatch(long playerId, string tableId) => Enter(playerId, tableId, pair: false);
 
     /// <summary>
-    /// Records the score of an open match of the player. A repeat for a match whose score was
-    /// accepted gives the first answer again and stores nothing.
+    /// Enters a head-to-head: on a quick-match table the player meets the oldest waiting match on
+    /// a puzzle they have not played, or opens a new one on a fresh puzzle and waits for the next
+    /// player. The daily cup is one match per player on the day's puzzle.
     /// </summary>
-    public TournamentAnswer<Submission> Submit(long playerId, string matchId, int score)
+    public TournamentAnswer<TournamentMatch> EnterHeadToHead(long playerId, string tableId) => Enter(playerId, tableId, pair: true);
+
+    /// <summary>
+    /// Takes the game of an open match of the player, from its record (<see cref="GameRecordCodec"/>):
+    /// the record is replayed on the match's puzzle, and its score, end and timings are what the
+    /// entry keeps. <paramref name="shownScore"/> is what the game showed, only compared and logged.
+    /// A repeat for a match whose game was accepted gives the first answer again and stores nothing.
+    /// </summary>
+    public TournamentAnswer<Submission> Submit(long playerId, string matchId, string? recordText, int? shownScore = null)
     {
         if (store.GetMatch(matchId) is not { } match)
         {
@@ -129,22 +140,55 @@ public sealed class TournamentService
         var now = nowMs();
         if (match.IsPastDeadline(now))
         {
-            return TournamentAnswer<Submission>.Refuse(Refusal.PastDeadline, "The match's time ran out before the score arrived.");
+            return TournamentAnswer<Submission>.Refuse(Refusal.PastDeadline, "The match's time ran out before the game arrived.");
         }
 
-        if (!ScoreLimits.IsPossible(score, match.GridSize, Rules.MaxLives))
+        if (string.IsNullOrEmpty(recordText))
         {
-            var max = ScoreLimits.MaxScore(match.GridSize, Rules.MaxLives);
-            return TournamentAnswer<Submission>.Refuse(Refusal.InvalidScore, string.Format(CultureInfo.InvariantCulture,
-                "A score on a {0}×{0} board lies between 0 and {1:N0}.", match.GridSize, max));
+            return TournamentAnswer<Submission>.Refuse(Refusal.InvalidRecord,
+                "A submission needs the game's record: a score alone is not taken.");
         }
 
-        if (!store.TrySubmit(matchId, score, now))
+        if (GameRecordCodec.Decode(recordText, out var unreadable) is not { } record)
+        {
+            return TournamentAnswer<Submission>.Refuse(Refusal.InvalidRecord, unreadable);
+        }
+
+        if (MatchPuzzles.Shared(match.PuzzleId) is not { } puzzle)
+        {
+            return TournamentAnswer<Submission>.Refuse(Refusal.InvalidRecord, $"This match's puzzle ({match.PuzzleId}) cannot be replayed.");
+        }
+
+        var replay = GameReplay.Replay(record, puzzle, Rules.Balance);
+        if (replay.Game is not { } game)
+        {
+            return TournamentAnswer<Submission>.Refuse(Refusal.InvalidRecord, replay.Refusal);
+        }
+
+        if (ClockProblem(match, record, now) is { } clock)
+        {
+            return clock;
+        }
+
+        if (shownScore is { } shown && shown != game.Score)
+        {
+            Log.Warning($"[Tournament] Match {matchId}: the game showed {shown}, its record replays to {game.Score}.");
+        }
+
+        var flag = Plausibility.Judge(game.Timings);
+        var result = new EntryResult(game.Score, game.EndReason, game.Queens, game.LivesLeft, game.RemainingMs, game.Timings.FirstQueenMs,
+            game.Timings.ShortestPressGapMs, game.Timings.FastQueens, flag, recordText);
+        if (!store.TrySubmit(matchId, result, now))
         {
             // Another submission of the same match got there first (or the match was closed).
             return store.GetMatch(matchId) is { State: MatchState.Submitted }
                 ? Repeated(matchId)
                 : TournamentAnswer<Submission>.Refuse(Refusal.MatchNotOpen, "This match is not in progress.");
+        }
+
+        if (flag.Length > 0)
+        {
+            Log.Warning($"[Tournament] Match {matchId} is flagged for review: {flag}.");
         }
 
         return Accepted(matchId, repeated: false);
@@ -167,6 +211,12 @@ public sealed class TournamentService
 
     public IReadOnlyList<RankedEntry> History(long playerId, int count = 20) => store.History(playerId, count);
 
+    /// <summary>The entries waiting for a review, oldest first.</summary>
+    public IReadOnlyList<FlaggedEntry> Flagged() => store.Flagged();
+
+    /// <summary>Lets a reviewed entry stand; false when the match has no flagged entry.</summary>
+    public bool ClearFlag(string matchId) => store.ClearFlag(matchId);
+
     /// <summary>A match with its entry and how its head-to-head stands, for its own player.</summary>
     public TournamentAnswer<MatchResult> Result(long playerId, string matchId)
     {
@@ -183,6 +233,75 @@ public sealed class TournamentService
         var entry = store.GetEntry(matchId);
         var ranked = entry is null ? null : new RankedEntry(store.RankOf(entry), entry);
         return TournamentAnswer<MatchResult>.Accept(new MatchResult(match, ranked, Pairing(match, entry)));
+    }
+
+    private TournamentAnswer<TournamentMatch> Enter(long playerId, string tableId, bool pair)
+    {
+        if (store.GetPlayer(playerId) is null)
+        {
+            return TournamentAnswer<TournamentMatch>.Refuse(Refusal.UnknownPlayer, "There is no such player.");
+        }
+
+        if (store.GetTable(tableId) is not { } table)
+        {
+            return TournamentAnswer<TournamentMatch>.Refuse(Refusal.UnknownTable, "There is no such tournament.");
+        }
+
+        var now = nowMs();
+        long? deadline = Rules.MatchDeadline is { } limit ? now + (long)limit.TotalMilliseconds : null;
+        var draft = new TournamentMatch(Guid.NewGuid().ToString("N"), playerId, table.Id, "", table.GridSize, now, deadline, MatchState.Open, "");
+        if (table.Kind == TableKind.DailyCup)
+        {
+            var cup = draft with { PuzzleId = DailyCupPuzzleId(table) };
+            return store.TryAddOnlyMatch(cup)
+                ? Ready(cup)
+                : TournamentAnswer<TournamentMatch>.Refuse(Refusal.AlreadyEntered, "You have played today's cup: one entry per player per day.");
+        }
+
+        var fresh = MatchPuzzles.NewId(table.GridSize);
+        for (var i = 1; i < FreshPuzzleTries && store.HasPlayedPuzzle(playerId, fresh); i++)
+        {
+            fresh = MatchPuzzles.NewId(table.GridSize);
+        }
+
+        draft = draft with { PuzzleId = fresh };
+        if (!pair)
+        {
+            store.AddMatch(draft);
+            return Ready(draft);
+        }
+
+        return Ready(store.AddPairedMatch(draft, now));
+    }
+
+    // Builds the match's board as it is entered (once per board), so the game's replay finds it ready.
+    private static TournamentAnswer<TournamentMatch> Ready(TournamentMatch match)
+    {
+        MatchPuzzles.Shared(match.PuzzleId);
+        return TournamentAnswer<TournamentMatch>.Accept(match);
+    }
+
+    // The game clock and the waits the record accounts for, against the time the platform saw.
+    private TournamentAnswer<Submission>? ClockProblem(TournamentMatch match, GameRecord record, long now)
+    {
+        var observed = Math.Max(now - match.StartedAtMs, 0);
+        var claimed = record.UsedMs + record.WaitedMs;
+        var allowance = (long)TournamentRules.StartAndNetworkAllowance.TotalMilliseconds;
+        if (claimed + allowance < observed)
+        {
+            return TournamentAnswer<Submission>.Refuse(Refusal.FasterThanObserved, string.Format(CultureInfo.InvariantCulture,
+                "The game's record accounts for {0:F1} s of play and pauses, but the match was entered {1:F1} s ago.",
+                claimed / 1000.0, observed / 1000.0));
+        }
+
+        if (Rules.ServerClock && claimed > observed + allowance)
+        {
+            return TournamentAnswer<Submission>.Refuse(Refusal.InvalidRecord, string.Format(CultureInfo.InvariantCulture,
+                "The game's record accounts for {0:F1} s, more than the {1:F1} s since the match was entered.",
+                claimed / 1000.0, observed / 1000.0));
+        }
+
+        return null;
     }
 
     private PairingResult Pairing(TournamentMatch match, TournamentEntry? own)
@@ -212,22 +331,20 @@ public sealed class TournamentService
     private static bool IsOut(TournamentMatch match, long now) =>
         match.State == MatchState.Abandoned || (match.State == MatchState.Open && match.IsPastDeadline(now));
 
-    private TournamentAnswer<TournamentMatch> Draft(long playerId, string tableId, string puzzleId)
+    // Players registered before names had keys get theirs (once per service, before the first
+    // name is checked); a later look-alike of an older name keeps none.
+    private void KeyOlderNames()
     {
-        if (store.GetPlayer(playerId) is null)
+        if (olderNamesKeyed)
         {
-            return TournamentAnswer<TournamentMatch>.Refuse(Refusal.UnknownPlayer, "There is no such player.");
+            return;
         }
 
-        if (store.GetTable(tableId) is not { } table)
+        olderNamesKeyed = true;
+        foreach (var player in store.PlayersWithoutNameKey())
         {
-            return TournamentAnswer<TournamentMatch>.Refuse(Refusal.UnknownTable, "There is no such tournament.");
+            store.SetNameKey(player.Id, PlayerNames.Key(PlayerNames.Validate(player.Name, out _) ?? player.Name));
         }
-
-        var now = nowMs();
-        long? deadline = Rules.MatchDeadline is { } limit ? now + (long)limit.TotalMilliseconds : null;
-        return TournamentAnswer<TournamentMatch>.Accept(new TournamentMatch(
-            Guid.NewGuid().ToString("N"), playerId, table.Id, puzzleId, table.GridSize, now, deadline, MatchState.Open, ""));
     }
 
     private TournamentAnswer<Submission> Repeated(string matchId) => Accepted(matchId, repeated: true);
@@ -236,6 +353,8 @@ public sealed class TournamentService
     {
         var entry = store.GetEntry(matchId)
             ?? throw new TournamentStoreException($"The submitted match {matchId} has no entry.");
-        return TournamentAnswer<Submission>.Accept(new Submission(new RankedEntry(store.RankOf(entry), entry), repeated));
+        var standing = store.StandingCount(entry.TableId);
+        return TournamentAnswer<Submission>.Accept(new Submission(
+            new RankedEntry(store.RankOf(entry), entry), repeated, entry.IsFlagged ? standing + 1 : standing));
     }
 }

@@ -26,6 +26,7 @@ public sealed class LobbyLayoutTests
     public void The_lobbys_pages_keep_their_controls_apart_and_their_labels_inside(int width, int height)
     {
         using var platform = new LocalTournamentPlatform(SqliteTournamentStore.OpenInMemory());
+        platform.Service.RegisterPlayer("Ana");
         using var scope = TournamentPlatforms.Use(platform);
         using var s = new PlaySession(() => GameManager.SelectRandomCatalogLevel(6), startScene: LocalTournamentPlatform.LobbyScene,
             width: width, height: height);
@@ -36,7 +37,7 @@ public sealed class LobbyLayoutTests
             platform.AddPlayer();
             platform.StartMatch("quick-4");
             s.Step(2);
-            platform.SubmitScore((1000 + i).ToString(System.Globalization.CultureInfo.InvariantCulture), () => { }, _ => { });
+            platform.SubmitGame(RecordedGames.Play(platform.LastMatch!.PuzzleId, 4, msPerQueen: 1_000 + (i * 10)), 0, _ => { }, _ => { });
             s.Step();
         }
 
@@ -62,7 +63,8 @@ public sealed class LobbyLayoutTests
 
         lobby.ShowResults(new LobbyPage("quick-4"));
         s.Step();
-        Assert.Equal("1,009", s.Find<Text>("Rank1Score").Value);
+        Assert.Equal(platform.Results("quick-4")!.Top[0].Entry.Score.ToString("N0", System.Globalization.CultureInfo.CurrentCulture),
+            s.Find<Text>("Rank1Score").Value);
         AssertApart(s, ["ResultsPage", "PlayerText", .. Pills, "MessageText", .. BottomRow]);
         AssertApart(s, ["ResultsTitle", "YourResult", "Rank10Name", "BackToTablesButton"]);
         AssertApart(s, ["Rank10Score", "PlayAgainButton"]);

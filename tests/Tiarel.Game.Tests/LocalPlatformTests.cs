@@ -7,6 +7,7 @@ using Tiarel.Screens.Play;
 using Tiarel.Screens.TournamentLobby;
 using Tiarel.Tournament;
 using Tiarel.Tournament.Local;
+using Tiarel.Tournament.Rules;
 using Tiarel.Tournament.Storage;
 
 namespace Tiarel.Game.Tests;
@@ -31,22 +32,24 @@ public sealed class LocalPlatformTests
         Assert.Equal(6, GameManager.SelectedGridSize);
         Assert.Equal(GameManager.SelectedPuzzleId, lobby.Platform.LastMatch!.PuzzleId);
 
-        var answers = lobby.Submit("12000");
+        Assert.StartsWith("match-6-", GameManager.SelectedPuzzleId);
+
+        var answers = lobby.Submit(4);
         Assert.Empty(answers);
         lobby.Session.Step();
-        Assert.Equal(["ok"], answers);
+        Assert.Equal(["ok:6000 1/1"], answers);
         Assert.False(lobby.Platform.IsMatchInProgress);
 
         lobby.Platform.ReturnToPlatform();
         lobby.WaitForLobby();
         Assert.Equal("Quick match 6×6", lobby.Text("ResultsTitle"));
-        Assert.Equal("Your score 12,000 · place 1 of 1", lobby.Text("YourResult"));
+        Assert.Equal("Your score 6,000 · place 1 of 1", lobby.Text("YourResult"));
         Assert.Equal("1.  " + lobby.Platform.PlayerName, lobby.Text("Rank1Name"));
-        Assert.Equal("12,000", lobby.Text("Rank1Score"));
+        Assert.Equal("6,000", lobby.Text("Rank1Score"));
 
         lobby.Session.ClickButton("BackToTablesButton");
         lobby.Session.Step();
-        Assert.Contains("1 entry · best 12,000", lobby.Text(Rows + "Table_quick-6/Detail"));
+        Assert.Contains("1 entry · best 6,000", lobby.Text(Rows + "Table_quick-6/Detail"));
     }
 
     public static TheoryData<string, string[]> Faults => new()
@@ -64,9 +67,9 @@ public sealed class LocalPlatformTests
         lobby.Platform.StartMatch("quick-5");
         lobby.Session.Step(2);
 
-        var answers = lobby.Submit("9000");
+        var answers = lobby.Submit(3);
         lobby.Session.Step(3);
-        lobby.Submit("9000", answers);
+        lobby.Submit(3, answers);
         lobby.Session.Step(30);
 
         Assert.Equal(expected, answers.Select(a => a.Split(':')[0]));
@@ -97,7 +100,7 @@ public sealed class LocalPlatformTests
         using var lobby = new Lobby(PlatformFaults.Parse("slow:0.2", out _));
         lobby.Platform.StartMatch("quick-5");
         lobby.Session.Step(2);
-        var answers = lobby.Submit("9000");
+        var answers = lobby.Submit(3);
         lobby.Session.Step(2);
         Assert.Empty(answers);
 
@@ -108,30 +111,33 @@ public sealed class LocalPlatformTests
             lobby.Session.Step();
         }
 
-        Assert.Equal(["ok"], answers);
+        Assert.Equal(["ok:4500 1/1"], answers);
     }
 
     [Fact]
-    public void Impossible_scores_and_scores_without_a_match_are_refused_and_a_retry_records_one_entry()
+    public void Numbers_alone_unfinished_games_and_games_without_a_match_are_refused_and_a_retry_records_one_entry()
     {
         using var lobby = new Lobby();
-        var early = lobby.Submit("100");
+        var early = lobby.Submit(2, puzzleId: MatchPuzzles.NewId(4));
         lobby.Session.Step();
         Assert.Equal(["fail:No tournament match is in progress."], early);
 
         lobby.Platform.StartMatch("quick-4");
-        lobby.Session.Step(2);
-        var refused = lobby.Submit("21001");
+        lobby.Session.StepUntil(() => lobby.Session.Host.FindObjectOfType<GameBoardUI>() is { IsRunning: true }, 60);
+
+        // The results panel's number goes with the record of the game on screen, which has not ended.
+        var unfinished = new List<string>();
+        lobby.Platform.SubmitScore("21000", () => unfinished.Add("ok"), reason => unfinished.Add("fail:" + reason));
         lobby.Session.Step();
-        Assert.StartsWith("fail:A score on a 4×4 board lies between 0 and 21,000", Assert.Single(refused));
+        Assert.Equal("fail:The record never ends the game.", Assert.Single(unfinished));
         Assert.True(lobby.Platform.IsMatchInProgress);
 
-        var first = lobby.Submit("21000");
+        var first = lobby.Submit(2);
         lobby.Session.Step();
-        var retry = lobby.Submit("21000");
+        var retry = lobby.Submit(3);
         lobby.Session.Step();
-        Assert.Equal(["ok"], first);
-        Assert.Equal(["ok"], retry);
+        Assert.Equal(["ok:3000 1/1"], first);
+        Assert.Equal(["ok:3000 1/1"], retry);
         Assert.Equal(1, lobby.Platform.Results("quick-4")!.EntryCount);
     }
 
@@ -222,7 +228,7 @@ public sealed class LocalPlatformTests
         var first = lobby.Platform.PlayerName;
         lobby.Platform.StartMatch("quick-7");
         lobby.Session.Step(2);
-        lobby.Submit("3000");
+        lobby.Submit(2);
 
         lobby.Platform.OpenPlatform();
         lobby.WaitForLobby();
@@ -231,7 +237,7 @@ public sealed class LocalPlatformTests
         Assert.Equal("Playing as Player 2", lobby.Text("PlayerText"));
         lobby.Platform.StartMatch("quick-7");
         lobby.Session.Step(2);
-        lobby.Submit("4500");
+        lobby.Submit(3);
         lobby.Session.Step();
 
         Assert.Equal([("Player 2", 4_500), (first, 3_000)],
@@ -269,6 +275,45 @@ public sealed class LocalPlatformTests
         lobby.Session.Key(Engine.Input.Key.Enter);
         Assert.Equal("Playing as Mira 2", lobby.Text("PlayerText"));
         Assert.Equal("Mira 2", lobby.Platform.Players.Single().Name);
+    }
+
+    [Fact]
+    public void A_new_player_is_asked_for_a_name_first_and_plays_under_it_at_once()
+    {
+        using var lobby = new Lobby(player: null);
+        Assert.Equal("Name: _", lobby.Text("PlayerText"));
+        Assert.True(lobby.Session.Host.Find("TournamentLobbyUI/NameField")!.ActiveInHierarchy);
+        Assert.False(lobby.Session.Host.Find("TournamentLobbyUI/TablesPage")!.ActiveInHierarchy);
+        Assert.False(lobby.Session.Host.Find("TournamentLobbyUI/RenameButton")!.ActiveInHierarchy);
+        Assert.False(lobby.Platform.StartMatch("quick-6"));
+
+        lobby.Session.Key(Engine.Input.Key.Enter);
+        Assert.Equal("A name cannot be empty.", lobby.Text("MessageText"));
+        lobby.Session.Host.Input.SetKeyDown(Engine.Input.Key.Shift, true);
+        lobby.Session.Key(Engine.Input.Key.Z);
+        lobby.Session.Host.Input.SetKeyDown(Engine.Input.Key.Shift, false);
+        lobby.Session.Key(Engine.Input.Key.O);
+        lobby.Session.Key(Engine.Input.Key.E);
+        Assert.Equal("Name: Zoe_", lobby.Text("PlayerText"));
+        lobby.Session.Key(Engine.Input.Key.Enter);
+
+        Assert.Equal("Playing as Zoe", lobby.Text("PlayerText"));
+        Assert.Equal("Zoe", lobby.Platform.Players.Single().Name);
+        Assert.True(lobby.Session.Host.Find("TournamentLobbyUI/TablesPage")!.ActiveInHierarchy);
+        Assert.False(lobby.Session.Host.Find("TournamentLobbyUI/NameField")!.ActiveInHierarchy);
+
+        // The pills stand in one row, centred on the screen.
+        var pills = new[] { "RenameButton", "SwitchPlayerButton", "NewPlayerButton" }
+            .Select(n => lobby.Session.Host.Find("TournamentLobbyUI/" + n)!.RectTransform).ToList();
+        Assert.Single(pills.Select(p => p.AnchoredPosition.Y).Distinct());
+        var left = pills[0].AnchoredPosition.X - (pills[0].SizeDelta.X / 2);
+        var right = pills[^1].AnchoredPosition.X + (pills[^1].SizeDelta.X / 2);
+        Assert.Equal(0, (left + right) / 2, 1);
+
+        // Another player at this computer cannot take a look-alike name.
+        lobby.Session.ClickButton("NewPlayerButton");
+        lobby.Session.Step();
+        Assert.Equal(PlayerNames.TakenReason, lobby.Platform.RenamePlayer("ZOE"));
     }
 
     [Fact]
@@ -318,9 +363,14 @@ public sealed class LocalPlatformTests
     {
         private readonly IDisposable scope;
 
-        public Lobby(PlatformFaults? faults = null)
+        public Lobby(PlatformFaults? faults = null, string? player = "Ana")
         {
             Platform = new LocalTournamentPlatform(SqliteTournamentStore.OpenInMemory(), faults);
+            if (player is not null)
+            {
+                Platform.Service.RegisterPlayer(player);
+            }
+
             scope = TournamentPlatforms.Use(Platform);
             Session = new PlaySession(() => GameManager.SelectRandomCatalogLevel(6), startScene: LocalTournamentPlatform.LobbyScene);
         }
@@ -331,10 +381,12 @@ public sealed class LocalPlatformTests
 
         public string Text(string name) => Session.Find<Text>(name).Value;
 
-        public List<string> Submit(string score, List<string>? answers = null)
+        /// <summary>Submits a game of <paramref name="queens"/> queens (unsolved: queens × 1,500) on the last match's puzzle.</summary>
+        public List<string> Submit(int queens, List<string>? answers = null, string? puzzleId = null)
         {
             answers ??= [];
-            Platform.SubmitScore(score, () => answers.Add("ok"), reason => answers.Add("fail:" + reason));
+            var record = RecordedGames.Play(puzzleId ?? Platform.LastMatch!.PuzzleId, queens, msPerQueen: 1_000);
+            Platform.SubmitGame(record, queens * 1_500, r => answers.Add($"ok:{r.Score} {r.Rank}/{r.Entries}"), reason => answers.Add("fail:" + reason));
             return answers;
         }
 

@@ -129,17 +129,61 @@ public sealed class PauseAndConfirmTests
         Assert.True(again.musicToggle!.IsOn);
     }
 
-    [Fact]
-    public void Back_in_a_match_submits_and_closes_the_pause_at_once()
+    // How a match's pause is left: the keys pressed (with the pause opened by P, the pause button
+    // or the window losing its focus), and whether the game then ended with its one submission.
+    public static TheoryData<string, string, Key[], bool> MatchPauses => new()
     {
-        var platform = new ScriptedTournamentPlatform { InMatch = true };
+        { "P, P", "key", [Key.P, Key.P], false },
+        { "the pause button, then P", "button", [Key.P], false },
+        { "P, Esc", "key", [Key.P, Key.Escape], true },
+        { "the pause button, then Esc", "button", [Key.Escape], true },
+        { "focus lost, then Esc", "focus", [Key.Escape], true },
+        { "focus lost, then P", "focus", [Key.P], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(MatchPauses))]
+    public void In_a_match_P_only_pauses_and_resumes_and_Esc_ends_the_game_with_one_submission(string what, string opener, Key[] keys, bool ends)
+    {
+        var platform = new ScriptedTournamentPlatform { InMatch = true, AnswerDelayFrames = 3 };
         using var scope = TournamentPlatforms.Use(platform);
         using var s = new PlaySession(() => GameManager.SelectLevel(1));
-        OpenPause(s);
-        s.Key(Key.Escape);
-        Assert.False(s.Board.pausePopupUI!.IsPanelOpen);
-        Assert.Equal(["SubmitScore 1500"], platform.Calls);
-        Assert.Equal("GameScene", s.Host.Scenes.ActiveScene.Name);
+        var pause = s.Board.pausePopupUI!;
+        switch (opener)
+        {
+            case "button":
+                OpenPause(s);
+                break;
+            case "focus":
+                s.Host.Input.Enqueue(new InputEvent(InputEventKind.FocusLost, 0));
+                s.StepSeconds(0.4f);
+                Assert.Equal("PausePopupUI", s.Board.OpenPopupName);
+                break;
+        }
+
+        foreach (var key in keys)
+        {
+            s.Key(key);
+            s.StepSeconds(0.4f);
+        }
+
+        var panel = s.Board.levelFailedUI!;
+        if (!ends)
+        {
+            Assert.False(pause.IsPanelOpen, what);
+            Assert.True(s.Board.IsRunning && !s.Board.IsPaused, what);
+            Assert.Empty(platform.Calls);
+            return;
+        }
+
+        // The results open and send the final game once: the total they show.
+        s.StepUntil(() => panel.IsInteractive, 1200);
+        Assert.False(pause.IsPanelOpen, what);
+        Assert.Equal(Core.Play.GameEndReason.EndedFromPause, s.Board.Session!.EndReason);
+        Assert.Equal(["SubmitScore " + s.Board.Session.FinalScore], platform.Calls);
+        Assert.Equal(s.Board.Session.FinalScore.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), panel.scoreText!.Value);
+        Assert.True(panel.ScoreSubmitSuccess, what);
+        Assert.Equal("Submitted", panel.subtitleText!.Value);
     }
 
     [Theory]

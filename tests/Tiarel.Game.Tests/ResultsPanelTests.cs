@@ -52,7 +52,8 @@ public sealed class ResultsPanelTests
         var b = s.Board.GetScoreBreakdown();
         s.StepUntil(() => panel.IsPanelOpen, 200);
         Assert.Equal("Puzzle Complete!", panel.titleText!.Value);
-        Assert.Equal("Higher score wins", panel.subtitleText!.Value);
+        // Nothing is ranked outside a match: no "Higher score wins".
+        Assert.Equal("Every queen placed: the time and life bonuses count", panel.subtitleText!.Value);
         Assert.False(panel.playAgainButton!.IsInteractable());
 
         var rows = WatchRows(s, panel);

@@ -39,8 +39,11 @@ public sealed class ServerIdentityTests
         var kept = Assert.Single(folder.Files("tournament-server-*.unusable-*"));
         Assert.Equal(text, File.ReadAllText(folder.File(kept)));
 
-        // The player asks: a new identity, and the old file stays where it was kept.
+        // The player asks: a new identity under the name they type, and the old file stays where it was kept.
         platform.AddPlayer();
+        Assert.Equal(0, server.Registrations);
+        Assert.True(platform.NeedsName);
+        Assert.Equal("", platform.Register("Ana"));
         Assert.Equal(1, server.Registrations);
         Assert.False(platform.OffersNewRegistration);
         Assert.Equal(42L, ServerCredentials.Load(path).Credentials!.PlayerId);

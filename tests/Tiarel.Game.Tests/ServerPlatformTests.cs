@@ -8,6 +8,7 @@ using Tiarel.Tournament;
 using Tiarel.Tournament.Local;
 using Tiarel.Tournament.Model;
 using Tiarel.Tournament.Remote;
+using Tiarel.Tournament.Rules;
 
 namespace Tiarel.Game.Tests;
 
@@ -30,22 +31,27 @@ public sealed class ServerPlatformTests
             using var ana = new HttpTournamentPlatform(address, Directory.CreateDirectory(Path.Combine(folder.FullName, "ana")).FullName);
             using var bo = new HttpTournamentPlatform(address, Directory.CreateDirectory(Path.Combine(folder.FullName, "bo")).FullName);
             using var session = new PlaySession(() => GameManager.SelectRandomCatalogLevel(5), startScene: LocalTournamentPlatform.LobbyScene);
+            Assert.True(ana.NeedsName);
+            Assert.Equal("", ana.Register("Ana"));
+            Assert.Equal(PlayerNames.TakenReason, bo.Register("ANA"));
+            Assert.Equal("", bo.Register("Bo"));
+            Assert.False(bo.NeedsName);
 
             var anasPuzzle = Play(session, ana);
             var bosPuzzle = Play(session, bo);
             Assert.Equal(anasPuzzle, bosPuzzle);
             Assert.Equal(7, GameManager.SelectedGridSize);
 
-            Assert.Equal("ok", Submit(session, ana, "19000"));
-            Assert.Equal("ok", Submit(session, bo, "6000"));
-            Assert.Equal("ok", Submit(session, bo, "6000"));
+            Assert.Equal("ok:9000 1/1", Submit(session, ana, anasPuzzle, 6));
+            Assert.Equal("ok:6000 2/2", Submit(session, bo, bosPuzzle, 4));
+            Assert.Equal("ok:6000 2/2", Submit(session, bo, bosPuzzle, 4));
 
             var anaSees = ana.ResultOf(ana.LastMatchId)!;
             Assert.Equal(PairingOutcome.Won, anaSees.Pairing.Outcome);
             Assert.Equal(6000, anaSees.Pairing.OpponentScore);
             Assert.Equal(1, anaSees.Entry!.Rank);
             var results = bo.Results("quick-7")!;
-            Assert.Equal([19000, 6000], results.Top.Select(t => t.Entry.Score));
+            Assert.Equal([9000, 6000], results.Top.Select(t => t.Entry.Score));
             Assert.Equal(2, results.PlayerBest!.Rank);
             Assert.Equal("You beat " + bo.PlayerName + " (6,000)", Screens.TournamentLobby.TournamentLobbyUI.PairingLine(anaSees.Pairing));
         }
@@ -68,9 +74,16 @@ public sealed class ServerPlatformTests
             using var scope = TournamentPlatforms.Use(platform);
             using var session = new PlaySession(() => GameManager.SelectRandomCatalogLevel(5), startScene: LocalTournamentPlatform.LobbyScene);
 
+            // The first visit asks for a name; registering it finds no server.
+            Assert.Equal("Name: _", session.Find<Engine.UI.Text>("PlayerText").Value);
+            foreach (var key in new[] { Engine.Input.Key.A, Engine.Input.Key.N, Engine.Input.Key.A, Engine.Input.Key.Enter })
+            {
+                session.Key(key);
+            }
+
             Assert.Contains("cannot be reached", session.Find<Engine.UI.Text>("MessageText").Value);
             Assert.Empty(session.Host.Find("TournamentLobbyUI/TablesPage")!.Children);
-            var failure = Submit(session, platform, "100");
+            var failure = Submit(session, platform, MatchPuzzles.NewId(5), 2);
             Assert.Equal("fail:No tournament match is in progress.", failure);
 
             session.ClickButton("ExitButton");
@@ -93,10 +106,11 @@ public sealed class ServerPlatformTests
         return GameManager.SelectedPuzzleId;
     }
 
-    private static string Submit(PlaySession session, ITournamentPlatform platform, string score)
+    private static string Submit(PlaySession session, ITournamentPlatform platform, string puzzleId, int queens)
     {
         var answer = "";
-        platform.SubmitScore(score, () => answer = "ok", reason => answer = "fail:" + reason);
+        platform.SubmitGame(RecordedGames.Play(puzzleId, queens, msPerQueen: 1_000), queens * 1_500,
+            r => answer = $"ok:{r.Score} {r.Rank}/{r.Entries}", reason => answer = "fail:" + reason);
         var until = DateTime.UtcNow.AddSeconds(20);
         while (answer.Length == 0 && DateTime.UtcNow < until)
         {

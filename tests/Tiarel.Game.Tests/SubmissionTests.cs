@@ -27,12 +27,14 @@ public sealed class SubmissionTests
         var (s, panel) = EndedMatch(platform);
         using (s)
         {
+            // Sent as the panel opened, accepted by the time its rows are shown.
             Assert.Equal(["SubmitScore 1500"], platform.Calls);
-            Assert.Equal("Submit your score to continue", panel.subtitleText!.Value);
             Assert.False(s.Host.Find("PlayAgainButton")!.ActiveSelf);
             Assert.True(s.Host.Find("ResultsHomeButton")!.ActiveSelf);
-            s.Step(4);
             Assert.True(panel.ScoreSubmitSuccess);
+            Assert.Equal("Submitted", panel.subtitleText!.Value);
+            Assert.Equal("Back to the lobby",
+                panel.submitScoreButton!.GameObject.Children.First(c => c.Name == "Label").GetComponent<Engine.UI.Text>()!.Value);
             Assert.Contains("[LevelFailedUI] Score submitted successfully: 1500", s.Logs.Messages);
 
             // Submit after acceptance returns control at once, sending nothing more.
@@ -44,18 +46,19 @@ public sealed class SubmissionTests
     [Fact]
     public void Submit_pressed_while_the_automatic_submission_waits_sends_nothing_more_and_its_answer_leads_out()
     {
-        var platform = new ScriptedTournamentPlatform { AnswerDelayFrames = 200 };
+        var platform = new ScriptedTournamentPlatform { AnswerDelayFrames = 900 };
         using var scope = TournamentPlatforms.Use(platform);
         var (s, panel) = EndedMatch(platform);
         using (s)
         {
             Assert.True(panel.IsSubmitting);
+            Assert.Equal("Submitting…", panel.subtitleText!.Value);
             s.ClickButton("SubmitScoreButton");
             panel.OnSubmitScorePressed();
             Assert.Equal(["SubmitScore 1500"], platform.Calls);
-            s.Step(200);
+            s.StepUntil(() => platform.Calls.Count > 1, 900);
             Assert.Equal(["SubmitScore 1500", "ReturnToPlatform"], platform.Calls);
-            s.Step(203);
+            s.StepUntil(() => s.Host.Scenes.ActiveScene.Name == "MenuScene", 1000);
             Assert.Equal("MenuScene", s.Host.Scenes.ActiveScene.Name);
         }
     }
@@ -71,6 +74,7 @@ public sealed class SubmissionTests
         {
             s.Step(2);
             Assert.Contains("[LevelFailedUI] Score submission failed: offline", s.Logs.Messages);
+            Assert.Equal("Not submitted: offline", panel.subtitleText!.Value);
             Assert.True(panel.submitScoreButton!.IsInteractable());
 
             s.ClickButton("SubmitScoreButton");
@@ -120,10 +124,11 @@ public sealed class SubmissionTests
             Assert.Equal(["SubmitScore 1500"], platform.Calls);
             Assert.Equal("GameScene", s.Host.Scenes.ActiveScene.Name);
 
-            // A platform that never answers leaves Home working.
+            // Home with the game not taken goes the submission's way: the answer waited for (20 s),
+            // one retry, then the platform's results for the score; never out with the game unsent.
             s.ClickButton("ResultsHomeButton");
-            s.StepSeconds(1.3f);
-            Assert.Equal("MenuScene", s.Host.Scenes.ActiveScene.Name);
+            s.StepUntil(() => platform.Calls.Contains("ShowTournamentResults 1500"), 45 * 60);
+            Assert.Equal(["SubmitScore 1500", "SubmitScore 1500", "ShowTournamentResults 1500"], platform.Calls);
         }
     }
 

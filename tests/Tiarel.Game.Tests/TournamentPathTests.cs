@@ -26,9 +26,9 @@ public sealed class TournamentPathTests
         // mode, whether the score ends up entered, what the results page says of it
         { "", true, "place 1 of 1" },
         { "fail-once", true, "place 1 of 1" },
-        // The slow answer comes five seconds of the game's clock after the submission: after the
-        // panel's reveal, before its own wait for an answer runs out.
-        { "slow:5", true, "place 1 of 1" },
+        // The slow answer comes half a second of the game's clock after the submission, as the
+        // panel opens: before its rows are shown.
+        { "slow:0.5", true, "place 1 of 1" },
         { "fail-always", false, "was not entered" },
         { "never-answer", false, "was not entered" },
     };
@@ -39,6 +39,7 @@ public sealed class TournamentPathTests
     {
         var faults = mode.Length == 0 ? null : PlatformFaults.Parse(mode, out _);
         using var platform = new LocalTournamentPlatform(SqliteTournamentStore.OpenInMemory(), faults);
+        platform.Service.RegisterPlayer("Ana");
         using var scope = TournamentPlatforms.Use(platform);
         using var s = new PlaySession(PlayerPastTheTutorial, startScene: "MenuScene");
 
@@ -49,21 +50,23 @@ public sealed class TournamentPathTests
         WaitFor(s, () => s.Host.Scenes.ActiveScene.Name == LocalTournamentPlatform.LobbyScene
                          && s.Host.FindObjectOfType<TournamentLobbyUI>() is not null, "the lobby");
         var size = GameManager.SelectedGridSize;
-        var chosen = GameManager.SelectedPuzzleId;
         var table = TournamentTables.QuickMatchId(size);
 
-        // Lobby → match → game: the menu's selection fits its size's table and is played.
+        // Lobby → match → game: the match plays a board made for it, of its table's size.
         s.Step();
         s.ClickButton($"TournamentLobbyUI/TablesPage/Table_{table}/PlayButton");
         WaitFor(s, () => s.Host.FindObjectOfType<GameBoardUI>() is { IsRunning: true }, "the match's game");
         Assert.True(platform.IsMatchInProgress);
-        Assert.Equal(chosen, platform.LastMatch!.PuzzleId);
+        Assert.StartsWith($"match-{size}-", platform.LastMatch!.PuzzleId);
+        Assert.Equal(platform.LastMatch.PuzzleId, s.Puzzle.puzzleId);
         Assert.Equal(size, s.Puzzle.gridSize);
 
+        // At a person's pace: a look at the board, then a queen every half second.
+        s.Step(30);
         foreach (var q in s.MissingQueens())
         {
             s.DoubleTap(q.row, q.col);
-            s.Step(3);
+            s.Step(30);
         }
 
         Assert.True(s.Board.FinalSolved);
@@ -73,9 +76,15 @@ public sealed class TournamentPathTests
         Assert.Contains($"[LevelFailedUI] Attempting to submit score: {score}", s.Logs.Messages);
         s.Step(2);
 
-        // Without faults the automatic submission has already entered the score.
-        Assert.Equal(mode.Length == 0, panel.ScoreSubmitSuccess);
-        Assert.Equal(mode.Length == 0 ? 1 : 0, platform.Results(table)!.EntryCount);
+        // The automatic submission went as the panel opened: without faults, or slowly answered,
+        // the game is entered by the time the rows are shown, and the panel says where it stands.
+        var inTime = mode is "" or "slow:0.5";
+        Assert.Equal(inTime, panel.ScoreSubmitSuccess);
+        Assert.Equal(inTime ? 1 : 0, platform.Results(table)!.EntryCount);
+        if (inTime)
+        {
+            Assert.Equal("Submitted · place 1 of 1", panel.subtitleText!.Value);
+        }
 
         // The submit button leaves for the lobby however the platform behaves.
         s.ClickButton("SubmitScoreButton");

@@ -36,6 +36,8 @@ public sealed class TournamentUnavailableTests
 
         full = false;
         Assert.NotEmpty(platform.TableSummaries());
+        Assert.True(platform.NeedsName);
+        Assert.Equal("", platform.Register("Ana"));
         Assert.True(platform.StartMatch("quick-6"), platform.Message);
     }
 

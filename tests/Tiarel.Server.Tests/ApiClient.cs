@@ -40,8 +40,12 @@ public sealed class ApiClient(HttpClient http) : IDisposable
         return body!;
     }
 
-    public Task<(HttpStatusCode Status, JsonNode? Body)> SubmitAsync(string matchId, int score) =>
-        SendAsync(HttpMethod.Post, $"/api/matches/{matchId}/score", JsonContent.Create(new { score }));
+    /// <summary>Submits a game of <paramref name="queens"/> queens a second apart on the match's puzzle (unsolved: queens × 1,500).</summary>
+    public Task<(HttpStatusCode Status, JsonNode? Body)> PlayAsync(JsonNode match, int queens) =>
+        SubmitAsync((string)match["matchId"]!, RecordedGames.Play((string)match["puzzleId"]!, queens, msPerQueen: 1_000).Encode());
+
+    public Task<(HttpStatusCode Status, JsonNode? Body)> SubmitAsync(string matchId, string record) =>
+        SendAsync(HttpMethod.Post, $"/api/matches/{matchId}/score", JsonContent.Create(new { record }));
 
     public async Task<JsonNode> GetOkAsync(string path)
     {

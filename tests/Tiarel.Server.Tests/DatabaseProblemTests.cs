@@ -14,9 +14,8 @@ public class DatabaseProblemTests
     {
         await using var server = await RunningServer.StartAsync(options: ["--busy-timeout-seconds", "1"]);
         using var ana = await server.Client().RegisterAsync("Ana");
-        var first = (string)(await ana.EnterAsync("quick-6"))["matchId"]!;
-        Assert.Equal(HttpStatusCode.OK, (await ana.SubmitAsync(first, 9_000)).Status);
-        var second = (string)(await ana.EnterAsync("quick-6"))["matchId"]!;
+        Assert.Equal(HttpStatusCode.OK, (await ana.PlayAsync(await ana.EnterAsync("quick-6"), 4)).Status);
+        var second = await ana.EnterAsync("quick-6");
         var database = server.DatabasePath!;
 
         using (var holder = new SqliteConnection($"Data Source={database};Pooling=False"))
@@ -26,7 +25,7 @@ public class DatabaseProblemTests
             exclusive.CommandText = "BEGIN EXCLUSIVE; UPDATE players SET name = name;";
             exclusive.ExecuteNonQuery();
 
-            var (status, body) = await ana.SubmitAsync(second, 12_000);
+            var (status, body) = await ana.PlayAsync(second, 5);
             Assert.Equal(HttpStatusCode.ServiceUnavailable, status);
             Assert.Contains("another program", (string?)body?["error"]);
             var (ready, health) = await ana.SendAsync(HttpMethod.Get, "/health/ready", null);
@@ -38,7 +37,7 @@ public class DatabaseProblemTests
         }
 
         Assert.Equal(HttpStatusCode.OK, (await ana.SendAsync(HttpMethod.Get, "/health/ready", null)).Status);
-        Assert.Equal(HttpStatusCode.OK, (await ana.SubmitAsync(second, 12_000)).Status);
+        Assert.Equal(HttpStatusCode.OK, (await ana.PlayAsync(second, 5)).Status);
         Assert.Equal(2, (int)(await ana.GetOkAsync("/api/tables/quick-6/leaderboard"))["entries"]!);
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(database)!, "*corrupt*"));
     }
@@ -94,9 +93,9 @@ public class DatabaseProblemTests
                 var scored = new List<string>();
                 for (var i = 0; i < 5; i++)
                 {
-                    var match = (string)(await ana.EnterAsync("quick-6"))["matchId"]!;
-                    Assert.Equal(HttpStatusCode.OK, (await ana.SubmitAsync(match, 1_000 + i)).Status);
-                    scored.Add(match);
+                    var entered = await ana.EnterAsync("quick-6");
+                    Assert.Equal(HttpStatusCode.OK, (await ana.PlayAsync(entered, 1 + (i % 5))).Status);
+                    scored.Add((string)entered["matchId"]!);
                 }
 
                 FillDisk(filler);

@@ -31,20 +31,20 @@ public class HeadToHeadTests
         Assert.Equal("", (string)anas["opponent"]!);
         var bos = await bo.EnterAsync("quick-7");
         Assert.Equal((string)anas["puzzleId"]!, (string)bos["puzzleId"]!);
-        Assert.StartsWith("levels7x7", (string)anas["puzzleId"]!.ToString().Replace("newLevels", "levels"));
+        Assert.StartsWith("match-7-", (string)anas["puzzleId"]!);
         Assert.Equal("Ana", (string)bos["opponent"]!);
 
-        var boSubmits = await bo.SubmitAsync((string)bos["matchId"]!, 4_500);
+        var boSubmits = await bo.PlayAsync(bos, 3);
         Assert.Equal(HttpStatusCode.OK, boSubmits.Status);
         var pending = await ana.GetOkAsync($"/api/matches/{anas["matchId"]}");
         Assert.Equal("pending", (string)pending["pairing"]!["outcome"]!);
         Assert.Equal(4_500, (int)pending["pairing"]!["opponentScore"]!);
 
-        Assert.Equal(HttpStatusCode.OK, (await ana.SubmitAsync((string)anas["matchId"]!, 19_250)).Status);
+        Assert.Equal(HttpStatusCode.OK, (await ana.PlayAsync(anas, 6)).Status);
         var anaSees = await ana.GetOkAsync($"/api/matches/{anas["matchId"]}");
         var boSees = await bo.GetOkAsync($"/api/matches/{bos["matchId"]}");
-        Assert.Equal(("won", "Bo", 19_250, 4_500), Pairing(anaSees));
-        Assert.Equal(("lost", "Ana", 4_500, 19_250), Pairing(boSees));
+        Assert.Equal(("won", "Bo", 9_000, 4_500), Pairing(anaSees));
+        Assert.Equal(("lost", "Ana", 4_500, 9_000), Pairing(boSees));
         Assert.Equal(1, (int)anaSees["entry"]!["rank"]!);
 
         var board = await bo.GetOkAsync("/api/tables/quick-7/leaderboard");

@@ -53,10 +53,11 @@ public class LimitTests
         first.Time.Advance(TimeSpan.FromMilliseconds(60_000 - (now % 60_000) + 1_000));
 
         var statuses = new List<HttpStatusCode>();
-        foreach (var server in new[] { first, second, first, second, first })
+        foreach (var (server, i) in new[] { first, second, first, second, first }.Select((s, i) => (s, i)))
         {
+            // Names of their own: a server takes each name (and its look-alikes) once.
             using var client = server.Client();
-            statuses.Add((await client.SendAsync(HttpMethod.Post, "/api/players", ApiClient.Json("""{"name":"Ana"}"""))).Status);
+            statuses.Add((await client.SendAsync(HttpMethod.Post, "/api/players", ApiClient.Json($$"""{"name":"Ana {{i}}"}"""))).Status);
         }
 
         Assert.Equal([HttpStatusCode.Created, HttpStatusCode.Created, HttpStatusCode.Created, HttpStatusCode.TooManyRequests,

@@ -11,14 +11,15 @@ public class RefusalTests
 {
     public static TheoryData<string, string, HttpStatusCode> BadScoreBodies => new()
     {
-        { "below zero", """{"score":-1}""", HttpStatusCode.UnprocessableEntity },
-        { "above a solved 6×6", """{"score":24001}""", HttpStatusCode.UnprocessableEntity },
-        { "a number as text", """{"score":"12000"}""", HttpStatusCode.BadRequest },
+        { "a score alone", """{"score":21000}""", HttpStatusCode.UnprocessableEntity },
+        { "a score of one", """{"score":1}""", HttpStatusCode.UnprocessableEntity },
+        { "nothing", """{}""", HttpStatusCode.UnprocessableEntity },
+        { "a record that is no record", """{"record":"AQYA"}""", HttpStatusCode.UnprocessableEntity },
+        { "a record that is not text", """{"record":12000}""", HttpStatusCode.BadRequest },
+        { "a score as text", """{"score":"12000"}""", HttpStatusCode.BadRequest },
         { "a fraction", """{"score":1.5}""", HttpStatusCode.BadRequest },
         { "an unknown field", """{"score":100,"bonus":5000}""", HttpStatusCode.BadRequest },
-        { "no score", """{}""", HttpStatusCode.BadRequest },
-        { "a null score", """{"score":null}""", HttpStatusCode.BadRequest },
-        { "two scores", """{"score":100,"score":200}""", HttpStatusCode.BadRequest },
+        { "two records", """{"record":"a","record":"b"}""", HttpStatusCode.BadRequest },
         { "not JSON", "score=100", HttpStatusCode.BadRequest },
         { "a list", "[100]", HttpStatusCode.BadRequest },
         { "cut short", """{"score":1""", HttpStatusCode.BadRequest },
@@ -30,7 +31,8 @@ public class RefusalTests
     {
         await using var server = await RunningServer.StartAsync();
         using var ana = await server.Client().RegisterAsync("Ana");
-        var match = (string)(await ana.EnterAsync("quick-6"))["matchId"]!;
+        var entered = await ana.EnterAsync("quick-6");
+        var match = (string)entered["matchId"]!;
 
         var (got, body) = await ana.SendAsync(HttpMethod.Post, $"/api/matches/{match}/score", ApiClient.Json(json));
 
@@ -40,7 +42,9 @@ public class RefusalTests
         Assert.DoesNotContain("Tiarel.", (string)body!["error"]!);
         Assert.DoesNotContain("System.", (string)body["error"]!);
         Assert.Equal(0, (int)(await ana.GetOkAsync("/api/tables/quick-6/leaderboard"))["entries"]!);
-        Assert.Equal(HttpStatusCode.OK, (await ana.SubmitAsync(match, 24_000)).Status);
+        var (ok, taken) = await ana.PlayAsync(entered, 5);
+        Assert.Equal(HttpStatusCode.OK, ok);
+        Assert.Equal(7_500, (int)taken!["score"]!);
     }
 
     [Fact]
@@ -49,20 +53,22 @@ public class RefusalTests
         await using var server = await RunningServer.StartAsync(options: ["--grace-seconds", "30"]);
         using var ana = await server.Client().RegisterAsync("Ana");
         using var bo = await server.Client().RegisterAsync("Bo");
-        var match = (string)(await ana.EnterAsync("quick-6"))["matchId"]!;
-        var late = (string)(await ana.EnterAsync("quick-6"))["matchId"]!;
+        var entered = await ana.EnterAsync("quick-6");
+        var match = (string)entered["matchId"]!;
+        var lateMatch = await ana.EnterAsync("quick-6");
+        var game = RecordedGames.Play((string)entered["puzzleId"]!, 4, msPerQueen: 1_000).Encode();
 
-        Assert.Equal(HttpStatusCode.Forbidden, (await bo.SubmitAsync(match, 100)).Status);
-        Assert.Equal(HttpStatusCode.NotFound, (await ana.SubmitAsync("0123456789abcdef", 100)).Status);
-        var first = await ana.SubmitAsync(match, 9_000);
-        var again = await ana.SubmitAsync(match, 9_000);
+        Assert.Equal(HttpStatusCode.Forbidden, (await bo.SubmitAsync(match, game)).Status);
+        Assert.Equal(HttpStatusCode.NotFound, (await ana.SubmitAsync("0123456789abcdef", game)).Status);
+        var first = await ana.SubmitAsync(match, game);
+        var again = await ana.SubmitAsync(match, game);
         Assert.Equal(HttpStatusCode.OK, again.Status);
         Assert.False((bool)first.Body!["repeated"]!);
         Assert.True((bool)again.Body!["repeated"]!);
-        Assert.Equal(9_000, (int)again.Body["score"]!);
+        Assert.Equal(6_000, (int)again.Body["score"]!);
 
         server.Time.Advance(TimeSpan.FromSeconds(151));
-        var (status, body) = await ana.SubmitAsync(late, 100);
+        var (status, body) = await ana.PlayAsync(lateMatch, 2);
         Assert.Equal(HttpStatusCode.Conflict, status);
         Assert.Contains("time ran out", (string)body!["error"]!);
         Assert.Equal(1, (int)(await ana.GetOkAsync("/api/tables/quick-6/leaderboard"))["entries"]!);
@@ -95,10 +101,11 @@ public class RefusalTests
         await using var server = await RunningServer.StartAsync();
         using var stranger = server.Client();
         using var ana = await server.Client().RegisterAsync("Ana");
-        var match = (string)(await ana.EnterAsync("quick-6"))["matchId"]!;
+        var entered = await ana.EnterAsync("quick-6");
+        var match = (string)entered["matchId"]!;
 
         Assert.Equal(HttpStatusCode.Unauthorized, (await stranger.SendAsync(HttpMethod.Get, "/api/tables")).Status);
-        Assert.Equal(HttpStatusCode.Unauthorized, (await stranger.SubmitAsync(match, 100)).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await stranger.PlayAsync(entered, 2)).Status);
         using var forger = server.Client().Using(PlayerTokens.NewToken());
         Assert.Equal(HttpStatusCode.Unauthorized, (await forger.SendAsync(HttpMethod.Get, "/api/tables")).Status);
 

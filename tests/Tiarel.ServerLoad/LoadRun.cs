@@ -6,6 +6,7 @@ using System.Net.Http.Json;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Npgsql;
+using Tiarel.Core.Play;
 using Tiarel.Tournament.Storage;
 
 namespace Tiarel.ServerLoad;
@@ -105,8 +106,14 @@ public static class LoadRun
                 }
 
                 enterTimes.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-                var matchId = (await entered.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("matchId").GetString()!;
-                var score = i * 7919 % 21_001;
+                var match = await entered.Content.ReadFromJsonAsync<JsonElement>();
+                var matchId = match.GetProperty("matchId").GetString()!;
+
+                // The shortest game there is (the starter queen, then ended from a pause: 1,500), so
+                // this tool spends nothing on building boards; a player's own machine builds theirs.
+                var score = 1_500;
+                var record = new GameRecord(match.GetProperty("puzzleId").GetString()!, match.GetProperty("gridSize").GetInt32(),
+                    [new RecordedMove(RecordedMoveKind.Pause, 0), new RecordedMove(RecordedMoveKind.End, 0, WaitMs: 1_000, Reason: GameEndReason.EndedFromPause)]).Encode();
                 attempted[matchId] = score;
                 started = Stopwatch.GetTimestamp();
 
@@ -114,7 +121,7 @@ public static class LoadRun
                 using var submitted = await Send(http, servers, i + 1, h =>
                 {
                     var request = Authorized(HttpMethod.Post, new Uri(h, $"api/matches/{matchId}/score"), token);
-                    request.Content = JsonContent.Create(new { score });
+                    request.Content = JsonContent.Create(new { record, score });
                     return request;
                 }, () => Interlocked.Increment(ref retries));
                 if (submitted is null)
@@ -123,7 +130,7 @@ public static class LoadRun
                 }
 
                 submitTimes.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-                acknowledged[matchId] = score;
+                acknowledged[matchId] = (await submitted.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("score").GetInt32();
                 return true;
             }
 

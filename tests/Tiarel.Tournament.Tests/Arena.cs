@@ -27,15 +27,28 @@ public sealed class Arena : IDisposable
 
     public TournamentPlayer Player(string name) => Service.RegisterPlayer(name).Value!;
 
-    public TournamentMatch Start(TournamentPlayer player, TournamentTable? table = null) =>
-        Service.StartMatch(player.Id, (table ?? Quick6).Id, "catalog:levels6x6_01").Value!;
+    public TournamentMatch Start(TournamentPlayer player, TournamentTable? table = null)
+    {
+        var answer = Service.StartMatch(player.Id, (table ?? Quick6).Id);
+        Assert.True(answer.Ok, answer.Reason);
+        return answer.Value!;
+    }
 
-    /// <summary>Starts and submits a match, the clock moving one second first.</summary>
-    public Submission Play(TournamentPlayer player, int score, TournamentTable? table = null)
+    /// <summary>
+    /// Starts a match and submits a game ended with <paramref name="queens"/> queens on the
+    /// board (score: queens × 1,500), the clock moving one second first.
+    /// </summary>
+    public Submission Play(TournamentPlayer player, int queens, TournamentTable? table = null)
     {
         Clock.Advance(TimeSpan.FromSeconds(1));
         var match = Start(player, table);
-        var answer = Service.Submit(player.Id, match.Id, score);
+        return Submit(player, match, queens);
+    }
+
+    /// <summary>Submits a game with <paramref name="queens"/> queens for the match; it must be taken.</summary>
+    public Submission Submit(TournamentPlayer player, TournamentMatch match, int queens)
+    {
+        var answer = Service.Submit(player.Id, match.Id, RecordedGames.Play(match.PuzzleId, queens, 1_000).Encode());
         Assert.True(answer.Ok, answer.Reason);
         return answer.Value!;
     }

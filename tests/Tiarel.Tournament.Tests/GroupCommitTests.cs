@@ -52,11 +52,13 @@ public class GroupCommitTests
         {
             var service = new TournamentService(store);
             service.Offer([Arena.Quick6]);
+            // Scores on both sides of the hundreds, stored as they are (no game makes them): the
+            // places are what is tested, not the replay.
             foreach (var (score, i) in scores.Select((s, i) => (s, i)))
             {
                 var player = service.RegisterPlayer("P" + i).Value!;
-                var match = service.StartMatch(player.Id, Arena.Quick6.Id, "p").Value!;
-                Assert.True(service.Submit(player.Id, match.Id, score).Ok);
+                var match = service.StartMatch(player.Id, Arena.Quick6.Id).Value!;
+                Assert.True(store.TrySubmit(match.Id, EntryResult.OfScore(score), 1_000 + i));
             }
         }
 
@@ -65,7 +67,13 @@ public class GroupCommitTests
         {
             old.Open();
             using var command = old.CreateCommand();
-            command.CommandText = "DROP TABLE score_buckets; DROP TABLE score_counts; DROP TABLE registration_windows; UPDATE schema_version SET version = 1;";
+            // Everything the later steps add goes, as in a file of the first schema.
+            command.CommandText = "DROP TABLE score_buckets; DROP TABLE score_counts; DROP TABLE registration_windows; DROP TABLE secrets; " +
+                                  "DROP INDEX players_name_key; DROP INDEX matches_player_puzzle; DROP INDEX matches_player_table; " +
+                                  "ALTER TABLE players DROP COLUMN name_key; " +
+                                  string.Concat(new[] { "end_reason", "queens", "lives_left", "remaining_ms", "first_queen_ms", "shortest_gap_ms",
+                                      "fast_queens", "flag", "record" }.Select(c => $"ALTER TABLE entries DROP COLUMN {c}; ")) +
+                                  "UPDATE schema_version SET version = 1;";
             command.ExecuteNonQuery();
         }
 

@@ -3,7 +3,7 @@ using Tiarel.Tournament.Rules;
 
 namespace Tiarel.Tournament.Tests;
 
-/// <summary>Pairings: the next player on a table meets the waiting one on the same puzzle.</summary>
+/// <summary>Pairings: the next player on a table meets the waiting one on the same puzzle, never on one they have played.</summary>
 public class HeadToHeadTests
 {
     private static readonly TournamentRules ServerRules = new(MatchDeadline: TimeSpan.FromSeconds(180));
@@ -15,25 +15,25 @@ public class HeadToHeadTests
         using var arena = new Arena(engine, ServerRules);
         var ana = arena.Player("Ana");
         var bo = arena.Player("Bo");
-        var puzzles = new Queue<string>(["catalog:levels6x6_07", "catalog:levels6x6_31", "catalog:levels6x6_44"]);
 
-        var first = Enter(arena, ana, puzzles);
+        var first = Enter(arena, ana);
         Assert.Equal(PairingOutcome.NoOpponent, Outcome(arena, ana, first).Outcome);
-        var again = Enter(arena, ana, puzzles);
-        var second = Enter(arena, bo, puzzles);
+        var again = Enter(arena, ana);
+        var second = Enter(arena, bo);
 
-        Assert.Equal("catalog:levels6x6_07", second.PuzzleId);
+        Assert.NotEqual(first.PuzzleId, again.PuzzleId);
+        Assert.Equal(first.PuzzleId, second.PuzzleId);
         Assert.Equal(first.Id, second.OpponentMatchId);
         Assert.Equal(second.Id, arena.Store.GetMatch(first.Id)!.OpponentMatchId);
         Assert.Equal("", arena.Store.GetMatch(again.Id)!.OpponentMatchId);
 
-        arena.Service.Submit(bo.Id, second.Id, 9_000);
-        Assert.Equal(new PairingResult(PairingOutcome.Pending, "Bo", null, 9_000), Outcome(arena, ana, first));
-        Assert.Equal(new PairingResult(PairingOutcome.Pending, "Ana", 9_000, null), Outcome(arena, bo, second));
+        arena.Submit(bo, second, 2);
+        Assert.Equal(new PairingResult(PairingOutcome.Pending, "Bo", null, 3_000), Outcome(arena, ana, first));
+        Assert.Equal(new PairingResult(PairingOutcome.Pending, "Ana", 3_000, null), Outcome(arena, bo, second));
 
-        arena.Service.Submit(ana.Id, first.Id, 12_000);
-        Assert.Equal(new PairingResult(PairingOutcome.Won, "Bo", 12_000, 9_000), Outcome(arena, ana, first));
-        Assert.Equal(new PairingResult(PairingOutcome.Lost, "Ana", 9_000, 12_000), Outcome(arena, bo, second));
+        arena.Submit(ana, first, 4);
+        Assert.Equal(new PairingResult(PairingOutcome.Won, "Bo", 6_000, 3_000), Outcome(arena, ana, first));
+        Assert.Equal(new PairingResult(PairingOutcome.Lost, "Ana", 3_000, 6_000), Outcome(arena, bo, second));
     }
 
     [Theory]
@@ -43,17 +43,16 @@ public class HeadToHeadTests
         using var arena = new Arena(engine, ServerRules);
         var ana = arena.Player("Ana");
         var bo = arena.Player("Bo");
-        var puzzles = new Queue<string>(["p1", "p2", "p3", "p4"]);
 
-        var a1 = Enter(arena, ana, puzzles);
-        var b1 = Enter(arena, bo, puzzles);
-        arena.Service.Submit(ana.Id, a1.Id, 4_500);
-        arena.Service.Submit(bo.Id, b1.Id, 4_500);
+        var a1 = Enter(arena, ana);
+        var b1 = Enter(arena, bo);
+        arena.Submit(ana, a1, 3);
+        arena.Submit(bo, b1, 3);
         Assert.Equal(PairingOutcome.Draw, Outcome(arena, ana, a1).Outcome);
 
-        var a2 = Enter(arena, ana, puzzles);
-        var b2 = Enter(arena, bo, puzzles);
-        arena.Service.Submit(ana.Id, a2.Id, 1_500);
+        var a2 = Enter(arena, ana);
+        var b2 = Enter(arena, bo);
+        arena.Submit(ana, a2, 1);
         Assert.Equal(PairingOutcome.Pending, Outcome(arena, ana, a2).Outcome);
         arena.Clock.Advance(TimeSpan.FromSeconds(181));
         Assert.Equal(PairingOutcome.Won, Outcome(arena, ana, a2).Outcome);
@@ -68,15 +67,36 @@ public class HeadToHeadTests
         using var arena = new Arena(engine, ServerRules);
         var ana = arena.Player("Ana");
         var bo = arena.Player("Bo");
-        var puzzles = new Queue<string>(["p1", "p2"]);
 
-        var stale = Enter(arena, ana, puzzles);
+        var stale = Enter(arena, ana);
         arena.Clock.Advance(TimeSpan.FromSeconds(181));
-        var fresh = Enter(arena, bo, puzzles);
+        var fresh = Enter(arena, bo);
 
         Assert.Equal("", fresh.OpponentMatchId);
-        Assert.Equal("p2", fresh.PuzzleId);
+        Assert.NotEqual(stale.PuzzleId, fresh.PuzzleId);
         Assert.Equal("", arena.Store.GetMatch(stale.Id)!.OpponentMatchId);
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
+    public void Nobody_is_paired_on_a_puzzle_they_have_played(string engine)
+    {
+        using var arena = new Arena(engine, ServerRules);
+        var ana = arena.Player("Ana");
+        var bo = arena.Player("Bo");
+        var cy = arena.Player("Cy");
+
+        // Cy has played Ana's puzzle already (as Ana's opponent was paired before, in another
+        // table's history); the store is told so directly, as an older pairing would leave it.
+        var anas = Enter(arena, ana);
+        arena.Store.AddMatch(anas with { Id = "cy-earlier", PlayerId = cy.Id, OpponentMatchId = "elsewhere", State = MatchState.Abandoned });
+
+        var cys = Enter(arena, cy);
+        var bos = Enter(arena, bo);
+
+        Assert.NotEqual(anas.PuzzleId, cys.PuzzleId);
+        Assert.Equal("", cys.OpponentMatchId);
+        Assert.Equal(anas.PuzzleId, bos.PuzzleId);
     }
 
     [Theory]
@@ -85,10 +105,9 @@ public class HeadToHeadTests
     {
         using var arena = new Arena(engine, ServerRules);
         var players = Enumerable.Range(0, 24).Select(i => arena.Player("P" + i)).ToList();
-        var serial = 0;
 
         var matches = await Task.WhenAll(players.Select(p => Task.Run(() =>
-            arena.Service.EnterHeadToHead(p.Id, Arena.Quick6.Id, _ => "p" + Interlocked.Increment(ref serial)).Value!)));
+            arena.Service.EnterHeadToHead(p.Id, Arena.Quick6.Id).Value!)));
 
         var stored = matches.Select(m => arena.Store.GetMatch(m.Id)!).ToDictionary(m => m.Id);
         foreach (var match in stored.Values.Where(m => m.OpponentMatchId.Length > 0))
@@ -102,10 +121,10 @@ public class HeadToHeadTests
         Assert.True(stored.Values.Count(m => m.OpponentMatchId.Length == 0) <= 1);
     }
 
-    private static TournamentMatch Enter(Arena arena, TournamentPlayer player, Queue<string> puzzles)
+    private static TournamentMatch Enter(Arena arena, TournamentPlayer player)
     {
         arena.Clock.Advance(TimeSpan.FromMilliseconds(10));
-        var answer = arena.Service.EnterHeadToHead(player.Id, Arena.Quick6.Id, _ => puzzles.Dequeue());
+        var answer = arena.Service.EnterHeadToHead(player.Id, Arena.Quick6.Id);
         Assert.True(answer.Ok, answer.Reason);
         return answer.Value!;
     }

@@ -14,14 +14,14 @@ public class RankingTests
         var bo = arena.Player("Bo");
         var cy = arena.Player("Cy");
 
-        arena.Play(ana, 12_000);
-        arena.Play(bo, 18_537);
-        arena.Play(cy, 12_000);
-        arena.Play(bo, 9_000);
+        arena.Play(ana, 4);
+        arena.Play(bo, 5);
+        arena.Play(cy, 4);
+        arena.Play(bo, 2);
 
         var results = arena.Service.Results(Arena.Quick6.Id, cy.Id)!;
         Assert.Equal(
-            [(1, "Bo", 18_537), (2, "Ana", 12_000), (3, "Cy", 12_000), (4, "Bo", 9_000)],
+            [(1, "Bo", 7_500), (2, "Ana", 6_000), (3, "Cy", 6_000), (4, "Bo", 3_000)],
             results.Top.Select(r => (r.Rank, r.Entry.PlayerName, r.Entry.Score)));
         Assert.Equal(3, results.PlayerBest!.Rank);
         Assert.Equal(4, results.EntryCount);
@@ -37,8 +37,8 @@ public class RankingTests
         var first = arena.Start(ana);
         var second = arena.Start(bo);
 
-        arena.Service.Submit(bo.Id, second.Id, 5_000);
-        arena.Service.Submit(ana.Id, first.Id, 5_000);
+        arena.Submit(bo, second, 3);
+        arena.Submit(ana, first, 3);
 
         var top = arena.Service.Results(Arena.Quick6.Id, ana.Id)!.Top;
         Assert.Equal(["Bo", "Ana"], top.Select(r => r.Entry.PlayerName));
@@ -53,11 +53,11 @@ public class RankingTests
         var others = Enumerable.Range(1, 12).Select(i => arena.Player("P" + i)).ToList();
         foreach (var (p, i) in others.Select((p, i) => (p, i)))
         {
-            arena.Play(p, 20_000 - (i * 100));
+            arena.Play(p, 5 - (i / 3));
         }
 
         var last = arena.Player("Last");
-        var mine = arena.Play(last, 100);
+        var mine = arena.Play(last, 1);
 
         var results = arena.Service.Results(Arena.Quick6.Id, last.Id)!;
         Assert.Equal(10, results.Top.Count);
@@ -74,13 +74,13 @@ public class RankingTests
         using var arena = new Arena(engine);
         var ana = arena.Player("Ana");
         var bo = arena.Player("Bo");
-        arena.Play(ana, 3_000);
-        arena.Play(bo, 7_000);
-        arena.Play(ana, 25_000, Arena.Daily);
+        arena.Play(ana, 2);
+        arena.Play(bo, 4);
+        arena.Play(ana, 7, Arena.Daily);
 
         var summaries = arena.Service.Summaries([Arena.Quick6, Arena.Daily]);
         Assert.Equal(
-            [("quick-6", 2, (int?)7_000, "Bo"), ("daily-2026-12-24", 1, 25_000, "Ana")],
+            [("quick-6", 2, (int?)6_000, "Bo"), ("daily-2026-12-24", 1, 10_500, "Ana")],
             summaries.Select(s => (s.Table.Id, s.EntryCount, s.BestScore, s.BestPlayerName)));
         Assert.Equal(1, arena.Service.Results(Arena.Daily.Id, ana.Id)!.PlayerBest!.Rank);
 
@@ -95,14 +95,14 @@ public class RankingTests
         using var arena = new Arena(engine);
         var ana = arena.Player("Ana");
         var bo = arena.Player("Bo");
-        arena.Play(ana, 1_000);
-        arena.Play(bo, 2_000);
-        arena.Play(ana, 3_000, Arena.Daily);
-        arena.Play(ana, 4_000);
+        arena.Play(ana, 1);
+        arena.Play(bo, 2);
+        arena.Play(ana, 2, Arena.Daily);
+        arena.Play(ana, 3);
 
         var history = arena.Service.History(ana.Id);
         Assert.Equal(
-            [(4_000, "quick-6", 1), (3_000, "daily-2026-12-24", 1), (1_000, "quick-6", 3)],
+            [(4_500, "quick-6", 1), (3_000, "daily-2026-12-24", 1), (1_500, "quick-6", 3)],
             history.Select(h => (h.Entry.Score, h.Entry.TableId, h.Rank)));
     }
 
@@ -112,7 +112,7 @@ public class RankingTests
     {
         using var arena = new Arena(engine);
         var ana = arena.Player("Ana");
-        arena.Play(ana, 1_000);
+        arena.Play(ana, 1);
 
         Assert.True(arena.Service.RenamePlayer(ana.Id, " Anna ").Ok);
         var refused = arena.Service.RenamePlayer(ana.Id, "tab\there");

@@ -1,3 +1,4 @@
+using Tiarel.Tournament.Model;
 using Tiarel.Tournament.Rules;
 
 namespace Tiarel.Tournament.Tests;
@@ -32,6 +33,59 @@ public class RulesTests
     {
         Assert.Null(PlayerNames.Validate(name, out var reason));
         Assert.Contains(because, reason);
+    }
+
+    [Theory]
+    [InlineData("Ｚｏë", "Zoë")]
+    [InlineData("Ana\u0301", "Aná")]
+    [InlineData("Анна", "Анна")]
+    [InlineData("山田たろう", "山田たろう")]
+    public void Names_are_kept_in_their_normal_form(string name, string kept) =>
+        Assert.Equal(kept, PlayerNames.Validate(name, out _));
+
+    [Theory]
+    [InlineData("\u3164", "invisible")]
+    [InlineData("Ana\u3164", "invisible")]
+    [InlineData("\u2800\u2800", "blank")]
+    [InlineData("a\u2800b", "blank")]
+    [InlineData("\uFFA0", "invisible")]
+    [InlineData("soft\u00ADhyphen", "invisible")]
+    [InlineData("\u0301\u0301", "shows")]
+    [InlineData("\u0410na", "mix scripts")]
+    [InlineData("P\u0430yPal", "mix scripts")]
+    [InlineData("\u0391nna", "mix scripts")]
+    public void Blank_looking_invisible_and_script_mixing_names_are_refused(string name, string because)
+    {
+        Assert.Null(PlayerNames.Validate(name, out var reason));
+        Assert.Contains(because, reason);
+    }
+
+    [Theory]
+    [InlineData("Ana", "ana")]
+    [InlineData("Ana", "ANA")]
+    [InlineData("Cope", "\u0441\u043E\u0440\u0435")]
+    [InlineData("Paypal", "PayPa1")]
+    [InlineData("Zoë", "Zoe\u0308")]
+    public void Names_that_look_alike_share_a_key(string one, string other) =>
+        Assert.Equal(PlayerNames.Key(PlayerNames.Validate(one, out _)!), PlayerNames.Key(PlayerNames.Validate(other, out _)!));
+
+    [Theory]
+    [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
+    public void A_look_alike_name_is_refused_on_registering_and_renaming(string engine)
+    {
+        using var arena = new Arena(engine);
+        var ana = arena.Player("Cope");
+        var bo = arena.Player("Bo");
+
+        // Cyrillic "соре" passes for Latin "cope".
+        foreach (var lookAlike in new[] { "cope", "COPE", "\u0441\u043E\u0440\u0435" })
+        {
+            Assert.Equal(Refusal.NameTaken, arena.Service.RegisterPlayer(lookAlike).Refusal);
+            Assert.Equal(Refusal.NameTaken, arena.Service.RenamePlayer(bo.Id, lookAlike).Refusal);
+        }
+
+        Assert.True(arena.Service.RenamePlayer(ana.Id, "COPE").Ok);
+        Assert.Equal(["COPE", "Bo"], arena.Store.ListPlayers().Select(p => p.Name));
     }
 
     [Fact]

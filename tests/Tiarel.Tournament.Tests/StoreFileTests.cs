@@ -18,8 +18,9 @@ public class StoreFileTests
             var service = new TournamentService(store);
             service.Offer([Arena.Quick6]);
             var ana = service.RegisterPlayer("Ana").Value!;
-            matchId = service.StartMatch(ana.Id, Arena.Quick6.Id, "p").Value!.Id;
-            Assert.True(service.Submit(ana.Id, matchId, 7_500).Ok);
+            var match = service.StartMatch(ana.Id, Arena.Quick6.Id).Value!;
+            matchId = match.Id;
+            Assert.True(service.Submit(ana.Id, matchId, RecordedGames.Play(match.PuzzleId, 5).Encode()).Ok);
         }
 
         using (var store = SqliteTournamentStore.OpenFile(path))

@@ -169,8 +169,8 @@ public class StoreProblemTests
             for (var i = 0; i < players; i++)
             {
                 var p = service.RegisterPlayer("Player " + i).Value!;
-                var match = service.StartMatch(p.Id, Arena.Quick6.Id, "p").Value!;
-                service.Submit(p.Id, match.Id, 100 + i);
+                var match = service.StartMatch(p.Id, Arena.Quick6.Id).Value!;
+                service.Submit(p.Id, match.Id, RecordedGames.Play(match.PuzzleId, 1 + (i % 5)).Encode());
             }
         }
 

@@ -1,3 +1,4 @@
+using Tiarel.TestSupport;
 using Tiarel.Tournament;
 using Tiarel.Tournament.Rules;
 using Tiarel.Tournament.Storage;
@@ -5,9 +6,9 @@ using Tiarel.Tournament.Storage;
 namespace Tiarel.TournamentStress;
 
 /// <summary>
-/// Opens the tournament database given as the only argument, then starts and submits matches
-/// over and over, printing "MATCH_ID SCORE" once each submission has returned. The kill test
-/// kills it at random moments. With --open it only opens the database and says how that went
+/// Opens the tournament database given as the only argument, then starts matches and submits a
+/// game for each over and over, printing "MATCH_ID SCORE" once each submission has returned. The
+/// kill test kills it at random moments. With --open it only opens the database and says how that went
 /// (the tests run it as another user, for whom the file is unreadable).
 /// </summary>
 public static class Program
@@ -32,9 +33,10 @@ public static class Program
         var player = store.ListPlayers().FirstOrDefault() ?? service.RegisterPlayer("Stress").Value!;
         while (true)
         {
-            var match = service.StartMatch(player.Id, table.Id, "catalog:stress").Value!;
+            var match = service.StartMatch(player.Id, table.Id).Value!;
             var score = StressScore.For(match.Id);
-            if (!service.Submit(player.Id, match.Id, score).Ok)
+            var record = RecordedGames.Play(match.PuzzleId, score / StressScore.QueenPoints, msPerQueen: 1_000);
+            if (!service.Submit(player.Id, match.Id, record.Encode()).Ok)
             {
                 Console.Error.WriteLine("refused: " + match.Id);
                 return 1;

@@ -35,7 +35,8 @@ public sealed class ServerPairingWindowTests
             {
                 var data = Directory.CreateDirectory(Path.Combine(dir.FullName, player)).FullName;
                 var dump = Path.Combine(data, "dump.json");
-                var lines = looks ? look : TournamentScripts.Match("Table_quick-6", Path.Combine(data, "game.json"));
+                var lines = looks ? look
+                    : [.. TournamentScripts.TypeName(player == "first" ? "ana" : "bo"), .. TournamentScripts.Match("Table_quick-6", Path.Combine(data, "game.json"))];
                 var run = await Task.Run(() => ScriptedGame.Run(lines, ["--scene", "TournamentLobby", "--platform", server, "--dump", dump, "--data-dir", data],
                     dir: new DirectoryInfo(data)), TestContext.Current.CancellationToken);
                 var key = runs.ContainsKey(player) ? player + " again" : player;
@@ -44,7 +45,7 @@ public sealed class ServerPairingWindowTests
 
             var puzzles = new[] { "first", "second" }.Select(p => (string)TournamentScripts.GameState(Path.Combine(runs[p].Data, "game.json"))["puzzleId"]!).ToList();
             Assert.Equal(puzzles[0], puzzles[1]);
-            Assert.StartsWith("levels6x6", puzzles[0].Replace("newLevels", "levels", StringComparison.Ordinal));
+            Assert.StartsWith("match-6-", puzzles[0]);
             Assert.Contains("waiting for an opponent", runs["first"].Output);
             var firstName = RegisteredName(runs["first"].Output);
             var secondName = RegisteredName(runs["second"].Output);

@@ -17,6 +17,9 @@ internal static class TournamentScripts
         "wait-for SubmitScoreButton 60", "click-on SubmitScoreButton", "wait-for-text YourResult Your score 60", "quit",
     ];
 
+    /// <summary>The first visit asks for a name: typed into the lobby's field, then Enter.</summary>
+    public static string[] TypeName(string name) => ["wait-for NameField 60", .. name.Select(c => "key " + c), "key enter"];
+
     public static JsonNode GameState(string dump) =>
         JsonNode.Parse(File.ReadAllText(dump))!["objects"]!.AsArray().Select(o => o!["state"]).Single(s => s?["puzzleId"] is not null)!;
 

@@ -26,6 +26,7 @@ public sealed partial class GameSession
             }
 
             RemoveAll(placedQueens, p);
+            Note(RecordedMoveKind.Tap, p);
             return Notify(new MoveOutcome(MoveResult.QueenRemoved, p));
         }
 
@@ -39,6 +40,7 @@ public sealed partial class GameSession
             xMarks.Add(p);
         }
 
+        Note(RecordedMoveKind.Tap, p);
         RememberMark(p, added: !removed);
         return Notify(new MoveOutcome(removed ? MoveResult.XRemoved : MoveResult.XAdded, p));
     }
@@ -60,11 +62,13 @@ public sealed partial class GameSession
         if (!IsSolutionCell(p) && Phase == GamePhase.Tutorial)
         {
             // No life is lost while the tutorial runs: the cell only flashes.
+            Note(RecordedMoveKind.DoubleTap, p);
             return Notify(new MoveOutcome(MoveResult.Conflict, p));
         }
 
         if (!IsSolutionCell(p))
         {
+            Note(RecordedMoveKind.DoubleTap, p);
             if (!TakeLife())
             {
                 return Notify(new MoveOutcome(MoveResult.LifeLost, p));
@@ -83,11 +87,13 @@ public sealed partial class GameSession
         var check = PuzzleValidator.CheckPlacement(Puzzle, placedQueens, p.row, p.col);
         if (!check.isValid)
         {
+            Note(RecordedMoveKind.DoubleTap, p);
             return Notify(new MoveOutcome(MoveResult.Conflict, p, check.conflictCells));
         }
 
         placedQueens.Add(p);
         lockedQueens.Add(p);
+        Note(RecordedMoveKind.DoubleTap, p);
         Notify(new MoveOutcome(MoveResult.QueenPlaced, p));
         var won = CheckWin();
         if (!won)
@@ -118,6 +124,7 @@ public sealed partial class GameSession
             xMarks.Add(p);
         }
 
+        Note(removeMode ? RecordedMoveKind.DragClear : RecordedMoveKind.DragMark, p);
         RememberMark(p, added: !removeMode);
         Notify(new MoveOutcome(removeMode ? MoveResult.XRemoved : MoveResult.XAdded, p));
         return true;
@@ -134,11 +141,12 @@ public sealed partial class GameSession
         var removed = RemoveXMarks();
         if (removed.Length > 0)
         {
-            EndMarkStroke();
+            CloseStroke();
             Remember(MarkStep.Cleared(removed));
         }
 
         ClearTokensRemaining--;
+        Note(RecordedMoveKind.Clear);
         return Notify(new MoveOutcome(MoveResult.Cleared, cells: removed));
     }
 
@@ -182,6 +190,7 @@ public sealed partial class GameSession
         record.hintTokens--;
         HintsUsed++;
         record.totalHintsUsed++;
+        Note(RecordedMoveKind.Hint);
         SaveRecord();
         return Notify(new MoveOutcome(MoveResult.HintTaken, hint.targetCell, hint: hint, explanation: ExplainNextStep()));
     }
@@ -210,6 +219,7 @@ public sealed partial class GameSession
         }
 
         record.queenPlaceTokens--;
+        Note(RecordedMoveKind.Queen);
         SaveRecord();
         Notify(new MoveOutcome(MoveResult.QueenPlaced, hint.targetCell, hint: hint));
         var ended = CheckWin();
@@ -281,17 +291,38 @@ public sealed partial class GameSession
         return null;
     }
 
-    /// <summary>Adds hint and queen tokens to the live record (a refill) and saves it.</summary>
-    public void AddTokens(int hints, int queens)
+    /// <summary>
+    /// Adds hint and queen tokens to the live record (a refill) and saves it. In a match
+    /// (<see cref="KeepsToMatchMeans"/>) a refill beyond the match's means is refused: false, nothing added.
+    /// </summary>
+    public bool AddTokens(int hints, int queens)
     {
+        if ((hints > 0 && !CanRefillHints) || (queens > 0 && !CanRefillQueens))
+        {
+            return false;
+        }
+
         if (Record is { } record)
         {
             record.hintTokens += hints;
             record.queenPlaceTokens += queens;
         }
 
+        if (hints > 0)
+        {
+            HintRefills++;
+            Note(RecordedMoveKind.RefillHints);
+        }
+
+        if (queens > 0)
+        {
+            QueenRefills++;
+            Note(RecordedMoveKind.RefillQueens);
+        }
+
         SaveRecord();
         Notify(MoveOutcome.Updated);
+        return true;
     }
 
     /// <summary>
@@ -339,6 +370,7 @@ public sealed partial class GameSession
         }
 
         var amount = Balance.RefillLifeAmount;
+        Note(RecordedMoveKind.Revive, waitMs: Phase == GamePhase.Ended ? WallMsSince(endedAtWallMs) : 0);
         LifeAdUsed = true;
         LivesRemaining = Math.Min(MaxLives, LivesRemaining + amount);
         if (Phase == GamePhase.Ended && EndReason == GameEndReason.OutOfLives && LivesRemaining > 0 && !TimerExpired && RemainingSeconds > 0)
@@ -370,6 +402,7 @@ public sealed partial class GameSession
             LockedStarterQueen = null;
             LifeAdUsed = false;
             LivesRemaining = MaxLives;
+            RestartRecord();
             bestLookedUp = false;
             PreviousBestScore = null;
             if (Puzzle.puzzleId is { } id)

@@ -27,11 +27,23 @@ public sealed partial class GameSession
     /// <summary>Starts a drag: the marks it adds or removes until <see cref="EndMarkStroke"/> are one step.</summary>
     public void BeginMarkStroke()
     {
-        EndMarkStroke();
+        CloseStroke();
         openStroke = new MarkStep();
+        Note(RecordedMoveKind.StrokeStart);
     }
 
+    /// <summary>Ends the drag the screen began (the record keeps it; the session's own closings are not moves).</summary>
     public void EndMarkStroke()
+    {
+        if (openStroke is not null)
+        {
+            Note(RecordedMoveKind.StrokeEnd);
+        }
+
+        CloseStroke();
+    }
+
+    private void CloseStroke()
     {
         var stroke = openStroke;
         openStroke = null;
@@ -42,10 +54,21 @@ public sealed partial class GameSession
     }
 
     /// <summary>Takes back the last step of marks; refused when there is none or the game is not in play.</summary>
-    public MoveOutcome Undo() => Replay(undoSteps, redoSteps, backwards: true);
+    public MoveOutcome Undo() => Noted(RecordedMoveKind.Undo, Replay(undoSteps, redoSteps, backwards: true));
 
     /// <summary>Makes the last undone step again; refused when there is none or a new step came since.</summary>
-    public MoveOutcome Redo() => Replay(redoSteps, undoSteps, backwards: false);
+    public MoveOutcome Redo() => Noted(RecordedMoveKind.Redo, Replay(redoSteps, undoSteps, backwards: false));
+
+    // The record keeps an undo or redo that was taken, after the stroke it may have closed.
+    private MoveOutcome Noted(RecordedMoveKind kind, MoveOutcome outcome)
+    {
+        if (outcome.Result != MoveResult.Refused)
+        {
+            Note(kind);
+        }
+
+        return outcome;
+    }
 
     private MoveOutcome Replay(List<MarkStep> from, List<MarkStep> to, bool backwards)
     {
@@ -54,7 +77,7 @@ public sealed partial class GameSession
             return MoveOutcome.Refused;
         }
 
-        EndMarkStroke();
+        CloseStroke();
         while (from.Count > 0)
         {
             var step = from[^1];
@@ -158,8 +181,9 @@ public sealed partial class GameSession
 
         if (!step.IsEmpty)
         {
-            EndMarkStroke();
+            CloseStroke();
             Remember(step);
+            Note(RecordedMoveKind.AutoMark, queen);
             Notify(new MoveOutcome(MoveResult.AssistMarked, step.Added[0], step.Added));
         }
     }

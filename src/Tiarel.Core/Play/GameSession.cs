@@ -18,21 +18,30 @@ public sealed partial class GameSession
     /// <summary>The length of every game, in seconds of game time.</summary>
     public const float DurationSeconds = ScoreCalculator.MatchDurationSeconds;
 
+    /// <summary>The length of every game, in milliseconds of game time.</summary>
+    public const long DurationMs = (long)(DurationSeconds * 1000);
+
     private readonly Func<PlayerData?> liveRecord;
     private readonly List<CellPos> placedQueens = [];
     private readonly List<CellPos> xMarks = [];
     private readonly HashSet<CellPos> lockedQueens = [];
     private readonly HashSet<CellPos> solutionCells = [];
     private GamePhase phaseBeforePause;
+    private long elapsedMs;
+    private double tickCarryMs;
 
     /// <param name="puzzle">The puzzle of this game.</param>
     /// <param name="balance">The balance numbers.</param>
     /// <param name="liveRecord">The owner of the live player record, asked on every use.</param>
-    public GameSession(PuzzleData puzzle, GameBalance balance, Func<PlayerData?> liveRecord)
+    /// <param name="wallClockMs">A monotonic real clock in milliseconds, for the waits the game record keeps; the system's when not given.</param>
+    /// <param name="saves">False for a session that only replays a record: it writes nothing anywhere.</param>
+    public GameSession(PuzzleData puzzle, GameBalance balance, Func<PlayerData?> liveRecord, Func<long>? wallClockMs = null, bool saves = true)
     {
         Puzzle = puzzle ?? throw new ArgumentNullException(nameof(puzzle));
         Balance = balance ?? throw new ArgumentNullException(nameof(balance));
         this.liveRecord = liveRecord ?? throw new ArgumentNullException(nameof(liveRecord));
+        this.wallClockMs = wallClockMs ?? (static () => Environment.TickCount64);
+        Saves = saves;
         LivesRemaining = balance.MaxLives;
         foreach (var hint in puzzle.hints ?? [])
         {
@@ -82,9 +91,15 @@ public sealed partial class GameSession
     // Marks and queens are taken in play and, filtered by the tutorial, while it runs.
     private bool TakesMoves => Phase is GamePhase.Playing or GamePhase.Tutorial;
 
-    public float ElapsedSeconds { get; private set; }
+    /// <summary>The game clock in whole milliseconds: the time every score and record entry is taken at.</summary>
+    public long ElapsedMs => elapsedMs;
 
-    public float RemainingSeconds => MathF.Max(DurationSeconds - ElapsedSeconds, 0);
+    public float ElapsedSeconds => elapsedMs / 1000f;
+
+    public float RemainingSeconds => Math.Max(DurationMs - elapsedMs, 0) / 1000f;
+
+    /// <summary>Whether this session writes the player record (a replay writes nothing).</summary>
+    public bool Saves { get; }
 
     public bool TimerExpired { get; private set; }
 
@@ -163,7 +178,8 @@ public sealed partial class GameSession
         HintsUsed = 0;
         if (resetTimer)
         {
-            ElapsedSeconds = 0;
+            elapsedMs = 0;
+            tickCarryMs = 0;
             TimerExpired = false;
         }
 
@@ -252,7 +268,11 @@ public sealed partial class GameSession
         }
     }
 
-    /// <summary>Advances the clock by <paramref name="deltaSeconds"/> of game time while playing; at zero the game ends once, by time.</summary>
+    /// <summary>
+    /// Advances the clock by <paramref name="deltaSeconds"/> of game time while playing; at zero the
+    /// game ends once, by time. The clock counts whole milliseconds (the rest carries to the next
+    /// tick), so a replay of the game's record meets the same times, and so the same score.
+    /// </summary>
     public TickResult Tick(float deltaSeconds)
     {
         if (Phase != GamePhase.Playing)
@@ -260,13 +280,31 @@ public sealed partial class GameSession
             return TickResult.Stopped;
         }
 
-        ElapsedSeconds += deltaSeconds;
-        if (ElapsedSeconds < DurationSeconds)
+        if (deltaSeconds > 0)
+        {
+            tickCarryMs += deltaSeconds * 1000.0;
+        }
+
+        var whole = (long)Math.Floor(tickCarryMs);
+        tickCarryMs -= whole;
+        return TickMs(whole);
+    }
+
+    /// <summary>Advances the clock by whole milliseconds while playing (a replay's clock); at zero the game ends once, by time.</summary>
+    public TickResult TickMs(long milliseconds)
+    {
+        if (Phase != GamePhase.Playing)
+        {
+            return TickResult.Stopped;
+        }
+
+        elapsedMs += Math.Max(milliseconds, 0);
+        if (elapsedMs < DurationMs)
         {
             return TickResult.Running;
         }
 
-        ElapsedSeconds = DurationSeconds;
+        elapsedMs = DurationMs;
         ExpireTimer();
         return TickResult.Expired;
     }
@@ -293,6 +331,8 @@ public sealed partial class GameSession
 
         phaseBeforePause = Phase;
         Phase = GamePhase.Paused;
+        pausedAtWallMs = wallClockMs();
+        Note(RecordedMoveKind.Pause);
         Notify(MoveOutcome.Updated);
         return true;
     }
@@ -306,6 +346,7 @@ public sealed partial class GameSession
         }
 
         Phase = phaseBeforePause;
+        Note(RecordedMoveKind.Resume, waitMs: WallMsSince(pausedAtWallMs));
         Notify(MoveOutcome.Updated);
         return true;
     }
@@ -327,6 +368,8 @@ public sealed partial class GameSession
             return;
         }
 
+        var wasEnded = Phase == GamePhase.Ended;
+        var wasPaused = Phase == GamePhase.Paused;
         FinalSolved = IsSolved();
         FinalScore = GetScoreBreakdown().totalScore;
         Phase = GamePhase.Ended;
@@ -335,6 +378,19 @@ public sealed partial class GameSession
             : TimerExpired ? GameEndReason.TimeOut
             : LivesRemaining <= 0 ? GameEndReason.OutOfLives
             : GameEndReason.EndedFromPause;
+        if (!wasEnded)
+        {
+            // An end from a pause waited for the player's choice that long; the clock stood meanwhile.
+            endedAtWallMs = wallClockMs();
+            Note(RecordedMoveKind.End, waitMs: wasPaused ? WallMsSince(pausedAtWallMs) : 0, reason: EndReason);
+        }
+        else
+        {
+            // Ended again (the revive offer closed): the ended game waited for that choice too.
+            AddWaitToLastEnd(WallMsSince(endedAtWallMs));
+            endedAtWallMs = wallClockMs();
+        }
+
         KeepBestScore();
         SaveProgress();
         Ended?.Invoke(EndReason);
@@ -377,7 +433,7 @@ public sealed partial class GameSession
             return false;
         }
 
-        if (Record is { } record)
+        if (Saves && Record is { } record)
         {
             record.RecordSolveTime(Puzzle.gridSize, ElapsedSeconds);
             record.RecordSolve(new SolveRecord
@@ -404,7 +460,7 @@ public sealed partial class GameSession
     /// <summary>Saves the whole live player record.</summary>
     public void SaveRecord()
     {
-        if (Record is { } record)
+        if (Saves && Record is { } record)
         {
             SaveSystem.Save(record);
         }
@@ -413,7 +469,7 @@ public sealed partial class GameSession
     /// <summary>Stores the game as it stands in the live record and saves it.</summary>
     public void SaveProgress()
     {
-        if (Record is { } record)
+        if (Saves && Record is { } record)
         {
             SaveSystem.SaveProgress(record, Puzzle.puzzleId ?? "", [.. placedQueens], [.. xMarks], HintsUsed, ElapsedSeconds,
                 LivesRemaining, LifeAdUsed);

@@ -28,6 +28,13 @@ public static class FallbackPuzzle
                 nameof(gridSize), gridSize, $"Grid size must be {PuzzleGenerator.MinGridSize} to {PuzzleGenerator.MaxGridSize}.");
         }
 
+        // A tournament match's board is made from its id alone, the same on every install.
+        if (MatchPuzzles.TryParse(puzzleId, out var matchSize) && matchSize == gridSize && MatchPuzzles.Build(puzzleId) is { } match)
+        {
+            Log.Info($"[FallbackPuzzle] Built the match board {puzzleId} ({gridSize}×{gridSize}).");
+            return match;
+        }
+
         // Any rule a player uses is fair; the easiest boards are found quickest.
         for (var attempt = 0; attempt < Tries; attempt++)
         {

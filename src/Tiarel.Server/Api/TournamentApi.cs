@@ -74,7 +74,7 @@ public static class TournamentApi
     private static IResult Tables(TournamentService service, TableOffer offer) =>
         Results.Ok(service.Summaries(offer.Today()).Select(Views.Of).ToList());
 
-    private static IResult Enter(string tableId, HttpContext context, TournamentService service, TableOffer offer, CatalogPuzzles puzzles)
+    private static IResult Enter(string tableId, HttpContext context, TournamentService service, TableOffer offer)
     {
         // Only today's tables take new matches: yesterday's cup is closed.
         if (offer.Today().All(t => t.Id != tableId))
@@ -82,7 +82,7 @@ public static class TournamentApi
             return Views.Refused(TournamentAnswer<TournamentMatch>.Refuse(Refusal.UnknownTable, "There is no such tournament today."));
         }
 
-        var answer = service.EnterHeadToHead(PlayerAuthentication.PlayerId(context), tableId, puzzles.Pick);
+        var answer = service.EnterHeadToHead(PlayerAuthentication.PlayerId(context), tableId);
         if (answer is not { Ok: true, Value: { } match })
         {
             return Views.Refused(answer);
@@ -114,9 +114,9 @@ public static class TournamentApi
             return refusal!;
         }
 
-        var answer = service.Submit(PlayerAuthentication.PlayerId(context), matchId, body.Score);
+        var answer = service.Submit(PlayerAuthentication.PlayerId(context), matchId, body.Record, body.Score);
         return answer is { Ok: true, Value: { } submission }
-            ? Results.Ok(new SubmissionView(matchId, submission.Entry.Entry.Score, submission.Entry.Rank, submission.Repeated))
+            ? Results.Ok(new SubmissionView(matchId, submission.Entry.Entry.Score, submission.Entry.Rank, submission.EntryCount, submission.Repeated))
             : Views.Refused(answer);
     }
 

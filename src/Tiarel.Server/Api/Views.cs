@@ -21,10 +21,11 @@ public static class Views
         where T : class =>
         Results.Json(new ErrorView(answer.Reason), statusCode: answer.Refusal switch
         {
-            Refusal.InvalidName or Refusal.InvalidScore => StatusCodes.Status422UnprocessableEntity,
+            Refusal.InvalidName or Refusal.InvalidScore or Refusal.InvalidRecord or Refusal.FasterThanObserved or Refusal.NameTaken
+                => StatusCodes.Status422UnprocessableEntity,
             Refusal.UnknownMatch or Refusal.UnknownTable or Refusal.UnknownPlayer => StatusCodes.Status404NotFound,
             Refusal.NotYourMatch => StatusCodes.Status403Forbidden,
-            Refusal.MatchNotOpen or Refusal.PastDeadline => StatusCodes.Status409Conflict,
+            Refusal.MatchNotOpen or Refusal.PastDeadline or Refusal.AlreadyEntered => StatusCodes.Status409Conflict,
             _ => StatusCodes.Status503ServiceUnavailable,
         });
 

@@ -39,10 +39,9 @@ public static class ServerApp
             var deadline = TimeSpan.FromSeconds(Tiarel.Core.Rules.ScoreCalculator.MatchDurationSeconds + options.GraceSeconds);
             return new TournamentService(
                 sp.GetRequiredService<ITournamentStore>(),
-                new TournamentRules(options.MaxLives, deadline),
+                new TournamentRules(deadline, ServerClock: true) { Balance = Tiarel.Core.Play.GameBalance.Load() },
                 () => clock.GetUtcNow().ToUnixTimeMilliseconds());
         });
-        builder.Services.AddSingleton<CatalogPuzzles>();
         builder.Services.AddSingleton<TableOffer>();
         builder.Services.AddSingleton<PlayerTokens>();
         builder.Services.ConfigureHttpJsonOptions(o =>
@@ -106,10 +105,11 @@ public static class ServerApp
         app.UseMiddleware<PlayerAuthentication>();
         HealthApi.Map(app);
         TournamentApi.Map(app);
+        Pages.StandingsPages.Map(app);
         return app;
     }
 
-    private static ServerOptions ReadOptions(IConfiguration config)
+    internal static ServerOptions ReadOptions(IConfiguration config)
     {
         var options = new ServerOptions();
         options.Database = config["database"] is { Length: > 0 } db ? db : options.Database;
@@ -135,7 +135,7 @@ public static class ServerApp
 
     // A database that cannot be opened yet (locked, a full disk, a server that is down) is tried
     // again on later requests; the file is never touched for such a reason.
-    private static ITournamentStore OpenStore(ServerOptions options) =>
+    internal static ITournamentStore OpenStore(ServerOptions options) =>
         new ReopeningTournamentStore(
             () => options.UsesPostgres ? PostgresTournamentStore.Open(options.Database) : SqliteTournamentStore.OpenFile(options.Database, TimeSpan.FromSeconds(options.BusyTimeoutSeconds)),
             TimeSpan.FromSeconds(1));

@@ -17,8 +17,6 @@ public sealed class ServerOptions
     /// <summary>Seconds after the 120-second countdown that a match still takes its score.</summary>
     public int GraceSeconds { get; set; } = 60;
 
-    public int MaxLives { get; set; } = 3;
-
     /// <summary>Requests per second one token (or one address without a token) may make, on average.</summary>
     public int RequestsPerSecond { get; set; } = 20;
 

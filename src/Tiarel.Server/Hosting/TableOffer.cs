@@ -7,11 +7,14 @@ using Tiarel.Tournament.Rules;
 namespace Tiarel.Server.Hosting;
 
 /// <summary>
-/// The tables on offer today: a quick match per catalogue size the menu offers and the day's cup
-/// (the server's local date). A new day's cup is added to the store the first time it is asked for.
+/// The tables on offer today: a quick match per size the menu offers and the day's cup (the
+/// server's local date). A new day's cup is added to the store the first time it is asked for.
 /// </summary>
-public sealed class TableOffer(TournamentService service, CatalogPuzzles puzzles, TimeProvider time)
+public sealed class TableOffer(TournamentService service, TimeProvider time)
 {
+    /// <summary>The quick-match sizes: those of the menu's play buttons.</summary>
+    public static readonly IReadOnlyList<int> QuickSizes = [4, 5, 6, 7, 8, 9];
+
     private readonly Lock gate = new();
     private string day = "";
     private IReadOnlyList<TournamentTable> tables = [];
@@ -23,7 +26,7 @@ public sealed class TableOffer(TournamentService service, CatalogPuzzles puzzles
         {
             if (today != day)
             {
-                var offer = TournamentTables.Offer(puzzles.QuickSizes, today, GameManager.GetDailyGridSize(today));
+                var offer = TournamentTables.Offer(QuickSizes, today, GameManager.GetDailyGridSize(today));
                 service.Offer(offer);
                 tables = offer;
                 day = today;

@@ -13,4 +13,16 @@ public enum Refusal
     PastDeadline,
     InvalidScore,
     StoreFailure,
+
+    /// <summary>The game's record is missing, unreadable or does not replay.</summary>
+    InvalidRecord,
+
+    /// <summary>The record accounts for less time than the platform saw the match take.</summary>
+    FasterThanObserved,
+
+    /// <summary>Another player's name looks the same.</summary>
+    NameTaken,
+
+    /// <summary>The table takes one match per player (the daily cup) and this player has had it.</summary>
+    AlreadyEntered,
 }

@@ -9,7 +9,8 @@ namespace Tiarel.Tournament.Storage;
 /// </summary>
 public interface ITournamentStore : IDisposable
 {
-    TournamentPlayer AddPlayer(string name, string? tokenHash, long nowMs);
+    /// <summary>Adds a player; nothing when another player's name has the same <paramref name="nameKey"/>.</summary>
+    TournamentPlayer? AddPlayer(string name, string nameKey, string? tokenHash, long nowMs);
 
     /// <summary>
     /// Counts a registration from one address (a hash of it) in the minute that starts at
@@ -24,7 +25,16 @@ public interface ITournamentStore : IDisposable
 
     IReadOnlyList<TournamentPlayer> ListPlayers();
 
-    bool RenamePlayer(long id, string name);
+    RenameOutcome RenamePlayer(long id, string name, string nameKey);
+
+    /// <summary>Players stored before names had keys.</summary>
+    IReadOnlyList<TournamentPlayer> PlayersWithoutNameKey();
+
+    /// <summary>Gives an older player its name key; false when another player holds that key already.</summary>
+    bool SetNameKey(long id, string nameKey);
+
+    /// <summary>The secret kept under <paramref name="name"/>; <paramref name="candidate"/> is stored when there is none yet.</summary>
+    string GetOrAddSecret(string name, string candidate);
 
     /// <summary>Adds the table when it is new; an existing table keeps its entries.</summary>
     void EnsureTable(TournamentTable table);
@@ -33,12 +43,22 @@ public interface ITournamentStore : IDisposable
 
     IReadOnlyList<TableSummary> Summaries(IReadOnlyList<string> tableIds);
 
+    /// <summary>How many standing (unflagged) entries the table has.</summary>
+    int StandingCount(string tableId);
+
     void AddMatch(TournamentMatch match);
+
+    /// <summary>Adds the match unless its player already has a match on its table (one entry per day); false then.</summary>
+    bool TryAddOnlyMatch(TournamentMatch match);
+
+    /// <summary>Whether the player has had a match on the puzzle before.</summary>
+    bool HasPlayedPuzzle(long playerId, string puzzleId);
 
     /// <summary>
     /// Adds <paramref name="draft"/> paired with the oldest match of its table that has no
-    /// opponent yet, belongs to another player and can still end with a score; the new match then
-    /// plays that match's puzzle. Without such a match the draft is added as it is.
+    /// opponent yet, belongs to another player, can still end with a score and is on a puzzle the
+    /// newcomer has not played; the new match then plays that match's puzzle. Without such a match
+    /// the draft is added as it is.
     /// </summary>
     TournamentMatch AddPairedMatch(TournamentMatch draft, long nowMs);
 
@@ -48,16 +68,24 @@ public interface ITournamentStore : IDisposable
     /// Stores the entry of an open match and closes the match, together; false (and nothing
     /// stored) when the match is not open any more.
     /// </summary>
-    bool TrySubmit(string matchId, int score, long nowMs);
+    bool TrySubmit(string matchId, EntryResult result, long nowMs);
 
     /// <summary>Closes an open match without an entry; false when it was not open.</summary>
     bool TryAbandon(string matchId);
 
     TournamentEntry? GetEntry(string matchId);
 
+    /// <summary>The entry's place among the table's standing (unflagged) entries.</summary>
     int RankOf(TournamentEntry entry);
 
+    /// <summary>The table's best standing entries; flagged ones are left out.</summary>
     IReadOnlyList<RankedEntry> Top(string tableId, int count);
+
+    /// <summary>The flagged entries, oldest first.</summary>
+    IReadOnlyList<FlaggedEntry> Flagged();
+
+    /// <summary>Clears an entry's flag, so it stands; false when the match has no flagged entry.</summary>
+    bool ClearFlag(string matchId);
 
     /// <summary>The player's best entry on the table, with its place.</summary>
     RankedEntry? BestOf(string tableId, long playerId);

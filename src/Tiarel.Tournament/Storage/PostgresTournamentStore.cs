@@ -94,6 +94,9 @@ public sealed class PostgresTournamentStore : SqlTournamentStore
         Lock(connection, transaction, "SELECT pg_advisory_xact_lock(@space, hashtext(@table))",
             new NpgsqlParameter("@space", PairingLockSpace), new NpgsqlParameter("@table", tableId));
 
+    private protected override bool IsUniqueViolation(DbException error) =>
+        error is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };
+
     private protected override TournamentStoreUnavailableException? Unavailable(DbException error) => error switch
     {
         PostgresException { SqlState: "53100" } => new(StoreProblem.DiskFull, "the database server's disk is full", error),

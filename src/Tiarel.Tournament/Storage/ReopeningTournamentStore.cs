@@ -150,7 +150,8 @@ public sealed class ReopeningTournamentStore : ITournamentStore
         }
     }
 
-    public TournamentPlayer AddPlayer(string name, string? tokenHash, long nowMs) => Write(s => s.AddPlayer(name, tokenHash, nowMs));
+    public TournamentPlayer? AddPlayer(string name, string nameKey, string? tokenHash, long nowMs) =>
+        Write(s => s.AddPlayer(name, nameKey, tokenHash, nowMs));
 
     public bool TryCountRegistration(string addressKey, long windowStartMs, int limit) =>
         Write(s => s.TryCountRegistration(addressKey, windowStartMs, limit));
@@ -161,7 +162,13 @@ public sealed class ReopeningTournamentStore : ITournamentStore
 
     public IReadOnlyList<TournamentPlayer> ListPlayers() => Read(s => s.ListPlayers());
 
-    public bool RenamePlayer(long id, string name) => Write(s => s.RenamePlayer(id, name));
+    public RenameOutcome RenamePlayer(long id, string name, string nameKey) => Write(s => s.RenamePlayer(id, name, nameKey));
+
+    public IReadOnlyList<TournamentPlayer> PlayersWithoutNameKey() => Read(s => s.PlayersWithoutNameKey());
+
+    public bool SetNameKey(long id, string nameKey) => Write(s => s.SetNameKey(id, nameKey));
+
+    public string GetOrAddSecret(string name, string candidate) => Write(s => s.GetOrAddSecret(name, candidate));
 
     public void EnsureTable(TournamentTable table) => Write<object?>(s =>
     {
@@ -173,6 +180,8 @@ public sealed class ReopeningTournamentStore : ITournamentStore
 
     public IReadOnlyList<TableSummary> Summaries(IReadOnlyList<string> tableIds) => Read(s => s.Summaries(tableIds));
 
+    public int StandingCount(string tableId) => Read(s => s.StandingCount(tableId));
+
     public void AddMatch(TournamentMatch match) => Write<object?>(s =>
     {
         s.AddMatch(match);
@@ -181,9 +190,13 @@ public sealed class ReopeningTournamentStore : ITournamentStore
 
     public TournamentMatch AddPairedMatch(TournamentMatch draft, long nowMs) => Write(s => s.AddPairedMatch(draft, nowMs));
 
+    public bool TryAddOnlyMatch(TournamentMatch match) => Write(s => s.TryAddOnlyMatch(match));
+
+    public bool HasPlayedPuzzle(long playerId, string puzzleId) => Read(s => s.HasPlayedPuzzle(playerId, puzzleId));
+
     public TournamentMatch? GetMatch(string id) => Read(s => s.GetMatch(id));
 
-    public bool TrySubmit(string matchId, int score, long nowMs) => Write(s => s.TrySubmit(matchId, score, nowMs));
+    public bool TrySubmit(string matchId, EntryResult result, long nowMs) => Write(s => s.TrySubmit(matchId, result, nowMs));
 
     public bool TryAbandon(string matchId) => Write(s => s.TryAbandon(matchId));
 
@@ -196,6 +209,10 @@ public sealed class ReopeningTournamentStore : ITournamentStore
     public RankedEntry? BestOf(string tableId, long playerId) => Read(s => s.BestOf(tableId, playerId));
 
     public IReadOnlyList<RankedEntry> History(long playerId, int count) => Read(s => s.History(playerId, count));
+
+    public IReadOnlyList<FlaggedEntry> Flagged() => Read(s => s.Flagged());
+
+    public bool ClearFlag(string matchId) => Write(s => s.ClearFlag(matchId));
 
     private T Read<T>(Func<ITournamentStore, T> work)
     {

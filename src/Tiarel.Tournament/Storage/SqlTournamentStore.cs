@@ -14,10 +14,13 @@ public abstract class SqlTournamentStore : ITournamentStore
         "id, player_id, table_id, puzzle_id, grid_size, started_at, deadline, state, opponent_match_id";
 
     private const string EntrySelect =
-        "SELECT e.match_id, e.table_id, e.player_id, p.name, e.score, e.submitted_at, e.seq " +
+        "SELECT e.match_id, e.table_id, e.player_id, p.name, e.score, e.submitted_at, e.seq, e.flag " +
         "FROM entries e JOIN players p ON p.id = e.player_id ";
 
     private const string RankingOrder = " ORDER BY e.score DESC, e.submitted_at, e.seq";
+
+    // Flagged entries wait for a review outside the standings.
+    private const string Standing = " AND e.flag = ''";
 
     // Pairing retries when another process took the waiting match between our read and write.
     private const int PairingAttempts = 8;
@@ -35,14 +38,29 @@ public abstract class SqlTournamentStore : ITournamentStore
 
     public string EngineName => dialect.Name;
 
-    public TournamentPlayer AddPlayer(string name, string? tokenHash, long nowMs) =>
-        Change((c, tx) =>
+    public TournamentPlayer? AddPlayer(string name, string nameKey, string? tokenHash, long nowMs)
+    {
+        try
         {
-            var id = Convert.ToInt64(Scalar(c, tx,
-                "INSERT INTO players (name, token_hash, created_at) VALUES (@name, @hash, @at) RETURNING id",
-                SqlArg.Text("@name", name), SqlArg.Text("@hash", tokenHash), SqlArg.Long("@at", nowMs)));
-            return new TournamentPlayer(id, name, nowMs);
-        });
+            return Change<TournamentPlayer?>((c, tx) =>
+            {
+                if (NameKeyTaken(c, tx, nameKey, 0))
+                {
+                    return null;
+                }
+
+                var id = Convert.ToInt64(Scalar(c, tx,
+                    "INSERT INTO players (name, name_key, token_hash, created_at) VALUES (@name, @key, @hash, @at) RETURNING id",
+                    SqlArg.Text("@name", name), SqlArg.Text("@key", nameKey), SqlArg.Text("@hash", tokenHash), SqlArg.Long("@at", nowMs)));
+                return new TournamentPlayer(id, name, nowMs);
+            });
+        }
+        catch (DbException e) when (IsUniqueViolation(e))
+        {
+            // Another process registered a look-alike name between our check and our insert.
+            return null;
+        }
+    }
 
     public bool TryCountRegistration(string addressKey, long windowStartMs, int limit) =>
         Change((c, tx) =>
@@ -67,9 +85,53 @@ public abstract class SqlTournamentStore : ITournamentStore
     public IReadOnlyList<TournamentPlayer> ListPlayers() =>
         Read((c, tx) => ReadAll(c, tx, "SELECT id, name, created_at FROM players ORDER BY id", ToPlayer));
 
-    public bool RenamePlayer(long id, string name) =>
-        Change((c, tx) => Execute(c, tx, "UPDATE players SET name = @name WHERE id = @id",
-            SqlArg.Text("@name", name), SqlArg.Long("@id", id)) == 1);
+    public RenameOutcome RenamePlayer(long id, string name, string nameKey)
+    {
+        try
+        {
+            return Change((c, tx) =>
+            {
+                if (NameKeyTaken(c, tx, nameKey, id))
+                {
+                    return RenameOutcome.NameTaken;
+                }
+
+                return Execute(c, tx, "UPDATE players SET name = @name, name_key = @key WHERE id = @id",
+                    SqlArg.Text("@name", name), SqlArg.Text("@key", nameKey), SqlArg.Long("@id", id)) == 1
+                    ? RenameOutcome.Renamed
+                    : RenameOutcome.UnknownPlayer;
+            });
+        }
+        catch (DbException e) when (IsUniqueViolation(e))
+        {
+            return RenameOutcome.NameTaken;
+        }
+    }
+
+    public IReadOnlyList<TournamentPlayer> PlayersWithoutNameKey() =>
+        Read((c, tx) => ReadAll(c, tx, "SELECT id, name, created_at FROM players WHERE name_key IS NULL ORDER BY id", ToPlayer));
+
+    public bool SetNameKey(long id, string nameKey)
+    {
+        try
+        {
+            return Change((c, tx) => !NameKeyTaken(c, tx, nameKey, id)
+                && Execute(c, tx, "UPDATE players SET name_key = @key WHERE id = @id AND name_key IS NULL",
+                    SqlArg.Text("@key", nameKey), SqlArg.Long("@id", id)) == 1);
+        }
+        catch (DbException e) when (IsUniqueViolation(e))
+        {
+            return false;
+        }
+    }
+
+    public string GetOrAddSecret(string name, string candidate) =>
+        Change((c, tx) =>
+        {
+            Execute(c, tx, "INSERT INTO secrets (name, value) VALUES (@name, @value) ON CONFLICT (name) DO NOTHING",
+                SqlArg.Text("@name", name), SqlArg.Text("@value", candidate));
+            return (string)Scalar(c, tx, "SELECT value FROM secrets WHERE name = @name", SqlArg.Text("@name", name))!;
+        });
 
     public void EnsureTable(TournamentTable table) =>
         Write((c, tx) => Execute(c, tx,
@@ -95,6 +157,10 @@ public abstract class SqlTournamentStore : ITournamentStore
         return table;
     }
 
+    public int StandingCount(string tableId) =>
+        Read((c, tx) => Convert.ToInt32(Scalar(c, tx, "SELECT COALESCE(SUM(count), 0) FROM score_counts WHERE table_id = @t",
+            SqlArg.Text("@t", tableId))));
+
     public IReadOnlyList<TableSummary> Summaries(IReadOnlyList<string> tableIds) =>
         Read((c, tx) =>
         {
@@ -110,8 +176,8 @@ public abstract class SqlTournamentStore : ITournamentStore
                     SqlArg.Text("@t", id)));
                 var best = count == 0
                     ? null
-                    : ReadAll(c, tx, EntrySelect + "WHERE e.table_id = @t" + RankingOrder + " LIMIT 1", ToEntry, SqlArg.Text("@t", id))
-                        .FirstOrDefault();
+                    : ReadAll(c, tx, EntrySelect + "WHERE e.table_id = @t" + Standing + RankingOrder + " LIMIT 1", ToEntry,
+                        SqlArg.Text("@t", id)).FirstOrDefault();
                 summaries.Add(new TableSummary(table, count, best?.Score, best?.PlayerName ?? ""));
             }
 
@@ -119,6 +185,24 @@ public abstract class SqlTournamentStore : ITournamentStore
         });
 
     public void AddMatch(TournamentMatch match) => Write((c, tx) => InsertMatch(c, tx, match));
+
+    public bool TryAddOnlyMatch(TournamentMatch match) =>
+        Change((c, tx) =>
+        {
+            LockForPairing(c, tx, match.TableId);
+            if (Convert.ToInt64(Scalar(c, tx, "SELECT COUNT(*) FROM matches WHERE player_id = @p AND table_id = @t",
+                    SqlArg.Long("@p", match.PlayerId), SqlArg.Text("@t", match.TableId))) > 0)
+            {
+                return false;
+            }
+
+            InsertMatch(c, tx, match);
+            return true;
+        });
+
+    public bool HasPlayedPuzzle(long playerId, string puzzleId) =>
+        Read((c, tx) => Scalar(c, tx, "SELECT 1 FROM matches WHERE player_id = @p AND puzzle_id = @puzzle LIMIT 1",
+            SqlArg.Long("@p", playerId), SqlArg.Text("@puzzle", puzzleId)) is not null and not DBNull);
 
     public TournamentMatch AddPairedMatch(TournamentMatch draft, long nowMs)
     {
@@ -130,6 +214,7 @@ public abstract class SqlTournamentStore : ITournamentStore
                 TournamentMatch? Waiting(string claimable) => ReadAll(c, tx,
                     $"SELECT {MatchColumns} FROM matches WHERE table_id = @t AND opponent_match_id = '' AND player_id <> @p " +
                     "AND id <> @id AND (state = 1 OR (state = 0 AND (deadline IS NULL OR deadline >= @now))) " +
+                    "AND puzzle_id NOT IN (SELECT puzzle_id FROM matches WHERE player_id = @p) " +
                     "ORDER BY started_at, id LIMIT 1" + claimable,
                     ToMatch, SqlArg.Text("@t", draft.TableId), SqlArg.Long("@p", draft.PlayerId), SqlArg.Text("@id", draft.Id),
                     SqlArg.Long("@now", nowMs)).FirstOrDefault();
@@ -193,7 +278,7 @@ public abstract class SqlTournamentStore : ITournamentStore
         Read((c, tx) => ReadAll(c, tx, $"SELECT {MatchColumns} FROM matches WHERE id = @id", ToMatch, SqlArg.Text("@id", id))
             .FirstOrDefault());
 
-    public bool TrySubmit(string matchId, int score, long nowMs) =>
+    public bool TrySubmit(string matchId, EntryResult result, long nowMs) =>
         Change((c, tx) =>
         {
             // Closing the match first makes a second submission of it wait here and then find it closed.
@@ -203,10 +288,20 @@ public abstract class SqlTournamentStore : ITournamentStore
             }
 
             Execute(c, tx,
-                "INSERT INTO entries (match_id, table_id, player_id, score, submitted_at) " +
-                "SELECT id, table_id, player_id, @score, @at FROM matches WHERE id = @id",
-                SqlArg.Text("@id", matchId), SqlArg.Int("@score", score), SqlArg.Long("@at", nowMs));
-            CountScore(c, tx, matchId, score);
+                "INSERT INTO entries (match_id, table_id, player_id, score, submitted_at, end_reason, queens, lives_left, " +
+                "remaining_ms, first_queen_ms, shortest_gap_ms, fast_queens, flag, record) " +
+                "SELECT id, table_id, player_id, @score, @at, @end, @queens, @lives, @left, @first, @gap, @fast, @flag, @record " +
+                "FROM matches WHERE id = @id",
+                SqlArg.Text("@id", matchId), SqlArg.Int("@score", result.Score), SqlArg.Long("@at", nowMs),
+                SqlArg.Int("@end", (int)result.EndReason), SqlArg.Int("@queens", result.Queens), SqlArg.Int("@lives", result.LivesLeft),
+                SqlArg.Int("@left", result.RemainingMs), SqlArg.Long("@first", result.FirstQueenMs),
+                SqlArg.Long("@gap", result.ShortestGapMs), SqlArg.Int("@fast", result.FastQueens), SqlArg.Text("@flag", result.Flag),
+                SqlArg.Text("@record", result.Record));
+            if (result.Flag.Length == 0)
+            {
+                // A flagged entry stands outside the ranking until it is cleared.
+                CountScore(c, tx, matchId, result.Score);
+            }
             return true;
         });
 
@@ -221,7 +316,7 @@ public abstract class SqlTournamentStore : ITournamentStore
     public int RankOf(TournamentEntry entry) => Read((c, tx) => Rank(c, tx, entry));
 
     public IReadOnlyList<RankedEntry> Top(string tableId, int count) =>
-        Read((c, tx) => ReadAll(c, tx, EntrySelect + "WHERE e.table_id = @t" + RankingOrder + " LIMIT @n", ToEntry,
+        Read((c, tx) => ReadAll(c, tx, EntrySelect + "WHERE e.table_id = @t" + Standing + RankingOrder + " LIMIT @n", ToEntry,
                 SqlArg.Text("@t", tableId), SqlArg.Int("@n", Math.Max(count, 0)))
             .Select((e, i) => new RankedEntry(i + 1, e))
             .ToList());
@@ -229,7 +324,7 @@ public abstract class SqlTournamentStore : ITournamentStore
     public RankedEntry? BestOf(string tableId, long playerId) =>
         Read((c, tx) =>
         {
-            var best = ReadAll(c, tx, EntrySelect + "WHERE e.table_id = @t AND e.player_id = @p" + RankingOrder + " LIMIT 1", ToEntry,
+            var best = ReadAll(c, tx, EntrySelect + "WHERE e.table_id = @t AND e.player_id = @p" + Standing + RankingOrder + " LIMIT 1", ToEntry,
                 SqlArg.Text("@t", tableId), SqlArg.Long("@p", playerId)).FirstOrDefault();
             return best is null ? null : new RankedEntry(Rank(c, tx, best), best);
         });
@@ -241,11 +336,34 @@ public abstract class SqlTournamentStore : ITournamentStore
             .Select(e => new RankedEntry(Rank(c, tx, e), e))
             .ToList());
 
+    public IReadOnlyList<FlaggedEntry> Flagged() =>
+        Read((c, tx) => ReadAll(c, tx,
+            "SELECT e.match_id, e.table_id, e.player_id, p.name, e.score, e.submitted_at, e.seq, e.flag, " +
+            "e.first_queen_ms, e.shortest_gap_ms, e.fast_queens FROM entries e JOIN players p ON p.id = e.player_id " +
+            "WHERE e.flag <> '' ORDER BY e.submitted_at, e.seq",
+            r => new FlaggedEntry(ToEntry(r), r.IsDBNull(8) ? null : r.GetInt32(8), r.IsDBNull(9) ? null : r.GetInt32(9), r.GetInt32(10))));
+
+    public bool ClearFlag(string matchId) =>
+        Change((c, tx) =>
+        {
+            if (Execute(c, tx, "UPDATE entries SET flag = '' WHERE match_id = @id AND flag <> ''", SqlArg.Text("@id", matchId)) != 1)
+            {
+                return false;
+            }
+
+            var score = Convert.ToInt32(Scalar(c, tx, "SELECT score FROM entries WHERE match_id = @id", SqlArg.Text("@id", matchId)));
+            CountScore(c, tx, matchId, score);
+            return true;
+        });
+
     /// <summary>A write that changes nothing, through the whole commit path: throws when the
     /// database cannot take writes now (a full disk, a lock held elsewhere).</summary>
     public void CheckWritable() => Write((c, tx) => Execute(c, tx, "UPDATE schema_version SET version = version"));
 
     public abstract void Dispose();
+
+    /// <summary>Whether the error is a broken uniqueness constraint (a look-alike name taken at the same moment).</summary>
+    private protected abstract bool IsUniqueViolation(DbException error);
 
     /// <summary>A new open connection of this store.</summary>
     private protected abstract DbConnection OpenConnection();
@@ -369,7 +487,11 @@ public abstract class SqlTournamentStore : ITournamentStore
             SqlArg.Int("@size", m.GridSize), SqlArg.Long("@start", m.StartedAtMs), SqlArg.Long("@deadline", m.DeadlineMs),
             SqlArg.Int("@state", (int)m.State), SqlArg.Text("@opp", m.OpponentMatchId));
 
-    // Every entry is counted under its table and score (score_counts), so a place is the sum of
+    private static bool NameKeyTaken(DbConnection c, DbTransaction tx, string key, long exceptId) =>
+        Scalar(c, tx, "SELECT 1 FROM players WHERE name_key = @key AND id <> @id LIMIT 1",
+            SqlArg.Text("@key", key), SqlArg.Long("@id", exceptId)) is not null and not DBNull;
+
+    // Every standing (unflagged) entry is counted under its table and score (score_counts), so a place is the sum of
     // the counts of the higher scores (one index row per distinct score, not one per entry) and the
     // entries of the same score that came first. Whatever adds an entry must count it here too.
     private static void CountScore(DbConnection c, DbTransaction tx, string matchId, int score)
@@ -390,7 +512,7 @@ public abstract class SqlTournamentStore : ITournamentStore
         1 + Convert.ToInt32(Scalar(c, tx,
             "SELECT COALESCE((SELECT SUM(count) FROM score_buckets WHERE table_id = @t AND bucket > @b), 0) + " +
             "COALESCE((SELECT SUM(count) FROM score_counts WHERE table_id = @t AND score > @s AND score < @next), 0) + " +
-            "(SELECT COUNT(*) FROM entries WHERE table_id = @t AND score = @s AND " +
+            "(SELECT COUNT(*) FROM entries WHERE table_id = @t AND score = @s AND flag = '' AND " +
             "(submitted_at < @at OR (submitted_at = @at AND seq < @seq)))",
             SqlArg.Text("@t", e.TableId), SqlArg.Int("@b", e.Score / ScoreBucket), SqlArg.Int("@s", e.Score),
             SqlArg.Int("@next", (e.Score / ScoreBucket + 1) * ScoreBucket), SqlArg.Long("@at", e.SubmittedAtMs),
@@ -413,7 +535,7 @@ public abstract class SqlTournamentStore : ITournamentStore
         r.IsDBNull(6) ? null : r.GetInt64(6), (MatchState)r.GetInt32(7), r.GetString(8));
 
     private static TournamentEntry ToEntry(DbDataReader r) => new(
-        r.GetString(0), r.GetString(1), r.GetInt64(2), r.GetString(3), r.GetInt32(4), r.GetInt64(5), r.GetInt64(6));
+        r.GetString(0), r.GetString(1), r.GetInt64(2), r.GetString(3), r.GetInt32(4), r.GetInt64(5), r.GetInt64(6), r.GetString(7));
 
     private static List<T> ReadAll<T>(DbConnection c, DbTransaction tx, string sql, Func<DbDataReader, T> read, params SqlArg[] args)
     {

@@ -224,6 +224,9 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
     {
     }
 
+    // SQLITE_CONSTRAINT (a UNIQUE index among them).
+    private protected override bool IsUniqueViolation(DbException error) => error is SqliteException { SqliteErrorCode: 19 };
+
     private void Prepare()
     {
         if (keepAlive is null)

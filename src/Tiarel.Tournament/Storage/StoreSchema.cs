@@ -33,6 +33,25 @@ internal static class StoreSchema
             "CREATE TABLE score_buckets (table_id TEXT NOT NULL, bucket INTEGER NOT NULL, count BIGINT NOT NULL, PRIMARY KEY (table_id, bucket))",
             "INSERT INTO score_buckets (table_id, bucket, count) SELECT table_id, score / 100, SUM(count) FROM score_counts GROUP BY table_id, score / 100",
         ],
+
+        // Entries scored by replaying the game's record; names told apart by their look; the
+        // platform's own secrets (the daily cup's puzzle).
+        [
+            "ALTER TABLE players ADD COLUMN name_key TEXT NULL",
+            "CREATE UNIQUE INDEX players_name_key ON players (name_key)",
+            "ALTER TABLE entries ADD COLUMN end_reason INTEGER NOT NULL DEFAULT 0",
+            "ALTER TABLE entries ADD COLUMN queens INTEGER NOT NULL DEFAULT 0",
+            "ALTER TABLE entries ADD COLUMN lives_left INTEGER NOT NULL DEFAULT 0",
+            "ALTER TABLE entries ADD COLUMN remaining_ms INTEGER NOT NULL DEFAULT 0",
+            "ALTER TABLE entries ADD COLUMN first_queen_ms INTEGER NULL",
+            "ALTER TABLE entries ADD COLUMN shortest_gap_ms INTEGER NULL",
+            "ALTER TABLE entries ADD COLUMN fast_queens INTEGER NOT NULL DEFAULT 0",
+            "ALTER TABLE entries ADD COLUMN flag TEXT NOT NULL DEFAULT ''",
+            "ALTER TABLE entries ADD COLUMN record TEXT NOT NULL DEFAULT ''",
+            "CREATE TABLE secrets (name TEXT PRIMARY KEY, value TEXT NOT NULL)",
+            "CREATE INDEX matches_player_puzzle ON matches (player_id, puzzle_id)",
+            "CREATE INDEX matches_player_table ON matches (player_id, table_id)",
+        ],
     ];
 
     public static int Version(SqlDialect dialect) => Steps(dialect).Count;

@@ -22,8 +22,21 @@ public interface ITournamentPlatform
     /// <summary>Opens the platform's own interface (its lobby).</summary>
     void OpenPlatform();
 
-    /// <summary>Submits the final score of the match in progress as decimal text; exactly one of the callbacks follows, later.</summary>
+    /// <summary>
+    /// Submits the final score of the match in progress as decimal text; exactly one of the
+    /// callbacks follows, later. A platform that scores games by their record submits the record
+    /// of the game on the play screen.
+    /// </summary>
     void SubmitScore(string score, Action onSuccess, Action<string> onFailure);
+
+    /// <summary>
+    /// Submits the record of the match's game; a platform that replays records answers with the
+    /// score it computed and the entry's place. <paramref name="shownScore"/> is what the game
+    /// showed. Exactly one of the callbacks follows, later.
+    /// </summary>
+    void SubmitGame(Tiarel.Core.Play.GameRecord record, int shownScore, Action<SubmissionReceipt> onAccepted, Action<string> onFailure) =>
+        SubmitScore(shownScore.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            () => onAccepted(new SubmissionReceipt(shownScore, 0, 0)), onFailure);
 
     /// <summary>Shows the platform's tournament results for a score.</summary>
     void ShowTournamentResults(int score);

@@ -1,3 +1,4 @@
+using Tiarel.Core.Play;
 using System.Collections;
 using System.Text.Json.Nodes;
 using Tiarel.App;
@@ -152,8 +153,6 @@ public sealed partial class GameBoardUI
         yield break;
     }
 
-    /// <summary>The pause popup's back press in a match: the results panel submits the score without leaving.</summary>
-    public void SubmitPlatformScoreFromProgressPanel() => levelFailedUI?.TrySubmitScoreToPlatformOnly();
 
     private void WritePopupState(JsonObject state)
     {
@@ -167,6 +166,8 @@ public sealed partial class GameBoardUI
     // What the popups, the results panel and the tutorial see of the screen (the rest of
     // IPlayScreen is the screen's own public operations).
     int IPlayScreen.Coins => PlayerLink.Coins();
+
+    GameRecord? IPlayScreen.GameRecord => session?.GameRecord;
 
     bool IPlayScreen.HasNextLevel
     {

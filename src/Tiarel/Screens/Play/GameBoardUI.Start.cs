@@ -29,7 +29,8 @@ public sealed partial class GameBoardUI
         balance = GameBalance.From(balanceConfig);
 
         var puzzle = SelectedPuzzle.Load(game.Selection, game.Resources, out var generated);
-        session = new GameSession(puzzle, balance, LiveRecord);
+        // A match's entrants all play with the same means: one refill of each, one revive.
+        session = new GameSession(puzzle, balance, LiveRecord) { KeepsToMatchMeans = game.Platform.IsMatchInProgress };
         CreateViews(session);
         hud!.SetTitle(SelectedPuzzle.Title(game.Selection, puzzle, generated));
         ftueUI?.Initialize(this, session.Record);

@@ -32,6 +32,9 @@ public interface IPlayScreen
     /// <summary>A solved campaign level has a next one to play.</summary>
     bool HasNextLevel { get; }
 
+    /// <summary>The record of the game (what a tournament platform scores it by), or nothing before a game.</summary>
+    Tiarel.Core.Play.GameRecord? GameRecord { get; }
+
     /// <summary>The component the results panel runs its longer routines on.</summary>
     Behaviour RoutineHost { get; }
 
@@ -54,8 +57,6 @@ public interface IPlayScreen
     void ShowEndGameConfirm();
 
     void EndGameFromPause();
-
-    void SubmitPlatformScoreFromProgressPanel();
 
     void ShowLevelFailedFromLifeRevive();
 

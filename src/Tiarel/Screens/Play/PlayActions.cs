@@ -42,6 +42,9 @@ public sealed class PlayActions
     }
 
     /// <summary>The hint refill offer, when the scene has one.</summary>
+    /// <summary>What a match's player is told when its one refill of a kind is spent.</summary>
+    public const string MatchRefillUsedMessage = "Every entrant has the same means: this match's one refill is used.";
+
     public HintRefillPopupUI? HintOffer { get; init; }
 
     /// <summary>The queen placement refill offer, when the scene has one.</summary>
@@ -56,7 +59,7 @@ public sealed class PlayActions
 
     public void OnHintPressed()
     {
-        if (TutorialActive || banner.LocksHintButton || TryOfferRefill(HintOffer, session.HintTokens))
+        if (TutorialActive || banner.LocksHintButton || TryOfferRefill(HintOffer, session.HintTokens, session.CanRefillHints))
         {
             return;
         }
@@ -98,7 +101,7 @@ public sealed class PlayActions
 
     public void OnQueenPressed()
     {
-        if (TutorialActive || queenButtonBusy || TryOfferRefill(QueenOffer, session.QueenPlaceTokens))
+        if (TutorialActive || queenButtonBusy || TryOfferRefill(QueenOffer, session.QueenPlaceTokens, session.CanRefillQueens))
         {
             return;
         }
@@ -149,12 +152,19 @@ public sealed class PlayActions
         }
     }
 
-    // With nothing left during play, the button opens its offer (and the game waits for it).
-    private bool TryOfferRefill(RefillPopupUI? offer, int tokensLeft)
+    // With nothing left during play, the button opens its offer (and the game waits for it); in
+    // a match, whose entrants all have the same means, only while its one refill is still there.
+    private bool TryOfferRefill(RefillPopupUI? offer, int tokensLeft, bool canRefill)
     {
         if (offer is null || TutorialActive || !session.IsRunning || session.IsPaused || session.Record is not { } record || tokensLeft > 0)
         {
             return false;
+        }
+
+        if (!canRefill)
+        {
+            ShowHintBanner(MatchRefillUsedMessage, Balance.HintBannerDurationSeconds, false);
+            return true;
         }
 
         popups.OpenOffer(() => offer.Show(BalanceConfig, record));

@@ -19,6 +19,13 @@ public static class SelectedPuzzle
     {
         generated = false;
         var puzzleId = selection.SelectedPuzzleId;
+
+        // A tournament match's board has no file: it is built from its id, the same on every install.
+        if (!selection.IsDaily && string.IsNullOrEmpty(selection.SelectedLevelFile) && MatchPuzzles.Build(puzzleId) is { } match)
+        {
+            return match;
+        }
+
         var levelFile = selection.SelectedLevelFile;
         var loaded = selection.IsDaily ? PuzzleDatabase.LoadDaily(puzzleId)
             : !string.IsNullOrEmpty(levelFile) ? PuzzleDatabase.LoadFromTextAsset(resources.LoadText(levelFile), null)

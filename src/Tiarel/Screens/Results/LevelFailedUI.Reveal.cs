@@ -133,13 +133,17 @@ public sealed partial class LevelFailedUI
         }
 
         yield return RevealRow(totalScoreLabelText, scoreText, CountKind.Total, b.totalScore, gapAfter: false);
-        displayedScore = b.totalScore;
+        displayedScore = platformScore ?? b.totalScore;
+        if (platformScore is { } computed && computed != b.totalScore)
+        {
+            SetText(scoreText, computed.ToString("N0", CultureInfo.CurrentCulture));
+        }
         if (labelRevealGap > 0)
         {
             yield return new WaitForSecondsRealtime(labelRevealGap);
         }
 
-        AutoSubmitWhenTotalShown();
+        AutoSubmit();
     }
 
     private IEnumerator RevealRow(Text? label, Text? value, CountKind kind, float target, bool gapAfter = true)
@@ -309,6 +313,7 @@ public sealed partial class LevelFailedUI
         var inMatch = Platform.IsMatchInProgress;
         submitOffered = inMatch;
         submitScoreButton?.GameObject.SetActive(inMatch);
+        SetButtonLabel(submitScoreButton, SubmitLabel);
         if (upgradesButton is not null)
         {
             var at = upgradesButton.RectTransform.AnchoredPosition;

@@ -19,6 +19,12 @@ public sealed partial class LevelFailedUI
 
     private int submitAttempt;
 
+    // The score the platform computed from the game's record, once it has answered.
+    private int? platformScore;
+
+    // The automatic submission goes once per game; after a failure only the player sends again.
+    private bool autoSubmitted;
+
     private ITournamentPlatform Platform => board?.Services.Platform ?? TournamentPlatforms.Current;
 
     private string ScoreText => displayedScore.ToString(CultureInfo.InvariantCulture);
@@ -83,6 +89,8 @@ public sealed partial class LevelFailedUI
         {
             displayedScore = cachedBreakdown.totalScore;
         }
+
+        displayedScore = platformScore ?? displayedScore;
     }
 
     private void TryToSubmitScoreToPlatform()
@@ -96,8 +104,17 @@ public sealed partial class LevelFailedUI
         var attempt = ++submitAttempt;
         var score = ScoreText;
         Log.Info("[LevelFailedUI] Attempting to submit score: " + score);
+        SetText(subtitleText, SubmittingSubtitle);
         StartRoutine(AnswerTimeout(attempt));
-        Platform.SubmitScore(score, () => Answered(attempt, null), reason => Answered(attempt, reason));
+        if (board?.GameRecord is { } record)
+        {
+            // The platform scores the game by its record; the number only goes along for comparison.
+            Platform.SubmitGame(record, displayedScore, receipt => Answered(attempt, null, receipt), reason => Answered(attempt, reason, null));
+        }
+        else
+        {
+            Platform.SubmitScore(score, () => Answered(attempt, null, null), reason => Answered(attempt, reason, null));
+        }
     }
 
     private System.Collections.IEnumerator AnswerTimeout(int attempt)
@@ -106,13 +123,13 @@ public sealed partial class LevelFailedUI
         if (isSubmitting && attempt == submitAttempt)
         {
             Answered(attempt, string.Create(CultureInfo.InvariantCulture,
-                $"The tournament platform did not answer within {submitAnswerTimeout:0.#} s."));
+                $"The tournament platform did not answer within {submitAnswerTimeout:0.#} s."), null);
         }
     }
 
     // Only the answer to the submission in flight counts; the platform keeps one entry per match,
     // so a late answer to a timed-out attempt changes nothing there either.
-    private void Answered(int attempt, string? failure)
+    private void Answered(int attempt, string? failure, SubmissionReceipt? receipt)
     {
         if (attempt != submitAttempt || !isSubmitting)
         {
@@ -122,7 +139,7 @@ public sealed partial class LevelFailedUI
 
         if (failure is null)
         {
-            OnSuccess();
+            OnSuccess(receipt);
         }
         else
         {
@@ -130,9 +147,9 @@ public sealed partial class LevelFailedUI
         }
     }
 
-    private void AutoSubmitWhenTotalShown()
+    private void AutoSubmit()
     {
-        if (!Platform.IsMatchInProgress)
+        if (!Platform.IsMatchInProgress || autoSubmitted)
         {
             return;
         }
@@ -143,11 +160,12 @@ public sealed partial class LevelFailedUI
             return;
         }
 
-        Log.Info("[LevelFailedUI] Total score ready; submitting it to the platform.");
+        autoSubmitted = true;
+        Log.Info("[LevelFailedUI] The game has ended; sending it to the platform.");
         TryToSubmitScoreToPlatform();
     }
 
-    private void OnSuccess()
+    private void OnSuccess(SubmissionReceipt? receipt)
     {
         if (!IsAlive)
         {
@@ -156,7 +174,23 @@ public sealed partial class LevelFailedUI
 
         isSubmitting = false;
         scoreSubmitSuccess = true;
+        if (receipt is { } computed && computed.Score != displayedScore)
+        {
+            // A version skew: the platform's replay is the score; both go to the log.
+            Log.Warning($"[LevelFailedUI] The platform scored this game {computed.Score}; the game showed {displayedScore}.");
+            platformScore = computed.Score;
+            displayedScore = computed.Score;
+            if (scoreText is { Value.Length: > 0 })
+            {
+                SetText(scoreText, computed.Score.ToString("N0", CultureInfo.CurrentCulture));
+            }
+        }
+
         Log.Info("[LevelFailedUI] Score submitted successfully: " + ScoreText);
+        SetText(subtitleText, receipt is { Entries: > 0 } placed
+            ? string.Create(CultureInfo.CurrentCulture, $"Submitted · place {placed.Rank} of {placed.Entries}")
+            : "Submitted");
+        SetButtonLabel(submitScoreButton, BackToLobbyLabel);
         if (submitScoreButton is not null)
         {
             submitScoreButton.Interactable = true;
@@ -177,6 +211,7 @@ public sealed partial class LevelFailedUI
 
         isSubmitting = false;
         Log.Warning("[LevelFailedUI] Score submission failed: " + reason);
+        SetText(subtitleText, "Not submitted: " + reason);
         if (pendingReturnToPlatform && !submitRetryUsedForButtonExit)
         {
             submitRetryUsedForButtonExit = true;

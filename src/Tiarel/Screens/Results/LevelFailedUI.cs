@@ -22,6 +22,16 @@ public sealed partial class LevelFailedUI : Behaviour
     public const string FailedSubtitle = "Bonuses awarded only if all queens placed";
     public const string SolvedSubtitle = "Higher score wins";
 
+    /// <summary>A solved board outside a match, where nothing is ranked.</summary>
+    public const string PracticeSolvedSubtitle = "Every queen placed: the time and life bonuses count";
+
+    public const string SubmittingSubtitle = "Submitting…";
+
+    /// <summary>The submit button's label once the platform has the game: it leads back to the platform's lobby.</summary>
+    public const string BackToLobbyLabel = "Back to the lobby";
+
+    public const string SubmitLabel = "Submit score";
+
     /// <summary>Where the skins button sits beside the submit button; alone it is centred.</summary>
     public const float UpgradesBesideSubmitX = 290;
 
@@ -133,8 +143,9 @@ public sealed partial class LevelFailedUI : Behaviour
         }
 
         var failed = !hasCachedBreakdown || !cachedBreakdown.solved;
+        var inMatch = Platform.IsMatchInProgress;
         SetText(titleText, failed ? FailedTitle : SolvedTitle);
-        SetText(subtitleText, !string.IsNullOrEmpty(subtitle) ? subtitle : failed ? FailedSubtitle : SolvedSubtitle);
+        SetText(subtitleText, !string.IsNullOrEmpty(subtitle) ? subtitle : failed ? FailedSubtitle : inMatch ? SolvedSubtitle : PracticeSolvedSubtitle);
         SetText(timePlayedText, "");
         SetText(queensPlacedText, "");
         SetText(queenPenaltyBreakdownText, "");
@@ -150,6 +161,10 @@ public sealed partial class LevelFailedUI : Behaviour
         SetActionButtonsInteractable(false);
         ConfigureLeadsOn();
         animRoutine = StartRoutine(OpenSequence());
+
+        // A match's game goes to the platform as the panel opens: its clock holds the record to
+        // the time it saw, so the game is not kept waiting behind the reveal.
+        AutoSubmit();
     }
 
     public void Hide()
@@ -183,6 +198,8 @@ public sealed partial class LevelFailedUI : Behaviour
     public void ResetForNewGame()
     {
         displayedScore = 0;
+        platformScore = null;
+        autoSubmitted = false;
         hasCachedBreakdown = false;
         isSubmitting = false;
         scoreSubmitSuccess = false;
@@ -237,6 +254,14 @@ public sealed partial class LevelFailedUI : Behaviour
     {
         if (!panelOpen || board is null)
         {
+            return;
+        }
+
+        // A match's game the platform has not taken yet goes there first (one retry, then the
+        // platform's results for it), never left behind unsent.
+        if (submitOffered && !scoreSubmitSuccess && !returnedToPlatform)
+        {
+            OnSubmitScorePressed();
             return;
         }
 
@@ -309,6 +334,10 @@ public sealed partial class LevelFailedUI : Behaviour
             button.Interactable = on;
         }
     }
+
+    // A button's label is the text on its "Label" child.
+    private static void SetButtonLabel(Button? button, string label) =>
+        SetText(button?.GameObject.Children.FirstOrDefault(c => c.Name == "Label")?.GetComponent<Text>(), label);
 
     private static void SetText(Text? text, string value)
     {

@@ -31,8 +31,12 @@ public sealed class TournamentLobbySceneBuilder(GameServices services) : GameSce
 
         // The player's name on a line of its own, so a long one has room, and the pills below it
         // with room round their labels even where the text floor enlarges them (1280 × 720).
+        var field = UiFactory.Image(canvas, "NameField", Theme.Panel, 20).At(0.5f, 1, 0, -325, 720, 80);
+        field.GameObject.SetActive(false);
+        lobby.nameField = field.GameObject;
         lobby.playerText = UiFactory.Text(canvas, "PlayerText", "", 34, TextAnchor.MiddleCenter, Theme.Lavender, bold: true)
             .At(0.5f, 1, 0, -325, 960, 56);
+        // One row, centred by the lobby on the pills the platform shows.
         lobby.renameButton = SmallButton(canvas, "RenameButton", "Rename", -284, -420, 240);
         lobby.switchPlayerButton = SmallButton(canvas, "SwitchPlayerButton", "Switch", -30, -420, 220);
         lobby.newPlayerButton = SmallButton(canvas, "NewPlayerButton", "New player", 254, -420, 300);

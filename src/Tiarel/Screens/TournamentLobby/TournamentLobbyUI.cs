@@ -26,6 +26,9 @@ public sealed class TournamentLobbyUI : Behaviour
     public GameObject? tablesPage;
     public GameObject? resultsPage;
     public Text? playerText;
+
+    /// <summary>The box behind the name while it is typed.</summary>
+    public GameObject? nameField;
     public Button? switchPlayerButton;
     public Button? newPlayerButton;
     public Button? renameButton;
@@ -41,12 +44,18 @@ public sealed class TournamentLobbyUI : Behaviour
     public Button? howItWorksButton;
     public Button? exitButton;
 
+    public const float PillGap = 26;
+
     private readonly NameEntry nameEntry = new();
     private string shownTable = "";
     private bool renaming;
+    private bool naming;
 
     /// <summary>The player's name is being typed.</summary>
-    public bool IsRenaming => renaming;
+    public bool IsRenaming => renaming || naming;
+
+    /// <summary>The lobby asks a new player for a name before anything else.</summary>
+    public bool IsAskingName => naming;
 
     /// <summary>The scene's services, whose platform the lobby shows; the ones in use when not set.</summary>
     public GameServices? services;
@@ -72,7 +81,11 @@ public sealed class TournamentLobbyUI : Behaviour
             platform.NextPage = LobbyPage.Tables;
         }
 
-        if (page.IsResults)
+        if (platform is { NeedsName: true })
+        {
+            AskName();
+        }
+        else if (page.IsResults)
         {
             ShowResults(page);
         }
@@ -80,6 +93,26 @@ public sealed class TournamentLobbyUI : Behaviour
         {
             ShowTables();
         }
+    }
+
+    /// <summary>
+    /// The first visit: an empty name field (never the computer's login name); Enter registers
+    /// the name under the platform's rules, Esc leaves for the menu.
+    /// </summary>
+    public void AskName()
+    {
+        naming = true;
+        renaming = false;
+        nameEntry.Start("");
+        tablesPage?.SetActive(false);
+        resultsPage?.SetActive(false);
+        foreach (var pill in Pills)
+        {
+            pill?.GameObject.SetActive(false);
+        }
+
+        ShowName();
+        SetMessage("Type the name other players will see, then Enter");
     }
 
     /// <summary>Starts typing a new name for the player: Enter keeps it, Esc leaves it as it was.</summary>
@@ -98,6 +131,12 @@ public sealed class TournamentLobbyUI : Behaviour
 
     protected override void Update()
     {
+        if (naming && Platform is { } newcomer)
+        {
+            TypeFirstName(newcomer);
+            return;
+        }
+
         if (!renaming || Platform is not { } platform)
         {
             return;
@@ -128,7 +167,38 @@ public sealed class TournamentLobbyUI : Behaviour
         }
     }
 
-    private void ShowName() => SetText(playerText, "Name: " + nameEntry.Text + "_");
+    private void TypeFirstName(ILobbyPlatform platform)
+    {
+        if (GameInput.GetKeyDown(Key.Escape))
+        {
+            naming = false;
+            platform.Exit();
+        }
+        else if (GameInput.GetKeyDown(Key.Enter))
+        {
+            var refusal = platform.Register(nameEntry.Text);
+            if (refusal.Length > 0)
+            {
+                SetMessage(refusal);
+                return;
+            }
+
+            naming = false;
+            ShowTables();
+        }
+        else if (nameEntry.ReadKeys())
+        {
+            ShowName();
+        }
+    }
+
+    private void ShowName()
+    {
+        nameField?.SetActive(true);
+        SetText(playerText, "Name: " + nameEntry.Text + "_");
+    }
+
+    private IEnumerable<Button?> Pills => [renameButton, switchPlayerButton, newPlayerButton];
 
     public void ShowTables()
     {
@@ -231,7 +301,14 @@ public sealed class TournamentLobbyUI : Behaviour
         if (Platform is { } platform)
         {
             action(platform);
-            ShowTables();
+            if (platform.NeedsName)
+            {
+                AskName();
+            }
+            else
+            {
+                ShowTables();
+            }
         }
     }
 
@@ -258,10 +335,25 @@ public sealed class TournamentLobbyUI : Behaviour
 
     private void RefreshPlayer(ILobbyPlatform? platform)
     {
-        SetText(playerText, platform is null ? "" : "Playing as " + platform.PlayerName);
+        nameField?.SetActive(false);
+        SetText(playerText, platform is null || platform.NeedsName ? "" : "Playing as " + platform.PlayerName);
         switchPlayerButton?.GameObject.SetActive(platform?.CanSwitchPlayers == true);
-        renameButton?.GameObject.SetActive(platform is not null);
+        renameButton?.GameObject.SetActive(platform is { NeedsName: false });
         newPlayerButton?.GameObject.SetActive(platform?.CanSwitchPlayers == true || platform?.OffersNewRegistration == true);
+        CentrePills();
+    }
+
+    // The pills shown stand in one row, centred under the name whichever of them a platform has.
+    private void CentrePills()
+    {
+        var shown = Pills.Where(p => p is not null && p.GameObject.ActiveSelf).Select(p => p!.GameObject.RectTransform).ToList();
+        var total = shown.Sum(r => r.SizeDelta.X) + (PillGap * Math.Max(shown.Count - 1, 0));
+        var x = -total / 2;
+        foreach (var rect in shown)
+        {
+            rect.AnchoredPosition = new Vector2(x + (rect.SizeDelta.X / 2), rect.AnchoredPosition.Y);
+            x += rect.SizeDelta.X + PillGap;
+        }
     }
 
     private static string TakeMessage(ILobbyPlatform platform)

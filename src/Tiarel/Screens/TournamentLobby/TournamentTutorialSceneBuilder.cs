@@ -15,12 +15,13 @@ public sealed class TournamentTutorialSceneBuilder(GameServices services) : Game
     public const string Name = PlatformSceneSwitcher.DefaultTutorialScene;
 
     public const string Body =
-        "<b>Pick a table.</b> Each quick match has one board size; the daily cup plays today's daily puzzle.\n\n" +
-        "<b>Play one game.</b> Press Play: the board opens with the usual 120-second countdown, lives and hints.\n\n" +
-        "<b>Your score is entered</b> as soon as the game ends: 1,500 per queen, and when the board is solved, " +
-        "100 per second and 1,000 per life left.\n\n" +
-        "<b>Higher score wins.</b> Equal scores rank by who finished first. Every game is a new entry; " +
-        "the results show the top ten and your place.\n\n" +
+        "<b>Pick a table.</b> Each quick match has one board size and deals a board made for that match, " +
+        "one you have never played; the daily cup has one board for everyone, new each day, and one entry a day.\n\n" +
+        "<b>Everyone plays with the same means:</b> 120 seconds, 3 lives, the usual hints and queen placements, " +
+        "one refill of each and one extra life.\n\n" +
+        "<b>Your game is entered</b> when it ends: the platform replays it and scores it, 1,500 per queen and, " +
+        "when the board is solved, 100 per second and 1,000 per life left.\n\n" +
+        "<b>Higher score wins.</b> Equal scores rank by who finished first; the results show the top ten and your place.\n\n" +
         "<b>Taking turns?</b> Switch player in the lobby, so each entry goes under the right name.";
 
     public override string SceneName => Name;

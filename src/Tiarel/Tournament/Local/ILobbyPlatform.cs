@@ -10,6 +10,12 @@ public interface ILobbyPlatform : ITournamentPlatform
 {
     string PlayerName { get; }
 
+    /// <summary>Nobody has a name here yet: the lobby asks the player for one before anything else.</summary>
+    bool NeedsName { get; }
+
+    /// <summary>Registers the player under the name they typed; the refusal's reason, or empty when it was taken.</summary>
+    string Register(string name);
+
     /// <summary>Whether several people can take turns at this computer (the local platform).</summary>
     bool CanSwitchPlayers { get; }
 

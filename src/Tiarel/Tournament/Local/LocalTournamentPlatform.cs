@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tiarel.Core.Play;
 using Tiarel.Core.Supply;
 using Tiarel.Engine;
 using Tiarel.Platform.Logging;
@@ -12,10 +13,10 @@ namespace Tiarel.Tournament.Local;
 
 /// <summary>
 /// The tournament platform on this machine: the "TournamentLobby" scene is its interface, and
-/// players, matches and results live in <c>tournament.db</c> in the data folder. A match holds
-/// the selection the menu made (another puzzle of the table's size when that selection does not
-/// fit the table; today's daily for the daily cup) and ends when its score is accepted or control
-/// returns. Every answer arrives on a later frame on the main thread.
+/// players, matches and results live in <c>tournament.db</c> in the data folder. A match plays a
+/// puzzle made for it (the daily cup: the day's puzzle from the database's own secret) and ends
+/// when its game is accepted or control returns. A game is scored by replaying its record, under
+/// the same rules as on a server. Every answer arrives on a later frame on the main thread.
 /// </summary>
 public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
 {
@@ -133,20 +134,22 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
         }
     }
 
-    /// <summary>The player at this computer: the one chosen last, else one named after the login.</summary>
-    public TournamentPlayer Player => player ??= FindOrCreatePlayer();
+    /// <summary>The player at this computer: the one chosen last, else the first one; nothing before anyone has a name.</summary>
+    public TournamentPlayer? Player => player ??= FindPlayer();
 
     public IReadOnlyList<TournamentPlayer> Players => Guard(store.ListPlayers, []);
 
-    public string PlayerName => Guard(() => Player.Name, "");
+    public string PlayerName => Guard(() => Player?.Name ?? "", "");
+
+    public bool NeedsName => Guard(() => Player is null, false);
 
     public bool CanSwitchPlayers => true;
 
     public IReadOnlyList<TableSummary> TableSummaries() => Guard(() => Service.Summaries(Tables()), []);
 
-    public TableResults? Results(string tableId) => Guard(() => Service.Results(tableId, Player.Id), null);
+    public TableResults? Results(string tableId) => Guard(() => Service.Results(tableId, Player?.Id ?? 0), null);
 
-    public MatchResult? ResultOf(string matchId) => Guard(() => Service.Result(Player.Id, matchId).Value, null);
+    public MatchResult? ResultOf(string matchId) => Guard(() => Player is { } p ? Service.Result(p.Id, matchId).Value : null, null);
 
     /// <summary>Today's tables: a quick match per size the menu offers and the day's cup.</summary>
     public IReadOnlyList<TournamentTable> Tables()
@@ -181,14 +184,22 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
             return false;
         }
 
+        if (Player is not { } entrant)
+        {
+            Message = "Type your name first.";
+            return false;
+        }
+
         AbandonCurrent();
-        var puzzleId = SelectPuzzle(table);
-        var answer = Service.StartMatch(Player.Id, table.Id, puzzleId);
+        var answer = Service.StartMatch(entrant.Id, table.Id);
         if (answer is not { Ok: true, Value: { } match })
         {
             Message = answer.Reason;
             return false;
         }
+
+        var puzzleId = match.PuzzleId;
+        MatchGame.TrySelect(puzzleId);
 
         LastMatch = match;
         CurrentMatch = new MatchDescription(match.Id, table.Id);
@@ -202,6 +213,22 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
     {
         ArgumentNullException.ThrowIfNull(onSuccess);
         ArgumentNullException.ThrowIfNull(onFailure);
+        if (MatchGame.CurrentRecord() is not { } record)
+        {
+            Log.Warning($"[TournamentPlatform] Score {score} refused: no game's record to send.");
+            Later(() => onFailure("The game's record is missing: a score alone is not taken."));
+            return;
+        }
+
+        SubmitGame(record, ScoreLimits.Parse(score) ?? -1, _ => onSuccess(), onFailure);
+    }
+
+    public void SubmitGame(GameRecord record, int shownScore, Action<SubmissionReceipt> onAccepted, Action<string> onFailure)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(onAccepted);
+        ArgumentNullException.ThrowIfNull(onFailure);
+        var score = shownScore.ToString(CultureInfo.InvariantCulture);
         switch (faults.Mode)
         {
             case PlatformFaultMode.NeverAnswer:
@@ -218,13 +245,13 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
                     // On the game's own clock: in the window that is real time; in a scripted
                     // or headless run, as many frames, whatever the machine's load.
                     var host = GameHost.Current;
-                    AnswerWhenDue(host, host.Time.UnscaledTime + faults.DelaySeconds, () => Submit(score, onSuccess, onFailure)());
+                    AnswerWhenDue(host, host.Time.UnscaledTime + faults.DelaySeconds, () => Submit(record, shownScore, onAccepted, onFailure)());
                 }
 
                 return;
         }
 
-        var answered = Submit(score, onSuccess, onFailure);
+        var answered = Submit(record, shownScore, onAccepted, onFailure);
         Later(answered);
     }
 
@@ -270,23 +297,58 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
     public void NextPlayer() => Guard(() =>
     {
         var players = store.ListPlayers();
-        var index = players.ToList().FindIndex(p => p.Id == Player.Id);
+        if (players.Count == 0)
+        {
+            return player;
+        }
+
+        var index = players.ToList().FindIndex(p => p.Id == Player?.Id);
         return UsePlayer(players[(index + 1) % players.Count]);
     }, player);
 
-    /// <summary>A new player at this computer, named "Player N" until renamed.</summary>
+    /// <summary>A new player at this computer, named "Player N" (the first N no player has, or looks like) until renamed.</summary>
     public void AddPlayer() => Guard(() =>
     {
-        var name = string.Create(CultureInfo.InvariantCulture, $"Player {store.ListPlayers().Count + 1}");
-        return UsePlayer(Service.RegisterPlayer(name).Value!);
+        for (var n = store.ListPlayers().Count + 1; ; n++)
+        {
+            if (Service.RegisterPlayer(string.Create(CultureInfo.InvariantCulture, $"Player {n}")).Value is { } added)
+            {
+                return UsePlayer(added);
+            }
+        }
     }, player);
+
+    /// <summary>A player at this computer under the name they typed (the first time: before anyone else).</summary>
+    public string Register(string name)
+    {
+        try
+        {
+            var answer = Service.RegisterPlayer(name);
+            if (answer.Value is not { } added)
+            {
+                return answer.Reason;
+            }
+
+            UsePlayer(added);
+            return "";
+        }
+        catch (TournamentStoreUnavailableException e)
+        {
+            return UnavailableMessage(e);
+        }
+    }
 
     /// <summary>Renames the current player; the refusal's reason, or empty.</summary>
     public string RenamePlayer(string name)
     {
+        if (Player is not { } current)
+        {
+            return Register(name);
+        }
+
         try
         {
-            var answer = Service.RenamePlayer(Player.Id, name);
+            var answer = Service.RenamePlayer(current.Id, name);
             if (answer.Ok)
             {
                 player = answer.Value;
@@ -309,10 +371,11 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
     }
 
     // Runs the submission now and returns the callback to deliver.
-    private Action Submit(string score, Action onSuccess, Action<string> onFailure)
+    private Action Submit(GameRecord record, int shownScore, Action<SubmissionReceipt> onAccepted, Action<string> onFailure)
     {
+        var score = shownScore.ToString(CultureInfo.InvariantCulture);
         var matchId = CurrentMatch?.MatchId ?? LastMatch?.Id;
-        if (matchId is null)
+        if (matchId is null || Player is not { } entrant)
         {
             Log.Warning($"[TournamentPlatform] Score {score} refused: no match is in progress.");
             return () => onFailure("No tournament match is in progress.");
@@ -320,7 +383,7 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
 
         try
         {
-            var answer = Service.Submit(Player.Id, matchId, score);
+            var answer = Service.Submit(entrant.Id, matchId, record.Encode(), shownScore >= 0 ? shownScore : null);
             if (answer is not { Ok: true, Value: { } submission })
             {
                 Log.Warning($"[TournamentPlatform] Score {score} refused: {answer.Reason}");
@@ -332,8 +395,10 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
                 CurrentMatch = null;
             }
 
-            Log.Info($"[TournamentPlatform] Score {score} accepted: place {submission.Entry.Rank} on {submission.Entry.Entry.TableId}.");
-            return onSuccess;
+            Log.Info($"[TournamentPlatform] Game accepted at {submission.Entry.Entry.Score} (shown {score}): place {submission.Entry.Rank} " +
+                     $"of {submission.EntryCount} on {submission.Entry.Entry.TableId}.");
+            var receipt = new SubmissionReceipt(submission.Entry.Entry.Score, submission.Entry.Rank, submission.EntryCount);
+            return () => onAccepted(receipt);
         }
         catch (TournamentStoreUnavailableException e)
         {
@@ -352,26 +417,10 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
         if (CurrentMatch is { } current)
         {
             // A database that cannot answer now keeps the match open; it simply never takes a score.
-            Guard(() => Service.Abandon(Player.Id, current.MatchId), default);
+            Guard(() => Service.Abandon(Player?.Id ?? 0, current.MatchId), default);
             Log.Info($"[TournamentPlatform] Match {current.MatchId} left without a score.");
             CurrentMatch = null;
         }
-    }
-
-    private static string SelectPuzzle(TournamentTable table)
-    {
-        if (table.Kind == TableKind.DailyCup)
-        {
-            GameManager.SelectedMissedDate = null;
-            GameManager.SelectDaily();
-        }
-        else if (GameManager.IsDaily || GameManager.SelectedGridSize != table.GridSize || GameManager.SelectedLevelFile is null)
-        {
-            // The menu's selection plays when it fits the table; otherwise a level of the table's size.
-            GameManager.SelectRandomCatalogLevel(table.GridSize);
-        }
-
-        return GameManager.SelectedPuzzleId;
     }
 
     private TournamentPlayer UsePlayer(TournamentPlayer chosen)
@@ -382,7 +431,8 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
         return chosen;
     }
 
-    private TournamentPlayer FindOrCreatePlayer()
+    // Never named after the computer's login: a name on a leaderboard is one the player chose.
+    private TournamentPlayer? FindPlayer()
     {
         var prefs = PreferenceStore.Current;
         if (prefs.HasKey(PlayerKey) && store.GetPlayer(prefs.GetInt(PlayerKey)) is { } chosen)
@@ -390,9 +440,7 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
             return chosen;
         }
 
-        var login = PlayerNames.Validate(Environment.UserName, out _) ?? "Player 1";
-        var existing = store.ListPlayers().FirstOrDefault(p => p.Name == login);
-        return UsePlayer(existing ?? Service.RegisterPlayer(login).Value!);
+        return store.ListPlayers().FirstOrDefault();
     }
 
     private void LoadLobbyLater() => Later(() =>

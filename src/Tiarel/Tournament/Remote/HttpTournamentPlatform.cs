@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text.Json.Nodes;
+using Tiarel.Core.Play;
 using Tiarel.Core.Supply;
 using Tiarel.Engine;
 using Tiarel.Engine.Timing;
@@ -74,6 +75,8 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
     public MatchDescription? CurrentMatch { get; private set; }
 
     public string PlayerName => credentials?.Name ?? "";
+
+    public bool NeedsName => credentials is null && identityProblem.Length == 0;
 
     /// <summary>The match entered last, in progress or ended; empty before the first.</summary>
     public string LastMatchId => lastMatch;
@@ -159,10 +162,9 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
         }
 
         var puzzleId = (string)match["puzzleId"]!;
-        var selection = puzzleId.StartsWith("daily_", StringComparison.Ordinal) ? "daily:" + puzzleId["daily_".Length..] : "catalog:" + puzzleId;
-        if (!PlayLaunch.TrySelect(selection, null, out var error))
+        if (!MatchGame.TrySelect(puzzleId))
         {
-            Message = $"This game does not have the server's puzzle {puzzleId} ({error}).";
+            Message = $"This game cannot build the server's puzzle {puzzleId}; is the game older than the server?";
             return false;
         }
 
@@ -183,18 +185,33 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
     {
         ArgumentNullException.ThrowIfNull(onSuccess);
         ArgumentNullException.ThrowIfNull(onFailure);
-        var matchId = CurrentMatch?.MatchId ?? (lastMatch.Length > 0 ? lastMatch : null);
-        var queue = GameHost.HasCurrent ? GameHost.Current.Later : null;
-        if (matchId is null || ScoreLimits.Parse(score) is not { } points)
+        if (MatchGame.CurrentRecord() is not { } record)
         {
-            Post(queue, () => onFailure(matchId is null ? "No tournament match is in progress." : "A score must be a whole number."));
+            Post(GameHost.HasCurrent ? GameHost.Current.Later : null, () => onFailure("The game's record is missing: a score alone is not taken."));
             return;
         }
 
+        SubmitGame(record, ScoreLimits.Parse(score) ?? -1, _ => onSuccess(), onFailure);
+    }
+
+    public void SubmitGame(GameRecord record, int shownScore, Action<SubmissionReceipt> onAccepted, Action<string> onFailure)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(onAccepted);
+        ArgumentNullException.ThrowIfNull(onFailure);
+        var matchId = CurrentMatch?.MatchId ?? (lastMatch.Length > 0 ? lastMatch : null);
+        var queue = GameHost.HasCurrent ? GameHost.Current.Later : null;
+        if (matchId is null)
+        {
+            Post(queue, () => onFailure("No tournament match is in progress."));
+            return;
+        }
+
+        var score = shownScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var body = new JsonObject { ["record"] = record.Encode(), ["score"] = shownScore >= 0 ? shownScore : null };
         _ = Task.Run(async () =>
         {
-            var (answer, error) = await SendAsync(HttpMethod.Post, $"api/matches/{Uri.EscapeDataString(matchId)}/score", new JsonObject { ["score"] = points },
-                retry: true);
+            var (answer, error) = await SendAsync(HttpMethod.Post, $"api/matches/{Uri.EscapeDataString(matchId)}/score", body, retry: true);
             Post(queue, () =>
             {
                 if (answer is null)
@@ -209,8 +226,10 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
                     CurrentMatch = null;
                 }
 
-                Log.Info($"[TournamentPlatform] Score {score} accepted by the server: place {(int?)answer["rank"]}.");
-                onSuccess();
+                var receipt = new SubmissionReceipt((int?)answer["score"] ?? shownScore, (int?)answer["rank"] ?? 0, (int?)answer["entries"] ?? 0);
+                Log.Info($"[TournamentPlatform] Game accepted by the server at {receipt.Score} (shown {score}): " +
+                         $"place {receipt.Rank} of {receipt.Entries}.");
+                onAccepted(receipt);
             });
         });
     }
@@ -262,13 +281,9 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
             }
         }
 
-        var problem = identityProblem;
+        // The lobby now asks for the name to register under.
         identityProblem = "";
         credentials = null;
-        if (!RegisterAsync().GetAwaiter().GetResult())
-        {
-            identityProblem = problem;
-        }
     }
 
     public string RenamePlayer(string name)
@@ -378,39 +393,40 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
         return (null, error);
     }
 
-    private async Task<bool> EnsurePlayerAsync()
-    {
-        if (credentials is not null)
-        {
-            return true;
-        }
+    /// <summary>Registers on the server under the name the player typed (the lobby asks before anything else).</summary>
+    public string Register(string name) => RegisterAsync(name).GetAwaiter().GetResult();
 
-        // Only a first start registers by itself: an identity that could not be used is the
-        // player's history on this server, and replacing it is the player's choice.
+    private Task<bool> EnsurePlayerAsync()
+    {
+        // Only the player registers, under a name they typed: an identity that could not be used
+        // is the player's history on this server, and replacing it is the player's choice.
         if (identityProblem.Length > 0)
         {
             Message = identityProblem;
-            return false;
+        }
+        else if (credentials is null)
+        {
+            Message = "Type your name first.";
         }
 
-        return await RegisterAsync();
+        return Task.FromResult(credentials is not null && identityProblem.Length == 0);
     }
 
-    private async Task<bool> RegisterAsync()
+    // The refusal's reason, or empty once registered.
+    private async Task<string> RegisterAsync(string name)
     {
-        var name = PlayerNames.Validate(Environment.UserName, out _) ?? "Player";
         try
         {
             using var response = await http.PostAsync("api/players", JsonBody(new JsonObject { ["name"] = name }));
             var text = await response.Content.ReadAsStringAsync();
             if (!response.IsSuccessStatusCode)
             {
-                Message = ServerError(text, response.StatusCode);
-                return false;
+                return ServerError(text, response.StatusCode);
             }
 
             var player = JsonNode.Parse(text)!;
             credentials = new ServerCredentials(Server.ToString(), (long)player["playerId"]!, (string)player["name"]!, (string)player["token"]!);
+            identityProblem = "";
             Log.Info($"[TournamentPlatform] Registered on {Server.Authority} as {credentials.Name}.");
             try
             {
@@ -423,12 +439,11 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
                 Log.Error($"[TournamentPlatform] Could not write {credentialsPath}: {e.Message}");
             }
 
-            return true;
+            return "";
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException)
         {
-            Message = $"The tournament server at {Server.Authority} cannot be reached ({Short(e)}).";
-            return false;
+            return $"The tournament server at {Server.Authority} cannot be reached ({Short(e)}).";
         }
     }
 

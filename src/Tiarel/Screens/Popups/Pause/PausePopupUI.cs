@@ -92,7 +92,11 @@ public sealed class PausePopupUI : ScaledPopup
 
     public void OnEndNowPressed() => board?.ShowEndGameConfirm();
 
-    /// <summary>Outside a match back resumes; in a match it ends the game by submitting the score.</summary>
+    /// <summary>
+    /// The back action. Outside a match it resumes. In a match it ends the game as "End game now"
+    /// does: the results panel opens and sends the final game once; a match is never left paused
+    /// with a game half sent.
+    /// </summary>
     public void OnBackPressed()
     {
         if (!(board?.Services ?? GameServices.Current).Platform.IsMatchInProgress)
@@ -102,22 +106,24 @@ public sealed class PausePopupUI : ScaledPopup
         }
 
         HideImmediate();
-        if (levelFailedUI is not null)
-        {
-            levelFailedUI.TrySubmitScoreToPlatformOnly();
-        }
-        else
-        {
-            board?.SubmitPlatformScoreFromProgressPanel();
-        }
+        board?.EndGameFromPause();
     }
 
-    /// <summary>Esc or P: the back action, once the popup has finished opening.</summary>
+    /// <summary>Once the popup has finished opening: Esc is the back action, P only resumes.</summary>
     public override void HandleKeys()
     {
-        if ((GameInput.GetKeyDown(Key.Escape) || GameInput.GetKeyDown(Key.P)) && !IsAnimating)
+        if (IsAnimating)
+        {
+            return;
+        }
+
+        if (GameInput.GetKeyDown(Key.Escape))
         {
             OnBackPressed();
+        }
+        else if (GameInput.GetKeyDown(Key.P))
+        {
+            OnResumePressed();
         }
     }
 
