@@ -36,10 +36,11 @@ public class SceneSession : IDisposable
     /// <param name="culture">The culture dates are shown in; the run's when none.</param>
     /// <param name="width">The window's width in pixels.</param>
     /// <param name="height">The window's height in pixels.</param>
+    /// <param name="prefs">A store handed over from an earlier session (the same device played again); a fresh one when none.</param>
     protected SceneSession(IResourceProvider? resources = null, DateTime? today = null, CultureInfo? culture = null, int width = 1080,
-        int height = 1920)
+        int height = 1920, MemoryPreferenceStore? prefs = null)
     {
-        Prefs = new MemoryPreferenceStore();
+        Prefs = prefs ?? new MemoryPreferenceStore();
         Selection = new GameSelection();
         var clock = today is { } day ? new FixedClock(day.Date.AddHours(12)) : null;
         Services = GameServices.Current.With(Prefs, resources ?? Shipped, Selection, clock);

@@ -68,6 +68,20 @@ public class PadInputTests
     }
 
     [Fact]
+    public void A_trigger_presses_past_half_its_travel_and_lets_go_under_a_third()
+    {
+        var (tracker, events) = Tracker();
+        tracker.Add(1, "one", 0);
+        events.Clear();
+        foreach (var travel in new[] { 0.2f, 0.6f, 0.9f, 0.4f, 0.1f, 0.7f })
+        {
+            tracker.Trigger(1, PadButton.LeftTrigger, travel, 0);
+        }
+
+        Assert.Equal("+LeftTrigger -LeftTrigger +LeftTrigger", string.Join(" ", events));
+    }
+
+    [Fact]
     public void A_held_direction_repeats_after_a_delay_and_other_buttons_press_once()
     {
         using var t = new TestHost();

@@ -278,6 +278,34 @@ public sealed class LocalPlatformTests
     }
 
     [Fact]
+    public void Play_again_three_times_deals_three_new_boards_and_the_daily_cup_takes_one_entry()
+    {
+        using var lobby = new Lobby();
+        var boards = new List<string>();
+        lobby.Platform.StartMatch("quick-6");
+        lobby.Session.StepUntil(() => lobby.Session.Host.FindObjectOfType<GameBoardUI>() is not null, 60);
+        boards.Add(GameManager.SelectedPuzzleId);
+        for (var i = 0; i < 2; i++)
+        {
+            lobby.Submit(2);
+            lobby.Session.Step();
+            lobby.Platform.ReturnToPlatform();
+            lobby.WaitForLobby();
+            lobby.Session.ClickButton("PlayAgainButton");
+            lobby.Session.StepUntil(() => lobby.Session.Host.FindObjectOfType<GameBoardUI>() is not null, 60);
+            boards.Add(GameManager.SelectedPuzzleId);
+        }
+
+        Assert.Equal(3, boards.Distinct().Count());
+        Assert.All(boards, b => Assert.StartsWith("match-6-", b));
+
+        var cup = lobby.Platform.Tables().Single(t => t.Kind == Tiarel.Tournament.Model.TableKind.DailyCup).Id;
+        Assert.True(lobby.Platform.StartMatch(cup));
+        Assert.False(lobby.Platform.StartMatch(cup));
+        Assert.Contains("one entry per player per day", lobby.Platform.Message);
+    }
+
+    [Fact]
     public void A_new_player_is_asked_for_a_name_first_and_plays_under_it_at_once()
     {
         using var lobby = new Lobby(player: null);

@@ -103,19 +103,20 @@ public sealed class PauseAndConfirmTests
     }
 
     [Fact]
-    public void The_switches_log_show_their_state_and_are_kept_across_runs()
+    public void The_switches_log_show_their_state_and_are_the_players_settings_kept_across_runs()
     {
         using var s = new PlaySession(() => GameManager.SelectLevel(1));
         OpenPause(s);
         var pause = s.Board.pausePopupUI!;
         Assert.True(pause.soundToggle!.IsOn);
-        s.ClickButton("SoundToggle");
+        s.ClickButton("PauseSoundToggle");
         Assert.Contains("[Pause] Sound = OFF", s.Logs.Messages);
         Assert.Same(pause.toggleOffSprite, pause.soundToggleBackground!.Sprite);
-        Assert.Equal(0, s.Prefs.GetInt(PauseSettings.SoundKey, 1));
-        s.ClickButton("VibrationToggle");
+        Assert.False(s.Saved().soundEnabled);
+        Assert.False(Tiarel.Managers.GameSettings.SoundOn);
+        s.ClickButton("PauseVibrationToggle");
         Assert.Contains("[Pause] Vibration = OFF", s.Logs.Messages);
-        s.ClickButton("VibrationToggle");
+        s.ClickButton("PauseVibrationToggle");
         Assert.Contains("[Pause] Vibration = ON", s.Logs.Messages);
 
         // The next game's popup comes up as left.
@@ -127,6 +128,22 @@ public sealed class PauseAndConfirmTests
         Assert.False(again.soundToggle!.IsOn);
         Assert.True(again.vibrationToggle!.IsOn);
         Assert.True(again.musicToggle!.IsOn);
+
+        // The settings page, opened from the popup, shows and changes the same settings.
+        s.StepUntil(() => s.Board.IsRunning, 600);
+        OpenPause(s);
+        s.ClickButton("PauseSettingsButton");
+        s.StepSeconds(0.5f);
+        var page = s.Board.settingsPage!;
+        Assert.True(page.IsOpen);
+        Assert.Equal("SettingsUI", s.Board.OpenPopupName);
+        Assert.False(page.soundToggle!.IsOn);
+        s.ClickButton("MusicRow");
+        Assert.False(again.musicToggle.IsOn);
+        s.Key(Key.Escape);
+        s.StepSeconds(0.4f);
+        Assert.False(page.IsOpen);
+        Assert.True(again.IsPanelOpen);
     }
 
     // How a match's pause is left: the keys pressed (with the pause opened by P, the pause button

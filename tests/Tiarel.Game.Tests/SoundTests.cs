@@ -81,7 +81,7 @@ public sealed class SoundTests
         Assert.Equal("play", director.Music);
         Assert.Equal(["PopupOpen"], HeardAfter(s, () => s.ClickButton("PauseButton"), frames: 30));
         Assert.True(s.Host.Audio.MusicPaused);
-        Assert.Equal(["Click"], HeardAfter(s, () => s.ClickButton("VibrationToggle")));
+        Assert.Equal(["Click"], HeardAfter(s, () => s.ClickButton("PauseVibrationToggle")));
         Assert.Equal(["PopupClose"], HeardAfter(s, () => s.ClickButton("ResumeButton"), frames: 30));
         Assert.False(s.Host.Audio.MusicPaused);
 
@@ -99,21 +99,20 @@ public sealed class SoundTests
         Assert.Equal((1f, 1f, AudioSettings.DefaultVolumePercent / 100f), (mixer.EffectsGain, mixer.MusicGain, mixer.Volume));
         s.ClickButton("PauseButton");
         s.Step(30);
-        s.ClickButton("SoundToggle");
+        s.ClickButton("PauseSoundToggle");
         s.Step();
         Assert.Equal((0f, 1f), (mixer.EffectsGain, mixer.MusicGain));
-        s.ClickButton("MusicToggle");
+        s.ClickButton("PauseMusicToggle");
         s.Step();
         Assert.Equal((0f, 0f), (mixer.EffectsGain, mixer.MusicGain));
         Assert.Contains("[Pause] Music = OFF", s.Logs.Messages);
-        Assert.Equal((0, 0), (s.Prefs.GetInt(AudioSettings.SoundKey, 1), s.Prefs.GetInt(AudioSettings.MusicKey, 1)));
+        Assert.Equal((false, false), (s.Saved().soundEnabled, s.Saved().musicEnabled));
         Assert.Equal((false, false), (AudioSettings.SoundOn, AudioSettings.MusicOn));
 
         AudioSettings.Volume = 0.35f;
         s.Step();
         Assert.Equal(0.35f, mixer.Volume, 3);
-        Assert.Equal(35, s.Prefs.GetInt(AudioSettings.VolumeKey));
-        Assert.Equal(0, s.Prefs.GetInt(PauseSettings.SoundKey, 1));
+        Assert.Equal(35, s.Saved().soundVolume);
     }
 
     [Fact]

@@ -5,10 +5,10 @@ using Tiarel.Engine.Input;
 namespace Tiarel.Game.Tests;
 
 /// <summary>
-/// Undo and redo on the play screen, from the button, the keys and the gamepad's shoulders: a
+/// Undo and redo on the play screen, from the button, the keys and the gamepad's triggers: a
 /// table of what the player does and the marks left. Moves: "x R C" a tap, "drag R C R C" a
 /// stroke, "clear", "button" the Undo button, "ctrl+z", "ctrl+shift+z", "ctrl+y", "ctrl+c",
-/// "lb" and "rb" the shoulders.
+/// "lt" and "rt" the triggers.
 /// </summary>
 public sealed class UndoTests
 {
@@ -19,7 +19,7 @@ public sealed class UndoTests
         { "ctrl+y makes it again", "x 0 0 | x 1 4 | ctrl+z | ctrl+y", "0,0 1,4" },
         { "a clear given back", "x 0 0 | x 1 4 | clear | ctrl+z", "0,0 1,4" },
         { "ctrl+c is no clear", "x 0 0 | ctrl+c", "0,0" },
-        { "the shoulders undo and redo", "x 0 0 | x 1 4 | lb | lb | rb", "0,0" },
+        { "the triggers undo and redo", "x 0 0 | x 1 4 | lt | lt | rt", "0,0" },
     };
 
     [Theory]
@@ -46,10 +46,10 @@ public sealed class UndoTests
                 case "button":
                     s.ClickButton("UndoButton");
                     break;
-                case "lb" or "rb":
-                    s.Host.Input.Enqueue(InputEvent.PadDown(s.Host.Time.RealtimeSinceStartup, parts[0] == "lb" ? PadButton.LeftShoulder : PadButton.RightShoulder));
+                case "lt" or "rt":
+                    s.Host.Input.Enqueue(InputEvent.PadDown(s.Host.Time.RealtimeSinceStartup, parts[0] == "lt" ? PadButton.LeftTrigger : PadButton.RightTrigger));
                     s.Step();
-                    s.Host.Input.Enqueue(InputEvent.PadUp(s.Host.Time.RealtimeSinceStartup, parts[0] == "lb" ? PadButton.LeftShoulder : PadButton.RightShoulder));
+                    s.Host.Input.Enqueue(InputEvent.PadUp(s.Host.Time.RealtimeSinceStartup, parts[0] == "lt" ? PadButton.LeftTrigger : PadButton.RightTrigger));
                     s.Step();
                     break;
                 default:

@@ -18,6 +18,8 @@ public class KeyboardTests
         Assert.Equal("UpgradesButton", Focused(s));
         Assert.True(s.Active("FocusFrame"));
         s.Key(Key.Tab);
+        Assert.Equal("SettingsButton", Focused(s));
+        s.Key(Key.Tab);
         Assert.Equal("CoinsAddButton", Focused(s));
         s.Key(Key.Tab);
         Assert.Equal("PlayDailyButton", Focused(s));
@@ -31,9 +33,11 @@ public class KeyboardTests
     public void Arrows_move_to_the_nearest_button_that_way_and_enter_presses_it()
     {
         using var s = new MenuSession(player: d => d.completedFtue = true);
-        s.Key(Key.Tab);
-        s.Key(Key.Tab);
-        s.Key(Key.Tab);
+        for (var i = 0; i < 4; i++)
+        {
+            s.Key(Key.Tab);
+        }
+
         Assert.Equal("PlayDailyButton", Focused(s));
         s.Key(Key.Down);
         Assert.Equal("ContinueCard", Focused(s));
@@ -70,9 +74,10 @@ public class KeyboardTests
         Press(Key.Down, PadButton.Down);
         Assert.Equal("UpgradesButton", Focused(s));
         Press(Key.Right, PadButton.Right);
-        Assert.Equal("CoinsAddButton", Focused(s));
+        Assert.Equal("SettingsButton", Focused(s));
         Press(Key.Left, PadButton.Left);
         Assert.Equal("UpgradesButton", Focused(s));
+        s.Key(Key.Tab);
         s.Key(Key.Tab);
         s.Key(Key.Tab);
         Assert.Equal("PlayDailyButton", Focused(s));

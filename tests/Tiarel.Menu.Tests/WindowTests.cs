@@ -134,11 +134,12 @@ public sealed class WindowTests
                 wait 0.6
                 dump {dir}/closed.json
                 pad right
-                pad down
-                pad down
                 pad a
-                wait 0.3
-                dump {dir}/view.json
+                wait 0.5
+                dump {dir}/settings.json
+                pad b
+                wait 0.5
+                dump {dir}/home.json
                 quit
                 """, "--scene", "MenuScene");
             var output = await Finish(game);
@@ -148,7 +149,11 @@ public sealed class WindowTests
                 dump["objects"]!.AsArray().Any(o => ((string?)o!["path"])?.EndsWith("/ShopTitle", StringComparison.Ordinal) == true);
             Assert.True(ShopShown(Dump(dir, "shop.json")), "A on the focused shop button did not open the shop");
             Assert.False(ShopShown(Dump(dir, "closed.json")), "B did not close the shop");
-            Assert.Equal("MenuScene", (string?)Dump(dir, "view.json")["scene"]);
+            static bool Shown(JsonNode dump, string name) =>
+                dump["objects"]!.AsArray().Any(o => ((string?)o!["path"])?.EndsWith("/" + name, StringComparison.Ordinal) == true);
+            Assert.True(Shown(Dump(dir, "settings.json"), "SettingsTitle"), "right and A did not open the settings");
+            Assert.False(Shown(Dump(dir, "home.json"), "SettingsTitle"), "B did not close the settings");
+            Assert.Equal("Home", MenuView(Dump(dir, "home.json")));
         }
         finally
         {

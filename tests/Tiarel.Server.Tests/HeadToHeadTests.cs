@@ -22,6 +22,24 @@ public class HeadToHeadTests
         await Play(first, second);
     }
 
+    [Fact]
+    public async Task The_daily_cup_is_one_secret_board_for_everyone_and_one_entry_a_day()
+    {
+        await using var server = await RunningServer.StartAsync();
+        using var ana = await server.Client().RegisterAsync("Ana");
+        using var bo = await server.Client().RegisterAsync("Bo");
+        var cup = (string)(await ana.GetOkAsync("/api/tables")).AsArray().Single(t => (string)t!["kind"]! == "dailyCup")!["id"]!;
+
+        var anas = await ana.EnterAsync(cup);
+        var bos = await bo.EnterAsync(cup);
+        var (again, why) = await ana.SendAsync(HttpMethod.Post, $"/api/tables/{cup}/matches");
+
+        Assert.Equal((string)anas["puzzleId"]!, (string)bos["puzzleId"]!);
+        Assert.StartsWith("match-", (string)anas["puzzleId"]!);
+        Assert.Equal(HttpStatusCode.Conflict, again);
+        Assert.Contains("one entry per player per day", (string)why!["error"]!);
+    }
+
     private static async Task Play(RunningServer anasServer, RunningServer bosServer)
     {
         using var ana = await anasServer.Client().RegisterAsync("Ana");

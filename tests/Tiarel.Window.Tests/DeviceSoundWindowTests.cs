@@ -144,8 +144,8 @@ public sealed partial class DeviceSoundWindowTests
             var (stream, sounds, output) = Run(dir, Moves + "\n" + """
                 click-on PauseButton
                 wait 1
-                click-on SoundToggle
-                click-on MusicToggle
+                click-on PauseSoundToggle
+                click-on PauseMusicToggle
                 wait 0.5
                 click-on ResumeButton
                 wait 2.5

@@ -33,19 +33,26 @@ internal sealed class ScriptedGame : IDisposable
     public static IResourceProvider Resources { get; } = new FolderResourceProvider(Path.Combine(GameProcess.RepositoryRoot(), "src", "Tiarel", "Resources"));
 
     /// <summary>Keys that solve campaign level 1 once its board takes moves: the keyboard counts whatever the frame rate.</summary>
-    public static List<string> SolveLevel1Lines()
+    public static List<string> SolveLevel1Lines() => SolveLevel1Lines(pad: false);
+
+    /// <summary>The same moves on the gamepad the script plugs in: the d-pad, and Y for each queen.</summary>
+    public static List<string> SolveLevel1WithGamepadLines() => SolveLevel1Lines(pad: true);
+
+    private static List<string> SolveLevel1Lines(bool pad)
     {
         var puzzle = PuzzleJsonIO.FromJson(Resources.LoadText("Puzzles/Campaign/level_1"))!;
         var starter = puzzle.hints[0].targetCell;
         var n = puzzle.gridSize;
+        var verb = pad ? "pad" : "key";
+
         // The board takes moves once its intro is over and the clock runs.
-        var lines = new List<string> { ClockRuns, "key up" };
+        var lines = new List<string> { ClockRuns, $"{verb} up" };
         foreach (var p in puzzle.solution.Where(p => p != starter))
         {
             // From any cursor position: to the corner (moves stop at the edge), then out.
-            lines.AddRange(Enumerable.Repeat("key up", n).Concat(Enumerable.Repeat("key left", n)));
-            lines.AddRange(Enumerable.Repeat("key down", p.row).Concat(Enumerable.Repeat("key right", p.col)));
-            lines.Add("key enter");
+            lines.AddRange(Enumerable.Repeat($"{verb} up", n).Concat(Enumerable.Repeat($"{verb} left", n)));
+            lines.AddRange(Enumerable.Repeat($"{verb} down", p.row).Concat(Enumerable.Repeat($"{verb} right", p.col)));
+            lines.Add(pad ? "pad y" : "key enter");
             lines.Add("frames 2");
         }
 

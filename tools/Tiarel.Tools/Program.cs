@@ -60,7 +60,7 @@ public static class Program
 
     public static RootCommand BuildRoot()
     {
-        var root = new RootCommand("Tiarel puzzle tools: generate, count, solve, check, show, grade and author puzzles; show a day's daily; show or reset the saved player record.");
+        var root = new RootCommand("Tiarel puzzle tools: generate, count, solve, check, show, grade and author puzzles; measure their colours; show a day's daily; show or reset the saved player record.");
         root.Subcommands.Add(GenerateCommand.Create());
         root.Subcommands.Add(CountCommand.Create());
         root.Subcommands.Add(SolveCommand.Create());
@@ -69,6 +69,7 @@ public static class Program
         root.Subcommands.Add(AuthorCommand.Create());
         root.Subcommands.Add(GradeCommand.Create());
         root.Subcommands.Add(DailyCommand.Create());
+        root.Subcommands.Add(ColoursCommand.Create());
         root.Subcommands.Add(SaveCommand.Create());
         return root;
     }

@@ -86,6 +86,29 @@ public static class ColourDistance
         return table;
     }
 
+    /// <summary>
+    /// Like <see cref="Table"/>, each pair at the smallest distance any vision of
+    /// <see cref="ColourVision"/> sees between them: a colouring that keeps this apart keeps the
+    /// regions apart for colour-blind players too.
+    /// </summary>
+    public static int[,] WorstCaseTable(IReadOnlyList<string> palette)
+    {
+        var table = new int[palette.Count, palette.Count];
+        foreach (var vision in ColourVision.All)
+        {
+            var seen = Table(palette.Select(c => ColourVision.Simulate(c, vision)).ToList());
+            for (var i = 0; i < palette.Count; i++)
+            {
+                for (var j = 0; j < palette.Count; j++)
+                {
+                    table[i, j] = vision == Vision.Normal ? seen[i, j] : Math.Min(table[i, j], seen[i, j]);
+                }
+            }
+        }
+
+        return table;
+    }
+
     private static double Linear(int channel)
     {
         var c = channel / 255.0;

@@ -2,9 +2,9 @@ namespace Tiarel.Core.Authoring;
 
 /// <summary>
 /// Branch and bound over colour assignments. The score, compared in order: the smallest distance
-/// across a shared edge, the smallest across a corner-only contact, the smallest between any two
-/// other regions of the board (so a small board never shows two look-alike colours), then the
-/// sum over contacts with edges counting twice. Regions are visited most-connected first so weak partial colourings are cut
+/// between any two regions of the board (so no board shows two look-alike colours), the smallest
+/// across a shared edge, the smallest across a corner-only contact, then the sum over contacts
+/// with edges counting twice. Regions are visited most-connected first so weak partial colourings are cut
 /// early; colours are tried in the given order, and only a strictly better colouring replaces
 /// the one found first, so the order breaks ties.
 /// </summary>
@@ -23,7 +23,7 @@ internal sealed class ColourSearch
     private readonly int[] used;
     private int sharesLeft;
     private int[]? best;
-    private (int Edge, int Corner, int Far, int Sum) bestScore;
+    private (int All, int Edge, int Corner, int Sum) bestScore;
 
     /// <param name="edges">Regions sharing an edge.</param>
     /// <param name="corners">Regions meeting only at a corner.</param>
@@ -70,7 +70,7 @@ internal sealed class ColourSearch
         if (k == n)
         {
             best = (int[])colour.Clone();
-            bestScore = (edge, corner, far, sum);
+            bestScore = (Math.Min(edge, Math.Min(corner, far)), edge, corner, sum);
             return;
         }
 
@@ -131,13 +131,20 @@ internal sealed class ColourSearch
     }
 
     // Every colouring below a partial one scores at most its minima and its sum plus the bound.
-    private bool CanBeat(int edge, int corner, int far, int sumBound) =>
-        best is null
-        || edge > bestScore.Edge
-        || (edge == bestScore.Edge
-            && (corner > bestScore.Corner
-                || (corner == bestScore.Corner
-                    && (far > bestScore.Far || (far == bestScore.Far && sumBound > bestScore.Sum)))));
+    private bool CanBeat(int edge, int corner, int far, int sumBound)
+    {
+        if (best is null)
+        {
+            return true;
+        }
+
+        var all = Math.Min(edge, Math.Min(corner, far));
+        return all > bestScore.All
+            || (all == bestScore.All
+                && (edge > bestScore.Edge
+                    || (edge == bestScore.Edge
+                        && (corner > bestScore.Corner || (corner == bestScore.Corner && sumBound > bestScore.Sum)))));
+    }
 
     // Most-connected region first, then always the one with most contacts among those placed.
     private static int[] VisitOrder(int n, bool[,] edges, bool[,] corners)

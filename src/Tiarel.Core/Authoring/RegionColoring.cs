@@ -4,17 +4,18 @@ namespace Tiarel.Core.Authoring;
 
 /// <summary>
 /// Colours authored regions from the authored palette (<see cref="AuthoredPalette"/>) so that
-/// touching regions look as different as the palette allows: the colouring maximises the
-/// smallest perceptual distance between regions that share an edge, then the smallest between
-/// regions that meet only at a corner, then between any other two, then the sum (corner contacts
-/// count half). Every region of every board size gets its own colour.
+/// touching regions look as different as the palette allows, to every player: a distance is the
+/// smallest that normal vision or any simulated colour blindness sees (<see cref="ColourDistance.WorstCaseTable"/>).
+/// The colouring maximises the smallest distance between any two regions of the board, then the
+/// smallest between regions that share an edge, then between regions that meet only at a corner,
+/// then the sum (corner contacts count half). Every region of every board size gets its own colour.
 /// </summary>
 public static class RegionColoring
 {
     // The palette had ten colours when the shipped boards were authored; see Colour.
     private const int DrawnPaletteSize = 10;
 
-    private static readonly int[,] Distances = ColourDistance.Table(AuthoredPalette.Colours);
+    private static readonly int[,] Distances = ColourDistance.WorstCaseTable(AuthoredPalette.Colours);
 
     public static void Colour(PuzzleData puzzle, AuthoringRandom rng)
     {
@@ -42,7 +43,7 @@ public static class RegionColoring
         }
     }
 
-    /// <summary>The perceptual distance between two authored colours, in hundredths of ΔE2000.</summary>
+    /// <summary>The smallest perceptual distance any vision sees between two authored colours, in hundredths of ΔE2000.</summary>
     public static int Distance(string hexA, string hexB)
     {
         var palette = AuthoredPalette.Colours;

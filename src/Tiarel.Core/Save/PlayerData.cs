@@ -70,6 +70,21 @@ public sealed class PlayerData
     /// <summary>The fastest solve of each board size, one entry per size that has been solved.</summary>
     public List<SolveRecord> bestSolves = [];
 
+    /// <summary>The music plays (the sound effects are <see cref="soundEnabled"/>).</summary>
+    public bool musicEnabled = true;
+
+    /// <summary>The master volume of effects and music, in percent (0..100).</summary>
+    public int soundVolume = PlayerSettings.DefaultVolume;
+
+    /// <summary>No pops, shakes, flying coins or pulsing: every change is shown at once.</summary>
+    public bool reducedMotion;
+
+    /// <summary>The countdown as minutes and seconds ("1:42") instead of seconds ("102.37").</summary>
+    public bool clockMinutes;
+
+    /// <summary>The board's column letters and row numbers.</summary>
+    public bool boardLabelsVisible = true;
+
     /// <summary>The format version of the stored record (see <see cref="SaveMigrations"/>).</summary>
     public int saveVersion = SaveMigrations.CurrentVersion;
 

@@ -31,6 +31,13 @@ internal static class PlayerDataRepair
         NotNegative(ref data.solvedCount7x7, nameof(PlayerData.solvedCount7x7));
         NotNegative(ref data.solvedCount8x8, nameof(PlayerData.solvedCount8x8));
 
+        if (data.soundVolume is < 0 or > 100)
+        {
+            var volume = Math.Clamp(data.soundVolume, 0, 100);
+            Warn($"soundVolume was {data.soundVolume}, set to {volume}");
+            data.soundVolume = volume;
+        }
+
         RepairCompletions(data);
         data.hintKeys = RepairCounters(data.hintKeys, data.hintValues, nameof(PlayerData.hintKeys), nameof(PlayerData.hintValues), out data.hintValues);
         data.bestScoreKeys = RepairCounters(data.bestScoreKeys, data.bestScoreValues, nameof(PlayerData.bestScoreKeys), nameof(PlayerData.bestScoreValues), out data.bestScoreValues);

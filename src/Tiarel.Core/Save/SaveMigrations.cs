@@ -11,7 +11,7 @@ namespace Tiarel.Core.Save;
 public static class SaveMigrations
 {
     /// <summary>The version this game writes.</summary>
-    public const int CurrentVersion = 3;
+    public const int CurrentVersion = 4;
 
     /// <summary>Each step: the version it leads to, what it does, and the change itself.</summary>
     public static IReadOnlyList<(int ToVersion, string What, Action<JsonObject> Apply)> Steps { get; } =
@@ -35,6 +35,10 @@ public static class SaveMigrations
         // starts off: no screen could change the stored value before, so every record still
         // holds the old default, and switching it on for everyone would change how they play.
         (3, "the solve history; the mark-blocked-cells assist starts off", static record => record["autoMarkEnabled"] = false),
+
+        // The settings the record lacked start at their defaults; the switches kept under keys
+        // of the device before come into the record as it is loaded (LegacySettings).
+        (4, "the record holds every setting", static _ => { }),
     ];
 
     private static string? EarliestDay(JsonObject record)

@@ -35,6 +35,8 @@ public static class SaveSystem
         ArgumentNullException.ThrowIfNull(data);
         var store = Store;
         store.SetString(SAVE_KEY, RecordText(data));
+        // The record holds the switches once kept apart; the same write drops them.
+        LegacySettings.Forget(store);
         if (store.Save())
         {
             Log.Info("[SaveSystem] Saved.");
@@ -111,6 +113,7 @@ public static class SaveSystem
         MigrateStartingCoins(data);
         MigrateGameplayBalance(data);
         MigrateQueenSkins(data);
+        data.RepairedOnLoad |= LegacySettings.TakeInto(data, Store);
         Log.Info("[SaveSystem] Loaded.");
         return data;
     }
@@ -247,6 +250,7 @@ public static class SaveSystem
     {
         var data = new PlayerData { firstPlayedDate = GameClock.DateKey(GameClock.Today) };
         MigrateGameplayBalance(data);
+        LegacySettings.TakeInto(data, Store);
         return data;
     }
 

@@ -18,7 +18,7 @@ namespace Tiarel.Engine.Automation;
 /// nothing but its rectangle, only gathers: its children meet its siblings); so are the children a layout
 /// group or a grid arranges, the parts of a control, and what a clip mask holds (it scrolls out of
 /// sight on purpose).
-/// Objects scaled to nothing (an animation's start) are skipped.
+/// Objects scaled to nothing (an animation's start) or faded out are skipped.
 /// </remarks>
 public static class LayoutCheck
 {
@@ -179,10 +179,11 @@ public static class LayoutCheck
         return rt.AnchorMin == Vector2.Zero && rt.AnchorMax == Vector2.One;
     }
 
+    // Scaled to nothing (an animation's start) or faded out (a toast between messages): not shown.
     private static bool IsCollapsed(GameObject o)
     {
         var s = o.RectTransform.LocalScale;
-        return MathF.Abs(s.X) < 0.01f || MathF.Abs(s.Y) < 0.01f;
+        return MathF.Abs(s.X) < 0.01f || MathF.Abs(s.Y) < 0.01f || o.GetComponent<CanvasGroup>() is { Alpha: < 0.01f };
     }
 
     private static bool Inside(Rect r, Rect area) =>

@@ -129,7 +129,7 @@ public static class ScriptParser
                 Count(n, verb, args, 1, 1, "BUTTON");
                 if (ParsePad(args[0]) == PadButton.None)
                 {
-                    throw new ScriptException(n, $"unknown gamepad button \"{TextEcho.Printable(args[0], 20)}\" (a, b, x, y, start, back, up, down, left, right, leftshoulder, rightshoulder)");
+                    throw new ScriptException(n, $"unknown gamepad button \"{TextEcho.Printable(args[0], 20)}\" (a, b, x, y, start, back, up, down, left, right, leftshoulder, rightshoulder, lefttrigger, righttrigger)");
                 }
 
                 return new ScriptCommand(n, verb, args, []);
@@ -207,7 +207,7 @@ public static class ScriptParser
         return new ScriptCommand(n, verb, args, numbers);
     }
 
-    /// <summary>Gamepad buttons by position: a, b, x, y, start, back, up, down, left, right (the d-pad), leftshoulder, rightshoulder.</summary>
+    /// <summary>Gamepad buttons by position: a, b, x, y, start, back, up, down, left, right (the d-pad), leftshoulder, rightshoulder, lefttrigger, righttrigger.</summary>
     public static PadButton ParsePad(string name) => name.ToLowerInvariant() switch
     {
         "a" => PadButton.A,
@@ -222,6 +222,8 @@ public static class ScriptParser
         "right" => PadButton.Right,
         "leftshoulder" => PadButton.LeftShoulder,
         "rightshoulder" => PadButton.RightShoulder,
+        "lefttrigger" => PadButton.LeftTrigger,
+        "righttrigger" => PadButton.RightTrigger,
         _ => PadButton.None,
     };
 

@@ -25,6 +25,8 @@ public sealed class InputState
     private readonly bool[] padDown = new bool[PadCount];
     private readonly bool[] padPressed = new bool[PadCount];
     private readonly double[] padRepeatAt = new double[PadCount];
+    private readonly Key[] padKeys = new Key[PadCount];
+    private bool padKeysSet;
     private double frameNow;
     private readonly Queue<Key> pendingKeys = new();
     private readonly Queue<InputEvent> events = new();
@@ -85,7 +87,7 @@ public sealed class InputState
     /// <summary>Held directions repeat as presses; the other buttons press once.</summary>
     public static bool Repeats(PadButton button) => button is PadButton.Up or PadButton.Down or PadButton.Left or PadButton.Right;
 
-    public bool GetKeyDown(Key key) => keysPressed[(int)key];
+    public bool GetKeyDown(Key key) => keysPressed[(int)key] || (padKeysSet && PadPressesKey(key));
 
     /// <summary>
     /// The modifiers held when the key was pressed this frame: a chord tapped faster than a frame
@@ -96,8 +98,37 @@ public sealed class InputState
     private KeyModifiers HeldModifiers() =>
         (keysDown[(int)Key.Control] ? KeyModifiers.Control : KeyModifiers.None) | (keysDown[(int)Key.Shift] ? KeyModifiers.Shift : KeyModifiers.None);
 
-    /// <summary>Esc: the device's back action.</summary>
-    public bool BackPressed => keysPressed[(int)Key.Escape];
+
+    /// <summary>Esc: the device's back action (or the gamepad button standing in for it).</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape);
+
+    /// <summary>
+    /// Lets gamepad buttons press keys for screens that read only keys (a popup's Enter and Esc):
+    /// while set, a pressed button counts as a press of its key this frame. Null or empty clears it.
+    /// </summary>
+    public void SetPadKeys(params (PadButton Button, Key Key)[]? map)
+    {
+        Array.Clear(padKeys);
+        padKeysSet = false;
+        foreach (var (button, key) in map ?? [])
+        {
+            padKeys[(int)button] = key;
+            padKeysSet |= key != Key.None;
+        }
+    }
+
+    private bool PadPressesKey(Key key)
+    {
+        for (var b = 0; b < PadCount; b++)
+        {
+            if (padKeys[b] == key && key != Key.None && padPressed[b])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Queues a key press for the next frame (scripts, tests).</summary>
     public void QueueKeyPress(Key key)

@@ -23,4 +23,10 @@ public enum PadButton
     LeftStick,
     RightStick,
     Guide,
+
+    /// <summary>The left trigger, pressed past half its travel.</summary>
+    LeftTrigger,
+
+    /// <summary>The right trigger, pressed past half its travel.</summary>
+    RightTrigger,
 }

@@ -106,6 +106,25 @@ public sealed class PadTracker
         }
     }
 
+    /// <summary>A trigger's travel, 0 (released) .. 1, pressing its button past half of it.</summary>
+    public void Trigger(uint id, PadButton trigger, float value, double time)
+    {
+        if (!pads.TryGetValue(id, out var pad) || trigger is not (PadButton.LeftTrigger or PadButton.RightTrigger))
+        {
+            return;
+        }
+
+        var down = pad.Buttons[(int)trigger];
+        if (!down && value >= LeanPress)
+        {
+            Button(id, trigger, true, time);
+        }
+        else if (down && value < LeanRelease)
+        {
+            Button(id, trigger, false, time);
+        }
+    }
+
     private PadButton Lean(PadButton current, float value, PadButton negative, PadButton positive, double time)
     {
         var next = current;

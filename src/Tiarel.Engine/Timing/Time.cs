@@ -15,6 +15,9 @@ public static class Time
 
     public static int FrameCount => GameHost.Current.Time.FrameCount;
 
+    /// <summary>Animations show their end at once (<see cref="TimeState.ReducedMotion"/>).</summary>
+    public static bool ReducedMotion => GameHost.HasCurrent && GameHost.Current.Time.ReducedMotion;
+
     /// <summary>Scaled seconds since start-up.</summary>
     public static float GameTime => (float)GameHost.Current.Time.Time;
 

@@ -32,6 +32,9 @@ public sealed class TimeState
         set => timeScale = value < 0 ? 0 : value;
     }
 
+    /// <summary>Animations show their end at once (the player asked for reduced motion): every <see cref="Tween"/> jumps there.</summary>
+    public bool ReducedMotion { get; set; }
+
     /// <summary>Real time since start-up read from the backend's clock now (not frame-quantised).</summary>
     public Func<double>? RealClock { get; set; }
 

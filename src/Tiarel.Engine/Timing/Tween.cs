@@ -7,8 +7,8 @@ namespace Tiarel.Engine.Timing;
 /// it adds the frame's time (game or real) to its elapsed time, eases the fraction elapsed ÷
 /// duration (clamped to 0..1) and hands it to the setter, so the first frame already moves; when
 /// the time is up the setter gets 1. Every animation of the game goes through here, so a switch
-/// that shortens or skips animations (reduced motion) needs to change only <see cref="Run"/>:
-/// a duration of 0 or less already sets the end at once.
+/// that shortens or skips animations needs to change only <see cref="Run"/>: with reduced motion
+/// (<see cref="TimeState.ReducedMotion"/>), as for a duration of 0 or less, the end is set at once.
 /// </summary>
 public static class Tween
 {
@@ -27,7 +27,7 @@ public static class Tween
     {
         ArgumentNullException.ThrowIfNull(set);
         ease ??= Ease.Linear;
-        if (duration <= 0)
+        if (duration <= 0 || Time.ReducedMotion)
         {
             set(ease(1));
             yield break;

@@ -43,6 +43,12 @@ public sealed class ParticleBurst : Graphic
 
     public void Play()
     {
+        // With reduced motion nothing flies.
+        if (Timing.Time.ReducedMotion)
+        {
+            return;
+        }
+
         if (particles.Length < Count)
         {
             particles = new Particle[Count];

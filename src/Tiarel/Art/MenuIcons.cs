@@ -48,8 +48,31 @@ public static class MenuIcons
         .Circle(Theme.Night, new(50, 62), 7)
         .Build("menu-lock");
 
+    /// <summary>A cog of eight teeth: the settings.</summary>
+    public static readonly VectorSprite Settings = VectorSprite.Create(100, 100)
+        .Polygon(Color.White, Cog(new Vector2(50, 50), 44, 33, 8))
+        .Circle(Theme.Night, new(50, 50), 15)
+        .Build("menu-settings");
+
     /// <summary>A sparkle behind the offered skin.</summary>
     public static readonly VectorSprite Sparkle = VectorSprite.Create(100, 100)
         .Star(Theme.Gold.WithAlpha(0.5f), new(50, 50), 50, 12, 8)
         .Build("menu-sparkle");
+
+    private static Vector2[] Cog(Vector2 centre, float outer, float inner, int teeth)
+    {
+        var points = new List<Vector2>();
+        var step = MathF.Tau / teeth;
+        for (var k = 0; k < teeth; k++)
+        {
+            var a = k * step;
+            // Each tooth is a little narrower at its tip than at its root.
+            foreach (var (angle, radius) in new[] { (a - (0.30f * step), inner), (a - (0.18f * step), outer), (a + (0.18f * step), outer), (a + (0.30f * step), inner) })
+            {
+                points.Add(centre + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius));
+            }
+        }
+
+        return [.. points];
+    }
 }

@@ -52,6 +52,7 @@ public static class SceneRegistry
 
         // Whatever screen is up, the player hears when progress is not being saved.
         host.Scenes.SceneLoaded += _ => SaveNoticeBannerBuilder.EnsureOverlay();
+        host.Scenes.SceneLoaded += _ => Managers.GameSettings.ApplyToHost();
         // Every screen is heard: the one director of sound and music lives from the first scene on.
         host.Scenes.SceneLoaded += _ => SoundDirector.EnsureExists();
     }

@@ -49,7 +49,12 @@ public sealed class RegionColoringTests
             .Order();
         Assert.Equal(["blue-lavender", "coral-rose", "lavender-purple", "pink-rose"], closest);
 
-        Assert.All(Pairs(AuthoredPalette.Colours), p => Assert.True(p.Delta >= 20, $"{p.A} and {p.B}: ΔE {p.Delta:F1}"));
+        Assert.All(Pairs(AuthoredPalette.Colours), p => Assert.True(p.Delta >= 24, $"{p.A} and {p.B}: ΔE {p.Delta:F1}"));
+        foreach (var vision in ColourVision.All)
+        {
+            var smallest = BoardColours.PaletteSmallest(AuthoredPalette.Colours)[(int)vision];
+            Assert.True(smallest >= (vision == Vision.Normal ? 24 : 12.5), $"{vision}: ΔE {smallest:F2}");
+        }
         Assert.Equal(AuthoredPalette.Colours.Count, AuthoredPalette.Colours.Select(HintGenerator.GetColorName).Distinct().Count());
         Assert.DoesNotContain("colored", AuthoredPalette.Colours.Select(HintGenerator.GetColorName));
     }
@@ -103,27 +108,54 @@ public sealed class RegionColoringTests
         Assert.Equal(Colours(9), Colours(9));
     }
 
+    /// <summary>
+    /// What the simulation must do: keep white, black and greys as they are (each vision sees the
+    /// same lightness), and fold together what that vision cannot tell apart — red from green
+    /// without red or green cones, blue from green without blue cones — while normal vision
+    /// changes nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("#D03030", "#3A8A30", Vision.Protanopia)]
+    [InlineData("#D03030", "#3A8A30", Vision.Deuteranopia)]
+    [InlineData("#3060D0", "#30A0A0", Vision.Tritanopia)]
+    public void The_simulation_folds_together_what_each_vision_confuses(string a, string b, Vision vision)
+    {
+        var normal = ColourDistance.DeltaE(a, b);
+        var seen = ColourVision.DeltaE(a, b, vision);
+        Assert.True(seen < normal / 2, $"{vision}: {normal:F1} became {seen:F1}");
+        foreach (var v in ColourVision.All)
+        {
+            foreach (var grey in new[] { "#FFFFFF", "#000000", "#808080" })
+            {
+                Assert.True(ColourDistance.DeltaE(grey, ColourVision.Simulate(grey, v)) < 1, $"{grey} under {v}");
+            }
+        }
+
+        Assert.Equal(a, ColourVision.Simulate(a, Vision.Normal));
+    }
+
     // The plain search below scores hundreds of thousands of assignments: distances by index.
-    private static readonly int[,] Distances = ColourDistance.Table(AuthoredPalette.Colours);
+    private static readonly int[,] Distances = ColourDistance.WorstCaseTable(AuthoredPalette.Colours);
 
     private static int Index(string hex) => AuthoredPalette.Colours.ToList().IndexOf(hex);
 
-    // Smallest distance across an edge, smallest across a corner-only contact, smallest between
-    // any other two regions, then the sum over contacts with edges counting twice.
-    private static (int Edge, int Corner, int Far, int Sum) Score(PuzzleData puzzle, int[] colour)
+    // Smallest distance between any two regions, smallest across an edge, smallest across a
+    // corner-only contact, then the sum over contacts with edges counting twice.
+    private static (int All, int Edge, int Corner, int Sum) Score(PuzzleData puzzle, int[] colour)
     {
         var edges = RegionColoring.Adjacency(puzzle);
         return Score(edges, RegionColoring.Corners(puzzle, edges), colour);
     }
 
-    private static (int Edge, int Corner, int Far, int Sum) Score(bool[,] edges, bool[,] corners, int[] colour)
+    private static (int All, int Edge, int Corner, int Sum) Score(bool[,] edges, bool[,] corners, int[] colour)
     {
-        var (edge, corner, far, sum) = (int.MaxValue, int.MaxValue, int.MaxValue, 0);
+        var (all, edge, corner, sum) = (int.MaxValue, int.MaxValue, int.MaxValue, 0);
         for (var a = 0; a < colour.Length; a++)
         {
             for (var b = a + 1; b < colour.Length; b++)
             {
                 var d = Distances[colour[a], colour[b]];
+                all = Math.Min(all, d);
                 if (edges[a, b])
                 {
                     (edge, sum) = (Math.Min(edge, d), sum + (2 * d));
@@ -132,14 +164,10 @@ public sealed class RegionColoringTests
                 {
                     (corner, sum) = (Math.Min(corner, d), sum + d);
                 }
-                else
-                {
-                    far = Math.Min(far, d);
-                }
             }
         }
 
-        return (edge, corner, far, sum);
+        return (all, edge, corner, sum);
     }
 
     // Every assignment of distinct palette colours, the plain way.

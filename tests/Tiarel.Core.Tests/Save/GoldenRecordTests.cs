@@ -14,6 +14,7 @@ public class GoldenRecordTests
     [InlineData("record-v1.json")]
     [InlineData("record-v2.json")]
     [InlineData("record-v3.json")]
+    [InlineData("record-v4.json")]
     public void A_golden_record_loads_field_by_field(string file)
     {
         using var scope = new SaveScope();
@@ -34,7 +35,7 @@ public class GoldenRecordTests
         Assert.Equal((31.25f, 42.5f, 55.75f, 70.125f), (d.avgTime5x5, d.avgTime6x6, d.avgTime7x7, d.avgTime8x8));
         Assert.Equal((5, 6, 7, 8), (d.solvedCount5x5, d.solvedCount6x6, d.solvedCount7x7, d.solvedCount8x8));
         // The assist is off in every record from before version 3 (there it is off anyway).
-        var autoMark = file == "record-v3.json";
+        var autoMark = file is "record-v3.json" or "record-v4.json";
         Assert.Equal((false, false, false, true, autoMark), (d.soundEnabled, d.hapticsEnabled, d.timerVisible, d.colorblindMode, d.autoMarkEnabled));
         Assert.Equal(("level_58", 9), (d.currentPuzzleId, d.currentGridSize));
         Assert.Equal([new CellPos(1, 4)], d.placedQueens);
@@ -44,7 +45,7 @@ public class GoldenRecordTests
         Assert.Equal([3, 2, 1], d.completedStars);
         Assert.Equal(["level_2"], d.hintKeys);
         Assert.Equal([2], d.hintValues);
-        if (file == "record-v3.json")
+        if (file is "record-v3.json" or "record-v4.json")
         {
             Assert.Equal(
                 ["2026-12-18 level_1 5×5 31.25s 0h 3★", "2026-12-20 daily_2026-12-20 8×8 48.25s 1h 2★", "2026-12-20 level_2 5×5 70.5s 2h 1★"],
@@ -58,7 +59,7 @@ public class GoldenRecordTests
             Assert.Empty(d.bestSolves);
         }
 
-        if (file is "record-v2.json" or "record-v3.json")
+        if (file is "record-v2.json" or "record-v3.json" or "record-v4.json")
         {
             Assert.Equal(("2026-11-02", 48.25f), (d.firstPlayedDate, d.fastestDailySolve));
             Assert.Equal(["level_1", "daily_2026-12-20"], d.bestScoreKeys);
@@ -72,6 +73,9 @@ public class GoldenRecordTests
             Assert.Null(d.GetBestScore("level_1"));
         }
 
+        // The settings the record holds since version 4; before, they start at their defaults.
+        Assert.Equal(file == "record-v4.json" ? (false, 35, true, true, false) : (true, 80, false, false, true),
+            (d.musicEnabled, d.soundVolume, d.reducedMotion, d.clockMinutes, d.boardLabelsVisible));
         Assert.Equal(SaveMigrations.CurrentVersion, d.saveVersion);
         Assert.Empty(d.UnknownFields);
         Assert.Empty(scope.Warnings);
@@ -82,6 +86,7 @@ public class GoldenRecordTests
     [InlineData("record-v1.json")]
     [InlineData("record-v2.json")]
     [InlineData("record-v3.json")]
+    [InlineData("record-v4.json")]
     public void Every_key_of_a_golden_record_names_a_field_of_todays_record(string file)
     {
         var fields = typeof(PlayerData).GetFields().Select(f => f.Name).ToHashSet();

@@ -31,8 +31,9 @@ public class RecordSalvageTests
         { "hintValues", "[\"two\"]", "hintValues", "[0]" },
         { "firstPlayedDate", "\"long ago\"", "firstPlayedDate", "\"\"" },
         { "bestScoreValues", "[15800, \"lots\"]", "bestScoreValues", "[15800,0]" },
+        { "soundVolume", "\"loud\"", "soundVolume", "80" },
         { "recentSolves", "[7, { \"date\": \"2026-12-20\", \"gridSize\": 5 }]", "recentSolves", "[]" },
-        { "saveVersion", "\"one\"", "saveVersion", "3" },
+        { "saveVersion", "\"one\"", "saveVersion", SaveMigrations.CurrentVersion.ToString(System.Globalization.CultureInfo.InvariantCulture) },
     };
 
     [Theory]
@@ -81,7 +82,7 @@ public class RecordSalvageTests
     {
         using var scope = new SaveScope();
         var record = GoldenRecords.Object("record-v2.json");
-        record["saveVersion"] = 4;
+        record["saveVersion"] = SaveMigrations.CurrentVersion + 1;
         record["futureRank"] = JsonNode.Parse("""{ "tier": "gold", "points": [1, 2.5] }""");
         record["futureFlag"] = true;
         scope.Stored(record.ToJsonString());
@@ -100,7 +101,7 @@ public class RecordSalvageTests
             Assert.Equal("""{"tier":"gold","points":[1,2.5]}""", node["futureRank"]!.ToJsonString());
             Assert.True(node["futureFlag"]!.GetValue<bool>());
             // The newer version's number stays, so it does not run its own steps again.
-            Assert.Equal(4, node["saveVersion"]!.GetValue<int>());
+            Assert.Equal(SaveMigrations.CurrentVersion + 1, node["saveVersion"]!.GetValue<int>());
         }
 
         Assert.Contains(scope.Warnings, w => w.Contains("written by a newer Tiarel"));

@@ -85,6 +85,8 @@ public class StoredRecordRobustnessTests
     [InlineData("\"hintKeys\": [\"a\", \"b\"], \"hintValues\": [4]", "\"hintKeys\":[\"a\",\"b\"],\"hintValues\":[4,0]")]
     [InlineData("\"hintKeys\": [], \"hintValues\": [1, 2]", "\"hintKeys\":[],\"hintValues\":[]")]
     [InlineData("\"bestScoreKeys\": [\"a\", \"b\", \"a\"], \"bestScoreValues\": [9000, -4]", "\"bestScoreKeys\":[\"a\",\"b\"],\"bestScoreValues\":[9000,0]")]
+    [InlineData("\"soundVolume\": 250", "\"soundVolume\":100")]
+    [InlineData("\"soundVolume\": -20", "\"soundVolume\":0")]
     public void Out_of_range_values_are_repaired_with_a_warning_and_the_rest_kept(string fields, string expected)
     {
         using var scope = new SaveScope();

@@ -12,9 +12,10 @@ namespace Tiarel.Core.Tests.Supply;
 [Collection(SupplyCollection.Name)]
 public sealed class ShippedContentTests : IDisposable
 {
-    // Hundredths of ΔE2000: any two regions of one board, touching or not, must be told apart
-    // on screen and by the hints' colour names.
-    private const int ClosestColours = 2000;
+    // ΔE2000: any two regions of one board, touching or not, must be told apart on screen and
+    // by the hints' colour names, with normal vision and with each simulated colour blindness.
+    private const double ClosestNormal = 24;
+    private const double ClosestColourBlind = 12.5;
 
     private readonly IResourceProvider previous = GameResources.Provider;
 
@@ -175,14 +176,11 @@ public sealed class ShippedContentTests : IDisposable
 
         Assert.All(puzzle.regions, r => Assert.Contains(r.colorHex, AuthoredPalette.Colours));
         Assert.Equal(puzzle.gridSize, puzzle.regions.Select(r => HintGenerator.GetColorName(r.colorHex)).Distinct().Count());
-        foreach (var a in puzzle.regions)
+        var smallest = BoardColours.Smallest(puzzle);
+        foreach (var vision in ColourVision.All)
         {
-            foreach (var b in puzzle.regions.Where(b => b.regionId > a.regionId))
-            {
-                var distance = RegionColoring.Distance(a.colorHex!, b.colorHex!);
-                Assert.True(distance >= ClosestColours,
-                    $"{label}: regions {a.regionId} and {b.regionId} are {HintGenerator.GetColorName(a.colorHex)} and {HintGenerator.GetColorName(b.colorHex)} (ΔE {distance / 100.0})");
-            }
+            var floor = vision == Vision.Normal ? ClosestNormal : ClosestColourBlind;
+            Assert.True(smallest[(int)vision] >= floor, $"{label}: two regions are only ΔE {smallest[(int)vision]:F2} apart under {vision}");
         }
     }
 

@@ -119,9 +119,9 @@ public sealed class ToolsCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData("error: unknown command 'frobnicate' for tiarel-tools; the commands are: generate, count, solve, check, show, author, grade, daily, save", "frobnicate")]
+    [InlineData("error: unknown command 'frobnicate' for tiarel-tools; the commands are: generate, count, solve, check, show, author, grade, daily, colours, save", "frobnicate")]
     [InlineData("error: unknown command 'bogus' for tiarel-tools save; the commands are: show, reset", "save", "bogus")]
-    [InlineData("error: tiarel-tools needs a command: generate, count, solve, check, show, author, grade, daily, save")]
+    [InlineData("error: tiarel-tools needs a command: generate, count, solve, check, show, author, grade, daily, colours, save")]
     [InlineData("error: Cannot parse argument 'five' for command 'generate' as a whole number.", "generate", "x", "five")]
     public void Errors_name_the_unknown_word_and_what_was_expected(string expected, params string[] args) =>
         Assert.Equal(expected, Run(args).Error.TrimEnd('\n'));

@@ -79,6 +79,12 @@ public sealed unsafe class SdlGamepads : IDisposable
                         case SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTY:
                             tracker.StickY((uint)e.gaxis.which, value, time);
                             break;
+                        case SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFT_TRIGGER:
+                            tracker.Trigger((uint)e.gaxis.which, PadButton.LeftTrigger, value, time);
+                            break;
+                        case SDL_GamepadAxis.SDL_GAMEPAD_AXIS_RIGHT_TRIGGER:
+                            tracker.Trigger((uint)e.gaxis.which, PadButton.RightTrigger, value, time);
+                            break;
                     }
                 }
 
@@ -244,6 +250,18 @@ public sealed unsafe class SdlGamepads : IDisposable
 
         public void SetButton(PadButton button, bool down)
         {
+            // The triggers are axes.
+            if (button is PadButton.LeftTrigger or PadButton.RightTrigger)
+            {
+                if (joystick != null)
+                {
+                    var axis = button == PadButton.LeftTrigger ? SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFT_TRIGGER : SDL_GamepadAxis.SDL_GAMEPAD_AXIS_RIGHT_TRIGGER;
+                    SDL_SetJoystickVirtualAxis(joystick, (int)axis, down ? short.MaxValue : (short)0);
+                }
+
+                return;
+            }
+
             var index = SdlPadButtons.ToSdl(button);
             if (joystick != null && index >= 0)
             {

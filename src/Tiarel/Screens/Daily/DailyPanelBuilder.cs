@@ -22,8 +22,8 @@ public static class DailyPanelBuilder
         var tabs = panel.AddComponent<DailyTabs>();
         tabs.monthView = calendar.GameObject;
         tabs.weekView = week.GameObject;
-        tabs.monthTab = MenuWidgets.Button(panel, "DailyMonthTab", "Month", -160, 600, 300, 84, Theme.ActionButton, 36);
-        tabs.weekTab = MenuWidgets.Button(panel, "DailyWeekTab", "This week", 160, 600, 300, 84, Theme.ActionButton, 36);
+        tabs.monthTab = MenuWidgets.Button(panel, "DailyMonthTab", "Month", -160, 600, 300, 92, Theme.ActionButton, 36);
+        tabs.weekTab = MenuWidgets.Button(panel, "DailyWeekTab", "This week", 160, 600, 300, 92, Theme.ActionButton, 36);
         week.GameObject.SetActive(false);
         panel.SetActive(false);
         return panel;
@@ -33,7 +33,7 @@ public static class DailyPanelBuilder
     {
         var view = UiFactory.Stretched(panel, "DailyCalendarView");
         var ui = view.AddComponent<DailyCalendarUI>();
-        ui.monthLabelText = MenuWidgets.Label(view, "MonthLabelText", "", 50, TextAnchor.MiddleCenter, Color.White, 0, 495, 900, 70, bold: true);
+        ui.monthLabelText = MenuWidgets.Label(view, "MonthLabelText", "", 50, TextAnchor.MiddleCenter, Color.White, 0, 495, 900, 60, bold: true);
         ui.doneCountText = MenuWidgets.Label(view, "DoneCountText", "", 34, TextAnchor.MiddleCenter, Theme.Lavender, 0, 440, 900, 50);
         ui.calendarGrid = CalendarGrid(view, "CalendarGrid", 390, new Vector2(124, 112), new Vector2(10, 10));
         ui.dayCellTemplate = DayCell(templates, "DayCellTemplate", new Vector2(124, 112), 48, withDayNumber: true);
@@ -124,21 +124,22 @@ public static class DailyPanelBuilder
         ui.iconText = UiFactory.Text(box.GameObject, "IconText", "", 46, TextAnchor.MiddleCenter, Color.White, bold: true);
         ui.iconText.RectTransform.Stretch();
         ui.dateText = UiFactory.Text(row, "DateText", "", 32, TextAnchor.MiddleLeft, Color.White, bold: true);
-        ui.dateText.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(134, 20), new Vector2(460, 46), new Vector2(0, 0.5f));
+        ui.dateText.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(134, 20), new Vector2(450, 46), new Vector2(0, 0.5f));
         ui.subText = UiFactory.Text(row, "SubText", "", 28, TextAnchor.MiddleLeft, Color.White);
-        ui.subText.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(134, -24), new Vector2(300, 40), new Vector2(0, 0.5f));
+        // Tall enough for the line to grow to 14 pixels where the week list stands beside the calendar.
+        ui.subText.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(134, -26), new Vector2(300, 46), new Vector2(0, 0.5f));
         ui.restoreTag = UiFactory.Text(row, "RestoreTag", "▶ with a short video", 24, TextAnchor.MiddleLeft, Theme.LavenderDim);
-        ui.restoreTag.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(300, -24), new Vector2(300, 40), new Vector2(0, 0.5f));
+        ui.restoreTag.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(300, -26), new Vector2(300, 46), new Vector2(0, 0.5f));
 
         // The buttons sit at the right end, whichever of them a row shows.
         var buttons = UiFactory.Node(row, "RowButtons");
-        buttons.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(380, 78), new Vector2(1, 0.5f));
+        buttons.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(326, 90), new Vector2(1, 0.5f));
         var line = buttons.AddComponent<HorizontalLayoutGroup>();
         line.Spacing = 12;
         line.ChildAlignment = TextAnchor.MiddleRight;
         // Narrow enough that today's date keeps a legible size beside both of them.
-        var share = UiFactory.Button(buttons, "ShareButton", "Share", new Vector2(124, 78), Theme.Reward, 30, 39);
-        var action = UiFactory.Button(buttons, "ActionButton", "", new Vector2(190, 78), Theme.Accent, 30, 39);
+        var share = UiFactory.Button(buttons, "ShareButton", "Share", new Vector2(124, 90), Theme.Reward, 30, 45);
+        var action = UiFactory.Button(buttons, "ActionButton", "", new Vector2(190, 90), Theme.Accent, 30, 45);
         ui.actionBtn = action;
         ui.actionBtnText = MenuWidgets.LabelOf(action);
         ui.shareBtn = share;

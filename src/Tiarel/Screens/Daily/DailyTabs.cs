@@ -4,7 +4,7 @@ using Tiarel.Engine.UI;
 
 namespace Tiarel.Screens.Daily;
 
-/// <summary>The daily panel's two tabs: the month calendar and this week's list, one shown at a time.</summary>
+/// <summary>The daily panel's two tabs: the month calendar and this week's list, one shown at a time (both, without the tabs, in a wide window).</summary>
 public sealed class DailyTabs : Behaviour
 {
     public GameObject? monthView;
@@ -12,7 +12,12 @@ public sealed class DailyTabs : Behaviour
     public Button? monthTab;
     public Button? weekTab;
 
-    public bool WeekShown => weekView is { ActiveSelf: true };
+    public bool WeekShown => weekView is { ActiveSelf: true } && !sideBySide;
+
+    [NotCopied]
+    private bool sideBySide;
+    [NotCopied]
+    private bool weekChosen;
 
     protected override void Awake()
     {
@@ -23,9 +28,19 @@ public sealed class DailyTabs : Behaviour
 
     public void Show(bool week)
     {
-        monthView?.SetActive(!week);
-        weekView?.SetActive(week);
+        weekChosen = week;
+        monthView?.SetActive(!week || sideBySide);
+        weekView?.SetActive(week || sideBySide);
         Light();
+    }
+
+    /// <summary>A wide window shows the month and the week side by side, without the tabs.</summary>
+    public void SetSideBySide(bool on)
+    {
+        sideBySide = on;
+        monthTab?.GameObject.SetActive(!on);
+        weekTab?.GameObject.SetActive(!on);
+        Show(weekChosen);
     }
 
     private void Light()

@@ -113,8 +113,24 @@ public sealed class DayRowUI : Behaviour
             fullDateFontSize = dateText.FontSize;
         }
 
+        // The buttons' holder is as wide as the buttons it shows, so nothing lies under the date.
+        var left = ButtonsLeft();
+        if ((actionBtn ?? shareBtn)?.GameObject.Parent is { } holder)
+        {
+            var rightEnd = RectTransform.SizeDelta.X + holder.RectTransform.AnchoredPosition.X;
+            holder.RectTransform.SizeDelta = new Vector2(MathF.Max(0, rightEnd - left), holder.RectTransform.SizeDelta.Y);
+        }
+
+        // The line below the date runs up to the restore tag, or else to the buttons.
+        if (subText is not null)
+        {
+            var sub = subText.RectTransform;
+            var end = restoreTag is { GameObject.ActiveSelf: true } tag ? tag.RectTransform.AnchoredPosition.X : left;
+            sub.SizeDelta = new Vector2(MathF.Max(0, end - DateGap - sub.AnchoredPosition.X), sub.SizeDelta.Y);
+        }
+
         var box = dateText.RectTransform;
-        var room = ButtonsLeft() - DateGap - box.AnchoredPosition.X;
+        var room = left - DateGap - box.AnchoredPosition.X;
         if (room <= 0)
         {
             return;

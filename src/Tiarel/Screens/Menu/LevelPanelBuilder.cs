@@ -22,8 +22,9 @@ public static class LevelPanelBuilder
 
         var back = RoundIcon(panel, "CloseLevelPanelButton", MenuIcons.Back, -440, 700);
         back.OnClick.AddListener(menu.OnCloseLevelPanelPressed);
-        menu.gridSizeLabel = MenuWidgets.Heading(panel, "GridSizeLabel", "All levels", 700);
-        menu.progressDoneText = MenuWidgets.Label(panel, "ProgressDoneText", "", 34, TextAnchor.MiddleCenter, Theme.Lavender, 0, 628, 900, 50);
+        // Narrower than the rows below, clear of the back button beside them.
+        menu.gridSizeLabel = MenuWidgets.Label(panel, "GridSizeLabel", "All levels", 64, TextAnchor.MiddleCenter, Color.White, 0, 700, 720, 90, bold: true);
+        menu.progressDoneText = MenuWidgets.Label(panel, "ProgressDoneText", "", 34, TextAnchor.MiddleCenter, Theme.Lavender, 0, 628, 720, 50);
         menu.progressBar = MenuWidgets.Bar(panel, "ProgressBar", 0, 580, 900, 18, Theme.Reward);
 
         var filters = new (string Name, string Label)[]
@@ -31,7 +32,7 @@ public static class LevelPanelBuilder
             ("FilterAllButton", "All"), ("Filter5x5Button", "5×5"), ("Filter6x6Button", "6×6"),
             ("Filter7x7Button", "7×7"), ("Filter8x8Button", "8×8"), ("Filter9x9Button", "9×9"),
         };
-        var buttons = filters.Select((f, i) => MenuWidgets.Button(panel, f.Name, f.Label, (i - 2.5f) * FilterStep, 498, FilterWidth, 84,
+        var buttons = filters.Select((f, i) => MenuWidgets.Button(panel, f.Name, f.Label, (i - 2.5f) * FilterStep, 498, FilterWidth, 92,
             menu.filterInactive, 36)).ToArray();
         (menu.filterAllButton, menu.filter5x5Button, menu.filter6x6Button, menu.filter7x7Button, menu.filter8x8Button, menu.filter9x9Button) =
             (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4], buttons[5]);

@@ -1,5 +1,6 @@
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.UI;
+using Tiarel.Screens.Settings;
 using Tiarel.Screens.Shop;
 using Tiarel.Screens.Widgets;
 
@@ -7,14 +8,15 @@ namespace Tiarel.Screens.Menu;
 
 /// <summary>
 /// Keyboard and gamepad use of the menu (<see cref="FocusNavigator"/>): the focus moves between
-/// the buttons of what is on top (the unlock popup, the shop, or the shown view with the bars);
-/// Esc or B closes the popup or the shop, or returns from a panel to the home view; Page Up /
-/// Page Down (the shoulder buttons) scroll the level grid.
+/// the buttons of what is on top (the unlock popup, the settings page, the shop, or the shown view
+/// with the bars); Esc or B closes the popup, the page or the shop, or returns from a panel to the
+/// home view; Page Up / Page Down (the shoulder buttons) scroll the level grid.
 /// </summary>
 public sealed class MenuKeyboard : FocusNavigator
 {
     public MenuSceneUI? menu;
     public QueenSkinUnlockPopupUI? popup;
+    public SettingsUI? settings;
 
     protected override void Start()
     {
@@ -40,9 +42,9 @@ public sealed class MenuKeyboard : FocusNavigator
             return;
         }
 
-        if (OpenShop() is not null)
+        if (OpenShop() is not null || settings is { IsOpen: true })
         {
-            // The shop takes Esc itself, as its back button.
+            // The shop and the settings page take Esc themselves, as their close buttons.
             return;
         }
 
@@ -55,11 +57,15 @@ public sealed class MenuKeyboard : FocusNavigator
     private static UpgradesShopUI? OpenShop() =>
         GameObject.FindObjectsOfType<UpgradesShopUI>().FirstOrDefault(s => s.IsShown);
 
-    protected override void Collect(List<Button> into)
+    protected override void Collect(List<Selectable> into)
     {
         if (popup is { IsShown: true })
         {
             AddButtons(popup.GameObject, into);
+        }
+        else if (settings is { IsOpen: true })
+        {
+            AddButtons(settings.GameObject, into);
         }
         else if (OpenShop() is { } shop)
         {
@@ -70,7 +76,7 @@ public sealed class MenuKeyboard : FocusNavigator
             // The shown view, then the bars around it.
             foreach (var child in GameObject.Children)
             {
-                if (child.GetComponent<UpgradesShopUI>() is null && child != popup?.GameObject)
+                if (child.GetComponent<UpgradesShopUI>() is null && child != popup?.GameObject && child != settings?.GameObject)
                 {
                     AddButtons(child, into);
                 }

@@ -5,6 +5,7 @@ using Tiarel.Boot;
 using Tiarel.Core.Supply;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Timing;
+using Tiarel.Managers;
 using Tiarel.Platform.Time;
 
 namespace Tiarel.Screens.Menu;
@@ -180,6 +181,17 @@ public sealed partial class MenuSceneUI
         }
 
         StopRoutine(homeIntroRoutine);
+        if (GameSettings.ReducedMotion)
+        {
+            // Everything in its place at once.
+            TitleCard.TakeHandOver();
+            ShowIntroAtRest();
+            homeIntroPlayed = true;
+            homeIntroRoutine = null;
+            unlockOffer?.Check();
+            return;
+        }
+
         homeIntroRoutine = StartRoutine(HomeIntroRoutine());
     }
 

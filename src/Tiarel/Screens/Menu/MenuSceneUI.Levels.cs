@@ -19,6 +19,18 @@ public sealed partial class MenuSceneUI
     private readonly Dictionary<int, GameObject> levelCards = [];
 
     /// <summary>The campaign levels a filter lists: the manifest's, else fixed ranges.</summary>
+    /// <summary>Cards a row: more in a wide window.</summary>
+    public int LevelColumns => layout?.LevelColumns ?? LevelPanelBuilder.Columns;
+
+    // The window turned between portrait and wide: the grid takes its new number of columns.
+    private void OnLayoutChanged()
+    {
+        if (shownView == MenuView.Levels)
+        {
+            BuildLevelGrid();
+        }
+    }
+
     public static List<int> GetLevelsForFilter(int gridSizeFilter)
     {
         if (PuzzleDatabase.HasManifest)
@@ -149,7 +161,13 @@ public sealed partial class MenuSceneUI
             range.Value = string.Format(CultureInfo.InvariantCulture, "{0}×{0} · levels {1}–{2}", size, start, end);
         }
 
-        return tier.FindChild("Cards") ?? tier;
+        var cards = tier.FindChild("Cards");
+        if (cards?.GetComponent<GridLayoutGroup>() is { } grid)
+        {
+            grid.ConstraintCount = LevelColumns;
+        }
+
+        return cards ?? tier;
     }
 
     private void BuildLevelCard(int n, int latest, GameObject parent)
@@ -229,7 +247,7 @@ public sealed partial class MenuSceneUI
         var top = content.RectTransform.ScreenRect.Y;
         var cards = card.Parent!;
         var index = cards.Children.Where(c => c.ActiveSelf && !c.PendingDestroy).ToList().IndexOf(card);
-        var offset = index < LevelPanelBuilder.Columns
+        var offset = index < LevelColumns
             ? ((cards.Parent ?? cards).RectTransform.ScreenRect.Y - top) / scale
             : ((card.RectTransform.ScreenRect.Y - top) / scale) - LevelPanelBuilder.CardSize.Y - LevelPanelBuilder.CardSpacing.Y;
         return Math.Clamp(offset, 0, scroll.ScrollRange);

@@ -112,6 +112,8 @@ public sealed partial class MenuSceneUI : IDumpState
         }
     }
 
+    public void OnSettingsPressed() => settingsPage?.Open();
+
     private void LaunchGame(PlayGridType playType)
     {
         if (!MenuLaunch.TryBegin())

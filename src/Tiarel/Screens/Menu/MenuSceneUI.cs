@@ -47,12 +47,17 @@ public sealed partial class MenuSceneUI : Behaviour
 
     /// <summary>One tier of the level grid: a header over a grid of that tier's cards.</summary>
     public GameObject? levelTierTemplate;
+
+    /// <summary>How the window's shape lays the views out (the level grid's cards a row).</summary>
+    public MenuLayout? layout;
     public ScrollRect? levelScrollView;
     public GameObject? dailyPanel;
     public Button? playDailyButton;
     public GameObject? statsPanel;
     public GameObject? upgradesPageTemplate;
     public Button? upgradesButton;
+    public Button? settingsButton;
+    public Settings.SettingsUI? settingsPage;
     public GameObject? upgradesPageParent;
     public Button? filterAllButton;
     public Button? filter5x5Button;
@@ -111,11 +116,17 @@ public sealed partial class MenuSceneUI : Behaviour
 
     protected override void Start()
     {
+        if (layout is not null)
+        {
+            layout.Changed += OnLayoutChanged;
+        }
+
         RefreshPlayerData();
         WireNewLevelButtons();
         SetupHome();
         WireFilterButtons();
         upgradesButton?.OnClick.AddListener(OnUpgradesPressed);
+        settingsButton?.OnClick.AddListener(OnSettingsPressed);
         levelPanel?.SetActive(false);
         dailyPanel?.SetActive(false);
         statsPanel?.SetActive(false);

@@ -325,6 +325,15 @@ public sealed class BoardGestures
         }
     }
 
+    /// <summary>A tap on the cursor's cell at <paramref name="time"/> (a gamepad's A: twice quickly is a queen); the first only shows the cursor.</summary>
+    public void TapAtCursor(double time)
+    {
+        if (EnsureCursor())
+        {
+            Tap(cells.Cursor.Row, cells.Cursor.Col, time);
+        }
+    }
+
     private void MoveCursor(int dr, int dc)
     {
         var n = cells.GridSize;

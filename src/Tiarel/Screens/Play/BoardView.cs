@@ -188,7 +188,10 @@ public sealed partial class BoardView : IBoardCells
         }
 
         MarkRegionEdges(puzzle);
+        patterns = Art.RegionPatterns.For(puzzle);
+        ShowSettings();
         EdgeLabels.Build(parts.Container, n, cellSize, Layout.ContentSize(n, cellSize));
+        ShowLabels();
         if (Layout.Grid is not null && GameHost.HasCurrent)
         {
             GameHost.Current.Ui.RebuildNow(Layout.GridHost);
@@ -198,6 +201,31 @@ public sealed partial class BoardView : IBoardCells
             }
         }
     }
+
+    private int[] patterns = [];
+
+    /// <summary>The board as the player's settings ask: region patterns, and the column letters and row numbers.</summary>
+    public void ShowSettings()
+    {
+        ShowLabels();
+        if (cells is null || session?.Puzzle is not { } puzzle || patterns.Length == 0)
+        {
+            return;
+        }
+
+        var on = Managers.GameSettings.PatternsOn;
+        for (var r = 0; r < cells.Count; r++)
+        {
+            for (var c = 0; c < cells[r].Count; c++)
+            {
+                var region = puzzle.GetRegionIdAt(r, c);
+                var pattern = region >= 0 && region < patterns.Length ? Art.RegionPatterns.Sprite(patterns[region]) : null;
+                cells[r][c].SetPattern(pattern, on);
+            }
+        }
+    }
+
+    private void ShowLabels() => parts.Container?.FindChild(EdgeLabels.ObjectName)?.SetActive(Managers.GameSettings.BoardLabels);
 
     // Cells draw their tile inset on the sides that face another region.
     private void MarkRegionEdges(PuzzleData puzzle)
@@ -337,7 +365,8 @@ public sealed partial class BoardView : IBoardCells
             return;
         }
 
-        var tint = new Color(1, 1, 1, 0.75f + (0.25f * MathF.Sin(realTime * 4.5f)));
+        // With reduced motion it stays still at full strength.
+        var tint = new Color(1, 1, 1, Engine.Timing.Time.ReducedMotion ? 1 : 0.75f + (0.25f * MathF.Sin(realTime * 4.5f)));
         parts.HintMarker.Tint = tint;
         foreach (var frame in extraFrames)
         {

@@ -17,6 +17,9 @@ namespace Tiarel.Screens.Play;
 public sealed partial class CellUI : Behaviour, IPointerDownHandler, IDragHandler, IPointerEnterHandler, IPointerUpHandler
 {
     public const float IconFill = 0.72f;
+
+    /// <summary>The pattern's square: inside the tile however far its region edges draw it in.</summary>
+    public const float PatternFill = 0.74f;
     public const float HighlightFill = 0.96f;
     public const int ParticleSortingOrderOffset = 100;
 
@@ -24,6 +27,9 @@ public sealed partial class CellUI : Behaviour, IPointerDownHandler, IDragHandle
     private static readonly Color ConflictBackground = Theme.ConflictTint;
 
     public Image? iconImage;
+
+    [OptionalReference("a cell without a region pattern")]
+    public Image? patternImage;
     public Image? conflictImage;
     public Image? highlightImage;
     public Image? bgImage;
@@ -175,6 +181,7 @@ public sealed partial class CellUI : Behaviour, IPointerDownHandler, IDragHandle
         ApplyRegionInset();
 
         Square(iconImage, n * IconFill);
+        Square(patternImage, n * PatternFill);
         Square(highlightImage, n * HighlightFill);
         if (conflictImage is not null && conflictImage != highlightImage)
         {
@@ -204,6 +211,21 @@ public sealed partial class CellUI : Behaviour, IPointerDownHandler, IDragHandle
         image.RectTransform.SizeDelta = new Vector2(edge, edge);
         image.RectTransform.LocalScale = Vector3.One;
     }
+
+    /// <summary>The region's pattern (none for a plain one), shown while <paramref name="shown"/>, tinted to read on the tile's colour.</summary>
+    public void SetPattern(Sprite? pattern, bool shown)
+    {
+        if (patternImage is null)
+        {
+            return;
+        }
+
+        patternImage.Sprite = pattern;
+        patternImage.Color = Art.RegionPatterns.TintOn(regionColor);
+        patternImage.Enabled = shown && pattern is not null;
+    }
+
+    public bool IsPatternShown => patternImage is { Enabled: true };
 
     public void SetInteractable(bool interactable)
     {

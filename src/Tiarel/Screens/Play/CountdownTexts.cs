@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Tiarel.Screens.Play;
 
 /// <summary>
-/// Every countdown text from 0.00 to 120.00, made once, so redrawing the countdown every frame
-/// allocates nothing.
+/// Every countdown text from 0.00 to 120.00, and in minutes from 0:00 to 2:00, made once, so
+/// redrawing the countdown every frame allocates nothing.
 /// </summary>
 internal static class CountdownTexts
 {
@@ -26,6 +26,16 @@ internal static class CountdownTexts
         var hundredths = (int)Math.Round(Math.Clamp(remainingSeconds, 0f, 120f) * 100.0, MidpointRounding.ToEven);
         return texts[Math.Clamp(hundredths, 0, Steps)];
     }
+
+    private static readonly string[] MinuteTable = Enumerable.Range(0, 121)
+        .Select(s => string.Create(CultureInfo.InvariantCulture, $"{s / 60}:{s % 60:00}")).ToArray();
+
+    /// <summary>The countdown as minutes and seconds: whole seconds rounded up, so "0:00" is the end itself.</summary>
+    public static string Minutes(float remainingSeconds) =>
+        MinuteTable[Math.Clamp((int)MathF.Ceiling(Math.Clamp(remainingSeconds, 0f, 120f) - 0.0001f), 0, 120)];
+
+    /// <summary>What the countdown shows while its digits are hidden.</summary>
+    public const string Hidden = "—";
 
     private static string[] Build(CultureInfo culture)
     {

@@ -29,6 +29,14 @@ public sealed partial class GameBoardUI
     public LevelFailedUI? levelFailedUI;
     public LoadingPageUI? loadingPageUI;
 
+    /// <summary>The keyboard and gamepad focus over the popups' buttons.</summary>
+    [OptionalReference("a play screen whose popups take only their own keys")]
+    public PopupFocus? popupFocus;
+
+    /// <summary>Every setting, opened from the pause popup; over the other popups while open.</summary>
+    [OptionalReference("a play screen whose pause popup has no way to the settings page")]
+    public Settings.SettingsUI? settingsPage;
+
     private PopupStack? popups;
     private RoutineHandle? submitScoreLoadingRoutine;
     private Shop.UpgradesShopUI? openedShop;
@@ -58,6 +66,7 @@ public sealed partial class GameBoardUI
         popups.Add(howToPlayPopupUI);
         popups.Add(pausePopupUI);
         popups.Add(endGameConfirmUI);
+        popups.Add(settingsPage);
         foreach (var offer in new RefillPopupUI?[] { hintRefillPopup, queenPlacePopup })
         {
             if (offer is not null)

@@ -54,6 +54,7 @@ public sealed partial class GameBoardUI
             QueenBadgeAd = queenBadgeAdIcon,
         });
         board.Bind(game, ftueUI);
+        banner.Wording = message => Managers.GameSettings.PatternsOn ? Art.RegionPatterns.Describe(message, game.Puzzle) : message;
         hud.Bind(game, ftueUI, () => banner.LocksHintButton, hintRefillPopup is not null, queenPlacePopup is not null);
         banner.Changed += hud.Refresh;
         banner.Changed += () =>
@@ -71,6 +72,7 @@ public sealed partial class GameBoardUI
             BalanceConfig = balanceConfig,
         };
         keys = new PlayKeys(this, game, gestures, popups);
+        new PlayRumble().Bind(game);
         end = new GameEndFlow(this, game, popups, intro);
     }
 }

@@ -34,6 +34,9 @@ public sealed partial class GameBoardUI : Behaviour, IPlayScreen
 
     public const string PlayControlsText = "Tap: ✕ note   ·   Double tap: ♛ queen   ·   Drag: mark a line";
 
+    /// <summary>The footer while a gamepad is what the player last pressed with.</summary>
+    public const string PlayControlsGamepadText = "A: ✕ note   ·   Y: ♛ queen   ·   X: hint   ·   Start: pause";
+
     // Tunables set in the scene.
     public float smallGridCellSize = 120;
     public float boardCellSpacing = 3;
@@ -176,13 +179,33 @@ public sealed partial class GameBoardUI : Behaviour, IPlayScreen
     {
         PlayerLink.EnsureManagers();
         PlayerLink.SubscribeSkinChanged(HandleSkinChanged);
+        Managers.GameSettings.Changed += OnSettingsChanged;
         RefreshQueenProgressIcon();
+    }
+
+    // The footer names the buttons of what the player last pressed with (no text is made per frame).
+    private void ShowControlsFor(bool gamepad)
+    {
+        var text = gamepad ? PlayControlsGamepadText : PlayControlsText;
+        if (controlsHintText is not null && !ReferenceEquals(controlsHintText.Value, text))
+        {
+            controlsHintText.Value = text;
+        }
+    }
+
+    // A setting changed (the settings page over the pause popup): the board and the clock show it at once.
+    private void OnSettingsChanged()
+    {
+        board?.ShowSettings();
+        hud?.Refresh();
     }
 
     protected override void OnDisable()
     {
         PlayerLink.UnsubscribeSkinChanged(HandleSkinChanged);
+        Managers.GameSettings.Changed -= OnSettingsChanged;
         gestures?.Reset();
+        keys?.Release();
     }
 
     protected override void Start()
@@ -194,6 +217,7 @@ public sealed partial class GameBoardUI : Behaviour, IPlayScreen
     protected override void Update()
     {
         WatchWindowFocus();
+        ShowControlsFor(GameInput.LastDevice == InputDevice.Gamepad);
         HandleKeyboard();
         board?.PulseHintMarker(Time.UnscaledTime);
         if (session is null || IsFtueActive)

@@ -11,6 +11,7 @@ using Tiarel.Scenes;
 using Tiarel.Screens.Loading;
 using Tiarel.Screens.Popups;
 using Tiarel.Screens.Results;
+using Tiarel.Screens.Settings;
 using Tiarel.Screens.Tutorial;
 using Tiarel.Screens.Widgets;
 
@@ -72,6 +73,10 @@ public sealed class GameSceneBuilder(GameServices services) : GameSceneBuilderBa
         board.howToPlayPopupUI = HowToPlayPopupBuilder.Create(canvas);
         board.pausePopupUI = PausePopupBuilder.Create(canvas);
         board.endGameConfirmUI = EndGameConfirmBuilder.Create(canvas);
+        board.settingsPage = SettingsPageBuilder.Build(canvas, withFocus: true);
+        board.pausePopupUI.settingsPage = board.settingsPage;
+        board.popupFocus = canvas.AddComponent<PopupFocus>();
+        board.popupFocus.focusFrame = FocusFrameBuilder.Create(canvas);
         board.loadingPageUI = LoadingPageBuilder.Create(canvas);
     }
 
@@ -221,6 +226,10 @@ public sealed class GameSceneBuilder(GameServices services) : GameSceneBuilderBa
         button.TargetGraphic = bg;
         button.Colors = new ColorBlock(Color.White, new Color(0.985f, 0.985f, 1f), new Color(0.9f, 0.9f, 0.95f), Color.White, Theme.CellFadeSeconds);
 
+        // The region's pattern first, under every mark and highlight.
+        var pattern = UiFactory.Image(bg.GameObject, "Pattern", Color.White);
+        pattern.RaycastTarget = false;
+        pattern.Enabled = false;
         var highlight = UiFactory.Image(bg.GameObject, "Highlight", Color.White, 12);
         highlight.Sprite = Icons.TutorialHighlight;
         highlight.RaycastTarget = false;
@@ -240,6 +249,7 @@ public sealed class GameSceneBuilder(GameServices services) : GameSceneBuilderBa
         var cell = bg.GameObject.AddComponent<CellUI>();
         cell.bgImage = bg;
         cell.iconImage = icon;
+        cell.patternImage = pattern;
         cell.conflictImage = conflict;
         cell.highlightImage = highlight;
         cell.ps = particles;

@@ -52,6 +52,9 @@ public sealed class HintBanner
 
     public bool IsShown => root is { ActiveSelf: true };
 
+    /// <summary>How a message is worded for the player (the region patterns named too, when they are on).</summary>
+    public Func<string, string>? Wording { get; set; }
+
     /// <summary>The banner holds the hint button while it is up.</summary>
     public bool LocksHintButton { get; private set; }
 
@@ -66,7 +69,7 @@ public sealed class HintBanner
         StopTimer();
         if (text is not null)
         {
-            text.Value = message;
+            text.Value = Wording?.Invoke(message) ?? message;
         }
 
         FitHeight();

@@ -126,7 +126,11 @@ public sealed class PlayHud
             return;
         }
 
-        var text = CountdownTexts.For(session?.RemainingSeconds ?? GameSession.DurationSeconds);
+        // The player's settings choose the form; hiding the digits leaves the clock running.
+        var remaining = session?.RemainingSeconds ?? GameSession.DurationSeconds;
+        var text = !Managers.GameSettings.TimerVisible ? CountdownTexts.Hidden
+            : Managers.GameSettings.ClockMinutes ? CountdownTexts.Minutes(remaining)
+            : CountdownTexts.For(remaining);
         if (!ReferenceEquals(text, lastTimerText))
         {
             lastTimerText = text;

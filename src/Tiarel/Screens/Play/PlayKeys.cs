@@ -5,18 +5,32 @@ using Tiarel.Screens.Popups;
 namespace Tiarel.Screens.Play;
 
 /// <summary>
-/// Keyboard play on the desktop: the cell keys (arrows, Space, Enter) go to the gestures; H hint,
-/// Q queen, C clear, Ctrl+Z (a gamepad's left shoulder) undo, Ctrl+Shift+Z or Ctrl+Y (the right
-/// shoulder) redo, P pause, Esc pause or back, F1 the
-/// guide, R retry once a game has ended.
-/// While a popup is open the top-most one takes the keys instead, and while the skin shop or the
-/// loading page covers the screen no key acts. While the tutorial runs the keys follow its filter:
-/// Space and Enter press the banner's continue button or act where a tap or double tap would, and
-/// the keys of the buttons it has switched off do nothing.
+/// Keyboard and gamepad play on the desktop: the cell keys (arrows, Space, Enter) go to the
+/// gestures; H hint, Q queen, C clear, Ctrl+Z undo, Ctrl+Shift+Z or Ctrl+Y redo, P pause, Esc
+/// pause or back, F1 the guide, R retry once a game has ended. On a gamepad the d-pad or stick
+/// moves the cursor, A marks an X (twice: a queen, as a double tap), Y places a queen, X hint, the
+/// right shoulder queen, the left shoulder clear, the left and right triggers undo and redo, B
+/// back, Start pause, Back the guide. While a popup is open the top-most one takes the keys
+/// instead (the gamepad's A, B, d-pad, Y and Start stand in for Enter, Esc, the arrows, R and P
+/// there), and while the skin shop or the loading page covers the screen no key acts. While the
+/// tutorial runs the keys follow its filter: Space, Enter, A and Y press the banner's continue
+/// button or act where a tap or double tap would, and the keys of the buttons it has switched off
+/// do nothing.
 /// </summary>
 public sealed class PlayKeys
 {
     private static readonly Key[] CellKeys = [Key.Left, Key.Right, Key.Up, Key.Down, Key.Space, Key.Enter];
+    private static readonly (PadButton Pad, Key Key)[] Directions =
+        [(PadButton.Left, Key.Left), (PadButton.Right, Key.Right), (PadButton.Up, Key.Up), (PadButton.Down, Key.Down)];
+
+    // What the gamepad presses in a popup, which reads keys only.
+    private static readonly (PadButton, Key)[] PopupPadKeys =
+    [
+        (PadButton.A, Key.Enter), (PadButton.B, Key.Escape), (PadButton.Start, Key.P), (PadButton.Y, Key.R),
+        (PadButton.Left, Key.Left), (PadButton.Right, Key.Right), (PadButton.Up, Key.Up), (PadButton.Down, Key.Down),
+    ];
+
+    private bool padKeysForPopup;
 
     private readonly GameBoardUI screen;
     private readonly GameSession session;
@@ -34,6 +48,7 @@ public sealed class PlayKeys
     /// <summary>The frame's keys.</summary>
     public void Handle()
     {
+        UsePadKeysForPopups(popups.Top is not null);
         if (RouteToPopups())
         {
             return;
@@ -41,7 +56,8 @@ public sealed class PlayKeys
 
         if (screen.ftueUI is { IsActive: true } tutorial)
         {
-            if ((GameInput.GetKeyDown(Key.Enter) || GameInput.GetKeyDown(Key.Space)) && tutorial.TryContinueFromKey())
+            if ((GameInput.GetKeyDown(Key.Enter) || GameInput.GetKeyDown(Key.Space) || GameInput.GetPadDown(PadButton.A) || GameInput.GetPadDown(PadButton.Y))
+                && tutorial.TryContinueFromKey())
             {
                 return;
             }
@@ -49,20 +65,21 @@ public sealed class PlayKeys
             if (tutorial.IsGoalStep)
             {
                 HandleCellKeys();
+                HandleCellPad();
             }
 
             return;
         }
 
-        if (GameInput.GetKeyDown(Key.F1))
+        if (GameInput.Pressed(Key.F1, PadButton.Back))
         {
             screen.OnHelpPressed();
         }
-        else if (GameInput.GetKeyDown(Key.Escape))
+        else if (GameInput.Pressed(Key.Escape, PadButton.B))
         {
             OnEscapePressed();
         }
-        else if (GameInput.GetKeyDown(Key.P))
+        else if (GameInput.Pressed(Key.P, PadButton.Start))
         {
             TogglePause();
         }
@@ -79,11 +96,12 @@ public sealed class PlayKeys
     private void HandlePlayKeys()
     {
         HandleCellKeys();
-        if (GameInput.GetPadDown(PadButton.LeftShoulder))
+        HandleCellPad();
+        if (GameInput.GetPadDown(PadButton.LeftTrigger))
         {
             screen.OnUndoPressed();
         }
-        else if (GameInput.GetPadDown(PadButton.RightShoulder))
+        else if (GameInput.GetPadDown(PadButton.RightTrigger))
         {
             screen.OnRedoPressed();
         }
@@ -95,19 +113,53 @@ public sealed class PlayKeys
         {
             screen.OnRedoPressed();
         }
-        else if (Plain(Key.H))
+        else if (Plain(Key.H) || GameInput.GetPadDown(PadButton.X))
         {
             screen.OnHintPressed();
         }
-        else if (Plain(Key.Q))
+        else if (Plain(Key.Q) || GameInput.GetPadDown(PadButton.RightShoulder))
         {
             screen.OnQueenPressed();
         }
-        else if (Plain(Key.C))
+        else if (Plain(Key.C) || GameInput.GetPadDown(PadButton.LeftShoulder))
         {
             screen.OnResetPressed();
         }
     }
+
+    // The gamepad on the board: the directions move the cursor, A taps (twice: a queen), Y places a queen.
+    private void HandleCellPad()
+    {
+        foreach (var (pad, key) in Directions)
+        {
+            if (GameInput.GetPadDown(pad))
+            {
+                gestures.CellKey(key);
+                return;
+            }
+        }
+
+        if (GameInput.GetPadDown(PadButton.A))
+        {
+            gestures.TapAtCursor(GameInput.EventTime);
+        }
+        else if (GameInput.GetPadDown(PadButton.Y))
+        {
+            gestures.CellKey(Key.Enter);
+        }
+    }
+
+    private void UsePadKeysForPopups(bool on)
+    {
+        if (on != padKeysForPopup && Engine.GameHost.HasCurrent)
+        {
+            padKeysForPopup = on;
+            Engine.GameHost.Current.Input.SetPadKeys(on ? PopupPadKeys : null);
+        }
+    }
+
+    /// <summary>The screen is going: the gamepad stops standing in for keys.</summary>
+    public void Release() => UsePadKeysForPopups(false);
 
     // A letter pressed without Ctrl (with Ctrl held it is a command of its own, or nothing).
     private static bool Plain(Key key) => GameInput.GetKeyDown(key) && (GameInput.ModifiersOf(key) & KeyModifiers.Control) == 0;
@@ -154,7 +206,23 @@ public sealed class PlayKeys
     {
         // The loading page and the skin shop cover the whole screen (the shop answers its own keys,
         // Esc closes it): while one is up no key reaches the board or the popups under it.
-        if (screen.IsShopOpen || screen.loadingPageUI is { IsShown: true } || popups.RouteKeys())
+        if (screen.IsShopOpen || screen.loadingPageUI is { IsShown: true })
+        {
+            return true;
+        }
+
+        // The focus frame takes the arrows and presses what it frames; the popup the rest.
+        var top = popups.Top;
+        if (screen.popupFocus is { } focus)
+        {
+            focus.Popup = PopupFocus.Frames(top) ? top : null;
+            if (focus.Popup is not null && focus.Navigate())
+            {
+                return true;
+            }
+        }
+
+        if (popups.RouteKeys())
         {
             return true;
         }

@@ -146,7 +146,8 @@ public sealed partial class GameFtueUI
     // A gentle breath on what the step points at: the outline widens, the cell highlight glows.
     private void Pulse(float realTime)
     {
-        var p = 0.5f - (0.5f * MathF.Cos(2 * MathF.PI * realTime / PulsePeriodSeconds));
+        // With reduced motion the outlines stand still, halfway through their breath.
+        var p = Time.ReducedMotion ? 0.5f : 0.5f - (0.5f * MathF.Cos(2 * MathF.PI * realTime / PulsePeriodSeconds));
         Breathe(hintOutline, p);
         Breathe(queenOutline, p);
         Breathe(clearOutline, p);

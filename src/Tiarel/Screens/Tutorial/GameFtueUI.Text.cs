@@ -35,6 +35,8 @@ public sealed partial class GameFtueUI
             return;
         }
 
+        message = Widgets.DevicePrompts.ForDevice(message);
+
         PrepareTextTarget();
         var changes = !string.IsNullOrEmpty(bannerText.Value) && bannerText.Value != message;
         StopTextAnimation();

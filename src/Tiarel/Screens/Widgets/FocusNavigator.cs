@@ -21,18 +21,59 @@ public class FocusNavigator : Behaviour
     public Button? backButton;
 
     [NotCopied]
-    private Button? focused;
+    private Selectable? focused;
     [NotCopied]
-    private readonly List<Button> candidates = [];
+    private readonly List<Selectable> candidates = [];
 
-    public Button? Focused => focused is { IsAlive: true } && focused.GameObject.ActiveInHierarchy ? focused : null;
+    /// <summary>The framed control: a button, or a switch of its own (one not inside a button).</summary>
+    public Selectable? Focused => focused is { IsAlive: true } && focused.GameObject.ActiveInHierarchy ? focused : null;
 
     /// <summary>False while the screen takes the keys itself (typing a name).</summary>
     protected virtual bool TakesKeys => true;
 
+    /// <summary>False when a screen hands it the keys itself (<see cref="Navigate"/>) rather than it reading them each frame.</summary>
+    protected virtual bool ReadsKeysItself => true;
+
+    /// <summary>
+    /// The focus's share of the frame's keys, for a screen that routes its keys: Tab and the arrows
+    /// (or the d-pad) move it, Enter, Space or A press the focused button. True when a key was
+    /// taken; Esc, B and any other key are left to the screen.
+    /// </summary>
+    public bool Navigate()
+    {
+        if (GameInput.GetKeyDown(Key.Tab))
+        {
+            Cycle(GameInput.GetKey(Key.Shift) ? -1 : 1);
+            return true;
+        }
+
+        foreach (var (key, pad, direction) in Moves)
+        {
+            if (GameInput.Pressed(key, pad))
+            {
+                Move(direction);
+                return true;
+            }
+        }
+
+        if ((GameInput.GetKeyDown(Key.Enter) || GameInput.GetKeyDown(Key.Space) || GameInput.GetPadDown(PadButton.A)) && Focused is { } control)
+        {
+            Press(control);
+            return true;
+        }
+
+        return false;
+    }
+
+    private static readonly (Key Key, PadButton Pad, Vector2 Direction)[] Moves =
+    [
+        (Key.Right, PadButton.Right, new Vector2(1, 0)), (Key.Left, PadButton.Left, new Vector2(-1, 0)),
+        (Key.Down, PadButton.Down, new Vector2(0, 1)), (Key.Up, PadButton.Up, new Vector2(0, -1)),
+    ];
+
     protected override void Update()
     {
-        if (!TakesKeys)
+        if (!TakesKeys || !ReadsKeysItself)
         {
             return;
         }
@@ -61,9 +102,9 @@ public class FocusNavigator : Behaviour
         {
             Move(new Vector2(0, -1));
         }
-        else if (GameInput.GetKeyDown(Key.Enter) || GameInput.GetKeyDown(Key.Space) || GameInput.GetPadDown(PadButton.A))
+        else if ((GameInput.GetKeyDown(Key.Enter) || GameInput.GetKeyDown(Key.Space) || GameInput.GetPadDown(PadButton.A)) && Focused is { } control)
         {
-            Focused?.Press();
+            Press(control);
         }
         else if (GameInput.Pressed(Key.PageDown, PadButton.RightShoulder))
         {
@@ -115,22 +156,43 @@ public class FocusNavigator : Behaviour
         }
     }
 
+    // A button is pressed, a switch flipped, as a click would.
+    private static void Press(Selectable control)
+    {
+        if (control is Button button)
+        {
+            button.Press();
+        }
+        else if (control is Toggle toggle && toggle.IsInteractable())
+        {
+            toggle.IsOn = !toggle.IsOn;
+        }
+    }
+
     /// <summary>Page Up / Page Down (the shoulder buttons): nothing unless the screen scrolls.</summary>
     protected virtual void Page(int direction)
     {
     }
 
-    /// <summary>The buttons the focus may go to now.</summary>
-    protected virtual void Collect(List<Button> into) => AddButtons(GameObject, into);
+    /// <summary>The controls the focus may go to now.</summary>
+    protected virtual void Collect(List<Selectable> into) => AddButtons(GameObject, into);
 
-    /// <summary>Adds the interactable buttons under <paramref name="root"/>.</summary>
-    protected static void AddButtons(GameObject root, List<Button> into)
+    /// <summary>Adds the interactable buttons under <paramref name="root"/>, and the switches that are not part of one.</summary>
+    protected static void AddButtons(GameObject root, List<Selectable> into)
     {
         foreach (var button in root.GetComponentsInChildren<Button>())
         {
             if (button.IsInteractable())
             {
                 into.Add(button);
+            }
+        }
+
+        foreach (var toggle in root.GetComponentsInChildren<Toggle>())
+        {
+            if (toggle.IsInteractable() && toggle.GameObject.Parent?.GetComponentInParent<Button>() is null)
+            {
+                into.Add(toggle);
             }
         }
     }
@@ -146,7 +208,7 @@ public class FocusNavigator : Behaviour
     }
 
     /// <summary>Rows top to bottom (centres within a few pixels count as one row), each left to right.</summary>
-    private static int ReadingOrder(Button a, Button b)
+    private static int ReadingOrder(Selectable a, Selectable b)
     {
         var pa = a.RectTransform.ScreenCenter;
         var pb = b.RectTransform.ScreenCenter;
@@ -185,18 +247,17 @@ public class FocusNavigator : Behaviour
             return;
         }
 
-        // The nearest button that way within a broad cone; moving up or down may go further
-        // aside (rows of different widths), but left or right at the end of a row stays put
-        // rather than jumping to a far corner of the screen.
+        // The nearest button that way, a button in line with this one (their extents across the
+        // move overlap) counting mostly its distance along the move (the one most nearly ahead
+        // wins a tie) and any other also its distance aside, twice over. Left and right take
+        // only buttons in line, so they stay in a row rather than jumping to another; up and
+        // down may go aside (rows of different widths).
         // Within a scrolling list the focus stays in the list until it ends that way: the list's
         // buttons out of view lie beyond whatever is drawn below or above it.
+        var onlyInLine = direction.Y == 0;
         var list = current.GetComponentInParent<ScrollRect>();
-        var best = list is null ? null : Nearest(current, direction, cone: true, list);
-        best ??= Nearest(current, direction, cone: true);
-        if (best is null && direction.Y != 0)
-        {
-            best = Nearest(current, direction, cone: false);
-        }
+        var best = list is null ? null : Nearest(current, direction, onlyInLine, list);
+        best ??= Nearest(current, direction, onlyInLine);
 
         if (best is not null)
         {
@@ -204,10 +265,11 @@ public class FocusNavigator : Behaviour
         }
     }
 
-    private Button? Nearest(Button current, Vector2 direction, bool cone, ScrollRect? within = null)
+    private Selectable? Nearest(Selectable current, Vector2 direction, bool onlyInLine, ScrollRect? within = null)
     {
-        var from = current.RectTransform.ScreenCenter;
-        Button? best = null;
+        var source = current.RectTransform.ScreenRect;
+        var from = source.Center;
+        Selectable? best = null;
         var bestScore = float.MaxValue;
         foreach (var button in candidates)
         {
@@ -216,15 +278,17 @@ public class FocusNavigator : Behaviour
                 continue;
             }
 
-            var delta = button.RectTransform.ScreenCenter - from;
+            var rect = button.RectTransform.ScreenRect;
+            var delta = rect.Center - from;
             var along = Vector2.Dot(delta, direction);
-            var across = MathF.Abs((delta.X * direction.Y) - (delta.Y * direction.X));
-            if (button == current || along <= 1 || (cone && across > 2 * along))
+            var inLine = Overlap(source, rect, vertical: direction.X != 0);
+            if (button == current || along <= 1 || (onlyInLine && !inLine))
             {
                 continue;
             }
 
-            var score = along + (2 * across);
+            var across = MathF.Abs((delta.X * direction.Y) - (delta.Y * direction.X));
+            var score = along + ((inLine ? 0.1f : 2) * across);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -235,7 +299,11 @@ public class FocusNavigator : Behaviour
         return best;
     }
 
-    private void SetFocus(Button? button)
+    // Whether two rectangles share some of their height (vertical) or width.
+    private static bool Overlap(Engine.Objects.Rect a, Engine.Objects.Rect b, bool vertical) =>
+        vertical ? a.Y < b.YMax && b.Y < a.YMax : a.X < b.XMax && b.X < a.XMax;
+
+    private void SetFocus(Selectable? button)
     {
         focused = button;
         if (button is not null)
@@ -245,7 +313,7 @@ public class FocusNavigator : Behaviour
     }
 
     /// <summary>Scrolls a scroll view so a focused button inside it is wholly visible.</summary>
-    private void KeepInView(Button button)
+    private void KeepInView(Selectable button)
     {
         var scroll = button.GetComponentInParent<ScrollRect>();
         if (scroll?.Content is not { } content || scroll.ScrollRange <= 0)

@@ -37,7 +37,7 @@ public static class HowToPlayPopupBuilder
             "No two queens may touch — not even diagonally. Touching queens flash red.",
             p => MiniBoard.Create(p, "TouchPicture", Regions, 440, queens: [(1, 1), (2, 2)], conflicts: [(1, 1), (2, 2)]));
         popup.pages[2] = Page(viewport, 2, "Notes and queens",
-            "Tap a cell for an ✕ note, double tap for a queen, drag to mark a whole line.\nKeys: arrows move, Space ✕, Enter queen.",
+            Widgets.DevicePrompts.NotesTouch,
             p => MiniBoard.Create(p, "NotesPicture", Regions, 440, queens: [(0, 1)],
                 notes: [(0, 0), (0, 2), (0, 3), (1, 0), (1, 1), (1, 2), (2, 1), (3, 1)]));
         popup.pages[3] = Page(viewport, 3, "Help and limits",

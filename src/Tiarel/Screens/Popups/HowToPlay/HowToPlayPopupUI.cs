@@ -117,6 +117,12 @@ public sealed class HowToPlayPopupUI : Behaviour, IPlayPopup
 
     public void Show()
     {
+        // The notes page names the buttons of what the player plays with.
+        if (pages.Length > 2 && pages[2]?.FindChild("Page3Text")?.GetComponent<Text>() is { } notes)
+        {
+            notes.Value = Widgets.DevicePrompts.GamepadInUse ? Widgets.DevicePrompts.NotesGamepad : Widgets.DevicePrompts.NotesTouch;
+        }
+
         currentPage = 0;
         ApplyPage(0);
         StopRoutines();

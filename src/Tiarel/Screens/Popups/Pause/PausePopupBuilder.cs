@@ -9,7 +9,8 @@ namespace Tiarel.Screens.Popups;
 
 /// <summary>
 /// Builds the pause popup: a nearly opaque dimmer (a paused board stays hidden, so the clock cannot
-/// be beaten by pausing), a card with the game's three figures, the three switches, Resume and End now.
+/// be beaten by pausing), a card with the game's three figures, the three switches, the way to all
+/// the settings, Resume and End now.
 /// </summary>
 public static class PausePopupBuilder
 {
@@ -32,7 +33,7 @@ public static class PausePopupBuilder
         popup.dimOverlay = dim;
 
         var panel = UiFactory.Stretched(host, "PausePanel");
-        var card = PopupLook.CardAt(panel, "PauseCard", 0, new Vector2(900, 1260));
+        var card = PopupLook.CardAt(panel, "PauseCard", 0, new Vector2(900, 1380));
         var c = card.GameObject;
         popup.panelRoot = panel;
         popup.animationRoot = card.RectTransform;
@@ -47,6 +48,8 @@ public static class PausePopupBuilder
         (popup.vibrationToggle, popup.vibrationToggleBackground) = Switch(c, "Vibration", -710);
         popup.toggleOnSprite = ToggleOn;
         popup.toggleOffSprite = ToggleOff;
+        popup.settingsButton = PopupLook.Secondary(c, "PauseSettingsButton", "All settings", new Vector2(440, 96), 38);
+        popup.settingsButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 406), new Vector2(440, 96));
 
         popup.resumeButton = PopupLook.Primary(c, "ResumeButton", "Resume", new Vector2(620, 136), 50);
         popup.resumeButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 220), new Vector2(620, 136));
@@ -69,11 +72,12 @@ public static class PausePopupBuilder
 
     private static (Toggle, Image) Switch(GameObject card, string label, float y)
     {
-        var row = UiFactory.Node(card, label + "Row");
+        // Named apart from the settings page's rows, which may be open over the popup.
+        var row = UiFactory.Node(card, "Pause" + label + "Row");
         row.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(720, 100));
         UiFactory.Text(row, "Label", label, 46, TextAnchor.MiddleLeft, Theme.Lavender, bold: true)
             .At(0, 0.5f, 0, 0, 420, 90);
-        var background = UiFactory.Image(row, label + "Toggle", Color.White);
+        var background = UiFactory.Image(row, "Pause" + label + "Toggle", Color.White);
         background.Sprite = ToggleOff;
         background.PreserveAspect = true;
         background.RectTransform.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(170, 96));

@@ -1,9 +1,10 @@
 using Tiarel.App;
-using Tiarel.Audio;
+using Tiarel.Core.Save;
 using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
+using Tiarel.Managers;
 using Tiarel.Platform.Logging;
 using Tiarel.Screens.Play;
 using Tiarel.Screens.Results;
@@ -13,8 +14,9 @@ namespace Tiarel.Screens.Popups;
 
 /// <summary>
 /// The pause popup: it stops the game's clock, shows the game's time, queens and mistakes, offers
-/// resume and end-now, and three switches (sound, music, vibration). It pops open and shrinks
-/// closed; while open its dimmer keeps every touch off the board.
+/// resume and end-now, three switches (sound, music, vibration: the player's settings, the same as
+/// the settings page's) and the way to every other setting. It pops open and shrinks closed; while
+/// open its dimmer keeps every touch off the board.
 /// </summary>
 public sealed class PausePopupUI : ScaledPopup
 {
@@ -31,6 +33,12 @@ public sealed class PausePopupUI : ScaledPopup
     public Text? timePlayedText;
     public Text? queensPlacedText;
     public Text? mistakesUsedText;
+
+    [OptionalReference("a pause popup without the way to the settings page")]
+    public Button? settingsButton;
+
+    [OptionalReference("a pause popup without the way to the settings page")]
+    public Settings.SettingsUI? settingsPage;
 
     private IPlayScreen? board;
     private LevelFailedUI? levelFailedUI;
@@ -53,12 +61,32 @@ public sealed class PausePopupUI : ScaledPopup
         wired = true;
         resumeButton?.OnClick.AddListener(OnResumePressed);
         endNowButton?.OnClick.AddListener(OnEndNowPressed);
-        soundToggle?.SetIsOnWithoutNotify(AudioSettings.SoundOn);
-        musicToggle?.SetIsOnWithoutNotify(AudioSettings.MusicOn);
-        vibrationToggle?.SetIsOnWithoutNotify(PauseSettings.VibrationOn);
+        settingsButton?.OnClick.AddListener(() => settingsPage?.Open());
+        ShowSettings();
         soundToggle?.OnValueChanged.AddListener(OnSoundToggled);
         musicToggle?.OnValueChanged.AddListener(OnMusicToggled);
         vibrationToggle?.OnValueChanged.AddListener(OnVibrationToggled);
+        RefreshToggleVisuals();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        GameSettings.Changed += ShowSettings;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        GameSettings.Changed -= ShowSettings;
+    }
+
+    // The switches show the settings as they stand (the settings page may have changed them).
+    private void ShowSettings()
+    {
+        soundToggle?.SetIsOnWithoutNotify(GameSettings.SoundOn);
+        musicToggle?.SetIsOnWithoutNotify(GameSettings.MusicOn);
+        vibrationToggle?.SetIsOnWithoutNotify(GameSettings.VibrationOn);
         RefreshToggleVisuals();
     }
 
@@ -79,7 +107,7 @@ public sealed class PausePopupUI : ScaledPopup
             SetText(mistakesUsedText, board.GetMistakesUsedLabel());
         }
 
-        RefreshToggleVisuals();
+        ShowSettings();
         board?.PauseGame();
         OpenPanel();
     }
@@ -127,29 +155,17 @@ public sealed class PausePopupUI : ScaledPopup
         }
     }
 
-    /// <summary>Effects on or off, heard at once (the sound director applies the setting every frame).</summary>
-    public void OnSoundToggled(bool isOn)
-    {
-        AudioSettings.SoundOn = isOn;
-        Toggled("Sound", isOn, soundToggle, soundToggleBackground);
-    }
+    public void OnSoundToggled(bool isOn) => Toggled(Setting.Sound, "Sound", isOn, soundToggle, soundToggleBackground);
 
-    /// <summary>Music on or off, heard at once.</summary>
-    public void OnMusicToggled(bool isOn)
-    {
-        AudioSettings.MusicOn = isOn;
-        Toggled("Music", isOn, musicToggle, musicToggleBackground);
-    }
+    public void OnMusicToggled(bool isOn) => Toggled(Setting.Music, "Music", isOn, musicToggle, musicToggleBackground);
 
-    public void OnVibrationToggled(bool isOn)
-    {
-        PauseSettings.Set(PauseSettings.VibrationKey, isOn);
-        Toggled("Vibration", isOn, vibrationToggle, vibrationToggleBackground);
-    }
+    public void OnVibrationToggled(bool isOn) =>
+        Toggled(Setting.Vibration, "Vibration", isOn, vibrationToggle, vibrationToggleBackground);
 
-    private void Toggled(string label, bool isOn, Toggle? toggle, Image? background)
+    private void Toggled(Setting setting, string label, bool isOn, Toggle? toggle, Image? background)
     {
         RefreshToggleVisual(toggle, background);
+        GameSettings.Set(setting, isOn);
         Log.Info("[Pause] " + label + " = " + (isOn ? "ON" : "OFF"));
     }
 
@@ -176,5 +192,6 @@ public sealed class PausePopupUI : ScaledPopup
     {
         SetInteractable(resumeButton, on);
         SetInteractable(endNowButton, on);
+        SetInteractable(settingsButton, on);
     }
 }
