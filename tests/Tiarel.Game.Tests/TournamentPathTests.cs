@@ -19,6 +19,7 @@ namespace Tiarel.Game.Tests;
 /// button and the lobby's results — and the same way with the platform misbehaving in each fault
 /// mode, where the submit button's retry and exit must still bring the player back to the lobby.
 /// </summary>
+[Collection(ServerCollection.Name)]
 public sealed class TournamentPathTests
 {
     public static TheoryData<string, bool, string> Paths => new()
