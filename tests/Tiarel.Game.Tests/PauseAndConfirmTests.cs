@@ -102,6 +102,27 @@ public sealed class PauseAndConfirmTests
         Assert.False(pause.IsPanelOpen);
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void Esc_or_P_while_the_pause_opens_closes_it_from_where_it_is(Key key)
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        var pause = s.Board.pausePopupUI!;
+        s.Key(Key.P);
+        s.Step(4);
+        var card = pause.animationRoot!;
+        var caught = card.LocalScale.X;
+        Assert.InRange(caught, 0.05f, 0.95f);
+
+        s.Key(key);
+        Assert.True(card.LocalScale.X < caught, $"{card.LocalScale.X} is not below {caught}");
+        s.StepSeconds(0.3f);
+        Assert.False(pause.IsPanelOpen);
+        Assert.False(s.Board.IsPaused);
+        Assert.True(s.Board.IsRunning);
+    }
+
     [Fact]
     public void The_switches_log_show_their_state_and_are_the_players_settings_kept_across_runs()
     {

@@ -13,6 +13,7 @@ public sealed class LocalMatchWindowTests
         var dir = Directory.CreateTempSubdirectory("tiarel-window-");
         var game = Path.Combine(dir.FullName, "game.json");
         var dump = Path.Combine(dir.FullName, "dump.json");
+        TournamentScripts.PastTheTutorial(dir.FullName);
         using var run = ScriptedGame.Run([.. TournamentScripts.TypeName("ana"), .. TournamentScripts.Match("Table_quick-5", game)],
             ["--scene", "TournamentLobby", "--dump", dump, "--data-dir", dir.FullName], dir: dir);
 

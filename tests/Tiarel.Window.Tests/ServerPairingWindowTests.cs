@@ -35,6 +35,7 @@ public sealed class ServerPairingWindowTests
             {
                 var data = Directory.CreateDirectory(Path.Combine(dir.FullName, player)).FullName;
                 var dump = Path.Combine(data, "dump.json");
+                TournamentScripts.PastTheTutorial(data);
                 var lines = looks ? look
                     : [.. TournamentScripts.TypeName(player == "first" ? "ana" : "bo"), .. TournamentScripts.Match("Table_quick-6", Path.Combine(data, "game.json"))];
                 var run = await Task.Run(() => ScriptedGame.Run(lines, ["--scene", "TournamentLobby", "--platform", server, "--dump", dump, "--data-dir", data],

@@ -17,6 +17,18 @@ internal static class TournamentScripts
         "wait-for SubmitScoreButton 60", "click-on SubmitScoreButton", "wait-for-text YourResult Your score 60", "quit",
     ];
 
+    /// <summary>A player who has had the tutorial: a new player's first play would be the tutorial.</summary>
+    public static void PastTheTutorial(string dataDir)
+    {
+        var prefs = new Tiarel.Platform.Preferences.FilePreferenceStore(dataDir);
+        if (!prefs.HasKey(Core.Save.SaveSystem.SAVE_KEY))
+        {
+            prefs.SetString(Core.Save.SaveSystem.SAVE_KEY,
+                Core.Save.SaveSystem.RecordText(new Core.Save.PlayerData { completedFtue = true, receivedStartingCoins = true }));
+            prefs.Save();
+        }
+    }
+
     /// <summary>The first visit asks for a name: typed into the lobby's field, then Enter.</summary>
     public static string[] TypeName(string name) => ["wait-for NameField 60", .. name.Select(c => "key " + c), "key enter"];
 

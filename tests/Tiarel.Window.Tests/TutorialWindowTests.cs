@@ -5,32 +5,34 @@ using Tiarel.Core.Supply;
 
 namespace Tiarel.Window.Tests;
 
-/// <summary>The first launch in the real window: a script plays the tutorial from a fresh data folder into the next game.</summary>
+/// <summary>The first launch in the real window: a script plays the tutorial from a fresh data folder, through its card, to the tournaments.</summary>
 public sealed class TutorialWindowTests
 {
     [Fact]
-    public void A_fresh_data_folder_plays_the_tutorial_in_the_window_and_goes_on_to_a_normal_game()
+    public void A_fresh_data_folder_plays_the_tutorial_in_the_window_and_goes_on_to_the_tournaments_it_was_started_for()
     {
         Assert.SkipWhen(ScriptedGame.MissingReason is not null, ScriptedGame.MissingReason ?? "");
         var dir = Directory.CreateTempSubdirectory("tiarel-tutorial-window-");
         var midDump = Path.Combine(dir.FullName, "mid.json");
+        var cardDump = Path.Combine(dir.FullName, "card.json");
         var dump = Path.Combine(dir.FullName, "dump.json");
 
         // The README's command, on a data folder of its own: boot, menu (its offer of a skin the
         // starting coins cover closed), first play.
-        using var run = ScriptedGame.Run(Script(midDump), ["--dump", dump, "--data-dir", dir.FullName], dir: dir);
+        using var run = ScriptedGame.Run(Script(midDump, cardDump), ["--dump", dump, "--data-dir", dir.FullName], dir: dir);
 
         var mid = State(midDump);
         Assert.Equal(3, (int)mid["ftueStep"]!);
         Assert.Equal("Tutorial", (string?)mid["phase"]);
         Assert.Equal("120.00", (string?)mid["timerText"]);
 
-        var after = State(dump);
-        Assert.Equal(12, (int)after["ftueStep"]!);
-        Assert.NotEqual(Catalog().tutorialLevel.puzzleId, (string?)after["puzzleId"]);
-        Assert.Equal("Playing", (string?)after["phase"]);
-        Assert.True((bool)after["isRunning"]!);
-        Assert.Single(after["placedQueens"]!.AsArray());
+        // The lesson ends on its card, the clock still standing; the Play button pressed on the
+        // home view was a tournament button, so the card leads to the lobby.
+        var card = State(cardDump);
+        Assert.Equal(12, (int)card["ftueStep"]!);
+        Assert.True((bool)card["tutorialCompleteCard"]!);
+        Assert.Equal("120.00", (string?)card["timerText"]);
+        Assert.Equal("TournamentLobby", (string?)JsonNode.Parse(File.ReadAllText(dump))!["scene"]);
 
         var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(dir.FullName, "prefs.json")))!;
         var record = JsonNode.Parse((string)prefs["TiarelPlayerData"]!)!;
@@ -44,7 +46,7 @@ public sealed class TutorialWindowTests
         Tiarel.Core.Json.PlainJson.Deserialize<LevelCatalogConfig>(ScriptedGame.Resources.LoadText(LevelCatalog.ResourceName) ?? "{}")!;
 
     // The moves a player makes on the shipped tutorial level, step by step, as script lines.
-    private static List<string> Script(string midDump)
+    private static List<string> Script(string midDump, string cardDump)
     {
         var entry = Catalog().tutorialLevel!;
         var puzzle = PuzzleJsonIO.FromJson(ScriptedGame.Resources.LoadText(entry.levelFile!))!;
@@ -125,7 +127,7 @@ public sealed class TutorialWindowTests
 
         // Five message steps: the keyboard and the button both continue.
         lines.AddRange(["wait 0.5", "key enter", "wait 0.5", "click-on ContinueButton", "wait 0.5", "key space", "wait 0.5",
-            "click-on ContinueButton", "wait 0.5", "key enter", ScriptedGame.ClockRuns, "quit"]);
+            "click-on ContinueButton", "wait 0.5", "key enter", "wait 0.5", $"dump {cardDump}", "key enter", "wait-for TournamentLobbyUI 60", "quit"]);
         return lines;
     }
 

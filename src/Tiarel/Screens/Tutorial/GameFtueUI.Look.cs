@@ -30,9 +30,6 @@ public sealed partial class GameFtueUI
     public float textMargin = 18;
     public float textSideMargin = 35;
 
-    /// <summary>The HUD panel (lives, clock, queens), which the banner may cover in the hint step.</summary>
-    public GameObject? hudRoot;
-
     private readonly TextLayout measure = new();
     private float bannerTextHeight = 80;
 
@@ -43,6 +40,7 @@ public sealed partial class GameFtueUI
     private Outline? timerOutline;
     private RoutineHandle? textAnimRoutine;
     private Vector3 textRestScale = Vector3.One;
+    private bool textRestScaleTaken;
     private CanvasGroup? textCanvasGroup;
 
     /// <summary>Whether a banner text animation is running.</summary>
@@ -182,21 +180,21 @@ public sealed partial class GameFtueUI
         }
 
         // A wide window's board takes the full height, so the banner stands in the HUD column,
-        // above the action buttons, for every step.
+        // above the action buttons, for every step. In a tall window the button steps put it
+        // just above the action buttons too, over the finished board: one place for all of them,
+        // clear of the demonstration hint above the board and of the lives and clock, so the
+        // Continue button stays under the player's finger from one step to the next.
         var layout = board.Layout;
         var beside = layout is { IsLandscape: true };
-        var overHud = !beside && step == FtueStep.PressHintButton && hudRoot is { ActiveInHierarchy: true };
-        var target = beside ? board.HintButton?.GameObject : overHud ? hudRoot : board.BoardPanel;
+        var aboveButtons = beside || step >= FtueStep.PressHintButton;
+        var target = aboveButtons ? board.HintButton?.GameObject : board.BoardPanel;
         if (target is null)
         {
             return;
         }
 
-        // The top of what is drawn there (the board's frame and the letters above its columns
-        // count), or the HUD's middle when the banner covers it.
-        var anchorOnScreen = overHud
-            ? target.RectTransform.ScreenCenter
-            : new Vector2(target.RectTransform.ScreenCenter.X, TopOnScreen(target, 2));
+        // The top of what is drawn there (the board's frame and the letters above its columns count).
+        var anchorOnScreen = new Vector2(target.RectTransform.ScreenCenter.X, TopOnScreen(target, 2));
         if (!parent.ScreenToLocal(anchorOnScreen, out var top))
         {
             return;
@@ -213,12 +211,12 @@ public sealed partial class GameFtueUI
         }
 
         banner.AnchorMin = banner.AnchorMax = new Vector2(0.5f, 0.5f);
-        banner.Pivot = new Vector2(0.5f, overHud ? 0.5f : 0);
+        banner.Pivot = new Vector2(0.5f, 0);
         var parentCentre = parent.Rect.Center;
         // Beside the board it takes the column's scale, so its text reads like the HUD's.
         var scale = beside ? layout!.ColumnScale : 1;
         banner.LocalScale = new Vector3(scale, scale, 1);
-        var gap = overHud ? 0 : bannerGap * scale;
+        var gap = bannerGap * scale;
         banner.AnchoredPosition = new Vector2(beside ? top.X - parentCentre.X : 0, top.Y - parentCentre.Y + gap);
     }
 

@@ -20,10 +20,14 @@ public sealed partial class GameFtueUI
         }
 
         textCanvasGroup ??= target.GetComponent<CanvasGroup>() ?? target.GameObject.AddComponent<CanvasGroup>();
+
+        // The rest scale is the text's scale as built, taken once: taken again mid-animation (a
+        // quick press on Continue), it would keep the text a little smaller each time.
         var scale = target.LocalScale;
-        if (scale.LengthSquared() > 0.0001f)
+        if (!textRestScaleTaken && scale.LengthSquared() > 0.0001f)
         {
             textRestScale = scale;
+            textRestScaleTaken = true;
         }
     }
 
