@@ -16,6 +16,7 @@ namespace Tiarel.Game.Tests;
 /// The local tournament platform in the game, headless: the lobby, a match through the play
 /// scene, submissions (with each fault mode), the results page and the platform's other screens.
 /// </summary>
+[Collection(ServerCollection.Name)]
 public sealed class LocalPlatformTests
 {
     private const string Rows = "TournamentLobbyUI/TablesPage/";

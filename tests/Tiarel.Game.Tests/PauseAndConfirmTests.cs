@@ -40,7 +40,7 @@ public sealed class PauseAndConfirmTests
         Assert.False(s.Board.IsPaused);
         var panel = s.Board.levelFailedUI!;
         s.StepUntil(() => panel.IsPanelOpen, 200);
-        Assert.Equal(LevelFailedUI.FailedSubtitle, panel.subtitleText!.Value);
+        Assert.Equal("Bonuses awarded only if all queens placed", panel.subtitleText!.Value);
         Assert.False(pause.IsPanelOpen);
         Assert.False(s.Board.endGameConfirmUI.IsPanelOpen);
     }

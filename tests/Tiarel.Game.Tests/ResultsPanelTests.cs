@@ -51,9 +51,9 @@ public sealed class ResultsPanelTests
         var panel = s.Board.levelFailedUI!;
         var b = s.Board.GetScoreBreakdown();
         s.StepUntil(() => panel.IsPanelOpen, 200);
-        Assert.Equal(LevelFailedUI.SolvedTitle, panel.titleText!.Value);
+        Assert.Equal("Puzzle Complete!", panel.titleText!.Value);
         // Nothing is ranked outside a match: no "Higher score wins".
-        Assert.Equal(LevelFailedUI.PracticeSolvedSubtitle, panel.subtitleText!.Value);
+        Assert.Equal("Every queen placed: the time and life bonuses count", panel.subtitleText!.Value);
         Assert.False(panel.playAgainButton!.IsInteractable());
 
         var rows = WatchRows(s, panel);
@@ -96,8 +96,8 @@ public sealed class ResultsPanelTests
         s.StepUntil(() => s.Board.TimerExpired, 120 * 60 + 60);
         var panel = s.Board.levelFailedUI!;
         s.StepUntil(() => panel.IsPanelOpen, 200);
-        Assert.Equal(LevelFailedUI.FailedTitle, panel.titleText!.Value);
-        Assert.Equal(LevelFailedUI.FailedSubtitle, panel.subtitleText!.Value);
+        Assert.Equal("Game Over", panel.titleText!.Value);
+        Assert.Equal("Bonuses awarded only if all queens placed", panel.subtitleText!.Value);
         var rows = WatchRows(s, panel);
         Assert.Equal("120.00", rows["time"][0]);
         Assert.Equal("0.00", rows["time"][^1]);
@@ -163,7 +163,7 @@ public sealed class ResultsPanelTests
         s.StepUntil(() => panel.IsInteractive, 1200);
 
         // Outside a match there is nothing to submit, so the panel does not ask for it.
-        Assert.Equal(LevelFailedUI.FailedSubtitle, panel.subtitleText!.Value);
+        Assert.Equal("Bonuses awarded only if all queens placed", panel.subtitleText!.Value);
 
         var state = SceneDump.Build(s.Host)["objects"]!.AsArray().Select(o => o!["state"]).Single(x => x is not null)!;
         Assert.Equal("LevelFailedUI", (string?)state["popup"]);

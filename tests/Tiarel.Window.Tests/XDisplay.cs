@@ -20,11 +20,13 @@ internal sealed class XDisplay : IDisposable
     /// <summary>":N".</summary>
     public string Name { get; }
 
-    /// <summary>Why the tests cannot run here (no Xvfb or no xdotool), or null.</summary>
+    /// <summary>Why the tests that click and type cannot run here (no Xvfb or no xdotool), or null.</summary>
     public static string? MissingReason =>
-        !OnPath("Xvfb") ? "Xvfb is not installed (.ci/run installs it)."
-        : !OnPath("xdotool") ? "xdotool is not installed (.ci/run installs it)."
-        : null;
+        XvfbMissingReason ?? (!OnPath("xdotool") ? "xdotool is not installed (scripts/test.sh installs it when run as root)." : null);
+
+    /// <summary>Why a window cannot be opened on a display of its own here (no Xvfb), or null.</summary>
+    public static string? XvfbMissingReason =>
+        !OnPath("Xvfb") ? "Xvfb is not installed (scripts/test.sh installs it when run as root)." : null;
 
     public static XDisplay Start()
     {

@@ -14,7 +14,7 @@ public sealed class TutorialStepTests
         using var s = Tutorials.Shipped();
         Assert.Equal(FtueStep.StarterQueen, s.TutorialStep());
         Assert.True(s.Board.IsFtueActive);
-        Assert.Equal(GameFtueUI.StarterQueenMessage, s.Find<Text>("BannerText").Value);
+        Assert.Equal("Welcome! Your first queen is already placed on the board.", s.Find<Text>("BannerText").Value);
         Assert.True(s.Ftue().IsContinueShown);
         foreach (var button in new[] { "HintButton", "QueenButton", "ClearButton", "PauseButton", "HomeButton", "HelpButton" })
         {
@@ -170,7 +170,7 @@ public sealed class TutorialStepTests
         Assert.Equal(FtueStep.PlaceSingleQueen, s.TutorialStep());
         var target = s.Puzzle.hints[GameFtueUI.FirstPlayableHintIndex].targetCell;
         Assert.Equal([target], s.Required());
-        Assert.Equal(GameFtueUI.PlaceSingleQueenPrefix + s.Puzzle.hints[1].message, s.Find<Text>("BannerText").Value);
+        Assert.Equal("Double-tap the highlighted cell to place a queen.\n" + s.Puzzle.hints[1].message, s.Find<Text>("BannerText").Value);
 
         // Anywhere else, even a double tap does nothing.
         var other = s.WrongCell();
@@ -546,10 +546,10 @@ public sealed class TutorialStepTests
         s.Step(2);
         Assert.True(s.Ftue().IsTextAnimating);
         Assert.True(group.Alpha < 1);
-        Assert.Equal(GameFtueUI.StarterQueenMessage, s.Find<Text>("BannerText").Value);
+        Assert.Equal("Welcome! Your first queen is already placed on the board.", s.Find<Text>("BannerText").Value);
         s.StepSeconds(0.5f);
         Assert.False(s.Ftue().IsTextAnimating);
-        Assert.Equal(GameFtueUI.MarkAdjacentMessage, s.Find<Text>("BannerText").Value);
+        Assert.Equal("Tap the highlighted cells around the queen to mark them with X.\nQueens cannot be placed in cells touching a queen.", s.Find<Text>("BannerText").Value);
         Assert.Equal(1, group.Alpha);
         Assert.Equal(1, root.RectTransform.LocalScale.X, 3);
     }
