@@ -30,7 +30,7 @@ public sealed class SettingsTests
     [
         ("SoundRow", Setting.Sound), ("MusicRow", Setting.Music), ("VibrationRow", Setting.Vibration),
         ("PatternsRow", Setting.Patterns), ("ReducedMotionRow", Setting.ReducedMotion), ("ClockRow", Setting.ClockMinutes),
-        ("TimerRow", Setting.TimerVisible), ("LabelsRow", Setting.BoardLabels),
+        ("TimerRow", Setting.TimerVisible), ("LabelsRow", Setting.BoardLabels), ("AutoMarkRow", Setting.AutoMark),
     ];
 
     public static TheoryData<string, Setting> Rows => [.. AllRows];
