@@ -1,13 +1,60 @@
 #!/usr/bin/env bash
-# Builds the solution in Release and runs every test project; ends with one line
-# "N passed, N failed". Real-window tests need a display: when none is set, they run under Xvfb
-# (installed if missing and we are root). A run whose results cannot be read fails. Two runs may
-# go at once in one tree: builds take turns, and each run has its own Xvfb and reports.
+# Builds the solution in Release and runs every test project side by side; ends with one line
+# "N passed, N failed" (after the skipped tests, each with its reason). What the tests need is
+# installed when missing and we are root with apt-get (Xvfb, xauth, xclip, xdotool, DejaVu Sans,
+# the X and GL libraries SDL loads, Chromium, PostgreSQL), so a fresh machine runs the same tests as CI.
+# Real-window tests need a display: when none is set, they run under an Xvfb of this run's own.
+# The PostgreSQL tests run on a private cluster this script starts (scripts/with-postgres.sh),
+# unless TIAREL_TEST_POSTGRES already names a server. A run whose results cannot be read fails.
+# Two runs may go at once in one tree: builds take turns, and each run has its own Xvfb and reports.
 #
 #   TIAREL_TEST_CONFIGURATION=Debug bash scripts/test.sh   # the Debug build instead
 #   TIAREL_TEST_TIMEOUT=20m bash scripts/test.sh           # the whole run's bound (default 15m)
 set -uo pipefail
 cd "$(dirname "$0")/.."
+
+# --- What the tests need, installed once when missing ---
+missing=()
+command -v Xvfb >/dev/null 2>&1 || missing+=(xvfb)
+command -v xauth >/dev/null 2>&1 || missing+=(xauth)
+# The clipboard test reads the shared text back with xclip; the real-input tests click and type with xdotool.
+command -v xclip >/dev/null 2>&1 || missing+=(xclip)
+command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
+# The game's font (DejaVu Sans), looked for as the font library does, by file, without fontconfig.
+find /usr/share/fonts /usr/local/share/fonts -name DejaVuSans.ttf 2>/dev/null | grep -q . || missing+=(fonts-dejavu-core)
+# The public standings pages are looked at in Debian's headless Chromium.
+command -v chromium >/dev/null 2>&1 || missing+=(chromium)
+# The SDL3 window (its library comes with the ppy.SDL3-CS package) loads the X client and GL
+# libraries at run time.
+if command -v ldconfig >/dev/null 2>&1; then
+  for lib in libX11.so.6 libXext.so.6 libXi.so.6 libXcursor.so.1 libXrandr.so.2 libXss.so.1 libxkbcommon.so.0 libGL.so.1; do
+    if ! ldconfig -p | grep -q "$lib"; then
+      missing+=(libx11-6 libxext6 libxi6 libxcursor1 libxrandr2 libxss1 libxfixes3 libxkbcommon0 libgl1 libgl1-mesa-dri)
+      break
+    fi
+  done
+fi
+# PostgreSQL for the tournament store's and server's tests (only when no server is given).
+if [ -z "${TIAREL_TEST_POSTGRES:-}" ] && ! ls /usr/lib/postgresql/*/bin/initdb >/dev/null 2>&1 && ! command -v initdb >/dev/null 2>&1; then
+  missing+=(postgresql)
+fi
+if [ "${#missing[@]}" -gt 0 ]; then
+  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+    echo "Installing what the tests need: ${missing[*]}"
+    (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}") >/dev/null 2>&1 \
+      || echo "warning: could not install ${missing[*]}; the tests that need them are skipped and say why"
+  else
+    echo "warning: not installed: ${missing[*]} (install them, or run as root); the tests that need them are skipped and say why"
+  fi
+fi
+
+# --- A private PostgreSQL for the run, unless one is given ---
+if [ -z "${TIAREL_TEST_POSTGRES:-}" ] && [ -z "${TIAREL_TEST_WITH_POSTGRES:-}" ]; then
+  # with-postgres.sh runs this script again with the server's connection string (or, without a
+  # PostgreSQL, without one: its tests then skip, saying so).
+  export TIAREL_TEST_WITH_POSTGRES=1
+  exec bash scripts/with-postgres.sh bash "$0" "$@"
+fi
 
 configuration="${TIAREL_TEST_CONFIGURATION:-Release}"
 run_timeout="${TIAREL_TEST_TIMEOUT:-15m}"
@@ -19,24 +66,6 @@ done
 results="$PWD/out/test-results/run-$$"
 rm -rf "$results"
 mkdir -p "$results"
-
-if [ -z "${DISPLAY:-}" ] && ! command -v Xvfb >/dev/null 2>&1 && [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
-  echo "Installing Xvfb for the real-window tests..."
-  (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb xauth) >/dev/null 2>&1 \
-    || echo "warning: could not install Xvfb; real-window tests will be skipped"
-fi
-
-# The clipboard test reads the shared text back with xclip.
-if ! command -v xclip >/dev/null 2>&1 && [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
-  (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xclip) >/dev/null 2>&1 \
-    || echo "warning: could not install xclip; the clipboard test will be skipped"
-fi
-
-# The public standings pages are looked at in Debian's headless Chromium.
-if ! command -v chromium >/dev/null 2>&1 && [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
-  (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq chromium) >/dev/null 2>&1 \
-    || echo "warning: could not install chromium; the standings page's browser test will be skipped"
-fi
 
 xvfb_pid=""
 cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; }
@@ -72,14 +101,32 @@ if [ "$build_status" -ne 0 ]; then
   exit "$build_status"
 fi
 
-# Every test bounds its own waits; the whole run is bounded too (each test host by the test
-# platform's timeout, the command by `timeout`), so a hang ends the run as a failure.
+# The test projects run side by side, and so do the test classes inside each. Every test bounds
+# its own waits; the whole run is bounded too (each test host by the test platform's timeout,
+# the command by `timeout`), so a hang ends the run as a failure.
 timeout --kill-after=30s "$run_timeout" \
   dotnet test --solution Tiarel.slnx -c "$configuration" --no-build --results-directory "$results" --timeout "$run_timeout" "$@"
 status=$?
 if [ "$status" -eq 124 ] || [ "$status" -eq 137 ]; then
   echo "error: the test run did not end within $run_timeout" >&2
 fi
+
+# Every skipped test with its reason, from the reports.
+find "$results" -name '*.xml' -print0 2>/dev/null | xargs -0 -r awk '
+  function unescape(t) {
+    gsub(/&quot;/, "\"", t); gsub(/&apos;/, "\047", t); gsub(/&lt;/, "<", t); gsub(/&gt;/, ">", t); gsub(/&amp;/, "\\&", t)
+    return t
+  }
+  {
+    line = $0
+    while (match(line, /<test [^>]*result="Skip"[^>]*><reason>[^<]*<\/reason>/)) {
+      item = substr(line, RSTART, RLENGTH)
+      line = substr(line, RSTART + RLENGTH)
+      name = item; sub(/.* name="/, "", name); sub(/".*/, "", name)
+      reason = item; sub(/.*<reason>/, "", reason); sub(/<\/reason>.*/, "", reason)
+      printf "skipped: %s (%s)\n", unescape(name), unescape(reason)
+    }
+  }'
 
 # Sum the <assembly …> totals of every report. A report without readable totals, or no report
 # at all, means the counts are unknown: that fails the run rather than reading as "0 failed".

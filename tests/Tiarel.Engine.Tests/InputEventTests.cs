@@ -166,6 +166,8 @@ public class InputEventTests
         Assert.True(input.WindowStateChanged);
         // A key held when the focus went is not held for ever.
         Assert.False(input.GetKey(Key.A));
+        // The sound fades out while the window is in the background.
+        Assert.True(t.Host.Audio.Suspended);
 
         input.Enqueue(new InputEvent(InputEventKind.Minimized, 0));
         t.Step();
@@ -179,6 +181,7 @@ public class InputEventTests
         Assert.False(input.IsMinimized);
         Assert.True(input.HasFocus);
         Assert.True(input.CloseRequested);
+        Assert.False(t.Host.Audio.Suspended);
     }
 
     [Fact]

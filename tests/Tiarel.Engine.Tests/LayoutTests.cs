@@ -175,6 +175,36 @@ public class LayoutTests
     }
 
     [Theory]
+    [InlineData("Ann", "Ann")]
+    [InlineData("Bartholomew Featherstone the Third", null)]
+    [InlineData("WWWWWWWWWWWWWWWWWWWWWWWW", null)]
+    public void An_ellipsized_text_keeps_one_line_in_its_box_cut_short_with_dots(string value, string? shown)
+    {
+        Text? text = null;
+        using var t = new TestHost(canvas =>
+        {
+            text = UiFactory.Text(canvas, "T", value, 40).At(0.5f, 0.5f, 0, 0, 300, 60);
+            text.RichText = false;
+            text.Ellipsize = true;
+        });
+        t.Step();
+
+        Assert.Equal(value, text!.Value);
+        Assert.Equal(1, text.Layout.LineCount);
+        Assert.True(text.Layout.ContentWidth <= 300.5f, $"\"{text.ShownText}\" is {text.Layout.ContentWidth} wide");
+        Assert.Equal(40, text.DrawnFontSize);
+        if (shown is not null)
+        {
+            Assert.Equal(shown, text.ShownText);
+            return;
+        }
+
+        Assert.EndsWith("…", text.ShownText, StringComparison.Ordinal);
+        Assert.StartsWith(text.ShownText[..^1], value, StringComparison.Ordinal);
+        Assert.False(char.IsHighSurrogate(text.ShownText[^2]), "a character was cut in half");
+    }
+
+    [Theory]
     [InlineData("<color=#FF0000>red</color> plain", "red plain", 3)]
     [InlineData("<b>bold</b>", "bold", 0)]
     [InlineData("a <c> b", "a <c> b", 0)]

@@ -4,6 +4,7 @@ using Tiarel.Engine.Automation;
 using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Platform;
+using Tiarel.Engine.Timing;
 using Tiarel.Engine.UI;
 using Tiarel.Scenes;
 
@@ -35,6 +36,13 @@ public class ScriptTests
     [InlineData("wait Infinity", 1, "not a finite number")]
     [InlineData("wait NaN", 1, "not a finite number")]
     [InlineData("frames 1e8", 1, "at most 216000")]
+    [InlineData("wait-for", 1, "usage: wait-for PATH [SECONDS]")]
+    [InlineData("wait-for A B C", 1, "usage: wait-for PATH [SECONDS]")]
+    [InlineData("wait-for A soon", 1, "\"soon\" is not a number")]
+    [InlineData("wait-for A 0", 1, "more than 0 and at most 3600 seconds")]
+    [InlineData("wait-for A 4000", 1, "more than 0 and at most 3600 seconds")]
+    [InlineData("wait-for-text A", 1, "usage: wait-for-text PATH TEXT [SECONDS]")]
+    [InlineData("wait-for-text A done -2", 1, "more than 0 and at most 3600 seconds")]
     public void A_malformed_line_is_rejected_with_its_number(string script, int line, string message)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(script));
@@ -72,9 +80,73 @@ public class ScriptTests
     {
         var commands = ScriptParser.Parse(
             "wait 0.5\nframes 3\nclick 1 2\ndblclick 3 4\ndrag 1 2 3 4\ndrag 1 2 3 4 7\nclick-on A\ndblclick-on A/B\n" +
-            "drag-on A B\nkey esc\nkey F11\nkey q\npad A\npad leftshoulder\nscreenshot a.png\ndump d.json\nquit\n");
-        Assert.Equal(["wait", "frames", "click", "dblclick", "drag", "drag", "click-on", "dblclick-on", "drag-on", "key", "key", "key", "pad", "pad", "screenshot", "dump", "quit"],
-            commands.Select(c => c.Verb));
+            "drag-on A B\nkey esc\nkey F11\nkey q\npad A\npad leftshoulder\nscreenshot a.png\ndump d.json\nwait-for A/B\nwait-for-text A Your score\nquit\n");
+        Assert.Equal(["wait", "frames", "click", "dblclick", "drag", "drag", "click-on", "dblclick-on", "drag-on", "key", "key", "key", "pad", "pad", "screenshot", "dump",
+            "wait-for", "wait-for-text", "quit"], commands.Select(c => c.Verb));
+    }
+
+    [Theory]
+    // A last word that is a number bounds the wait, unless it is the whole text.
+    [InlineData("wait-for A/B", "A/B", "", 30f)]
+    [InlineData("wait-for A 2.5", "A", "", 2.5f)]
+    [InlineData("wait-for-text A Your score 10", "A", "Your score", 10f)]
+    [InlineData("wait-for-text A Your score 1,500", "A", "Your score 1,500", 30f)]
+    [InlineData("wait-for-text A 1500", "A", "1500", 30f)]
+    [InlineData("wait-for-text A 1500 5", "A", "1500", 5f)]
+    public void A_wait_for_names_its_object_its_text_and_its_bound(string line, string path, string text, float seconds)
+    {
+        var c = Assert.Single(ScriptParser.Parse(line));
+        Assert.Equal(path, c.Args[0]);
+        Assert.Equal(text, c.Args.Length > 1 ? c.Args[1] : "");
+        Assert.Equal(seconds, c.Numbers[0]);
+    }
+
+    [Theory]
+    // The panel appears after half a second and takes presses a quarter of a second later; its
+    // label then reads "ready".
+    [InlineData("wait-for Panel/Go 2", null, 45)]
+    [InlineData("wait-for-text Panel/Go ready 2", null, 45)]
+    [InlineData("wait-for Panel/Go 0.6", "line 1: \"Panel/Go\" was not shown and ready within 0.6 s", 36)]
+    [InlineData("wait-for-text Panel/Go steady", "line 1: \"Panel/Go\" did not show \"steady\" within 30 s", 1800)]
+    [InlineData("wait-for Nowhere 0.25", "line 1: \"Nowhere\" was not shown and ready within 0.25 s", 15)]
+    public void A_wait_for_goes_on_when_its_object_is_ready_and_fails_naming_it_when_the_bound_runs_out(string line, string? error, int frames)
+    {
+        using var log = new Tiarel.Platform.Logging.LogCapture();
+        using var t = new TestHost(canvas => canvas.AddComponent<LatePanel>());
+        var start = t.Host.Time.FrameCount;
+        var runner = new ScriptRunner(t.Host, ScriptParser.Parse(line + "\nquit"));
+        var exit = t.Host.Run(4000);
+
+        Assert.Equal(error, runner.Error);
+        Assert.Equal(error is null ? 0 : 1, exit);
+        // The run ends within a couple of frames of the moment (or the bound).
+        Assert.InRange(t.Host.Time.FrameCount - start, frames, frames + 3);
+    }
+
+    // A button that appears after 30 frames, disabled, and takes presses 15 frames later.
+    private sealed class LatePanel : Behaviour
+    {
+        private GameObject? panel;
+        private Button? go;
+
+        protected override void Start()
+        {
+            panel = UiFactory.Node(GameObject, "Panel");
+            go = UiFactory.Button(panel, "Go", "waiting", new System.Numerics.Vector2(200, 80), Rendering.Color.White, 30, 10);
+            go.Interactable = false;
+            panel.SetActive(false);
+        }
+
+        protected override void Update()
+        {
+            var frame = Time.FrameCount;
+            panel!.SetActive(frame >= 30);
+            if (frame >= 45 && !go!.Interactable)
+            {
+                go.Interactable = true;
+                go.GetComponentInChildren<Text>()!.Value = "ready";
+            }
+        }
     }
 
     [Fact]

@@ -1,2 +1,2 @@
-// Every game test drives the process-wide selection, resources and clock: one at a time.
-[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
+// Every game test plays on a session of its own (services, host and managers scoped to it), so
+// the test classes run side by side.

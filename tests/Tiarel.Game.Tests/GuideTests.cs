@@ -95,6 +95,12 @@ public sealed class GuideTests
         info.Show();
         Assert.Equal("How Scoring Works", info.titleText!.Value);
         Assert.Equal(ScoreInfoCopy.Body, info.bodyText!.Value);
+
+        // The title keeps to one line, within its box, clear of the close button.
+        s.Step();
+        Assert.True(info.titleText.PreferredWidth <= info.titleText.RectTransform.Rect.Width,
+            $"the title needs {info.titleText.PreferredWidth} of {info.titleText.RectTransform.Rect.Width}");
+        Assert.Equal(1, info.titleText.Layout.LineCount);
         info.titleText.Value = "changed";
         info.OnClosePressed();
         info.Show();

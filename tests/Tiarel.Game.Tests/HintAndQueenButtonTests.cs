@@ -21,7 +21,6 @@ public sealed class HintAndQueenButtonTests
         Assert.Equal(0, s.Board.PlayerRecord!.hintTokens);
         Assert.Equal(1, s.Board.HintsUsedThisPuzzle);
         Assert.Equal(1, s.Saved().totalHintsUsed);
-        Assert.False(s.Interactable("HintButton"));
         Assert.Empty(s.Board.PlacedQueens.Skip(1));
 
         s.StepSeconds(9.9f);
@@ -31,6 +30,38 @@ public sealed class HintAndQueenButtonTests
 
         // With no hint left the button stays pressable: it offers a refill.
         Assert.True(s.Interactable("HintButton"));
+    }
+
+    [Fact]
+    public void Hint_pressed_while_its_banner_is_up_shows_the_same_hint_again_without_a_token()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        s.Board.PlayerRecord!.hintTokens = 3;
+        s.ClickButton("HintButton");
+        var shown = s.Find<Engine.UI.Text>("HintBannerText").Value;
+        Assert.Equal(2, s.Board.PlayerRecord!.hintTokens);
+        s.StepSeconds(8);
+
+        Assert.True(s.Interactable("HintButton"));
+        s.ClickButton("HintButton");
+        Assert.Equal(shown, s.Find<Engine.UI.Text>("HintBannerText").Value);
+        Assert.Equal((2, 1), (s.Board.PlayerRecord!.hintTokens, s.Board.HintsUsedThisPuzzle));
+
+        // The banner starts its time again.
+        s.StepSeconds(8);
+        Assert.True(s.Board.IsHintBannerShown);
+    }
+
+    [Fact]
+    public void Hint_pressed_while_its_banner_is_up_with_no_token_left_offers_the_refill()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        s.ClickButton("HintButton");
+        Assert.Equal(0, s.Board.PlayerRecord!.hintTokens);
+        s.ClickButton("HintButton");
+        s.Step();
+        Assert.Equal("HintRefillPopupUI", s.Board.OpenPopupName);
+        Assert.Equal(1, s.Board.HintsUsedThisPuzzle);
     }
 
     [Fact]
@@ -162,7 +193,6 @@ public sealed class HintAndQueenButtonTests
         s.ClickButton("HintButton");
         Assert.Equal(0, s.Saved().hintTokens);
         Assert.Equal(0, Tiarel.Managers.CoinManager.Instance!.Data!.hintTokens);
-        Assert.False(s.Interactable("HintButton"));
 
         s.StepSeconds(10.5f);
         s.ClickButton("HintButton");

@@ -16,6 +16,7 @@ namespace Tiarel.Game.Tests;
 /// The local tournament platform in the game, headless: the lobby, a match through the play
 /// scene, submissions (with each fault mode), the results page and the platform's other screens.
 /// </summary>
+[Collection(ServerCollection.Name)]
 public sealed class LocalPlatformTests
 {
     private const string Rows = "TournamentLobbyUI/TablesPage/";
@@ -49,7 +50,7 @@ public sealed class LocalPlatformTests
 
         lobby.Session.ClickButton("BackToTablesButton");
         lobby.Session.Step();
-        Assert.Contains("1 entry · best 6,000", lobby.Text(Rows + "Table_quick-6/Detail"));
+        Assert.Equal($"Best 6,000 · {lobby.Platform.PlayerName} · 1 entry", lobby.Text(Rows + "Table_quick-6/Detail"));
     }
 
     public static TheoryData<string, string[]> Faults => new()
@@ -400,7 +401,12 @@ public sealed class LocalPlatformTests
             }
 
             scope = TournamentPlatforms.Use(Platform);
-            Session = new PlaySession(() => GameManager.SelectRandomCatalogLevel(6), startScene: LocalTournamentPlatform.LobbyScene);
+            // A player who has had the tutorial: a first play would be the tutorial instead.
+            Session = new PlaySession(() =>
+            {
+                Tutorial.Tutorials.SaveReturningPlayer();
+                GameManager.SelectRandomCatalogLevel(6);
+            }, startScene: LocalTournamentPlatform.LobbyScene);
         }
 
         public LocalTournamentPlatform Platform { get; }

@@ -40,7 +40,7 @@ public sealed class PauseAndConfirmTests
         Assert.False(s.Board.IsPaused);
         var panel = s.Board.levelFailedUI!;
         s.StepUntil(() => panel.IsPanelOpen, 200);
-        Assert.Equal(LevelFailedUI.FailedSubtitle, panel.subtitleText!.Value);
+        Assert.Equal("Bonuses awarded only if all queens placed", panel.subtitleText!.Value);
         Assert.False(pause.IsPanelOpen);
         Assert.False(s.Board.endGameConfirmUI.IsPanelOpen);
     }
@@ -100,6 +100,27 @@ public sealed class PauseAndConfirmTests
         pause.Hide();
         Assert.False(pause.dimOverlay.Enabled);
         Assert.False(pause.IsPanelOpen);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void Esc_or_P_while_the_pause_opens_closes_it_from_where_it_is(Key key)
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        var pause = s.Board.pausePopupUI!;
+        s.Key(Key.P);
+        s.Step(4);
+        var card = pause.animationRoot!;
+        var caught = card.LocalScale.X;
+        Assert.InRange(caught, 0.05f, 0.95f);
+
+        s.Key(key);
+        Assert.True(card.LocalScale.X < caught, $"{card.LocalScale.X} is not below {caught}");
+        s.StepSeconds(0.3f);
+        Assert.False(pause.IsPanelOpen);
+        Assert.False(s.Board.IsPaused);
+        Assert.True(s.Board.IsRunning);
     }
 
     [Fact]

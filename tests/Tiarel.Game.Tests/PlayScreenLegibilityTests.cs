@@ -97,13 +97,15 @@ public sealed class PlayScreenLegibilityTests
     public void A_disabled_action_button_dims_its_icon_and_label_too()
     {
         using var s = new PlaySession(() => GameManager.SelectLevel(1));
-        s.ClickButton("HintButton");
+        var x = s.WrongCell();
+        s.Tap(x.row, x.col);
+        s.ClickButton("ClearButton");
         s.Step(30);
-        Assert.False(s.Interactable("HintButton"));
+        Assert.False(s.Interactable("ClearButton"));
         Assert.True(s.Interactable("QueenButton"));
 
-        var disabled = s.Find<Button>("HintButton").Colors.Disabled;
-        foreach (var part in new[] { "HintButton/Icon", "HintButton/Label" })
+        var disabled = s.Find<Button>("ClearButton").Colors.Disabled;
+        foreach (var part in new[] { "ClearButton/Icon", "ClearButton/Label" })
         {
             Assert.Equal(disabled, Part(s, part).Tint);
         }

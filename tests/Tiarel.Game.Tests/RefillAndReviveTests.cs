@@ -44,6 +44,14 @@ public sealed class RefillAndReviveTests
         Assert.Equal("50 COINS", popup.buyCoinsButtonText!.Value);
         Assert.Equal(buyable, popup.buyCoinsButton!.IsInteractable());
 
+        // A price the balance does not cover says so, and is drawn not pressable all over (after the tint's fade).
+        s.StepSeconds(0.3f);
+        Assert.Equal(!buyable, popup.notEnoughCoinsText!.GameObject.ActiveInHierarchy);
+        Assert.Equal(RefillPopupUI.NotEnoughCoinsText, popup.notEnoughCoinsText.Value);
+        var tint = buyable ? popup.buyCoinsButton.Colors.Normal : popup.buyCoinsButton.Colors.Disabled;
+        Assert.Equal(tint, popup.buyCoinsButtonText.Tint);
+        Assert.Equal(tint, s.Host.Find("BuyCoinsButton")!.FindChild("CoinIcon")!.GetComponent<Engine.UI.Image>()!.Tint);
+
         // The countdown stands and the board is still while the offer is open.
         var elapsed = s.Board.ElapsedSeconds;
         s.StepSeconds(1);

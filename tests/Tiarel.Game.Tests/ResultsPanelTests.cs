@@ -51,9 +51,9 @@ public sealed class ResultsPanelTests
         var panel = s.Board.levelFailedUI!;
         var b = s.Board.GetScoreBreakdown();
         s.StepUntil(() => panel.IsPanelOpen, 200);
-        Assert.Equal(LevelFailedUI.SolvedTitle, panel.titleText!.Value);
+        Assert.Equal("Puzzle Complete!", panel.titleText!.Value);
         // Nothing is ranked outside a match: no "Higher score wins".
-        Assert.Equal(LevelFailedUI.PracticeSolvedSubtitle, panel.subtitleText!.Value);
+        Assert.Equal("Every queen placed: the time and life bonuses count", panel.subtitleText!.Value);
         Assert.False(panel.playAgainButton!.IsInteractable());
 
         var rows = WatchRows(s, panel);
@@ -96,8 +96,8 @@ public sealed class ResultsPanelTests
         s.StepUntil(() => s.Board.TimerExpired, 120 * 60 + 60);
         var panel = s.Board.levelFailedUI!;
         s.StepUntil(() => panel.IsPanelOpen, 200);
-        Assert.Equal(LevelFailedUI.FailedTitle, panel.titleText!.Value);
-        Assert.Equal(LevelFailedUI.FailedSubtitle, panel.subtitleText!.Value);
+        Assert.Equal("Game Over", panel.titleText!.Value);
+        Assert.Equal("Bonuses awarded only if all queens placed", panel.subtitleText!.Value);
         var rows = WatchRows(s, panel);
         Assert.Equal("120.00", rows["time"][0]);
         Assert.Equal("0.00", rows["time"][^1]);
@@ -163,7 +163,7 @@ public sealed class ResultsPanelTests
         s.StepUntil(() => panel.IsInteractive, 1200);
 
         // Outside a match there is nothing to submit, so the panel does not ask for it.
-        Assert.Equal(LevelFailedUI.FailedSubtitle, panel.subtitleText!.Value);
+        Assert.Equal("Bonuses awarded only if all queens placed", panel.subtitleText!.Value);
 
         var state = SceneDump.Build(s.Host)["objects"]!.AsArray().Select(o => o!["state"]).Single(x => x is not null)!;
         Assert.Equal("LevelFailedUI", (string?)state["popup"]);
@@ -227,6 +227,113 @@ public sealed class ResultsPanelTests
         s.Step(2);
         Assert.Equal("MenuScene", s.Host.Scenes.ActiveScene.Name);
     }
+
+    private static LevelFailedUI SolveAndOpenPanel(PlaySession s)
+    {
+        foreach (var q in s.MissingQueens())
+        {
+            s.DoubleTap(q.row, q.col);
+            s.Step(3);
+        }
+
+        var panel = s.Board.levelFailedUI!;
+        s.StepUntil(() => panel.IsPanelOpen, 200);
+        s.Step(5);
+        Assert.True(panel.IsAnimating && !panel.IsInteractive);
+        return panel;
+    }
+
+    public static TheoryData<string> Skips => new() { "click", "tap on a row", "enter", "space" };
+
+    [Theory]
+    [MemberData(nameof(Skips))]
+    public void A_press_during_the_reveal_shows_its_end_at_once_and_the_coins_are_paid_once(string how)
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        var coins = s.Saved().coins;
+        var panel = SolveAndOpenPanel(s);
+        var b = s.Board.GetScoreBreakdown();
+        switch (how)
+        {
+            case "click":
+                s.Click(new System.Numerics.Vector2(40, 40));
+                break;
+            case "tap on a row":
+                s.Click(panel.scoreText!.RectTransform.ScreenCenter);
+                break;
+            case "enter":
+                s.Key(Key.Enter);
+                break;
+            default:
+                s.Key(Key.Space);
+                break;
+        }
+
+        s.Step();
+        Assert.True(panel.IsInteractive);
+        Assert.False(panel.IsAnimating);
+        Assert.Equal(b.totalScore.ToString("N0"), panel.scoreText!.Value);
+        Assert.Equal("5/5", panel.queensPlacedText!.Value);
+        Assert.Equal($"{b.timeBonus:N0} ({b.remainingSeconds:F2} × 100)", panel.timeScoreBreakdownText!.Value);
+        Assert.Equal(b.totalScore, panel.DisplayedScore);
+        Assert.Equal(System.Numerics.Vector3.One, panel.playAgainButton!.RectTransform.LocalScale);
+        Assert.True(panel.playAgainButton.IsInteractable());
+
+        // The skipping press presses nothing on the panel; the coins land once.
+        Assert.Equal("GameScene", s.Host.Scenes.ActiveScene.Name);
+        s.StepUntil(() => panel.coinRewardUI!.rewardGranted, 240);
+        s.StepSeconds(3);
+        Assert.Equal(coins + 100, s.Saved().coins);
+        s.Key(Key.Space);
+        s.StepSeconds(1);
+        Assert.Equal(coins + 100, s.Saved().coins);
+    }
+
+    [Fact]
+    public void In_a_match_a_skipped_reveal_submits_the_score_once()
+    {
+        var platform = new ScriptedTournamentPlatform { InMatch = true };
+        using var use = Tiarel.Tournament.TournamentPlatforms.Use(platform);
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        var panel = SolveAndOpenPanel(s);
+        s.Key(Key.Space);
+        s.StepSeconds(2);
+        Assert.Single(platform.SubmittedScores);
+        Assert.False(panel.bestText!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Outside_a_match_the_panel_shows_the_stars_and_the_best_with_new_best_when_beaten()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        var panel = s.Board.levelFailedUI!;
+        s.Board.EndGameFromPause();
+        s.StepUntil(() => panel.IsInteractive, 1200);
+        Assert.Equal("☆☆☆   Best 1,500", panel.bestText!.Value);
+
+        // The retry is solved with one hint: two stars, and a best beaten.
+        s.Board.RetryLevelAfterFailure();
+        s.StepUntil(() => s.Board.IsRunning, 120);
+        s.ClickButton("HintButton");
+        foreach (var q in s.MissingQueens())
+        {
+            s.DoubleTap(q.row, q.col);
+            s.Step(3);
+        }
+
+        s.StepUntil(() => panel.IsInteractive, 1200);
+        Assert.Equal("★★☆   New best!", panel.bestText.Value);
+        Assert.True(panel.bestText.GameObject.ActiveInHierarchy);
+        Assert.Equal(s.Board.FinalScore, s.Saved().GetBestScore(s.Puzzle.puzzleId!));
+    }
+
+    [Theory]
+    [InlineData(3, null, false, "★★★")]
+    [InlineData(0, 4500, false, "☆☆☆   Best 4,500")]
+    [InlineData(1, 9000, true, "★☆☆   New best!")]
+    [InlineData(7, null, false, "★★★")]
+    public void The_best_line_reads_the_stars_then_the_best(int stars, int? best, bool beaten, string expected) =>
+        Assert.Equal(expected, LevelFailedUI.BestLine(stars, best, beaten));
 
     [Fact]
     public void A_game_that_ends_under_a_popup_closes_it()

@@ -114,9 +114,16 @@ public sealed class RetryPauseAndKeysTests
     {
         using var s = new PlaySession(() => GameManager.SelectLevel(1));
         var queens = s.Board.PlacedQueens.Count;
+        s.StepSeconds(1);
         s.Board.OpenUpgradesPage();
         s.StepSeconds(0.5f);
         Assert.True(s.Board.IsShopOpen);
+
+        // The shop covers the game, so the clock stands while it is open.
+        Assert.True(s.Board.IsPaused);
+        var clock = s.Board.ElapsedSeconds;
+        s.StepSeconds(2);
+        Assert.Equal(clock, s.Board.ElapsedSeconds);
 
         foreach (var key in new[] { Key.Right, Key.Down, Key.Enter, Key.Space, Key.H, Key.Q, Key.C, Key.P, Key.F1, Key.R })
         {
@@ -130,12 +137,15 @@ public sealed class RetryPauseAndKeysTests
         Assert.Equal(queens, s.Board.PlacedQueens.Count);
         Assert.Empty(s.Board.XMarks);
         Assert.False(s.Board.IsHintBannerShown);
-        Assert.Equal("", s.Board.OpenPopupName);
+        Assert.Equal("UpgradesShopUI", s.Board.OpenPopupName);
 
         s.Key(Key.Escape);
         s.StepSeconds(0.5f);
         Assert.False(s.Board.IsShopOpen);
         Assert.False(s.Board.IsPaused);
+        Assert.True(s.Board.IsRunning);
+        s.StepSeconds(1);
+        Assert.True(s.Board.ElapsedSeconds > clock);
         Assert.Equal("GameScene", s.Host.Scenes.ActiveScene.Name);
 
         // Closed, the shop gives the keys back to the board.

@@ -59,6 +59,11 @@ public sealed class ScreenChecksTests
         s.Board.OnPausePressed();
         s.StepSeconds(0.4f);
         Check(s, width, height, "pause popup");
+        s.Board.settingsPage!.Open();
+        s.StepSeconds(0.4f);
+        Check(s, width, height, "settings page over the pause popup");
+        s.Board.settingsPage.Close();
+        s.StepSeconds(0.3f);
         s.Board.ShowEndGameConfirm();
         s.StepSeconds(0.4f);
         Check(s, width, height, "end-game confirmation");

@@ -9,6 +9,7 @@ namespace Tiarel.Game.Tests;
 /// a registration the player did not ask for. A damaged one is kept aside and the lobby offers
 /// "New player"; a server that no longer knows the player keeps the file as it is.
 /// </summary>
+[Collection(ServerCollection.Name)]
 public sealed class ServerIdentityTests
 {
     private static readonly Uri Server = new("http://127.0.0.1:5080/");

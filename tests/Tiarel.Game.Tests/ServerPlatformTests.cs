@@ -16,6 +16,7 @@ namespace Tiarel.Game.Tests;
 /// Two headless game clients against a real tournament server on loopback: a pairing on the same
 /// puzzle, each seeing the other's result; and a server that is not there.
 /// </summary>
+[Collection(ServerCollection.Name)]
 public sealed class ServerPlatformTests
 {
     [Fact]

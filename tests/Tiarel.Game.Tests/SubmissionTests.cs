@@ -33,7 +33,7 @@ public sealed class SubmissionTests
             Assert.True(s.Host.Find("ResultsHomeButton")!.ActiveSelf);
             Assert.True(panel.ScoreSubmitSuccess);
             Assert.Equal("Submitted", panel.subtitleText!.Value);
-            Assert.Equal(LevelFailedUI.BackToLobbyLabel,
+            Assert.Equal("Back to the lobby",
                 panel.submitScoreButton!.GameObject.Children.First(c => c.Name == "Label").GetComponent<Engine.UI.Text>()!.Value);
             Assert.Contains("[LevelFailedUI] Score submitted successfully: 1500", s.Logs.Messages);
 
@@ -52,7 +52,7 @@ public sealed class SubmissionTests
         using (s)
         {
             Assert.True(panel.IsSubmitting);
-            Assert.Equal(LevelFailedUI.SubmittingSubtitle, panel.subtitleText!.Value);
+            Assert.Equal("Submitting…", panel.subtitleText!.Value);
             s.ClickButton("SubmitScoreButton");
             panel.OnSubmitScorePressed();
             Assert.Equal(["SubmitScore 1500"], platform.Calls);

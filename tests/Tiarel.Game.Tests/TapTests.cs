@@ -92,10 +92,42 @@ public sealed class TapTests
         Assert.True(s.Find<Engine.UI.Image>("LifeDot1").Enabled);
         Assert.Equal(2, s.Board.PlayerRecord!.livesRemainingThisPuzzle);
 
-        // 0.12 s hold, 6 × 0.03 s shake, 0.25 s fade.
+        // 0.12 s hold, 6 × 0.03 s shake, 0.25 s fade; then the cell keeps the wrong queen's mark.
         s.StepSeconds(0.6f);
         Assert.False(cell.IsFlashing);
         Assert.Equal(cell.RegionColor, s.Cell(wrong.row, wrong.col).bgImage!.Color);
+        Assert.True(cell.IsWrongQueenShown);
+        s.StepSeconds(5);
+        Assert.True(cell.IsWrongQueenShown);
+
+        // A tap takes the mark away, and only that.
+        s.Tap(wrong.row, wrong.col);
+        s.StepSeconds(0.5f);
+        Assert.False(cell.IsWrongQueenShown);
+        Assert.False(cell.IsIconShown);
+        Assert.Empty(s.Board.XMarks);
+    }
+
+    [Fact]
+    public void A_wrong_queen_beside_a_queen_flashes_that_queen_too_and_its_mark_goes_with_the_next_queen()
+    {
+        using var s = Level1();
+        var starter = s.Board.LockedStarterQueen!.Value;
+        var n = s.Puzzle.gridSize;
+        var beside = Enumerable.Range(0, 9).Select(i => new CellPos(starter.row + (i / 3) - 1, starter.col + (i % 3) - 1))
+            .First(p => p != starter && p.row >= 0 && p.col >= 0 && p.row < n && p.col < n);
+        s.DoubleTap(beside.row, beside.col);
+        Assert.True(s.Cell(beside.row, beside.col).IsFlashing);
+        Assert.True(s.Cell(starter.row, starter.col).IsFlashing);
+        s.StepSeconds(0.6f);
+        Assert.True(s.Cell(beside.row, beside.col).IsWrongQueenShown);
+        Assert.True(s.Cell(starter.row, starter.col).IsIconShown);
+
+        var next = s.MissingQueens()[0];
+        s.DoubleTap(next.row, next.col);
+        s.StepSeconds(0.5f);
+        Assert.False(s.Cell(beside.row, beside.col).IsWrongQueenShown);
+        Assert.True(s.Board.HasQueen(next));
     }
 
     [Fact]

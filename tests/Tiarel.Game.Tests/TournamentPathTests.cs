@@ -19,6 +19,7 @@ namespace Tiarel.Game.Tests;
 /// button and the lobby's results — and the same way with the platform misbehaving in each fault
 /// mode, where the submit button's retry and exit must still bring the player back to the lobby.
 /// </summary>
+[Collection(ServerCollection.Name)]
 public sealed class TournamentPathTests
 {
     public static TheoryData<string, bool, string> Paths => new()
@@ -26,6 +27,8 @@ public sealed class TournamentPathTests
         // mode, whether the score ends up entered, what the results page says of it
         { "", true, "place 1 of 1" },
         { "fail-once", true, "place 1 of 1" },
+        // The slow answer comes half a second of the game's clock after the submission, as the
+        // panel opens: before its rows are shown.
         { "slow:0.5", true, "place 1 of 1" },
         { "fail-always", false, "was not entered" },
         { "never-answer", false, "was not entered" },
@@ -113,15 +116,11 @@ public sealed class TournamentPathTests
     }
 
     // Real time passes for the slow platform's answer; frames alone do not bring it.
+    // Seconds of the game's clock (every answer of the local platform, the slow one too, comes on
+    // it), so a loaded machine takes longer but never fails the wait.
     private static void WaitFor(PlaySession s, Func<bool> done, string what, int seconds = 20)
     {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!done() && DateTime.UtcNow < until)
-        {
-            s.Step();
-            Thread.Sleep(1);
-        }
-
-        Assert.True(done(), $"{what} did not come within {seconds} s");
+        s.StepUntil(done, seconds * 60);
+        Assert.True(done(), $"{what} did not come within {seconds} s of the game's clock");
     }
 }

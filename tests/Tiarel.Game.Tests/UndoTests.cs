@@ -85,6 +85,29 @@ public sealed class UndoTests
         Assert.Equal((0, 1), ((int)state["undoSteps"]!, (int)state["redoSteps"]!));
     }
 
+    [Fact]
+    public void The_assist_switched_on_in_the_settings_marks_a_queens_cells_and_one_undo_takes_them_back()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        Assert.False(Managers.GameSettings.Get(Core.Save.Setting.AutoMark));
+        Managers.GameSettings.Set(Core.Save.Setting.AutoMark, true);
+        s.Tap(0, 0);
+        s.StepSeconds(0.5f);
+        var queen = s.MissingQueens().First(q => q != new CellPos(0, 0));
+
+        s.DoubleTap(queen.row, queen.col);
+        s.StepSeconds(0.5f);
+
+        Assert.True(s.Board.HasQueen(queen));
+        var marked = s.Board.XMarks.ToList();
+        Assert.Contains(marked, p => p.row == queen.row && p != queen);
+        Assert.All(marked, p => Assert.True(s.Cell(p.row, p.col).IsIconShown));
+        s.ClickButton("UndoButton");
+        s.StepSeconds(0.5f);
+        Assert.Equal(s.Board.HasX(new CellPos(0, 0)) ? [new CellPos(0, 0)] : Array.Empty<CellPos>(), s.Board.XMarks);
+        Assert.True(s.Board.HasQueen(queen));
+    }
+
     // Ctrl (and Shift) down, the key tapped, all up: within one frame, as a quick hand does it.
     private static void Chord(PlaySession s, string chord)
     {

@@ -1,2 +1,2 @@
-// Every menu test drives the process-wide selection, resources, store and clock: one at a time.
-[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
+// Every menu test plays on a session of its own (store, resources, selection, clock, culture and
+// host scoped to it), so the test classes run side by side.

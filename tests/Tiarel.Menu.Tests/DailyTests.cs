@@ -223,7 +223,7 @@ public class DailyTests
         s.ClickButton("DayRow_0/RowButtons/ShareButton");
         Assert.Equal("Tiarel Puzzle\n★★☆\nCan you beat it?", s.Backend.ClipboardText);
         s.Step(20);
-        Assert.Equal(DailyShare.CopiedMessage, s.Find<ToastUI>("Toast").Message);
+        Assert.Equal("Copied — paste it anywhere", s.Find<ToastUI>("Toast").Message);
         Assert.True(s.Find<ToastUI>("Toast").IsShowing);
     }
 

@@ -27,6 +27,12 @@ public sealed class MenuScreenChecksTests
             }
         },
         ["stats"] = s => s.ClickButton("StatsNavButton"),
+        ["stats history"] = s =>
+        {
+            s.ClickButton("StatsNavButton");
+            s.Step();
+            s.ClickButton("StatsHistoryTab");
+        },
         ["settings"] = s => s.ClickButton("SettingsButton"),
         ["shop"] = s => s.ClickButton("UpgradesButton"),
     };

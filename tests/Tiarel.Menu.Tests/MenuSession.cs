@@ -1,61 +1,27 @@
 using System.Globalization;
-using Tiarel.Core.Json;
 using Tiarel.Core.Save;
 using Tiarel.Core.Supply;
-using Tiarel.Engine;
-using Tiarel.Engine.Automation;
-using Tiarel.Engine.Input;
-using Tiarel.Engine.Objects;
-using Tiarel.Engine.Platform;
-using Tiarel.Engine.UI;
-using Tiarel.Platform.Logging;
 using Tiarel.Platform.Preferences;
-using Tiarel.Platform.Resources;
-using Tiarel.Platform.Time;
-using Tiarel.Scenes;
 using Tiarel.Screens.Menu;
+using Tiarel.TestSupport;
 
 namespace Tiarel.Menu.Tests;
 
 /// <summary>
-/// A real "MenuScene" on the headless backend (1080 × 1920 unless told, so canvas units are pixels) on a fixed
-/// date, with a player record of the test's making in a fresh in-memory store.
+/// A real "MenuScene" on the headless backend (1080 × 1920 unless told, so canvas units are pixels)
+/// on a fixed date and in the invariant culture, with a player record of the test's making in a
+/// fresh in-memory store (or one handed over from an earlier session), all of the test's own
+/// (<see cref="SceneSession"/>).
 /// </summary>
-public sealed class MenuSession : IDisposable
+public sealed class MenuSession : SceneSession
 {
-    private static readonly IResourceProvider Shipped = GameResources.Provider;
-    private readonly IDisposable store;
-    private readonly IDisposable clock;
-    private readonly IDisposable selection;
-    private readonly CultureInfo culture = GameClock.Culture;
-
     public MenuSession(string today = "2026-12-24", Action<PlayerData>? player = null, bool withoutManifest = false,
         string startScene = "MenuScene", bool finishIntro = true, bool keepOffers = false, Dictionary<string, string>? replaced = null,
         int width = 1080, int height = 1920, MemoryPreferenceStore? prefs = null)
+        : base(Hiding(withoutManifest, replaced), DateTime.ParseExact(today, "yyyy-MM-dd", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture,
+            width, height, prefs)
     {
-        // A store handed over from an earlier session is the same device played again.
-        Prefs = prefs ?? new MemoryPreferenceStore();
-        store = PreferenceStore.Use(Prefs);
-
-        // A selection of the session's own: a play button pressed in one test (the tutorial with a
-        // level pending after it) must not choose the next test's game.
-        selection = GameSelection.Use(new GameSelection());
-        clock = GameClock.Fix(DateTime.ParseExact(today, "yyyy-MM-dd", CultureInfo.InvariantCulture));
-        GameClock.Culture = CultureInfo.InvariantCulture;
-        Resources = new HidingResources(Shipped);
-        if (withoutManifest)
-        {
-            Resources.Hidden.Add(PuzzleDatabase.ManifestResource);
-        }
-
-        foreach (var (path, text) in replaced ?? [])
-        {
-            Resources.Replaced[path] = text;
-        }
-
-        GameResources.Provider = Resources;
-        PuzzleDatabase.Reload();
-        GameManager.SelectedMissedDate = null;
+        Resources = (HidingResources)Services.Resources;
         if (!keepOffers)
         {
             // Most tests are not about the skin offer; mark every skin as offered already.
@@ -69,95 +35,30 @@ public sealed class MenuSession : IDisposable
             SaveSystem.Save(data);
         }
 
-        Logs = new LogCapture();
-        Backend = new HeadlessBackend(width, height);
-        Host = new GameHost(Backend) { VirtualInput = true };
-        SceneRegistry.RegisterAll(Host);
-        Host.LoadSceneNow(startScene);
-        Step();
+        Open(startScene);
         if (finishIntro && startScene == "MenuScene")
         {
             StepUntil(() => Menu.HomeIntroPlayed, 300);
         }
     }
 
-    public MemoryPreferenceStore Prefs { get; }
-
     public HidingResources Resources { get; }
-
-    public LogCapture Logs { get; }
-
-    public HeadlessBackend Backend { get; }
-
-    public GameHost Host { get; }
 
     public MenuSceneUI Menu => Host.FindObjectOfType<MenuSceneUI>() ?? throw new InvalidOperationException("no menu");
 
-    public string Scene => Host.Scenes.ActiveScene.Name;
-
-    public PlayerData Saved() =>
-        PlainJson.Deserialize<PlayerData>(Prefs.GetString(SaveSystem.SAVE_KEY)) ?? throw new InvalidOperationException("nothing saved");
-
-    /// <summary>An object by name, or "Name/Child/…" from a named object down.</summary>
-    public GameObject Object(string name) => TryObject(name) ?? throw new InvalidOperationException($"no object {name}");
-
-    public GameObject? TryObject(string name)
+    private static HidingResources Hiding(bool withoutManifest, Dictionary<string, string>? replaced)
     {
-        var parts = name.Split('/');
-        var o = Host.Find(parts[0]);
-        for (var i = 1; o is not null && i < parts.Length; i++)
+        var resources = new HidingResources(Shipped);
+        if (withoutManifest)
         {
-            o = o.FindChild(parts[i]);
+            resources.Hidden.Add(PuzzleDatabase.ManifestResource);
         }
 
-        return o;
-    }
-
-    public T Find<T>(string name) where T : class =>
-        Object(name).GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on {name}");
-
-    public string TextOf(string name) => Find<Text>(name).Value;
-
-    public bool Active(string name) => TryObject(name) is { ActiveInHierarchy: true };
-
-    public void Step(int frames = 1) => Host.Step(frames);
-
-    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds * 60));
-
-    public void StepUntil(Func<bool> done, int maxFrames)
-    {
-        for (var i = 0; i < maxFrames && !done(); i++)
+        foreach (var (path, text) in replaced ?? [])
         {
-            Host.Step();
+            resources.Replaced[path] = text;
         }
-    }
 
-    public void Click(System.Numerics.Vector2 p)
-    {
-        Host.PressAt(p);
-        Host.ReleasePointer();
-    }
-
-    public void ClickButton(string name) => Click(Object(name).RectTransform.ScreenCenter);
-
-    public void Key(Key key, bool shift = false)
-    {
-        Host.Input.SetKeyDown(Engine.Input.Key.Shift, shift);
-        Host.Input.QueueKeyPress(key);
-        Step();
-        Host.Input.SetKeyDown(Engine.Input.Key.Shift, false);
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        Logs.Dispose();
-        GameResources.Provider = Shipped;
-        PuzzleDatabase.Reload();
-        GameManager.SelectedMissedDate = null;
-        clock.Dispose();
-        GameClock.Culture = culture;
-        selection.Dispose();
-        store.Dispose();
+        return resources;
     }
 }

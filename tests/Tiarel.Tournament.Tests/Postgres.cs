@@ -35,7 +35,7 @@ public static class Postgres
 
     private static Exception SkipException()
     {
-        Assert.Skip($"PostgreSQL tests skipped: {Variable} is not set (run them with scripts/with-postgres.sh bash scripts/test.sh).");
+        Assert.Skip($"PostgreSQL tests skipped: {Variable} is not set (scripts/test.sh starts a private server when PostgreSQL is installed).");
         return new InvalidOperationException("unreachable");
     }
 }

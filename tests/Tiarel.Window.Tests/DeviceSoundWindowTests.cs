@@ -15,9 +15,12 @@ public sealed partial class DeviceSoundWindowTests
     private const int Rate = 48000;
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
 
-    /// <summary>Moves far apart, so each sound stands alone; the cells are of the level's solution or not.</summary>
+    /// <summary>
+    /// Once the clock runs, moves far apart, so each sound stands alone; the cells are of the
+    /// level's solution or not.
+    /// </summary>
     private const string Moves = """
-        wait 4
+        wait-for-text TimerText 119 60
         click-on Cell_0_0
         wait 1
         dblclick-on Cell_0_5
@@ -143,7 +146,7 @@ public sealed partial class DeviceSoundWindowTests
             var bank = Bank(dir);
             var (stream, sounds, output) = Run(dir, Moves + "\n" + """
                 click-on PauseButton
-                wait 1
+                wait-for ResumeButton
                 click-on PauseSoundToggle
                 click-on PauseMusicToggle
                 wait 0.5
@@ -196,8 +199,10 @@ public sealed partial class DeviceSoundWindowTests
         try
         {
             var bank = Bank(dir);
+            // The press comes with a few seconds of the piece before it.
             var (stream, sounds, output) = Run(dir, """
-                wait 6
+                wait-for LevelsNavButton 60
+                wait 2
                 click-on LevelsNavButton
                 wait 1.5
                 quit

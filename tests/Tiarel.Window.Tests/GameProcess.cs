@@ -10,7 +10,8 @@ internal static class GameProcess
             ? "No display: run the tests with scripts/test.sh (it starts Xvfb) or set DISPLAY."
             : null;
 
-    public static string GameDll()
+    /// <summary>The checkout this test build belongs to (the folder with Tiarel.slnx).</summary>
+    public static string RepositoryRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tiarel.slnx")))
@@ -18,14 +19,14 @@ internal static class GameProcess
             dir = dir.Parent;
         }
 
-        if (dir is null)
-        {
-            throw new InvalidOperationException("Repository root not found.");
-        }
+        return dir?.FullName ?? throw new InvalidOperationException("Repository root not found.");
+    }
 
+    public static string GameDll()
+    {
         // The same configuration as this test build (bin/<Configuration>/<tfm>/).
         var configuration = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
-        return Path.Combine(dir.FullName, "src", "Tiarel", "bin", configuration, "net10.0", "Tiarel.dll");
+        return Path.Combine(RepositoryRoot(), "src", "Tiarel", "bin", configuration, "net10.0", "Tiarel.dll");
     }
 
     public static (int ExitCode, string Output) Run(TimeSpan timeout, string[] args, bool withoutDisplay = false, IReadOnlyDictionary<string, string>? environment = null)

@@ -7,6 +7,7 @@ namespace Tiarel.Window.Tests;
 /// clicks, double clicks 80 ms apart and instant key taps, the kinds that touchpads with
 /// tap-to-click, remote desktops and click helpers send. Each test has its own X server.
 /// </summary>
+[Collection(RealInputCollection.Name)]
 public class RealInputWindowTests
 {
     private const string Level = "catalog:levels8x8_01";

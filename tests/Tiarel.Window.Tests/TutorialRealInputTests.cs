@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 namespace Tiarel.Window.Tests;
 
 /// <summary>The tutorial's filter under real X input (xdotool): instant clicks, an 80 ms double click and key taps.</summary>
+[Collection(RealInputCollection.Name)]
 public class TutorialRealInputTests
 {
     private const string Level = "catalog:tutorial";

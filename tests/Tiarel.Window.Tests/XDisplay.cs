@@ -20,11 +20,13 @@ internal sealed class XDisplay : IDisposable
     /// <summary>":N".</summary>
     public string Name { get; }
 
-    /// <summary>Why the tests cannot run here (no Xvfb or no xdotool), or null.</summary>
+    /// <summary>Why the tests that click and type cannot run here (no Xvfb or no xdotool), or null.</summary>
     public static string? MissingReason =>
-        !OnPath("Xvfb") ? "Xvfb is not installed (.ci/run installs it)."
-        : !OnPath("xdotool") ? "xdotool is not installed (.ci/run installs it)."
-        : null;
+        XvfbMissingReason ?? (!OnPath("xdotool") ? "xdotool is not installed (scripts/test.sh installs it when run as root)." : null);
+
+    /// <summary>Why a window cannot be opened on a display of its own here (no Xvfb), or null.</summary>
+    public static string? XvfbMissingReason =>
+        !OnPath("Xvfb") ? "Xvfb is not installed (scripts/test.sh installs it when run as root)." : null;
 
     public static XDisplay Start()
     {
@@ -112,7 +114,8 @@ internal sealed class XDisplay : IDisposable
             Thread.Sleep(100);
         }
 
-        throw new TimeoutException($"No visible window \"{title}\" within {timeout} (game exited: {game.HasExited}).");
+        // What the game said tells why it never showed a window (it could not open the display, it quit).
+        throw new TimeoutException($"No visible window \"{title}\" within {timeout} (game exited: {game.HasExited}).\n{game.Output}");
     }
 
     /// <summary>A live server holds the number (a lock left by a server that was killed does not count: Xvfb takes it over).</summary>

@@ -18,6 +18,14 @@ public sealed partial class GameSession
             return MoveOutcome.Refused;
         }
 
+        // A tap on a wrong queen's mark only takes the mark away (recorded, so a replay does the same).
+        if (WrongQueenMark == p)
+        {
+            WrongQueenMark = null;
+            Note(RecordedMoveKind.Tap, p);
+            return Notify(new MoveOutcome(MoveResult.WrongMarkCleared, p));
+        }
+
         if (HasQueen(p))
         {
             if (IsLockedQueen(p))
@@ -69,19 +77,23 @@ public sealed partial class GameSession
         if (!IsSolutionCell(p))
         {
             Note(RecordedMoveKind.DoubleTap, p);
+
+            // The cell keeps a mark of the mistake, and the queens it clashes with are named.
+            WrongQueenMark = p;
+            var clash = PuzzleValidator.CheckPlacement(Puzzle, placedQueens, p.row, p.col).conflictCells;
             if (!TakeLife())
             {
-                return Notify(new MoveOutcome(MoveResult.LifeLost, p));
+                return Notify(new MoveOutcome(MoveResult.LifeLost, p, clash));
             }
 
             var last = LivesRemaining <= 0;
-            Notify(new MoveOutcome(MoveResult.LifeLost, p, endedGame: last));
+            Notify(new MoveOutcome(MoveResult.LifeLost, p, clash, endedGame: last));
             if (last)
             {
                 End(GameEndReason.OutOfLives);
             }
 
-            return new MoveOutcome(MoveResult.LifeLost, p, endedGame: last && Phase == GamePhase.Ended);
+            return new MoveOutcome(MoveResult.LifeLost, p, clash, endedGame: last && Phase == GamePhase.Ended);
         }
 
         var check = PuzzleValidator.CheckPlacement(Puzzle, placedQueens, p.row, p.col);
@@ -93,6 +105,7 @@ public sealed partial class GameSession
 
         placedQueens.Add(p);
         lockedQueens.Add(p);
+        WrongQueenMark = null;
         Note(RecordedMoveKind.DoubleTap, p);
         Notify(new MoveOutcome(MoveResult.QueenPlaced, p));
         var won = CheckWin();
@@ -255,6 +268,7 @@ public sealed partial class GameSession
         RemoveAll(xMarks, target);
         placedQueens.Add(target);
         lockedQueens.Add(target);
+        WrongQueenMark = null;
         return hint;
     }
 
@@ -402,6 +416,7 @@ public sealed partial class GameSession
             LockedStarterQueen = null;
             LifeAdUsed = false;
             LivesRemaining = MaxLives;
+            WrongQueenMark = null;
             RestartRecord();
             bestLookedUp = false;
             PreviousBestScore = null;

@@ -149,7 +149,11 @@ public sealed partial class GameSession
     /// <summary>Whether a queen may stand on the cell at all: it is one of the solution's cells.</summary>
     public bool IsSolutionCell(CellPos p) => solutionCells.Contains(p);
 
-    public bool CanMarkWithX(CellPos p) => !HasQueen(p) && !IsLockedQueen(p);
+    /// <summary>The cell of the last wrong queen: it keeps its mark until the player taps it or a queen is placed elsewhere.</summary>
+    public CellPos? WrongQueenMark { get; private set; }
+
+    /// <summary>A stroke leaves a wrong-queen mark as it is: only a tap takes it away.</summary>
+    public bool CanMarkWithX(CellPos p) => !HasQueen(p) && !IsLockedQueen(p) && WrongQueenMark != p;
 
     public bool IsSolved() => PuzzleValidator.IsSolution(Puzzle, placedQueens);
 

@@ -13,8 +13,12 @@ public enum MoveResult
     /// <summary>A queen on a solution cell that breaks a rule with the queens on the board: nothing placed, no life lost.</summary>
     Conflict,
 
-    /// <summary>A queen off the solution: a life is lost and nothing is placed.</summary>
+    /// <summary>A queen off the solution: a life is lost and nothing is placed; the cell keeps a
+    /// wrong-queen mark, and the outcome names the queens on the board it clashes with.</summary>
     LifeLost,
+
+    /// <summary>A tap took a wrong-queen mark away (the tap did nothing else).</summary>
+    WrongMarkCleared,
     HintTaken,
 
     /// <summary>Every hint queen already stands on the board; the token is kept.</summary>

@@ -57,6 +57,9 @@ public sealed class GameManager
 
     public static int LAUNCH_MAX => PuzzleDatabase.CampaignCount > 0 ? PuzzleDatabase.CampaignCount : LEGACY_LAUNCH_MAX;
 
+    /// <summary>The tutorial came from a play button, which opens the tournament platform: so does its end.</summary>
+    public static bool PendingPostFtueOpensPlatform { get => S.PendingPostFtueOpensPlatform; set => S.PendingPostFtueOpensPlatform = value; }
+
     public static bool HasPendingPostFtueLevel => S.HasPendingPostFtueLevel;
 
     /// <summary>The one manager, created on first call.</summary>
@@ -163,6 +166,7 @@ public sealed class GameManager
         IsDaily = false;
         SelectedMissedDate = null;
         PendingPostFtueLevelNumber = 0;
+        PendingPostFtueOpensPlatform = false;
         S.PendingPostFtueLevel = null;
     }
 }

@@ -38,6 +38,9 @@ public sealed class GameSelection
     /// <summary>The level kept for after the tutorial (a copy of a catalogue entry), if any.</summary>
     public LevelAssetRef? PendingPostFtueLevel { get; set; }
 
+    /// <summary>The tutorial came from a play button that opens the tournament platform: after it, the platform opens (with the level kept).</summary>
+    public bool PendingPostFtueOpensPlatform { get; set; }
+
     /// <summary>Selects campaign level <paramref name="levelNumber"/>, played on a board of <paramref name="gridSize"/>.</summary>
     public void SelectLevel(int levelNumber, int gridSize)
     {
@@ -97,9 +100,13 @@ public sealed class GameSelection
         SelectLevel(level, GameManager.GetGridSizeForLevel(level));
     }
 
-    /// <summary>Selects the tutorial level and remembers the level to play after it.</summary>
+    /// <summary>
+    /// Selects the tutorial level and remembers the level to play after it. Its callers are the
+    /// play buttons, which open the tournament platform: the end of the tutorial opens it too.
+    /// </summary>
     public void PrepareFirstTimePlay()
     {
+        PendingPostFtueOpensPlatform = true;
         var size = SelectedPlayGridSize < 1 ? 5 : SelectedPlayGridSize;
         if (LevelCatalog.GetTutorial() is { } tutorial)
         {

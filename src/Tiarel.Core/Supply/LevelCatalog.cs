@@ -5,7 +5,7 @@ using Tiarel.Platform.Resources;
 namespace Tiarel.Core.Supply;
 
 /// <summary>
-/// Process-wide access to the level catalogue: loads the "LevelCatalog" resource on first use
+/// The level catalogue of the resources in use: loads the "LevelCatalog" resource on first use
 /// and picks levels from it.
 /// </summary>
 public static class LevelCatalog
@@ -13,10 +13,16 @@ public static class LevelCatalog
     public const string ResourceName = "LevelCatalog";
 
     // The server asks from many threads at once: loading happens once, under the gate, and a
-    // caller never sees "tried" before the answer is in place.
+    // caller never sees "tried" before the answer is in place. The catalogue is kept per set of
+    // resources (the run's, or a test's), so flows on different resources never share one.
     private static readonly object Gate = new();
-    private static LevelCatalogConfig? config;
-    private static bool loadAttempted;
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IResourceProvider, Loaded> ByResources = [];
+
+    private sealed class Loaded
+    {
+        public LevelCatalogConfig? Config;
+        public bool LoadAttempted;
+    }
 
     /// <summary>The catalogue, loaded on first use; nothing when the resource is missing or unreadable.</summary>
     public static LevelCatalogConfig? Config
@@ -25,13 +31,14 @@ public static class LevelCatalog
         {
             lock (Gate)
             {
-                if (config is null && !loadAttempted)
+                var state = ByResources.GetValue(GameResources.Provider, static _ => new Loaded());
+                if (state.Config is null && !state.LoadAttempted)
                 {
-                    config = Load();
-                    loadAttempted = true;
+                    state.Config = Load();
+                    state.LoadAttempted = true;
                 }
 
-                return config;
+                return state.Config;
             }
         }
     }
@@ -44,8 +51,7 @@ public static class LevelCatalog
     {
         lock (Gate)
         {
-            config = null;
-            loadAttempted = false;
+            ByResources.Remove(GameResources.Provider);
         }
     }
 

@@ -28,9 +28,22 @@ public static class PuzzleDatabase
 
     // The server loads puzzles from many threads: the manifest and the cache change only under the gate.
     private static readonly object Gate = new();
-    private static readonly Dictionary<string, PuzzleData> cache = new(StringComparer.Ordinal);
-    private static PuzzleManifestFile? manifest;
-    private static bool loadAttempted;
+
+    // What was read is kept per set of resources (the run's, or the set a test put in use), so
+    // flows on different resources side by side never see each other's puzzles.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IResourceProvider, Loaded> ByResources = [];
+
+    private sealed class Loaded
+    {
+        public readonly Dictionary<string, PuzzleData> Cache = new(StringComparer.Ordinal);
+        public PuzzleManifestFile? Manifest;
+        public bool LoadAttempted;
+    }
+
+    // Read and changed only under the gate.
+    private static Loaded State => ByResources.GetValue(GameResources.Provider, static _ => new Loaded());
+
+    private static PuzzleManifestFile? Manifest => State.Manifest;
 
     public static bool HasManifest
     {
@@ -46,7 +59,7 @@ public static class PuzzleDatabase
         get
         {
             EnsureLoaded();
-            return manifest?.campaign?.Count ?? 0;
+            return Manifest?.campaign?.Count ?? 0;
         }
     }
 
@@ -55,7 +68,7 @@ public static class PuzzleDatabase
         get
         {
             EnsureLoaded();
-            return manifest?.daily?.Count ?? 0;
+            return Manifest?.daily?.Count ?? 0;
         }
     }
 
@@ -64,7 +77,7 @@ public static class PuzzleDatabase
         get
         {
             EnsureLoaded();
-            return manifest?.dailyStartDate ?? "";
+            return Manifest?.dailyStartDate ?? "";
         }
     }
 
@@ -79,17 +92,18 @@ public static class PuzzleDatabase
 
     private static bool LoadManifestOnce()
     {
-        if (loadAttempted)
+        var state = State;
+        if (state.LoadAttempted)
         {
-            return manifest is not null;
+            return state.Manifest is not null;
         }
 
         var text = GameResources.LoadText(ManifestResource);
         if (text is null)
         {
             Log.Info($"[PuzzleDatabase] No manifest at Resources/{ManifestResource}. Using procedural fallback.");
-            manifest = new PuzzleManifestFile();
-            loadAttempted = true;
+            state.Manifest = new PuzzleManifestFile();
+            state.LoadAttempted = true;
             return false;
         }
 
@@ -104,15 +118,15 @@ public static class PuzzleDatabase
         loaded.campaign = loaded.campaign?.Where(e => e is not null).ToList() ?? [];
         loaded.daily = loaded.daily?.Where(e => e is not null).ToList() ?? [];
         Log.Info($"[PuzzleDatabase] Loaded manifest — campaign: {loaded.campaign.Count}, daily pool: {loaded.daily.Count}");
-        manifest = loaded;
-        loadAttempted = true;
+        state.Manifest = loaded;
+        state.LoadAttempted = true;
         return true;
     }
 
     public static PuzzleManifestEntry? GetCampaignEntry(int levelNumber)
     {
         EnsureLoaded();
-        return manifest?.campaign?.FirstOrDefault(e => e.levelNumber == levelNumber);
+        return Manifest?.campaign?.FirstOrDefault(e => e.levelNumber == levelNumber);
     }
 
     public static int GetGridSizeForLevel(int levelNumber) => GetCampaignEntry(levelNumber)?.gridSize ?? 0;
@@ -121,7 +135,7 @@ public static class PuzzleDatabase
     public static List<int> GetCampaignLevelNumbers(int gridSizeFilter)
     {
         EnsureLoaded();
-        var numbers = (manifest?.campaign ?? [])
+        var numbers = (Manifest?.campaign ?? [])
             .Where(e => gridSizeFilter == 0 || e.gridSize == gridSizeFilter)
             .Select(e => e.levelNumber)
             .ToList();
@@ -132,7 +146,7 @@ public static class PuzzleDatabase
     public static int GetRandomCampaignLevelNumber(int excludeLevelNumber)
     {
         EnsureLoaded();
-        var numbers = (manifest?.campaign ?? [])
+        var numbers = (Manifest?.campaign ?? [])
             .Select(e => e.levelNumber)
             .Where(n => n != excludeLevelNumber)
             .ToList();
@@ -160,13 +174,13 @@ public static class PuzzleDatabase
     public static PuzzleManifestEntry? GetDailyPoolEntry(string? dateKey)
     {
         EnsureLoaded();
-        var daily = manifest?.daily;
+        var daily = Manifest?.daily;
         if (daily is null || daily.Count == 0)
         {
             return null;
         }
 
-        var start = manifest!.dailyStartDate;
+        var start = Manifest!.dailyStartDate;
         if (!string.IsNullOrEmpty(start) && GameClock.TryParseDateKey(start, out var first) && GameClock.TryParseDateKey(dateKey, out var date))
         {
             var days = (date.Date - first.Date).TotalDays;
@@ -218,7 +232,7 @@ public static class PuzzleDatabase
     {
         EnsureLoaded();
         var entry = GetCampaignEntry(levelNumber)
-            ?? manifest?.campaign?.FirstOrDefault(e => string.Equals(e.puzzleId, puzzleId, StringComparison.Ordinal));
+            ?? Manifest?.campaign?.FirstOrDefault(e => string.Equals(e.puzzleId, puzzleId, StringComparison.Ordinal));
         if (entry is null)
         {
             return null;
@@ -277,7 +291,7 @@ public static class PuzzleDatabase
 
         lock (Gate)
         {
-            cache[key] = authored;
+            State.Cache[key] = authored;
         }
 
         return ClonePuzzle(authored);
@@ -353,20 +367,18 @@ public static class PuzzleDatabase
 
         lock (Gate)
         {
-            cache[key] = puzzle;
+            State.Cache[key] = puzzle;
         }
 
         return ClonePuzzle(puzzle);
     }
 
-    /// <summary>Forgets the cache, the manifest and the level catalogue, then loads the manifest again.</summary>
+    /// <summary>Forgets the cache, the manifest and the level catalogue of the resources in use, then loads the manifest again.</summary>
     public static void Reload()
     {
         lock (Gate)
         {
-            cache.Clear();
-            manifest = null;
-            loadAttempted = false;
+            ByResources.Remove(GameResources.Provider);
         }
         LevelCatalog.Reload();
         EnsureLoaded();
@@ -377,9 +389,7 @@ public static class PuzzleDatabase
     {
         lock (Gate)
         {
-            cache.Clear();
-            manifest = null;
-            loadAttempted = false;
+            ByResources.Remove(GameResources.Provider);
         }
     }
 
@@ -388,7 +398,7 @@ public static class PuzzleDatabase
     {
         lock (Gate)
         {
-            return cache.GetValueOrDefault(key);
+            return State.Cache.GetValueOrDefault(key);
         }
     }
 

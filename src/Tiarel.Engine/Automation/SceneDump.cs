@@ -20,7 +20,7 @@ public static class SceneDump
         {
             foreach (var root in scene.RootList)
             {
-                Add(root, objects);
+                Add(host, root, objects);
             }
         }
 
@@ -33,7 +33,7 @@ public static class SceneDump
         };
     }
 
-    private static void Add(GameObject o, JsonArray objects)
+    private static void Add(GameHost host, GameObject o, JsonArray objects)
     {
         if (!o.ActiveInHierarchy || !o.IsAlive)
         {
@@ -55,7 +55,7 @@ public static class SceneDump
         var selectable = o.GetComponent<Selectable>();
         if (selectable is not null)
         {
-            entry["interactable"] = selectable.IsInteractable();
+            entry["interactable"] = selectable.IsInteractable() && IsReachable(host, o);
         }
 
         if (o.GetComponent<Toggle>() is { } toggle)
@@ -88,8 +88,44 @@ public static class SceneDump
         objects.Add((JsonNode)entry);
         foreach (var child in o.Children)
         {
-            Add(child, objects);
+            Add(host, child, objects);
         }
+    }
+
+    /// <summary>
+    /// Whether a press at the object's centre reaches it now, as the pointer router would send it:
+    /// not on a closed (zero-size) panel, nor under a popup or anything else drawn over it.
+    /// </summary>
+    public static bool IsReachable(GameHost host, GameObject o)
+    {
+        var r = o.RectTransform.ScreenRect;
+        if (r.Width < 0.5f || r.Height < 0.5f)
+        {
+            return false;
+        }
+
+        for (var hit = host.Ui.Raycast(r.Center)?.GameObject; hit is not null; hit = hit.Parent)
+        {
+            if (HasPressHandler(hit))
+            {
+                return hit == o;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool HasPressHandler(GameObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c is Input.IPointerClickHandler or Input.IPointerDownHandler && (c is not Behaviour b || b.IsActiveAndEnabled))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static double Round(float v) => Math.Round(v, 2);

@@ -16,6 +16,9 @@ public static class ScriptParser
     /// <summary>The most frames a script may wait for: an hour at 60 frames per second.</summary>
     public const float MaxFrames = 3600 * 60;
 
+    /// <summary>How long <c>wait-for</c> and <c>wait-for-text</c> wait when the line gives no bound, in seconds.</summary>
+    public const float DefaultWaitForSeconds = 30;
+
     public static List<ScriptCommand> Parse(string text)
     {
         var result = new List<ScriptCommand>();
@@ -89,6 +92,24 @@ public static class ScriptParser
                     return c;
                 }
 
+            case "wait-for":
+                {
+                    Count(n, verb, args, 1, 2, "PATH [SECONDS]");
+                    var seconds = args.Length == 2 ? Bound(n, verb, args[1]) : DefaultWaitForSeconds;
+                    return new ScriptCommand(n, verb, [args[0]], [seconds]);
+                }
+
+            case "wait-for-text":
+                {
+                    // The text may hold spaces; a last word that is a number is the bound (with a
+                    // text of its own before it).
+                    Count(n, verb, args, 2, int.MaxValue, "PATH TEXT [SECONDS]");
+                    var bounded = args.Length >= 3 && IsNumber(args[^1]);
+                    var seconds = bounded ? Bound(n, verb, args[^1]) : DefaultWaitForSeconds;
+                    var text = string.Join(' ', args[1..(bounded ? ^1 : ^0)]);
+                    return new ScriptCommand(n, verb, [args[0], text], [seconds]);
+                }
+
             case "click-on":
             case "dblclick-on":
                 Count(n, verb, args, 1, 1, "NAME");
@@ -122,6 +143,24 @@ public static class ScriptParser
             default:
                 throw new ScriptException(n, $"unknown command \"{TextEcho.Printable(parts[0], 20)}\"");
         }
+    }
+
+    private static bool IsNumber(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v);
+
+    // A wait's bound: seconds above 0, at most an hour.
+    private static float Bound(int n, string verb, string arg)
+    {
+        if (!float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !float.IsFinite(seconds))
+        {
+            throw new ScriptException(n, $"\"{TextEcho.Printable(arg, 20)}\" is not a number");
+        }
+
+        if (seconds <= 0 || seconds > MaxWaitSeconds)
+        {
+            throw new ScriptException(n, $"{verb} waits more than 0 and at most {MaxWaitSeconds:0} seconds (an hour)");
+        }
+
+        return seconds;
     }
 
     private static void Count(int n, string verb, string[] args, int min, int max, string usage)

@@ -94,6 +94,28 @@ public sealed class ScriptRunner
                         break;
                     }
 
+                case "wait-for":
+                case "wait-for-text":
+                    {
+                        // Real seconds of the host's clock (under --fixed-step, 1/60 s a frame);
+                        // the first check is this frame.
+                        var until = host.Time.UnscaledTime + c.Numbers[0];
+                        while (!IsReady(c))
+                        {
+                            if (host.Time.UnscaledTime >= until - 1e-6)
+                            {
+                                Fail(c, c.Verb == "wait-for"
+                                    ? $"\"{c.Args[0]}\" was not shown and ready within {c.Numbers[0]:0.###} s"
+                                    : $"\"{c.Args[0]}\" did not show \"{TextEcho.Printable(c.Args[1], 40)}\" within {c.Numbers[0]:0.###} s");
+                                yield break;
+                            }
+
+                            yield return null;
+                        }
+
+                        break;
+                    }
+
                 case "frames":
                     for (var i = 0; i < (int)c.Numbers[0]; i++)
                     {
@@ -237,6 +259,23 @@ public sealed class ScriptRunner
                     yield break;
             }
         }
+    }
+
+    // wait-for: the object is shown (active, not scaled to nothing) and, when it is a control,
+    // takes presses; wait-for-text: it is shown and its text holds the words.
+    private bool IsReady(ScriptCommand c)
+    {
+        if (host.Find(c.Args[0]) is not { ActiveInHierarchy: true } o || o.RectTransform.ScreenRect.Width <= 0 || o.RectTransform.ScreenRect.Height <= 0)
+        {
+            return false;
+        }
+
+        if (c.Verb == "wait-for-text")
+        {
+            return (o.GetComponent<UI.Text>() ?? o.GetComponentInChildren<UI.Text>())?.Value.Contains(c.Args[1], StringComparison.Ordinal) == true;
+        }
+
+        return o.GetComponent<UI.Selectable>() is not { } control || control.IsInteractable();
     }
 
     private Vector2? Locate(ScriptCommand c, string name)

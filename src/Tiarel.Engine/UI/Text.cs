@@ -22,6 +22,7 @@ public sealed class Text : Graphic
     private bool richText = true;
     private bool bold;
     private bool shrinkToFit;
+    private bool ellipsize;
     private float minFontSize;
     private float lineSpacing = 1;
     [NotCopied]
@@ -34,6 +35,8 @@ public sealed class Text : Graphic
     private float builtWanted;
     [NotCopied]
     private float drawnFontSize;
+    [NotCopied]
+    private string? shownText;
 
     public Text() => RaycastTarget = false;
 
@@ -90,6 +93,23 @@ public sealed class Text : Graphic
 
     public float LineSpacing { get => lineSpacing; set => Set(ref lineSpacing, value); }
 
+    /// <summary>
+    /// One line that ends in "…" where it would run past its box (a player's name of any length):
+    /// the text keeps the size the window floor asks for and is cut instead of shrinking.
+    /// Plain text only; <see cref="Value"/> keeps the whole text.
+    /// </summary>
+    public bool Ellipsize { get => ellipsize; set => Set(ref ellipsize, value); }
+
+    /// <summary>The text as laid out: <see cref="Value"/>, or its cut form under <see cref="Ellipsize"/>.</summary>
+    public string ShownText
+    {
+        get
+        {
+            _ = Layout;
+            return shownText ?? text;
+        }
+    }
+
     /// <summary>The shown text without rich-text tags.</summary>
     public string PlainText => richText ? Fonts.RichText.Strip(text) : text;
 
@@ -113,13 +133,22 @@ public sealed class Text : Graphic
             if (layout is null || dirty || size != builtSize || color != builtColor || !ReferenceEquals(builtText, text) || wanted != builtWanted)
             {
                 layout ??= new TextLayout();
-                drawnFontSize = wanted > fontSize ? LargestFitting(layout, wanted, size, color) : fontSize;
-                if (shrinkToFit && !Fits(layout, drawnFontSize, size, color))
+                shownText = null;
+                if (ellipsize && !richText)
                 {
-                    drawnFontSize = LargestFitting(layout, MathF.Min(minFontSize, drawnFontSize), drawnFontSize, size, color);
+                    LayOutCut(layout, wanted, size, color);
+                }
+                else
+                {
+                    drawnFontSize = wanted > fontSize ? LargestFitting(layout, wanted, size, color) : fontSize;
+                    if (shrinkToFit && !Fits(layout, drawnFontSize, size, color))
+                    {
+                        drawnFontSize = LargestFitting(layout, MathF.Min(minFontSize, drawnFontSize), drawnFontSize, size, color);
+                    }
+
+                    Build(layout, drawnFontSize, size, color);
                 }
 
-                Build(layout, drawnFontSize, size, color);
                 builtWanted = wanted;
                 builtSize = size;
                 builtColor = color;
@@ -178,8 +207,56 @@ public sealed class Text : Graphic
         return probe.ContentWidth <= box.X + 0.5f && probe.ContentHeight <= box.Y + 0.5f;
     }
 
-    private void Build(TextLayout target, float size, Vector2 box, Color color) =>
-        target.Build(text, richText, bold, color, size, lineSpacing, box.X, box.Y, wrap, alignment, FontLibrary.Regular, FontLibrary.Bold);
+    private void Build(TextLayout target, float size, Vector2 box, Color color, string? value = null, bool? wrapLines = null) =>
+        target.Build(value ?? text, richText, bold, color, size, lineSpacing, box.X, box.Y, wrapLines ?? wrap, alignment, FontLibrary.Regular,
+            FontLibrary.Bold);
+
+    // One line at the wanted size (smaller only when the box is too low for it), cut to the
+    // longest start that fits with "…" after it.
+    private void LayOutCut(TextLayout target, float wanted, Vector2 box, Color color)
+    {
+        drawnFontSize = wanted;
+        Build(target, wanted, box, color, wrapLines: false);
+        if (wanted > fontSize && target.ContentHeight > box.Y + 0.5f)
+        {
+            drawnFontSize = fontSize;
+            Build(target, fontSize, box, color, wrapLines: false);
+        }
+
+        if (target.ContentWidth <= box.X + 0.5f || text.Length == 0)
+        {
+            return;
+        }
+
+        var (low, high) = (0, text.Length);
+        while (low < high)
+        {
+            var mid = (low + high + 1) / 2;
+            Build(target, drawnFontSize, box, color, Cut(text, mid), false);
+            if (target.ContentWidth <= box.X + 0.5f)
+            {
+                low = mid;
+            }
+            else
+            {
+                high = mid - 1;
+            }
+        }
+
+        shownText = Cut(text, low);
+        Build(target, drawnFontSize, box, color, shownText, false);
+    }
+
+    // The first characters and "…", never splitting a surrogate pair or leaving a space before the dots.
+    private static string Cut(string value, int length)
+    {
+        if (length > 0 && length < value.Length && char.IsHighSurrogate(value[length - 1]))
+        {
+            length--;
+        }
+
+        return value[..length].TrimEnd() + "…";
+    }
 
     /// <summary>Width the text needs on one line (no wrapping).</summary>
     public float PreferredWidth

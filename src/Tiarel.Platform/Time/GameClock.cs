@@ -28,7 +28,29 @@ public static class GameClock
         return new ScopeRestore(before);
     }
 
-    public static CultureInfo Culture { get; set; } = CultureInfo.CurrentCulture;
+    private static readonly AsyncLocal<CultureInfo?> ScopedCulture = new();
+    private static CultureInfo culture = CultureInfo.CurrentCulture;
+
+    /// <summary>The culture dates are shown in: the current flow's (one scoped with <see cref="UseCulture"/>), else the run's; setting sets the run's.</summary>
+    public static CultureInfo Culture
+    {
+        get => ScopedCulture.Value ?? culture;
+        set => culture = value ?? CultureInfo.CurrentCulture;
+    }
+
+    /// <summary>Shows dates in <paramref name="culture"/> on the current async flow until the handle is disposed.</summary>
+    public static IDisposable UseCulture(CultureInfo culture)
+    {
+        ArgumentNullException.ThrowIfNull(culture);
+        var before = ScopedCulture.Value;
+        ScopedCulture.Value = culture;
+        return new CultureRestore(before);
+    }
+
+    private sealed class CultureRestore(CultureInfo? before) : IDisposable
+    {
+        public void Dispose() => ScopedCulture.Value = before;
+    }
 
     public static DateTime Now => Current.Now;
 

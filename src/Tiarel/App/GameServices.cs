@@ -31,15 +31,16 @@ public sealed class GameServices(IClock clock, IPreferenceStore store, IResource
         new(GameClock.Current, PreferenceStore.Current, GameResources.Provider, TournamentPlatforms.Current, GameSelection.Current);
 
     /// <summary>
-    /// These services with another store, resources or selection (for a test), the rest shared.
+    /// These services with another store, resources, selection, clock or platform (for a test), the rest shared.
     /// </summary>
-    public GameServices With(IPreferenceStore? store = null, IResourceProvider? resources = null, GameSelection? selection = null) =>
-        new(Clock, store ?? Store, resources ?? Resources, Platform, selection ?? Selection);
+    public GameServices With(IPreferenceStore? store = null, IResourceProvider? resources = null, GameSelection? selection = null,
+        IClock? clock = null, ITournamentPlatform? platform = null) =>
+        new(clock ?? Clock, store ?? Store, resources ?? Resources, platform ?? Platform, selection ?? Selection);
 
     /// <summary>
     /// Puts these services behind the static entry points on the current async flow until the
     /// handle is disposed. The clock and the platform are scoped only when they differ from the
-    /// ones in use (the platform is the run's: it is set for the whole process).
+    /// ones in use.
     /// </summary>
     public IDisposable Use()
     {

@@ -29,6 +29,15 @@ public static class Icons
         .Polyline(Theme.Ink.WithAlpha(0.55f), 11, new Vector2(72, 28), new Vector2(28, 72))
         .Build("x");
 
+    /// <summary>Where a wrong queen went: a bold red cross on a light disc, so it reads apart from
+    /// an X note and stands out on the pink and red regions too.</summary>
+    public static readonly VectorSprite WrongQueen = VectorSprite.Create(100, 100)
+        .Circle(new Color(1, 1, 1, 0.92f), new(50, 50), 38)
+        .Ring(Theme.WrongQueenMark, new(50, 50), 38, 32)
+        .Polyline(Theme.WrongQueenMark, 12, new Vector2(35, 35), new Vector2(65, 65))
+        .Polyline(Theme.WrongQueenMark, 12, new Vector2(65, 35), new Vector2(35, 65))
+        .Build("wrong-queen");
+
     public static readonly VectorSprite Heart = VectorSprite.Create(100, 100)
         .Circle(Color.White, new(30, 36), 22)
         .Circle(Color.White, new(70, 36), 22)

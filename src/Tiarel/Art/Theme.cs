@@ -72,6 +72,9 @@ public static class Theme
     public static readonly Color ConflictOverlay = new(1, 0.15f, 0.15f, 0.55f);
     public static readonly Color ConflictTint = new(1, 0.25f, 0.25f, 1);
 
+    // The mark a wrong queen leaves on its cell: a deep red that holds on pink and red regions.
+    public static readonly Color WrongQueenMark = new(0.82f, 0.07f, 0.12f, 1);
+
     // Sizes shared by screens, in canvas units (1080 × 1920).
     public const float IconButtonSize = 112;
     public const float PanelRadius = 40;

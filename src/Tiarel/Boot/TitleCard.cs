@@ -27,7 +27,10 @@ public sealed class TitleCard : Behaviour
 
     public static readonly Vector2 Size = new(960, 340);
 
-    private static bool handOverPending;
+    // The host whose card has just left the block at the home view's place: a hand-over belongs
+    // to one run (hosts side by side, as tests run, each have their own).
+    [ThreadStatic]
+    private static Engine.GameHost? handedOverOn;
 
     public float glideStart = 2.25f;
     public float glideDuration = 0.6f;
@@ -35,8 +38,8 @@ public sealed class TitleCard : Behaviour
     /// <summary>True once after the card has left the block at the home view's place.</summary>
     public static bool TakeHandOver()
     {
-        var pending = handOverPending;
-        handOverPending = false;
+        var pending = handedOverOn is { } host && Engine.GameHost.HasCurrent && ReferenceEquals(host, Engine.GameHost.Current);
+        handedOverOn = null;
         return pending;
     }
 
@@ -53,7 +56,7 @@ public sealed class TitleCard : Behaviour
 
     protected override void Start()
     {
-        handOverPending = false;
+        handedOverOn = null;
         StartRoutine(Glide());
     }
 
@@ -64,6 +67,6 @@ public sealed class TitleCard : Behaviour
             TweenClock.Real);
 
         RectTransform.AnchoredPosition = HomePosition;
-        handOverPending = true;
+        handedOverOn = Engine.GameHost.Current;
     }
 }

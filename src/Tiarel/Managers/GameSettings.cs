@@ -14,8 +14,17 @@ public static class GameSettings
 {
     private static readonly PlayerData Defaults = new();
 
-    /// <summary>Raised after any setting changed.</summary>
-    public static event Action? Changed;
+    // The listeners of one run: a host belongs to the thread that made it, and hosts side by side
+    // (as tests run) each hear only their own record's changes.
+    [ThreadStatic]
+    private static Action? changed;
+
+    /// <summary>Raised after any setting of the run's record changed.</summary>
+    public static event Action? Changed
+    {
+        add => changed += value;
+        remove => changed -= value;
+    }
 
     public static bool SoundOn => Get(Setting.Sound);
 
@@ -83,7 +92,7 @@ public static class GameSettings
     {
         SaveSystem.Save(data);
         ApplyToHost();
-        Changed?.Invoke();
+        changed?.Invoke();
     }
 
     /// <summary>Hands the engine what it applies itself (reduced motion: every tween jumps to its end); run on every scene load.</summary>

@@ -1,17 +1,55 @@
 using Tiarel.Core.Economy;
 using Tiarel.Core.Save;
 using Tiarel.Core.Tests.Save;
+using Tiarel.Platform.Preferences;
 
 namespace Tiarel.Core.Tests.Economy;
 
 public class CoinAccountTests
 {
-    private static int Saves(SaveScope scope) => scope.LogLines.Messages.Count(m => m == "[SaveSystem] Saved.");
+    // The record writes that reached the store.
+    private static int Saves(SaveScope scope) => ((CountingStore)scope.Store).RecordWrites;
+
+    private static SaveScope NewScope() => new(new CountingStore());
+
+    /// <summary>A store that counts how often the player record was written to it.</summary>
+    private sealed class CountingStore : IPreferenceStore
+    {
+        private readonly MemoryPreferenceStore inner = new();
+
+        public int RecordWrites { get; private set; }
+
+        public string? SaveProblem => inner.SaveProblem;
+
+        public string? DamageFound => inner.DamageFound;
+
+        public bool HasKey(string key) => inner.HasKey(key);
+
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+
+        public void SetString(string key, string value)
+        {
+            if (key == SaveSystem.SAVE_KEY)
+            {
+                RecordWrites++;
+            }
+
+            inner.SetString(key, value);
+        }
+
+        public void SetInt(string key, int value) => inner.SetInt(key, value);
+
+        public void DeleteKey(string key) => inner.DeleteKey(key);
+
+        public bool Save() => inner.Save();
+    }
 
     [Fact]
     public void A_first_start_grants_the_starting_coins_and_saves_once()
     {
-        using var scope = new SaveScope();
+        using var scope = NewScope();
         var account = new CoinAccount();
         var changes = 0;
         account.Changed += () => changes++;
@@ -28,14 +66,15 @@ public class CoinAccountTests
     [Fact]
     public void An_older_record_without_the_grant_flag_keeps_its_coins()
     {
-        using var scope = new SaveScope();
+        using var scope = NewScope();
         scope.Stored("""{ "coins": 20, "receivedStartingCoins": false }""");
+        var stored = Saves(scope);
         var account = new CoinAccount();
 
         account.LoadLive();
 
         Assert.Equal((20, true), (account.Coins, account.Data!.receivedStartingCoins));
-        Assert.Equal(0, Saves(scope));
+        Assert.Equal(stored, Saves(scope));
     }
 
     [Theory]
@@ -45,7 +84,7 @@ public class CoinAccountTests
     [InlineData(50, -3, false, 50)]
     public void Spending_needs_a_positive_affordable_amount(int coins, int amount, bool spent, int after)
     {
-        using var scope = new SaveScope();
+        using var scope = NewScope();
         var account = new CoinAccount();
         account.Adopt(new PlayerData { coins = coins, receivedStartingCoins = true });
         var changes = 0;
@@ -65,7 +104,7 @@ public class CoinAccountTests
     [InlineData(int.MaxValue - 5, 100, int.MaxValue)]
     public void Adding_ignores_non_positive_amounts_and_never_wraps(int coins, int amount, int after)
     {
-        using var scope = new SaveScope();
+        using var scope = NewScope();
         var account = new CoinAccount();
         account.Adopt(new PlayerData { coins = coins });
 
@@ -78,7 +117,7 @@ public class CoinAccountTests
     [Fact]
     public void A_change_is_saved_before_listeners_hear_of_it()
     {
-        using var scope = new SaveScope();
+        using var scope = NewScope();
         var account = new CoinAccount();
         account.Adopt(new PlayerData { coins = 5 });
         var seen = new List<int>();
@@ -93,7 +132,7 @@ public class CoinAccountTests
     [Fact]
     public void Affording_needs_a_record()
     {
-        using var scope = new SaveScope();
+        using var scope = NewScope();
         var account = new CoinAccount();
         Assert.False(account.CanAfford(0));
         Assert.False(account.TrySpend(1));
@@ -108,7 +147,7 @@ public class CoinAccountTests
     [Fact]
     public void Reloading_reads_the_store_again_without_a_second_grant()
     {
-        using var scope = new SaveScope();
+        using var scope = NewScope();
         var account = new CoinAccount();
         account.LoadLive();
         var other = SaveSystem.Load();

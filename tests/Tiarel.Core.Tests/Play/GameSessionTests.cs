@@ -84,6 +84,45 @@ public sealed class GameSessionTests
         Assert.Equal(MoveResult.Refused, s.DoubleTap(f.WrongCell()).Result);
     }
 
+    [Fact]
+    public void A_wrong_queen_leaves_a_mark_that_a_tap_or_a_queen_elsewhere_takes_away()
+    {
+        using var f = new SessionFixture();
+        var s = f.Session;
+        var starter = s.LockedStarterQueen!.Value;
+
+        // Next to the starter queen: the mark, and the queen it clashes with named.
+        var n = f.Puzzle.gridSize;
+        var beside = Enumerable.Range(0, 9).Select(i => new CellPos(starter.row + (i / 3) - 1, starter.col + (i % 3) - 1))
+            .First(p => p != starter && p.row >= 0 && p.col >= 0 && p.row < n && p.col < n);
+        s.Tap(beside);
+        var wrong = s.DoubleTap(beside);
+        Assert.Equal(MoveResult.LifeLost, wrong.Result);
+        Assert.Contains(starter, wrong.Cells);
+        Assert.Equal(beside, s.WrongQueenMark);
+        Assert.False(s.HasX(beside));
+
+        // A stroke leaves it; a tap takes it away and does nothing else.
+        Assert.False(s.DragMark(beside, removeMode: false));
+        var tap = s.Tap(beside);
+        Assert.Equal((MoveResult.WrongMarkCleared, (CellPos?)null), (tap.Result, s.WrongQueenMark));
+        Assert.False(s.HasX(beside));
+        Assert.Equal(MoveResult.XAdded, s.Tap(beside).Result);
+
+        // A queen placed elsewhere takes it away too; a refused conflict does not.
+        var other = f.WrongCell();
+        s.DoubleTap(other);
+        Assert.Equal(other, s.WrongQueenMark);
+        var next = f.MissingQueens()[0];
+        Assert.Equal(MoveResult.QueenPlaced, s.DoubleTap(next).Result);
+        Assert.Null(s.WrongQueenMark);
+
+        s.DoubleTap(f.WrongCell());
+        Assert.NotNull(s.WrongQueenMark);
+        s.Retry(resetTimer: true);
+        Assert.Null(s.WrongQueenMark);
+    }
+
     [Theory]
     [InlineData(0, 3)]
     [InlineData(1, 2)]

@@ -36,6 +36,10 @@ public sealed class FirstLaunchTests
             s.Continue();
         }
 
+        // A moment between the lesson and the game, then the game with its own intro.
+        s.LeaveCompleteCard();
+        s.StepUntil(() => s.Host.Scenes.ActiveScene.Name == GameBoardUI.GameSceneName && s.Board.Puzzle?.puzzleId == next.puzzleId, 120);
+        Assert.True(s.Board.IsIntroPlaying || !s.Board.IsRunning || s.Board.ElapsedSeconds < 0.6f);
         s.StepUntil(() => s.Board.IsRunning, 120);
         Assert.Equal(next.puzzleId, s.Board.Puzzle!.puzzleId);
         Assert.False(s.Board.IsFtueActive);

@@ -4,6 +4,8 @@ using Tiarel.Engine.UI;
 using Tiarel.Platform.Preferences;
 using Tiarel.Screens.Play;
 using Tiarel.Screens.Tutorial;
+using Tiarel.Tournament;
+using Tiarel.Tournament.Local;
 
 namespace Tiarel.Game.Tests.Tutorial;
 
@@ -29,6 +31,8 @@ public sealed class TutorialEndTests
         Assert.True(s.Saved().completedFtue);
         Assert.Equal(GameBoardUI.GameSceneName, s.Host.Scenes.ActiveScene.Name);
         Assert.False(s.Host.Find("BannerRoot")!.ActiveInHierarchy);
+        Assert.Equal(GameFtueUI.PlayLabel, s.Ftue().completeButtonLabel!.Value);
+        s.LeaveCompleteCard();
 
         // The lesson solved the board: the solve counts, rather than a finished board on a running clock.
         Assert.True(s.Board.FinalSolved);
@@ -49,6 +53,8 @@ public sealed class TutorialEndTests
         var last = s.Puzzle.hints[^1].targetCell;
         s.Ftue().CompleteFtueAndLoadLevel();
         s.Step(2);
+        Assert.False(s.Board.IsRunning);
+        s.LeaveCompleteCard();
         Assert.True(s.Board.IsRunning);
         Assert.False(s.Board.IsFtueActive);
         Assert.True(s.Interactable("HintButton"));
@@ -80,6 +86,7 @@ public sealed class TutorialEndTests
         Assert.Equal(FtueStep.StarterQueen, s.TutorialStep());
 
         PlayToTheEnd(s);
+        s.LeaveCompleteCard();
         s.StepUntil(() => s.Board.IsRunning, 120);
         Assert.False(GameManager.HasPendingPostFtueLevel);
         Assert.Equal(next, s.Board.Puzzle!.puzzleId);
@@ -90,6 +97,76 @@ public sealed class TutorialEndTests
 
         // The lesson's board is not counted as a solve: it was handed over unfinished by the scene load.
         Assert.False(s.Saved().IsCompleted(LevelCatalog.GetTutorial()!.puzzleId!));
+    }
+
+    [Fact]
+    public void The_card_goes_on_by_itself_after_a_moment_and_Enter_goes_on_at_once()
+    {
+        using (var s = Tutorials.Shipped())
+        {
+            PlayToTheEnd(s);
+            Assert.True(s.Ftue().IsCompleteCardShown);
+            Assert.Equal(GameFtueUI.CompleteTitle, s.Find<Text>("CompleteTitle").Value);
+
+            // The clock stands and the board takes nothing while the card is up.
+            Assert.False(s.Board.IsRunning);
+            s.Key(Engine.Input.Key.H);
+            Assert.False(s.Board.IsHintBannerShown);
+            s.StepSeconds(s.Ftue().completeCardSeconds + 0.2f);
+            Assert.False(s.Ftue().IsCompleteCardShown);
+            Assert.True(s.Board.FinalSolved);
+        }
+
+        using var t = Tutorials.Shipped();
+        PlayToTheEnd(t);
+        t.Key(Engine.Input.Key.Enter);
+        t.Step();
+        Assert.False(t.Ftue().IsCompleteCardShown);
+        Assert.True(t.Board.FinalSolved);
+    }
+
+    [Fact]
+    public void A_tutorial_a_play_button_started_ends_by_opening_the_platform_with_the_kept_level()
+    {
+        var platform = new ScriptedTournamentPlatform();
+        using var use = TournamentPlatforms.Use(platform);
+        using var s = new PlaySession(() =>
+        {
+            Tutorials.ForgetPendingLevel();
+            GameManager.SelectedPlayGridSize = 6;
+            GameManager.PendingPostFtueUseNewLevels = true;
+            GameManager.PrepareFirstTimePlay();
+        });
+        var next = GameManager.PendingPostFtueLevel!.puzzleId;
+        PlayToTheEnd(s);
+        Assert.True(s.Ftue().IsCompleteCardShown);
+        Assert.DoesNotContain("OpenPlatform", platform.Calls);
+
+        s.LeaveCompleteCard();
+        Assert.Equal(["OpenPlatform"], platform.Calls);
+        Assert.Equal(next, GameManager.SelectedPuzzleId);
+        Assert.False(GameManager.HasPendingPostFtueLevel);
+        Assert.False(GameManager.PendingPostFtueOpensPlatform);
+    }
+
+    [Fact]
+    public void With_the_local_tournaments_the_card_leads_to_the_lobby()
+    {
+        using var platform = new LocalTournamentPlatform(Tiarel.Tournament.Storage.SqliteTournamentStore.OpenInMemory());
+        using var use = TournamentPlatforms.Use(platform);
+        using var s = new PlaySession(() =>
+        {
+            Tutorials.ForgetPendingLevel();
+            GameManager.PrepareFirstTimePlay();
+        });
+        PlayToTheEnd(s);
+        Assert.Equal(GameFtueUI.LobbyLabel, s.Ftue().completeButtonLabel!.Value);
+        Assert.Equal(GameFtueUI.NextLobbyText, s.Find<Text>("CompleteNextText").Value);
+
+        s.LeaveCompleteCard();
+        s.StepUntil(() => s.Host.Scenes.ActiveScene.Name == LocalTournamentPlatform.LobbyScene, 60);
+        Assert.Equal(LocalTournamentPlatform.LobbyScene, s.Host.Scenes.ActiveScene.Name);
+        Assert.False(platform.IsMatchInProgress);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public sealed class TutorialStepTests
         using var s = Tutorials.Shipped();
         Assert.Equal(FtueStep.StarterQueen, s.TutorialStep());
         Assert.True(s.Board.IsFtueActive);
-        Assert.Equal(GameFtueUI.StarterQueenMessage, s.Find<Text>("BannerText").Value);
+        Assert.Equal("Welcome! Your first queen is already placed on the board.", s.Find<Text>("BannerText").Value);
         Assert.True(s.Ftue().IsContinueShown);
         foreach (var button in new[] { "HintButton", "QueenButton", "ClearButton", "PauseButton", "HomeButton", "HelpButton" })
         {
@@ -170,7 +170,7 @@ public sealed class TutorialStepTests
         Assert.Equal(FtueStep.PlaceSingleQueen, s.TutorialStep());
         var target = s.Puzzle.hints[GameFtueUI.FirstPlayableHintIndex].targetCell;
         Assert.Equal([target], s.Required());
-        Assert.Equal(GameFtueUI.PlaceSingleQueenPrefix + s.Puzzle.hints[1].message, s.Find<Text>("BannerText").Value);
+        Assert.Equal("Double-tap the highlighted cell to place a queen.\n" + s.Puzzle.hints[1].message, s.Find<Text>("BannerText").Value);
 
         // Anywhere else, even a double tap does nothing.
         var other = s.WrongCell();
@@ -256,10 +256,14 @@ public sealed class TutorialStepTests
         Assert.All(all, name => Assert.False(s.Host.Find(name)!.GetComponent<Outline>() is { Enabled: true }));
     }
 
+    // Through the button steps the banner and its Continue button stay in one place, so a press
+    // where Continue just was presses it again; they never cover the HUD (lives, clock), the
+    // action buttons or the demonstration hint, and the outlined button reads as live.
     [Theory]
     [InlineData(1080, 1920)]
+    [InlineData(720, 1280)]
     [InlineData(1280, 720)]
-    public void In_the_button_steps_the_banner_keeps_off_the_board_and_the_outlined_button_reads_as_live(int width, int height)
+    public void In_the_button_steps_the_banner_stays_put_clear_of_what_they_show_and_the_outlined_button_reads_as_live(int width, int height)
     {
         using var s = Tutorials.Shipped(width, height);
         s.Continue();
@@ -270,13 +274,22 @@ public sealed class TutorialStepTests
             (FtueStep.PressQueenButton, s.Board.queenButton, s.Board.queenButtonLabel),
             (FtueStep.PressClearButton, s.Board.clearButton, s.Board.clearButtonLabel),
         };
-        var frame = s.Host.Find("BoardFrame")!.RectTransform.ScreenRect;
-        foreach (var (step, _, _) in buttons)
+        var kept = new[] { "Hud", "HintButton", "QueenButton", "ClearButton" }.Select(n => (n, s.Host.Find(n)!.RectTransform.ScreenRect)).ToList();
+        Engine.Objects.Rect? continueAt = null;
+        while (s.Ftue().IsActive)
         {
-            Assert.Equal(step, s.TutorialStep());
+            var step = s.TutorialStep();
+            Assert.InRange(step, FtueStep.PressHintButton, FtueStep.PressTimer);
             s.Step(2);
             var banner = s.Host.Find("BannerRoot")!.RectTransform.ScreenRect;
-            Assert.False(Overlap(banner, frame), $"{step}: banner {banner} over the board {frame}");
+            var go = s.Host.Find("ContinueButton")!.RectTransform.ScreenRect;
+            continueAt ??= go;
+            Assert.True(Close(go, continueAt.Value), $"{step}: Continue moved from {continueAt} to {go}");
+            foreach (var (name, rect) in kept)
+            {
+                Assert.False(Overlap(banner, rect), $"{step}: banner {banner} over {name} {rect}");
+            }
+
             if (s.Board.IsHintBannerShown)
             {
                 var hint = s.Host.Find("HintBanner")!.RectTransform.ScreenRect;
@@ -293,13 +306,12 @@ public sealed class TutorialStepTests
             s.Continue();
         }
 
-        while (s.Ftue().IsActive)
-        {
-            s.Continue();
-        }
-
+        s.LeaveCompleteCard();
         Assert.All(buttons, b => Assert.False(b.Button!.GetComponent<Tiarel.Screens.Widgets.ButtonPartsTint>()!.ShowAsLive));
     }
+
+    private static bool Close(Engine.Objects.Rect a, Engine.Objects.Rect b) =>
+        MathF.Abs(a.X - b.X) < 1 && MathF.Abs(a.Y - b.Y) < 1 && MathF.Abs(a.Width - b.Width) < 1;
 
     private static bool Overlap(Tiarel.Engine.Objects.Rect a, Tiarel.Engine.Objects.Rect b) =>
         a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
@@ -332,6 +344,75 @@ public sealed class TutorialStepTests
 
         s.TapRequiredWithoutX();
         Assert.Equal(FtueStep.PressHintButton, s.TutorialStep());
+    }
+
+    [Fact]
+    public void In_step_four_cells_holding_an_X_from_the_strokes_are_done_and_a_tap_keeps_their_X()
+    {
+        using var s = Tutorials.Shipped();
+        s.Continue();
+        for (var guard = 0; guard < 4 && s.TutorialStep() != FtueStep.MarkAdjacentPlaced; guard++)
+        {
+            if (s.TutorialStep() == FtueStep.PlaceSingleQueen)
+            {
+                s.DoubleTapRequired();
+            }
+            else
+            {
+                s.TapRequiredWithoutX();
+            }
+        }
+
+        Assert.Equal(FtueStep.MarkAdjacentPlaced, s.TutorialStep());
+        var required = s.Required();
+        var done = required.Where(p => s.Board.HasX(p)).ToList();
+        var left = required.Where(p => !s.Board.HasX(p)).ToList();
+        Assert.NotEmpty(done);
+        Assert.NotEmpty(left);
+
+        // Drawn as done: the X, no highlight; the cells still to mark are highlighted.
+        Assert.All(done, p => Assert.False(s.Cell(p.row, p.col).highlightImage!.Enabled));
+        Assert.All(left, p => Assert.True(s.Cell(p.row, p.col).highlightImage!.Enabled));
+
+        // Tapped as the banner says, a done cell keeps its X.
+        foreach (var p in done)
+        {
+            s.Tap(p.row, p.col);
+            s.StepSeconds(0.5f);
+            Assert.True(s.Board.HasX(p));
+        }
+
+        // One tap on each cell still to mark finishes the step.
+        foreach (var p in left)
+        {
+            Assert.Equal(FtueStep.MarkAdjacentPlaced, s.TutorialStep());
+            s.Tap(p.row, p.col);
+            s.StepSeconds(0.5f);
+            Assert.False(s.TutorialStep() == FtueStep.MarkAdjacentPlaced && s.Cell(p.row, p.col).highlightImage!.Enabled);
+        }
+
+        Assert.Equal(FtueStep.MarkRowColPlaced, s.TutorialStep());
+    }
+
+    [Fact]
+    public void Quick_presses_on_Continue_during_the_text_animation_leave_the_text_at_its_full_size()
+    {
+        using var s = Tutorials.Shipped();
+        s.Continue();
+        s.PlayGoalSteps();
+        var root = s.Host.Find("TextAnimationRoot")!;
+        for (var i = 0; i < 4; i++)
+        {
+            // Each press lands in the middle of the text's change animation.
+            s.ClickButton("ContinueButton");
+            s.Step(3);
+            Assert.True(s.Ftue().IsTextAnimating || !s.Ftue().IsActive);
+        }
+
+        s.StepSeconds(0.6f);
+        Assert.Equal(FtueStep.PressTimer, s.TutorialStep());
+        Assert.Equal(1, root.RectTransform.LocalScale.X, 3);
+        Assert.Equal(1, root.GetComponent<CanvasGroup>()!.Alpha);
     }
 
     [Fact]
@@ -465,10 +546,10 @@ public sealed class TutorialStepTests
         s.Step(2);
         Assert.True(s.Ftue().IsTextAnimating);
         Assert.True(group.Alpha < 1);
-        Assert.Equal(GameFtueUI.StarterQueenMessage, s.Find<Text>("BannerText").Value);
+        Assert.Equal("Welcome! Your first queen is already placed on the board.", s.Find<Text>("BannerText").Value);
         s.StepSeconds(0.5f);
         Assert.False(s.Ftue().IsTextAnimating);
-        Assert.Equal(GameFtueUI.MarkAdjacentMessage, s.Find<Text>("BannerText").Value);
+        Assert.Equal("Tap the highlighted cells around the queen to mark them with X.\nQueens cannot be placed in cells touching a queen.", s.Find<Text>("BannerText").Value);
         Assert.Equal(1, group.Alpha);
         Assert.Equal(1, root.RectTransform.LocalScale.X, 3);
     }

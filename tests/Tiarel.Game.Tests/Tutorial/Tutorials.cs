@@ -104,6 +104,14 @@ internal static class Tutorials
         }
     }
 
+    /// <summary>The "Tutorial complete" card is up: its button goes on.</summary>
+    public static void LeaveCompleteCard(this PlaySession s)
+    {
+        Assert.True(s.Ftue().IsCompleteCardShown, "the tutorial ended without its card");
+        s.ClickButton("CompleteButton");
+        s.Step(2);
+    }
+
     public static void Continue(this PlaySession s)
     {
         s.ClickButton("ContinueButton");

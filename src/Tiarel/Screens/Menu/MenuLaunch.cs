@@ -18,7 +18,10 @@ public static class MenuLaunch
 
     public const float RepeatGuardSeconds = 1f;
 
+    // One run's (a host belongs to the thread that made it; tests run hosts side by side).
+    [ThreadStatic]
     private static Scene? launchedFrom;
+    [ThreadStatic]
     private static float launchedAt;
 
     /// <summary>False for a launch that follows another from the same scene within a second.</summary>

@@ -35,6 +35,10 @@ public sealed partial class BoardView
         {
             cell.ShowXMark();
         }
+        else if (session.WrongQueenMark == p)
+        {
+            cell.ShowWrongQueen();
+        }
         else
         {
             cell.ShowEmpty();

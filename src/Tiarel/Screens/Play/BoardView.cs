@@ -60,6 +60,9 @@ public sealed partial class BoardView : IBoardCells
 
     public int GridSize => session?.Puzzle.gridSize ?? 0;
 
+    // The wrong-queen mark as last drawn.
+    private CellPos? drawnWrongMark;
+
     /// <summary>The cell the hint banner points at while it is up.</summary>
     public CellPos? HintedCell { get; private set; }
 
@@ -104,7 +107,12 @@ public sealed partial class BoardView : IBoardCells
                 ShowPlacementConflict(row, col, outcome.Cells);
                 break;
             case MoveResult.LifeLost:
-                ShowPlacementConflict(row, col, null);
+                // The wrong cell and the queens it clashes with flash; the cell then keeps its mark.
+                ShowPlacementConflict(row, col, outcome.Cells);
+                break;
+            case MoveResult.WrongMarkCleared:
+                RefreshCell(row, col);
+                cells?[row][col].PlayTapPingPong();
                 break;
             case MoveResult.Cleared:
                 AnimateClearedMarks(outcome.Cells);
@@ -128,6 +136,14 @@ public sealed partial class BoardView : IBoardCells
 
                 break;
         }
+
+        // A mark left by an earlier wrong queen goes once a queen is placed elsewhere.
+        if (drawnWrongMark is { } mark && session?.WrongQueenMark != mark && mark != outcome.Cell)
+        {
+            RefreshCell(mark.row, mark.col);
+        }
+
+        drawnWrongMark = session?.WrongQueenMark;
 
         // The hinted queen is in: the frame has done its work.
         if (HintedCell is { } hinted && session is not null && session.HasQueen(hinted))

@@ -39,6 +39,16 @@ public sealed partial class CellUI
         }
     }
 
+    /// <summary>A wrong queen's mark: a red cross on a light disc, unlike the X note and clear on every region colour.</summary>
+    public void ShowWrongQueen()
+    {
+        PrepareStateChange();
+        SetIcon(Art.Icons.WrongQueen, 1);
+    }
+
+    /// <summary>The cell shows a wrong queen's mark.</summary>
+    public bool IsWrongQueenShown => IsIconShown && iconImage?.Sprite == Art.Icons.WrongQueen;
+
     public void ShowXMarkAnimated()
     {
         PrepareStateChange();

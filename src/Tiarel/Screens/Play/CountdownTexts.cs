@@ -9,24 +9,22 @@ namespace Tiarel.Screens.Play;
 internal static class CountdownTexts
 {
     private const int Steps = 12000;
-    private static string[]? table;
-    private static CultureInfo? tableCulture;
+
+    // The table with the culture it was made for, swapped as one, so a frame never reads one
+    // culture's table as another's.
+    private static Table? table;
 
     public static string For(float remainingSeconds)
     {
         var culture = CultureInfo.CurrentCulture;
-        if (table is null || !ReferenceEquals(tableCulture, culture))
-        {
-            Build(culture);
-        }
+        var texts = table is { } made && ReferenceEquals(made.Culture, culture) ? made.Texts : Build(culture);
 
         // "F2" rounds the float's exact binary value, exact halves (0.125) to even. A float
         // times 100 is exact in a double (24 + 7 bits), so rounding that product the same way
         // gives the same digits; in float arithmetic the product itself is rounded first, and
         // 71.655 (really 71.65499…) became 7165.5 and "71.66".
         var hundredths = (int)Math.Round(Math.Clamp(remainingSeconds, 0f, 120f) * 100.0, MidpointRounding.ToEven);
-        var text = table![Math.Clamp(hundredths, 0, Steps)];
-        return text;
+        return texts[Math.Clamp(hundredths, 0, Steps)];
     }
 
     private static readonly string[] MinuteTable = Enumerable.Range(0, 121)
@@ -39,7 +37,7 @@ internal static class CountdownTexts
     /// <summary>What the countdown shows while its digits are hidden.</summary>
     public const string Hidden = "—";
 
-    private static void Build(CultureInfo culture)
+    private static string[] Build(CultureInfo culture)
     {
         var t = new string[Steps + 1];
         for (var i = 0; i <= Steps; i++)
@@ -47,7 +45,9 @@ internal static class CountdownTexts
             t[i] = (i / 100m).ToString("F2", culture);
         }
 
-        table = t;
-        tableCulture = culture;
+        table = new Table(culture, t);
+        return t;
     }
+
+    private sealed record Table(CultureInfo Culture, string[] Texts);
 }

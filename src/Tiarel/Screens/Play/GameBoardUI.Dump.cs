@@ -23,6 +23,7 @@ public sealed partial class GameBoardUI : IDumpState
         state["finalScore"] = FinalScore;
         state["finalSolved"] = FinalSolved;
         state["ftueStep"] = (int)(ftueUI?.Step ?? Tutorial.FtueStep.Done);
+        state["tutorialCompleteCard"] = ftueUI?.IsCompleteCardShown ?? false;
         state["undoSteps"] = session?.UndoDepth ?? 0;
         state["redoSteps"] = session?.RedoDepth ?? 0;
         state["hintFramed"] = CellArray([.. HintFramedCells]);

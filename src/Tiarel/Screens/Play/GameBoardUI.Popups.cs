@@ -42,10 +42,14 @@ public sealed partial class GameBoardUI
     private Shop.UpgradesShopUI? openedShop;
 
     /// <summary>The name of the top-most open popup or panel, "" when none.</summary>
-    public string OpenPopupName => popups?.TopName ?? "";
+    /// <summary>The top-most thing over the board: the skin shop when it is open (it covers everything), else the top popup; "" when none.</summary>
+    public string OpenPopupName => IsShopOpen ? nameof(Shop.UpgradesShopUI) : popups?.TopName ?? "";
 
     /// <summary>Whether the skin shop is open over the play screen.</summary>
     public bool IsShopOpen => openedShop is { IsShown: true };
+
+    // The shop paused the game when it opened, and resumes it when it closes.
+    private bool pausedByShop;
 
     // Added lowest first: popups that open in the same frame stack in this order.
     private void BindPopups()
@@ -116,11 +120,40 @@ public sealed partial class GameBoardUI
     }
 
     /// <summary>Opens the skin shop over the play screen (the page covers the screen, so it goes under the screen's own object).</summary>
+    /// <summary>
+    /// The skin shop over the play screen. It covers the whole screen, so a game in play (or in its
+    /// intro) is paused while it is open, as the popups do, and goes on when it closes.
+    /// </summary>
     public void OpenUpgradesPage()
     {
-        if (upgradesPageTemplate is not null)
+        if (upgradesPageTemplate is null)
         {
-            openedShop = Shop.UpgradesShopUI.OpenFromTemplate(upgradesPageTemplate, GameObject);
+            return;
+        }
+
+        if (!pausedByShop && session is { Phase: Core.Play.GamePhase.Playing or Core.Play.GamePhase.Intro })
+        {
+            PauseGame();
+            pausedByShop = session.IsPaused;
+        }
+
+        openedShop = Shop.UpgradesShopUI.OpenFromTemplate(upgradesPageTemplate, GameObject);
+        if (openedShop is null)
+        {
+            OnShopClosed();
+            return;
+        }
+
+        openedShop.Closed -= OnShopClosed;
+        openedShop.Closed += OnShopClosed;
+    }
+
+    private void OnShopClosed()
+    {
+        if (pausedByShop)
+        {
+            pausedByShop = false;
+            ResumeGame();
         }
     }
 
@@ -187,6 +220,12 @@ public sealed partial class GameBoardUI
             return !selection.IsDaily && string.IsNullOrEmpty(selection.SelectedLevelFile) && level > 0 && GameManager.IsLevelAvailable(level + 1);
         }
     }
+
+    int IPlayScreen.StarsEarned => session is { FinalSolved: true } s ? s.Stars : 0;
+
+    int? IPlayScreen.BestScore => session?.Puzzle.puzzleId is { } id ? session.Record?.GetBestScore(id) : null;
+
+    bool IPlayScreen.IsNewBest => session?.IsNewBest ?? false;
 
     Behaviour IPlayScreen.RoutineHost => this;
     Button? IPlayScreen.HintButton => hintButton;

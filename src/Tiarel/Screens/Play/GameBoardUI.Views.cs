@@ -55,7 +55,7 @@ public sealed partial class GameBoardUI
         });
         board.Bind(game, ftueUI);
         banner.Wording = message => Managers.GameSettings.PatternsOn ? Art.RegionPatterns.Describe(message, game.Puzzle) : message;
-        hud.Bind(game, ftueUI, () => banner.LocksHintButton, hintRefillPopup is not null, queenPlacePopup is not null);
+        hud.Bind(game, ftueUI, hintRefillPopup is not null, queenPlacePopup is not null);
         banner.Changed += hud.Refresh;
         banner.Changed += () =>
         {

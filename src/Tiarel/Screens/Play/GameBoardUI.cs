@@ -133,7 +133,6 @@ public sealed partial class GameBoardUI : Behaviour, IPlayScreen
     public int MaxLives => session?.MaxLives ?? 0;
     public int ClearTokensRemaining => session?.ClearTokensRemaining ?? 0;
     public int HintsUsedThisPuzzle => session?.HintsUsed ?? 0;
-    public bool HintButtonLockedByBanner => banner?.LocksHintButton ?? false;
     public bool LifeAdUsedThisPuzzle => session?.LifeAdUsed ?? false;
     public float LastBuiltCellSize => board?.LastBuiltCellSize ?? 120;
 

@@ -57,7 +57,7 @@ public sealed class GameSceneBuilder(GameServices services) : GameSceneBuilderBa
         layout.column = column;
         layout.boardPanel = board.boardContainer;
         layout.glow = canvas.FindChild("Glow");
-        GameFtueBuilder.Build(canvas, board).hudRoot = column.FindChild("Hud");
+        GameFtueBuilder.Build(canvas, board);
         BuildGameOverIntro(canvas, board, balance);
         BuildPopups(canvas, board);
     }

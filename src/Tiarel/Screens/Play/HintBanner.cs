@@ -14,8 +14,8 @@ namespace Tiarel.Screens.Play;
 /// (where the queen goes, which cells to cross out, which X is wrong), its second line why. It
 /// keeps its bottom edge above the board's column letters and grows upward as far as its text
 /// needs, over the progress row (which steps aside while it is covered); a text longer still
-/// shrinks to fit. While it is up it holds the hint button (one hint at a time); it hides itself
-/// when its time is over.
+/// shrinks to fit. It hides itself when its time is over; a press of Hint while it is up shows the
+/// same hint again.
 /// </summary>
 public sealed class HintBanner
 {
@@ -55,9 +55,6 @@ public sealed class HintBanner
     /// <summary>How a message is worded for the player (the region patterns named too, when they are on).</summary>
     public Func<string, string>? Wording { get; set; }
 
-    /// <summary>The banner holds the hint button while it is up.</summary>
-    public bool LocksHintButton { get; private set; }
-
     /// <summary>Shows the message for <paramref name="durationSeconds"/> of game or real time, replacing one that is up.</summary>
     public void Show(string message, float durationSeconds, bool useUnscaledTime)
     {
@@ -74,7 +71,6 @@ public sealed class HintBanner
 
         FitHeight();
         root.SetActive(true);
-        LocksHintButton = true;
         Changed?.Invoke();
         hideRoutine = host.StartRoutine(HideAfter(durationSeconds, useUnscaledTime));
     }
@@ -99,7 +95,6 @@ public sealed class HintBanner
         StopTimer();
         root?.SetActive(false);
         SetCovered(false);
-        LocksHintButton = false;
         Changed?.Invoke();
     }
 

@@ -49,6 +49,15 @@ public interface IPlayScreen
 
     ScoreCalculator.ScoreBreakdown GetScoreBreakdown();
 
+    /// <summary>The ended game's stars: its rating when solved, none otherwise.</summary>
+    int StarsEarned { get; }
+
+    /// <summary>The puzzle's best score with this game's counted; nothing without a record.</summary>
+    int? BestScore { get; }
+
+    /// <summary>The ended game beat an earlier best of the puzzle.</summary>
+    bool IsNewBest { get; }
+
     // Pause, confirmation and the end.
     void PauseGame();
 

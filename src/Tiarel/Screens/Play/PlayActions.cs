@@ -24,6 +24,10 @@ public sealed class PlayActions
     private readonly Func<int, bool> trySpendCoins;
     private bool queenButtonBusy;
 
+    // The hint the banner shows (or showed last), as it is shown, and the queen it leads to.
+    private Action? showAgain;
+    private Core.Model.CellPos? shownQueen;
+
     /// <param name="session">The game.</param>
     /// <param name="banner">The hint banner.</param>
     /// <param name="board">The board, which frames the hinted cell.</param>
@@ -59,7 +63,24 @@ public sealed class PlayActions
 
     public void OnHintPressed()
     {
-        if (TutorialActive || banner.LocksHintButton || TryOfferRefill(HintOffer, session.HintTokens, session.CanRefillHints))
+        if (TutorialActive)
+        {
+            return;
+        }
+
+        // With its banner up the hint is shown again, for its full time: no token is spent on a
+        // hint the player has; with none left the refill is offered, as at any other time.
+        if (banner.IsShown && showAgain is { } again && session.IsRunning && !(shownQueen is { } queen && session.HasQueen(queen)))
+        {
+            if (!TryOfferRefill(HintOffer, session.HintTokens, session.CanRefillHints))
+            {
+                again();
+            }
+
+            return;
+        }
+
+        if (TryOfferRefill(HintOffer, session.HintTokens, session.CanRefillHints))
         {
             return;
         }
@@ -77,23 +98,33 @@ public sealed class PlayActions
         }
 
         // The step that follows from the board, and why; the puzzle's own hint text when there is none.
+        shownQueen = outcome.Hint?.targetCell;
         if (outcome.Explanation is { Kind: not HintKind.None } step)
         {
-            banner.ShowExplanation(step, Balance.HintBannerDurationSeconds, false);
-            if (banner.IsShown)
+            showAgain = () =>
             {
-                board.MarkHintCells(step.Focus, step.Context);
-            }
-
-            return;
+                banner.ShowExplanation(step, Balance.HintBannerDurationSeconds, false);
+                if (banner.IsShown)
+                {
+                    board.MarkHintCells(step.Focus, step.Context);
+                }
+            };
         }
-
-        var message = outcome.Hint?.message;
-        ShowHintBanner(string.IsNullOrEmpty(message) ? "Hint unavailable." : message, Balance.HintBannerDurationSeconds, false);
-        if (banner.IsShown && outcome.Hint is { } hint)
+        else
         {
-            board.MarkHintedCell(hint.targetCell);
+            var message = outcome.Hint?.message;
+            var hint = outcome.Hint;
+            showAgain = () =>
+            {
+                ShowHintBanner(string.IsNullOrEmpty(message) ? "Hint unavailable." : message, Balance.HintBannerDurationSeconds, false);
+                if (banner.IsShown && hint is not null)
+                {
+                    board.MarkHintedCell(hint.targetCell);
+                }
+            };
         }
+
+        showAgain();
     }
 
     public void ShowHintBanner(string message, float durationSeconds, bool useUnscaledTime) =>

@@ -41,7 +41,6 @@ public sealed class PlayHud
     private readonly Parts parts;
     private GameSession? session;
     private IBoardTutorial? tutorial;
-    private Func<bool> hintLocked = static () => false;
     private bool canOfferHints;
     private bool canOfferQueens;
     private string lastTimerText = "";
@@ -51,14 +50,13 @@ public sealed class PlayHud
     private bool TutorialActive => tutorial is { IsActive: true };
 
     /// <summary>
-    /// Follows a game from now on. <paramref name="hintLocked"/> says whether the hint banner holds
-    /// the hint button; the two offers keep the hint and queen buttons pressable with nothing left.
+    /// Follows a game from now on. The two offers keep the hint and queen buttons pressable with
+    /// nothing left.
     /// </summary>
-    public void Bind(GameSession game, IBoardTutorial? boardTutorial, Func<bool> hintButtonLocked, bool offersHints, bool offersQueens)
+    public void Bind(GameSession game, IBoardTutorial? boardTutorial, bool offersHints, bool offersQueens)
     {
         session = game ?? throw new ArgumentNullException(nameof(game));
         tutorial = boardTutorial;
-        hintLocked = hintButtonLocked ?? throw new ArgumentNullException(nameof(hintButtonLocked));
         canOfferHints = offersHints;
         canOfferQueens = offersQueens;
         game.Changed += _ => Refresh();
@@ -110,7 +108,7 @@ public sealed class PlayHud
     private void ApplyActionRules(int hintTokens, int queenTokens)
     {
         var running = session!.IsRunning;
-        SetInteractable(parts.Hint, running && !hintLocked() && (hintTokens > 0 || canOfferHints));
+        SetInteractable(parts.Hint, running && (hintTokens > 0 || canOfferHints));
         SetInteractable(parts.Queen, running && (queenTokens > 0 || canOfferQueens));
         SetInteractable(parts.Clear, running && session.ClearTokensRemaining > 0);
         SetInteractable(parts.Undo, session.CanUndo);

@@ -54,6 +54,17 @@ public sealed class PlayKeys
             return;
         }
 
+        // The card between the tutorial and the game takes Enter, Space and Esc, and nothing else acts under it.
+        if (screen.ftueUI is { IsCompleteCardShown: true } card)
+        {
+            if (GameInput.GetKeyDown(Key.Enter) || GameInput.GetKeyDown(Key.Space) || GameInput.GetKeyDown(Key.Escape))
+            {
+                card.TryGoOnFromKey();
+            }
+
+            return;
+        }
+
         if (screen.ftueUI is { IsActive: true } tutorial)
         {
             if ((GameInput.GetKeyDown(Key.Enter) || GameInput.GetKeyDown(Key.Space) || GameInput.GetPadDown(PadButton.A) || GameInput.GetPadDown(PadButton.Y))

@@ -56,15 +56,19 @@ public static class LevelFailedBuilder
         panel.scoreText = total;
         panel.totalScoreBlock = block.RectTransform;
 
+        panel.bestText = UiFactory.Text(c, "BestText", "", 40, TextAnchor.MiddleCenter, Theme.Lavender, bold: true);
+        panel.bestText.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, y - 282), new Vector2(RowWidth, 60));
+        panel.bestText.Wrap = false;
+
         panel.scoreInfoButton = RoundButton(c, "ScoreInfoButton", Icons.Help, new Vector2(0, 1), new Vector2(30, -30));
         panel.scoreInfoButton.OnClick.AddListener(panel.OnScoreInfoPressed);
 
-        var buttonsY = 180f;
-        panel.submitScoreButton = PopupLook.Primary(c, "SubmitScoreButton", "Submit score", new Vector2(560, 130), 46);
-        panel.submitScoreButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(-130, buttonsY), new Vector2(560, 130));
+        var buttonsY = 172f;
+        panel.submitScoreButton = PopupLook.Primary(c, "SubmitScoreButton", "Submit score", new Vector2(560, 120), 46);
+        panel.submitScoreButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(-130, buttonsY), new Vector2(560, 120));
         panel.submitScoreButton.OnClick.AddListener(panel.OnSubmitScorePressed);
-        panel.upgradesButton = PopupLook.Secondary(c, "ResultsUpgradesButton", "Skins", new Vector2(240, 130), 42);
-        panel.upgradesButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(LevelFailedUI.UpgradesBesideSubmitX, buttonsY), new Vector2(240, 130));
+        panel.upgradesButton = PopupLook.Secondary(c, "ResultsUpgradesButton", "Skins", new Vector2(240, 120), 42);
+        panel.upgradesButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(LevelFailedUI.UpgradesBesideSubmitX, buttonsY), new Vector2(240, 120));
         panel.upgradesButton.OnClick.AddListener(panel.OnUpgradesPressed);
 
         var leadsOn = UiFactory.Node(c, "LeadsOnRow");

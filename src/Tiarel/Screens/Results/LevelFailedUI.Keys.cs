@@ -11,6 +11,16 @@ public sealed partial class LevelFailedUI : IPlayPopup
     /// <summary>Esc is the screen's back action, Enter presses the first action shown, R plays again.</summary>
     public void HandleKeys()
     {
+        // During the reveal Enter and Space show the panel as it ends (the next press acts).
+        if (!buttonsRevealed && IsAnimating)
+        {
+            if (GameInput.GetKeyDown(Key.Enter) || GameInput.GetKeyDown(Key.Space))
+            {
+                SkipReveal();
+                return;
+            }
+        }
+
         if (GameInput.GetKeyDown(Key.Escape))
         {
             board?.OnBackPressed();

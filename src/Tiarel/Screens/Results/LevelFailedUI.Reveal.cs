@@ -67,6 +67,7 @@ public sealed partial class LevelFailedUI
         HideForReveal(incompletePenaltyBreakdownText?.RectTransform);
         HideForReveal(timeScoreBreakdownText?.RectTransform);
         HideForReveal(scoreText?.RectTransform);
+        HideForReveal(bestText?.RectTransform);
         HideForReveal(submitScoreButton?.RectTransform);
         HideForReveal(upgradesButton?.RectTransform);
         HideForReveal(leadsOnRow);
@@ -112,10 +113,87 @@ public sealed partial class LevelFailedUI
         yield return UIPanelScaleAnimator.AnimateOpen(target, restScale, openDuration);
         yield return RevealRows();
         yield return RevealButtons();
+        animRoutine = null;
+        FinishReveal();
+    }
+
+    // The buttons take presses and the coins fly to the balance (paid once however the reveal ends).
+    private void FinishReveal()
+    {
         SetActionButtonsInteractable(true);
         buttonsRevealed = true;
         coinRewardUI?.PlayReward(board?.RoutineHost);
-        animRoutine = null;
+    }
+
+    /// <summary>A click, tap, Enter or Space during the reveal: the panel as it ends, at once.</summary>
+    public void SkipReveal()
+    {
+        if (!panelOpen || buttonsRevealed || animRoutine is null)
+        {
+            return;
+        }
+
+        StopAnimRoutine();
+        if (AnimTarget is { } target)
+        {
+            target.LocalScale = restScale;
+        }
+
+        RestoreRecordedScales();
+        if (hasCachedBreakdown)
+        {
+            var b = cachedBreakdown;
+            SetText(timePlayedText, Shown(CountKind.Time, b.remainingSeconds));
+            SetText(queensPlacedText, Shown(CountKind.Queens, b.queensPlaced));
+            SetText(queenPenaltyBreakdownText, Shown(CountKind.QueenPoints, b.queenPoints));
+            SetText(incompletePenaltyBreakdownText, Shown(CountKind.LifeBonus, b.lifeBonus));
+            SetText(timeScoreBreakdownText, Shown(CountKind.TimeBonus, b.timeBonus));
+            displayedScore = platformScore ?? b.totalScore;
+            SetText(scoreText, platformScore is { } computed && computed != b.totalScore
+                ? computed.ToString("N0", CultureInfo.CurrentCulture)
+                : Shown(CountKind.Total, b.totalScore));
+        }
+        else
+        {
+            SetText(timePlayedText, cachedTimePlayed);
+            SetText(queensPlacedText, cachedQueensPlaced);
+            SetText(scoreText, Shown(CountKind.Total, displayedScore));
+        }
+
+        AutoSubmit();
+        FinishReveal();
+    }
+
+    // Presses during the reveal skip it; the press that ended the game came before it.
+    private void SkipOnPress()
+    {
+        var presses = Engine.GameHost.Current.Pointer.PressCount;
+        if (presses != pressesAtReveal)
+        {
+            pressesAtReveal = presses;
+            SkipReveal();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (panelOpen && !buttonsRevealed && animRoutine is not null)
+        {
+            SkipOnPress();
+        }
+    }
+
+    /// <summary>What the best line says: the stars earned, then the best (or that this game beat it).</summary>
+    public static string BestLine(int stars, int? best, bool newBest)
+    {
+        var s = Math.Clamp(stars, 0, StarRating.MaxStars);
+        var line = new string('★', s) + new string('☆', StarRating.MaxStars - s);
+        if (newBest)
+        {
+            return line + "   New best!";
+        }
+
+        return best is { } b ? line + "   Best " + b.ToString("N0", CultureInfo.CurrentCulture) : line;
     }
 
     private IEnumerator RevealRows()
@@ -138,6 +216,12 @@ public sealed partial class LevelFailedUI
         {
             SetText(scoreText, computed.ToString("N0", CultureInfo.CurrentCulture));
         }
+
+        if (bestText is { GameObject.ActiveSelf: true })
+        {
+            yield return UIPanelScaleAnimator.AnimatePopIn(bestText.RectTransform, RecordedRest(bestText.RectTransform), labelRevealDuration);
+        }
+
         if (labelRevealGap > 0)
         {
             yield return new WaitForSecondsRealtime(labelRevealGap);
@@ -322,6 +406,17 @@ public sealed partial class LevelFailedUI
 
         playAgainButton?.GameObject.SetActive(!inMatch);
         nextLevelButton?.GameObject.SetActive(!inMatch && HasNextLevel());
+
+        // A match ranks scores against others; outside one the player measures against themself.
+        if (bestText is not null)
+        {
+            bestText.GameObject.SetActive(!inMatch && board is not null);
+            if (board is not null)
+            {
+                bestText.Value = BestLine(board.StarsEarned, board.BestScore, board.IsNewBest);
+                bestText.Color = board.IsNewBest ? Art.Theme.Gold : Art.Theme.Lavender;
+            }
+        }
     }
 
     /// <summary>The first action shown and taking presses, the one Enter presses: submit in a match, else the first way on.</summary>

@@ -54,6 +54,9 @@ public sealed partial class LevelFailedUI : Behaviour
     public float openDuration = 0.32f;
     public float closeDuration = 0.22f;
     public RectTransform? totalScoreBlock;
+
+    /// <summary>Outside a match: the stars earned and the player's best for the level or daily.</summary>
+    public Text? bestText;
     public float labelRevealDuration = 0.22f;
     public float labelRevealGap = 0.06f;
     public float valueRevealDuration = 0.22f;
@@ -92,6 +95,7 @@ public sealed partial class LevelFailedUI : Behaviour
     private bool buttonsRevealed;
     private bool returnedToPlatform;
     private bool submitOffered;
+    private int pressesAtReveal;
 
     public bool IsPanelOpen => panelOpen;
 
@@ -156,6 +160,7 @@ public sealed partial class LevelFailedUI : Behaviour
         StopAnimRoutine();
         panelOpen = true;
         buttonsRevealed = false;
+        pressesAtReveal = Engine.GameHost.Current.Pointer.PressCount;
         restScale = UIPanelScaleAnimator.GetRestScale(AnimTarget);
         UIPanelScaleAnimator.ApplyShownBackdrop(GameObject, panelRoot, backdrop);
         SetActionButtonsInteractable(false);

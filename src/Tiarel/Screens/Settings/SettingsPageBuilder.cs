@@ -57,6 +57,7 @@ public static class SettingsPageBuilder
         settings.clockToggle = SwitchRow(body, "Clock", "Clock in minutes", "1:42 instead of 102.37", Next());
         settings.timerToggle = SwitchRow(body, "Timer", "Show the countdown", "Off hides the digits; the clock still runs", Next());
         settings.labelsToggle = SwitchRow(body, "Labels", "Board labels", "Column letters and row numbers", Next());
+        settings.autoMarkToggle = SwitchRow(body, "AutoMark", "Mark blocked cells", "A queen crosses out every cell it attacks", Next());
 
         settings.resetButton = MenuWidgets.Button(body, "ResetSettingsButton", "Reset settings", 0, -720, 520, 110, Theme.ActionButton, 40,
             Theme.Lavender);

@@ -33,6 +33,7 @@ public sealed class SettingsUI : Behaviour, IPlayPopup
     public Toggle? clockToggle;
     public Toggle? timerToggle;
     public Toggle? labelsToggle;
+    public Toggle? autoMarkToggle;
     public Slider? volumeSlider;
     public SliderDrag? volumeDrag;
     public Button? volumeDownButton;
@@ -77,6 +78,7 @@ public sealed class SettingsUI : Behaviour, IPlayPopup
         (Setting.Sound, soundToggle), (Setting.Music, musicToggle), (Setting.Vibration, vibrationToggle),
         (Setting.Patterns, patternsToggle), (Setting.ReducedMotion, reducedMotionToggle),
         (Setting.ClockMinutes, clockToggle), (Setting.TimerVisible, timerToggle), (Setting.BoardLabels, labelsToggle),
+        (Setting.AutoMark, autoMarkToggle),
     ];
 
     // Wired on first use, not on waking: a page built into an active canvas wakes before the

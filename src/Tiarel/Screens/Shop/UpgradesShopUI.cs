@@ -37,6 +37,9 @@ public sealed class UpgradesShopUI : Behaviour
 
     public IReadOnlyList<UpgradeItemUI> Items => spawnedItems;
 
+    /// <summary>Raised when the page has closed (its close animation over).</summary>
+    public event Action? Closed;
+
     /// <summary>On screen: opening, open or closing.</summary>
     public bool IsShown => pageRoot is { ActiveInHierarchy: true };
 
@@ -205,6 +208,7 @@ public sealed class UpgradesShopUI : Behaviour
         closing = false;
         pageAnimRoutine = null;
         pageRoot?.SetActive(false);
+        Closed?.Invoke();
     }
 
     private void BuildGrid()

@@ -34,8 +34,8 @@ public sealed class TournamentLobbySceneBuilder(GameServices services) : GameSce
         var field = UiFactory.Image(canvas, "NameField", Theme.Panel, 20).At(0.5f, 1, 0, -325, 720, 80);
         field.GameObject.SetActive(false);
         lobby.nameField = field.GameObject;
-        lobby.playerText = UiFactory.Text(canvas, "PlayerText", "", 34, TextAnchor.MiddleCenter, Theme.Lavender, bold: true)
-            .At(0.5f, 1, 0, -325, 960, 56);
+        lobby.playerText = Named(UiFactory.Text(canvas, "PlayerText", "", 34, TextAnchor.MiddleCenter, Theme.Lavender, bold: true)
+            .At(0.5f, 1, 0, -325, 960, 56));
         // One row, centred by the lobby on the pills the platform shows.
         lobby.renameButton = SmallButton(canvas, "RenameButton", "Rename", -284, -420, 240);
         lobby.switchPlayerButton = SmallButton(canvas, "SwitchPlayerButton", "Switch", -30, -420, 220);
@@ -51,15 +51,15 @@ public sealed class TournamentLobbySceneBuilder(GameServices services) : GameSce
             .At(0.5f, 1, 0, -40, 900, 80);
         lobby.resultsYouText = UiFactory.Text(results.GameObject, "YourResult", "", 42, TextAnchor.MiddleCenter, Color.White, bold: true)
             .At(0.5f, 1, 0, -130, 900, 60);
-        lobby.resultsPairingText = UiFactory.Text(results.GameObject, "Pairing", "", 36, TextAnchor.MiddleCenter, Theme.Lavender)
-            .At(0.5f, 1, 0, -195, 900, 56);
+        lobby.resultsPairingText = Named(UiFactory.Text(results.GameObject, "Pairing", "", 36, TextAnchor.MiddleCenter, Theme.Lavender)
+            .At(0.5f, 1, 0, -195, 900, 56));
         var names = new Text[TournamentLobbyUI.TopCount];
         var scores = new Text[TournamentLobbyUI.TopCount];
         for (var i = 0; i < names.Length; i++)
         {
             var y = -275 - (i * 58);
-            names[i] = UiFactory.Text(results.GameObject, $"Rank{i + 1}Name", "", 38, TextAnchor.MiddleLeft, Theme.Lavender)
-                .At(0.5f, 1, -130, y, 580, 58);
+            names[i] = Named(UiFactory.Text(results.GameObject, $"Rank{i + 1}Name", "", 38, TextAnchor.MiddleLeft, Theme.Lavender)
+                .At(0.5f, 1, -130, y, 580, 58));
             scores[i] = UiFactory.Text(results.GameObject, $"Rank{i + 1}Score", "", 38, TextAnchor.MiddleRight, Color.White, bold: true)
                 .At(0.5f, 1, 290, y, 260, 58);
         }
@@ -79,6 +79,15 @@ public sealed class TournamentLobbySceneBuilder(GameServices services) : GameSce
         var focus = canvas.AddComponent<LobbyFocus>();
         focus.lobby = lobby;
         focus.focusFrame = FocusFrameBuilder.Create(canvas);
+    }
+
+    /// <summary>A line with a player's name: taken as it is typed (no markup), on one line cut short with "…" when long.</summary>
+    public static Text Named(Text text)
+    {
+        text.RichText = false;
+        text.Wrap = false;
+        text.Ellipsize = true;
+        return text;
     }
 
     // 92 high: a touch target of at least 44 pixels in the smallest portrait window (540 × 960).

@@ -290,10 +290,33 @@ public sealed class TournamentLobbyUI : Behaviour
     private void Play(string tableId)
     {
         var platform = Platform;
+        if (platform is not null && StartsTutorial(platform, tableId))
+        {
+            return;
+        }
+
         if (platform is not null && !platform.StartMatch(tableId))
         {
             SetMessage(TakeMessage(platform));
         }
+    }
+
+    // A new player's first play is the tutorial, as from every play button of the home view (a
+    // practice game outside any match); its end brings the player back here.
+    private bool StartsTutorial(ILobbyPlatform platform, string tableId)
+    {
+        Managers.CoinManager.EnsureExists();
+        if ((Managers.CoinManager.Instance?.Data ?? Core.Save.SaveSystem.Load()).completedFtue)
+        {
+            return false;
+        }
+
+        var selection = (services ?? GameServices.Current).Selection;
+        selection.SelectedPlayGridSize = platform.TableSummaries().FirstOrDefault(t => t.Table.Id == tableId)?.Table.GridSize ?? 6;
+        selection.PendingPostFtueUseNewLevels = false;
+        selection.PrepareFirstTimePlay();
+        platform.OpenPlatform();
+        return true;
     }
 
     private void Act(Action<ILobbyPlatform> action)
@@ -320,9 +343,11 @@ public sealed class TournamentLobbyUI : Behaviour
             .At(0, 0.5f, 40, 22, 500, 56);
         var detail = summary.EntryCount == 0
             ? "No entries yet"
-            : string.Format(CultureInfo.CurrentCulture, "{0} {1} · best {2:N0} by {3}", summary.EntryCount,
-                summary.EntryCount == 1 ? "entry" : "entries", summary.BestScore, summary.BestPlayerName);
-        UiFactory.Text(row.GameObject, "Detail", detail, 30, TextAnchor.MiddleLeft, Theme.Lavender).At(0, 0.5f, 40, -28, 500, 44);
+            : string.Format(CultureInfo.CurrentCulture, "Best {0:N0} · {1} · {2} {3}", summary.BestScore, summary.BestPlayerName,
+                summary.EntryCount, summary.EntryCount == 1 ? "entry" : "entries");
+        // The best and its player first, so a long name still shows its start where the line is cut short with "…".
+        TournamentLobbySceneBuilder.Named(UiFactory.Text(row.GameObject, "Detail", detail, 30, TextAnchor.MiddleLeft, Theme.Lavender)
+            .At(0, 0.5f, 40, -28, 500, 44));
         var play = UiFactory.Button(row.GameObject, "PlayButton", "Play", new Vector2(200, 84), Theme.Accent, 40, 42);
         play.At(1, 0.5f, -30, 0, 200, 84);
         var tableId = summary.Table.Id;

@@ -48,7 +48,42 @@ public static class GameFtueBuilder
         ftue.textAnimationRoot = textRoot.RectTransform;
         ftue.textBottomWithButton = 16 + ButtonHeight + 6;
         banner.GameObject.SetActive(false);
+        BuildCompleteCard(root, ftue);
         board.ftueUI = ftue;
         return ftue;
+    }
+
+    // The moment between the lesson and the game: a card over a dimmed screen; a tap anywhere,
+    // its button or Enter goes on, and so does the card by itself after a little while.
+    private static void BuildCompleteCard(GameObject root, GameFtueUI ftue)
+    {
+        var overlay = UiFactory.Image(root, "TutorialCompleteCard", Theme.Overlay);
+        overlay.RectTransform.Stretch();
+        var tapAnywhere = overlay.GameObject.AddComponent<Button>();
+        tapAnywhere.TargetGraphic = overlay;
+        tapAnywhere.Colors = new ColorBlock(Color.White, Color.White, Color.White, Color.White, 0);
+
+        var card = UiFactory.Image(overlay.GameObject, "CompleteCard", Theme.Panel, 48);
+        card.At(0.5f, 0.5f, 0, 40, 820, 580);
+        card.GameObject.AddComponent<Shadow>().Blur = 40;
+        var crown = UiFactory.Image(card.GameObject, "CompleteCrown", Theme.Gold);
+        crown.Sprite = Icons.Crown;
+        crown.PreserveAspect = true;
+        crown.RaycastTarget = false;
+        crown.At(0.5f, 1, 0, -36, 110, 110);
+        UiFactory.Text(card.GameObject, "CompleteTitle", GameFtueUI.CompleteTitle, 64, TextAnchor.MiddleCenter, Color.White, bold: true)
+            .At(0.5f, 1, 0, -200, 760, 90);
+        var next = UiFactory.Text(card.GameObject, "CompleteNextText", "", 34, TextAnchor.MiddleCenter, Theme.Lavender)
+            .At(0.5f, 1, 0, -292, 740, 110);
+        next.Wrap = true;
+        var button = UiFactory.Button(card.GameObject, "CompleteButton", "", new Vector2(560, 96), Theme.Accent, 38, 48);
+        button.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 48), new Vector2(560, 96));
+
+        ftue.completeCard = overlay.GameObject;
+        ftue.completeTapCatcher = tapAnywhere;
+        ftue.completeNextText = next;
+        ftue.completeButton = button;
+        ftue.completeButtonLabel = button.GameObject.GetComponentInChildren<Text>();
+        overlay.GameObject.SetActive(false);
     }
 }

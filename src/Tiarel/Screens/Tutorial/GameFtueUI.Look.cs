@@ -11,7 +11,7 @@ using Tiarel.Screens.Widgets;
 
 namespace Tiarel.Screens.Tutorial;
 
-/// <summary>What the tutorial switches on the board, the outlines and their pulse, the banner's place and its text animations.</summary>
+/// <summary>What the tutorial switches on the board, the outlines and their pulse, and the banner's place.</summary>
 public sealed partial class GameFtueUI
 {
     public static readonly Color OutlineColor = Theme.Gold.WithAlpha(0.95f);
@@ -30,9 +30,6 @@ public sealed partial class GameFtueUI
     public float textMargin = 18;
     public float textSideMargin = 35;
 
-    /// <summary>The HUD panel (lives, clock, queens), which the banner may cover in the hint step.</summary>
-    public GameObject? hudRoot;
-
     private readonly TextLayout measure = new();
     private float bannerTextHeight = 80;
 
@@ -43,6 +40,7 @@ public sealed partial class GameFtueUI
     private Outline? timerOutline;
     private RoutineHandle? textAnimRoutine;
     private Vector3 textRestScale = Vector3.One;
+    private bool textRestScaleTaken;
     private CanvasGroup? textCanvasGroup;
 
     /// <summary>Whether a banner text animation is running.</summary>
@@ -182,21 +180,21 @@ public sealed partial class GameFtueUI
         }
 
         // A wide window's board takes the full height, so the banner stands in the HUD column,
-        // above the action buttons, for every step.
+        // above the action buttons, for every step. In a tall window the button steps put it
+        // just above the action buttons too, over the finished board: one place for all of them,
+        // clear of the demonstration hint above the board and of the lives and clock, so the
+        // Continue button stays under the player's finger from one step to the next.
         var layout = board.Layout;
         var beside = layout is { IsLandscape: true };
-        var overHud = !beside && step == FtueStep.PressHintButton && hudRoot is { ActiveInHierarchy: true };
-        var target = beside ? board.HintButton?.GameObject : overHud ? hudRoot : board.BoardPanel;
+        var aboveButtons = beside || step >= FtueStep.PressHintButton;
+        var target = aboveButtons ? board.HintButton?.GameObject : board.BoardPanel;
         if (target is null)
         {
             return;
         }
 
-        // The top of what is drawn there (the board's frame and the letters above its columns
-        // count), or the HUD's middle when the banner covers it.
-        var anchorOnScreen = overHud
-            ? target.RectTransform.ScreenCenter
-            : new Vector2(target.RectTransform.ScreenCenter.X, TopOnScreen(target, 2));
+        // The top of what is drawn there (the board's frame and the letters above its columns count).
+        var anchorOnScreen = new Vector2(target.RectTransform.ScreenCenter.X, TopOnScreen(target, 2));
         if (!parent.ScreenToLocal(anchorOnScreen, out var top))
         {
             return;
@@ -213,12 +211,12 @@ public sealed partial class GameFtueUI
         }
 
         banner.AnchorMin = banner.AnchorMax = new Vector2(0.5f, 0.5f);
-        banner.Pivot = new Vector2(0.5f, overHud ? 0.5f : 0);
+        banner.Pivot = new Vector2(0.5f, 0);
         var parentCentre = parent.Rect.Center;
         // Beside the board it takes the column's scale, so its text reads like the HUD's.
         var scale = beside ? layout!.ColumnScale : 1;
         banner.LocalScale = new Vector3(scale, scale, 1);
-        var gap = overHud ? 0 : bannerGap * scale;
+        var gap = bannerGap * scale;
         banner.AnchoredPosition = new Vector2(beside ? top.X - parentCentre.X : 0, top.Y - parentCentre.Y + gap);
     }
 
@@ -258,149 +256,4 @@ public sealed partial class GameFtueUI
 
         return top;
     }
-
-    // The text target: the animation root, or the banner text's own rectangle.
-    private RectTransform? TextTarget => textAnimationRoot ?? bannerText?.RectTransform;
-
-    private void PrepareTextTarget()
-    {
-        if (TextTarget is not { } target)
-        {
-            return;
-        }
-
-        textCanvasGroup ??= target.GetComponent<CanvasGroup>() ?? target.GameObject.AddComponent<CanvasGroup>();
-        var scale = target.LocalScale;
-        if (scale.LengthSquared() > 0.0001f)
-        {
-            textRestScale = scale;
-        }
-    }
-
-    /// <summary>Sets the banner text: a new text replaces the old one with a change animation, else it appears.</summary>
-    private void SetBannerMessage(string message)
-    {
-        if (bannerText is null)
-        {
-            return;
-        }
-
-        message = Widgets.DevicePrompts.ForDevice(message);
-
-        PrepareTextTarget();
-        var changes = !string.IsNullOrEmpty(bannerText.Value) && bannerText.Value != message;
-        StopTextAnimation();
-        if (changes)
-        {
-            textAnimRoutine = StartRoutine(ChangeText(message));
-            if (textAnimRoutine is null)
-            {
-                bannerText.Value = message;
-            }
-
-            return;
-        }
-
-        bannerText.Value = message;
-        if (TextTarget is { } target)
-        {
-            target.LocalScale = Scaled(textRestScale, 0.9f);
-            SetTextAlpha(0);
-        }
-
-        textAnimRoutine = StartRoutine(Appear());
-        if (textAnimRoutine is null)
-        {
-            RestoreTextTarget();
-        }
-    }
-
-    private IEnumerator ChangeText(string message)
-    {
-        if (TextTarget is null)
-        {
-            bannerText!.Value = message;
-            textAnimRoutine = null;
-            yield break;
-        }
-
-        yield return Disappear();
-        bannerText!.Value = message;
-        yield return Appear();
-        textAnimRoutine = null;
-    }
-
-    // Rises from 0.9 to 1.04 of rest while fading in, then settles at rest, fully opaque.
-    private IEnumerator Appear()
-    {
-        var target = TextTarget;
-        if (target is null)
-        {
-            yield break;
-        }
-
-        var d = MathF.Max(textChangeDuration, 0);
-        var first = d * 0.62f;
-        yield return Tween.Run(first, f =>
-        {
-            target.LocalScale = Scaled(textRestScale, Lerp(0.9f, 1.04f, f));
-            SetTextAlpha(f);
-        }, Ease.Smooth, TweenClock.Real);
-        yield return Tween.Run(d - first, f =>
-        {
-            target.LocalScale = Scaled(textRestScale, Lerp(1.04f, 1, f));
-            SetTextAlpha(1);
-        }, Ease.Smooth, TweenClock.Real);
-
-        target.LocalScale = textRestScale;
-        SetTextAlpha(1);
-        textAnimRoutine = null;
-    }
-
-    // Shrinks to 0.9 of rest while fading out, from wherever it stands.
-    private IEnumerator Disappear()
-    {
-        var target = TextTarget;
-        if (target is null)
-        {
-            yield break;
-        }
-
-        var fromScale = target.LocalScale.X / (textRestScale.X == 0 ? 1 : textRestScale.X);
-        var fromAlpha = textCanvasGroup?.Alpha ?? 1;
-        yield return Tween.Run(MathF.Max(textChangeDuration * 0.45f, 0), f =>
-        {
-            target.LocalScale = Scaled(textRestScale, Lerp(fromScale, 0.9f, f));
-            SetTextAlpha(Lerp(fromAlpha, 0, f));
-        }, Ease.Smooth, TweenClock.Real);
-
-        target.LocalScale = Scaled(textRestScale, 0.9f);
-        SetTextAlpha(0);
-    }
-
-    private void StopTextAnimation()
-    {
-        StopRoutine(textAnimRoutine);
-        textAnimRoutine = null;
-    }
-
-    private void RestoreTextTarget()
-    {
-        if (TextTarget is { } target)
-        {
-            target.LocalScale = textRestScale;
-        }
-
-        SetTextAlpha(1);
-    }
-
-    private void SetTextAlpha(float a)
-    {
-        if (textCanvasGroup is not null)
-        {
-            textCanvasGroup.Alpha = a;
-        }
-    }
-
-    private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 }

@@ -46,14 +46,9 @@ public sealed partial class GameFtueUI
                 continue;
             }
 
-            if (IsGoal(step) && board is not null)
+            if (IsGoal(step))
             {
-                foreach (var key in requiredCellKeys)
-                {
-                    var p = ParseCellKey(key);
-                    board.SetCellHighlight(p.row, p.col, true);
-                    highlightedCells.Add(p);
-                }
+                RefreshHighlights();
             }
 
             continueButton?.GameObject.SetActive(IsMessage(step));
@@ -239,6 +234,30 @@ public sealed partial class GameFtueUI
         }
     }
 
+    // The step's cells still to do are highlighted; in the X steps a cell that holds its X is
+    // done and drawn as done (its X, no highlight), whether the player marked it in this step or
+    // an earlier stroke did.
+    private void RefreshHighlights()
+    {
+        ClearHighlights();
+        if (board is null)
+        {
+            return;
+        }
+
+        foreach (var key in requiredCellKeys)
+        {
+            var p = ParseCellKey(key);
+            if (IsXStep(step) && board.HasXAt(p.row, p.col))
+            {
+                continue;
+            }
+
+            board.SetCellHighlight(p.row, p.col, true);
+            highlightedCells.Add(p);
+        }
+    }
+
     private void ClearHighlights()
     {
         foreach (var p in highlightedCells)
@@ -247,47 +266,5 @@ public sealed partial class GameFtueUI
         }
 
         highlightedCells.Clear();
-    }
-
-    /// <summary>
-    /// The end: marks the record (quitting earlier starts the tutorial again next time), then
-    /// plays the level kept for afterwards, or hands the board over to a normal game.
-    /// </summary>
-    public void CompleteFtueAndLoadLevel()
-    {
-        step = FtueStep.Done;
-        requiredCellKeys.Clear();
-        ClearHighlights();
-        SwitchOffOutlines();
-        StopTextAnimation();
-        RestoreTextTarget();
-        bannerRoot?.SetActive(false);
-
-        if (Record is { } record)
-        {
-            record.completedFtue = true;
-            record.ClearProgress();
-            SaveSystem.Save(record);
-        }
-
-        if (Selection.HasPendingPostFtueLevel)
-        {
-            Selection.LoadPendingPostFtueLevel();
-            SceneLoader.LoadScene(GameBoardUI.GameSceneName);
-            return;
-        }
-
-        if (board is null)
-        {
-            return;
-        }
-
-        board.HideHintBanner();
-        board.SetFtueRunning(true);
-        board.SetGameplayInteractable(true);
-
-        // The lesson may have left the board solved: the solve counts now, rather than leaving a
-        // finished board with the clock running down.
-        board.TryCompleteLevelAfterFtue();
     }
 }

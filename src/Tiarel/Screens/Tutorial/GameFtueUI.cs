@@ -135,7 +135,8 @@ public sealed partial class GameFtueUI : Behaviour, IBoardTutorial
             case FtueStep.Done:
                 return false;
             case FtueStep.MarkAdjacent or FtueStep.MarkRowCol or FtueStep.MarkAdjacentPlaced or FtueStep.MarkRowColPlaced:
-                return isDoubleClick || !IsRequired(row, col);
+                // A cell that already holds its X is done: a tap there would only undo it.
+                return isDoubleClick || !IsRequired(row, col) || board?.HasXAt(row, col) == true;
             case FtueStep.PlaceSingleQueen or FtueStep.PlaceRemainingHints:
                 return !isDoubleClick || !IsRequired(row, col);
             default:
@@ -158,6 +159,10 @@ public sealed partial class GameFtueUI : Behaviour, IBoardTutorial
         {
             SoundDirector.Instance?.Play(GameSound.TutorialStep);
             Advance();
+        }
+        else if (IsGoal(step))
+        {
+            RefreshHighlights();
         }
     }
 

@@ -240,14 +240,34 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
                 Later(() => onFailure("The tournament platform did not answer (fault mode). Try again."));
                 return;
             case PlatformFaultMode.Slow:
-                var queue = GameHost.HasCurrent ? GameHost.Current.Later : null;
-                _ = Task.Delay(TimeSpan.FromSeconds(faults.DelaySeconds)).ContinueWith(
-                    _ => queue?.Post(() => Submit(record, shownScore, onAccepted, onFailure)()), TaskScheduler.Default);
+                if (GameHost.HasCurrent)
+                {
+                    // On the game's own clock: in the window that is real time; in a scripted
+                    // or headless run, as many frames, whatever the machine's load.
+                    var host = GameHost.Current;
+                    AnswerWhenDue(host, host.Time.UnscaledTime + faults.DelaySeconds, () => Submit(record, shownScore, onAccepted, onFailure)());
+                }
+
                 return;
         }
 
         var answered = Submit(record, shownScore, onAccepted, onFailure);
         Later(answered);
+    }
+
+    private static void AnswerWhenDue(GameHost host, double due, Action answer)
+    {
+        host.Later.Post(() =>
+        {
+            if (host.Time.UnscaledTime >= due - 1e-6)
+            {
+                answer();
+            }
+            else
+            {
+                AnswerWhenDue(host, due, answer);
+            }
+        });
     }
 
     public void ShowTournamentResults(int score)

@@ -137,11 +137,15 @@ public sealed class PausePopupUI : ScaledPopup
         board?.EndGameFromPause();
     }
 
-    /// <summary>Once the popup has finished opening: Esc is the back action, P only resumes.</summary>
+    /// <summary>
+    /// Esc is the back action and P resumes. While the popup is still opening both resume: it
+    /// shrinks from where it is, and a quick second Esc in a match does not end the game.
+    /// </summary>
     public override void HandleKeys()
     {
-        if (IsAnimating)
+        if (IsAnimating && (GameInput.GetKeyDown(Key.Escape) || GameInput.GetKeyDown(Key.P)))
         {
+            OnResumePressed();
             return;
         }
 

@@ -36,20 +36,25 @@ public static class RefillPopupBuilder
             .At(0.5f, 0, 0, 22, 540, 80);
 
         popup.watchAdButton = PopupLook.Colored(c, "WatchAdButton", "", new Vector2(600, 126), PopupLook.Green, 46);
-        popup.watchAdButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(600, 126));
+        popup.watchAdButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 350), new Vector2(600, 126));
         popup.watchAdButtonText = popup.watchAdButton.GameObject.FindChild("Label")?.GetComponent<Text>();
         popup.watchAdButton.OnClick.AddListener(popup.OnWatchAdPressed);
         popup.orLabelText = UiFactory.Text(c, "OrLabelText", "", 34, TextAnchor.MiddleCenter, Theme.LavenderDim, bold: true)
-            .At(0.5f, 0, 0, 220, 400, 50);
+            .At(0.5f, 0, 0, 276, 400, 50);
         popup.buyCoinsButton = PopupLook.Primary(c, "BuyCoinsButton", "", new Vector2(600, 126), 46);
-        popup.buyCoinsButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(600, 126));
+        popup.buyCoinsButton.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(600, 126));
         popup.buyCoinsButtonText = popup.buyCoinsButton.GameObject.FindChild("Label")?.GetComponent<Text>();
-        if (popup.buyCoinsButtonText is not null)
-        {
-            // Room for the coin in front of the price.
-            popup.buyCoinsButtonText.RectTransform.Stretch(70, 0, 0, 0);
-            PopupLook.Icon(popup.buyCoinsButton.GameObject, "CoinIcon", Icons.Coin, Color.White).At(0, 0.5f, 110, 0, 70, 70);
-        }
+
+        // Room for the coin in front of the price; icon and label take the button's tint, so a
+        // price the balance does not cover reads as not pressable all over.
+        var coin = PopupLook.Icon(popup.buyCoinsButton.GameObject, "CoinIcon", Icons.Coin, Color.White).At(0, 0.5f, 110, 0, 70, 70);
+        popup.buyCoinsButtonText?.RectTransform.Stretch(70, 0, 0, 0);
+        var parts = popup.buyCoinsButton.GameObject.AddComponent<Widgets.ButtonPartsTint>();
+        parts.button = popup.buyCoinsButton;
+        parts.icon = coin;
+        parts.label = popup.buyCoinsButtonText;
+        popup.notEnoughCoinsText = UiFactory.Text(c, "NotEnoughCoinsText", RefillPopupUI.NotEnoughCoinsText, 34, TextAnchor.MiddleCenter,
+            Theme.LavenderDim).At(0.5f, 0, 0, 44, 600, 56);
 
         popup.buyCoinsButton.OnClick.AddListener(popup.OnBuyCoinsPressed);
         popup.closeButton = PopupLook.Close(c);

@@ -19,6 +19,7 @@ public abstract class RefillPopupUI : Behaviour, IPlayPopup
     public const string OrText = "— OR —";
     public const string WatchAdText = "GET FREE";
     public const string CoinsFormat = "{0} COINS";
+    public const string NotEnoughCoinsText = "Not enough coins";
 
     public GameObject? panelRoot;
     public Button? closeButton;
@@ -30,6 +31,9 @@ public abstract class RefillPopupUI : Behaviour, IPlayPopup
     public Text? watchAdButtonText;
     public Button? buyCoinsButton;
     public Text? buyCoinsButtonText;
+
+    /// <summary>Under the coin price when the balance does not cover it.</summary>
+    public Text? notEnoughCoinsText;
 
     protected IPlayScreen? board;
     private bool refillBusy;
@@ -76,10 +80,13 @@ public abstract class RefillPopupUI : Behaviour, IPlayPopup
         SetText(orLabelText, OrText);
         SetText(watchAdButtonText, WatchAdText);
         SetText(buyCoinsButtonText, string.Format(CultureInfo.CurrentCulture, CoinsFormat, price));
+        var affordable = (board?.Coins ?? 0) >= price;
         if (buyCoinsButton is not null)
         {
-            buyCoinsButton.Interactable = (board?.Coins ?? 0) >= price;
+            buyCoinsButton.Interactable = affordable;
         }
+
+        notEnoughCoinsText?.GameObject.SetActive(!affordable);
     }
 
     public void Hide()

@@ -13,7 +13,9 @@ public static class ScoreInfoPopupBuilder
         var popup = host.AddComponent<ScoreInfoPopupUI>();
         var panel = PopupLook.Dimmer(host, "ScoreInfoPanel").GameObject;
         var card = PopupLook.CardAt(panel, "ScoreInfoCard", 0, new Vector2(900, 1040));
-        popup.titleText = PopupLook.Title(card.GameObject, "ScoreInfoTitle", "", -70, 60, 620);
+        // One line, clear of the × in the corner: "How Scoring Works" needs about 600 units at this size.
+        popup.titleText = PopupLook.Title(card.GameObject, "ScoreInfoTitle", "", -70, 54, 660);
+        popup.titleText.Wrap = false;
         var body = PopupLook.Body(card.GameObject, "ScoreInfoBody", "", -190, 42, 780, 560);
         body.RichText = true;
         body.Alignment = Engine.Fonts.TextAnchor.UpperCenter;

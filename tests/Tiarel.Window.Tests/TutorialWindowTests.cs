@@ -2,68 +2,62 @@ using System.Text.Json.Nodes;
 using Tiarel.Core.Files;
 using Tiarel.Core.Model;
 using Tiarel.Core.Supply;
-using Tiarel.Platform.Resources;
 
-namespace Tiarel.Game.Tests.Tutorial;
+namespace Tiarel.Window.Tests;
 
-/// <summary>The first launch in the real window: a script plays the tutorial from a fresh data folder into the next game.</summary>
+/// <summary>The first launch in the real window: a script plays the tutorial from a fresh data folder, through its card, to the tournaments.</summary>
 public sealed class TutorialWindowTests
 {
-    [Fact(Timeout = 150_000)]
-    public async Task A_fresh_data_folder_plays_the_tutorial_in_the_window_and_goes_on_to_a_normal_game()
+    [Fact]
+    public void A_fresh_data_folder_plays_the_tutorial_in_the_window_and_goes_on_to_the_tournaments_it_was_started_for()
     {
-        GameWindow.RequireDisplay();
+        Assert.SkipWhen(ScriptedGame.MissingReason is not null, ScriptedGame.MissingReason ?? "");
         var dir = Directory.CreateTempSubdirectory("tiarel-tutorial-window-");
-        try
-        {
-            var script = Path.Combine(dir.FullName, "tutorial.txt");
-            var midDump = Path.Combine(dir.FullName, "mid.json");
-            var dump = Path.Combine(dir.FullName, "dump.json");
-            File.WriteAllLines(script, Script(midDump));
+        var midDump = Path.Combine(dir.FullName, "mid.json");
+        var cardDump = Path.Combine(dir.FullName, "card.json");
+        var dump = Path.Combine(dir.FullName, "dump.json");
 
-            // The README's command, on a data folder of its own: boot, menu (its offer of a skin the
-            // starting coins cover closed), first play.
-            await GameWindow.RunAsync(
-                ["--script", script, "--dump", dump, "--data-dir", dir.FullName, "--size", "540x960"],
-                TimeSpan.FromSeconds(100),
-                TestContext.Current.CancellationToken);
+        // The README's command, on a data folder of its own: boot, menu (its offer of a skin the
+        // starting coins cover closed), first play.
+        using var run = ScriptedGame.Run(Script(midDump, cardDump), ["--dump", dump, "--data-dir", dir.FullName], dir: dir);
 
-            var mid = State(midDump);
-            Assert.Equal(3, (int)mid["ftueStep"]!);
-            Assert.Equal("Tutorial", (string?)mid["phase"]);
-            Assert.Equal("120.00", (string?)mid["timerText"]);
+        var mid = State(midDump);
+        Assert.Equal(3, (int)mid["ftueStep"]!);
+        Assert.Equal("Tutorial", (string?)mid["phase"]);
+        Assert.Equal("120.00", (string?)mid["timerText"]);
 
-            var after = State(dump);
-            Assert.Equal(12, (int)after["ftueStep"]!);
-            Assert.NotEqual(LevelCatalog.GetTutorial()!.puzzleId, (string?)after["puzzleId"]);
-            Assert.Equal("Playing", (string?)after["phase"]);
-            Assert.True((bool)after["isRunning"]!);
-            Assert.Single(after["placedQueens"]!.AsArray());
+        // The lesson ends on its card, the clock still standing; the Play button pressed on the
+        // home view was a tournament button, so the card leads to the lobby.
+        var card = State(cardDump);
+        Assert.Equal(12, (int)card["ftueStep"]!);
+        Assert.True((bool)card["tutorialCompleteCard"]!);
+        Assert.Equal("120.00", (string?)card["timerText"]);
+        Assert.Equal("TournamentLobby", (string?)JsonNode.Parse(File.ReadAllText(dump))!["scene"]);
 
-            var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(dir.FullName, "prefs.json")))!;
-            var record = JsonNode.Parse((string)prefs[Core.Save.SaveSystem.SAVE_KEY]!)!;
-            Assert.True((bool)record["completedFtue"]!);
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
+        var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(dir.FullName, "prefs.json")))!;
+        var record = JsonNode.Parse((string)prefs["TiarelPlayerData"]!)!;
+        Assert.True((bool)record["completedFtue"]!);
     }
 
     private static JsonNode State(string dump) =>
-        JsonNode.Parse(File.ReadAllText(dump))!["objects"]!.AsArray().Select(o => o!["state"]).Single(s => s is not null)!;
+        JsonNode.Parse(File.ReadAllText(dump))!["objects"]!.AsArray().Select(o => o!["state"]).Single(s => s?["puzzleId"] is not null)!;
+
+    private static LevelCatalogConfig Catalog() =>
+        Tiarel.Core.Json.PlainJson.Deserialize<LevelCatalogConfig>(ScriptedGame.Resources.LoadText(LevelCatalog.ResourceName) ?? "{}")!;
 
     // The moves a player makes on the shipped tutorial level, step by step, as script lines.
-    private static List<string> Script(string midDump)
+    private static List<string> Script(string midDump, string cardDump)
     {
-        var entry = LevelCatalog.GetTutorial()!;
-        var puzzle = PuzzleJsonIO.FromJson(GameResources.LoadText(entry.levelFile!))!;
+        var entry = Catalog().tutorialLevel!;
+        var puzzle = PuzzleJsonIO.FromJson(ScriptedGame.Resources.LoadText(entry.levelFile!))!;
         var n = puzzle.gridSize;
         var starter = puzzle.hints[0].targetCell;
         var second = puzzle.hints[1].targetCell;
         var marks = new HashSet<CellPos>();
         var queens = new HashSet<CellPos> { starter };
-        var lines = new List<string> { "wait 6", "click-on PlayButton", "wait 2.5", "click-on ContinueButton", "wait 0.6" };
+        // The menu's Play button takes presses once the title card has handed over; the banner's
+        // continue button once the board's intro is over.
+        var lines = new List<string> { "wait-for PlayButton 60", "click-on PlayButton", "wait-for ContinueButton 60", "click-on ContinueButton", "wait 0.6" };
 
         void Tap(CellPos p)
         {
@@ -133,7 +127,7 @@ public sealed class TutorialWindowTests
 
         // Five message steps: the keyboard and the button both continue.
         lines.AddRange(["wait 0.5", "key enter", "wait 0.5", "click-on ContinueButton", "wait 0.5", "key space", "wait 0.5",
-            "click-on ContinueButton", "wait 0.5", "key enter", "wait 2.5", "quit"]);
+            "click-on ContinueButton", "wait 0.5", "key enter", "wait 0.5", $"dump {cardDump}", "key enter", "wait-for TournamentLobbyUI 60", "quit"]);
         return lines;
     }
 
