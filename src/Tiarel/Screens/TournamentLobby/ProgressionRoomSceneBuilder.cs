@@ -23,6 +23,7 @@ public sealed class ProgressionRoomSceneBuilder(GameServices services) : GameSce
         var canvas = UiFactory.Canvas("ProgressionRoom");
         ScreenBackdrop.Add(canvas, 560);
         var room = canvas.AddComponent<ProgressionRoomUI>();
+        room.services = Services;
         room.upgradesPageTemplate = UpgradesShopBuilder.CreateTemplate();
         room.upgradesPageParent = canvas;
         // The shop page's own back button takes Esc and B.
