@@ -52,6 +52,13 @@ internal static class StoreSchema
             "CREATE INDEX matches_player_puzzle ON matches (player_id, puzzle_id)",
             "CREATE INDEX matches_player_table ON matches (player_id, table_id)",
         ],
+
+        // The standing entries of a table by place, flag first: the entries ahead of one with the
+        // same score are counted in this index alone, however many share that score.
+        [
+            "CREATE INDEX entries_standing ON entries (table_id, flag, score DESC, submitted_at, seq)",
+            "DROP INDEX entries_ranking",
+        ],
     ];
 
     public static int Version(SqlDialect dialect) => Steps(dialect).Count;
