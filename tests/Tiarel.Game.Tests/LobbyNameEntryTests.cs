@@ -26,6 +26,8 @@ public sealed class LobbyNameEntryTests
         s.Step();
 
         var field = s.Object("NameField").RectTransform.ScreenRect;
+        var name = s.Object("PlayerText").RectTransform.ScreenRect;
+        Assert.True(Math.Abs(name.Center.Y - field.Center.Y) < 1, $"the name {name} is not in the middle of its field {field}");
         var prompt = s.Find<Text>("MessageText");
         Assert.Contains("Esc: back", prompt.Value, StringComparison.Ordinal);
         var drawnTop = prompt.RectTransform.ScreenRect.Center.Y - (prompt.Layout.ContentHeight * prompt.RectTransform.ScreenRect.Height / prompt.RectTransform.Rect.Height / 2);
@@ -47,5 +49,35 @@ public sealed class LobbyNameEntryTests
         s.StepUntil(() => s.Host.Scenes.ActiveScene.Name == "MenuScene", 60);
         Assert.Equal("MenuScene", s.Host.Scenes.ActiveScene.Name);
         Assert.True(platform.NeedsName);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_lobbys_screens_fill_the_window_with_their_backdrop_and_stand_in_its_middle(int width, int height)
+    {
+        using var platform = new LocalTournamentPlatform(SqliteTournamentStore.OpenInMemory());
+        platform.Service.RegisterPlayer("Ana");
+        using var scope = TournamentPlatforms.Use(platform);
+        using var s = new PlaySession(() => GameManager.SelectRandomCatalogLevel(6), startScene: LocalTournamentPlatform.LobbyScene,
+            width: width, height: height);
+        var screens = new (string Canvas, string Middle, Action Open)[]
+        {
+            ("TournamentLobbyUI", "TournamentLobbyUI/TablesPage", () => { }),
+            ("TournamentTutorialUI", "Page", platform.EnterTutorialScreen),
+            ("ProgressionRoom", "ShopScrollView", platform.EnterProgressionRoom),
+        };
+        foreach (var (canvas, middle, open) in screens)
+        {
+            open();
+            s.StepUntil(() => s.Host.Find(canvas + "/Background") is not null, 60);
+            s.Step(2);
+            var ground = s.Object(canvas + "/Background").RectTransform.ScreenRect;
+            Assert.True(ground.X <= 0.5f && ground.XMax >= width - 0.5f && ground.Y <= 0.5f && ground.YMax >= height - 0.5f,
+                $"{canvas}'s backdrop {ground} leaves part of the {width}x{height} window bare");
+            var content = s.Object(middle).RectTransform.ScreenRect;
+            Assert.True(Math.Abs(content.Center.X - (width / 2f)) < 1, $"{middle} {content} is off the middle of the window");
+        }
     }
 }
