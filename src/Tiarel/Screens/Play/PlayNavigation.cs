@@ -1,6 +1,5 @@
 using System.Collections;
 using Tiarel.Core.Play;
-using Tiarel.Core.Supply;
 using Tiarel.Engine.Scenes;
 using Tiarel.Engine.Timing;
 using Tiarel.Scenes;
@@ -98,24 +97,14 @@ public sealed class PlayNavigation(GameBoardUI screen)
         }
     }
 
-    /// <summary>A solved campaign level has a next one to play (never a daily or a catalogue level).</summary>
-    public bool HasNextLevel
-    {
-        get
-        {
-            var selection = screen.Services.Selection;
-            var level = selection.SelectedLevelNumber;
-            return !selection.IsDaily && string.IsNullOrEmpty(selection.SelectedLevelFile) && level > 0 && GameManager.IsLevelAvailable(level + 1);
-        }
-    }
+    /// <summary>A solved campaign level has a next one to play (never a daily, a catalogue level or a match).</summary>
+    public bool HasNextLevel => screen.Services.Selection.HasNextLevel;
 
     /// <summary>The results panel's Next level: the campaign level after this one.</summary>
     public void NextLevel()
     {
         screen.DoSaveProgress();
-        var selection = screen.Services.Selection;
-        var level = selection.SelectedLevelNumber + 1;
-        selection.SelectLevel(level, GameManager.GetGridSizeForLevel(level));
+        screen.Services.Selection.SelectNextLevel();
         SceneLoader.LoadScene(SceneNames.Game);
     }
 
