@@ -258,6 +258,21 @@ public sealed class TournamentService
                 : TournamentAnswer<TournamentMatch>.Refuse(Refusal.AlreadyEntered, "You have played today's cup: one entry per player per day.");
         }
 
+        // On a server a player has one match in progress per table: entering again before it is
+        // over gives that match back (its board, its clock), so no one can look at several boards
+        // and play only the easiest, and an entry whose answer was lost can simply be asked again.
+        if (Rules.ServerClock && deadline is { } until)
+        {
+            var holder = store.HoldTablePlace(playerId, table.Id, draft.Id, now, until);
+            if (holder != draft.Id)
+            {
+                return store.GetMatch(holder) is { State: MatchState.Open } open && !open.IsPastDeadline(now)
+                    ? Ready(open)
+                    : TournamentAnswer<TournamentMatch>.Refuse(Refusal.AlreadyEntered,
+                        "Your entry to this table is still being made; try again in a moment.");
+            }
+        }
+
         var fresh = MatchPuzzles.NewId(table.GridSize);
         for (var i = 1; i < FreshPuzzleTries && store.HasPlayedPuzzle(playerId, fresh); i++)
         {
@@ -324,7 +339,9 @@ public sealed class TournamentService
             (null, null) when ownOut && theirsOut => PairingOutcome.Draw,
             _ => PairingOutcome.Pending,
         };
-        return new PairingResult(outcome, name, own?.Score, theirs?.Score);
+        // The other side's score is told once this side's game is in (or can no longer come), never
+        // as a target to aim at while this side still plays.
+        return new PairingResult(outcome, name, own?.Score, outcome == PairingOutcome.Pending ? null : theirs?.Score);
     }
 
     // A match that can no longer end with a score.

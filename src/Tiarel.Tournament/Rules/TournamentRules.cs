@@ -5,7 +5,8 @@ namespace Tiarel.Tournament.Rules;
 /// <summary>
 /// The numbers a platform plays by: how long after its start a match still takes a game (nothing:
 /// no deadline), whether the platform's clock also bounds a record from above (a server, which
-/// sees every match from outside the player's machine), and the balance every entrant plays with.
+/// sees every match from outside the player's machine; a server also gives each player one match in
+/// progress per quick table), and the balance every entrant plays with.
 /// </summary>
 public sealed record TournamentRules(TimeSpan? MatchDeadline = null, bool ServerClock = false)
 {

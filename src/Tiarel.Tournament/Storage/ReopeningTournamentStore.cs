@@ -194,6 +194,9 @@ public sealed class ReopeningTournamentStore : ITournamentStore
 
     public bool HasPlayedPuzzle(long playerId, string puzzleId) => Read(s => s.HasPlayedPuzzle(playerId, puzzleId));
 
+    public string HoldTablePlace(long playerId, string tableId, string matchId, long nowMs, long untilMs) =>
+        Write(s => s.HoldTablePlace(playerId, tableId, matchId, nowMs, untilMs));
+
     public TournamentMatch? GetMatch(string id) => Read(s => s.GetMatch(id));
 
     public bool TrySubmit(string matchId, EntryResult result, long nowMs) => Write(s => s.TrySubmit(matchId, result, nowMs));

@@ -25,6 +25,9 @@ public abstract class SqlTournamentStore : ITournamentStore
     // Pairing retries when another process took the waiting match between our read and write.
     private const int PairingAttempts = 8;
 
+    // A place held this long for a match that was never stored belongs to an entry that failed.
+    private const long UnfinishedEntryMs = 10_000;
+
     // Tables are a few a day (a quick match per size, the day's cup); the limit only bounds memory.
     private const int KnownTablesLimit = 10_000;
 
@@ -203,6 +206,26 @@ public abstract class SqlTournamentStore : ITournamentStore
     public bool HasPlayedPuzzle(long playerId, string puzzleId) =>
         Read((c, tx) => Scalar(c, tx, "SELECT 1 FROM matches WHERE player_id = @p AND puzzle_id = @puzzle LIMIT 1",
             SqlArg.Long("@p", playerId), SqlArg.Text("@puzzle", puzzleId)) is not null and not DBNull);
+
+    public string HoldTablePlace(long playerId, string tableId, string matchId, long nowMs, long untilMs) =>
+        Change((c, tx) =>
+        {
+            // The place passes to the newcomer once the match holding it is over (its time is up, or
+            // it was submitted or abandoned), or when that match never came to be (its entry failed).
+            var held = Scalar(c, tx,
+                "INSERT INTO table_places (player_id, table_id, match_id, held_at, until_ms) VALUES (@p, @t, @m, @now, @until) " +
+                "ON CONFLICT (player_id, table_id) DO UPDATE SET match_id = excluded.match_id, held_at = excluded.held_at, " +
+                "until_ms = excluded.until_ms WHERE table_places.until_ms < @now " +
+                "OR EXISTS (SELECT 1 FROM matches WHERE matches.id = table_places.match_id AND matches.state <> 0) " +
+                "OR (table_places.held_at < @stale AND NOT EXISTS (SELECT 1 FROM matches WHERE matches.id = table_places.match_id)) " +
+                "RETURNING match_id",
+                SqlArg.Long("@p", playerId), SqlArg.Text("@t", tableId), SqlArg.Text("@m", matchId), SqlArg.Long("@now", nowMs),
+                SqlArg.Long("@until", untilMs), SqlArg.Long("@stale", nowMs - UnfinishedEntryMs));
+            return held is string mine
+                ? mine
+                : (string)Scalar(c, tx, "SELECT match_id FROM table_places WHERE player_id = @p AND table_id = @t",
+                    SqlArg.Long("@p", playerId), SqlArg.Text("@t", tableId))!;
+        });
 
     public TournamentMatch AddPairedMatch(TournamentMatch draft, long nowMs)
     {

@@ -52,6 +52,13 @@ internal static class StoreSchema
             "CREATE INDEX matches_player_puzzle ON matches (player_id, puzzle_id)",
             "CREATE INDEX matches_player_table ON matches (player_id, table_id)",
         ],
+
+        // A player's one match in progress per table, so that nobody can look at several boards
+        // at once and play only the easiest.
+        [
+            "CREATE TABLE table_places (player_id BIGINT NOT NULL, table_id TEXT NOT NULL, match_id TEXT NOT NULL, " +
+                "held_at BIGINT NOT NULL, until_ms BIGINT NOT NULL, PRIMARY KEY (player_id, table_id))",
+        ],
     ];
 
     public static int Version(SqlDialect dialect) => Steps(dialect).Count;
