@@ -28,13 +28,16 @@ public sealed class TournamentService
     private const int FreshPuzzleTries = 8;
 
     private readonly ITournamentStore store;
+    private readonly MatchBoardPool? boards;
     private readonly Func<long> nowMs;
     private readonly Lazy<byte[]> dailyCupSecret;
     private volatile bool olderNamesKeyed;
 
-    public TournamentService(ITournamentStore store, TournamentRules? rules = null, Func<long>? clockMs = null)
+    /// <param name="boards">Match boards made ahead (the server's); without, each new match's board is made as it is entered.</param>
+    public TournamentService(ITournamentStore store, TournamentRules? rules = null, Func<long>? clockMs = null, MatchBoardPool? boards = null)
     {
         this.store = store;
+        this.boards = boards;
         Rules = rules ?? TournamentRules.Local;
         nowMs = clockMs ?? (() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
         dailyCupSecret = new Lazy<byte[]>(() => Convert.FromHexString(
@@ -273,20 +276,39 @@ public sealed class TournamentService
             }
         }
 
-        var fresh = MatchPuzzles.NewId(table.GridSize);
+        var made = boards?.Take(table.GridSize);
+        var fresh = made?.PuzzleId ?? MatchPuzzles.NewId(table.GridSize);
         for (var i = 1; i < FreshPuzzleTries && store.HasPlayedPuzzle(playerId, fresh); i++)
         {
+            made = null;
             fresh = MatchPuzzles.NewId(table.GridSize);
         }
 
         draft = draft with { PuzzleId = fresh };
-        if (!pair)
+        var match = draft;
+        if (pair)
+        {
+            match = store.AddPairedMatch(draft, now);
+        }
+        else
         {
             store.AddMatch(draft);
-            return Ready(draft);
         }
 
-        return Ready(store.AddPairedMatch(draft, now));
+        if (made is not null)
+        {
+            if (match.PuzzleId == made.PuzzleId)
+            {
+                MatchPuzzles.Keep(made.PuzzleId, made.Board);
+            }
+            else
+            {
+                // The player met a waiting match on its board: this one was shown to nobody.
+                boards!.Return(made);
+            }
+        }
+
+        return Ready(match);
     }
 
     // Builds the match's board as it is entered (once per board), so the game's replay finds it ready.

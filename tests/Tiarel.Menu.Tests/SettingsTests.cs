@@ -78,6 +78,17 @@ public sealed class SettingsTests
         {
             Open(s);
             s.ClickButton("ReducedMotionRow");
+
+            // A switch's knob jumps to its new end rather than sliding.
+            var sound = s.Find<Toggle>("SoundToggle");
+            var wasOn = sound.IsOn;
+            s.ClickButton("SoundRow");
+            s.Step();
+            Assert.Equal(wasOn ? sound.KnobTravel.X : sound.KnobTravel.Y, sound.Knob!.AnchoredPosition.X);
+            s.ClickButton("SoundRow");
+            s.Step();
+            Assert.Equal(wasOn ? sound.KnobTravel.Y : sound.KnobTravel.X, sound.Knob!.AnchoredPosition.X);
+
             s.ClickButton("SettingsCloseButton");
             s.Step();
             Assert.False(Page(s).IsOpen);

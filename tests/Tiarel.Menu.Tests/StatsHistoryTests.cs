@@ -214,6 +214,22 @@ public class StatsHistoryTests
         Assert.Equal(("1 day", "23 Dec 2026"), (s.TextOf("StatsStreak3Card/Days"), s.TextOf("StatsStreak3Card/Dates")));
     }
 
+    [Theory]
+    [InlineData(2, "3 days")] // a missed day restored joined two runs: the history's longest wins
+    [InlineData(9, "9 days")] // a stored figure from days the record no longer lists still counts
+    public void The_best_streak_card_agrees_with_the_longest_streak_listed(int stored, string shown)
+    {
+        using var s = OpenStats(d =>
+        {
+            Seeded(d);
+            d.bestStreak = stored;
+        });
+        Assert.Equal(shown, s.TextOf("BestStreakText"));
+        s.ClickButton("StatsHistoryTab");
+        s.Step();
+        Assert.Equal("3 days", s.TextOf("StatsStreak1Card/Days"));
+    }
+
     [Fact]
     public void A_fresh_record_says_there_is_nothing_yet()
     {

@@ -8,10 +8,10 @@ public sealed class Arena : IDisposable
 {
     private readonly TestStores.Opened opened;
 
-    public Arena(string engine, TournamentRules? rules = null)
+    public Arena(string engine, TournamentRules? rules = null, MatchBoardPool? boards = null)
     {
         opened = TestStores.Open(engine);
-        Service = new TournamentService(opened.Store, rules, Clock.Read);
+        Service = new TournamentService(opened.Store, rules, Clock.Read, boards);
         Service.Offer([Quick6, Daily]);
     }
 

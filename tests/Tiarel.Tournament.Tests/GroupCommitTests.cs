@@ -70,6 +70,7 @@ public class GroupCommitTests
             // Everything the later steps add goes, as in a file of the first schema.
             command.CommandText = "DROP TABLE score_buckets; DROP TABLE score_counts; DROP TABLE registration_windows; DROP TABLE secrets; " +
                                   "DROP INDEX players_name_key; DROP INDEX matches_player_puzzle; DROP INDEX matches_player_table; " +
+                                  "DROP INDEX entries_standing; CREATE INDEX entries_ranking ON entries (table_id, score DESC, submitted_at, seq); " +
                                   "ALTER TABLE players DROP COLUMN name_key; " +
                                   string.Concat(new[] { "end_reason", "queens", "lives_left", "remaining_ms", "first_queen_ms", "shortest_gap_ms",
                                       "fast_queens", "flag", "record" }.Select(c => $"ALTER TABLE entries DROP COLUMN {c}; ")) +

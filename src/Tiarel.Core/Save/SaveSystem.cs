@@ -133,7 +133,8 @@ public static class SaveSystem
     /// <summary>
     /// Recomputes the stored streak after a daily is solved: the run of completed days that ends
     /// today, or yesterday while today is still to play (so restoring a missed day joins the
-    /// days on either side of it). <paramref name="dateKey"/> counts as completed.
+    /// days on either side of it). <paramref name="dateKey"/> counts as completed. The best streak
+    /// also takes in a run of past days that a restored day joined.
     /// </summary>
     public static void UpdateDailyStreak(PlayerData data, string dateKey)
     {
@@ -141,10 +142,7 @@ public static class SaveSystem
         var now = GameClock.Now;
         var count = CountStreak(data, now.Date, dateKey);
         data.dailyStreak = count;
-        if (data.bestStreak < count)
-        {
-            data.bestStreak = count;
-        }
+        data.bestStreak = Math.Max(count, SolveHistory.BestStreak(data));
 
         data.lastDailyDate = now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
     }

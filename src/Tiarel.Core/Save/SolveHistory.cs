@@ -56,6 +56,18 @@ public static class SolveHistory
     public static int LatestSize(PlayerData data) => data?.recentSolves is { Count: > 0 } solves ? solves[^1]?.gridSize ?? 0 : 0;
 
     /// <summary>
+    /// The best daily streak: the stored figure or the longest run of solved dailies, whichever
+    /// is longer (a missed day restored on the calendar can join two past runs into one longer
+    /// than any streak the record saw).
+    /// </summary>
+    public static int BestStreak(PlayerData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var runs = LongestStreaks(data, 1);
+        return Math.Max(Math.Max(data.bestStreak, 0), runs.Count > 0 ? runs[0].Days : 0);
+    }
+
+    /// <summary>
     /// The longest runs of consecutive solved dailies, longest first (the later of two equal runs
     /// first), at most <paramref name="count"/>.
     /// </summary>

@@ -21,10 +21,16 @@ public static class MatchPuzzles
     public const long Seed = 0x6d61746368L;
 
     private const int Tries = 50;
-    private const int CacheLimit = 4096;
 
-    // One build per id, however many callers ask for it at once.
-    private static readonly ConcurrentDictionary<string, Lazy<PuzzleData?>> Cache = new(StringComparer.Ordinal);
+    /// <summary>Boards kept per generation of the shared cache; the two latest generations are kept.</summary>
+    public const int CacheGeneration = 8192;
+
+    // One build per id, however many callers ask for it at once. When the newer generation is
+    // full it becomes the older one and the older one is let go, so the boards of matches under
+    // way (entered recently, or asked for again since) stay while memory stays bounded.
+    private static Generation recent = new();
+    private static Generation older = new();
+    private static readonly Lock Turnover = new();
 
     /// <summary>The easiest and hardest rule a match board of <paramref name="gridSize"/> needs.</summary>
     public static (DeductionRule Min, DeductionRule Max) GradeBand(int gridSize) => gridSize switch
@@ -102,11 +108,70 @@ public static class MatchPuzzles
             return null;
         }
 
-        if (Cache.Count >= CacheLimit && !Cache.ContainsKey(puzzleId))
+        return Entry(puzzleId, static id => new Lazy<PuzzleData?>(() => Build(id), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    }
+
+    /// <summary>
+    /// Hands the shared cache a board built ahead (<see cref="Build"/> of the same id, which only
+    /// its builder has seen), so that the match's callers find it ready.
+    /// </summary>
+    public static void Keep(string puzzleId, PuzzleData board)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        if (TryParse(puzzleId, out _) && board.puzzleId == puzzleId)
         {
-            Cache.Clear();
+            Entry(puzzleId, _ => new Lazy<PuzzleData?>(board));
+        }
+    }
+
+    private static Lazy<PuzzleData?> Entry(string puzzleId, Func<string, Lazy<PuzzleData?>> make)
+    {
+        var current = recent;
+        if (current.Boards.TryGetValue(puzzleId, out var known))
+        {
+            return known;
         }
 
-        return Cache.GetOrAdd(puzzleId, static id => new Lazy<PuzzleData?>(() => Build(id), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        if (older.Boards.TryGetValue(puzzleId, out known))
+        {
+            // Asked for again: it moves to the newer generation and stays.
+            return current.Add(puzzleId, known);
+        }
+
+        if (current.Count >= CacheGeneration)
+        {
+            lock (Turnover)
+            {
+                if (recent == current)
+                {
+                    older = current;
+                    recent = new Generation();
+                }
+
+                current = recent;
+            }
+        }
+
+        return current.Add(puzzleId, make(puzzleId));
+    }
+
+    private sealed class Generation
+    {
+        private int count;
+
+        public ConcurrentDictionary<string, Lazy<PuzzleData?>> Boards { get; } = new(StringComparer.Ordinal);
+
+        public int Count => Volatile.Read(ref count);
+
+        public Lazy<PuzzleData?> Add(string puzzleId, Lazy<PuzzleData?> board)
+        {
+            var kept = Boards.GetOrAdd(puzzleId, board);
+            if (ReferenceEquals(kept, board))
+            {
+                Interlocked.Increment(ref count);
+            }
+
+            return kept;
+        }
     }
 }

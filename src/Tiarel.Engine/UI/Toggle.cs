@@ -8,7 +8,7 @@ namespace Tiarel.Engine.UI;
 /// <summary>
 /// An on/off switch. A click flips it and raises <see cref="OnValueChanged"/>. It shows its state
 /// through an optional check graphic (visible when on) and an optional sliding knob on a track
-/// whose colour follows the state.
+/// whose colour follows the state (at once under reduced motion).
 /// </summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
@@ -72,7 +72,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         }
 
         var target = isOn ? 1f : 0f;
-        knobPhase = knobPhase < 0 ? target : MoveTowards(knobPhase, target, Timing.Time.UnscaledDeltaTime / 0.12f);
+        // The knob slides over 0.12 s; under reduced motion it jumps, as every other animation does.
+        knobPhase = knobPhase < 0 || Timing.Time.ReducedMotion ? target : MoveTowards(knobPhase, target, Timing.Time.UnscaledDeltaTime / 0.12f);
         if (Track is not null)
         {
             Track.Color = Color.Lerp(OffColor, OnColor, knobPhase);

@@ -33,6 +33,9 @@ public static class ServerApp
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<ITournamentStore>(_ => OpenStore(options));
+        // Quick matches' boards are made ahead on a few threads of their own (from a table's first
+        // entry on), so that entering a table does not wait for one.
+        builder.Services.AddSingleton(_ => new MatchBoardPool(Math.Clamp(Environment.ProcessorCount / 4, 1, 4)));
         builder.Services.AddSingleton(sp =>
         {
             var clock = sp.GetRequiredService<TimeProvider>();
@@ -40,7 +43,8 @@ public static class ServerApp
             return new TournamentService(
                 sp.GetRequiredService<ITournamentStore>(),
                 new TournamentRules(deadline, ServerClock: true) { Balance = Tiarel.Core.Play.GameBalance.Load() },
-                () => clock.GetUtcNow().ToUnixTimeMilliseconds());
+                () => clock.GetUtcNow().ToUnixTimeMilliseconds(),
+                sp.GetRequiredService<MatchBoardPool>());
         });
         builder.Services.AddSingleton<TableOffer>();
         builder.Services.AddSingleton<PlayerTokens>();

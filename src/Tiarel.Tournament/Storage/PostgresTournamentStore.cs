@@ -85,6 +85,14 @@ public sealed class PostgresTournamentStore : SqlTournamentStore
 
     private protected override string ClaimableWaiting => " FOR UPDATE SKIP LOCKED";
 
+    // A pairing commits without waiting for the flush, so the table's lock goes at once and the
+    // next newcomer, who sees the commit, pairs while the disk is still writing. The answer waits
+    // all the same: a transaction with an id of its own writes a commit record, and its
+    // synchronous commit returns once the log is flushed up to it, with every commit before it
+    // (commits waiting at once share one flush).
+    private protected override (string Relax, string Barrier)? EarlyRelease =>
+        ("SET LOCAL synchronous_commit = off", "SELECT pg_current_xact_id()");
+
     private protected override DbConnection OpenConnection() => dataSource.OpenConnection();
 
     private protected override void LockForMigration(DbConnection connection, DbTransaction transaction) =>

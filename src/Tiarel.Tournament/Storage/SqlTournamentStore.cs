@@ -189,10 +189,12 @@ public abstract class SqlTournamentStore : ITournamentStore
 
     public void AddMatch(TournamentMatch match) => Write((c, tx) => InsertMatch(c, tx, match));
 
-    public bool TryAddOnlyMatch(TournamentMatch match) =>
-        Change((c, tx) =>
+    public bool TryAddOnlyMatch(TournamentMatch match)
+    {
+        var added = Change((c, tx) =>
         {
             LockForPairing(c, tx, match.TableId);
+            RelaxCommit(c, tx);
             if (Convert.ToInt64(Scalar(c, tx, "SELECT COUNT(*) FROM matches WHERE player_id = @p AND table_id = @t",
                     SqlArg.Long("@p", match.PlayerId), SqlArg.Text("@t", match.TableId))) > 0)
             {
@@ -202,6 +204,9 @@ public abstract class SqlTournamentStore : ITournamentStore
             InsertMatch(c, tx, match);
             return true;
         });
+        WaitForDisk();
+        return added;
+    }
 
     public bool HasPlayedPuzzle(long playerId, string puzzleId) =>
         Read((c, tx) => Scalar(c, tx, "SELECT 1 FROM matches WHERE player_id = @p AND puzzle_id = @puzzle LIMIT 1",
@@ -234,6 +239,7 @@ public abstract class SqlTournamentStore : ITournamentStore
         {
             var paired = Change<TournamentMatch?>((c, tx) =>
             {
+                RelaxCommit(c, tx);
                 TournamentMatch? Waiting(string claimable) => ReadAll(c, tx,
                     $"SELECT {MatchColumns} FROM matches WHERE table_id = @t AND opponent_match_id = '' AND player_id <> @p " +
                     "AND id <> @id AND (state = 1 OR (state = 0 AND (deadline IS NULL OR deadline >= @now))) " +
@@ -289,6 +295,7 @@ public abstract class SqlTournamentStore : ITournamentStore
             });
             if (paired is not null)
             {
+                WaitForDisk();
                 return paired;
             }
         }
@@ -400,6 +407,15 @@ public abstract class SqlTournamentStore : ITournamentStore
     /// </summary>
     private protected abstract void LockForPairing(DbConnection connection, DbTransaction transaction, string tableId);
 
+    /// <summary>
+    /// Where the engine can: a statement that lets a transaction's commit return before it is on
+    /// disk, so that a lock it holds (the table's pairing lock) goes at once instead of after the
+    /// disk's flush; and a statement whose own transaction's commit returns only once every commit
+    /// before it is on disk. A pairing runs the first in its transaction and the second after it,
+    /// before it answers, so nothing is answered before it is durable.
+    /// </summary>
+    private protected virtual (string Relax, string Barrier)? EarlyRelease => null;
+
     /// <summary>Takes the table's pairing lock when no one holds it; false (without waiting) when someone does.</summary>
     private protected virtual bool TryLockForPairing(DbConnection connection, DbTransaction transaction, string tableId) => false;
 
@@ -502,6 +518,22 @@ public abstract class SqlTournamentStore : ITournamentStore
     }
 
     private void Write(Func<DbConnection, DbTransaction, int> work) => Change(work);
+
+    private void RelaxCommit(DbConnection c, DbTransaction tx)
+    {
+        if (EarlyRelease is { } early)
+        {
+            Execute(c, tx, early.Relax);
+        }
+    }
+
+    private void WaitForDisk()
+    {
+        if (EarlyRelease is { } early)
+        {
+            Write((c, tx) => Execute(c, tx, early.Barrier));
+        }
+    }
 
     private static int InsertMatch(DbConnection c, DbTransaction tx, TournamentMatch m) =>
         Execute(c, tx,

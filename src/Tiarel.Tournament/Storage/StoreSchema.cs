@@ -53,6 +53,13 @@ internal static class StoreSchema
             "CREATE INDEX matches_player_table ON matches (player_id, table_id)",
         ],
 
+        // The standing entries of a table by place, flag first: the entries ahead of one with the
+        // same score are counted in this index alone, however many share that score.
+        [
+            "CREATE INDEX entries_standing ON entries (table_id, flag, score DESC, submitted_at, seq)",
+            "DROP INDEX entries_ranking",
+        ],
+
         // A player's one match in progress per table, so that nobody can look at several boards
         // at once and play only the easiest.
         [

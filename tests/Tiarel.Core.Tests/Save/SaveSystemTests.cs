@@ -178,7 +178,8 @@ public class SaveSystemTests
         { [2, 3], "2026-12-19", 0, 4 }, // yesterday is missed, so the run is broken whatever is restored
         { [], "2026-12-22", 1, 4 },
         { [], "2026-12-23", 1, 4 },
-        { Enumerable.Range(0, 400).ToArray(), "2026-12-23", 365, 365 },
+        { Enumerable.Range(0, 400).ToArray(), "2026-12-23", 365, 400 }, // the best counts the whole run
+        { [5, 6, 7, 8, 9], "2026-12-16", 0, 5 }, // a restored past day joins two runs into one longer than the best
     };
 
     [Theory]

@@ -12,7 +12,7 @@ namespace Tiarel.Screens.Menu;
 /// widens to the window (the pages and popups built for that height still fit), and each view
 /// uses the width: Home in two columns (streak and daily beside continue and play), a level grid
 /// with more cards a row, the daily calendar and week list side by side, the stats cards beside
-/// the calendar. The pieces that move are gathered once into groups (<see cref="MenuGroups"/>).
+/// the calendar, the stats history's chart beside its bests and streaks. The pieces that move are gathered once into groups (<see cref="MenuGroups"/>).
 /// </summary>
 public sealed class MenuLayout : Behaviour
 {
@@ -101,6 +101,15 @@ public sealed class MenuLayout : Behaviour
                     or "CurrentStreakCard" or "BestStreakCard" or "HintsTotalCard" or "NoHintSolvesCard"
                 || c.Name.StartsWith("Weekday", StringComparison.Ordinal)).Select(c => c.Name).ToArray();
             Split(overview, "Stats", right, ["StatsTitle", "StatsOverviewTab", "StatsHistoryTab", "StatsHistoryView"], ColumnsTop);
+
+            // The history: the size buttons and the chart beside the bests and the longest streaks.
+            if (stats.FindChild("StatsHistoryView") is { } history)
+            {
+                var lists = history.Children.Where(c => c.Name is "BestsCaption" or "StreaksCaption"
+                    || c.Name.StartsWith("StatsBest", StringComparison.Ordinal) || c.Name.StartsWith("StatsStreak", StringComparison.Ordinal))
+                    .Select(c => c.Name).ToArray();
+                Split(history, "StatsHistory", lists, [], ColumnsTop);
+            }
         }
     }
 

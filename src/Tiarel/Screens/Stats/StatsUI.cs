@@ -328,7 +328,7 @@ public sealed class StatsUI : Behaviour, IDumpState
     private void FillStreaks(PlayerData data)
     {
         Set(currentStreakText, Number(SaveSystem.CurrentStreak(data)) + " days");
-        Set(bestStreakText, Number(data.bestStreak) + " days");
+        Set(bestStreakText, Number(SolveHistory.BestStreak(data)) + " days");
         Set(hintsTotalText, Number(data.totalHintsUsed));
         Set(noHintSolvesText, Number(data.CountNoHintSolves()) + " / " + Number(data.totalSolved));
     }
