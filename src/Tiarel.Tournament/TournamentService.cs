@@ -261,21 +261,6 @@ public sealed class TournamentService
                 : TournamentAnswer<TournamentMatch>.Refuse(Refusal.AlreadyEntered, "You have played today's cup: one entry per player per day.");
         }
 
-        // On a server a player has one match in progress per table: entering again before it is
-        // over gives that match back (its board, its clock), so no one can look at several boards
-        // and play only the easiest, and an entry whose answer was lost can simply be asked again.
-        if (Rules.ServerClock && deadline is { } until)
-        {
-            var holder = store.HoldTablePlace(playerId, table.Id, draft.Id, now, until);
-            if (holder != draft.Id)
-            {
-                return store.GetMatch(holder) is { State: MatchState.Open } open && !open.IsPastDeadline(now)
-                    ? Ready(open)
-                    : TournamentAnswer<TournamentMatch>.Refuse(Refusal.AlreadyEntered,
-                        "Your entry to this table is still being made; try again in a moment.");
-            }
-        }
-
         var made = boards?.Take(table.GridSize);
         var fresh = made?.PuzzleId ?? MatchPuzzles.NewId(table.GridSize);
         for (var i = 1; i < FreshPuzzleTries && store.HasPlayedPuzzle(playerId, fresh); i++)
@@ -285,14 +270,29 @@ public sealed class TournamentService
         }
 
         draft = draft with { PuzzleId = fresh };
-        var match = draft;
+        TournamentMatch? match = draft;
         if (pair)
         {
-            match = store.AddPairedMatch(draft, now);
+            // A player has one match in progress per table: entering again before it is over gives
+            // that match back (its board, its clock running since it began), so no one can look at
+            // several boards and play only the easiest, and an entry whose answer was lost can
+            // simply be asked again.
+            match = store.AddPairedMatch(draft, now, Rules.OneMatchPerTable);
         }
         else
         {
             store.AddMatch(draft);
+        }
+
+        if (match is null)
+        {
+            if (made is not null)
+            {
+                boards!.Return(made);
+            }
+
+            return TournamentAnswer<TournamentMatch>.Refuse(Refusal.AlreadyEntered,
+                "Your entry to this table is still being made; try again in a moment.");
         }
 
         if (made is not null)

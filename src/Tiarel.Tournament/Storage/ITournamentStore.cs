@@ -55,20 +55,16 @@ public interface ITournamentStore : IDisposable
     bool HasPlayedPuzzle(long playerId, string puzzleId);
 
     /// <summary>
-    /// Holds the player's one place at the table for <paramref name="matchId"/> until
-    /// <paramref name="untilMs"/>, unless another of their matches holds it: one that is still open
-    /// and before its time, or one being entered at this moment. Returns the match that holds the
-    /// place (<paramref name="matchId"/> when it is now this one).
-    /// </summary>
-    string HoldTablePlace(long playerId, string tableId, string matchId, long nowMs, long untilMs);
-
-    /// <summary>
     /// Adds <paramref name="draft"/> paired with the oldest match of its table that has no
     /// opponent yet, belongs to another player, can still end with a score and is on a puzzle the
     /// newcomer has not played; the new match then plays that match's puzzle. Without such a match
-    /// the draft is added as it is.
+    /// the draft is added as it is. With <paramref name="holdPlace"/>, the new match also takes the
+    /// player's one place at the table until its deadline, in the same transaction, unless another
+    /// match of theirs holds it (one still open and before its deadline, or one being entered at
+    /// this moment): then nothing is added, and that open match is returned, or nothing for a match
+    /// not stored yet.
     /// </summary>
-    TournamentMatch AddPairedMatch(TournamentMatch draft, long nowMs);
+    TournamentMatch? AddPairedMatch(TournamentMatch draft, long nowMs, bool holdPlace = false);
 
     TournamentMatch? GetMatch(string id);
 

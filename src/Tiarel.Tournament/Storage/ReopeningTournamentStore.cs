@@ -188,14 +188,12 @@ public sealed class ReopeningTournamentStore : ITournamentStore
         return null;
     });
 
-    public TournamentMatch AddPairedMatch(TournamentMatch draft, long nowMs) => Write(s => s.AddPairedMatch(draft, nowMs));
+    public TournamentMatch? AddPairedMatch(TournamentMatch draft, long nowMs, bool holdPlace = false) =>
+        Write(s => s.AddPairedMatch(draft, nowMs, holdPlace));
 
     public bool TryAddOnlyMatch(TournamentMatch match) => Write(s => s.TryAddOnlyMatch(match));
 
     public bool HasPlayedPuzzle(long playerId, string puzzleId) => Read(s => s.HasPlayedPuzzle(playerId, puzzleId));
-
-    public string HoldTablePlace(long playerId, string tableId, string matchId, long nowMs, long untilMs) =>
-        Write(s => s.HoldTablePlace(playerId, tableId, matchId, nowMs, untilMs));
 
     public TournamentMatch? GetMatch(string id) => Read(s => s.GetMatch(id));
 
