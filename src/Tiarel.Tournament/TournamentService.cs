@@ -349,9 +349,9 @@ public sealed class TournamentService
         }
 
         var theirs = store.GetEntry(other.Id);
-        var name = theirs?.PlayerName ?? store.GetPlayer(other.PlayerId)?.Name ?? "";
         var now = nowMs();
         var ownOut = own is null && IsOut(match, now);
+        var name = own is null && !ownOut ? "" : theirs?.PlayerName ?? store.GetPlayer(other.PlayerId)?.Name ?? "";
         var theirsOut = theirs is null && IsOut(other, now);
         var outcome = (own, theirs) switch
         {
@@ -361,9 +361,11 @@ public sealed class TournamentService
             (null, null) when ownOut && theirsOut => PairingOutcome.Draw,
             _ => PairingOutcome.Pending,
         };
-        // The other side's score is told once this side's game is in (or can no longer come), never
-        // as a target to aim at while this side still plays.
-        return new PairingResult(outcome, name, own?.Score, outcome == PairingOutcome.Pending ? null : theirs?.Score);
+        // The other side is named, with its score, once this side's game is in (or can no longer
+        // come): never a target to aim at while this side still plays, nor a name whose public
+        // standings would show it.
+        var told = own is not null || ownOut;
+        return new PairingResult(outcome, told ? name : "", own?.Score, told ? theirs?.Score : null);
     }
 
     // A match that can no longer end with a score.

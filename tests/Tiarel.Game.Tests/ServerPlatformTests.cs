@@ -147,6 +147,25 @@ public sealed class ServerPlatformTests
         }
     }
 
+    public static TheoryData<PairingOutcome, string, int?, string> PairingLines => new()
+    {
+        { PairingOutcome.Won, "Bo", 6_000, "You beat Bo (6,000)" },
+        { PairingOutcome.Won, "Bo", null, "You beat Bo: their time ran out" },
+        { PairingOutcome.Lost, "Bo", 9_000, "Bo won with 9,000" },
+        { PairingOutcome.Draw, "Bo", 4_500, "A draw with Bo (4,500)" },
+        { PairingOutcome.Draw, "Bo", null, "A draw with Bo: neither game came in time" },
+        { PairingOutcome.Pending, "Bo", null, "Against Bo: waiting for the result" },
+        { PairingOutcome.Pending, "", null, "Paired: your opponent is named with the result" },
+        { PairingOutcome.NoOpponent, "", null, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PairingLines))]
+    public void The_pairing_line_says_what_is_known_and_never_shows_an_empty_score(PairingOutcome outcome, string name, int? theirs, string line)
+    {
+        Assert.Equal(line, Screens.TournamentLobby.TournamentLobbyUI.PairingLine(new PairingResult(outcome, name, 3_000, theirs)));
+    }
+
     // The real time, moved on by what the test adds.
     private sealed class ShiftedTime : TimeProvider
     {

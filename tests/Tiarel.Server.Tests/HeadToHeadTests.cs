@@ -79,13 +79,17 @@ public class HeadToHeadTests
         var bos = await bo.EnterAsync("quick-7");
         Assert.Equal((string)anas["puzzleId"]!, (string)bos["puzzleId"]!);
         Assert.StartsWith("match-7-", (string)anas["puzzleId"]!);
-        Assert.Equal("Ana", (string)bos["opponent"]!);
+        Assert.Equal("", (string)bos["opponent"]!);
 
         var boSubmits = await bo.PlayAsync(bos, 3);
         Assert.Equal(HttpStatusCode.OK, boSubmits.Status);
         var pending = await ana.GetOkAsync($"/api/matches/{anas["matchId"]}");
         Assert.Equal("pending", (string)pending["pairing"]!["outcome"]!);
+        Assert.Equal("", (string)pending["pairing"]!["opponent"]!);
         Assert.Null(pending["pairing"]!["opponentScore"]);
+        Assert.Equal(("pending", "Ana", 4_500), ((string)(await bo.GetOkAsync($"/api/matches/{bos["matchId"]}"))["pairing"]!["outcome"]!,
+            (string)(await bo.GetOkAsync($"/api/matches/{bos["matchId"]}"))["pairing"]!["opponent"]!,
+            (int)(await bo.GetOkAsync($"/api/matches/{bos["matchId"]}"))["pairing"]!["score"]!));
 
         Assert.Equal(HttpStatusCode.OK, (await ana.PlayAsync(anas, 6)).Status);
         var anaSees = await ana.GetOkAsync($"/api/matches/{anas["matchId"]}");

@@ -28,8 +28,8 @@ public class HeadToHeadTests
         Assert.Equal("", arena.Store.GetMatch(again.Id)!.OpponentMatchId);
 
         arena.Submit(bo, second, 2);
-        // Ana still plays: the score she would have to beat is not told before her game is in.
-        Assert.Equal(new PairingResult(PairingOutcome.Pending, "Bo", null, null), Outcome(arena, ana, first));
+        // Ana still plays: who she meets and the score to beat are told once her game is in.
+        Assert.Equal(new PairingResult(PairingOutcome.Pending, "", null, null), Outcome(arena, ana, first));
         Assert.Equal(new PairingResult(PairingOutcome.Pending, "Ana", 3_000, null), Outcome(arena, bo, second));
 
         arena.Submit(ana, first, 4);

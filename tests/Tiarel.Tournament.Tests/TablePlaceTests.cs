@@ -175,7 +175,7 @@ public class TablePlaceTests
 
     [Theory]
     [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
-    public void The_opponents_score_is_told_only_once_this_sides_game_is_in_or_out(string engine)
+    public void The_opponent_and_their_score_are_told_only_once_this_sides_game_is_in_or_out(string engine)
     {
         using var arena = new Arena(engine, ServerRules);
         var ana = arena.Player("Ana");
@@ -186,8 +186,8 @@ public class TablePlaceTests
         arena.Clock.Advance(TimeSpan.FromSeconds(10));
         arena.Submit(ana, anas, 4);
 
-        // Bo still plays: he sees who he meets, not the score to aim at.
-        Assert.Equal(new PairingResult(PairingOutcome.Pending, "Ana", null, null), Pairing(arena, bo, bos));
+        // Bo still plays: he is told neither the score to aim at nor the name that would lead to it.
+        Assert.Equal(new PairingResult(PairingOutcome.Pending, "", null, null), Pairing(arena, bo, bos));
         Assert.Equal(new PairingResult(PairingOutcome.Pending, "Bo", 6_000, null), Pairing(arena, ana, anas));
         arena.Submit(bo, bos, 2);
         Assert.Equal(new PairingResult(PairingOutcome.Lost, "Ana", 3_000, 6_000), Pairing(arena, bo, bos));
@@ -199,7 +199,7 @@ public class TablePlaceTests
         Assert.Equal(cys.Id, anas2.OpponentMatchId);
         arena.Clock.Advance(TimeSpan.FromSeconds(10));
         arena.Submit(cy, cys, 3);
-        Assert.Null(Pairing(arena, ana, anas2).OpponentScore);
+        Assert.Equal(new PairingResult(PairingOutcome.Pending, "", null, null), Pairing(arena, ana, anas2));
         arena.Clock.Advance(Deadline);
         Assert.Equal(new PairingResult(PairingOutcome.Lost, "Cy", null, 4_500), Pairing(arena, ana, anas2));
     }

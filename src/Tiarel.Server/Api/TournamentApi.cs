@@ -89,9 +89,9 @@ public static class TournamentApi
             return Views.Refused(answer);
         }
 
-        var opponent = match.OpponentMatchId.Length > 0 && service.Store.GetMatch(match.OpponentMatchId) is { } other
-            ? service.Store.GetPlayer(other.PlayerId)?.Name ?? ""
-            : "";
+        // The opponent is named with the result (GET /api/matches/ID), once this side's game is
+        // in: a name told now would lead to their score on the public standings.
+        const string opponent = "";
 
         // A match begun before this call is the player's open one on the table, given back with
         // its clock as it stands (200); a new match is 201.
