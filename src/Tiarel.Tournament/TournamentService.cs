@@ -178,7 +178,7 @@ public sealed class TournamentService
             Log.Warning($"[Tournament] Match {matchId}: the game showed {shown}, its record replays to {game.Score}.");
         }
 
-        var flag = Plausibility.Judge(game.Timings);
+        var flag = Plausibility.Judge(game.Timings, pausesCount: Rules.ServerClock);
         var result = new EntryResult(game.Score, game.EndReason, game.Queens, game.LivesLeft, game.RemainingMs, game.Timings.FirstQueenMs,
             game.Timings.ShortestPressGapMs, game.Timings.FastQueens, flag, recordText);
         if (!store.TrySubmit(matchId, result, now))
