@@ -278,6 +278,12 @@ public sealed class TournamentService
             // several boards and play only the easiest, and an entry whose answer was lost can
             // simply be asked again.
             match = store.AddPairedMatch(draft, now, Rules.OneMatchPerTable);
+            if (match is { } held && held.Id != draft.Id && now - held.StartedAtMs >= GameSession.DurationMs && store.TryAbandon(held.Id))
+            {
+                // Its countdown has run out on the platform's clock: given back, it would end at
+                // once with nothing to play. It ends without a score and the entry is a new match.
+                match = store.AddPairedMatch(draft, now, Rules.OneMatchPerTable);
+            }
         }
         else
         {

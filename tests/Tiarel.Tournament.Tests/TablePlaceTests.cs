@@ -1,3 +1,4 @@
+using Tiarel.Core.Play;
 using Tiarel.Tournament.Model;
 using Tiarel.Tournament.Rules;
 
@@ -18,7 +19,7 @@ public class TablePlaceTests
         var data = new TheoryData<string, string>();
         foreach (var engine in TestStores.All)
         {
-            foreach (var end in new[] { "submitted", "abandoned", "past its deadline" })
+            foreach (var end in new[] { "submitted", "abandoned", "past its deadline", "its countdown run out" })
             {
                 data.Add(engine, end);
             }
@@ -38,11 +39,11 @@ public class TablePlaceTests
         var first = Enter(arena, ana);
         arena.Clock.Advance(TimeSpan.FromSeconds(30));
         var again = Enter(arena, ana);
-        arena.Clock.Advance(Deadline - TimeSpan.FromSeconds(30));
-        var atTheDeadline = Enter(arena, ana);
+        arena.Clock.Advance(TimeSpan.FromMilliseconds(GameSession.DurationMs - 30_001));
+        var asItsClockRunsOut = Enter(arena, ana);
 
         Assert.Equal(first, again);
-        Assert.Equal(first, atTheDeadline);
+        Assert.Equal(first, asItsClockRunsOut);
 
         // The given-back match keeps its pairing, and the opponent is paired with it alone.
         var bos = Enter(arena, bo);
@@ -52,7 +53,7 @@ public class TablePlaceTests
         // The clock ran since the first entry: a game that claims less is refused, one that accounts for it is taken.
         var short_ = RecordedGames.Play(first.PuzzleId, 3, msPerQueen: 1_000).Encode();
         Assert.Equal(Refusal.FasterThanObserved, arena.Service.Submit(ana.Id, first.Id, short_).Refusal);
-        var resumed = RecordedGames.Play(first.PuzzleId, 3, msPerQueen: 1_000, pauseMs: (int)Deadline.TotalMilliseconds - 10_000).Encode();
+        var resumed = RecordedGames.Play(first.PuzzleId, 3, msPerQueen: 1_000, pauseMs: (int)GameSession.DurationMs - 10_000).Encode();
         var taken = arena.Service.Submit(ana.Id, first.Id, resumed);
         Assert.True(taken.Ok, taken.Reason);
     }
@@ -73,12 +74,21 @@ public class TablePlaceTests
             case "abandoned":
                 Assert.True(arena.Service.Abandon(ana.Id, first.Id));
                 break;
+            case "its countdown run out":
+                // Open and before its deadline, but nothing is left to play: it ends unscored.
+                arena.Clock.Advance(TimeSpan.FromMilliseconds(GameSession.DurationMs));
+                break;
             default:
                 arena.Clock.Advance(Deadline + TimeSpan.FromMilliseconds(1));
                 break;
         }
 
         var next = Enter(arena, ana);
+        // The first match takes no game any more: the player holds one board at a time.
+        var old = arena.Store.GetMatch(first.Id)!;
+        Assert.True(old.State != MatchState.Open || old.IsPastDeadline(arena.Clock.Now), $"{end}: the first match is still open");
+        var late = RecordedGames.Play(first.PuzzleId, 2, pauseMs: (int)(arena.Clock.Now - first.StartedAtMs)).Encode();
+        Assert.False(arena.Service.Submit(ana.Id, first.Id, late).Ok && end != "submitted", $"{end}: the first match took a game");
         Assert.NotEqual(first.Id, next.Id);
         Assert.NotEqual(first.PuzzleId, next.PuzzleId);
         Assert.Equal(arena.Clock.Now, next.StartedAtMs);
