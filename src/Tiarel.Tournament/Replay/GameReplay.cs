@@ -213,7 +213,14 @@ public static class GameReplay
     {
         if (session.IsEnded)
         {
-            return session.EndReason == move.Reason ? "" : $"the game ended {session.EndReason}, not {move.Reason}.";
+            if (session.EndReason != move.Reason)
+            {
+                return $"the game ended {session.EndReason}, not {move.Reason}.";
+            }
+
+            // A board ends the moment it is solved, while the clock runs: nothing held it. A wait
+            // there would only hide time spent elsewhere (a board studied before its queens).
+            return move.Reason == GameEndReason.Solved && move.WaitMs > 0 ? "a solved game ends at once: its end waits for nothing." : "";
         }
 
         switch (move.Reason)
