@@ -51,6 +51,17 @@ public sealed class GameSelection
         IsDaily = false;
     }
 
+    /// <summary>A campaign level is selected (no daily, no catalogue file, no match) and the campaign has one after it.</summary>
+    public bool HasNextLevel =>
+        !IsDaily && string.IsNullOrEmpty(SelectedLevelFile) && SelectedLevelNumber > 0 && GameManager.IsLevelAvailable(SelectedLevelNumber + 1);
+
+    /// <summary>Selects the campaign level after the one selected, on its own board size.</summary>
+    public void SelectNextLevel()
+    {
+        var level = SelectedLevelNumber + 1;
+        SelectLevel(level, GameManager.GetGridSizeForLevel(level));
+    }
+
     /// <summary>A level is kept for after the tutorial.</summary>
     public bool HasPendingPostFtueLevel => PendingPostFtueLevel is { IsValid: true } || PendingPostFtueLevelNumber > 0;
 
@@ -158,6 +169,30 @@ public sealed class GameSelection
         SelectedLevelFile = null;
         SelectedGridSize = gridSize;
         IsDaily = true;
+    }
+
+    /// <summary>
+    /// Selects a daily puzzle by its id and size. A past day's date key (<paramref name="missedDate"/>)
+    /// is remembered so its solve is credited to that day; without one no earlier missed day is.
+    /// </summary>
+    public void SelectDailyPuzzle(string puzzleId, int gridSize, string? missedDate = null)
+    {
+        SelectedMissedDate = missedDate;
+        SelectedPuzzleId = puzzleId;
+        SelectedGridSize = gridSize;
+        SelectedLevelFile = null;
+        IsDaily = true;
+    }
+
+    /// <summary>Selects a tournament match's puzzle: no campaign level, no level file, no daily.</summary>
+    public void SelectMatchPuzzle(string puzzleId, int gridSize)
+    {
+        SelectedMissedDate = null;
+        IsDaily = false;
+        SelectedPuzzleId = puzzleId;
+        SelectedLevelFile = null;
+        SelectedLevelNumber = 0;
+        SelectedGridSize = gridSize;
     }
 
     /// <summary>Uses <paramref name="selection"/> on the current flow until the handle is disposed.</summary>
