@@ -59,6 +59,13 @@ internal static class StoreSchema
             "CREATE INDEX entries_standing ON entries (table_id, flag, score DESC, submitted_at, seq)",
             "DROP INDEX entries_ranking",
         ],
+
+        // A player's one match in progress per table, so that nobody can look at several boards
+        // at once and play only the easiest.
+        [
+            "CREATE TABLE table_places (player_id BIGINT NOT NULL, table_id TEXT NOT NULL, match_id TEXT NOT NULL, " +
+                "held_at BIGINT NOT NULL, until_ms BIGINT NOT NULL, PRIMARY KEY (player_id, table_id))",
+        ],
     ];
 
     public static int Version(SqlDialect dialect) => Steps(dialect).Count;

@@ -322,6 +322,14 @@ public sealed partial class GameBoardUI : Behaviour, IPlayScreen
         {
             session.Run();
 
+            // A match the platform gave back goes on with its clock where the platform's stands.
+            if (Services.Platform.CurrentMatch is { ElapsedMs: > 0 } resumed)
+            {
+                session.TickMs(resumed.ElapsedMs);
+                views?.Hud.UpdateTimer();
+                Log.Info($"[GameBoardUI] The match goes on with {session.RemainingSeconds:F1} s left.");
+            }
+
             // Without the tutorial it only frees the buttons; the tokens then decide the action buttons.
             ftueUI?.ApplyButtonStates();
         }

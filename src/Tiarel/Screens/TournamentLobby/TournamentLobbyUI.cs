@@ -321,12 +321,17 @@ public sealed class TournamentLobbyUI : Behaviour
         SetMessage(platform is null ? "" : TakeMessage(platform));
     }
 
-    public static string PairingLine(PairingResult pairing) => pairing.Outcome switch
+    // The opponent is named once this side's game is in; a side that never scored has no number.
+    public static string PairingLine(PairingResult pairing) => (pairing.Outcome, pairing.OpponentScore) switch
     {
-        PairingOutcome.Won => $"You beat {pairing.OpponentName} ({pairing.OpponentScore:N0})",
-        PairingOutcome.Lost => $"{pairing.OpponentName} won with {pairing.OpponentScore:N0}",
-        PairingOutcome.Draw => $"A draw with {pairing.OpponentName} ({pairing.OpponentScore:N0})",
-        PairingOutcome.Pending => $"Against {pairing.OpponentName}: waiting for the result",
+        (PairingOutcome.Won, { } theirs) => $"You beat {pairing.OpponentName} ({theirs:N0})",
+        (PairingOutcome.Won, null) => $"You beat {pairing.OpponentName}: their time ran out",
+        (PairingOutcome.Lost, { } theirs) => $"{pairing.OpponentName} won with {theirs:N0}",
+        (PairingOutcome.Lost, null) => $"{pairing.OpponentName} won",
+        (PairingOutcome.Draw, { } theirs) => $"A draw with {pairing.OpponentName} ({theirs:N0})",
+        (PairingOutcome.Draw, null) => $"A draw with {pairing.OpponentName}: neither game came in time",
+        (PairingOutcome.Pending, _) when pairing.OpponentName.Length == 0 => "Paired: your opponent is named with the result",
+        (PairingOutcome.Pending, _) => $"Against {pairing.OpponentName}: waiting for the result",
         _ => "",
     };
 
