@@ -1,6 +1,7 @@
 using Tiarel.Core.Config;
 using Tiarel.Core.Model;
 using Tiarel.Core.Play;
+using Tiarel.Core.Save;
 using Tiarel.Engine;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.UI;
@@ -30,6 +31,9 @@ public sealed partial class BoardView : IBoardCells
         public float CellSpacing = 3;
         public float PanelPadding = 20;
         public int WrappedBoardMaxGridSize = 9;
+
+        /// <summary>The player's settings as they stand (region patterns, the edge labels).</summary>
+        public required Func<Setting, bool> Settings;
     }
 
     private readonly Parts parts;
@@ -225,7 +229,7 @@ public sealed partial class BoardView : IBoardCells
             return;
         }
 
-        var on = Managers.GameSettings.PatternsOn;
+        var on = parts.Settings(Setting.Patterns);
         for (var r = 0; r < cells.Count; r++)
         {
             for (var c = 0; c < cells[r].Count; c++)
@@ -237,7 +241,7 @@ public sealed partial class BoardView : IBoardCells
         }
     }
 
-    private void ShowLabels() => parts.Container?.FindChild(EdgeLabels.ObjectName)?.SetActive(Managers.GameSettings.BoardLabels);
+    private void ShowLabels() => parts.Container?.FindChild(EdgeLabels.ObjectName)?.SetActive(parts.Settings(Setting.BoardLabels));
 
     // Cells draw their tile inset on the sides that face another region.
     private void MarkRegionEdges(PuzzleData puzzle)

@@ -1,4 +1,5 @@
 using Tiarel.Core.Play;
+using Tiarel.Core.Save;
 using Tiarel.Screens.Popups;
 
 namespace Tiarel.Screens.Play;
@@ -11,6 +12,8 @@ public sealed class PlayViews
 {
     private PlayViews(GameBoardUI screen, GameSession game)
     {
+        // The player's settings, read as they stand at each use: the settings page may change them mid-game.
+        Func<Setting, bool> settings = Managers.GameSettings.Get;
         Popups = new PopupStack(screen.PauseGame, screen.ResumeGame, () => screen.IsPaused);
 
         // A tall banner covers the progress row: the bar, its queen and its counter.
@@ -34,6 +37,7 @@ public sealed class PlayViews
             CellSpacing = screen.boardCellSpacing,
             PanelPadding = screen.boardPanelPadding,
             WrappedBoardMaxGridSize = screen.wrappedBoardMaxGridSize,
+            Settings = settings,
         }, screen);
         Hud = new PlayHud(new PlayHud.Parts
         {
@@ -56,11 +60,12 @@ public sealed class PlayViews
             HintBadgeAd = screen.hintBadgeAdIcon,
             QueenBadgeCount = screen.queenBadgeCountText,
             QueenBadgeAd = screen.queenBadgeAdIcon,
+            Settings = settings,
         });
 
         // The board draws a move before the HUD counts it; the banner's going takes the hint frame with it.
         Board.Bind(game, screen.ftueUI);
-        Banner.Wording = message => Managers.GameSettings.PatternsOn ? Art.RegionPatterns.Describe(message, game.Puzzle) : message;
+        Banner.Wording = message => settings(Setting.Patterns) ? Art.RegionPatterns.Describe(message, game.Puzzle) : message;
         Hud.Bind(game, screen.ftueUI, screen.hintRefillPopup is not null, screen.queenPlacePopup is not null);
         Banner.Changed += Hud.Refresh;
         Banner.Changed += () =>
@@ -78,7 +83,7 @@ public sealed class PlayViews
             BalanceConfig = screen.balanceConfig,
         };
         Keys = new PlayKeys(screen, game, Gestures, Popups);
-        new PlayRumble().Bind(game);
+        new PlayRumble(settings).Bind(game);
         End = new GameEndFlow(screen, game, Popups, Intro);
         Pace = new PlayPace(game, Hud, Board, screen.pausePopupUI, () => screen.IsFtueActive);
     }
