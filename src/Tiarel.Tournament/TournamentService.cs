@@ -256,9 +256,14 @@ public sealed class TournamentService
         if (table.Kind == TableKind.DailyCup)
         {
             var cup = draft with { PuzzleId = DailyCupPuzzleId(table) };
-            return store.TryAddOnlyMatch(cup)
-                ? Ready(cup)
-                : TournamentAnswer<TournamentMatch>.Refuse(Refusal.AlreadyEntered, "You have played today's cup: one entry per player per day.");
+            var only = store.AddOnlyMatch(cup);
+            if (only.Id == cup.Id || (Rules.OneMatchPerTable && StillPlayable(only, now)))
+            {
+                // The day's one entry, or the player's entry to it given back while it can still be played.
+                return Ready(only);
+            }
+
+            return TournamentAnswer<TournamentMatch>.Refuse(Refusal.AlreadyEntered, "You have played today's cup: one entry per player per day.");
         }
 
         var made = boards?.Take(table.GridSize);
@@ -278,7 +283,7 @@ public sealed class TournamentService
             // several boards and play only the easiest, and an entry whose answer was lost can
             // simply be asked again.
             match = store.AddPairedMatch(draft, now, Rules.OneMatchPerTable);
-            if (match is { } held && held.Id != draft.Id && now - held.StartedAtMs >= GameSession.DurationMs && store.TryAbandon(held.Id))
+            if (match is { } held && held.Id != draft.Id && !StillPlayable(held, now) && store.TryAbandon(held.Id))
             {
                 // Its countdown has run out on the platform's clock: given back, it would end at
                 // once with nothing to play. It ends without a score and the entry is a new match.
@@ -316,6 +321,10 @@ public sealed class TournamentService
 
         return Ready(match);
     }
+
+    // An open match whose countdown has not run out on the platform's clock: one to give back.
+    private static bool StillPlayable(TournamentMatch match, long now) =>
+        match.State == MatchState.Open && !match.IsPastDeadline(now) && now - match.StartedAtMs < GameSession.DurationMs;
 
     // Builds the match's board as it is entered (once per board), so the game's replay finds it ready.
     private static TournamentAnswer<TournamentMatch> Ready(TournamentMatch match)

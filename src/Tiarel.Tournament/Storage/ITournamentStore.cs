@@ -48,8 +48,11 @@ public interface ITournamentStore : IDisposable
 
     void AddMatch(TournamentMatch match);
 
-    /// <summary>Adds the match unless its player already has a match on its table (one entry per day); false then.</summary>
-    bool TryAddOnlyMatch(TournamentMatch match);
+    /// <summary>
+    /// Adds the match unless its player already has a match on its table (one entry per day), and
+    /// returns the player's match there: <paramref name="match"/> when it was added, else the earlier one.
+    /// </summary>
+    TournamentMatch AddOnlyMatch(TournamentMatch match);
 
     /// <summary>Whether the player has had a match on the puzzle before.</summary>
     bool HasPlayedPuzzle(long playerId, string puzzleId);

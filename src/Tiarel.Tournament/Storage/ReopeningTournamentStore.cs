@@ -191,7 +191,7 @@ public sealed class ReopeningTournamentStore : ITournamentStore
     public TournamentMatch? AddPairedMatch(TournamentMatch draft, long nowMs, bool holdPlace = false) =>
         Write(s => s.AddPairedMatch(draft, nowMs, holdPlace));
 
-    public bool TryAddOnlyMatch(TournamentMatch match) => Write(s => s.TryAddOnlyMatch(match));
+    public TournamentMatch AddOnlyMatch(TournamentMatch match) => Write(s => s.AddOnlyMatch(match));
 
     public bool HasPlayedPuzzle(long playerId, string puzzleId) => Read(s => s.HasPlayedPuzzle(playerId, puzzleId));
 

@@ -189,23 +189,23 @@ public abstract class SqlTournamentStore : ITournamentStore
 
     public void AddMatch(TournamentMatch match) => Write((c, tx) => InsertMatch(c, tx, match));
 
-    public bool TryAddOnlyMatch(TournamentMatch match)
+    public TournamentMatch AddOnlyMatch(TournamentMatch match)
     {
-        var added = Change((c, tx) =>
+        var only = Change((c, tx) =>
         {
             LockForPairing(c, tx, match.TableId);
             RelaxCommit(c, tx);
-            if (Convert.ToInt64(Scalar(c, tx, "SELECT COUNT(*) FROM matches WHERE player_id = @p AND table_id = @t",
-                    SqlArg.Long("@p", match.PlayerId), SqlArg.Text("@t", match.TableId))) > 0)
+            if (ReadAll(c, tx, $"SELECT {MatchColumns} FROM matches WHERE player_id = @p AND table_id = @t ORDER BY started_at LIMIT 1", ToMatch,
+                    SqlArg.Long("@p", match.PlayerId), SqlArg.Text("@t", match.TableId)).FirstOrDefault() is { } earlier)
             {
-                return false;
+                return earlier;
             }
 
             InsertMatch(c, tx, match);
-            return true;
+            return match;
         });
         WaitForDisk();
-        return added;
+        return only;
     }
 
     public bool HasPlayedPuzzle(long playerId, string puzzleId) =>
