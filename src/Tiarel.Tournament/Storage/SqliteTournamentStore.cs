@@ -28,7 +28,9 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
 
     private readonly string connectionString;
     private readonly SqliteConnection? keepAlive;
-    private readonly ConcurrentBag<SqliteConnection> readers = [];
+    // A queue and a count of its own: a bag's count stops every thread that uses the bag.
+    private readonly ConcurrentQueue<SqliteConnection> readers = new();
+    private int idleReaders;
     private GroupCommit? writes;
 
     private SqliteTournamentStore(string connectionString, bool inMemory)
@@ -132,8 +134,9 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
     {
         writes?.Dispose();
         writes = null;
-        while (readers.TryTake(out var reader))
+        while (readers.TryDequeue(out var reader))
         {
+            Interlocked.Decrement(ref idleReaders);
             reader.Dispose();
         }
 
@@ -170,7 +173,17 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
             return base.RunRead(work);
         }
 
-        var connection = readers.TryTake(out var idle) ? idle : OpenKept();
+        SqliteConnection connection;
+        if (readers.TryDequeue(out var idle))
+        {
+            Interlocked.Decrement(ref idleReaders);
+            connection = idle;
+        }
+        else
+        {
+            connection = OpenKept();
+        }
+
         var healthy = false;
         try
         {
@@ -186,12 +199,17 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
         }
         finally
         {
-            if (healthy && readers.Count < IdleReaders)
+            if (healthy && Interlocked.Increment(ref idleReaders) <= IdleReaders)
             {
-                readers.Add(connection);
+                readers.Enqueue(connection);
             }
             else
             {
+                if (healthy)
+                {
+                    Interlocked.Decrement(ref idleReaders);
+                }
+
                 connection.Dispose();
             }
         }
