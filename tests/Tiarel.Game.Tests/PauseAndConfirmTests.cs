@@ -167,6 +167,30 @@ public sealed class PauseAndConfirmTests
         Assert.True(again.IsPanelOpen);
     }
 
+    [Theory]
+    [InlineData("PauseSoundToggle", Tiarel.Core.Save.Setting.Sound)]
+    [InlineData("PauseMusicToggle", Tiarel.Core.Save.Setting.Music)]
+    [InlineData("PauseVibrationToggle", Tiarel.Core.Save.Setting.Vibration)]
+    public void A_switch_like_the_buttons_takes_no_press_while_the_pause_opens(string name, Tiarel.Core.Save.Setting setting)
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        var pause = s.Board.pausePopupUI!;
+        s.ClickButton("PauseButton");
+        s.Step(4);
+        Assert.True(pause.IsAnimating);
+        Assert.False(s.Interactable("ResumeButton"));
+        Assert.False(s.Interactable(name));
+        s.ClickButton(name);
+        Assert.True(Tiarel.Managers.GameSettings.Get(setting));
+        Assert.True(s.Find<Tiarel.Engine.UI.Toggle>(name).IsOn);
+
+        s.StepSeconds(0.4f);
+        Assert.True(s.Interactable(name));
+        s.ClickButton(name);
+        Assert.False(Tiarel.Managers.GameSettings.Get(setting));
+        Assert.False(s.Find<Tiarel.Engine.UI.Toggle>(name).IsOn);
+    }
+
     // How a match's pause is left: the keys pressed (with the pause opened by P, the pause button
     // or the window losing its focus), and whether the game then ended with its one submission.
     public static TheoryData<string, string, Key[], bool> MatchPauses => new()

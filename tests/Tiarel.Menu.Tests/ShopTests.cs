@@ -242,7 +242,7 @@ public class ShopTests
         s.ClickButton("UpgradesButton");
         s.StepSeconds(0.5f);
         var shop = Shop(s);
-        shop.UseBackForPlatformExit();
+        shop.UseBackForPlatformExit(platform);
         shop.backButton!.Press();
         s.StepSeconds(0.3f);
         Assert.Equal(1, platform.Returned);

@@ -18,7 +18,7 @@ public class KillTests
     [Fact]
     public async Task Killing_a_submitting_process_leaves_each_entry_whole_or_absent()
     {
-        var lanes = Enumerable.Range(0, Lanes).Select(lane => Task.Run(() => RunLane(lane)));
+        var lanes = Enumerable.Range(0, Lanes).Select(lane => OwnThread.Run($"kill lane {lane}", () => RunLane(lane)));
         var failures = (await Task.WhenAll(lanes)).SelectMany(f => f).ToArray();
         Assert.Empty(failures);
     }
@@ -73,7 +73,7 @@ public class KillTests
     }
 
     // Starts the child, waits for its first submission of this run, lets it go on for a few
-    // milliseconds and kills it; records every submission it reported.
+    // milliseconds and kills it; records every submission it reported, to the last line it wrote.
     private static void KillWhileSubmitting(string path, int delayMs, Dictionary<string, int> acknowledged, List<string> failures)
     {
         var start = new ProcessStartInfo(ChildPath())
@@ -86,9 +86,9 @@ public class KillTests
         using var child = Process.Start(start)!;
         var reported = new List<(string, int)>();
         var first = new ManualResetEventSlim();
-        child.OutputDataReceived += (_, e) =>
+        var output = new ChildOutput(child, line =>
         {
-            if (e.Data?.Split(' ') is [var id, var text] && int.TryParse(text, out var score))
+            if (line.Split(' ') is [var id, var text] && int.TryParse(text, out var score))
             {
                 lock (reported)
                 {
@@ -97,18 +97,22 @@ public class KillTests
 
                 first.Set();
             }
-        };
-        child.BeginOutputReadLine();
-        if (!first.Wait(TimeSpan.FromSeconds(30)))
+        }, keepOutput: false);
+        var submitted = first.Wait(TimeSpan.FromSeconds(30));
+        if (submitted)
         {
-            failures.Add("the child did not submit within 30 s");
+            Thread.Sleep(delayMs);
         }
 
-        Thread.Sleep(delayMs);
         child.Kill();
-        if (!child.WaitForExit(TimeSpan.FromSeconds(30)))
+        if (!child.WaitForExit(TimeSpan.FromSeconds(30)) || !output.WaitForEnd(TimeSpan.FromSeconds(30)))
         {
             failures.Add("the child did not die");
+        }
+
+        if (!submitted)
+        {
+            failures.Add($"the child did not submit within 30 s: {output.Errors}");
         }
 
         lock (reported)

@@ -120,6 +120,9 @@ public class StoreProblemTests
             using (var store = SqliteTournamentStore.OpenFile(path))
             {
                 var service = new TournamentService(store);
+                // The pool's idle connections go (as they do after a while, or when any code of
+                // the process clears the pools): the open store still holds its database.
+                SqliteConnection.ClearAllPools();
                 FillDisk(filler);
                 var refused = Assert.Throws<TournamentStoreUnavailableException>(() =>
                 {
@@ -128,7 +131,7 @@ public class StoreProblemTests
                         service.RegisterPlayer("Overflow " + i);
                     }
                 });
-                Assert.Equal(StoreProblem.DiskFull, refused.Problem);
+                Assert.True(refused.Problem == StoreProblem.DiskFull, $"{refused.Problem}: {refused.InnerException?.Message}");
             }
 
             SqliteConnection.ClearAllPools();

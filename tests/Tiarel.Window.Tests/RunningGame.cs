@@ -13,6 +13,10 @@ internal sealed class RunningGame : IDisposable
     private readonly Process process;
     private readonly StringBuilder output = new();
 
+    // Set when each stream has reached its end: the process can be gone while its last lines are
+    // still on their way to the handlers.
+    private readonly CountdownEvent streamsEnded = new(2);
+
     public RunningGame(params string[] args)
         : this(null, args)
     {
@@ -68,7 +72,8 @@ internal sealed class RunningGame : IDisposable
         {
             if (clock.Elapsed > timeout || process.HasExited)
             {
-                Thread.Sleep(100);
+                // A game that has gone may still have lines on their way.
+                streamsEnded.Wait(process.HasExited ? TimeSpan.FromSeconds(10) : TimeSpan.FromMilliseconds(100));
                 if (Output.Contains(text, StringComparison.Ordinal))
                 {
                     return;
@@ -99,9 +104,9 @@ internal sealed class RunningGame : IDisposable
             throw new TimeoutException($"The game did not end within {timeout}:\n{Output}");
         }
 
-        // The process has ended; this lets the output readers finish, bounded in case a
-        // grandchild still holds the pipes.
-        process.WaitForExit(TimeSpan.FromSeconds(10));
+        // The process has ended; its last lines may still be on their way to the handlers (a
+        // timed WaitForExit does not wait for them). Bounded, in case a grandchild holds the pipes.
+        streamsEnded.Wait(TimeSpan.FromSeconds(10));
         return process.ExitCode;
     }
 
@@ -113,6 +118,7 @@ internal sealed class RunningGame : IDisposable
             process.WaitForExit(5000);
         }
 
+        // The event is left to the collector: a stream's end may still arrive after this.
         process.Dispose();
     }
 
@@ -120,6 +126,8 @@ internal sealed class RunningGame : IDisposable
     {
         if (line is null)
         {
+            // A stream's end.
+            streamsEnded.Signal();
             return;
         }
 

@@ -9,12 +9,19 @@ namespace Tiarel.Window.Tests;
 /// </summary>
 internal sealed class XDisplay : IDisposable
 {
-    private readonly Process server;
+    // The tests of this process pick numbers one at a time: two servers racing for one number
+    // can each take the other's lock for a stale one, and the loser's exit then removes the
+    // winner's socket, so the winner's game finds no display.
+    private static readonly Lock Starting = new();
 
-    private XDisplay(Process server, string name)
+    private readonly Process server;
+    private readonly int number;
+
+    private XDisplay(Process server, int number)
     {
         this.server = server;
-        Name = name;
+        this.number = number;
+        Name = $":{number}";
     }
 
     /// <summary>":N".</summary>
@@ -30,6 +37,14 @@ internal sealed class XDisplay : IDisposable
 
     public static XDisplay Start()
     {
+        lock (Starting)
+        {
+            return StartOne();
+        }
+    }
+
+    private static XDisplay StartOne()
+    {
         for (var n = 140; n < 200; n++)
         {
             if (InUse(n))
@@ -44,7 +59,12 @@ internal sealed class XDisplay : IDisposable
             }
 
             var p = Process.Start(psi)!;
-            var display = new XDisplay(p, $":{n}");
+            // Its warnings are drained so that a chatty server never blocks on a full pipe.
+            p.OutputDataReceived += (_, _) => { };
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            var display = new XDisplay(p, n);
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(15);
             while (DateTime.UtcNow < deadline && !p.HasExited)
             {
@@ -177,9 +197,28 @@ internal sealed class XDisplay : IDisposable
             {
                 server.Kill();
                 server.WaitForExit(5000);
+
+                // A killed server leaves its lock and socket: take them away while they are still
+                // ours, so the next test's server does not have to take over a stale number.
+                if (LockPid(number) == server.Id)
+                {
+                    TryDelete($"/tmp/.X11-unix/X{number}");
+                    TryDelete($"/tmp/.X{number}-lock");
+                }
             }
         }
 
         server.Dispose();
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 }

@@ -160,6 +160,30 @@ public sealed class GameSelection
         IsDaily = true;
     }
 
+    /// <summary>
+    /// Selects a daily puzzle by its id and size. A past day's date key (<paramref name="missedDate"/>)
+    /// is remembered so its solve is credited to that day; without one no earlier missed day is.
+    /// </summary>
+    public void SelectDailyPuzzle(string puzzleId, int gridSize, string? missedDate = null)
+    {
+        SelectedMissedDate = missedDate;
+        SelectedPuzzleId = puzzleId;
+        SelectedGridSize = gridSize;
+        SelectedLevelFile = null;
+        IsDaily = true;
+    }
+
+    /// <summary>Selects a tournament match's puzzle: no campaign level, no level file, no daily.</summary>
+    public void SelectMatchPuzzle(string puzzleId, int gridSize)
+    {
+        SelectedMissedDate = null;
+        IsDaily = false;
+        SelectedPuzzleId = puzzleId;
+        SelectedLevelFile = null;
+        SelectedLevelNumber = 0;
+        SelectedGridSize = gridSize;
+    }
+
     /// <summary>Uses <paramref name="selection"/> on the current flow until the handle is disposed.</summary>
     public static IDisposable Use(GameSelection selection)
     {

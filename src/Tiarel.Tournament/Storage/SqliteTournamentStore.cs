@@ -33,6 +33,13 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
     private int idleReaders;
     private GroupCommit? writes;
 
+    // A file's database is held open, its write-ahead log and index with it, for as long as the
+    // store lives: when its last connection closes, SQLite removes both, and a later connection
+    // would have to make them anew, which on a disk that has filled meanwhile fails as an I/O
+    // error instead of the full disk it is. The connection pool keeps no such promise (it closes
+    // idle connections, and clearing it closes them all).
+    private SqliteConnection? held;
+
     private SqliteTournamentStore(string connectionString, bool inMemory)
         : base(SqlDialect.Sqlite)
     {
@@ -139,6 +146,9 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
             Interlocked.Decrement(ref idleReaders);
             reader.Dispose();
         }
+
+        held?.Dispose();
+        held = null;
 
         using (var connection = new SqliteConnection(connectionString))
         {
@@ -258,6 +268,19 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
         Migrate();
         if (keepAlive is null)
         {
+            try
+            {
+                held = (SqliteConnection)OpenConnection();
+                using var command = held.CreateCommand();
+                // A first read opens the log and its index for this connection.
+                command.CommandText = "PRAGMA schema_version;";
+                command.ExecuteScalar();
+            }
+            catch (SqliteException e) when (Classify(e) is { } unavailable)
+            {
+                throw unavailable;
+            }
+
             writes = new GroupCommit(OpenKept, "tournament database");
         }
     }

@@ -12,20 +12,18 @@ namespace Tiarel.Tournament;
 /// </summary>
 public static class MatchGame
 {
-    /// <summary>Selects the match puzzle <paramref name="puzzleId"/>; false when it is no match puzzle id.</summary>
-    public static bool TrySelect(string puzzleId)
+    /// <summary>
+    /// Selects the match puzzle <paramref name="puzzleId"/> in <paramref name="selection"/> (the
+    /// selection in use when none is given); false when it is no match puzzle id.
+    /// </summary>
+    public static bool TrySelect(string puzzleId, GameSelection? selection = null)
     {
         if (!MatchPuzzles.TryParse(puzzleId, out var size))
         {
             return false;
         }
 
-        GameManager.SelectedMissedDate = null;
-        GameManager.IsDaily = false;
-        GameManager.SelectedPuzzleId = puzzleId;
-        GameManager.SelectedLevelFile = null;
-        GameManager.SelectedLevelNumber = 0;
-        GameManager.SelectedGridSize = size;
+        (selection ?? GameSelection.Current).SelectMatchPuzzle(puzzleId, size);
         return true;
     }
 

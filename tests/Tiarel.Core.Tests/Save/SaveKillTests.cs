@@ -21,7 +21,7 @@ public class SaveKillTests
     public async Task Killing_a_saving_process_never_loses_or_tears_the_record()
     {
         var cancel = TestContext.Current.CancellationToken;
-        var lanes = Enumerable.Range(0, Lanes).Select(lane => Task.Run(() => RunLane(lane, cancel), cancel));
+        var lanes = Enumerable.Range(0, Lanes).Select(lane => OwnThread.Run($"save kill lane {lane}", () => RunLane(lane, cancel)));
         var failures = (await Task.WhenAll(lanes)).SelectMany(f => f).ToArray();
         Assert.Empty(failures);
     }
@@ -66,9 +66,8 @@ public class SaveKillTests
     }
 
     // Starts the child, waits for its first save of this run, lets it go on for a few
-    // milliseconds and kills it. Answers the last save the child reported as done. Every wait is
-    // bounded: a child that never saves is killed first and its error output read afterwards,
-    // since reading a live child's output to the end waits for an exit that never comes.
+    // milliseconds and kills it. Answers the last save the child reported as done, counting
+    // every line it wrote before it died. Every wait is bounded.
     private static int KillWhileSaving(string folder, int before, int delayMs, List<string> failures)
     {
         var start = new ProcessStartInfo(ChildPath())
@@ -81,42 +80,31 @@ public class SaveKillTests
         using var child = Process.Start(start)!;
         var last = 0;
         var firstSave = new ManualResetEventSlim();
-        var errors = new System.Text.StringBuilder();
-        child.OutputDataReceived += (_, e) =>
+        var output = new ChildOutput(child, line =>
         {
-            if (int.TryParse(e.Data, out var n))
+            if (int.TryParse(line, out var n))
             {
                 Volatile.Write(ref last, n);
                 firstSave.Set();
             }
-        };
-        child.ErrorDataReceived += (_, e) =>
-        {
-            lock (errors)
-            {
-                errors.AppendLine(e.Data);
-            }
-        };
-        child.BeginOutputReadLine();
-        child.BeginErrorReadLine();
+        }, keepOutput: false);
         var saved = firstSave.Wait(FirstSaveTimeout);
         if (saved)
         {
             Thread.Sleep(delayMs);
         }
 
+        var exitedEarly = child.HasExited;
         child.Kill(entireProcessTree: true);
-        if (!child.WaitForExit(ExitTimeout))
+        if (!child.WaitForExit(ExitTimeout) || !output.WaitForEnd(ExitTimeout))
         {
             failures.Add($"the child did not end within {ExitTimeout.TotalSeconds} s of being killed");
         }
 
         if (!saved)
         {
-            lock (errors)
-            {
-                failures.Add($"the child did not save within {FirstSaveTimeout.TotalSeconds} s: {errors}");
-            }
+            failures.Add($"the child did not save within {FirstSaveTimeout.TotalSeconds} s " +
+                $"({(exitedEarly ? $"it had ended with {child.ExitCode}" : "still running")}): {output.Errors}");
         }
 
         return Math.Max(before, Volatile.Read(ref last));

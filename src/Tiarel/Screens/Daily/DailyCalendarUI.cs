@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tiarel.App;
 using Tiarel.Art;
 using Tiarel.Core.Save;
 using Tiarel.Core.Supply;
@@ -43,12 +44,20 @@ public sealed class DailyCalendarUI : Behaviour
     public Color fgToday = Theme.DayToday;
     public Color fgUpcoming = Theme.DayUpcoming;
 
+    /// <summary>The scene's services: the clock the days are counted by, the selection a play fills. The ones in use when unset.</summary>
+    [NotCopied]
+    public GameServices? services;
+
     private PlayerData? playerData;
     private string? selectedMissedPuzzleId;
     private string? selectedMissedDateKey;
     private int selectedMissedGridSize = 8;
 
     public string? SelectedDateKey => selectedMissedDateKey;
+
+    private GameServices Services => services ?? GameServices.Current;
+
+    private DateTime Today => Services.Clock.Now.Date;
 
     protected override void OnEnable()
     {
@@ -74,7 +83,7 @@ public sealed class DailyCalendarUI : Behaviour
         }
 
         // Out of the days the player could play: none before their first day counts against them.
-        var today = GameClock.Today;
+        var today = Today;
         var done = 0;
         var playable = 0;
         for (var d = 1; d <= today.Day; d++)
@@ -102,7 +111,7 @@ public sealed class DailyCalendarUI : Behaviour
 
         calendarGrid.DestroyChildren();
 
-        var today = GameClock.Today;
+        var today = Today;
         if (monthLabelText is not null)
         {
             monthLabelText.Value = DailyDates.MonthTitle(today);
@@ -221,7 +230,7 @@ public sealed class DailyCalendarUI : Behaviour
             return;
         }
 
-        var done = playerData?.IsCompleted(GameManager.GetDailySeed(null)) == true;
+        var done = IsSolved(Today);
         SetLabel(done ? "Completed today ♛" : "Play today's challenge");
         playDailyButton.Interactable = !done;
         adIcon?.SetActive(false);
@@ -263,15 +272,16 @@ public sealed class DailyCalendarUI : Behaviour
         }
     }
 
-    private static void PlayToday()
+    private void PlayToday()
     {
         if (!MenuLaunch.TryBegin())
         {
             return;
         }
 
-        GameManager.SelectedMissedDate = null;
-        GameManager.SelectDaily();
+        var selection = Services.Selection;
+        selection.SelectedMissedDate = null;
+        selection.SelectDaily();
         MenuLaunch.LoadGameScene();
     }
 
@@ -279,7 +289,7 @@ public sealed class DailyCalendarUI : Behaviour
     {
         if (selectedMissedDateKey is not null)
         {
-            RestoreMissedDay(selectedMissedDateKey, selectedMissedGridSize);
+            RestoreMissedDay(selectedMissedDateKey, selectedMissedGridSize, Services.Selection);
         }
     }
 
@@ -287,7 +297,7 @@ public sealed class DailyCalendarUI : Behaviour
     /// Plays a missed day after the rewarded-ad hook (which grants it at once), remembering the
     /// date so the solve is credited to that day's streak. The week list's Restore comes here too.
     /// </summary>
-    public static void RestoreMissedDay(string dateKey, int gridSize)
+    public static void RestoreMissedDay(string dateKey, int gridSize, GameSelection selection)
     {
         if (!MenuLaunch.TryBegin())
         {
@@ -295,11 +305,7 @@ public sealed class DailyCalendarUI : Behaviour
         }
 
         Log.Info("[DailyCalendarUI] AD CALLBACK — wire your ad SDK here. Loading puzzle for testing.");
-        GameManager.SelectedPuzzleId = GameManager.GetDailySeed(dateKey);
-        GameManager.SelectedGridSize = gridSize;
-        GameManager.SelectedLevelFile = null;
-        GameManager.IsDaily = true;
-        GameManager.SelectedMissedDate = dateKey;
+        selection.SelectDailyPuzzle(GameManager.GetDailySeed(dateKey), gridSize, dateKey);
         MenuLaunch.LoadGameScene();
     }
 }

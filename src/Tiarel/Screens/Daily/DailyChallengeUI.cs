@@ -1,7 +1,7 @@
 using System.Globalization;
+using Tiarel.App;
 using Tiarel.Art;
 using Tiarel.Core.Save;
-using Tiarel.Core.Supply;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
@@ -32,7 +32,13 @@ public sealed class DailyChallengeUI : Behaviour
     public Color iconCrownCol = new(0.87f, 0.82f, 1, 1);
     public Color iconCircCol = Theme.DayUpcoming;
 
+    /// <summary>The scene's services: the clock the days are counted by, the selection a play fills. The ones in use when unset.</summary>
+    [NotCopied]
+    public GameServices? services;
+
     private PlayerData? playerData;
+
+    private GameServices Services => services ?? GameServices.Current;
 
     protected override void OnEnable()
     {
@@ -64,7 +70,7 @@ public sealed class DailyChallengeUI : Behaviour
 
         dayRowsContainer.DestroyChildren();
 
-        var today = GameClock.Today;
+        var today = Services.Clock.Now.Date;
         var monday = DailyDates.MondayOf(today);
         for (var i = 0; i < 7; i++)
         {
@@ -104,14 +110,14 @@ public sealed class DailyChallengeUI : Behaviour
 
         var showAction = isToday || missed;
         var key = GameClock.DateKey(d);
-        Action? action = isToday ? () => PlayDay(id, gridSize) : missed ? () => DailyCalendarUI.RestoreMissedDay(key, gridSize) : null;
+        Action? action = isToday ? () => PlayDay(id, gridSize) : missed ? () => DailyCalendarUI.RestoreMissedDay(key, gridSize, Services.Selection) : null;
         ui.Setup(display, status, symbol, DayRowUI.IconBgColor(solved, isToday), symbolColour, DayRowUI.RowColor(solved, isToday, missed),
             missed || beforeFirstDay ? textMuted : textWhite, statusColour, showAction, isToday ? "Play →" : "Restore ↺", solved, missed,
             action, solved ? () => DailyShare.ShareResult(playerData, id) : null);
     }
 
     // Today's row plays today; a missed row goes through the calendar's restore.
-    private static void PlayDay(string id, int gridSize)
+    private void PlayDay(string id, int gridSize)
     {
         if (!MenuLaunch.TryBegin())
         {
@@ -119,11 +125,7 @@ public sealed class DailyChallengeUI : Behaviour
         }
 
         // This path carries no missed date: a stale one from the calendar must not be credited.
-        GameManager.SelectedMissedDate = null;
-        GameManager.SelectedPuzzleId = id;
-        GameManager.SelectedGridSize = gridSize;
-        GameManager.SelectedLevelFile = null;
-        GameManager.IsDaily = true;
+        Services.Selection.SelectDailyPuzzle(id, gridSize);
         MenuLaunch.LoadGameScene();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiarel.App;
 using Tiarel.Art;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
@@ -13,12 +14,15 @@ public static class DailyPanelBuilder
 {
     public static readonly string[] WeekdayLetters = ["M", "T", "W", "T", "F", "S", "S"];
 
-    public static GameObject Build(GameObject views, GameObject templates)
+    /// <summary>The panel, its views given the menu scene's services.</summary>
+    public static GameObject Build(GameObject views, GameObject templates, GameServices services)
     {
         var panel = UiFactory.Stretched(views, "DailyPanel");
         MenuWidgets.Heading(panel, "DailyTitle", "Daily challenge", 700);
         var calendar = BuildCalendar(panel, templates);
         var week = BuildWeek(panel, templates);
+        calendar.services = services;
+        week.services = services;
         var tabs = panel.AddComponent<DailyTabs>();
         tabs.monthView = calendar.GameObject;
         tabs.weekView = week.GameObject;

@@ -45,5 +45,5 @@ public static class MenuLaunch
     /// Opens the tournament platform's interface. The menu loads nothing itself: when the platform
     /// announces that a match will begin, its scene switcher loads "GameScene" with the selection.
     /// </summary>
-    public static void OpenPlatform(ITournamentPlatform? platform = null) => (platform ?? TournamentPlatforms.Current).OpenPlatform();
+    public static void OpenPlatform(ITournamentPlatform platform) => platform.OpenPlatform();
 }

@@ -38,7 +38,7 @@ public sealed class MenuSceneBuilder(GameServices services) : GameSceneBuilderBa
         var views = UiFactory.Stretched(canvas, "Views");
         HomeViewBuilder.Build(views, menu);
         LevelPanelBuilder.Build(views, menu, templates);
-        menu.dailyPanel = Screens.Daily.DailyPanelBuilder.Build(views, templates);
+        menu.dailyPanel = Screens.Daily.DailyPanelBuilder.Build(views, templates, Services);
         menu.statsPanel = Screens.Stats.StatsPanelBuilder.Build(views, templates);
         NavBarBuilder.Build(canvas, menu);
 

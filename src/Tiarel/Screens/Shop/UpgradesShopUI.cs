@@ -85,9 +85,10 @@ public sealed class UpgradesShopUI : Behaviour
         return shop;
     }
 
-    /// <summary>Back returns control to the tournament platform instead of closing the page (the progression room's shop).</summary>
-    public void UseBackForPlatformExit()
+    /// <summary>Back returns control to <paramref name="platform"/> instead of closing the page (the progression room's shop).</summary>
+    public void UseBackForPlatformExit(Tournament.ITournamentPlatform platform)
     {
+        ArgumentNullException.ThrowIfNull(platform);
         if (backButton is null)
         {
             return;
@@ -98,7 +99,7 @@ public sealed class UpgradesShopUI : Behaviour
             backButton.OnClick.RemoveListener(backAction);
         }
 
-        backAction = () => Tournament.TournamentPlatforms.Current.ReturnToPlatform();
+        backAction = platform.ReturnToPlatform;
         backButton.OnClick.AddListener(backAction);
     }
 

@@ -22,7 +22,9 @@ public sealed class ProgressionRoomSceneBuilder(GameServices services) : GameSce
     {
         var canvas = UiFactory.Canvas("ProgressionRoom");
         ScreenBackdrop.Add(canvas, 560);
+        Screens.Widgets.WideCanvas.AddTo(canvas);
         var room = canvas.AddComponent<ProgressionRoomUI>();
+        room.services = Services;
         room.upgradesPageTemplate = UpgradesShopBuilder.CreateTemplate();
         room.upgradesPageParent = canvas;
         // The shop page's own back button takes Esc and B.

@@ -1,3 +1,4 @@
+using Tiarel.App;
 using Tiarel.Engine.Objects;
 using Tiarel.Managers;
 using Tiarel.Platform.Logging;
@@ -17,6 +18,10 @@ public sealed class ProgressionRoomUI : Behaviour
     [OptionalReference("the room object itself when absent")]
     public GameObject? upgradesPageParent;
 
+    /// <summary>The scene's services: the platform the shop's back button returns to. The ones in use when unset.</summary>
+    [NotCopied]
+    public GameServices? services;
+
     protected override void Start()
     {
         if (upgradesPageTemplate is null)
@@ -31,7 +36,7 @@ public sealed class ProgressionRoomUI : Behaviour
         UpgradesShopUI.OpenFromTemplate(upgradesPageTemplate, parent);
         if (parent.GetComponentInChildren<UpgradesShopUI>(includeInactive: true) is { } shop)
         {
-            shop.UseBackForPlatformExit();
+            shop.UseBackForPlatformExit((services ?? GameServices.Current).Platform);
         }
         else
         {

@@ -23,19 +23,21 @@ public sealed class TournamentLobbySceneBuilder(GameServices services) : GameSce
     {
         var canvas = UiFactory.Canvas("TournamentLobbyUI");
         ScreenBackdrop.Add(canvas, 560);
+        Screens.Widgets.WideCanvas.AddTo(canvas);
         var lobby = canvas.AddComponent<TournamentLobbyUI>();
         lobby.services = Services;
 
         UiFactory.Text(canvas, "Title", "Tournaments", 96, TextAnchor.MiddleCenter, Color.White, bold: true).At(0.5f, 1, 0, -110, 960, 130);
         UiFactory.Text(canvas, "Tagline", "Higher score wins", 40, TextAnchor.MiddleCenter, Theme.Accent).At(0.5f, 1, 0, -245, 960, 60);
 
-        // The player's name on a line of its own, so a long one has room, and the pills below it
-        // with room round their labels even where the text floor enlarges them (1280 × 720).
+        // The player's name on a line of its own (in the middle of the field while it is typed), so a
+        // long one has room, and the pills below it with room round their labels even where the
+        // text floor enlarges them (1280 × 720).
         var field = UiFactory.Image(canvas, "NameField", Theme.Panel, 20).At(0.5f, 1, 0, -325, 720, 80);
         field.GameObject.SetActive(false);
         lobby.nameField = field.GameObject;
         lobby.playerText = Named(UiFactory.Text(canvas, "PlayerText", "", 34, TextAnchor.MiddleCenter, Theme.Lavender, bold: true)
-            .At(0.5f, 1, 0, -325, 960, 56));
+            .At(0.5f, 1, 0, -325, 960, 80));
         // One row, centred by the lobby on the pills the platform shows.
         lobby.renameButton = SmallButton(canvas, "RenameButton", "Rename", -284, -420, 240);
         lobby.switchPlayerButton = SmallButton(canvas, "SwitchPlayerButton", "Switch", -30, -420, 220);

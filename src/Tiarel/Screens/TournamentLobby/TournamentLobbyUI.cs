@@ -50,6 +50,7 @@ public sealed class TournamentLobbyUI : Behaviour
     private string shownTable = "";
     private bool renaming;
     private bool naming;
+    private (Vector2 Anchor, Vector2 Pivot, Vector2 Position, Vector2 Size)? messageFootPlace;
 
     /// <summary>The player's name is being typed.</summary>
     public bool IsRenaming => renaming || naming;
@@ -112,7 +113,41 @@ public sealed class TournamentLobbyUI : Behaviour
         }
 
         ShowName();
-        SetMessage("Type the name other players will see, then Enter");
+        PlaceMessage(underName: true);
+        SetMessage(NamePrompt);
+    }
+
+    /// <summary>The first visit's prompt, in the words of the player's device (a gamepad cannot type).</summary>
+    public static string NamePrompt => Widgets.DevicePrompts.GamepadInUse ? PadNamePrompt : KeyNamePrompt;
+
+    private const string KeyNamePrompt = "Type the name other players will see, then Enter (Esc: back)";
+    private const string PadNamePrompt = "Type the name other players will see on a keyboard, then Enter (B: back)";
+
+    // The first visit's prompt stands under the name it asks for; every other message at the foot.
+    private void PlaceMessage(bool underName)
+    {
+        if (messageText?.RectTransform is not { } rt)
+        {
+            return;
+        }
+
+        messageFootPlace ??= (rt.AnchorMin, rt.Pivot, rt.AnchoredPosition, rt.SizeDelta);
+        var (anchor, pivot, position, size) = messageFootPlace.Value;
+        if (underName && nameField?.RectTransform is { } field)
+        {
+            // Its top a little under the field's bottom, room for two lines.
+            rt.AnchorMin = rt.AnchorMax = field.AnchorMin;
+            rt.Pivot = new Vector2(0.5f, 1);
+            rt.AnchoredPosition = new Vector2(0, field.AnchoredPosition.Y - ((1 - field.Pivot.Y) * field.SizeDelta.Y) - field.SizeDelta.Y - 24);
+            rt.SizeDelta = new Vector2(size.X, 110);
+        }
+        else
+        {
+            rt.AnchorMin = rt.AnchorMax = anchor;
+            rt.Pivot = pivot;
+            rt.AnchoredPosition = position;
+            rt.SizeDelta = size;
+        }
     }
 
     /// <summary>Starts typing a new name for the player: Enter keeps it, Esc leaves it as it was.</summary>
@@ -169,9 +204,11 @@ public sealed class TournamentLobbyUI : Behaviour
 
     private void TypeFirstName(ILobbyPlatform platform)
     {
-        if (GameInput.GetKeyDown(Key.Escape))
+        // A gamepad cannot type: its B leaves as Esc does, rather than stranding the player here.
+        if (GameInput.GetKeyDown(Key.Escape) || GameInput.GetPadDown(PadButton.B))
         {
             naming = false;
+            PlaceMessage(underName: false);
             platform.Exit();
         }
         else if (GameInput.GetKeyDown(Key.Enter))
@@ -184,11 +221,17 @@ public sealed class TournamentLobbyUI : Behaviour
             }
 
             naming = false;
+            PlaceMessage(underName: false);
             ShowTables();
         }
         else if (nameEntry.ReadKeys())
         {
             ShowName();
+        }
+        else if (messageText?.Value is KeyNamePrompt or PadNamePrompt)
+        {
+            // The prompt follows the device in the player's hands (a refusal stays until the next try).
+            SetMessage(NamePrompt);
         }
     }
 

@@ -30,6 +30,7 @@ public sealed class TournamentTutorialSceneBuilder(GameServices services) : Game
     {
         var canvas = UiFactory.Canvas("TournamentTutorialUI");
         ScreenBackdrop.Add(canvas, 560);
+        Screens.Widgets.WideCanvas.AddTo(canvas);
         UiFactory.Text(canvas, "Title", "How tournaments work", 76, TextAnchor.MiddleCenter, Color.White, bold: true)
             .At(0.5f, 1, 0, -120, 1000, 200);
         var panel = UiFactory.Image(canvas, "Page", Theme.Panel, 36).At(0.5f, 0.5f, 0, 60, 960, 1160);

@@ -163,7 +163,7 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
     public void OpenPlatform()
     {
         // The first-time tutorial is practice, not an entry: it starts at once, outside any match.
-        if (LevelCatalog.IsTutorialPuzzle(GameManager.SelectedPuzzleId))
+        if (LevelCatalog.IsTutorialPuzzle(GameSelection.Current.SelectedPuzzleId))
         {
             Announce(PlatformAnnouncement.MatchWillBegin, null);
             return;
@@ -272,7 +272,7 @@ public sealed class LocalTournamentPlatform : ILobbyPlatform, IDisposable
 
     public void ShowTournamentResults(int score)
     {
-        NextPage = new LobbyPage(LastMatch?.TableId ?? TournamentTables.QuickMatchId(GameManager.SelectedGridSize), LastMatch?.Id ?? "", score);
+        NextPage = new LobbyPage(LastMatch?.TableId ?? TournamentTables.QuickMatchId(GameSelection.Current.SelectedGridSize), LastMatch?.Id ?? "", score);
         LoadLobbyLater();
     }
 

@@ -142,7 +142,7 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
     public void OpenPlatform()
     {
         // The first-time tutorial is practice, not an entry: it starts at once, outside any match.
-        if (LevelCatalog.IsTutorialPuzzle(GameManager.SelectedPuzzleId))
+        if (LevelCatalog.IsTutorialPuzzle(GameSelection.Current.SelectedPuzzleId))
         {
             Announce(PlatformAnnouncement.MatchWillBegin);
             return;

@@ -8,7 +8,7 @@ namespace Tiarel.Screens.Popups;
 
 /// <summary>
 /// A popup whose panel root is switched on and off, with a dimmer behind it, that pops open and
-/// shrinks closed. Its buttons are locked while it animates. The component lives on an object that
+/// shrinks closed. Its buttons and switches are locked while it animates. The component lives on an object that
 /// stays active, so its routines survive the panel being switched off.
 /// </summary>
 public abstract class ScaledPopup : Behaviour, IPlayPopup
@@ -133,11 +133,11 @@ public abstract class ScaledPopup : Behaviour, IPlayPopup
         }
     }
 
-    protected static void SetInteractable(Button? button, bool on)
+    protected static void SetInteractable(Selectable? control, bool on)
     {
-        if (button is not null)
+        if (control is not null)
         {
-            button.Interactable = on;
+            control.Interactable = on;
         }
     }
 

@@ -197,5 +197,8 @@ public sealed class PausePopupUI : ScaledPopup
         SetInteractable(resumeButton, on);
         SetInteractable(endNowButton, on);
         SetInteractable(settingsButton, on);
+        SetInteractable(soundToggle, on);
+        SetInteractable(musicToggle, on);
+        SetInteractable(vibrationToggle, on);
     }
 }
