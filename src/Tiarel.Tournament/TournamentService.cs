@@ -373,10 +373,8 @@ public sealed class TournamentService
 
     private TournamentAnswer<Submission> Accepted(string matchId, bool repeated)
     {
-        var entry = store.GetEntry(matchId)
+        var (ranked, standing) = store.GetRankedEntry(matchId)
             ?? throw new TournamentStoreException($"The submitted match {matchId} has no entry.");
-        var standing = store.StandingCount(entry.TableId);
-        return TournamentAnswer<Submission>.Accept(new Submission(
-            new RankedEntry(store.RankOf(entry), entry), repeated, entry.IsFlagged ? standing + 1 : standing));
+        return TournamentAnswer<Submission>.Accept(new Submission(ranked, repeated, ranked.Entry.IsFlagged ? standing + 1 : standing));
     }
 }

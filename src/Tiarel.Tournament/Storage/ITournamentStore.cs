@@ -78,6 +78,12 @@ public interface ITournamentStore : IDisposable
     /// <summary>The entry's place among the table's standing (unflagged) entries.</summary>
     int RankOf(TournamentEntry entry);
 
+    /// <summary>
+    /// The match's entry with its place and how many standing entries its table has, read
+    /// together (one statement); nothing when the match has no entry.
+    /// </summary>
+    (RankedEntry Entry, int StandingCount)? GetRankedEntry(string matchId);
+
     /// <summary>The table's best standing entries; flagged ones are left out.</summary>
     IReadOnlyList<RankedEntry> Top(string tableId, int count);
 

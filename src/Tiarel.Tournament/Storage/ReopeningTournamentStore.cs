@@ -204,6 +204,8 @@ public sealed class ReopeningTournamentStore : ITournamentStore
 
     public int RankOf(TournamentEntry entry) => Read(s => s.RankOf(entry));
 
+    public (RankedEntry Entry, int StandingCount)? GetRankedEntry(string matchId) => Read(s => s.GetRankedEntry(matchId));
+
     public IReadOnlyList<RankedEntry> Top(string tableId, int count) => Read(s => s.Top(tableId, count));
 
     public RankedEntry? BestOf(string tableId, long playerId) => Read(s => s.BestOf(tableId, playerId));
