@@ -65,6 +65,17 @@ public interface ITournamentStore : IDisposable
     TournamentMatch? GetMatch(string id);
 
     /// <summary>
+    /// Keeps a match board's layout (<see cref="Tiarel.Core.Supply.MatchPuzzles.Layout"/>) where
+    /// every server on the database finds it, so that a server that did not make the board replays
+    /// its games without making it again; a layout kept before for the id stays. Only a cache: a
+    /// board whose layout is missing is made from its id.
+    /// </summary>
+    void KeepBoardLayout(string puzzleId, string layout);
+
+    /// <summary>The kept layout of a match board, or nothing.</summary>
+    string? GetBoardLayout(string puzzleId);
+
+    /// <summary>
     /// Stores the entry of an open match and closes the match, together; false (and nothing
     /// stored) when the match is not open any more.
     /// </summary>

@@ -196,6 +196,14 @@ public sealed class ReopeningTournamentStore : ITournamentStore
 
     public TournamentMatch? GetMatch(string id) => Read(s => s.GetMatch(id));
 
+    public void KeepBoardLayout(string puzzleId, string layout) => Write<object?>(s =>
+    {
+        s.KeepBoardLayout(puzzleId, layout);
+        return null;
+    });
+
+    public string? GetBoardLayout(string puzzleId) => Read(s => s.GetBoardLayout(puzzleId));
+
     public bool TrySubmit(string matchId, EntryResult result, long nowMs) => Write(s => s.TrySubmit(matchId, result, nowMs));
 
     public bool TryAbandon(string matchId) => Write(s => s.TryAbandon(matchId));

@@ -281,6 +281,19 @@ public abstract class SqlTournamentStore : ITournamentStore
         return draft;
     }
 
+    // A cache for other servers: its commit need not wait for the disk where the engine allows
+    // (a layout lost in a crash is made again from its id).
+    public void KeepBoardLayout(string puzzleId, string layout) =>
+        Write((c, tx) =>
+        {
+            RelaxCommit(c, tx);
+            return Execute(c, tx, "INSERT INTO match_boards (puzzle_id, layout) VALUES (@id, @layout) ON CONFLICT (puzzle_id) DO NOTHING",
+                SqlArg.Text("@id", puzzleId), SqlArg.Text("@layout", layout));
+        });
+
+    public string? GetBoardLayout(string puzzleId) =>
+        Read((c, tx) => Scalar(c, tx, "SELECT layout FROM match_boards WHERE puzzle_id = @id", SqlArg.Text("@id", puzzleId)) as string);
+
     public TournamentMatch? GetMatch(string id) =>
         Read((c, tx) => ReadAll(c, tx, $"SELECT {MatchColumns} FROM matches WHERE id = @id", ToMatch, SqlArg.Text("@id", id))
             .FirstOrDefault());
@@ -405,7 +418,8 @@ public abstract class SqlTournamentStore : ITournamentStore
     /// disk, so that a lock it holds (the table's pairing lock) goes at once instead of after the
     /// disk's flush; and a statement whose own transaction's commit returns only once every commit
     /// before it is on disk. A pairing runs the first in its transaction and the second after it,
-    /// before it answers, so nothing is answered before it is durable.
+    /// before it answers, so nothing is answered before it is durable. A board's layout, only a
+    /// cache, is kept with the first alone.
     /// </summary>
     private protected virtual (string Relax, string Barrier)? EarlyRelease => null;
 

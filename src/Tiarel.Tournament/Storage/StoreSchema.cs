@@ -59,6 +59,12 @@ internal static class StoreSchema
             "CREATE INDEX entries_standing ON entries (table_id, flag, score DESC, submitted_at, seq)",
             "DROP INDEX entries_ranking",
         ],
+
+        // Match boards as they were made, so that every server on one database replays a
+        // match's games without making its board again.
+        [
+            "CREATE TABLE match_boards (puzzle_id TEXT PRIMARY KEY, layout TEXT NOT NULL)",
+        ],
     ];
 
     public static int Version(SqlDialect dialect) => Steps(dialect).Count;
