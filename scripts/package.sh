@@ -16,8 +16,8 @@
 #                                           # package test does, so two runs never share a folder)
 #
 # Native AOT needs clang and zlib1g-dev, the package dpkg-dev: installed when missing (as root,
-# or through sudo). The build runs on a copy of the sources in out/package/, so it never touches
-# the bin/ and obj/ folders that a test run in this tree may be using.
+# or through sudo). The build runs on copies of the sources in out/package/, so it never touches
+# the bin/ and obj/ folders that a test run (or a build) in this tree may be using.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 MSBUILDDISABLENODEREUSE=1
@@ -46,20 +46,37 @@ version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props | 
 work="${TIAREL_PACKAGE_WORK:-$PWD/out/package}"
 packages="${TIAREL_PACKAGE_OUT:-$PWD/out/packages}"
 rm -rf "$work"
-mkdir -p "$work/src" "$packages"
-tar -c --exclude=bin --exclude=obj src tools Directory.Build.props Directory.Build.targets Directory.Packages.props global.json \
-  | tar -x -C "$work/src"
+mkdir -p "$work" "$packages"
 
 root="$work/root"
 lib="$root/usr/lib/tiarel"
-publish() { dotnet publish "$work/src/$1" -c Release -nologo -v quiet "${@:2}"; }
-
-echo "package.sh: the game (Native AOT)"
-publish src/Tiarel -r linux-x64 -p:PublishAot=true -o "$lib"
-echo "package.sh: the tools (Native AOT)"
-publish tools/Tiarel.Tools -r linux-x64 -p:PublishAot=true -o "$lib/tools"
-echo "package.sh: the tournament server"
-publish src/Tiarel.Server -r linux-x64 --self-contained false -p:UseAppHost=false -o "$lib/server"
+# The three programs are published side by side, each from a copy of the sources of its own:
+# builds of one project tree at once would share (and break) the obj folders of the libraries
+# they have in common.
+publish() {
+  local name=$1 project=$2
+  shift 2
+  mkdir -p "$work/$name"
+  tar -c --exclude=bin --exclude=obj src tools Directory.Build.props Directory.Build.targets Directory.Packages.props global.json \
+    | tar -x -C "$work/$name"
+  dotnet publish "$work/$name/$project" -c Release -nologo -v quiet "$@" >"$work/$name.log" 2>&1
+}
+echo "package.sh: the game and the tools (Native AOT) and the tournament server"
+publish game src/Tiarel -r linux-x64 -p:PublishAot=true -o "$lib" &
+game=$!
+publish tools tools/Tiarel.Tools -r linux-x64 -p:PublishAot=true -o "$lib/tools" &
+tools=$!
+publish server src/Tiarel.Server -r linux-x64 --self-contained false -p:UseAppHost=false -o "$lib/server" &
+server=$!
+failed=0
+for part in game tools server; do
+  if ! wait "${!part}"; then
+    echo "package.sh: publishing the $part failed:" >&2
+    cat "$work/$part.log" >&2
+    failed=1
+  fi
+done
+[ "$failed" -eq 0 ] || exit 1
 # Debug symbols stay out of the package.
 find "$lib" \( -name '*.pdb' -o -name '*.dbg' \) -delete
 

@@ -48,6 +48,25 @@ if [ "${#missing[@]}" -gt 0 ]; then
   fi
 fi
 
+# --- The package, built first and beside everything else ---
+# Its Native AOT build is the longest single step of the run. It starts now, on copies of the
+# sources (so it shares no bin/ or obj/ folder with the solution's build), beside the PostgreSQL
+# server's start, the solution's build and the other tests; the package test waits for it rather
+# than building it again. Only for the whole suite (arguments choose tests), and only where the
+# test could build it itself.
+if [ "$#" -eq 0 ] && [ -z "${TIAREL_PACKAGE_PREBUILT:-}" ] && [ "$(uname -s)-$(uname -m)" = Linux-x86_64 ] && [ -x /usr/bin/dpkg-deb ] \
+  && { [ "$(id -u)" = 0 ] || { [ -x /usr/bin/clang ] && [ -f /usr/include/zlib.h ]; }; }; then
+  # Named after this process, which lives (as with-postgres.sh) to the end of the run.
+  package_dir="$PWD/out/test-results/package-$$"
+  rm -rf "$package_dir"
+  mkdir -p "$package_dir"
+  # setsid: a process group of its own, which the run's cleanup can end as a whole.
+  setsid bash -c 'TIAREL_PACKAGE_WORK="$1/build" TIAREL_PACKAGE_OUT="$1/out" nice -n 10 bash scripts/package.sh >"$1/log" 2>&1
+    echo $? >"$1/status.part" && mv "$1/status.part" "$1/status"' package "$package_dir" &
+  echo "$!" >"$package_dir/pid"
+  export TIAREL_PACKAGE_PREBUILT="$package_dir" TIAREL_PACKAGE_STARTED="$package_dir"
+fi
+
 # --- A private PostgreSQL for the run, unless one is given ---
 if [ -z "${TIAREL_TEST_POSTGRES:-}" ] && [ -z "${TIAREL_TEST_WITH_POSTGRES:-}" ]; then
   # with-postgres.sh runs this script again with the server's connection string (or, without a
@@ -59,17 +78,29 @@ fi
 configuration="${TIAREL_TEST_CONFIGURATION:-Release}"
 run_timeout="${TIAREL_TEST_TIMEOUT:-15m}"
 mkdir -p out/test-results
-# Reports of runs whose process is gone are stale; each run writes its own folder.
-for old in out/test-results/run-*; do
-  [ -d "$old" ] && ! kill -0 "${old##*/run-}" 2>/dev/null && rm -rf "$old"
+# The package's build started by this run (above, perhaps before the PostgreSQL server's start).
+package_dir="${TIAREL_PACKAGE_STARTED:-}"
+unset TIAREL_PACKAGE_STARTED
+# Reports (and package builds) of runs whose process is gone are stale; each run writes its own folders.
+for old in out/test-results/run-* out/test-results/package-*; do
+  [ -d "$old" ] && [ "$old" != "$package_dir" ] && ! kill -0 "${old##*-}" 2>/dev/null && rm -rf "$old"
 done
 results="$PWD/out/test-results/run-$$"
 rm -rf "$results"
 mkdir -p "$results"
 
 xvfb_pid=""
-cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; }
+cleanup() {
+  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null
+  if [ -n "$package_dir" ]; then
+    # When the run ends before it: its own process group, dotnet and the compilers with it.
+    [ -f "$package_dir/pid" ] && kill -- -"$(cat "$package_dir/pid")" 2>/dev/null
+    # Its work folder is large; its log and the .deb stay with the reports.
+    rm -rf "$package_dir/build"
+  fi
+}
 trap cleanup EXIT
+
 if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null 2>&1; then
   # Xvfb picks a free display itself and writes its number once it accepts connections, so
   # two runs starting together cannot take the same one.
@@ -109,6 +140,9 @@ timeout --kill-after=30s "$run_timeout" \
 status=$?
 if [ "$status" -eq 124 ] || [ "$status" -eq 137 ]; then
   echo "error: the test run did not end within $run_timeout" >&2
+fi
+if [ -n "$package_dir" ] && [ ! -f "$package_dir/status" ]; then
+  echo "note: the package's build had not ended with the tests (its log: $package_dir/log)" >&2
 fi
 
 # Every skipped test with its reason, from the reports.

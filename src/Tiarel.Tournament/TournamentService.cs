@@ -179,7 +179,7 @@ public sealed class TournamentService
             Log.Warning($"[Tournament] Match {matchId}: the game showed {shown}, its record replays to {game.Score}.");
         }
 
-        var flag = Plausibility.Judge(game.Timings);
+        var flag = Plausibility.Judge(game.Timings, pausesCount: Rules.ServerClock);
         var result = new EntryResult(game.Score, game.EndReason, game.Queens, game.LivesLeft, game.RemainingMs, game.Timings.FirstQueenMs,
             game.Timings.ShortestPressGapMs, game.Timings.FastQueens, flag, recordText);
         if (!store.TrySubmit(matchId, result, now))
@@ -271,14 +271,35 @@ public sealed class TournamentService
         }
 
         draft = draft with { PuzzleId = fresh };
-        var match = draft;
+        TournamentMatch? match = draft;
         if (pair)
         {
-            match = store.AddPairedMatch(draft, now);
+            // A player has one match in progress per table: entering again before it is over gives
+            // that match back (its board, its clock running since it began), so no one can look at
+            // several boards and play only the easiest, and an entry whose answer was lost can
+            // simply be asked again.
+            match = store.AddPairedMatch(draft, now, Rules.OneMatchPerTable);
+            if (match is { } held && held.Id != draft.Id && now - held.StartedAtMs >= GameSession.DurationMs && store.TryAbandon(held.Id))
+            {
+                // Its countdown has run out on the platform's clock: given back, it would end at
+                // once with nothing to play. It ends without a score and the entry is a new match.
+                match = store.AddPairedMatch(draft, now, Rules.OneMatchPerTable);
+            }
         }
         else
         {
             store.AddMatch(draft);
+        }
+
+        if (match is null)
+        {
+            if (made is not null)
+            {
+                boards!.Return(made);
+            }
+
+            return TournamentAnswer<TournamentMatch>.Refuse(Refusal.AlreadyEntered,
+                "Your entry to this table is still being made; try again in a moment.");
         }
 
         if (made is not null)
@@ -354,9 +375,9 @@ public sealed class TournamentService
         }
 
         var theirs = store.GetEntry(other.Id);
-        var name = theirs?.PlayerName ?? store.GetPlayer(other.PlayerId)?.Name ?? "";
         var now = nowMs();
         var ownOut = own is null && IsOut(match, now);
+        var name = own is null && !ownOut ? "" : theirs?.PlayerName ?? store.GetPlayer(other.PlayerId)?.Name ?? "";
         var theirsOut = theirs is null && IsOut(other, now);
         var outcome = (own, theirs) switch
         {
@@ -366,7 +387,11 @@ public sealed class TournamentService
             (null, null) when ownOut && theirsOut => PairingOutcome.Draw,
             _ => PairingOutcome.Pending,
         };
-        return new PairingResult(outcome, name, own?.Score, theirs?.Score);
+        // The other side is named, with its score, once this side's game is in (or can no longer
+        // come): never a target to aim at while this side still plays, nor a name whose public
+        // standings would show it.
+        var told = own is not null || ownOut;
+        return new PairingResult(outcome, told ? name : "", own?.Score, told ? theirs?.Score : null);
     }
 
     // A match that can no longer end with a score.

@@ -248,6 +248,33 @@ public sealed class PauseAndConfirmTests
         Assert.Equal("Submitted", panel.subtitleText!.Value);
     }
 
+    // What stops a match's clock covers its board: a board seen while the countdown stands could
+    // be solved off the clock (a dimmer that lets a little through shows the regions beside the
+    // card in a wide window). Outside a match the guide keeps its see-through dimmer.
+    public static TheoryData<string, bool, bool> PausesOverTheBoard => new()
+    {
+        { "pause", true, true },
+        { "pause", false, true },
+        { "guide", true, true },
+        { "guide", false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(PausesOverTheBoard))]
+    public void Whatever_stops_a_matchs_clock_covers_its_board(string opener, bool inMatch, bool covered)
+    {
+        var platform = new ScriptedTournamentPlatform { InMatch = inMatch };
+        using var scope = TournamentPlatforms.Use(platform);
+        using var s = new PlaySession(() => GameManager.SelectLevel(1), width: 1600, height: 900);
+        s.ClickButton(opener == "pause" ? "PauseButton" : "HelpButton");
+        s.StepSeconds(0.4f);
+        Assert.True(s.Board.IsPaused);
+
+        var cover = opener == "pause" ? s.Board.pausePopupUI!.dimOverlay! : s.Board.howToPlayPopupUI!.GetComponent<Tiarel.Engine.UI.Image>()!;
+        Assert.True(cover.GameObject.ActiveInHierarchy);
+        Assert.Equal(covered, cover.Color.A >= 1f);
+    }
+
     [Theory]
     [InlineData(InputEventKind.FocusLost, InputEventKind.FocusGained)]
     [InlineData(InputEventKind.Minimized, InputEventKind.Restored)]

@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Tiarel.Core.Supply;
 using Tiarel.Server.Hosting;
 using Tiarel.Tournament;
@@ -65,6 +66,56 @@ public sealed class ServerPlatformTests
     }
 
     [Fact]
+    public async Task A_match_the_server_gives_back_goes_on_with_the_servers_clock_and_its_game_is_taken()
+    {
+        var folder = Directory.CreateTempSubdirectory("tiarel-server-");
+        var time = new ShiftedTime();
+        var app = ServerApp.Build(["--urls", "http://127.0.0.1:0", "--database", Path.Combine(folder.FullName, "tournament.db")],
+            services => services.Replace(ServiceDescriptor.Singleton<TimeProvider>(time)));
+        await app.StartAsync(TestContext.Current.CancellationToken);
+        try
+        {
+            var address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
+            using var ana = new HttpTournamentPlatform(address, Directory.CreateDirectory(Path.Combine(folder.FullName, "ana")).FullName);
+            using var scope = TournamentPlatforms.Use(ana);
+            using var session = new PlaySession(() => GameManager.SelectRandomCatalogLevel(5), startScene: LocalTournamentPlatform.LobbyScene);
+            Assert.Equal("", ana.Register("Ana"));
+
+            var puzzle = Play(session, ana);
+            var match = ana.CurrentMatch!.MatchId;
+            Assert.Equal(0, ana.CurrentMatch.ElapsedMs);
+            session.StepUntil(() => session.Board.IsRunning, 600);
+            Assert.True(session.Board.GetRemainingSeconds() > 100);
+
+            // The game is left (a crash, a lost answer) and the table entered again 50 s later.
+            time.Advance(TimeSpan.FromSeconds(50));
+            ana.ReturnToPlatform();
+            session.StepUntil(() => session.Scene == LocalTournamentPlatform.LobbyScene, 120);
+            Assert.Equal(puzzle, Play(session, ana));
+            Assert.Equal(match, ana.CurrentMatch!.MatchId);
+            Assert.InRange(ana.CurrentMatch.ElapsedMs, 50_000, 80_000);
+            session.StepUntil(() => session.Board.IsRunning, 600);
+            Assert.InRange(session.Board.GetRemainingSeconds(), 40, 70);
+
+            // The game that went on is what the server takes: its clock accounts for the time away.
+            var game = session.Board.Session!;
+            Assert.True(game.Pause());
+            game.EndFromPause();
+            var answer = "";
+            ana.SubmitGame(game.GameRecord, game.FinalScore, r => answer = $"ok:{r.Score}", reason => answer = "fail:" + reason);
+            session.StepUntil(() => answer.Length > 0, 1_200);
+            Assert.Equal($"ok:{game.FinalScore}", answer);
+        }
+        finally
+        {
+            await app.StopAsync(CancellationToken.None);
+            await app.DisposeAsync();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_server_that_is_not_there_shows_a_message_and_the_lobby_still_leads_to_the_menu()
     {
         var folder = Directory.CreateTempSubdirectory("tiarel-server-");
@@ -94,6 +145,35 @@ public sealed class ServerPlatformTests
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    public static TheoryData<PairingOutcome, string, int?, string> PairingLines => new()
+    {
+        { PairingOutcome.Won, "Bo", 6_000, "You beat Bo (6,000)" },
+        { PairingOutcome.Won, "Bo", null, "You beat Bo: their time ran out" },
+        { PairingOutcome.Lost, "Bo", 9_000, "Bo won with 9,000" },
+        { PairingOutcome.Draw, "Bo", 4_500, "A draw with Bo (4,500)" },
+        { PairingOutcome.Draw, "Bo", null, "A draw with Bo: neither game came in time" },
+        { PairingOutcome.Pending, "Bo", null, "Against Bo: waiting for the result" },
+        { PairingOutcome.Pending, "", null, "Paired: your opponent is named with the result" },
+        { PairingOutcome.NoOpponent, "", null, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PairingLines))]
+    public void The_pairing_line_says_what_is_known_and_never_shows_an_empty_score(PairingOutcome outcome, string name, int? theirs, string line)
+    {
+        Assert.Equal(line, Screens.TournamentLobby.TournamentLobbyUI.PairingLine(new PairingResult(outcome, name, 3_000, theirs)));
+    }
+
+    // The real time, moved on by what the test adds.
+    private sealed class ShiftedTime : TimeProvider
+    {
+        private long shiftMs;
+
+        public void Advance(TimeSpan by) => Interlocked.Add(ref shiftMs, (long)by.TotalMilliseconds);
+
+        public override DateTimeOffset GetUtcNow() => base.GetUtcNow().AddMilliseconds(Interlocked.Read(ref shiftMs));
     }
 
     // Enters quick-7 through the platform as the lobby's Play does; answers the puzzle the game selected.

@@ -4,7 +4,8 @@ namespace Tiarel.Package.Tests;
 
 /// <summary>
 /// Builds the package once for all the tests of the class (scripts/package.sh into a folder of
-/// its own) and unpacks it with dpkg-deb into another; removes both afterwards.
+/// its own), or takes the one scripts/test.sh is building beside the rest of the run, and unpacks
+/// it with dpkg-deb into another folder; removes what it made afterwards.
 /// </summary>
 public sealed class PackageBuild : IDisposable
 {
@@ -66,6 +67,92 @@ public sealed class PackageBuild : IDisposable
 
     private (string? Deb, string? Problem) Build()
     {
+        var (deb, problem) = Environment.GetEnvironmentVariable(PrebuiltVariable) is { Length: > 0 } prebuilt ? Prebuilt(prebuilt) : BuildHere();
+        if (deb is null)
+        {
+            return (null, problem);
+        }
+
+        var (unpack, unpackText) = Run(new ProcessStartInfo("dpkg-deb", ["-x", deb, Unpacked])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        }, TimeSpan.FromMinutes(2));
+        return unpack == 0 ? (deb, null) : (null, $"dpkg-deb -x failed ({unpack}): {unpackText}");
+    }
+
+    /// <summary>
+    /// The folder of a package build that scripts/test.sh started before the solution's build (so
+    /// the longest step of the run goes on beside the others): it holds "status" (package.sh's
+    /// exit code) once the build is over, its "log", its "pid", and the .deb under "out".
+    /// </summary>
+    public const string PrebuiltVariable = "TIAREL_PACKAGE_PREBUILT";
+
+    // Waits for that build to end, as long as a build here would be allowed.
+    private static (string? Deb, string? Problem) Prebuilt(string folder)
+    {
+        var status = Path.Combine(folder, "status");
+        var log = Path.Combine(folder, "log");
+        var clock = Stopwatch.StartNew();
+        while (!File.Exists(status))
+        {
+            if (clock.Elapsed > BuildTimeout)
+            {
+                return (null, $"the package build in {folder} did not end within {BuildTimeout}:\n{Tail(log)}");
+            }
+
+            if (!BuilderAlive(folder))
+            {
+                // It may have written its status as it went.
+                if (File.Exists(status))
+                {
+                    break;
+                }
+
+                return (null, $"the package build in {folder} ended without a status:\n{Tail(log)}");
+            }
+
+            Thread.Sleep(500);
+        }
+
+        var exit = File.ReadAllText(status).Trim();
+        if (exit != "0")
+        {
+            return (null, $"package.sh failed ({exit}):\n{Tail(log)}");
+        }
+
+        var deb = Directory.GetFiles(Path.Combine(folder, "out"), "tiarel_*_amd64.deb").SingleOrDefault();
+        return deb is null ? (null, $"package.sh made no tiarel_VERSION_amd64.deb:\n{Tail(log)}") : (deb, null);
+    }
+
+    private static bool BuilderAlive(string folder)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText(Path.Combine(folder, "pid")).Trim(), out var pid) && Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            // Not written yet: the build has only just started.
+            return true;
+        }
+    }
+
+    private static string Tail(string log)
+    {
+        try
+        {
+            var lines = File.ReadAllLines(log);
+            return string.Join('\n', lines.Skip(Math.Max(0, lines.Length - 200)));
+        }
+        catch (IOException e)
+        {
+            return $"(no log: {e.Message})";
+        }
+    }
+
+    private (string? Deb, string? Problem) BuildHere()
+    {
         var output = Path.Combine(Work.FullName, "out");
         // At a lower priority: the compilers use every core, and the other test projects run
         // beside this one with waits of their own.
@@ -84,17 +171,7 @@ public sealed class PackageBuild : IDisposable
         }
 
         var deb = Directory.GetFiles(output, "tiarel_*_amd64.deb").SingleOrDefault();
-        if (deb is null)
-        {
-            return (null, $"package.sh made no tiarel_VERSION_amd64.deb:\n{text}");
-        }
-
-        var (unpack, unpackText) = Run(new ProcessStartInfo("dpkg-deb", ["-x", deb, Unpacked])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        }, TimeSpan.FromMinutes(2));
-        return unpack == 0 ? (deb, null) : (null, $"dpkg-deb -x failed ({unpack}): {unpackText}");
+        return deb is null ? (null, $"package.sh made no tiarel_VERSION_amd64.deb:\n{text}") : (deb, null);
     }
 
     /// <summary>Runs a process to its end within the time allowed (killed after it), with its output.</summary>

@@ -40,6 +40,35 @@ public class HeadToHeadTests
         Assert.Contains("one entry per player per day", (string)why!["error"]!);
     }
 
+    [Fact]
+    public async Task Entering_a_table_again_gives_back_the_open_match_with_its_clock()
+    {
+        await using var server = await RunningServer.StartAsync();
+        using var ana = await server.Client().RegisterAsync("Ana");
+        var first = await ana.EnterAsync("quick-6");
+        Assert.Equal(0, (long)first["elapsedMs"]!);
+
+        server.Time.Advance(TimeSpan.FromSeconds(40));
+        var (status, again) = await ana.SendAsync(HttpMethod.Post, "/api/tables/quick-6/matches");
+        Assert.Equal(HttpStatusCode.OK, status);
+        foreach (var field in new[] { "matchId", "puzzleId", "startedAt", "deadline" })
+        {
+            Assert.Equal((string)first[field]!, (string)again![field]!);
+        }
+
+        Assert.InRange((long)again!["elapsedMs"]!, 40_000, 70_000);
+
+        // The game goes on from the first entry's clock: one that starts afresh is refused.
+        var match = (string)first["matchId"]!;
+        var puzzle = (string)first["puzzleId"]!;
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await ana.SubmitAsync(match, RecordedGames.Play(puzzle, 3, 1_000).Encode())).Status);
+        Assert.Equal(HttpStatusCode.OK, (await ana.SubmitAsync(match, RecordedGames.Play(puzzle, 3, 1_000, pauseMs: 40_000).Encode())).Status);
+
+        var next = await ana.EnterAsync("quick-6");
+        Assert.NotEqual(match, (string)next["matchId"]!);
+        Assert.NotEqual(puzzle, (string)next["puzzleId"]!);
+    }
+
     private static async Task Play(RunningServer anasServer, RunningServer bosServer)
     {
         using var ana = await anasServer.Client().RegisterAsync("Ana");
@@ -50,13 +79,17 @@ public class HeadToHeadTests
         var bos = await bo.EnterAsync("quick-7");
         Assert.Equal((string)anas["puzzleId"]!, (string)bos["puzzleId"]!);
         Assert.StartsWith("match-7-", (string)anas["puzzleId"]!);
-        Assert.Equal("Ana", (string)bos["opponent"]!);
+        Assert.Equal("", (string)bos["opponent"]!);
 
         var boSubmits = await bo.PlayAsync(bos, 3);
         Assert.Equal(HttpStatusCode.OK, boSubmits.Status);
         var pending = await ana.GetOkAsync($"/api/matches/{anas["matchId"]}");
         Assert.Equal("pending", (string)pending["pairing"]!["outcome"]!);
-        Assert.Equal(4_500, (int)pending["pairing"]!["opponentScore"]!);
+        Assert.Equal("", (string)pending["pairing"]!["opponent"]!);
+        Assert.Null(pending["pairing"]!["opponentScore"]);
+        Assert.Equal(("pending", "Ana", 4_500), ((string)(await bo.GetOkAsync($"/api/matches/{bos["matchId"]}"))["pairing"]!["outcome"]!,
+            (string)(await bo.GetOkAsync($"/api/matches/{bos["matchId"]}"))["pairing"]!["opponent"]!,
+            (int)(await bo.GetOkAsync($"/api/matches/{bos["matchId"]}"))["pairing"]!["score"]!));
 
         Assert.Equal(HttpStatusCode.OK, (await ana.PlayAsync(anas, 6)).Status);
         var anaSees = await ana.GetOkAsync($"/api/matches/{anas["matchId"]}");

@@ -55,7 +55,7 @@ public class RefusalTests
         using var bo = await server.Client().RegisterAsync("Bo");
         var entered = await ana.EnterAsync("quick-6");
         var match = (string)entered["matchId"]!;
-        var lateMatch = await ana.EnterAsync("quick-6");
+        var lateMatch = await ana.EnterAsync("quick-7");
         var game = RecordedGames.Play((string)entered["puzzleId"]!, 4, msPerQueen: 1_000).Encode();
 
         Assert.Equal(HttpStatusCode.Forbidden, (await bo.SubmitAsync(match, game)).Status);

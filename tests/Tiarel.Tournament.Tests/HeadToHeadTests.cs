@@ -28,7 +28,8 @@ public class HeadToHeadTests
         Assert.Equal("", arena.Store.GetMatch(again.Id)!.OpponentMatchId);
 
         arena.Submit(bo, second, 2);
-        Assert.Equal(new PairingResult(PairingOutcome.Pending, "Bo", null, 3_000), Outcome(arena, ana, first));
+        // Ana still plays: who she meets and the score to beat are told once her game is in.
+        Assert.Equal(new PairingResult(PairingOutcome.Pending, "", null, null), Outcome(arena, ana, first));
         Assert.Equal(new PairingResult(PairingOutcome.Pending, "Ana", 3_000, null), Outcome(arena, bo, second));
 
         arena.Submit(ana, first, 4);

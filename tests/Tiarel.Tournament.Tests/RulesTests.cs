@@ -40,6 +40,7 @@ public class RulesTests
     [InlineData("Ana\u0301", "Aná")]
     [InlineData("Анна", "Анна")]
     [InlineData("山田たろう", "山田たろう")]
+    [InlineData("  Ana \u3000  Bo ", "Ana Bo")]
     public void Names_are_kept_in_their_normal_form(string name, string kept) =>
         Assert.Equal(kept, PlayerNames.Validate(name, out _));
 
@@ -66,6 +67,8 @@ public class RulesTests
     [InlineData("Cope", "\u0441\u043E\u0440\u0435")]
     [InlineData("Paypal", "PayPa1")]
     [InlineData("Zoë", "Zoe\u0308")]
+    [InlineData("Ana Bo", "Ana     Bo")]
+    [InlineData("Ana Bo", "Ana\u2003\u00A0Bo")]
     public void Names_that_look_alike_share_a_key(string one, string other) =>
         Assert.Equal(PlayerNames.Key(PlayerNames.Validate(one, out _)!), PlayerNames.Key(PlayerNames.Validate(other, out _)!));
 

@@ -39,6 +39,8 @@ public class SubmissionTests
         new("a game that never ends", p => Forge(p, m => [.. m.SkipLast(2)]), TimeSpan.Zero, Refusal.InvalidRecord, "never ends"),
         new("a move after the countdown", p => Forge(p, m => [.. m.SkipLast(2), new RecordedMove(RecordedMoveKind.Tap, 121_000, Off(p))]),
             TimeSpan.Zero, Refusal.InvalidRecord, "countdown"),
+        new("a solved game's end holding the time the board was studied", p => Solved(p, m => [.. m.SkipLast(1), m[^1] with { WaitMs = 40_000 }]),
+            TimeSpan.FromSeconds(40), Refusal.InvalidRecord, "ends at once"),
     ];
 
     public static TheoryData<string, string> ForgeryCases()
@@ -256,6 +258,13 @@ public class SubmissionTests
             .First(c => !puzzle.solution.Contains(c));
 
     private static string Honest(PuzzleData puzzle) => RecordedGames.Play(puzzle, 3).Encode();
+
+    private static string Solved(PuzzleData puzzle, Func<IReadOnlyList<RecordedMove>, RecordedMove[]> change)
+    {
+        var solved = RecordedGames.Play(puzzle, puzzle.gridSize);
+        Assert.Equal(GameEndReason.Solved, solved.Moves[^1].Reason);
+        return new GameRecord(solved.PuzzleId, solved.GridSize, change(solved.Moves)).Encode();
+    }
 
     private static string Forge(PuzzleData puzzle, Func<IReadOnlyList<RecordedMove>, RecordedMove[]> change)
     {

@@ -45,7 +45,7 @@ public sealed partial class DeviceSoundWindowTests
         var scriptFile = Path.Combine(dir, "moves.txt");
         File.WriteAllText(scriptFile, script);
         var stream = Path.Combine(dir, "device.raw");
-        var (code, output) = GameProcess.Run(Timeout,
+        var (code, output) = GameProcess.RunInWindow(Timeout,
             menu ? ["--data-dir", data, "--size", "540x960", "--script", scriptFile] : ["--data-dir", data, "--play", Level, "--size", "540x960", "--script", scriptFile],
             environment: new Dictionary<string, string>
             {
@@ -139,7 +139,7 @@ public sealed partial class DeviceSoundWindowTests
     [Fact]
     public void Each_move_is_heard_at_its_moment_and_with_both_switches_off_the_game_is_silent()
     {
-        Assert.SkipWhen(GameProcess.DisplayMissingReason is not null, GameProcess.DisplayMissingReason ?? "");
+        Assert.SkipWhen(XDisplay.XvfbMissingReason is not null, XDisplay.XvfbMissingReason ?? "");
         var dir = Directory.CreateTempSubdirectory("tiarel-sound-").FullName;
         try
         {
@@ -194,7 +194,7 @@ public sealed partial class DeviceSoundWindowTests
     [Fact]
     public void The_menu_plays_its_own_music_from_the_boot_screen_on_and_a_press_in_it_is_heard()
     {
-        Assert.SkipWhen(GameProcess.DisplayMissingReason is not null, GameProcess.DisplayMissingReason ?? "");
+        Assert.SkipWhen(XDisplay.XvfbMissingReason is not null, XDisplay.XvfbMissingReason ?? "");
         var dir = Directory.CreateTempSubdirectory("tiarel-menu-sound-").FullName;
         try
         {
@@ -273,7 +273,7 @@ public sealed partial class DeviceSoundWindowTests
     [Fact]
     public void With_the_effects_off_only_the_music_is_heard()
     {
-        Assert.SkipWhen(GameProcess.DisplayMissingReason is not null, GameProcess.DisplayMissingReason ?? "");
+        Assert.SkipWhen(XDisplay.XvfbMissingReason is not null, XDisplay.XvfbMissingReason ?? "");
         var dir = Directory.CreateTempSubdirectory("tiarel-music-").FullName;
         try
         {

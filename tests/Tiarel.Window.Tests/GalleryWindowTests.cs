@@ -8,7 +8,7 @@ public class GalleryWindowTests
     [Fact]
     public void The_gallery_answers_clicks_drags_and_scrolls_in_the_window()
     {
-        Assert.SkipWhen(GameProcess.DisplayMissingReason is not null, GameProcess.DisplayMissingReason ?? "");
+        Assert.SkipWhen(XDisplay.XvfbMissingReason is not null, XDisplay.XvfbMissingReason ?? "");
         var dir = Directory.CreateTempSubdirectory("tiarel-window-");
         try
         {
@@ -30,7 +30,7 @@ public class GalleryWindowTests
                 dump {F("mid.json")}
                 quit
                 """);
-            var (exit, output) = GameProcess.Run(TimeSpan.FromSeconds(90),
+            var (exit, output) = GameProcess.RunInWindow(TimeSpan.FromSeconds(90),
                 ["--data-dir", F("data"), "--scene", "Gallery", "--size", "540x960",
                  "--script", F("script.txt"), "--dump", F("final.json"), "--screenshot", F("final.png")]);
 
@@ -100,7 +100,7 @@ public class GalleryWindowTests
     [Fact]
     public void Headless_and_window_dumps_agree_on_the_rectangles_of_texts()
     {
-        Assert.SkipWhen(GameProcess.DisplayMissingReason is not null, GameProcess.DisplayMissingReason ?? "");
+        Assert.SkipWhen(XDisplay.XvfbMissingReason is not null, XDisplay.XvfbMissingReason ?? "");
         var dir = Directory.CreateTempSubdirectory("tiarel-agree-");
         try
         {
@@ -118,7 +118,7 @@ public class GalleryWindowTests
                     args.AddRange(["--size", "540x960"]);
                 }
 
-                var (exit, output) = GameProcess.Run(TimeSpan.FromSeconds(60), [.. args]);
+                var (exit, output) = mode == "--headless" ? GameProcess.Run(TimeSpan.FromSeconds(60), [.. args]) : GameProcess.RunInWindow(TimeSpan.FromSeconds(60), [.. args]);
                 Assert.True(exit == 0, output);
                 dumps.Add(JsonNode.Parse(File.ReadAllText(F(mode + ".json")))!["objects"]!.AsArray());
             }

@@ -5,11 +5,6 @@ namespace Tiarel.Window.Tests;
 /// <summary>Starts the built game executable with arguments and waits for it to end.</summary>
 internal static class GameProcess
 {
-    public static string? DisplayMissingReason =>
-        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            ? "No display: run the tests with scripts/test.sh (it starts Xvfb) or set DISPLAY."
-            : null;
-
     /// <summary>The checkout this test build belongs to (the folder with Tiarel.slnx).</summary>
     public static string RepositoryRoot()
     {
@@ -66,6 +61,17 @@ internal static class GameProcess
         }
 
         return (p.ExitCode, ReadSoon(stdout) + ReadSoon(stderr));
+    }
+
+    /// <summary>
+    /// Runs the game in a window on an Xvfb of its own, as <see cref="Run"/> does: windows side by
+    /// side on one display cover one another and take each other's focus.
+    /// </summary>
+    public static (int ExitCode, string Output) RunInWindow(TimeSpan timeout, string[] args, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        using var display = XDisplay.Start();
+        var withDisplay = new Dictionary<string, string>(environment ?? new Dictionary<string, string>()) { ["DISPLAY"] = display.Name };
+        return Run(timeout, args, environment: withDisplay);
     }
 
     private static readonly TimeSpan StreamTimeout = TimeSpan.FromSeconds(10);

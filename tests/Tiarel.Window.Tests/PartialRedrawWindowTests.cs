@@ -12,7 +12,7 @@ public class PartialRedrawWindowTests
     [Fact]
     public void After_clicks_drags_scrolls_and_fades_the_kept_picture_matches_a_whole_redraw()
     {
-        Assert.SkipWhen(GameProcess.DisplayMissingReason is not null, GameProcess.DisplayMissingReason ?? "");
+        Assert.SkipWhen(XDisplay.XvfbMissingReason is not null, XDisplay.XvfbMissingReason ?? "");
         var dir = Directory.CreateTempSubdirectory("tiarel-redraw-");
         try
         {
@@ -33,7 +33,7 @@ public class PartialRedrawWindowTests
                     quit
                     """);
                 var env = new Dictionary<string, string> { ["TIAREL_FULL_REDRAW"] = mode == "whole" ? "1" : "0" };
-                var (exit, output) = GameProcess.Run(TimeSpan.FromSeconds(90),
+                var (exit, output) = GameProcess.RunInWindow(TimeSpan.FromSeconds(90),
                     ["--data-dir", F("data-" + mode), "--scene", "Gallery", "--size", "540x960", "--fixed-step", "--script", F("script.txt")], environment: env);
                 Assert.True(exit == 0, output);
                 using var png = File.OpenRead(F(mode + ".png"));

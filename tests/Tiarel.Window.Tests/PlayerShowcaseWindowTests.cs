@@ -8,7 +8,7 @@ public class PlayerShowcaseWindowTests
     [Fact]
     public void Coins_skins_and_lives_work_in_the_window_and_the_record_reaches_the_data_folder()
     {
-        Assert.SkipWhen(GameProcess.DisplayMissingReason is not null, GameProcess.DisplayMissingReason ?? "");
+        Assert.SkipWhen(XDisplay.XvfbMissingReason is not null, XDisplay.XvfbMissingReason ?? "");
         var dir = Directory.CreateTempSubdirectory("tiarel-showcase-");
         try
         {
@@ -26,7 +26,7 @@ public class PlayerShowcaseWindowTests
                 wait 0.6
                 quit
                 """);
-            var (exit, output) = GameProcess.Run(TimeSpan.FromSeconds(90),
+            var (exit, output) = GameProcess.RunInWindow(TimeSpan.FromSeconds(90),
                 ["--data-dir", F("data"), "--scene", "PlayerShowcase", "--size", "540x960",
                  "--script", F("script.txt"), "--dump", F("final.json")]);
 

@@ -1,21 +1,23 @@
 using System.Diagnostics;
-using System.Text;
+using Tiarel.TestSupport;
 
 namespace Tiarel.Window.Tests;
 
 /// <summary>A game process that keeps running while a test looks at it: its output so far,
-/// waits for a line, signals. Every wait is bounded; the process is killed when the test ends.</summary>
+/// waits for a line, signals. Every wait is bounded; the process is killed when the test ends.
+/// Its output is read on threads of its own, so a line is seen as soon as the game writes it and
+/// every line is in before an ended game is looked at.</summary>
 internal sealed class RunningGame : IDisposable
 {
     public const int SIGHUP = 1;
     public const int SIGTERM = 15;
 
-    private readonly Process process;
-    private readonly StringBuilder output = new();
+    // How long the output may take to end once the game has: bounded, in case a grandchild
+    // still holds the pipes.
+    private static readonly TimeSpan StreamTimeout = TimeSpan.FromSeconds(10);
 
-    // Set when each stream has reached its end: the process can be gone while its last lines are
-    // still on their way to the handlers.
-    private readonly CountdownEvent streamsEnded = new(2);
+    private readonly Process process;
+    private readonly ChildOutput output;
 
     public RunningGame(params string[] args)
         : this(null, args)
@@ -42,10 +44,7 @@ internal sealed class RunningGame : IDisposable
         }
 
         process = Process.Start(psi)!;
-        process.OutputDataReceived += (_, e) => Append(e.Data);
-        process.ErrorDataReceived += (_, e) => Append(e.Data);
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        output = new ChildOutput(process);
     }
 
     /// <summary>The game on another X display (":N") than the tests'.</summary>
@@ -53,36 +52,23 @@ internal sealed class RunningGame : IDisposable
 
     public bool HasExited => process.HasExited;
 
-    public string Output
-    {
-        get
-        {
-            lock (output)
-            {
-                return output.ToString();
-            }
-        }
-    }
+    public string Output => output.Text;
 
-    /// <summary>Waits until the output holds <paramref name="text"/>; fails with the output so far.</summary>
+    /// <summary>Waits until the output holds <paramref name="text"/>; fails with the output so far
+    /// when the time is up or the game has ended without it.</summary>
     public void WaitFor(string text, TimeSpan timeout)
     {
         var clock = Stopwatch.StartNew();
-        while (!Output.Contains(text, StringComparison.Ordinal))
+        var found = false;
+        while (!found && clock.Elapsed < timeout && !process.HasExited)
         {
-            if (clock.Elapsed > timeout || process.HasExited)
-            {
-                // A game that has gone may still have lines on their way.
-                streamsEnded.Wait(process.HasExited ? TimeSpan.FromSeconds(10) : TimeSpan.FromMilliseconds(100));
-                if (Output.Contains(text, StringComparison.Ordinal))
-                {
-                    return;
-                }
+            found = output.WaitFor(text, TimeSpan.FromMilliseconds(200));
+        }
 
-                throw new TimeoutException($"\"{text}\" did not appear within {timeout} (exited: {process.HasExited}):\n{Output}");
-            }
-
-            Thread.Sleep(50);
+        // A game that has gone may still have lines on their way (bounded: a grandchild may hold the pipes).
+        if (!found && !output.WaitFor(text, process.HasExited ? StreamTimeout : TimeSpan.Zero))
+        {
+            throw new TimeoutException($"\"{text}\" did not appear within {timeout} (exited: {process.HasExited}):\n{Output}");
         }
     }
 
@@ -95,7 +81,7 @@ internal sealed class RunningGame : IDisposable
         }
     }
 
-    /// <summary>Waits for the end; kills the process and fails when it does not come.</summary>
+    /// <summary>Waits for the end and for the last of the output; kills the process and fails when it does not come.</summary>
     public int WaitForExit(TimeSpan timeout)
     {
         if (!process.WaitForExit(timeout))
@@ -104,9 +90,8 @@ internal sealed class RunningGame : IDisposable
             throw new TimeoutException($"The game did not end within {timeout}:\n{Output}");
         }
 
-        // The process has ended; its last lines may still be on their way to the handlers (a
-        // timed WaitForExit does not wait for them). Bounded, in case a grandchild holds the pipes.
-        streamsEnded.Wait(TimeSpan.FromSeconds(10));
+        // A timed wait for the process does not wait for its last lines.
+        output.WaitForEnd(StreamTimeout);
         return process.ExitCode;
     }
 
@@ -118,22 +103,6 @@ internal sealed class RunningGame : IDisposable
             process.WaitForExit(5000);
         }
 
-        // The event is left to the collector: a stream's end may still arrive after this.
         process.Dispose();
-    }
-
-    private void Append(string? line)
-    {
-        if (line is null)
-        {
-            // A stream's end.
-            streamsEnded.Signal();
-            return;
-        }
-
-        lock (output)
-        {
-            output.AppendLine(line);
-        }
     }
 }

@@ -9,7 +9,8 @@ namespace Tiarel.Window.Tests;
 
 /// <summary>
 /// The real window: two windows (two data folders) on one tournament server meet on the same
-/// puzzle, both submit, and each sees the pairing's outcome with the opponent's name and score.
+/// puzzle, both submit, and each sees the pairing's outcome with the opponent's name and score
+/// (named once the window's own game is in).
 /// </summary>
 public sealed class ServerPairingWindowTests
 {
@@ -47,10 +48,8 @@ public sealed class ServerPairingWindowTests
             var puzzles = new[] { "first", "second" }.Select(p => (string)TournamentScripts.GameState(Path.Combine(runs[p].Data, "game.json"))["puzzleId"]!).ToList();
             Assert.Equal(puzzles[0], puzzles[1]);
             Assert.StartsWith("match-6-", puzzles[0]);
-            Assert.Contains("waiting for an opponent", runs["first"].Output);
             var firstName = RegisteredName(runs["first"].Output);
             var secondName = RegisteredName(runs["second"].Output);
-            Assert.Contains($"against {firstName}", runs["second"].Output);
 
             // Both ended their games with the board's starter queen alone: equal scores draw.
             foreach (var (key, opponent) in new[] { ("second", firstName), ("first again", secondName) })

@@ -51,6 +51,17 @@ public sealed class GameSelection
         IsDaily = false;
     }
 
+    /// <summary>A campaign level is selected (no daily, no catalogue file, no match) and the campaign has one after it.</summary>
+    public bool HasNextLevel =>
+        !IsDaily && string.IsNullOrEmpty(SelectedLevelFile) && SelectedLevelNumber > 0 && GameManager.IsLevelAvailable(SelectedLevelNumber + 1);
+
+    /// <summary>Selects the campaign level after the one selected, on its own board size.</summary>
+    public void SelectNextLevel()
+    {
+        var level = SelectedLevelNumber + 1;
+        SelectLevel(level, GameManager.GetGridSizeForLevel(level));
+    }
+
     /// <summary>A level is kept for after the tutorial.</summary>
     public bool HasPendingPostFtueLevel => PendingPostFtueLevel is { IsValid: true } || PendingPostFtueLevelNumber > 0;
 

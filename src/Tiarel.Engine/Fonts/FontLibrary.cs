@@ -57,8 +57,10 @@ public static class FontLibrary
     /// Starts finding and reading the faces on a worker thread, so that start-up does other work
     /// (the window, the saved data) while the disk is read; the first text drawn waits only for
     /// what is not done yet. A failure there is left for the first real use to meet and report.
+    /// A thread of its own: the first work item of the thread pool would start the pool's gate
+    /// thread and two workers, each start a wait of the calling thread.
     /// </summary>
-    public static void LoadInBackground() => ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+    public static void LoadInBackground() => new Thread(static () =>
     {
         try
         {
@@ -67,7 +69,7 @@ public static class FontLibrary
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
         }
-    }, null);
+    }) { IsBackground = true, Name = "Fonts" }.Start();
 
     /// <summary>The font folders of this system, most specific first.</summary>
     internal static IEnumerable<string> SystemFolders()

@@ -59,8 +59,39 @@ public static class GameClock
     /// <summary>A date key "yyyy-MM-dd" of the local calendar.</summary>
     public static string DateKey(DateTime date) => date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
-    public static bool TryParseDateKey(string? key, out DateTime date) =>
-        DateTime.TryParseExact(key, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out date);
+    /// <remarks>Read by hand, ASCII digits only: a culture's date parser builds a collator on its
+    /// first use, which costs the start-up (the saved record's dates are read before the first
+    /// frame) several milliseconds.</remarks>
+    public static bool TryParseDateKey(string? key, out DateTime date)
+    {
+        date = default;
+        if (key is not { Length: 10 } || key[4] != '-' || key[7] != '-'
+            || !TryDigits(key.AsSpan(0, 4), out var year) || !TryDigits(key.AsSpan(5, 2), out var month)
+            || !TryDigits(key.AsSpan(8, 2), out var day)
+            || year < 1 || month is < 1 or > 12 || day < 1 || day > DateTime.DaysInMonth(year, month))
+        {
+            return false;
+        }
+
+        date = new DateTime(year, month, day);
+        return true;
+    }
+
+    private static bool TryDigits(ReadOnlySpan<char> text, out int value)
+    {
+        value = 0;
+        foreach (var c in text)
+        {
+            if (!char.IsAsciiDigit(c))
+            {
+                return false;
+            }
+
+            value = value * 10 + (c - '0');
+        }
+
+        return true;
+    }
 
     /// <summary>Fixes the clock to a date (at noon) until the returned handle is disposed.</summary>
     public static IDisposable Fix(DateTime date)

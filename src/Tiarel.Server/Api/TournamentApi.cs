@@ -82,16 +82,22 @@ public static class TournamentApi
             return Views.Refused(TournamentAnswer<TournamentMatch>.Refuse(Refusal.UnknownTable, "There is no such tournament today."));
         }
 
+        var asked = service.Now;
         var answer = service.EnterHeadToHead(PlayerAuthentication.PlayerId(context), tableId);
         if (answer is not { Ok: true, Value: { } match })
         {
             return Views.Refused(answer);
         }
 
-        var opponent = match.OpponentMatchId.Length > 0 && service.Store.GetMatch(match.OpponentMatchId) is { } other
-            ? service.Store.GetPlayer(other.PlayerId)?.Name ?? ""
-            : "";
-        return Results.Json(Views.Of(match, opponent), statusCode: StatusCodes.Status201Created);
+        // The opponent is named with the result (GET /api/matches/ID), once this side's game is
+        // in: a name told now would lead to their score on the public standings.
+        const string opponent = "";
+
+        // A match begun before this call is the player's open one on the table, given back with
+        // its clock as it stands (200); a new match is 201.
+        var given = match.StartedAtMs < asked;
+        return Results.Json(Views.Of(match, opponent) with { ElapsedMs = given ? Math.Max(service.Now - match.StartedAtMs, 0) : 0 },
+            statusCode: given ? StatusCodes.Status200OK : StatusCodes.Status201Created);
     }
 
     private static IResult Leaderboard(string tableId, HttpContext context, TournamentService service)

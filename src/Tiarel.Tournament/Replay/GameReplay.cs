@@ -41,6 +41,8 @@ public static class GameReplay
         int? lastPress = null;
         int? shortestPress = null;
         var fastQueens = 0;
+        long stoodStill = 0;
+        long stoodStillBeforeQueens = 0;
         for (var i = 0; i < record.Moves.Count; i++)
         {
             var move = record.Moves[i];
@@ -85,8 +87,16 @@ public static class GameReplay
                 lastPress = move.TimeMs;
             }
 
+            if (move.Kind is RecordedMoveKind.Resume or RecordedMoveKind.Revive)
+            {
+                stoodStill += move.WaitMs;
+            }
+
             if (placedQueen)
             {
+                // Time off the clock counts here once a queen follows it: the board could be
+                // studied then without the countdown running.
+                stoodStillBeforeQueens = stoodStill;
                 firstQueen ??= move.TimeMs;
                 if (lastQueen is { } last && move.TimeMs - last < Plausibility.FastQueenGapMs)
                 {
@@ -123,7 +133,7 @@ public static class GameReplay
         return ReplayAnswer.Of(new ReplayedGame(
             session.FinalScore, session.EndReason, breakdown.queensPlaced, session.LivesRemaining,
             (int)Math.Max(GameSession.DurationMs - session.ElapsedMs, 0), record.UsedMs, record.WaitedMs, record.Moves.Count,
-            new PlayTimings(firstQueen, shortestPress, fastQueens)));
+            new PlayTimings(firstQueen, shortestPress, fastQueens, stoodStillBeforeQueens)));
     }
 
     // Brings the clock to the move's time: it runs only while the game plays, and runs out at the end.
@@ -203,7 +213,14 @@ public static class GameReplay
     {
         if (session.IsEnded)
         {
-            return session.EndReason == move.Reason ? "" : $"the game ended {session.EndReason}, not {move.Reason}.";
+            if (session.EndReason != move.Reason)
+            {
+                return $"the game ended {session.EndReason}, not {move.Reason}.";
+            }
+
+            // A board ends the moment it is solved, while the clock runs: nothing held it. A wait
+            // there would only hide time spent elsewhere (a board studied before its queens).
+            return move.Reason == GameEndReason.Solved && move.WaitMs > 0 ? "a solved game ends at once: its end waits for nothing." : "";
         }
 
         switch (move.Reason)

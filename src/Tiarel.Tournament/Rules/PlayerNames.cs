@@ -5,7 +5,7 @@ namespace Tiarel.Tournament.Rules;
 
 /// <summary>
 /// What a player's name may be, so that every name on a leaderboard is one a person can read and
-/// tell apart from the others: normalised (NFKC), 1 to 24 characters after trimming; no control,
+/// tell apart from the others: normalised (NFKC, spaces in a row as one), 1 to 24 characters after trimming; no control,
 /// formatting, default-ignorable or blank-looking character anywhere (those hide or reorder text,
 /// or make a name look empty); no mix of scripts that passes for another name. Two names whose
 /// confusable skeletons match (<see cref="Key"/>, case ignored) cannot both be on one platform.
@@ -33,7 +33,8 @@ public static class PlayerNames
             return null;
         }
 
-        var normalized = trimmed.Normalize(NormalizationForm.FormKC).Trim();
+        // Spaces in a row are one space: a web page shows them as one, so "Ana  Bo" would pass for "Ana Bo".
+        var normalized = OneSpace(trimmed.Normalize(NormalizationForm.FormKC)).Trim();
         var length = 0;
         var visible = false;
         foreach (var rune in normalized.EnumerateRunes())
@@ -92,8 +93,30 @@ public static class PlayerNames
     public static string Key(string cleanName)
     {
         ArgumentNullException.ThrowIfNull(cleanName);
-        var lower = cleanName.ToLowerInvariant();
+        var lower = OneSpace(cleanName).ToLowerInvariant();
         return UnicodeSpoofChecks.Skeleton(lower) ?? lower;
+    }
+
+    // Every run of spaces (of any width NFKC left) as one plain space.
+    private static string OneSpace(string text)
+    {
+        var spaced = new StringBuilder(text.Length);
+        foreach (var c in text)
+        {
+            if (char.GetUnicodeCategory(c) == UnicodeCategory.SpaceSeparator)
+            {
+                if (spaced.Length == 0 || spaced[^1] != ' ')
+                {
+                    spaced.Append(' ');
+                }
+            }
+            else
+            {
+                spaced.Append(c);
+            }
+        }
+
+        return spaced.ToString();
     }
 
     private static bool IsHidden(UnicodeCategory category) => category is

@@ -18,6 +18,15 @@ public sealed record TournamentRules(TimeSpan? MatchDeadline = null, bool Server
 
     public static TournamentRules Local { get; } = new();
 
+    /// <summary>
+    /// Whether a player has one match in progress per quick-match table, held until it is
+    /// submitted, abandoned or past its deadline: entering again meanwhile gives that match back.
+    /// A server keeps it, since a player can call it from anywhere at once. The local platform ends
+    /// the player's match itself before it starts another, and without deadlines a place held by a
+    /// game that never came back (a crash) would never free.
+    /// </summary>
+    public bool OneMatchPerTable => ServerClock && MatchDeadline is not null;
+
     /// <summary>The balance (per-game hints, queen placements, lives, refills) the replay plays with.</summary>
     public GameBalance Balance { get; init; } = GameBalance.From(null);
 }

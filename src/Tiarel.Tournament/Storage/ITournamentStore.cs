@@ -58,9 +58,13 @@ public interface ITournamentStore : IDisposable
     /// Adds <paramref name="draft"/> paired with the oldest match of its table that has no
     /// opponent yet, belongs to another player, can still end with a score and is on a puzzle the
     /// newcomer has not played; the new match then plays that match's puzzle. Without such a match
-    /// the draft is added as it is.
+    /// the draft is added as it is. With <paramref name="holdPlace"/>, the new match also takes the
+    /// player's one place at the table until its deadline, in the same transaction, unless another
+    /// match of theirs holds it (one still open and before its deadline, or one being entered at
+    /// this moment): then nothing is added, and that open match is returned, or nothing for a match
+    /// not stored yet.
     /// </summary>
-    TournamentMatch AddPairedMatch(TournamentMatch draft, long nowMs);
+    TournamentMatch? AddPairedMatch(TournamentMatch draft, long nowMs, bool holdPlace = false);
 
     TournamentMatch? GetMatch(string id);
 

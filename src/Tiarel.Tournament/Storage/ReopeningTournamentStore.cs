@@ -188,7 +188,8 @@ public sealed class ReopeningTournamentStore : ITournamentStore
         return null;
     });
 
-    public TournamentMatch AddPairedMatch(TournamentMatch draft, long nowMs) => Write(s => s.AddPairedMatch(draft, nowMs));
+    public TournamentMatch? AddPairedMatch(TournamentMatch draft, long nowMs, bool holdPlace = false) =>
+        Write(s => s.AddPairedMatch(draft, nowMs, holdPlace));
 
     public bool TryAddOnlyMatch(TournamentMatch match) => Write(s => s.TryAddOnlyMatch(match));
 

@@ -25,6 +25,9 @@ public abstract class SqlTournamentStore : ITournamentStore
     // Pairing retries when another process took the waiting match between our read and write.
     private const int PairingAttempts = 8;
 
+    // A place held this long for a match that was never stored belongs to an entry that failed.
+    private const long UnfinishedEntryMs = 10_000;
+
     // Tables are a few a day (a quick match per size, the day's cup); the limit only bounds memory.
     private const int KnownTablesLimit = 10_000;
 
@@ -209,7 +212,7 @@ public abstract class SqlTournamentStore : ITournamentStore
         Read((c, tx) => Scalar(c, tx, "SELECT 1 FROM matches WHERE player_id = @p AND puzzle_id = @puzzle LIMIT 1",
             SqlArg.Long("@p", playerId), SqlArg.Text("@puzzle", puzzleId)) is not null and not DBNull);
 
-    public TournamentMatch AddPairedMatch(TournamentMatch draft, long nowMs)
+    public TournamentMatch? AddPairedMatch(TournamentMatch draft, long nowMs, bool holdPlace = false)
     {
         var mustWait = false;
         for (var attempt = 0; attempt < PairingAttempts; attempt++)
@@ -251,6 +254,13 @@ public abstract class SqlTournamentStore : ITournamentStore
                     waiting = Waiting("");
                 }
 
+                // The place is taken last before the match is written, so that a newcomer waiting
+                // for it holds no other lock another entry of the same player wants.
+                if (holdPlace && TakePlace(c, tx, draft, nowMs) is { } holder)
+                {
+                    return holder;
+                }
+
                 if (waiting is null)
                 {
                     InsertMatch(c, tx, draft);
@@ -273,13 +283,61 @@ public abstract class SqlTournamentStore : ITournamentStore
             if (paired is not null)
             {
                 WaitForDisk();
-                return paired;
+                return paired == BeingEntered ? null : paired;
             }
         }
 
-        AddMatch(draft);
-        return draft;
+        var added = Change((c, tx) =>
+        {
+            if (holdPlace && TakePlace(c, tx, draft, nowMs) is { } holder)
+            {
+                return holder;
+            }
+
+            InsertMatch(c, tx, draft);
+            return draft;
+        });
+        return added == BeingEntered ? null : added;
     }
+
+    /// <summary>
+    /// Holds the player's place at the table for <paramref name="matchId"/> until
+    /// <paramref name="untilMs"/>, in a transaction of its own, as an entry that failed before its
+    /// match was stored leaves it; the match that holds the place is returned.
+    /// </summary>
+    internal string HoldPlaceAlone(long playerId, string tableId, string matchId, long nowMs, long untilMs) =>
+        Change((c, tx) => TakePlace(c, tx, new TournamentMatch(matchId, playerId, tableId, "", 0, nowMs, untilMs, MatchState.Open, ""), nowMs)?.Id
+            ?? matchId);
+
+    // Takes the player's one place at the draft's table for the draft until its deadline: nothing
+    // when it now holds it; otherwise the player's open match that holds it (before its deadline),
+    // or BeingEntered for a match of theirs that is not stored yet (an entry at this moment).
+    private static TournamentMatch? TakePlace(DbConnection c, DbTransaction tx, TournamentMatch draft, long nowMs)
+    {
+        // The place passes to the newcomer once the match holding it is over (its time is up, or
+        // it was submitted or abandoned), or when that match never came to be (its entry failed).
+        var taken = Scalar(c, tx,
+            "INSERT INTO table_places (player_id, table_id, match_id, held_at, until_ms) VALUES (@p, @t, @m, @now, @until) " +
+            "ON CONFLICT (player_id, table_id) DO UPDATE SET match_id = excluded.match_id, held_at = excluded.held_at, " +
+            "until_ms = excluded.until_ms WHERE table_places.match_id = excluded.match_id OR table_places.until_ms < @now " +
+            "OR EXISTS (SELECT 1 FROM matches WHERE matches.id = table_places.match_id AND matches.state <> 0) " +
+            "OR (table_places.held_at < @stale AND NOT EXISTS (SELECT 1 FROM matches WHERE matches.id = table_places.match_id)) " +
+            "RETURNING match_id",
+            SqlArg.Long("@p", draft.PlayerId), SqlArg.Text("@t", draft.TableId), SqlArg.Text("@m", draft.Id), SqlArg.Long("@now", nowMs),
+            SqlArg.Long("@until", draft.DeadlineMs ?? long.MaxValue), SqlArg.Long("@stale", nowMs - UnfinishedEntryMs));
+        if (taken is string)
+        {
+            return null;
+        }
+
+        return ReadAll(c, tx,
+                $"SELECT {MatchColumns} FROM matches WHERE id = (SELECT match_id FROM table_places WHERE player_id = @p AND table_id = @t)",
+                ToMatch, SqlArg.Long("@p", draft.PlayerId), SqlArg.Text("@t", draft.TableId))
+            .FirstOrDefault() ?? BeingEntered;
+    }
+
+    // What a place held by a match not stored yet stands for inside the store.
+    private static readonly TournamentMatch BeingEntered = new("", 0, "", "", 0, 0, null, MatchState.Open, "");
 
     // A cache for other servers: its commit need not wait for the disk where the engine allows
     // (a layout lost in a crash is made again from its id).

@@ -60,6 +60,13 @@ internal static class StoreSchema
             "DROP INDEX entries_ranking",
         ],
 
+        // A player's one match in progress per table, so that nobody can look at several boards
+        // at once and play only the easiest.
+        [
+            "CREATE TABLE table_places (player_id BIGINT NOT NULL, table_id TEXT NOT NULL, match_id TEXT NOT NULL, " +
+                "held_at BIGINT NOT NULL, until_ms BIGINT NOT NULL, PRIMARY KEY (player_id, table_id))",
+        ],
+
         // Match boards as they were made, so that every server on one database replays a
         // match's games without making its board again.
         [

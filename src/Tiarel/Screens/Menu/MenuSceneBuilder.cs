@@ -39,7 +39,7 @@ public sealed class MenuSceneBuilder(GameServices services) : GameSceneBuilderBa
         HomeViewBuilder.Build(views, menu);
         LevelPanelBuilder.Build(views, menu, templates);
         menu.dailyPanel = Screens.Daily.DailyPanelBuilder.Build(views, templates, Services);
-        menu.statsPanel = Screens.Stats.StatsPanelBuilder.Build(views, templates);
+        menu.statsPanel = Screens.Stats.StatsPanelBuilder.Build(views, templates, Services);
         NavBarBuilder.Build(canvas, menu);
 
         var coins = CoinsPanelBuilder.Create(canvas, onAdd: menu.OnUpgradesPressed);
@@ -52,6 +52,7 @@ public sealed class MenuSceneBuilder(GameServices services) : GameSceneBuilderBa
         menu.upgradesPageParent = canvas;
 
         var offer = canvas.AddComponent<SkinUnlockOffer>();
+        offer.services = Services;
         offer.popup = SkinUnlockPopupBuilder.Build(canvas);
         menu.unlockOffer = offer;
         menu.settingsPage = SettingsPageBuilder.Build(canvas);

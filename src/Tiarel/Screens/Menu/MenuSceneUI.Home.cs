@@ -45,10 +45,11 @@ public sealed partial class MenuSceneUI
             streakText.Value = StreakLine(data is null ? 0 : Core.Save.SaveSystem.CurrentStreak(data));
         }
 
-        var size = GameManager.GetDailyGridSize(GameManager.TodayDate());
+        var today = Services.Clock.Now.Date;
+        var size = GameManager.GetDailyGridSize(GameClock.DateKey(today));
         if (dailyTagText is not null)
         {
-            dailyTagText.Value = "Daily challenge — " + GameClock.Today.ToString("d MMM", GameClock.Culture);
+            dailyTagText.Value = "Daily challenge — " + today.ToString("d MMM", GameClock.Culture);
         }
 
         if (dailySubText is not null)
@@ -56,7 +57,7 @@ public sealed partial class MenuSceneUI
             dailySubText.Value = DailySubtitle(size);
         }
 
-        var done = data?.IsCompleted(GameManager.GetDailySeed(null)) ?? false;
+        var done = data?.IsCompleted(GameManager.GetDailySeed(GameClock.DateKey(today))) ?? false;
         if (playDailyButtonText is not null)
         {
             playDailyButtonText.Value = done ? "Completed today" : "Play today's challenge";

@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Tiarel.Screens.Play;
 
 /// <summary>
-/// Every countdown text from 0.00 to 120.00, and in minutes from 0:00 to 2:00, made once, so
-/// redrawing the countdown every frame allocates nothing.
+/// Every countdown text from 0.00 to 120.00, and in minutes from 0:00 to 2:00, each made once
+/// (the hundredths the first time they are shown, so the first frame does not make all 12 001),
+/// so redrawing the countdown allocates nothing after that.
 /// </summary>
 internal static class CountdownTexts
 {
@@ -24,7 +25,9 @@ internal static class CountdownTexts
         // gives the same digits; in float arithmetic the product itself is rounded first, and
         // 71.655 (really 71.65499…) became 7165.5 and "71.66".
         var hundredths = (int)Math.Round(Math.Clamp(remainingSeconds, 0f, 120f) * 100.0, MidpointRounding.ToEven);
-        return texts[Math.Clamp(hundredths, 0, Steps)];
+        var i = Math.Clamp(hundredths, 0, Steps);
+        // Two threads making the same text make equal strings: either may stay.
+        return texts[i] ??= (i / 100m).ToString("F2", culture);
     }
 
     private static readonly string[] MinuteTable = Enumerable.Range(0, 121)
@@ -37,17 +40,12 @@ internal static class CountdownTexts
     /// <summary>What the countdown shows while its digits are hidden.</summary>
     public const string Hidden = "—";
 
-    private static string[] Build(CultureInfo culture)
+    private static string?[] Build(CultureInfo culture)
     {
-        var t = new string[Steps + 1];
-        for (var i = 0; i <= Steps; i++)
-        {
-            t[i] = (i / 100m).ToString("F2", culture);
-        }
-
+        var t = new string?[Steps + 1];
         table = new Table(culture, t);
         return t;
     }
 
-    private sealed record Table(CultureInfo Culture, string[] Texts);
+    private sealed record Table(CultureInfo Culture, string?[] Texts);
 }

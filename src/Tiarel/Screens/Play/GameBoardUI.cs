@@ -1,3 +1,4 @@
+using System.Collections;
 using Tiarel.App;
 using Tiarel.Core.Config;
 using Tiarel.Core.Model;
@@ -9,6 +10,10 @@ using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.Timing;
 using Tiarel.Engine.UI;
+using Tiarel.Platform.Logging;
+using Tiarel.Screens.Loading;
+using Tiarel.Screens.Popups;
+using Tiarel.Screens.Results;
 using Tiarel.Screens.Tutorial;
 using Tiarel.Screens.Widgets;
 
@@ -19,8 +24,10 @@ namespace Tiarel.Screens.Play;
 /// holds the scene's references, starts one game (<see cref="GameSession"/>) and hands the work to
 /// the views that each own one thing — <see cref="PlayHud"/>, <see cref="BoardView"/>,
 /// <see cref="BoardGestures"/>, <see cref="HintBanner"/>, <see cref="PlayActions"/>,
-/// <see cref="GameOverIntro"/> and the <see cref="Popups.PopupStack"/>. Its operations keep the
-/// names the game has always given them; most are one-line forwards. Every scene reference may be
+/// <see cref="PlayKeys"/>, <see cref="PlayPace"/>, <see cref="GameOverIntro"/>,
+/// <see cref="GameEndFlow"/>, <see cref="PlayNavigation"/> and the <see cref="PopupStack"/>, made
+/// together as <see cref="PlayViews"/>. Its operations keep the names the game has always given
+/// them, each a one-line forward (<c>GameBoardUI.Forwards.cs</c>). Every scene reference may be
 /// absent and is then skipped.
 /// </summary>
 public sealed partial class GameBoardUI : Behaviour, IPlayScreen
@@ -99,19 +106,30 @@ public sealed partial class GameBoardUI : Behaviour, IPlayScreen
     /// <summary>The footer line with the gestures.</summary>
     public Text? controlsHintText;
 
+    public PausePopupUI? pausePopupUI;
+    public HowToPlayPopupUI? howToPlayPopupUI;
+    public EndGameConfirmUI? endGameConfirmUI;
+    public QueenPlacePopupUI? queenPlacePopup;
+    public HintRefillPopupUI? hintRefillPopup;
+    public LifeRevivePopupUI? lifeRevivePopup;
+    public LevelFailedUI? levelFailedUI;
+    public LoadingPageUI? loadingPageUI;
+
+    /// <summary>The keyboard and gamepad focus over the popups' buttons.</summary>
+    [OptionalReference("a play screen whose popups take only their own keys")]
+    public PopupFocus? popupFocus;
+
+    /// <summary>Every setting, opened from the pause popup; over the other popups while open.</summary>
+    [OptionalReference("a play screen whose pause popup has no way to the settings page")]
+    public Settings.SettingsUI? settingsPage;
+
     // The game itself and the views that draw it; none until the screen has started.
     private GameSession? session;
     private GameBalance balance = GameBalance.From(null);
     private PlayerData? fallbackRecord;
-    private PlayHud? hud;
-    private BoardView? board;
-    private BoardGestures? gestures;
-    private HintBanner? banner;
-    private PlayActions? actions;
-    private GameOverIntro? intro;
-    private GameEndFlow? end;
+    private PlayViews? views;
+    private PlayNavigation? navigation;
     private RoutineHandle? gridIntroRoutine;
-    private bool started;
 
     /// <summary>The services the builder handed over; the ones in use when none were.</summary>
     public GameServices Services => services ?? GameServices.Current;
@@ -134,19 +152,19 @@ public sealed partial class GameBoardUI : Behaviour, IPlayScreen
     public int ClearTokensRemaining => session?.ClearTokensRemaining ?? 0;
     public int HintsUsedThisPuzzle => session?.HintsUsed ?? 0;
     public bool LifeAdUsedThisPuzzle => session?.LifeAdUsed ?? false;
-    public float LastBuiltCellSize => board?.LastBuiltCellSize ?? 120;
+    public float LastBuiltCellSize => views?.Board.LastBuiltCellSize ?? 120;
 
     /// <summary>The live player record, read from its owner (never a copy kept by the screen).</summary>
     public PlayerData? PlayerRecord => session?.Record;
     public IReadOnlyList<CellPos> PlacedQueens => session?.PlacedQueens ?? [];
     public IReadOnlyList<CellPos> XMarks => session?.XMarks ?? [];
-    public IReadOnlyList<IReadOnlyList<CellUI>>? Cells => board?.Cells;
+    public IReadOnlyList<IReadOnlyList<CellUI>>? Cells => views?.Board.Cells;
 
     /// <summary>Whether the board intro is still running.</summary>
     public bool IsIntroPlaying => gridIntroRoutine is { IsRunning: true };
 
     /// <summary>Whether the game-over intro is still running.</summary>
-    public bool IsGameOverIntroPlaying => intro?.IsPlaying ?? false;
+    public bool IsGameOverIntroPlaying => views?.Intro.IsPlaying ?? false;
 
     /// <summary>The equipped skin's queen, or the default queen when none is equipped.</summary>
     public Sprite? ActiveQueenSprite => PlayerLink.EquippedQueenSprite() ?? queenSprite;
@@ -158,21 +176,28 @@ public sealed partial class GameBoardUI : Behaviour, IPlayScreen
     public bool IsFtueActive => ftueUI is { IsActive: true };
 
     /// <summary>The keyboard cursor's cell, or (-1, -1) before the first arrow key.</summary>
-    public (int Row, int Col) KeyboardCursor => board?.Cursor ?? (-1, -1);
+    public (int Row, int Col) KeyboardCursor => views?.Board.Cursor ?? (-1, -1);
 
     /// <summary>The cell the hint banner points at while it is up.</summary>
-    public CellPos? HintedCell => board?.HintedCell;
+    public CellPos? HintedCell => views?.Board.HintedCell;
 
     /// <summary>The cells a hint's reason is about, washed on the board while its banner is up.</summary>
-    public IEnumerable<CellPos> HintWashedCells => board?.HintWashedCells ?? [];
+    public IEnumerable<CellPos> HintWashedCells => views?.Board.HintWashedCells ?? [];
 
     /// <summary>Every cell with a hint frame while the banner is up, the hinted cell first.</summary>
-    public IEnumerable<CellPos> HintFramedCells => board?.HintFramedCells ?? [];
+    public IEnumerable<CellPos> HintFramedCells => views?.Board.HintFramedCells ?? [];
 
     /// <summary>Whether the hint banner is up.</summary>
-    public bool IsHintBannerShown => banner?.IsShown ?? false;
-    public static string QueenKey(CellPos p) => QueenKey(p.row, p.col);
-    public static string QueenKey(int row, int col) => $"{row}_{col}";
+    public bool IsHintBannerShown => views?.Banner.IsShown ?? false;
+
+    /// <summary>The top-most thing over the board: the skin shop when it is open (it covers everything), else the top popup; "" when none.</summary>
+    public string OpenPopupName => IsShopOpen ? nameof(Shop.UpgradesShopUI) : views?.Popups.TopName ?? "";
+
+    /// <summary>Whether the skin shop is open over the play screen.</summary>
+    public bool IsShopOpen => navigation?.IsShopOpen ?? false;
+
+    // The ways out and the shop work before the game has started too.
+    private PlayNavigation Navigation => navigation ??= new PlayNavigation(this);
 
     protected override void OnEnable()
     {
@@ -180,6 +205,47 @@ public sealed partial class GameBoardUI : Behaviour, IPlayScreen
         PlayerLink.SubscribeSkinChanged(HandleSkinChanged);
         Managers.GameSettings.Changed += OnSettingsChanged;
         RefreshQueenProgressIcon();
+    }
+
+    // A setting changed (the settings page over the pause popup): the board and the clock show it at once.
+    private void OnSettingsChanged()
+    {
+        views?.Board.ShowSettings();
+        views?.Hud.Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        PlayerLink.UnsubscribeSkinChanged(HandleSkinChanged);
+        Managers.GameSettings.Changed -= OnSettingsChanged;
+        views?.Gestures.Reset();
+        views?.Keys.Release();
+    }
+
+    protected override void Start() => StartGame();
+
+    protected override void Update()
+    {
+        views?.Pace.WatchWindowFocus();
+        ShowControlsFor(GameInput.LastDevice == InputDevice.Gamepad);
+        views?.Keys.Handle();
+        views?.Board.PulseHintMarker(Time.UnscaledTime);
+        if (session is null || IsFtueActive)
+        {
+            return;
+        }
+
+        var tick = session.Tick(Time.DeltaTime);
+        if (tick == TickResult.Stopped)
+        {
+            return;
+        }
+
+        views?.Hud.UpdateTimer();
+        if (tick == TickResult.Running && Time.FrameCount % 300 == 0)
+        {
+            DoSaveProgress();
+        }
     }
 
     // The footer names the buttons of what the player last pressed with (no text is made per frame).
@@ -192,48 +258,96 @@ public sealed partial class GameBoardUI : Behaviour, IPlayScreen
         }
     }
 
-    // A setting changed (the settings page over the pause popup): the board and the clock show it at once.
-    private void OnSettingsChanged()
+    // The start of a game: the puzzle of the selection, the views, the popups, the board and its intro.
+    private void StartGame()
     {
-        board?.ShowSettings();
-        hud?.Refresh();
+        PlayerLink.EnsureManagers();
+        var game = Services;
+        upgradesButton?.OnClick.AddListener(OpenUpgradesPage);
+        balanceConfig ??= GameplayBalanceConfig.Load(game.Resources);
+        boardCellSpritesConfig ??= ConfigAsset.Load<BoardCellSpritesConfig>(game.Resources, BoardCellSpritesConfig.AssetPath);
+        balance = GameBalance.From(balanceConfig);
+
+        var puzzle = SelectedPuzzle.Load(game.Selection, game.Resources, out var generated);
+        // A match's entrants all play with the same means: one refill of each, one revive.
+        session = new GameSession(puzzle, balance, LiveRecord) { KeepsToMatchMeans = game.Platform.IsMatchInProgress };
+        var v = views = PlayViews.Create(this, session);
+        v.Hud.SetTitle(SelectedPuzzle.Title(game.Selection, puzzle, generated));
+        ftueUI?.Initialize(this, session.Record);
+        var runFtue = ftueUI?.ShouldRun() ?? false;
+        GrantPerGameResources(true);
+        winPanel?.SetActive(false);
+        v.Hud.HideCountBadges();
+        v.Intro.Hide();
+        v.BindPopups(this);
+        helpButton?.OnClick.AddListener(OnHelpPressed);
+        pauseButton?.OnClick.AddListener(OnPausePressed);
+        v.Banner.Hide();
+        HideLifePopups();
+        v.Board.Build();
+        if (playGridIntroOnSpawn)
+        {
+            StopRoutine(gridIntroRoutine);
+            SetActionButtonsInteractable(false);
+            gridIntroRoutine = StartRoutine(PlayGridIntroThenFinishStart(runFtue));
+            if (gridIntroRoutine is null)
+            {
+                FinishLevelStart(runFtue);
+            }
+        }
+        else
+        {
+            FinishLevelStart(runFtue);
+        }
     }
 
-    protected override void OnDisable()
+    public IEnumerator PlayGridIntroThenFinishStart(bool runFtue)
     {
-        PlayerLink.UnsubscribeSkinChanged(HandleSkinChanged);
-        Managers.GameSettings.Changed -= OnSettingsChanged;
-        gestures?.Reset();
-        keys?.Release();
+        var corner = GridIntroAnimation.PickRandomCorner();
+        yield return GridIntroAnimation.Play(corner, Cells, new GridIntroAnimation.Settings(gridIntroDuration));
+        gridIntroRoutine = null;
+        FinishLevelStart(runFtue);
     }
 
-    protected override void Start()
+    public void FinishLevelStart(bool runFtue)
     {
-        started = true;
-        StartGame();
-    }
-
-    protected override void Update()
-    {
-        WatchWindowFocus();
-        ShowControlsFor(GameInput.LastDevice == InputDevice.Gamepad);
-        HandleKeyboard();
-        board?.PulseHintMarker(Time.UnscaledTime);
-        if (session is null || IsFtueActive)
+        if (session is null)
         {
             return;
         }
 
-        var tick = session.Tick(Time.DeltaTime);
-        if (tick == TickResult.Stopped)
+        ApplyStarterHint();
+        RefreshAllCells();
+        if (!runFtue)
         {
-            return;
+            session.Run();
+
+            // A match the platform gave back goes on with its clock where the platform's stands.
+            if (Services.Platform.CurrentMatch is { ElapsedMs: > 0 } resumed)
+            {
+                session.TickMs(resumed.ElapsedMs);
+                views?.Hud.UpdateTimer();
+                Log.Info($"[GameBoardUI] The match goes on with {session.RemainingSeconds:F1} s left.");
+            }
+
+            // Without the tutorial it only frees the buttons; the tokens then decide the action buttons.
+            ftueUI?.ApplyButtonStates();
         }
 
-        hud?.UpdateTimer();
-        if (tick == TickResult.Running && Time.FrameCount % 300 == 0)
+        if (session.IsRunning)
         {
-            DoSaveProgress();
+            Log.Info($"[GameBoardUI] {session.Puzzle.puzzleId} is ready: the clock runs.");
+        }
+        else if (runFtue)
+        {
+            Log.Info($"[GameBoardUI] {session.Puzzle.puzzleId} is ready: the tutorial holds the clock.");
+        }
+
+        RefreshQueenProgressIcon();
+        RefreshQueenIconsOnBoard();
+        if (runFtue)
+        {
+            ftueUI?.Begin();
         }
     }
 

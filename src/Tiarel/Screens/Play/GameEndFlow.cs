@@ -36,7 +36,20 @@ public sealed class GameEndFlow
     public void DeclineRevive()
     {
         reviveDeclined = true;
-        screen.ShowGameOver(null);
+        End(null);
+    }
+
+    /// <summary>
+    /// Ends the game now, for the reason the subtitle gives (ended from the pause, else the board's
+    /// own: solved, out of time or lives, or the player's choice); the end plays when the session
+    /// reports it. A running tutorial is not ended so.
+    /// </summary>
+    public void End(string? subtitle)
+    {
+        if (!screen.IsFtueActive)
+        {
+            session.End(subtitle == EndFromPauseSubtitle ? GameEndReason.EndedFromPause : GameEndReason.None);
+        }
     }
 
     private void OnEnded(GameEndReason reason)
@@ -93,11 +106,27 @@ public sealed class GameEndFlow
         Log.Info($"[GameBoardUI] Game over: score {score}, solved {session.FinalSolved}.");
     }
 
+    /// <summary>The revive offer, the game-over intro and the results panel go at once.</summary>
+    public void HideEndPanels()
+    {
+        screen.lifeRevivePopup?.Hide();
+        intro.Hide();
+        Results?.HideImmediate();
+    }
+
+    /// <summary>The ended game is left behind (for the next one): its frozen score, its intro, the results panel's state.</summary>
+    public void ForgetEnd()
+    {
+        session.ForgetFinalScore();
+        intro.Hide();
+        Results?.ResetForNewGame();
+    }
+
     /// <summary>The same puzzle again: the banner and the end's panels go, the board and the clock start afresh.</summary>
     public void Retry(bool silent, bool resetTimer)
     {
         screen.HideHintBanner();
-        screen.HideLifePopups();
+        HideEndPanels();
         Results?.ResetForNewGame();
         reviveDeclined = false;
         session.Retry(resetTimer);

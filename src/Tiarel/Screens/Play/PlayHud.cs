@@ -1,4 +1,5 @@
 using Tiarel.Core.Play;
+using Tiarel.Core.Save;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
@@ -36,6 +37,9 @@ public sealed class PlayHud
         public GameObject? HintBadgeAd;
         public Text? QueenBadgeCount;
         public GameObject? QueenBadgeAd;
+
+        /// <summary>The player's settings as they stand (the countdown's form and whether it shows).</summary>
+        public required Func<Setting, bool> Settings;
     }
 
     private readonly Parts parts;
@@ -126,8 +130,8 @@ public sealed class PlayHud
 
         // The player's settings choose the form; hiding the digits leaves the clock running.
         var remaining = session?.RemainingSeconds ?? GameSession.DurationSeconds;
-        var text = !Managers.GameSettings.TimerVisible ? CountdownTexts.Hidden
-            : Managers.GameSettings.ClockMinutes ? CountdownTexts.Minutes(remaining)
+        var text = !parts.Settings(Setting.TimerVisible) ? CountdownTexts.Hidden
+            : parts.Settings(Setting.ClockMinutes) ? CountdownTexts.Minutes(remaining)
             : CountdownTexts.For(remaining);
         if (!ReferenceEquals(text, lastTimerText))
         {

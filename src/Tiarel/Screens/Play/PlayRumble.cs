@@ -1,6 +1,6 @@
 using Tiarel.Core.Play;
+using Tiarel.Core.Save;
 using Tiarel.Engine.Input;
-using Tiarel.Managers;
 using Tiarel.Platform.Logging;
 
 namespace Tiarel.Screens.Play;
@@ -10,8 +10,10 @@ namespace Tiarel.Screens.Play;
 /// with another, a firm one for a life lost to a wrong queen, and a long soft one for a solved
 /// board. It follows the session's moves, like the HUD.
 /// </summary>
-public sealed class PlayRumble
+public sealed class PlayRumble(Func<Setting, bool> settings)
 {
+    private readonly Func<Setting, bool> settings = settings ?? throw new ArgumentNullException(nameof(settings));
+
     /// <summary>(low motor, high motor, milliseconds) of each kind.</summary>
     public static readonly (float Low, float High, int Milliseconds) Clash = (0.15f, 0.45f, 90);
     public static readonly (float Low, float High, int Milliseconds) LostLife = (0.7f, 0.5f, 220);
@@ -37,9 +39,9 @@ public sealed class PlayRumble
         };
     }
 
-    private static void Play((float Low, float High, int Milliseconds) kind, string what)
+    private void Play((float Low, float High, int Milliseconds) kind, string what)
     {
-        if (!GameSettings.VibrationOn || !Engine.GameHost.HasCurrent)
+        if (!settings(Setting.Vibration) || !Engine.GameHost.HasCurrent)
         {
             return;
         }

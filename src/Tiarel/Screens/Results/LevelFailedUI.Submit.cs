@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tiarel.App;
 using Tiarel.Platform.Logging;
 using Tiarel.Tournament;
 
@@ -25,7 +26,7 @@ public sealed partial class LevelFailedUI
     // The automatic submission goes once per game; after a failure only the player sends again.
     private bool autoSubmitted;
 
-    private ITournamentPlatform Platform => board?.Services.Platform ?? TournamentPlatforms.Current;
+    private ITournamentPlatform Platform => (board?.Services ?? GameServices.Current).Platform;
 
     private string ScoreText => displayedScore.ToString(CultureInfo.InvariantCulture);
 

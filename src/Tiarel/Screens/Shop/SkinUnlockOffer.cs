@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using Tiarel.App;
 using Tiarel.Core.Config;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.UI;
@@ -18,6 +19,12 @@ public sealed class SkinUnlockOffer : Behaviour
     public const string OfferedKey = "QueenSkinOffersShown";
 
     public QueenSkinUnlockPopupUI? popup;
+
+    /// <summary>The scene's services: the store the offers shown are remembered in. The ones in use when unset.</summary>
+    [NotCopied]
+    public GameServices? services;
+
+    private IPreferenceStore Store => (services ?? GameServices.Current).Store;
 
     // The runs that have had their offer, by their preference store: a run has one store for its
     // whole life (the menu scene, and this component with it, is rebuilt on every return home),
@@ -51,7 +58,7 @@ public sealed class SkinUnlockOffer : Behaviour
             return false;
         }
 
-        var store = PreferenceStore.Current;
+        var store = Store;
         if (OfferedThisRun.TryGetValue(store, out _))
         {
             return false;
@@ -85,10 +92,10 @@ public sealed class SkinUnlockOffer : Behaviour
         return false;
     }
 
-    private static HashSet<int> Offered()
+    private HashSet<int> Offered()
     {
         var set = new HashSet<int>();
-        foreach (var part in PreferenceStore.Current.GetString(OfferedKey).Split(',', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var part in Store.GetString(OfferedKey).Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
             if (int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tiarel.App;
 using Tiarel.Art;
 using Tiarel.Engine.Fonts;
 using Tiarel.Engine.Objects;
@@ -21,10 +22,12 @@ public static class StatsPanelBuilder
     private const float ChartWidth = 960;
     private const float ChartHeight = 400;
 
-    public static GameObject Build(GameObject views, GameObject templates)
+    /// <summary>The panel, its calendar given the menu scene's services.</summary>
+    public static GameObject Build(GameObject views, GameObject templates, GameServices services)
     {
         var panel = UiFactory.Stretched(views, "StatsPanel");
         var ui = panel.AddComponent<StatsUI>();
+        ui.services = services;
         MenuWidgets.Heading(panel, "StatsTitle", "Statistics", 740);
         ui.overviewTab = MenuWidgets.Button(panel, "StatsOverviewTab", "Overview", -160, 640, 300, 88, Theme.ActionButton, 36);
         ui.historyTab = MenuWidgets.Button(panel, "StatsHistoryTab", "History", 160, 640, 300, 88, Theme.ActionButton, 36);

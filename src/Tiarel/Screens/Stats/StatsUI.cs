@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Tiarel.App;
 using Tiarel.Art;
 using Tiarel.Core.Save;
 using Tiarel.Engine.Automation;
@@ -77,8 +78,14 @@ public sealed class StatsUI : Behaviour, IDumpState
     [OptionalReference("a panel without tabs shows the overview alone")]
     public StatsHistoryUI? history;
 
+    /// <summary>The scene's services: the clock the calendar's today comes from. The ones in use when unset.</summary>
+    [NotCopied]
+    public GameServices? services;
+
     private PlayerData? playerData;
     private DateTime shownMonth;
+
+    private DateTime Today => (services ?? GameServices.Current).Clock.Now.Date;
     private bool tabsWired;
 
     /// <summary>The first day of the month the calendar shows.</summary>
@@ -90,7 +97,7 @@ public sealed class StatsUI : Behaviour, IDumpState
     {
         WireTabs();
         playerData = SaveSystem.Load();
-        shownMonth = FirstOfMonth(GameClock.Today);
+        shownMonth = FirstOfMonth(Today);
         FillCards(playerData);
         FillBars(playerData);
         BuildCalendar();
@@ -172,8 +179,8 @@ public sealed class StatsUI : Behaviour, IDumpState
         }
 
         var target = shownMonth.AddMonths(months);
-        var earliest = EarliestMonth(playerData, GameClock.Today);
-        var latest = FirstOfMonth(GameClock.Today);
+        var earliest = EarliestMonth(playerData, Today);
+        var latest = FirstOfMonth(Today);
         target = target < earliest ? earliest : target > latest ? latest : target;
         if (target != shownMonth)
         {
@@ -214,12 +221,12 @@ public sealed class StatsUI : Behaviour, IDumpState
 
         if (prevMonthButton is not null)
         {
-            prevMonthButton.Interactable = shownMonth > EarliestMonth(playerData, GameClock.Today);
+            prevMonthButton.Interactable = shownMonth > EarliestMonth(playerData, Today);
         }
 
         if (nextMonthButton is not null)
         {
-            nextMonthButton.Interactable = shownMonth < FirstOfMonth(GameClock.Today);
+            nextMonthButton.Interactable = shownMonth < FirstOfMonth(Today);
         }
     }
 
@@ -238,7 +245,8 @@ public sealed class StatsUI : Behaviour, IDumpState
         Set(solvedValText, Number(data.totalSolved));
         Set(streakValText, Number(SaveSystem.CurrentStreak(data)));
         Set(avgValText, DailyDates.FormatTime(data.fastestSolve));
-        Set(noHintValText, Number(data.NoHintPercent()) + "%");
+        // No solve yet has no share without hints, as it has no fastest time: a dash, not "0%".
+        Set(noHintValText, data.totalSolved > 0 ? Number(data.NoHintPercent()) + "%" : "--");
     }
 
     private void FillBars(PlayerData data)
@@ -271,7 +279,7 @@ public sealed class StatsUI : Behaviour, IDumpState
 
         statsCalGrid.DestroyChildren();
 
-        var today = GameClock.Today;
+        var today = Today;
         var month = shownMonth == default ? FirstOfMonth(today) : shownMonth;
         Set(calMonthText, DailyDates.MonthTitle(month));
         LightArrows();

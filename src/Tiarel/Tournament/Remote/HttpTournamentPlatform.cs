@@ -172,11 +172,12 @@ public sealed class HttpTournamentPlatform : ILobbyPlatform, IDisposable
         lastMatch = (string)match["matchId"]!;
         PreferenceStore.Current.SetString(LastMatchKey, lastTable + "\n" + lastMatch);
         PreferenceStore.Current.Save();
-        CurrentMatch = new MatchDescription(lastMatch, tableId, puzzleId);
+        // The server gives back a match of this table still in progress (its clock running since it began).
+        var elapsed = Math.Max(match["elapsedMs"] is JsonValue v && v.TryGetValue<long>(out var ms) ? ms : 0, 0);
+        CurrentMatch = new MatchDescription(lastMatch, tableId, puzzleId, elapsed);
         sceneWatch.Watch();
-        var opponent = (string?)match["opponent"] ?? "";
         Log.Info($"[TournamentPlatform] Server match {lastMatch} on {tableId}: {puzzleId}" +
-                 (opponent.Length > 0 ? $" against {opponent}." : ", waiting for an opponent."));
+                 (elapsed > 0 ? $", in progress for {elapsed / 1000.0:F1} s." : "."));
         Later(() => PlatformSceneSwitcher.Dispatch(PlatformAnnouncement.MatchWillBegin, CurrentMatch, Announced));
         return true;
     }

@@ -139,6 +139,12 @@ public sealed class HowToPlayPopupUI : Behaviour, IPlayPopup
             pausedByHelp = false;
         }
 
+        // In a match the paused board stays hidden: its clock stands, so it is not to be studied.
+        if (backdrop is not null)
+        {
+            backdrop.Color = PopupLook.Dim.WithAlpha(board?.Services.Platform.IsMatchInProgress == true ? 1f : PopupLook.Dim.A);
+        }
+
         panelOpen = true;
         restScale = UIPanelScaleAnimator.GetRestScale(AnimTarget);
         UIPanelScaleAnimator.ApplyShownBackdrop(GameObject, panelRoot, backdrop);

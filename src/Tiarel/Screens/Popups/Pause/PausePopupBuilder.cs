@@ -8,8 +8,9 @@ using Tiarel.Engine.UI;
 namespace Tiarel.Screens.Popups;
 
 /// <summary>
-/// Builds the pause popup: a nearly opaque dimmer (a paused board stays hidden, so the clock cannot
-/// be beaten by pausing), a card with the game's three figures, the three switches, the way to all
+/// Builds the pause popup: an opaque dimmer (a paused board stays hidden, so the clock cannot be
+/// beaten by pausing: a dimmer that lets a little through still shows the regions beside the card
+/// in a wide window), a card with the game's three figures, the three switches, the way to all
 /// the settings, Resume and End now.
 /// </summary>
 public static class PausePopupBuilder
@@ -29,7 +30,7 @@ public static class PausePopupBuilder
         var host = UiFactory.Stretched(parent, nameof(PausePopupUI));
         var popup = host.AddComponent<PausePopupUI>();
         var dim = PopupLook.Dimmer(host, "PauseDim");
-        dim.Color = PopupLook.Dim.WithAlpha(0.95f);
+        dim.Color = PopupLook.Dim.WithAlpha(1f);
         popup.dimOverlay = dim;
 
         var panel = UiFactory.Stretched(host, "PausePanel");
