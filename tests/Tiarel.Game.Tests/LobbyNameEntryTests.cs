@@ -9,7 +9,10 @@ using Tiarel.Tournament.Storage;
 
 namespace Tiarel.Game.Tests;
 
-/// <summary>A new player's first visit to the lobby: the prompt under the name it asks for, and a way back from every device.</summary>
+/// <summary>
+/// Names typed in the lobby: a new player's first visit (the prompt under the name it asks for, a
+/// way back from every device), and a new player at a computer already in use.
+/// </summary>
 public sealed class LobbyNameEntryTests
 {
     [Theory]
@@ -79,5 +82,130 @@ public sealed class LobbyNameEntryTests
             var content = s.Object(middle).RectTransform.ScreenRect;
             Assert.True(Math.Abs(content.Center.X - (width / 2f)) < 1, $"{middle} {content} is off the middle of the window");
         }
+    }
+
+    [Theory]
+    [InlineData("click", "Mira", "Mira")]
+    [InlineData("click", null, "Player 2")]
+    [InlineData("enter", "Zoe", "Zoe")]
+    public void A_new_player_at_the_computer_types_their_name_at_once_and_esc_keeps_the_number(string press, string? typed, string shown)
+    {
+        using var platform = new LocalTournamentPlatform(SqliteTournamentStore.OpenInMemory());
+        platform.Service.RegisterPlayer("Ana");
+        using var scope = TournamentPlatforms.Use(platform);
+        using var s = new PlaySession(() => GameManager.SelectRandomCatalogLevel(6), startScene: LocalTournamentPlatform.LobbyScene);
+        s.StepUntil(() => s.Host.FindObjectOfType<TournamentLobbyUI>() is { } lobby && lobby.Platform is { NeedsName: false }, 60);
+        s.Step();
+        var lobby = s.Host.FindObjectOfType<TournamentLobbyUI>()!;
+        if (press == "click")
+        {
+            s.ClickButton("NewPlayerButton");
+        }
+        else
+        {
+            // The Enter that presses the focused pill is not taken as the end of the name.
+            var focus = s.Host.FindObjectOfType<LobbyFocus>()!;
+            for (var i = 0; i < 20 && focus.Focused?.Name != "NewPlayerButton"; i++)
+            {
+                s.Key(Key.Tab);
+            }
+
+            Assert.Equal("NewPlayerButton", focus.Focused?.Name);
+            s.Key(Key.Enter);
+        }
+
+        s.Step();
+        Assert.True(lobby.IsRenaming);
+        Assert.Equal("Name: _", s.TextOf("PlayerText"));
+        Assert.Contains("keep \"Player 2\"", s.TextOf("MessageText"), StringComparison.Ordinal);
+        if (typed is null)
+        {
+            s.Key(Key.Escape);
+        }
+        else
+        {
+            foreach (var (c, i) in typed.Select((c, i) => (c, i)))
+            {
+                s.Key(Enum.Parse<Key>(char.ToUpperInvariant(c).ToString()), shift: i == 0);
+            }
+
+            s.Key(Key.Enter);
+        }
+
+        Assert.False(lobby.IsRenaming);
+        Assert.Equal("Playing as " + shown, s.TextOf("PlayerText"));
+        Assert.Equal(["Ana", shown], platform.Players.Select(p => p.Name).Order(StringComparer.Ordinal));
+        Assert.True(s.Active("TournamentLobbyUI/TablesPage"));
+    }
+
+    [Fact]
+    public void Enter_on_the_rename_pill_opens_the_name_and_the_enter_that_ends_it_does_not_open_it_again()
+    {
+        using var platform = new LocalTournamentPlatform(SqliteTournamentStore.OpenInMemory());
+        platform.Service.RegisterPlayer("Ana");
+        using var scope = TournamentPlatforms.Use(platform);
+        using var s = new PlaySession(() => GameManager.SelectRandomCatalogLevel(6), startScene: LocalTournamentPlatform.LobbyScene);
+        s.StepUntil(() => s.Host.FindObjectOfType<LobbyFocus>() is not null && s.Active("TournamentLobbyUI/RenameButton"), 60);
+        s.Step();
+        var focus = s.Host.FindObjectOfType<LobbyFocus>()!;
+        for (var i = 0; i < 20 && focus.Focused?.Name != "RenameButton"; i++)
+        {
+            s.Key(Key.Tab);
+        }
+
+        s.Key(Key.Enter);
+        s.Step();
+        Assert.True(s.Host.FindObjectOfType<TournamentLobbyUI>()!.IsRenaming);
+        Assert.Equal("Name: Ana_", s.TextOf("PlayerText"));
+        s.Key(Key.O);
+        s.Key(Key.Enter);
+        Assert.Equal("Playing as Anao", s.TextOf("PlayerText"));
+    }
+
+    // The window's events for one key stroke, as the window sends them: the key, then its text.
+    private static InputEvent[] Stroke(Key key, string? text, bool quickShift = false) =>
+    [
+        .. quickShift ? [new InputEvent(InputEventKind.KeyDown, 0, Key: Key.Shift)] : Array.Empty<InputEvent>(),
+        new InputEvent(InputEventKind.KeyDown, 0, Key: key),
+        .. text is null ? Array.Empty<InputEvent>() : [new InputEvent(InputEventKind.Text, 0, Text: text)],
+        new InputEvent(InputEventKind.KeyUp, 0, Key: key),
+        .. quickShift ? [new InputEvent(InputEventKind.KeyUp, 0, Key: Key.Shift)] : Array.Empty<InputEvent>(),
+    ];
+
+    public static TheoryData<string, InputEvent[][], string> Typing => new()
+    {
+        // The keyboard's layout and accents come through the window's text.
+        { "accents", [Stroke(Key.Z, "Z"), Stroke(Key.O, "o"), Stroke(Key.E, "ë")], "Zoë" },
+        { "layout", [Stroke(Key.Q, "A"), Stroke(Key.Digit2, "é")], "Aé" },
+        // Without text, the keys: a Shift let go within the frame still makes the capital.
+        { "quick shift", [Stroke(Key.L, null, quickShift: true), Stroke(Key.I, null), Stroke(Key.A, null)], "Lia" },
+        // Backspace takes the last character as it shows, accent and all.
+        { "backspace", [Stroke(Key.E, "e\u0301"), Stroke(Key.Backspace, null), Stroke(Key.A, "a")], "a" },
+        // No leading space, no control characters.
+        { "spaces", [Stroke(Key.Space, " "), Stroke(Key.B, "B"), Stroke(Key.Space, " "), Stroke(Key.J, "J\t")], "B J" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Typing))]
+    public void The_first_name_takes_what_the_keyboard_types(string _, InputEvent[][] strokes, string name)
+    {
+        using var platform = new LocalTournamentPlatform(SqliteTournamentStore.OpenInMemory());
+        using var scope = TournamentPlatforms.Use(platform);
+        using var s = new PlaySession(() => GameManager.SelectRandomCatalogLevel(6), startScene: LocalTournamentPlatform.LobbyScene);
+        s.StepUntil(() => s.Host.FindObjectOfType<TournamentLobbyUI>() is { IsAskingName: true }, 60);
+        s.Step();
+        foreach (var stroke in strokes)
+        {
+            foreach (var e in stroke)
+            {
+                s.Host.Input.Enqueue(e);
+            }
+
+            s.Step();
+        }
+
+        Assert.Equal($"Name: {name}_", s.TextOf("PlayerText"));
+        s.Key(Key.Enter);
+        Assert.Equal("Playing as " + name, s.TextOf("PlayerText"));
     }
 }

@@ -235,6 +235,8 @@ public sealed class LocalPlatformTests
         lobby.WaitForLobby();
         lobby.Session.ClickButton("NewPlayerButton");
         lobby.Session.Step();
+        // The new player is asked for a name; Esc keeps the number they were given.
+        lobby.Session.Key(Engine.Input.Key.Escape);
         Assert.Equal("Playing as Player 2", lobby.Text("PlayerText"));
         lobby.Platform.StartMatch("quick-7");
         lobby.Session.Step(2);

@@ -48,6 +48,27 @@ public class ShopTests
         s.Step();
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_shop_page_keeps_its_portrait_width_centred_with_its_heading_together_over_the_grid(int width, int height)
+    {
+        using var s = new MenuSession(player: d => d.receivedStartingCoins = true, width: width, height: height);
+        s.ClickButton("UpgradesButton");
+        s.StepSeconds(0.5f);
+        var panel = s.Object("ShopPanel").RectTransform.ScreenRect;
+        // Portrait: the window's width less the margins; wide: the same share of the height.
+        var portraitWidth = MathF.Min(width, height * 1080f / 1920f) * 1020f / 1080f;
+        Assert.Equal(portraitWidth, panel.Width, 1);
+        Assert.Equal(width / 2f, panel.Center.X, 1);
+        foreach (var name in new[] { "ShopPanel/BackButton", "ShopTitle", "ShopCoinsPanel", "ShopScrollView" })
+        {
+            var rect = s.Object(name).RectTransform.ScreenRect;
+            Assert.True(rect.X >= panel.X - 0.5f && rect.XMax <= panel.XMax + 0.5f, $"{name} {rect} outside the panel {panel}");
+        }
+    }
+
     [Fact]
     public void The_shop_lists_every_skin_with_the_classic_one_equipped()
     {
@@ -141,13 +162,32 @@ public class ShopTests
     }
 
     [Fact]
-    public void A_coins_skin_the_player_cannot_afford_stays_locked_and_costs_nothing()
+    public void A_coins_skin_the_player_cannot_afford_stays_locked_costs_nothing_and_says_how_far_short()
     {
         using var s = OpenShop(120);
         Press(s, Frost);
         Assert.Equal(120, s.Saved().coins);
         Assert.DoesNotContain(Frost, s.Saved().unlockedQueenSkinIndices);
         Assert.Equal(UpgradeItemState.Locked, Card(s, Frost).State);
+
+        // The press is answered on the card, fitting its button, and asks nothing.
+        Assert.Equal("80 more coins needed", Card(s, Frost).actionButtonText!.Value);
+        Assert.Equal(-1, Shop(s).PendingPurchase);
+        var label = Card(s, Frost).actionButtonText!;
+        Assert.True(label.PreferredHeight <= Card(s, Frost).actionButton!.RectTransform.ScreenRect.Height);
+
+        // Pressed again it still costs nothing; a press elsewhere puts the label back.
+        s.Click(Card(s, Frost).actionButton!.RectTransform.ScreenCenter);
+        s.Step();
+        Assert.Equal(120, s.Saved().coins);
+        Assert.Equal("80 more coins needed", Card(s, Frost).actionButtonText!.Value);
+        s.Click(s.Object("ShopTitle").RectTransform.ScreenCenter);
+        s.Step();
+        Assert.Equal("GET NOW", Card(s, Frost).actionButtonText!.Value);
+
+        // An affordable one next to it still asks first.
+        Press(s, Amethyst);
+        Assert.Equal("Buy for 100 coins?", Card(s, Amethyst).actionButtonText!.Value);
     }
 
     [Theory]

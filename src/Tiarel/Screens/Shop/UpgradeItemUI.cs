@@ -136,6 +136,23 @@ public sealed class UpgradeItemUI : Behaviour
         }
     }
 
+    /// <summary>
+    /// The card says how many coins its price still lacks, on its button in the purchase
+    /// question's place, until the next press (<see cref="AskToBuy"/> with false puts it back).
+    /// </summary>
+    public void ShowShortfall(int missingCoins)
+    {
+        AskToBuy(0, true);
+        IsAskingToBuy = false;
+        if (actionButtonText is not null)
+        {
+            actionButtonText.Value = string.Format(CultureInfo.InvariantCulture, ShortfallFormat, missingCoins);
+        }
+    }
+
+    /// <summary>What a locked coin skin's button says when the balance is short of its price.</summary>
+    public const string ShortfallFormat = "{0} more coins needed";
+
     private void BindButton(UpgradeItemState state)
     {
         if (actionButton is not null)

@@ -14,6 +14,9 @@ public static class UpgradesShopBuilder
 {
     public const int Columns = 3;
 
+    /// <summary>The page's panel: the reference width less a margin of 30 on each side.</summary>
+    public const float PanelWidth = 1020;
+
     /// <summary>
     /// The template, under a root of its own: the shop reuses any page it finds under the parent it
     /// opens in, inactive ones included, so the template must not live under that parent.
@@ -27,8 +30,15 @@ public static class UpgradesShopBuilder
         var dim = UiFactory.Image(page, "Backdrop", Theme.Overlay);
         dim.RectTransform.Stretch();
 
+        // The portrait width in every window: in a wide one the close button, the title and the
+        // balance stay together over the grid instead of drifting to the window's far edges.
         var panel = UiFactory.Image(page, "ShopPanel", Theme.Background, 44);
-        panel.RectTransform.Stretch(30, 30, 30, 30);
+        var panelRect = panel.RectTransform;
+        panelRect.AnchorMin = new Vector2(0.5f, 0);
+        panelRect.AnchorMax = new Vector2(0.5f, 1);
+        panelRect.Pivot = new Vector2(0.5f, 0.5f);
+        panelRect.OffsetMin = new Vector2(-PanelWidth / 2, 30);
+        panelRect.OffsetMax = new Vector2(PanelWidth / 2, -30);
         panel.GameObject.AddComponent<Shadow>().Blur = 30;
         shop.animationRoot = panel.RectTransform;
         var body = panel.GameObject;

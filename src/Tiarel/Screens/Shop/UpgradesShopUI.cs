@@ -290,6 +290,17 @@ public sealed class UpgradesShopUI : Behaviour
             return;
         }
 
+        // A coin skin the balance does not cover: the card says how far short it is, rather than
+        // the press doing nothing.
+        if (!skins.IsUnlocked(index) && !confirmed && skins.GetUnlockType(index) == QueenSkinUnlockType.Coins
+            && CoinManager.GetCoins() < skins.GetCoinCost(index) && spawnedItems.Find(i => i.skinIndex == index) is { } shortItem)
+        {
+            shortItem.ShowShortfall(skins.GetCoinCost(index) - CoinManager.GetCoins());
+            askingItem = shortItem;
+            pressesWhenAsked = GameHost.Current.Pointer.PressCount;
+            return;
+        }
+
         if (!skins.IsUnlocked(index))
         {
             TryUnlockAndEquip(index);

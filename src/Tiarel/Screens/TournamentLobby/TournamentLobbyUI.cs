@@ -55,6 +55,14 @@ public sealed class TournamentLobbyUI : Behaviour
     /// <summary>The player's name is being typed.</summary>
     public bool IsRenaming => renaming || naming;
 
+    /// <summary>
+    /// The name's keys have this frame's Enter or Esc: typing ended on it, so the focus must not
+    /// take the same key as a press of its button (Enter would open the rename it just closed).
+    /// </summary>
+    public bool KeysTakenThisFrame => typingEndedFrame == Engine.Timing.Time.FrameCount;
+
+    private int typingEndedFrame = -1;
+
     /// <summary>The lobby asks a new player for a name before anything else.</summary>
     public bool IsAskingName => naming;
 
@@ -67,7 +75,7 @@ public sealed class TournamentLobbyUI : Behaviour
     protected override void Start()
     {
         switchPlayerButton?.OnClick.AddListener(() => Act(p => p.NextPlayer()));
-        newPlayerButton?.OnClick.AddListener(() => Act(p => p.AddPlayer()));
+        newPlayerButton?.OnClick.AddListener(AddPlayer);
         renameButton?.OnClick.AddListener(BeginRename);
         backToTablesButton?.OnClick.AddListener(ShowTables);
         playAgainButton?.OnClick.AddListener(() => Play(shownTable));
@@ -151,7 +159,11 @@ public sealed class TournamentLobbyUI : Behaviour
     }
 
     /// <summary>Starts typing a new name for the player: Enter keeps it, Esc leaves it as it was.</summary>
-    public void BeginRename()
+    public void BeginRename() => BeginRename(newcomer: false);
+
+    // A new player at this computer types their name at once into an empty field; Esc (B) keeps
+    // the "Player N" the platform gave them, as it keeps the old name of a rename.
+    private void BeginRename(bool newcomer)
     {
         if (Platform is not { } platform)
         {
@@ -159,9 +171,21 @@ public sealed class TournamentLobbyUI : Behaviour
         }
 
         renaming = true;
-        nameEntry.Start(platform.PlayerName);
+        nameEntry.Start(newcomer ? "" : platform.PlayerName);
         ShowName();
-        SetMessage("Type a name, then Enter (Esc: keep the old one)");
+        var back = Widgets.DevicePrompts.GamepadInUse ? "B" : "Esc";
+        SetMessage(newcomer
+            ? $"Type the new player's name, then Enter ({back}: keep \"{platform.PlayerName}\")"
+            : $"Type a name, then Enter ({back}: keep the old one)");
+    }
+
+    private void AddPlayer()
+    {
+        Act(p => p.AddPlayer());
+        if (Platform is { NeedsName: false, CanSwitchPlayers: true })
+        {
+            BeginRename(newcomer: true);
+        }
     }
 
     protected override void Update()
@@ -181,6 +205,7 @@ public sealed class TournamentLobbyUI : Behaviour
         if (GameInput.GetKeyDown(Key.Escape) || GameInput.GetPadDown(PadButton.B))
         {
             renaming = false;
+            typingEndedFrame = Engine.Timing.Time.FrameCount;
             RefreshPlayer(platform);
             SetMessage("");
         }
@@ -194,6 +219,7 @@ public sealed class TournamentLobbyUI : Behaviour
             }
 
             renaming = false;
+            typingEndedFrame = Engine.Timing.Time.FrameCount;
             ShowTables();
         }
         else if (nameEntry.ReadKeys())
@@ -221,6 +247,7 @@ public sealed class TournamentLobbyUI : Behaviour
             }
 
             naming = false;
+            typingEndedFrame = Engine.Timing.Time.FrameCount;
             PlaceMessage(underName: false);
             ShowTables();
         }
