@@ -32,10 +32,15 @@ public class HeadToHeadTests
 
         var anas = await ana.EnterAsync(cup);
         var bos = await bo.EnterAsync(cup);
+        server.Time.Advance(TimeSpan.FromSeconds(5));
+        var (resumed, same) = await ana.SendAsync(HttpMethod.Post, $"/api/tables/{cup}/matches");
+        var played = await ana.PlayAsync(anas, 3);
+        Assert.Equal(HttpStatusCode.OK, played.Status);
         var (again, why) = await ana.SendAsync(HttpMethod.Post, $"/api/tables/{cup}/matches");
 
         Assert.Equal((string)anas["puzzleId"]!, (string)bos["puzzleId"]!);
         Assert.StartsWith("match-", (string)anas["puzzleId"]!);
+        Assert.Equal((HttpStatusCode.OK, (string)anas["matchId"]!), (resumed, (string)same!["matchId"]!));
         Assert.Equal(HttpStatusCode.Conflict, again);
         Assert.Contains("one entry per player per day", (string)why!["error"]!);
     }

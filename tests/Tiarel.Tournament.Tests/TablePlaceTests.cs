@@ -100,7 +100,7 @@ public class TablePlaceTests
 
     [Theory]
     [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
-    public void The_place_is_per_player_and_per_table_and_the_daily_cup_keeps_its_own_rule(string engine)
+    public void The_place_is_per_player_and_per_table(string engine)
     {
         using var arena = new Arena(engine, ServerRules);
         var quick8 = TournamentTables.QuickMatch(8);
@@ -113,15 +113,43 @@ public class TablePlaceTests
         var bos6 = Enter(arena, bo);
         Assert.Equal(3, new[] { anas6.Id, anas8.Id, bos6.Id }.Distinct().Count());
         Assert.Equal(anas8.Id, Enter(arena, ana, quick8).Id);
+        Assert.NotEqual(anas6.Id, Enter(arena, ana, Arena.Daily).Id);
+    }
 
+    [Theory]
+    [MemberData(nameof(EnginesAndEnds))]
+    public void The_daily_cups_one_entry_is_given_back_while_it_can_be_played_and_then_refused(string engine, string end)
+    {
+        using var arena = new Arena(engine, ServerRules);
+        var ana = arena.Player("Ana");
         var cup = Enter(arena, ana, Arena.Daily);
-        Assert.Equal(Refusal.AlreadyEntered, arena.Service.EnterHeadToHead(ana.Id, Arena.Daily.Id).Refusal);
-        Assert.NotEqual(anas6.Id, cup.Id);
+        arena.Clock.Advance(TimeSpan.FromSeconds(10));
+        Assert.Equal(cup, Enter(arena, ana, Arena.Daily));
+
+        switch (end)
+        {
+            case "submitted":
+                arena.Submit(ana, cup, 2);
+                break;
+            case "abandoned":
+                Assert.True(arena.Service.Abandon(ana.Id, cup.Id));
+                break;
+            case "its countdown run out":
+                arena.Clock.Advance(TimeSpan.FromMilliseconds(GameSession.DurationMs - 10_000));
+                break;
+            default:
+                arena.Clock.Advance(Deadline);
+                break;
+        }
+
+        var again = arena.Service.EnterHeadToHead(ana.Id, Arena.Daily.Id);
+        Assert.Equal(Refusal.AlreadyEntered, again.Refusal);
+        Assert.Contains("one entry per player per day", again.Reason);
     }
 
     [Theory]
     [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
-    public void The_local_platform_starts_a_new_match_each_time(string engine)
+    public void The_local_platform_starts_a_new_match_each_time_and_keeps_the_cup_to_one_entry(string engine)
     {
         // The local platform ends the player's match itself before it starts another; it has no
         // deadline that would free a place held by a game that never came back.
@@ -130,9 +158,11 @@ public class TablePlaceTests
 
         var first = arena.Start(ana);
         var second = arena.Start(ana);
+        arena.Start(ana, Arena.Daily);
 
         Assert.NotEqual(first.Id, second.Id);
         Assert.NotEqual(first.PuzzleId, second.PuzzleId);
+        Assert.Equal(Refusal.AlreadyEntered, arena.Service.StartMatch(ana.Id, Arena.Daily.Id).Refusal);
     }
 
     [Theory]

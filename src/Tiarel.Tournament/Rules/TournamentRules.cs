@@ -20,7 +20,8 @@ public sealed record TournamentRules(TimeSpan? MatchDeadline = null, bool Server
 
     /// <summary>
     /// Whether a player has one match in progress per quick-match table, held until it is
-    /// submitted, abandoned or past its deadline: entering again meanwhile gives that match back.
+    /// submitted, abandoned or past its deadline: entering again meanwhile gives that match back
+    /// while its countdown has not run out on the platform's clock (so too the daily cup's one entry).
     /// A server keeps it, since a player can call it from anywhere at once. The local platform ends
     /// the player's match itself before it starts another, and without deadlines a place held by a
     /// game that never came back (a crash) would never free.

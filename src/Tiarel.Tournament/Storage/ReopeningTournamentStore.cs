@@ -191,11 +191,19 @@ public sealed class ReopeningTournamentStore : ITournamentStore
     public TournamentMatch? AddPairedMatch(TournamentMatch draft, long nowMs, bool holdPlace = false) =>
         Write(s => s.AddPairedMatch(draft, nowMs, holdPlace));
 
-    public bool TryAddOnlyMatch(TournamentMatch match) => Write(s => s.TryAddOnlyMatch(match));
+    public TournamentMatch AddOnlyMatch(TournamentMatch match) => Write(s => s.AddOnlyMatch(match));
 
     public bool HasPlayedPuzzle(long playerId, string puzzleId) => Read(s => s.HasPlayedPuzzle(playerId, puzzleId));
 
     public TournamentMatch? GetMatch(string id) => Read(s => s.GetMatch(id));
+
+    public void KeepBoardLayout(string puzzleId, string layout) => Write<object?>(s =>
+    {
+        s.KeepBoardLayout(puzzleId, layout);
+        return null;
+    });
+
+    public string? GetBoardLayout(string puzzleId) => Read(s => s.GetBoardLayout(puzzleId));
 
     public bool TrySubmit(string matchId, EntryResult result, long nowMs) => Write(s => s.TrySubmit(matchId, result, nowMs));
 
@@ -204,6 +212,8 @@ public sealed class ReopeningTournamentStore : ITournamentStore
     public TournamentEntry? GetEntry(string matchId) => Read(s => s.GetEntry(matchId));
 
     public int RankOf(TournamentEntry entry) => Read(s => s.RankOf(entry));
+
+    public (RankedEntry Entry, int StandingCount)? GetRankedEntry(string matchId) => Read(s => s.GetRankedEntry(matchId));
 
     public IReadOnlyList<RankedEntry> Top(string tableId, int count) => Read(s => s.Top(tableId, count));
 
