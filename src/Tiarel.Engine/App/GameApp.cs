@@ -196,6 +196,8 @@ public static class GameApp
         {
             Log.Info($"[GameApp] {host.Time.FrameCount - 1} frames in {seconds:F2} s: {(host.Time.FrameCount - 1) / seconds:F1} frames per second; {host.Stats.Summary()}.");
         }
+
+        Log.Info($"[GameApp] {MemorySummary()}.");
         if (runner?.Error is not null)
         {
             Console.Error.WriteLine($"{options.Script}: {runner.Error}");
@@ -242,6 +244,17 @@ public static class GameApp
 
         Log.Info("[GameApp] Bye.");
         return exit;
+    }
+
+    /// <summary>"memory: peak 120 MB resident, 98 MB now; managed heap 6.1 MB after 40 collections (3 full)".</summary>
+    internal static string MemorySummary()
+    {
+        using var self = Process.GetCurrentProcess();
+        var info = GC.GetGCMemoryInfo();
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"memory: peak {self.PeakWorkingSet64 / (1024 * 1024)} MB resident, {self.WorkingSet64 / (1024 * 1024)} MB now; "
+            + $"managed heap {info.HeapSizeBytes / (1024.0 * 1024):F1} MB ({info.TotalCommittedBytes / (1024.0 * 1024):F1} MB committed) "
+            + $"after {GC.CollectionCount(0)} collections ({GC.CollectionCount(2)} full)");
     }
 
     /// <summary>Reads and checks a script file; answers the error line, or nothing.</summary>
