@@ -161,4 +161,51 @@ public sealed class LobbyNameEntryTests
         s.Key(Key.Enter);
         Assert.Equal("Playing as Anao", s.TextOf("PlayerText"));
     }
+
+    // The window's events for one key stroke, as the window sends them: the key, then its text.
+    private static InputEvent[] Stroke(Key key, string? text, bool quickShift = false) =>
+    [
+        .. quickShift ? [new InputEvent(InputEventKind.KeyDown, 0, Key: Key.Shift)] : Array.Empty<InputEvent>(),
+        new InputEvent(InputEventKind.KeyDown, 0, Key: key),
+        .. text is null ? Array.Empty<InputEvent>() : [new InputEvent(InputEventKind.Text, 0, Text: text)],
+        new InputEvent(InputEventKind.KeyUp, 0, Key: key),
+        .. quickShift ? [new InputEvent(InputEventKind.KeyUp, 0, Key: Key.Shift)] : Array.Empty<InputEvent>(),
+    ];
+
+    public static TheoryData<string, InputEvent[][], string> Typing => new()
+    {
+        // The keyboard's layout and accents come through the window's text.
+        { "accents", [Stroke(Key.Z, "Z"), Stroke(Key.O, "o"), Stroke(Key.E, "ë")], "Zoë" },
+        { "layout", [Stroke(Key.Q, "A"), Stroke(Key.Digit2, "é")], "Aé" },
+        // Without text, the keys: a Shift let go within the frame still makes the capital.
+        { "quick shift", [Stroke(Key.L, null, quickShift: true), Stroke(Key.I, null), Stroke(Key.A, null)], "Lia" },
+        // Backspace takes the last character as it shows, accent and all.
+        { "backspace", [Stroke(Key.E, "e\u0301"), Stroke(Key.Backspace, null), Stroke(Key.A, "a")], "a" },
+        // No leading space, no control characters.
+        { "spaces", [Stroke(Key.Space, " "), Stroke(Key.B, "B"), Stroke(Key.Space, " "), Stroke(Key.J, "J\t")], "B J" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Typing))]
+    public void The_first_name_takes_what_the_keyboard_types(string _, InputEvent[][] strokes, string name)
+    {
+        using var platform = new LocalTournamentPlatform(SqliteTournamentStore.OpenInMemory());
+        using var scope = TournamentPlatforms.Use(platform);
+        using var s = new PlaySession(() => GameManager.SelectRandomCatalogLevel(6), startScene: LocalTournamentPlatform.LobbyScene);
+        s.StepUntil(() => s.Host.FindObjectOfType<TournamentLobbyUI>() is { IsAskingName: true }, 60);
+        s.Step();
+        foreach (var stroke in strokes)
+        {
+            foreach (var e in stroke)
+            {
+                s.Host.Input.Enqueue(e);
+            }
+
+            s.Step();
+        }
+
+        Assert.Equal($"Name: {name}_", s.TextOf("PlayerText"));
+        s.Key(Key.Enter);
+        Assert.Equal("Playing as " + name, s.TextOf("PlayerText"));
+    }
 }

@@ -7,7 +7,8 @@ namespace Tiarel.Window.Tests;
 /// What the sound device was sent. SDL's disk driver writes the stream the game plays (stereo
 /// 32-bit floats at 48 kHz) to a file; the game, told to trace its sounds, logs where in the
 /// stream it asked for each. The tests find each sound's own samples in the file at that moment,
-/// silence once both switches are off, and the music alone with the effects off.
+/// silence once both switches are off, and the music alone with the effects off. Each case is a
+/// class of its own, so the three games run side by side.
 /// </summary>
 public sealed partial class DeviceSoundWindowTests
 {
@@ -136,114 +137,6 @@ public sealed partial class DeviceSoundWindowTests
         return peak;
     }
 
-    [Fact]
-    public void Each_move_is_heard_at_its_moment_and_with_both_switches_off_the_game_is_silent()
-    {
-        Assert.SkipWhen(XDisplay.XvfbMissingReason is not null, XDisplay.XvfbMissingReason ?? "");
-        var dir = Directory.CreateTempSubdirectory("tiarel-sound-").FullName;
-        try
-        {
-            var bank = Bank(dir);
-            var (stream, sounds, output) = Run(dir, Moves + "\n" + """
-                click-on PauseButton
-                wait-for ResumeButton
-                click-on PauseSoundToggle
-                click-on PauseMusicToggle
-                wait 0.5
-                click-on ResumeButton
-                wait 2.5
-                dblclick-on Cell_2_3
-                wait 3
-                quit
-                """);
-
-            // The switches went off with the last clicks before the last queen.
-            var off = sounds.Last(p => p.Sound == "Click");
-            string[] moves = ["XAdded", "QueenPlaced1", "QueenPlaced2", "LifeLost"];
-            var heard = sounds.Where(p => moves.Contains(p.Sound) && p.Frame < off.Frame).ToList();
-            Assert.True(moves.All(m => heard.Any(h => h.Sound == m)), output);
-
-            // The stream may start a little before the mixer's first frame; the first sound tells how much.
-            var first = heard.First(h => h.Sound == "XAdded");
-            var (firstAt, firstLikeness) = Find(stream, bank["XAdded"], (int)first.Frame, (int)first.Frame + Rate);
-            Assert.True(firstLikeness > 0.6, $"the first mark's tick is not in the stream ({firstLikeness:F2})");
-            var lead = firstAt - first.Frame;
-            foreach (var p in heard)
-            {
-                var expected = (int)(p.Frame + lead);
-                var (at, likeness) = Find(stream, bank[p.Sound], expected - (Rate / 5), expected + (Rate / 5));
-                Assert.True(likeness > 0.6, $"{p.Sound} asked at {p.Frame / (double)Rate:F2} s is not in the stream there (likeness {likeness:F2})");
-                // Within a tenth of a second, as close as eyes and ears tie a sound to a touch.
-                Assert.True(Math.Abs(at - expected) <= Rate / 10, $"{p.Sound} is {(at - expected) * 1000.0 / Rate:F0} ms off its move");
-            }
-
-            // The last queen was placed with both switches off: from their ramp on, nothing at all.
-            var lastQueen = sounds.Last(p => p.Sound.StartsWith("QueenPlaced", StringComparison.Ordinal));
-            Assert.True(lastQueen.Frame > off.Frame, output);
-            var quietFrom = (int)(off.Frame + lead) + (2 * Rate);
-            Assert.True(lastQueen.Frame + lead >= quietFrom, "the last queen came before the switches' ramp was over");
-            Assert.True(stream.Length > quietFrom + Rate, $"the stream ended {(stream.Length - quietFrom) / (double)Rate:F2} s after the switches' ramp");
-            Assert.Equal(0f, Peak(stream, quietFrom, stream.Length), 4);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-    }
-
-    [Fact]
-    public void The_menu_plays_its_own_music_from_the_boot_screen_on_and_a_press_in_it_is_heard()
-    {
-        Assert.SkipWhen(XDisplay.XvfbMissingReason is not null, XDisplay.XvfbMissingReason ?? "");
-        var dir = Directory.CreateTempSubdirectory("tiarel-menu-sound-").FullName;
-        try
-        {
-            var bank = Bank(dir);
-            // The press comes with a few seconds of the piece before it.
-            var (stream, sounds, output) = Run(dir, """
-                wait-for LevelsNavButton 60
-                wait 2
-                click-on LevelsNavButton
-                wait 1.5
-                quit
-                """, menu: true);
-
-            // The menu's piece rises from the first screen: from two seconds in (after its fade)
-            // the stream is that piece as the mixer plays it (the written loop), note for note. It
-            // also tells where the mixer's frames fall in the file (the file may start earlier).
-            var music = sounds.First(p => p.Sound.StartsWith("music", StringComparison.Ordinal));
-            Assert.Equal("music menu", music.Sound);
-            var piece = Channel(bank["music-menu"], 0);
-            var from = 2 * Rate;
-            var expected = (int)music.Frame + from;
-            var (at, likeness) = Find(stream, piece[from..], expected, expected + (Rate / 2));
-            Assert.True(likeness > 0.9, $"the menu's music is not in the stream after its start ({likeness:F2}); {output}");
-            Assert.True(Likeness(stream.AsSpan(at, 2 * Rate), piece.AsSpan(from, 2 * Rate)) > 0.95, "the menu's music drifts from the piece");
-            var pieceAt = at - from;
-            var lead = pieceAt - (int)music.Frame;
-
-            // The press, at its moment, is what the stream holds besides the piece (taken out at
-            // the level it had just before).
-            var click = sounds.Single(p => p.Sound == "Click");
-            var pressAt = (int)click.Frame + lead;
-            Assert.True(pressAt + Rate < stream.Length && pressAt - pieceAt < piece.Length, "the stream ends too soon after the press");
-            var level = Gain(stream.AsSpan(pressAt - (Rate / 4), Rate / 4), piece.AsSpan(pressAt - (Rate / 4) - pieceAt, Rate / 4));
-            var rest = new float[Rate];
-            for (var i = 0; i < rest.Length; i++)
-            {
-                rest[i] = stream[pressAt - (Rate / 2) + i] - (level * piece[pressAt - (Rate / 2) + i - pieceAt]);
-            }
-
-            var (clickAt, clickLikeness) = Find(rest, bank["Click"], 0, rest.Length);
-            Assert.True(clickLikeness > 0.6, $"the press is not in the stream ({clickLikeness:F2})");
-            Assert.True(Math.Abs(clickAt - (Rate / 2)) <= Rate / 10, $"the press is {(clickAt - (Rate / 2)) * 1000.0 / Rate:F0} ms off its moment");
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-    }
-
     /// <summary>The factor that makes <paramref name="b"/> closest to <paramref name="a"/> (least squares).</summary>
     private static float Gain(ReadOnlySpan<float> a, ReadOnlySpan<float> b)
     {
@@ -270,28 +163,148 @@ public sealed partial class DeviceSoundWindowTests
         return ea > 0 && eb > 0 ? dot / Math.Sqrt(ea * eb) : 0;
     }
 
-    [Fact]
-    public void With_the_effects_off_only_the_music_is_heard()
+    /// <summary>The moves of a game, then silence with both switches off.</summary>
+    public sealed class GameMoves
     {
-        Assert.SkipWhen(XDisplay.XvfbMissingReason is not null, XDisplay.XvfbMissingReason ?? "");
-        var dir = Directory.CreateTempSubdirectory("tiarel-music-").FullName;
-        try
+        [Fact]
+        public void Each_move_is_heard_at_its_moment_and_with_both_switches_off_the_game_is_silent()
         {
-            var bank = Bank(dir);
-            var (stream, sounds, output) = Run(dir, Moves + "\nquit\n", soundOn: false);
-            var queen = sounds.First(p => p.Sound == "QueenPlaced1");
-            // The music plays through the game, loud enough to hear and never near the ceiling…
-            var from = (int)queen.Frame - (2 * Rate);
-            var rms = Math.Sqrt(stream.Skip(from).Take(4 * Rate).Average(s => (double)s * s));
-            Assert.True(rms is > 0.005 and < 0.2, $"the music's level is {rms:F4}");
-            Assert.True(Peak(stream, 0, stream.Length) < 0.9f, $"the music peaks at {Peak(stream, 0, stream.Length):F2}");
-            // …and the queen, asked for, is not in it.
-            var (_, likeness) = Find(stream, bank["QueenPlaced1"], (int)queen.Frame - Rate, (int)queen.Frame + Rate);
-            Assert.True(likeness < 0.5, $"the queen's note was heard with the effects off ({likeness:F2}); {output}");
+            Assert.SkipWhen(XDisplay.XvfbMissingReason is not null, XDisplay.XvfbMissingReason ?? "");
+            var dir = Directory.CreateTempSubdirectory("tiarel-sound-").FullName;
+            try
+            {
+                var bank = Bank(dir);
+                var (stream, sounds, output) = Run(dir, Moves + "\n" + """
+                    click-on PauseButton
+                    wait-for ResumeButton
+                    click-on PauseSoundToggle
+                    click-on PauseMusicToggle
+                    wait 0.5
+                    click-on ResumeButton
+                    wait 2.5
+                    dblclick-on Cell_2_3
+                    wait 3
+                    quit
+                    """);
+
+                // The switches went off with the last clicks before the last queen.
+                var off = sounds.Last(p => p.Sound == "Click");
+                string[] moves = ["XAdded", "QueenPlaced1", "QueenPlaced2", "LifeLost"];
+                var heard = sounds.Where(p => moves.Contains(p.Sound) && p.Frame < off.Frame).ToList();
+                Assert.True(moves.All(m => heard.Any(h => h.Sound == m)), output);
+
+                // The stream may start a little before the mixer's first frame; the first sound tells how much.
+                var first = heard.First(h => h.Sound == "XAdded");
+                var (firstAt, firstLikeness) = Find(stream, bank["XAdded"], (int)first.Frame, (int)first.Frame + Rate);
+                Assert.True(firstLikeness > 0.6, $"the first mark's tick is not in the stream ({firstLikeness:F2})");
+                var lead = firstAt - first.Frame;
+                foreach (var p in heard)
+                {
+                    var expected = (int)(p.Frame + lead);
+                    var (at, likeness) = Find(stream, bank[p.Sound], expected - (Rate / 5), expected + (Rate / 5));
+                    Assert.True(likeness > 0.6, $"{p.Sound} asked at {p.Frame / (double)Rate:F2} s is not in the stream there (likeness {likeness:F2})");
+                    // Within a tenth of a second, as close as eyes and ears tie a sound to a touch.
+                    Assert.True(Math.Abs(at - expected) <= Rate / 10, $"{p.Sound} is {(at - expected) * 1000.0 / Rate:F0} ms off its move");
+                }
+
+                // The last queen was placed with both switches off: from their ramp on, nothing at all.
+                var lastQueen = sounds.Last(p => p.Sound.StartsWith("QueenPlaced", StringComparison.Ordinal));
+                Assert.True(lastQueen.Frame > off.Frame, output);
+                var quietFrom = (int)(off.Frame + lead) + (2 * Rate);
+                Assert.True(lastQueen.Frame + lead >= quietFrom, "the last queen came before the switches' ramp was over");
+                Assert.True(stream.Length > quietFrom + Rate, $"the stream ended {(stream.Length - quietFrom) / (double)Rate:F2} s after the switches' ramp");
+                Assert.Equal(0f, Peak(stream, quietFrom, stream.Length), 4);
+            }
+            finally
+            {
+                Directory.Delete(dir, recursive: true);
+            }
         }
-        finally
+    }
+
+    /// <summary>The menu's music from the boot screen on, and a press in it.</summary>
+    public sealed class Menu
+    {
+        [Fact]
+        public void The_menu_plays_its_own_music_from_the_boot_screen_on_and_a_press_in_it_is_heard()
         {
-            Directory.Delete(dir, recursive: true);
+            Assert.SkipWhen(XDisplay.XvfbMissingReason is not null, XDisplay.XvfbMissingReason ?? "");
+            var dir = Directory.CreateTempSubdirectory("tiarel-menu-sound-").FullName;
+            try
+            {
+                var bank = Bank(dir);
+                // The press comes with a few seconds of the piece before it.
+                var (stream, sounds, output) = Run(dir, """
+                    wait-for LevelsNavButton 60
+                    wait 2
+                    click-on LevelsNavButton
+                    wait 1.5
+                    quit
+                    """, menu: true);
+
+                // The menu's piece rises from the first screen: from two seconds in (after its fade)
+                // the stream is that piece as the mixer plays it (the written loop), note for note. It
+                // also tells where the mixer's frames fall in the file (the file may start earlier).
+                var music = sounds.First(p => p.Sound.StartsWith("music", StringComparison.Ordinal));
+                Assert.Equal("music menu", music.Sound);
+                var piece = Channel(bank["music-menu"], 0);
+                var from = 2 * Rate;
+                var expected = (int)music.Frame + from;
+                var (at, likeness) = Find(stream, piece[from..], expected, expected + (Rate / 2));
+                Assert.True(likeness > 0.9, $"the menu's music is not in the stream after its start ({likeness:F2}); {output}");
+                Assert.True(Likeness(stream.AsSpan(at, 2 * Rate), piece.AsSpan(from, 2 * Rate)) > 0.95, "the menu's music drifts from the piece");
+                var pieceAt = at - from;
+                var lead = pieceAt - (int)music.Frame;
+
+                // The press, at its moment, is what the stream holds besides the piece (taken out at
+                // the level it had just before).
+                var click = sounds.Single(p => p.Sound == "Click");
+                var pressAt = (int)click.Frame + lead;
+                Assert.True(pressAt + Rate < stream.Length && pressAt - pieceAt < piece.Length, "the stream ends too soon after the press");
+                var level = Gain(stream.AsSpan(pressAt - (Rate / 4), Rate / 4), piece.AsSpan(pressAt - (Rate / 4) - pieceAt, Rate / 4));
+                var rest = new float[Rate];
+                for (var i = 0; i < rest.Length; i++)
+                {
+                    rest[i] = stream[pressAt - (Rate / 2) + i] - (level * piece[pressAt - (Rate / 2) + i - pieceAt]);
+                }
+
+                var (clickAt, clickLikeness) = Find(rest, bank["Click"], 0, rest.Length);
+                Assert.True(clickLikeness > 0.6, $"the press is not in the stream ({clickLikeness:F2})");
+                Assert.True(Math.Abs(clickAt - (Rate / 2)) <= Rate / 10, $"the press is {(clickAt - (Rate / 2)) * 1000.0 / Rate:F0} ms off its moment");
+            }
+            finally
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+    }
+
+    /// <summary>The music alone with the effects off.</summary>
+    public sealed class EffectsOff
+    {
+        [Fact]
+        public void With_the_effects_off_only_the_music_is_heard()
+        {
+            Assert.SkipWhen(XDisplay.XvfbMissingReason is not null, XDisplay.XvfbMissingReason ?? "");
+            var dir = Directory.CreateTempSubdirectory("tiarel-music-").FullName;
+            try
+            {
+                var bank = Bank(dir);
+                var (stream, sounds, output) = Run(dir, Moves + "\nquit\n", soundOn: false);
+                var queen = sounds.First(p => p.Sound == "QueenPlaced1");
+                // The music plays through the game, loud enough to hear and never near the ceiling…
+                var from = (int)queen.Frame - (2 * Rate);
+                var rms = Math.Sqrt(stream.Skip(from).Take(4 * Rate).Average(s => (double)s * s));
+                Assert.True(rms is > 0.005 and < 0.2, $"the music's level is {rms:F4}");
+                Assert.True(Peak(stream, 0, stream.Length) < 0.9f, $"the music peaks at {Peak(stream, 0, stream.Length):F2}");
+                // …and the queen, asked for, is not in it.
+                var (_, likeness) = Find(stream, bank["QueenPlaced1"], (int)queen.Frame - Rate, (int)queen.Frame + Rate);
+                Assert.True(likeness < 0.5, $"the queen's note was heard with the effects off ({likeness:F2}); {output}");
+            }
+            finally
+            {
+                Directory.Delete(dir, recursive: true);
+            }
         }
     }
 }

@@ -12,8 +12,24 @@ public class RealInputWindowTests
 {
     private const string Level = "catalog:levels8x8_01";
 
+    // The tests of this class run one after another, alone: the layout, the same for all, is found once.
+    private static readonly Lazy<Dictionary<(int Row, int Col), (int X, int Y)>> Layout = new(FindCellCenters);
+
     /// <summary>Cell centres in window pixels at 540 × 960, from a headless dump (the window lays out the same).</summary>
-    private static Dictionary<(int Row, int Col), (int X, int Y)> CellCenters(string dir)
+    private static Dictionary<(int Row, int Col), (int X, int Y)> FindCellCenters()
+    {
+        var dir = Directory.CreateTempSubdirectory("tiarel-xdotool-layout-").FullName;
+        try
+        {
+            return FindCellCenters(dir);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static Dictionary<(int Row, int Col), (int X, int Y)> FindCellCenters(string dir)
     {
         var dump = Path.Combine(dir, "layout.json");
         var (exit, output) = GameProcess.Run(TimeSpan.FromSeconds(60),
@@ -67,7 +83,7 @@ public class RealInputWindowTests
         var dir = Directory.CreateTempSubdirectory("tiarel-xdotool-").FullName;
         try
         {
-            var cells = CellCenters(dir);
+            var cells = Layout.Value;
             string At((int, int) cell) => $"{cells[cell].X} {cells[cell].Y}";
             var state = PlayInWindow(dir, (x, window) =>
             {
@@ -112,7 +128,7 @@ public class RealInputWindowTests
         var dir = Directory.CreateTempSubdirectory("tiarel-xdotool-").FullName;
         try
         {
-            var cells = CellCenters(dir);
+            var cells = Layout.Value;
             // The first arrow shows the cursor at (4, 4); every later arrow moves it one cell, Space marks.
             string[] keys = ["Right", "Up", "Up", "space", "Left", "Left", "space", "Down", "Down", "Down", "space",
                              "Right", "Right", "Right", "space", "Up", "space"];
@@ -150,7 +166,7 @@ public class RealInputWindowTests
         var dir = Directory.CreateTempSubdirectory("tiarel-xdotool-").FullName;
         try
         {
-            var cells = CellCenters(dir);
+            var cells = Layout.Value;
             (int, int)[] solution = [(0, 5), (1, 1), (2, 3), (3, 7), (4, 2), (5, 6), (6, 4)];
             var state = PlayInWindow(dir, (x, window) =>
             {

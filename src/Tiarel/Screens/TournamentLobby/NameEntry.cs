@@ -1,11 +1,16 @@
+using System.Globalization;
+using System.Text;
 using Tiarel.Engine.Input;
 using Tiarel.Tournament.Rules;
 
 namespace Tiarel.Screens.TournamentLobby;
 
 /// <summary>
-/// Typing a player's name with the keyboard: letters (Shift for capitals), digits, space and
-/// Backspace; at most the name rules' length. Enter and Esc are read by the caller.
+/// Typing a player's name with the keyboard: the characters the window's text input gives (the
+/// keyboard's own layout, capitals, accents and input methods), Backspace, at most the name
+/// rules' length. A frame with key presses but no text (scripts, tests) falls back to the keys:
+/// letters (with the Shift held when each was pressed), digits and space. Enter and Esc are read
+/// by the caller; the platform's name rules judge what was typed.
 /// </summary>
 public sealed class NameEntry
 {
@@ -19,15 +24,39 @@ public sealed class NameEntry
         var before = Text;
         if (GameInput.GetKeyDown(Key.Backspace) && Text.Length > 0)
         {
-            Text = Text[..^1];
+            // The last character as the player sees it (an accent and its letter go together).
+            var starts = StringInfo.ParseCombiningCharacters(Text);
+            Text = Text[..starts[^1]];
         }
 
-        var shift = GameInput.GetKey(Key.Shift);
+        var typed = GameInput.TextInput;
+        if (typed.Length > 0)
+        {
+            foreach (var rune in typed.EnumerateRunes())
+            {
+                if (!Rune.IsControl(rune))
+                {
+                    Add(rune.ToString());
+                }
+            }
+        }
+        else
+        {
+            ReadKeyCodes();
+        }
+
+        return Text != before;
+    }
+
+    private void ReadKeyCodes()
+    {
         for (var key = Key.A; key <= Key.Z; key++)
         {
             if (GameInput.GetKeyDown(key))
             {
-                Add((char)((shift ? 'A' : 'a') + (key - Key.A)));
+                // The Shift held when the key went down: a quick Shift may be up again by the frame's end.
+                var shift = GameInput.ModifiersOf(key).HasFlag(KeyModifiers.Shift) || GameInput.GetKey(Key.Shift);
+                Add(((char)((shift ? 'A' : 'a') + (key - Key.A))).ToString());
             }
         }
 
@@ -35,23 +64,24 @@ public sealed class NameEntry
         {
             if (GameInput.GetKeyDown(key))
             {
-                Add((char)('0' + (key - Key.Digit0)));
+                Add(((char)('0' + (key - Key.Digit0))).ToString());
             }
         }
 
-        if (GameInput.GetKeyDown(Key.Space) && Text.Length > 0)
+        if (GameInput.GetKeyDown(Key.Space))
         {
-            Add(' ');
+            Add(" ");
         }
-
-        return Text != before;
     }
 
-    private void Add(char c)
+    private void Add(string character)
     {
-        if (Text.Length < PlayerNames.MaxLength)
+        // A name never starts with a space; the rules count characters, not UTF-16 units.
+        if ((character == " " && Text.Length == 0) || Text.EnumerateRunes().Count() >= PlayerNames.MaxLength)
         {
-            Text += c;
+            return;
         }
+
+        Text += character;
     }
 }
