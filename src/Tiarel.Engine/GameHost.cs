@@ -108,7 +108,12 @@ public sealed class GameHost : IDisposable
     /// (a signal handler), so the quit path saves as usual.</summary>
     public void RequestClose() => Volatile.Write(ref closeRequested, true);
 
-    public bool CloseRequested => Volatile.Read(ref closeRequested) || Backend.CloseRequested;
+    /// <summary>The game is to close: asked from outside, or by the window once the input that came
+    /// before the close has been applied. Input waiting for a frame (a key press waits for a frame
+    /// of its own) is still what the player did, so the window's close is taken in its place in
+    /// the queue; a backend that queues no close event is taken at its word.</summary>
+    public bool CloseRequested => Volatile.Read(ref closeRequested)
+        || (Backend.CloseRequested && (Input.CloseRequested || Input.PendingEvents == 0));
 
     public void Quit(int exitCode = 0)
     {

@@ -17,7 +17,8 @@ namespace Tiarel.Tournament;
 /// <remarks>
 /// The boards are the same as any <see cref="MatchPuzzles.Build"/> of their ids, so a player's
 /// game builds the same board from the id alone. Nothing of a board leaves the pool before its
-/// match is entered: the ids are random and known to no one but this process.
+/// match is entered: the ids are random and known to no one but this process (and, where several
+/// servers share a database, to the database, which keeps each board's layout for them).
 /// </remarks>
 public sealed class MatchBoardPool : IDisposable
 {
@@ -30,11 +31,17 @@ public sealed class MatchBoardPool : IDisposable
     private readonly SemaphoreSlim work = new(0);
     private readonly CancellationTokenSource stop = new();
     private readonly Thread[] makers;
+    private readonly Action<PooledBoard>? made;
 
     /// <param name="makers">Background threads that make boards; they sleep while the pool is full.</param>
-    public MatchBoardPool(int makers = 2)
+    /// <param name="made">
+    /// Called on a maker's thread for each board made, before any match can take it (the servers
+    /// on one database keep its layout there); a failure is logged and the board is kept all the same.
+    /// </param>
+    public MatchBoardPool(int makers = 2, Action<PooledBoard>? made = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(makers, 1);
+        this.made = made;
         ready = new ConcurrentQueue<PooledBoard>[PuzzleInvariants.MaxGridSize + 1];
         counts = new int[ready.Length];
         wanted = new bool[ready.Length];
@@ -122,7 +129,9 @@ public sealed class MatchBoardPool : IDisposable
                 {
                     if (MatchPuzzles.Build(id) is { } board)
                     {
-                        ready[n].Enqueue(new PooledBoard(id, board));
+                        var pooled = new PooledBoard(id, board);
+                        Announce(pooled);
+                        ready[n].Enqueue(pooled);
                         Interlocked.Increment(ref counts[n]);
                     }
                 }
@@ -135,6 +144,19 @@ public sealed class MatchBoardPool : IDisposable
         }
         catch (OperationCanceledException)
         {
+        }
+    }
+
+    private void Announce(PooledBoard board)
+    {
+        try
+        {
+            made?.Invoke(board);
+        }
+        catch (Exception e)
+        {
+            // Only other servers' shortcut is lost: they make the board from its id.
+            Log.Warning($"[Tournament] The layout of match board {board.PuzzleId} could not be kept: {e.Message}");
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Tiarel.Core.Model;
 using Tiarel.Core.Play;
 using Tiarel.Core.Supply;
 using Tiarel.Platform.Logging;
@@ -157,7 +158,7 @@ public sealed class TournamentService
             return TournamentAnswer<Submission>.Refuse(Refusal.InvalidRecord, unreadable);
         }
 
-        if (MatchPuzzles.Shared(match.PuzzleId) is not { } puzzle)
+        if (Board(match.PuzzleId) is not { } puzzle)
         {
             return TournamentAnswer<Submission>.Refuse(Refusal.InvalidRecord, $"This match's puzzle ({match.PuzzleId}) cannot be replayed.");
         }
@@ -327,10 +328,29 @@ public sealed class TournamentService
         match.State == MatchState.Open && !match.IsPastDeadline(now) && now - match.StartedAtMs < GameSession.DurationMs;
 
     // Builds the match's board as it is entered (once per board), so the game's replay finds it ready.
-    private static TournamentAnswer<TournamentMatch> Ready(TournamentMatch match)
+    private TournamentAnswer<TournamentMatch> Ready(TournamentMatch match)
     {
-        MatchPuzzles.Shared(match.PuzzleId);
+        Board(match.PuzzleId);
         return TournamentAnswer<TournamentMatch>.Accept(match);
+    }
+
+    // A match's board: as this process holds it, else as the database keeps it (another server on
+    // it made the board), else made from its id, once per process.
+    private PuzzleData? Board(string puzzleId)
+    {
+        if (MatchPuzzles.Cached(puzzleId) is { } held)
+        {
+            return held;
+        }
+
+        if (MatchPuzzles.TryParse(puzzleId, out _) && store.GetBoardLayout(puzzleId) is { } layout
+            && MatchPuzzles.FromLayout(puzzleId, layout) is { } kept)
+        {
+            MatchPuzzles.Keep(puzzleId, kept);
+            return MatchPuzzles.Cached(puzzleId);
+        }
+
+        return MatchPuzzles.Shared(puzzleId);
     }
 
     // The game clock and the waits the record accounts for, against the time the platform saw.
@@ -410,10 +430,8 @@ public sealed class TournamentService
 
     private TournamentAnswer<Submission> Accepted(string matchId, bool repeated)
     {
-        var entry = store.GetEntry(matchId)
+        var (ranked, standing) = store.GetRankedEntry(matchId)
             ?? throw new TournamentStoreException($"The submitted match {matchId} has no entry.");
-        var standing = store.StandingCount(entry.TableId);
-        return TournamentAnswer<Submission>.Accept(new Submission(
-            new RankedEntry(store.RankOf(entry), entry), repeated, entry.IsFlagged ? standing + 1 : standing));
+        return TournamentAnswer<Submission>.Accept(new Submission(ranked, repeated, ranked.Entry.IsFlagged ? standing + 1 : standing));
     }
 }

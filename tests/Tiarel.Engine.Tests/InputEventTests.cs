@@ -94,6 +94,35 @@ public class InputEventTests
         Assert.False(input.GetKey(first) || input.GetKey(second));
     }
 
+    [Fact]
+    public void Keys_tapped_just_before_the_window_closes_all_count_before_it_does()
+    {
+        var (t, _, _) = OneCell();
+        using var _t = t;
+        var input = t.Host.Input;
+        var now = t.Host.Time.RealtimeSinceStartup;
+        // Three taps and the close arrive in one poll (a long frame on a busy machine), and the
+        // window says it is closing at once, as SDL's does; a key press takes a frame of its own.
+        Key[] keys = [Key.Right, Key.Down, Key.Space];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            input.Enqueue(InputEvent.KeyDown(now + (0.002 * i), keys[i]));
+            input.Enqueue(InputEvent.KeyUp(now + (0.002 * i) + 0.001, keys[i]));
+        }
+
+        input.Enqueue(new InputEvent(InputEventKind.CloseRequested, now + 0.01));
+        t.Backend.CloseRequested = true;
+        var pressed = new List<Key>();
+        t.Host.AfterFrame += h => pressed.AddRange(keys.Where(h.Input.GetKeyDown));
+
+        // Bounded: the game must close well within these frames.
+        t.Host.Run(maxFrames: 10);
+
+        Assert.Equal(keys, pressed);
+        Assert.True(t.Host.CloseRequested);
+        Assert.Equal(0, input.PendingEvents);
+    }
+
     public static TheoryData<string, Key[], Key, KeyModifiers> Chords() => new()
     {
         // what, the keys down in order (each released right after, modifiers last), the key, its modifiers

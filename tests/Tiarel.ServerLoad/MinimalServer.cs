@@ -91,7 +91,9 @@ public static class MinimalServer
 
             var matchId = Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
             Execute("INSERT INTO matches (id, player_id, table_id) VALUES (@id, @p, @t)", ("@id", matchId), ("@p", player), ("@t", tableId));
-            return Results.Json(new { matchId }, statusCode: StatusCodes.Status201Created);
+            // The load run builds its game record on the puzzle the answer names; this one replays nothing.
+            var size = int.TryParse(tableId.AsSpan(tableId.LastIndexOf('-') + 1), out var n) ? n : 4;
+            return Results.Json(new { matchId, puzzleId = "minimal-" + size, gridSize = size }, statusCode: StatusCodes.Status201Created);
         });
         app.MapPost("/api/matches/{matchId}/score", async (string matchId, HttpRequest request) =>
         {

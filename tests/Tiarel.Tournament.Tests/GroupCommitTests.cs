@@ -68,7 +68,7 @@ public class GroupCommitTests
             old.Open();
             using var command = old.CreateCommand();
             // Everything the later steps add goes, as in a file of the first schema.
-            command.CommandText = "DROP TABLE score_buckets; DROP TABLE score_counts; DROP TABLE registration_windows; DROP TABLE secrets; DROP TABLE table_places; " +
+            command.CommandText = "DROP TABLE match_boards; DROP TABLE score_buckets; DROP TABLE score_counts; DROP TABLE registration_windows; DROP TABLE secrets; DROP TABLE table_places; " +
                                   "DROP INDEX players_name_key; DROP INDEX matches_player_puzzle; DROP INDEX matches_player_table; " +
                                   "DROP INDEX entries_standing; CREATE INDEX entries_ranking ON entries (table_id, score DESC, submitted_at, seq); " +
                                   "ALTER TABLE players DROP COLUMN name_key; " +

@@ -58,6 +58,27 @@ public class MatchBoardPoolTests
         }
     }
 
+    // Servers on one database replay each other's matches on the layout the maker kept.
+    [Theory]
+    [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
+    public void A_board_made_ahead_is_kept_in_the_store_before_a_match_can_take_it(string engine)
+    {
+        using var opened = TestStores.Open(engine);
+        var store = opened.Store;
+        using var pool = new MatchBoardPool(makers: 1, made: b => store.KeepBoardLayout(b.PuzzleId, MatchPuzzles.Layout(b.Board)!));
+        pool.Take(4);
+        WaitUntilFull(pool, 4);
+
+        var board = pool.Take(4)!;
+        var layout = store.GetBoardLayout(board.PuzzleId);
+
+        Assert.NotNull(layout);
+        Assert.Equal(PuzzleJsonIO.ToJson(board.Board, false), PuzzleJsonIO.ToJson(MatchPuzzles.FromLayout(board.PuzzleId, layout)!, false));
+        store.KeepBoardLayout(board.PuzzleId, "another");
+        Assert.Equal(layout, store.GetBoardLayout(board.PuzzleId));
+        Assert.Null(store.GetBoardLayout(MatchPuzzles.NewId(4)));
+    }
+
     private static void WaitUntilFull(MatchBoardPool pool, int size)
     {
         var until = DateTime.UtcNow + FillWait;

@@ -47,6 +47,27 @@ public class RankingTests
 
     [Theory]
     [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
+    public void An_entry_read_with_its_place_agrees_with_the_standings_across_ties(string engine)
+    {
+        using var arena = new Arena(engine);
+        var matches = new[] { 3, 5, 3, 1, 5, 4, 3, 2 }
+            .Select((queens, i) => arena.Play(arena.Player("P" + i), queens).Entry.Entry.MatchId)
+            .ToList();
+        var top = arena.Service.Results(Arena.Quick6.Id, 0, top: 20)!.Top;
+
+        foreach (var id in matches)
+        {
+            var (ranked, standing) = arena.Store.GetRankedEntry(id)!.Value;
+            Assert.Equal(top.Single(r => r.Entry.MatchId == id).Rank, ranked.Rank);
+            Assert.Equal(arena.Store.RankOf(arena.Store.GetEntry(id)!), ranked.Rank);
+            Assert.Equal(matches.Count, standing);
+        }
+
+        Assert.Null(arena.Store.GetRankedEntry("no-such-match"));
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
     public void The_top_is_ten_long_and_a_player_below_it_still_sees_their_place(string engine)
     {
         using var arena = new Arena(engine);

@@ -124,6 +124,156 @@ public static class MatchPuzzles
         }
     }
 
+    /// <summary>The board of a match id when this process holds it built; nothing (and nothing built) otherwise.</summary>
+    public static PuzzleData? Cached(string puzzleId)
+    {
+        if (recent.Boards.TryGetValue(puzzleId, out var known) || older.Boards.TryGetValue(puzzleId, out known))
+        {
+            // One being built right now is waited for: that is sooner than anything else.
+            return known.Value;
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// A match board in a few characters, from which <see cref="FromLayout"/> gives the same board
+    /// back without the search that made it: each cell's region (row by row), each region's queen
+    /// column, each region's colour (six hexadecimal digits) and the board's grade. Nothing for a
+    /// board that is not laid out as a match board (the queen of region i on row i, its cells in
+    /// board order after the queen).
+    /// </summary>
+    public static string? Layout(PuzzleData board)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        var n = board.gridSize;
+        if (n is < PuzzleInvariants.MinGridSize or > PuzzleInvariants.MaxGridSize || board.regions.Count != n
+            || board.difficultyLevel is < 0 or > 9 || FromLayoutCells(board) is not { } owner)
+        {
+            return null;
+        }
+
+        var text = new System.Text.StringBuilder(n * n + 7 * n + 1);
+        foreach (var region in owner)
+        {
+            text.Append(LayoutDigits[region]);
+        }
+
+        foreach (var region in board.regions)
+        {
+            text.Append(LayoutDigits[region.queenPosition.col]);
+        }
+
+        foreach (var region in board.regions)
+        {
+            if (region.colorHex is not { Length: 7 } hex || hex[0] != '#' || !IsHex(hex.AsSpan(1)))
+            {
+                return null;
+            }
+
+            text.Append(hex.AsSpan(1));
+        }
+
+        text.Append((char)('0' + board.difficultyLevel));
+        var layout = text.ToString();
+
+        // Only a layout that gives this very board back is worth keeping.
+        return FromLayout(board.puzzleId ?? "", layout) is { } again && SameBoard(again, board) ? layout : null;
+    }
+
+    /// <summary>The board a <see cref="Layout"/> describes, for the match id; nothing when the layout does not fit the id.</summary>
+    public static PuzzleData? FromLayout(string puzzleId, string layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        if (!TryParse(puzzleId, out var n) || layout.Length != n * n + 7 * n + 1)
+        {
+            return null;
+        }
+
+        var puzzle = new PuzzleData { puzzleId = puzzleId, gridSize = n };
+        for (var g = 0; g < n; g++)
+        {
+            var col = LayoutDigits.IndexOf(layout[n * n + g], StringComparison.Ordinal);
+            var hex = layout.AsSpan(n * n + n + 6 * g, 6);
+            if (col < 0 || col >= n || LayoutDigits.IndexOf(layout[g * n + col], StringComparison.Ordinal) != g || !IsHex(hex))
+            {
+                return null;
+            }
+
+            var queen = new CellPos(g, col);
+            var region = new Region { regionId = g, queenPosition = queen, colorHex = "#" + hex.ToString() };
+            region.cells.Add(queen);
+            puzzle.regions.Add(region);
+            puzzle.solution.Add(queen);
+        }
+
+        for (var i = 0; i < n * n; i++)
+        {
+            var g = LayoutDigits.IndexOf(layout[i], StringComparison.Ordinal);
+            if (g < 0 || g >= n)
+            {
+                return null;
+            }
+
+            if (i != g * n + puzzle.regions[g].queenPosition.col)
+            {
+                puzzle.regions[g].cells.Add(new CellPos(i / n, i % n));
+            }
+        }
+
+        var grade = layout[^1] - '0';
+        if (grade is < 0 or > 9)
+        {
+            return null;
+        }
+
+        puzzle.difficultyLevel = grade;
+        puzzle.hints = Tiarel.Core.Generation.HintGenerator.Generate(puzzle);
+        return PuzzleInvariants.FindProblems(puzzle).Count == 0 ? puzzle : null;
+    }
+
+    private const string LayoutDigits = "0123456789a";
+
+    private static bool IsHex(ReadOnlySpan<char> text) => !text.ContainsAnyExcept("0123456789abcdefABCDEF");
+
+    // Each cell's region, when every region's queen is on its own row, listed first, and no cell is
+    // in two regions (the order of the other cells is checked by the board's round trip).
+    private static int[]? FromLayoutCells(PuzzleData board)
+    {
+        var n = board.gridSize;
+        var owner = new int[n * n];
+        Array.Fill(owner, -1);
+        for (var g = 0; g < n; g++)
+        {
+            var region = board.regions[g];
+            if (region.regionId != g || region.queenPosition.row != g || region.cells.Count == 0 || region.cells[0] != region.queenPosition)
+            {
+                return null;
+            }
+
+            foreach (var cell in region.cells)
+            {
+                if ((uint)cell.row >= (uint)n || (uint)cell.col >= (uint)n || owner[cell.row * n + cell.col] >= 0)
+                {
+                    return null;
+                }
+
+                owner[cell.row * n + cell.col] = g;
+            }
+        }
+
+        return Array.IndexOf(owner, -1) >= 0 ? null : owner;
+    }
+
+    private static bool SameBoard(PuzzleData a, PuzzleData b) =>
+        a.gridSize == b.gridSize && a.difficultyLevel == b.difficultyLevel && a.solution.SequenceEqual(b.solution)
+        && a.regions.Count == b.regions.Count
+        && a.regions.Zip(b.regions).All(p => p.First.regionId == p.Second.regionId && p.First.colorHex == p.Second.colorHex
+                                             && p.First.queenPosition == p.Second.queenPosition && p.First.cells.SequenceEqual(p.Second.cells))
+        && a.hints.Count == b.hints.Count
+        && a.hints.Zip(b.hints).All(p => p.First.type == p.Second.type && p.First.targetCell == p.Second.targetCell
+                                         && p.First.targetRegionId == p.Second.targetRegionId && p.First.message == p.Second.message);
+
     private static Lazy<PuzzleData?> Entry(string puzzleId, Func<string, Lazy<PuzzleData?>> make)
     {
         var current = recent;

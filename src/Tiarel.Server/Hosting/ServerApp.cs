@@ -35,7 +35,18 @@ public static class ServerApp
         builder.Services.AddSingleton<ITournamentStore>(_ => OpenStore(options));
         // Quick matches' boards are made ahead on a few threads of their own (from a table's first
         // entry on), so that entering a table does not wait for one.
-        builder.Services.AddSingleton(_ => new MatchBoardPool(Math.Clamp(Environment.ProcessorCount / 4, 1, 4)));
+        // On PostgreSQL, where several servers may share the database, each board's layout is kept
+        // there as it is made, so the server that takes a match's game need not make its board again.
+        builder.Services.AddSingleton(sp => new MatchBoardPool(Math.Clamp(Environment.ProcessorCount / 4, 1, 4),
+            options.UsesPostgres
+                ? board =>
+                {
+                    if (Tiarel.Core.Supply.MatchPuzzles.Layout(board.Board) is { } layout)
+                    {
+                        sp.GetRequiredService<ITournamentStore>().KeepBoardLayout(board.PuzzleId, layout);
+                    }
+                }
+                : null));
         builder.Services.AddSingleton(sp =>
         {
             var clock = sp.GetRequiredService<TimeProvider>();

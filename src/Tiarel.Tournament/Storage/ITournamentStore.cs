@@ -72,6 +72,17 @@ public interface ITournamentStore : IDisposable
     TournamentMatch? GetMatch(string id);
 
     /// <summary>
+    /// Keeps a match board's layout (<see cref="Tiarel.Core.Supply.MatchPuzzles.Layout"/>) where
+    /// every server on the database finds it, so that a server that did not make the board replays
+    /// its games without making it again; a layout kept before for the id stays. Only a cache: a
+    /// board whose layout is missing is made from its id.
+    /// </summary>
+    void KeepBoardLayout(string puzzleId, string layout);
+
+    /// <summary>The kept layout of a match board, or nothing.</summary>
+    string? GetBoardLayout(string puzzleId);
+
+    /// <summary>
     /// Stores the entry of an open match and closes the match, together; false (and nothing
     /// stored) when the match is not open any more.
     /// </summary>
@@ -84,6 +95,12 @@ public interface ITournamentStore : IDisposable
 
     /// <summary>The entry's place among the table's standing (unflagged) entries.</summary>
     int RankOf(TournamentEntry entry);
+
+    /// <summary>
+    /// The match's entry with its place and how many standing entries its table has, read
+    /// together (one statement); nothing when the match has no entry.
+    /// </summary>
+    (RankedEntry Entry, int StandingCount)? GetRankedEntry(string matchId);
 
     /// <summary>The table's best standing entries; flagged ones are left out.</summary>
     IReadOnlyList<RankedEntry> Top(string tableId, int count);

@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Npgsql;
+using Tiarel.Tournament.Model;
 
 namespace Tiarel.Tournament.Storage;
 
@@ -92,6 +93,27 @@ public sealed class PostgresTournamentStore : SqlTournamentStore
     // (commits waiting at once share one flush).
     private protected override (string Relax, string Barrier)? EarlyRelease =>
         ("SET LOCAL synchronous_commit = off", "SELECT pg_current_xact_id()");
+
+    // The whole submission as one statement, which PostgreSQL runs as a transaction of its own:
+    // the match is closed, the entry added and (unless flagged) counted, or nothing at all when the
+    // match was not open (a statement's every part runs, whatever its last part reads); one round
+    // trip, answered once its commit is on disk.
+    public override bool TrySubmit(string matchId, EntryResult result, long nowMs) =>
+        Alone(c => Convert.ToInt64(Scalar(c, null,
+            "WITH closed AS (UPDATE matches SET state = 1 WHERE id = @id AND state = 0 RETURNING id, table_id, player_id), " +
+            "added AS (INSERT INTO entries (match_id, table_id, player_id, score, submitted_at, end_reason, queens, lives_left, " +
+            "remaining_ms, first_queen_ms, shortest_gap_ms, fast_queens, flag, record) " +
+            "SELECT id, table_id, player_id, @score, @at, @end, @queens, @lives, @left, @first, @gap, @fast, @flag, @record FROM closed), " +
+            "counted AS (INSERT INTO score_counts (table_id, score, count) SELECT table_id, @score, 1 FROM closed WHERE @flag = '' " +
+            "ON CONFLICT (table_id, score) DO UPDATE SET count = score_counts.count + 1), " +
+            "bucketed AS (INSERT INTO score_buckets (table_id, bucket, count) SELECT table_id, @bucket, 1 FROM closed WHERE @flag = '' " +
+            "ON CONFLICT (table_id, bucket) DO UPDATE SET count = score_buckets.count + 1) " +
+            "SELECT COUNT(*) FROM closed",
+            SqlArg.Text("@id", matchId), SqlArg.Int("@score", result.Score), SqlArg.Long("@at", nowMs),
+            SqlArg.Int("@end", (int)result.EndReason), SqlArg.Int("@queens", result.Queens), SqlArg.Int("@lives", result.LivesLeft),
+            SqlArg.Int("@left", result.RemainingMs), SqlArg.Long("@first", result.FirstQueenMs),
+            SqlArg.Long("@gap", result.ShortestGapMs), SqlArg.Int("@fast", result.FastQueens), SqlArg.Text("@flag", result.Flag),
+            SqlArg.Text("@record", result.Record), SqlArg.Int("@bucket", result.Score / ScoreBucket))) == 1);
 
     private protected override DbConnection OpenConnection() => dataSource.OpenConnection();
 

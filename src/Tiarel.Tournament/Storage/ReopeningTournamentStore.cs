@@ -197,6 +197,14 @@ public sealed class ReopeningTournamentStore : ITournamentStore
 
     public TournamentMatch? GetMatch(string id) => Read(s => s.GetMatch(id));
 
+    public void KeepBoardLayout(string puzzleId, string layout) => Write<object?>(s =>
+    {
+        s.KeepBoardLayout(puzzleId, layout);
+        return null;
+    });
+
+    public string? GetBoardLayout(string puzzleId) => Read(s => s.GetBoardLayout(puzzleId));
+
     public bool TrySubmit(string matchId, EntryResult result, long nowMs) => Write(s => s.TrySubmit(matchId, result, nowMs));
 
     public bool TryAbandon(string matchId) => Write(s => s.TryAbandon(matchId));
@@ -204,6 +212,8 @@ public sealed class ReopeningTournamentStore : ITournamentStore
     public TournamentEntry? GetEntry(string matchId) => Read(s => s.GetEntry(matchId));
 
     public int RankOf(TournamentEntry entry) => Read(s => s.RankOf(entry));
+
+    public (RankedEntry Entry, int StandingCount)? GetRankedEntry(string matchId) => Read(s => s.GetRankedEntry(matchId));
 
     public IReadOnlyList<RankedEntry> Top(string tableId, int count) => Read(s => s.Top(tableId, count));
 

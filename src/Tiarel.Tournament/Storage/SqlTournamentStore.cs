@@ -339,11 +339,24 @@ public abstract class SqlTournamentStore : ITournamentStore
     // What a place held by a match not stored yet stands for inside the store.
     private static readonly TournamentMatch BeingEntered = new("", 0, "", "", 0, 0, null, MatchState.Open, "");
 
+    // A cache for other servers: its commit need not wait for the disk where the engine allows
+    // (a layout lost in a crash is made again from its id).
+    public void KeepBoardLayout(string puzzleId, string layout) =>
+        Write((c, tx) =>
+        {
+            RelaxCommit(c, tx);
+            return Execute(c, tx, "INSERT INTO match_boards (puzzle_id, layout) VALUES (@id, @layout) ON CONFLICT (puzzle_id) DO NOTHING",
+                SqlArg.Text("@id", puzzleId), SqlArg.Text("@layout", layout));
+        });
+
+    public string? GetBoardLayout(string puzzleId) =>
+        Read((c, tx) => Scalar(c, tx, "SELECT layout FROM match_boards WHERE puzzle_id = @id", SqlArg.Text("@id", puzzleId)) as string);
+
     public TournamentMatch? GetMatch(string id) =>
         Read((c, tx) => ReadAll(c, tx, $"SELECT {MatchColumns} FROM matches WHERE id = @id", ToMatch, SqlArg.Text("@id", id))
             .FirstOrDefault());
 
-    public bool TrySubmit(string matchId, EntryResult result, long nowMs) =>
+    public virtual bool TrySubmit(string matchId, EntryResult result, long nowMs) =>
         Change((c, tx) =>
         {
             // Closing the match first makes a second submission of it wait here and then find it closed.
@@ -379,6 +392,22 @@ public abstract class SqlTournamentStore : ITournamentStore
             .FirstOrDefault());
 
     public int RankOf(TournamentEntry entry) => Read((c, tx) => Rank(c, tx, entry));
+
+    // The entry, its place (as Rank counts it) and its table's standing count in one statement:
+    // one round trip, one snapshot.
+    public (RankedEntry Entry, int StandingCount)? GetRankedEntry(string matchId) =>
+        Read<(RankedEntry, int)?>((c, tx) => ReadAll(c, tx,
+                "SELECT e.match_id, e.table_id, e.player_id, p.name, e.score, e.submitted_at, e.seq, e.flag, " +
+                $"1 + COALESCE((SELECT SUM(b.count) FROM score_buckets b WHERE b.table_id = e.table_id AND b.bucket > e.score / {ScoreBucket}), 0) + " +
+                "COALESCE((SELECT SUM(s.count) FROM score_counts s WHERE s.table_id = e.table_id AND s.score > e.score " +
+                $"AND s.score < (e.score / {ScoreBucket} + 1) * {ScoreBucket}), 0) + " +
+                "(SELECT COUNT(*) FROM entries o WHERE o.table_id = e.table_id AND o.score = e.score AND o.flag = '' AND " +
+                "(o.submitted_at < e.submitted_at OR (o.submitted_at = e.submitted_at AND o.seq < e.seq))), " +
+                "(SELECT COALESCE(SUM(t.count), 0) FROM score_counts t WHERE t.table_id = e.table_id) " +
+                "FROM entries e JOIN players p ON p.id = e.player_id WHERE e.match_id = @id",
+                r => ((RankedEntry, int)?)(new RankedEntry(Convert.ToInt32(r.GetValue(8)), ToEntry(r)), Convert.ToInt32(r.GetValue(9))),
+                SqlArg.Text("@id", matchId))
+            .FirstOrDefault());
 
     public IReadOnlyList<RankedEntry> Top(string tableId, int count) =>
         Read((c, tx) => ReadAll(c, tx, EntrySelect + "WHERE e.table_id = @t" + Standing + RankingOrder + " LIMIT @n", ToEntry,
@@ -447,7 +476,8 @@ public abstract class SqlTournamentStore : ITournamentStore
     /// disk, so that a lock it holds (the table's pairing lock) goes at once instead of after the
     /// disk's flush; and a statement whose own transaction's commit returns only once every commit
     /// before it is on disk. A pairing runs the first in its transaction and the second after it,
-    /// before it answers, so nothing is answered before it is durable.
+    /// before it answers, so nothing is answered before it is durable. A board's layout, only a
+    /// cache, is kept with the first alone.
     /// </summary>
     private protected virtual (string Relax, string Barrier)? EarlyRelease => null;
 
@@ -562,11 +592,29 @@ public abstract class SqlTournamentStore : ITournamentStore
         }
     }
 
+    // The barrier is one statement, so it runs as a transaction of its own (one round trip).
     private void WaitForDisk()
     {
         if (EarlyRelease is { } early)
         {
-            Write((c, tx) => Execute(c, tx, early.Barrier));
+            Alone(c => Execute(c, null, early.Barrier));
+        }
+    }
+
+    /// <summary>
+    /// Runs one statement outside any explicit transaction, where the engine makes a single
+    /// statement a transaction of its own (committed, and durable, before it returns).
+    /// </summary>
+    private protected T Alone<T>(Func<DbConnection, T> work)
+    {
+        try
+        {
+            using var connection = OpenConnection();
+            return work(connection);
+        }
+        catch (DbException e) when (Unavailable(e) is { } unavailable)
+        {
+            throw unavailable;
         }
     }
 
@@ -608,7 +656,7 @@ public abstract class SqlTournamentStore : ITournamentStore
             SqlArg.Int("@next", (e.Score / ScoreBucket + 1) * ScoreBucket), SqlArg.Long("@at", e.SubmittedAtMs),
             SqlArg.Long("@seq", e.Sequence)));
 
-    private const int ScoreBucket = 100;
+    private protected const int ScoreBucket = 100;
 
     private static TournamentTable? ReadTable(DbConnection c, DbTransaction tx, string id) =>
         ReadAll(c, tx, "SELECT id, kind, grid_size, title, day FROM tournaments WHERE id = @id",
@@ -640,13 +688,13 @@ public abstract class SqlTournamentStore : ITournamentStore
         return rows;
     }
 
-    private static int Execute(DbConnection c, DbTransaction tx, string sql, params SqlArg[] args)
+    private protected static int Execute(DbConnection c, DbTransaction? tx, string sql, params SqlArg[] args)
     {
         using var command = new Borrowed(Command(c, tx, sql, args), c);
         return command.Value.ExecuteNonQuery();
     }
 
-    private static object? Scalar(DbConnection c, DbTransaction tx, string sql, params SqlArg[] args)
+    private protected static object? Scalar(DbConnection c, DbTransaction? tx, string sql, params SqlArg[] args)
     {
         using var command = new Borrowed(Command(c, tx, sql, args), c);
         return command.Value.ExecuteScalar();
@@ -660,7 +708,7 @@ public abstract class SqlTournamentStore : ITournamentStore
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<DbConnection, Dictionary<string, DbCommand>> Statements = [];
 
-    private static DbCommand Command(DbConnection c, DbTransaction tx, string sql, SqlArg[] args)
+    private static DbCommand Command(DbConnection c, DbTransaction? tx, string sql, SqlArg[] args)
     {
         if (Statements.TryGetValue(c, out var kept) && kept.TryGetValue(sql, out var prepared) && prepared.Parameters.Count == args.Length)
         {

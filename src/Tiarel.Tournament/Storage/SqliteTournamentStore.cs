@@ -28,7 +28,9 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
 
     private readonly string connectionString;
     private readonly SqliteConnection? keepAlive;
-    private readonly ConcurrentBag<SqliteConnection> readers = [];
+    // A queue and a count of its own: a bag's count stops every thread that uses the bag.
+    private readonly ConcurrentQueue<SqliteConnection> readers = new();
+    private int idleReaders;
     private GroupCommit? writes;
 
     // A file's database is held open, its write-ahead log and index with it, for as long as the
@@ -139,8 +141,9 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
     {
         writes?.Dispose();
         writes = null;
-        while (readers.TryTake(out var reader))
+        while (readers.TryDequeue(out var reader))
         {
+            Interlocked.Decrement(ref idleReaders);
             reader.Dispose();
         }
 
@@ -180,7 +183,17 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
             return base.RunRead(work);
         }
 
-        var connection = readers.TryTake(out var idle) ? idle : OpenKept();
+        SqliteConnection connection;
+        if (readers.TryDequeue(out var idle))
+        {
+            Interlocked.Decrement(ref idleReaders);
+            connection = idle;
+        }
+        else
+        {
+            connection = OpenKept();
+        }
+
         var healthy = false;
         try
         {
@@ -196,12 +209,17 @@ public sealed class SqliteTournamentStore : SqlTournamentStore
         }
         finally
         {
-            if (healthy && readers.Count < IdleReaders)
+            if (healthy && Interlocked.Increment(ref idleReaders) <= IdleReaders)
             {
-                readers.Add(connection);
+                readers.Enqueue(connection);
             }
             else
             {
+                if (healthy)
+                {
+                    Interlocked.Decrement(ref idleReaders);
+                }
+
                 connection.Dispose();
             }
         }

@@ -66,6 +66,12 @@ internal static class StoreSchema
             "CREATE TABLE table_places (player_id BIGINT NOT NULL, table_id TEXT NOT NULL, match_id TEXT NOT NULL, " +
                 "held_at BIGINT NOT NULL, until_ms BIGINT NOT NULL, PRIMARY KEY (player_id, table_id))",
         ],
+
+        // Match boards as they were made, so that every server on one database replays a
+        // match's games without making its board again.
+        [
+            "CREATE TABLE match_boards (puzzle_id TEXT PRIMARY KEY, layout TEXT NOT NULL)",
+        ],
     ];
 
     public static int Version(SqlDialect dialect) => Steps(dialect).Count;

@@ -58,4 +58,49 @@ public sealed class MatchBoardStabilityTests
 
         Assert.Equal(fingerprint, Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(json)))[..16]);
     }
+
+    // A server that did not make a board replays its games on the board its layout gives back,
+    // so that board must be the built one to the last hint.
+    [Theory]
+    [MemberData(nameof(Boards))]
+    public void A_board_s_layout_gives_the_same_board_back(string id, string fingerprint)
+    {
+        _ = fingerprint;
+        var built = MatchPuzzles.Build(id)!;
+        var layout = MatchPuzzles.Layout(built);
+
+        Assert.NotNull(layout);
+        Assert.Equal(PuzzleJsonIO.ToJson(built, false), PuzzleJsonIO.ToJson(MatchPuzzles.FromLayout(id, layout)!, false));
+    }
+
+    [Theory]
+    [InlineData("shorter")]
+    [InlineData("a region past the board's")]
+    [InlineData("not a region digit")]
+    [InlineData("a queen outside its region")]
+    [InlineData("a queen column off the board")]
+    [InlineData("a colour that is not hexadecimal")]
+    [InlineData("a grade that is not a digit")]
+    public void A_layout_that_does_not_fit_its_id_gives_no_board(string name)
+    {
+        const string id = "match-6-5eed";
+        const int n = 6;
+        var layout = MatchPuzzles.Layout(MatchPuzzles.Build(id)!)!;
+        string Put(int at, char c) => layout[..at] + c + layout[(at + 1)..];
+        var broken = name switch
+        {
+            "shorter" => layout[..^1],
+            "a region past the board's" => Put(5, '9'),
+            "not a region digit" => Put(5, 'x'),
+            // Region 0's queen moved to a cell of row 0 that another region owns.
+            "a queen outside its region" => Put(n * n, (char)('0' + layout[..n].ToList().FindIndex(c => c != '0'))),
+            "a queen column off the board" => Put(n * n, '7'),
+            "a colour that is not hexadecimal" => Put(n * n + n + 3, 'g'),
+            _ => Put(layout.Length - 1, 'z'),
+        };
+
+        Assert.Null(MatchPuzzles.FromLayout(id, broken));
+        Assert.Null(MatchPuzzles.FromLayout("match-7-5eed", layout));
+        Assert.Null(MatchPuzzles.FromLayout("daily_2027-01-02", layout));
+    }
 }
