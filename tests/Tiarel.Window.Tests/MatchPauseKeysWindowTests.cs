@@ -57,7 +57,22 @@ public sealed class MatchPauseKeysWindowTests
                 display.Xdo("windowfocus", "--sync", window);
                 game.WaitFor("Loaded TournamentLobby", Bound);
                 Thread.Sleep(500);
-                display.Xdo("mousemove", "--window", window, playX.ToString(), playY.ToString(), "click", "1");
+
+                // A click before the lobby takes presses (a slow first frame) is clicked again: the
+                // lobby stays until a match begins, and the board ignores presses during its intro.
+                for (var attempt = 1; ; attempt++)
+                {
+                    display.Xdo("mousemove", "--window", window, playX.ToString(), playY.ToString(), "click", "1");
+                    try
+                    {
+                        game.WaitFor("MatchWillBegin", TimeSpan.FromSeconds(10));
+                        break;
+                    }
+                    catch (TimeoutException) when (attempt < 3)
+                    {
+                    }
+                }
+
                 game.WaitFor("is ready: the clock runs", Bound);
                 Thread.Sleep(300);
 
