@@ -79,6 +79,16 @@ public sealed class MatchBoardPool : IDisposable
         return board;
     }
 
+    /// <summary>
+    /// Tells what the pool tells of every board it makes (the layout kept for other servers) of a
+    /// board made elsewhere, such as a match's board made when the pool had none ready.
+    /// </summary>
+    public void Share(PooledBoard board)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        Announce(board);
+    }
+
     /// <summary>Puts back a board taken for a match that did not play it; nobody has seen it.</summary>
     public void Return(PooledBoard board)
     {

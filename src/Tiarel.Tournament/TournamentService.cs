@@ -327,10 +327,28 @@ public sealed class TournamentService
     private static bool StillPlayable(TournamentMatch match, long now) =>
         match.State == MatchState.Open && !match.IsPastDeadline(now) && now - match.StartedAtMs < GameSession.DurationMs;
 
-    // Builds the match's board as it is entered (once per board), so the game's replay finds it ready.
+    // The answer names the board by its id alone, so it need not wait for the board: one this
+    // process does not hold yet is read back or made meanwhile, well before the game's record
+    // can arrive (a submission that comes sooner waits for the same making, never makes it twice).
     private TournamentAnswer<TournamentMatch> Ready(TournamentMatch match)
     {
-        Board(match.PuzzleId);
+        if (MatchPuzzles.Cached(match.PuzzleId) is null)
+        {
+            var id = match.PuzzleId;
+            _ = Task.Run(() =>
+            {
+                try
+                {
+                    Board(id);
+                }
+                catch (Exception e)
+                {
+                    // The submission makes it then, or says why it cannot.
+                    Log.Warning($"[Tournament] The board of {id} could not be made ahead of its game: {e.Message}");
+                }
+            });
+        }
+
         return TournamentAnswer<TournamentMatch>.Accept(match);
     }
 
@@ -350,7 +368,13 @@ public sealed class TournamentService
             return MatchPuzzles.Cached(puzzleId);
         }
 
-        return MatchPuzzles.Shared(puzzleId);
+        var made = MatchPuzzles.Shared(puzzleId);
+        if (made is not null)
+        {
+            boards?.Share(new PooledBoard(puzzleId, made));
+        }
+
+        return made;
     }
 
     // The game clock and the waits the record accounts for, against the time the platform saw.
@@ -383,12 +407,15 @@ public sealed class TournamentService
             return new PairingResult(PairingOutcome.NoOpponent, "", own?.Score, null);
         }
 
-        var theirs = store.GetEntry(other.Id);
+        var entered = store.GetEntry(other.Id);
         var now = nowMs();
         var ownOut = own is null && IsOut(match, now);
-        var name = own is null && !ownOut ? "" : theirs?.PlayerName ?? store.GetPlayer(other.PlayerId)?.Name ?? "";
-        var theirsOut = theirs is null && IsOut(other, now);
-        var outcome = (own, theirs) switch
+        var name = own is null && !ownOut ? "" : entered?.PlayerName ?? store.GetPlayer(other.PlayerId)?.Name ?? "";
+        var theirsOut = entered is null && IsOut(other, now);
+
+        // A flagged game decides nothing until its review lets it stand: the pairing waits for it.
+        var theirs = entered is { IsFlagged: false } ? entered : null;
+        var outcome = (own is { IsFlagged: false } ? own : null, theirs) switch
         {
             ({ } a, { } b) => a.Score > b.Score ? PairingOutcome.Won : a.Score < b.Score ? PairingOutcome.Lost : PairingOutcome.Draw,
             ({ }, null) when theirsOut => PairingOutcome.Won,
