@@ -7,6 +7,7 @@ using Tiarel.Engine.Input;
 using Tiarel.Engine.Objects;
 using Tiarel.Engine.Rendering;
 using Tiarel.Engine.UI;
+using Tiarel.Platform.Logging;
 using Tiarel.Tournament;
 using Tiarel.Tournament.Local;
 using Tiarel.Tournament.Model;
@@ -268,6 +269,8 @@ public sealed class TournamentLobbyUI : Behaviour
             var refusal = platform.Register(nameEntry.Text);
             if (refusal.Length > 0)
             {
+                // In the log too: a player who reports "my name was not taken" can say why.
+                Log.Info($"[TournamentLobby] The name was not taken: {refusal}");
                 SetMessage(refusal);
                 return;
             }
