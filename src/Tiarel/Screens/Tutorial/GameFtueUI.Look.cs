@@ -23,6 +23,9 @@ public sealed partial class GameFtueUI
     /// <summary>Space between the banner and what it sits next to, in canvas units.</summary>
     public float bannerGap = 18;
 
+    /// <summary>The gap above and below the banner in the strip between the board and the action buttons.</summary>
+    public float stripGap = 8;
+
     /// <summary>Where the text ends above the banner's bottom edge when the continue button is under it.</summary>
     public float textBottomWithButton = 92;
 
@@ -220,6 +223,8 @@ public sealed partial class GameFtueUI
         var gap = bannerGap * scale;
         if (aboveButtons && !beside && BoardBottom(parent) is { } boardBottom)
         {
+            // The strip is narrow: a smaller gap leaves more of it to the text.
+            gap = MathF.Min(gap, stripGap);
             var room = boardBottom - top.Y - (2 * gap);
             if (room > 0 && room < height)
             {
