@@ -21,14 +21,17 @@ command -v xauth >/dev/null 2>&1 || missing+=(xauth)
 command -v xclip >/dev/null 2>&1 || missing+=(xclip)
 command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
 # The game's font (DejaVu Sans), looked for as the font library does, by file, without fontconfig.
-find /usr/share/fonts /usr/local/share/fonts -name DejaVuSans.ttf 2>/dev/null | grep -q . || missing+=(fonts-dejavu-core)
+# (Read whole, not through `| grep -q`: with pipefail, a writer cut short by grep's early exit
+# would fail the pipeline and make what is there look missing.)
+[ -n "$(find /usr/share/fonts /usr/local/share/fonts -name DejaVuSans.ttf -print -quit 2>/dev/null)" ] || missing+=(fonts-dejavu-core)
 # The public standings pages are looked at in Debian's headless Chromium.
 command -v chromium >/dev/null 2>&1 || missing+=(chromium)
 # The SDL3 window (its library comes with the ppy.SDL3-CS package) loads the X client and GL
 # libraries at run time.
 if command -v ldconfig >/dev/null 2>&1; then
+  libraries=$(ldconfig -p 2>/dev/null)
   for lib in libX11.so.6 libXext.so.6 libXi.so.6 libXcursor.so.1 libXrandr.so.2 libXss.so.1 libxkbcommon.so.0 libGL.so.1; do
-    if ! ldconfig -p | grep -q "$lib"; then
+    if [[ "$libraries" != *"$lib "* ]]; then
       missing+=(libx11-6 libxext6 libxi6 libxcursor1 libxrandr2 libxss1 libxfixes3 libxkbcommon0 libgl1 libgl1-mesa-dri)
       break
     fi

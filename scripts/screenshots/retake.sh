@@ -381,6 +381,33 @@ wait-for Cell_0_0 5
 wait 13.5
 E
 
+# A board of each size as a game starts, portrait; with region patterns; in a wide window.
+for n in 4 5 6 7 8 9 10 11; do
+  id=levels${n}x${n}_01
+  if [ "$n" -ge 10 ]; then id=newLevels${n}x${n}_01; fi
+  printf 'wait-for Cell_0_0 5\nwait 2.8\n' | shot "play-${n}x${n}" 540x960 seasoned --play "catalog:$id"
+done
+for n in 8 11; do
+  id=levels${n}x${n}_01
+  if [ "$n" -ge 10 ]; then id=newLevels${n}x${n}_01; fi
+  printf 'wait-for Cell_0_0 5\nwait 2.8\n' | shot "play-${n}x${n}-patterns" 540x960 seasoned+patterns --play "catalog:$id"
+done
+printf 'wait-for Cell_0_0 5\nwait 2.8\n' | shot play-4x4-landscape 1280x720 seasoned --play catalog:levels4x4_01
+printf 'wait-for Cell_0_0 5\nwait 2.8\n' | shot play-11x11-landscape 1280x720 seasoned --play catalog:newLevels11x11_01
+
+# The menus in a wide window, for a new player just out of the tutorial (the offer put away).
+for view in home levels daily stats settings; do
+  {
+    printf 'wait-for PlayButton 5\nwait 1.5\nkey esc\nwait 0.3\n'
+    case $view in
+      home) ;;
+      settings) printf 'click-on SettingsButton\n' ;;
+      *) printf 'click-on %sNavButton\n' "${view^}" ;;
+    esac
+    printf 'wait 0.8\n'
+  } | shot "menu-$view-wide" 1280x720 newcomer --scene MenuScene
+done
+
 # The widget gallery and the tournaments.
 shot gallery 720x1280 fresh --scene Gallery <<'E'
 wait 0.5

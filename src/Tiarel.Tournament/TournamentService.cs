@@ -407,12 +407,15 @@ public sealed class TournamentService
             return new PairingResult(PairingOutcome.NoOpponent, "", own?.Score, null);
         }
 
-        var theirs = store.GetEntry(other.Id);
+        var entered = store.GetEntry(other.Id);
         var now = nowMs();
         var ownOut = own is null && IsOut(match, now);
-        var name = own is null && !ownOut ? "" : theirs?.PlayerName ?? store.GetPlayer(other.PlayerId)?.Name ?? "";
-        var theirsOut = theirs is null && IsOut(other, now);
-        var outcome = (own, theirs) switch
+        var name = own is null && !ownOut ? "" : entered?.PlayerName ?? store.GetPlayer(other.PlayerId)?.Name ?? "";
+        var theirsOut = entered is null && IsOut(other, now);
+
+        // A flagged game decides nothing until its review lets it stand: the pairing waits for it.
+        var theirs = entered is { IsFlagged: false } ? entered : null;
+        var outcome = (own is { IsFlagged: false } ? own : null, theirs) switch
         {
             ({ } a, { } b) => a.Score > b.Score ? PairingOutcome.Won : a.Score < b.Score ? PairingOutcome.Lost : PairingOutcome.Draw,
             ({ }, null) when theirsOut => PairingOutcome.Won,

@@ -89,4 +89,33 @@ public class GlyphAtlasTests
         Assert.Equal(hud, atlas.Get(face, '1', 40)!.Value);
         Assert.True(atlas.Pages.Count <= 3);
     }
+
+    // The renderer uploads only the dirty rows: every texel a glyph's quad can sample (its rect
+    // and the one-texel border filtering reaches) must go up, on a new page and after an eviction.
+    [Fact]
+    public void Every_row_a_glyph_is_drawn_from_is_uploaded_and_a_new_page_uploads_only_its_white_corner()
+    {
+        var face = Face();
+        var atlas = new GlyphAtlas(pageSize: 256, maxPages: 1);
+        atlas.EnsurePage(0);
+        Assert.Equal((0, GlyphPage.WhiteSize), atlas.Pages[0].Dirty);
+
+        for (var i = 0; i < 60; i++)
+        {
+            var page = atlas.Pages[0];
+            page.MarkUploaded();
+            atlas.NextFrame();
+            var before = atlas.Rastered;
+            var g = atlas.Get(face, 'A' + (i % 26), i < 30 ? 112 : 40)!.Value;
+            if (atlas.Rastered == before)
+            {
+                continue;
+            }
+
+            var (top, bottom) = atlas.Pages[g.Page].Dirty;
+            Assert.True(top <= g.Y - 1 && g.Y + g.H + 1 <= bottom, $"glyph {i}: rows {g.Y - 1}..{g.Y + g.H + 1}, dirty {top}..{bottom}");
+        }
+
+        Assert.True(atlas.Evictions > 0);
+    }
 }

@@ -150,6 +150,42 @@ public class ScriptTests
     }
 
     [Fact]
+    public void A_wait_for_a_control_under_a_cover_goes_on_only_once_a_press_would_reach_it()
+    {
+        using var t = new TestHost(canvas => canvas.AddComponent<CoveredButton>());
+        var start = t.Host.Time.FrameCount;
+        var runner = new ScriptRunner(t.Host, ScriptParser.Parse("wait-for Covered/Go 2\nclick-on Covered/Go\nframes 2\nquit"));
+        t.Host.Run(4000);
+
+        Assert.Null(runner.Error);
+        var button = t.Host.FindObjectsOfType<CoveredButton>().Single();
+        // Shown and interactable from the first frame, but under the cover until frame 40: the
+        // click, right after the wait, lands on the button and not on the cover.
+        Assert.Equal(1, button.Clicks);
+        Assert.InRange(t.Host.Time.FrameCount - start, 40, 48);
+    }
+
+    // A button, interactable at once, under a cover that catches presses until frame 40 (as a
+    // screen's fade-in does).
+    private sealed class CoveredButton : Behaviour
+    {
+        private GameObject? cover;
+
+        public int Clicks { get; private set; }
+
+        protected override void Start()
+        {
+            var node = UiFactory.Node(GameObject, "Covered");
+            var go = UiFactory.Button(node, "Go", "go", new System.Numerics.Vector2(200, 80), Rendering.Color.White, 30, 10);
+            go.OnClick.AddListener(() => Clicks++);
+            cover = UiFactory.Image(GameObject, "Cover", Rendering.Color.Black).GameObject;
+            cover.RectTransform.Stretch();
+        }
+
+        protected override void Update() => cover!.SetActive(Time.FrameCount < 40);
+    }
+
+    [Fact]
     public void A_script_drives_clicks_keys_and_dumps_in_the_headless_gallery()
     {
         var dir = Directory.CreateTempSubdirectory("tiarel-script-");

@@ -23,7 +23,7 @@ public class StatsTests
         Assert.Equal("0", s.TextOf("SolvedCard/Value"));
         Assert.Equal("0", s.TextOf("StreakCard/Value"));
         Assert.Equal("--", s.TextOf("FastestCard/Value"));
-        Assert.Equal("--", s.TextOf("NoHintCard/Value"));
+        Assert.Equal("0%", s.TextOf("NoHintCard/Value"));
         foreach (var size in new[] { 5, 6, 7, 8 })
         {
             Assert.Equal(0, FillWidth(s, size));
@@ -136,7 +136,7 @@ public class StatsTests
             d.dailyStreak = -1;
         });
         Assert.Equal("--", s.TextOf("FastestCard/Value"));
-        Assert.Equal("--", s.TextOf("NoHintCard/Value"));
+        Assert.Equal("0%", s.TextOf("NoHintCard/Value"));
         Assert.Equal(0, FillWidth(s, 7));
     }
 }

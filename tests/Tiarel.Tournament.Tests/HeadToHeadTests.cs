@@ -122,6 +122,33 @@ public class HeadToHeadTests
         Assert.True(stored.Values.Count(m => m.OpponentMatchId.Length == 0) <= 1);
     }
 
+    [Theory]
+    [MemberData(nameof(TestStores.Engines), MemberType = typeof(TestStores))]
+    public void A_flagged_game_decides_its_pairing_only_once_its_review_lets_it_stand(string engine)
+    {
+        using var arena = new Arena(engine, ServerRules);
+        var ana = arena.Player("Ana");
+        var bo = arena.Player("Bo");
+        var anas = Enter(arena, ana);
+        var bos = Enter(arena, bo);
+
+        // Bo's queens come faster than a person places them: kept, flagged, out of the standings.
+        var fast = arena.Service.Submit(bo.Id, bos.Id, RecordedGames.Play(bos.PuzzleId, 6, msPerQueen: 60).Encode());
+        Assert.True(fast.Ok && fast.Value!.Entry.Entry.IsFlagged, fast.Reason);
+        arena.Submit(ana, anas, 3);
+
+        Assert.Equal(new PairingResult(PairingOutcome.Pending, "Bo", 4_500, null), Outcome(arena, ana, anas));
+        Assert.Equal(PairingOutcome.Pending, Outcome(arena, bo, bos).Outcome);
+        arena.Clock.Advance(TimeSpan.FromSeconds(181));
+        Assert.Equal(PairingOutcome.Pending, Outcome(arena, ana, anas).Outcome);
+
+        Assert.True(arena.Service.ClearFlag(bos.Id));
+        var decided = Outcome(arena, ana, anas);
+        Assert.Equal(PairingOutcome.Lost, decided.Outcome);
+        Assert.True(decided.OpponentScore > 4_500);
+        Assert.Equal(PairingOutcome.Won, Outcome(arena, bo, bos).Outcome);
+    }
+
     private static TournamentMatch Enter(Arena arena, TournamentPlayer player)
     {
         arena.Clock.Advance(TimeSpan.FromMilliseconds(10));

@@ -91,11 +91,11 @@ public sealed class ClipboardWindowTests
                 d.completedStars.Add(2);
             });
             var script = MenuWindowTests.Script(dir, """
-                wait 2
+                wait-for DailyNavButton 60
                 click-on DailyNavButton
-                wait 0.5
+                wait-for DailyWeekTab 30
                 click-on DailyWeekTab
-                wait 0.5
+                wait-for Views/DailyPanel/DailyWeekView/DayRowsContainer/DayRow_0/RowButtons/ShareButton 30
                 click-on Views/DailyPanel/DailyWeekView/DayRowsContainer/DayRow_0/RowButtons/ShareButton
                 wait 300
                 quit

@@ -7,8 +7,10 @@ namespace Tiarel.Window.Tests;
 /// <summary>
 /// The menu in the real window, each game on a display of its own (a window of another test on
 /// the same display would take the focus): the way from the title card to a game and back, and
-/// a gamepad walking the menu. The scripts' waits are game time, the clock the menu's own intro
-/// and pages run on, so they hold however slow the machine.
+/// a gamepad walking the menu. The scripts wait on what is on screen (a control is ready once a
+/// press would reach it); a page opened or closed with the pad takes the next button only once
+/// its own animation is over, which the screen does not show, so those waits are game time, the
+/// clock the animation runs on, and hold however slow the machine.
 /// </summary>
 public sealed class MenuWindowTests
 {
@@ -55,15 +57,15 @@ public sealed class MenuWindowTests
     {
         Assert.SkipWhen(ScriptedGame.MissingReason is not null, ScriptedGame.MissingReason ?? "");
         using var run = Run(DataDir(), """
-            wait 1.5
+            wait-for BootCanvas/HomeTitle 60
             dump {dir}/card.json
-            wait 3.5
+            wait-for PlayDailyButton 60
             dump {dir}/home.json
             click-on PlayDailyButton
-            wait 2
+            wait-for HomeButton 60
             dump {dir}/game.json
             click-on HomeButton
-            wait 2.5
+            wait-for PlayDailyButton 60
             dump {dir}/back.json
             quit
             """);
@@ -85,7 +87,7 @@ public sealed class MenuWindowTests
     {
         Assert.SkipWhen(ScriptedGame.MissingReason is not null, ScriptedGame.MissingReason ?? "");
         using var run = Run(DataDir(), """
-            wait 1
+            wait-for PlayDailyButton 60
             pad down
             pad a
             wait 0.6

@@ -158,8 +158,10 @@ public static class GameApp
 
         ScriptRunner? runner = script is null ? null : new ScriptRunner(host, script, options.Screenshot);
         var firstFrameLogged = false;
+        var young = new YoungCollections();
         host.AfterFrame += h =>
         {
+            young.AfterFrame();
             if (!firstFrameLogged)
             {
                 firstFrameLogged = true;
@@ -196,6 +198,8 @@ public static class GameApp
         {
             Log.Info($"[GameApp] {host.Time.FrameCount - 1} frames in {seconds:F2} s: {(host.Time.FrameCount - 1) / seconds:F1} frames per second; {host.Stats.Summary()}.");
         }
+
+        Log.Info($"[GameApp] {MemorySummary()}.");
         if (runner?.Error is not null)
         {
             Console.Error.WriteLine($"{options.Script}: {runner.Error}");
@@ -242,6 +246,56 @@ public static class GameApp
 
         Log.Info("[GameApp] Bye.");
         return exit;
+    }
+
+    /// <summary>
+    /// The runtime sizes its budget for new objects by the processor's cache (tens of megabytes
+    /// on this kind of machine), and a game allocates little (a few hundred kilobytes a game), so
+    /// its first collections come only after many games and the heap climbs by that budget over
+    /// a long session. A young collection once every <see cref="Budget"/> bytes (well under a
+    /// millisecond, at the end of a frame) keeps it level from the first minutes on.
+    /// </summary>
+    internal sealed class YoungCollections
+    {
+        public const long Budget = 4 * 1024 * 1024;
+
+        private int collections = GC.CollectionCount(0);
+        private long allocatedAtLast = GC.GetTotalAllocatedBytes();
+
+        /// <summary>Collects the young objects when they have come to the budget since the last collection; answers whether it did.</summary>
+        public bool AfterFrame()
+        {
+            var allocated = GC.GetTotalAllocatedBytes();
+            var count = GC.CollectionCount(0);
+            if (count != collections)
+            {
+                // The runtime collected on its own: count from there.
+                collections = count;
+                allocatedAtLast = allocated;
+                return false;
+            }
+
+            if (allocated - allocatedAtLast < Budget)
+            {
+                return false;
+            }
+
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+            collections = GC.CollectionCount(0);
+            allocatedAtLast = allocated;
+            return true;
+        }
+    }
+
+    /// <summary>"memory: peak 120 MB resident, 98 MB now; managed heap 6.1 MB after 40 collections (3 full)".</summary>
+    internal static string MemorySummary()
+    {
+        using var self = Process.GetCurrentProcess();
+        var info = GC.GetGCMemoryInfo();
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"memory: peak {self.PeakWorkingSet64 / (1024 * 1024)} MB resident, {self.WorkingSet64 / (1024 * 1024)} MB now; "
+            + $"managed heap {info.HeapSizeBytes / (1024.0 * 1024):F1} MB ({info.TotalCommittedBytes / (1024.0 * 1024):F1} MB committed) "
+            + $"after {GC.CollectionCount(0)} collections ({GC.CollectionCount(2)} full)");
     }
 
     /// <summary>Reads and checks a script file; answers the error line, or nothing.</summary>

@@ -275,7 +275,27 @@ public sealed class ScriptRunner
             return (o.GetComponent<UI.Text>() ?? o.GetComponentInChildren<UI.Text>())?.Value.Contains(c.Args[1], StringComparison.Ordinal) == true;
         }
 
-        return o.GetComponent<UI.Selectable>() is not { } control || control.IsInteractable();
+        if (o.GetComponent<UI.Selectable>() is not { } control)
+        {
+            return true;
+        }
+
+        // A control takes presses when it is interactable and a press at its centre reaches it
+        // (nothing drawn over it, such as a fading cover, catches the press first).
+        return control.IsInteractable() && host.Ui.Raycast(o.RectTransform.ScreenCenter)?.GameObject is { } hit && IsWithin(hit, o);
+    }
+
+    private static bool IsWithin(Objects.GameObject hit, Objects.GameObject o)
+    {
+        for (var p = hit; p is not null; p = p.Parent)
+        {
+            if (ReferenceEquals(p, o))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private Vector2? Locate(ScriptCommand c, string name)

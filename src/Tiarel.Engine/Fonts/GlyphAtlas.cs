@@ -81,6 +81,8 @@ internal sealed class GlyphAtlas
         var (bx, by, w, h) = font.BoxAt(codepoint, size);
         var (page, x, y) = Allocate(w + (2 * Gap), h + (2 * Gap));
         var p = pages[page];
+        // The whole slot: the quad's filtering reads the glyph's empty border too.
+        p.MarkDirty(y, y + h + (2 * Gap));
         if (w > 0 && h > 0)
         {
             p.Rasterize(font, codepoint, size, x + Gap, y + Gap, w, h);

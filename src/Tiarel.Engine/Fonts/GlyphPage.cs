@@ -63,7 +63,10 @@ internal sealed class GlyphPage
         shelfX = WhiteSize;
         shelfY = 0;
         shelfHeight = WhiteSize;
-        Dirty = (0, Size);
+        // Only what is drawn from is uploaded: the white corner now, each glyph's slot (its
+        // empty border included) when it is placed. Texels outside them are never sampled, so
+        // a new page does not convert and upload all of its rows.
+        Dirty = (0, WhiteSize);
         Generation++;
     }
 
@@ -89,6 +92,20 @@ internal sealed class GlyphPage
         return true;
     }
 
+    /// <summary>Rows <paramref name="top"/> to <paramref name="bottom"/> go up with the next upload.</summary>
+    public void MarkDirty(int top, int bottom)
+    {
+        top = Math.Clamp(top, 0, Size);
+        bottom = Math.Clamp(bottom, top, Size);
+        if (top == bottom)
+        {
+            return;
+        }
+
+        var (t, b) = Dirty;
+        Dirty = t == b ? (top, bottom) : (Math.Min(t, top), Math.Max(b, bottom));
+    }
+
     public void Rasterize(TrueTypeFont font, int codepoint, int size, int x, int y, int w, int h)
     {
         w = Math.Min(w, Size - x);
@@ -100,8 +117,6 @@ internal sealed class GlyphPage
 
         // Straight into the page: the shelf's area is still empty (a page is cleared when emptied).
         font.Rasterize(codepoint, size, Coverage.AsSpan((y * Size) + x), w, h, Size);
-
-        var (top, bottom) = Dirty;
-        Dirty = top == bottom ? (y, y + h) : (Math.Min(top, y), Math.Max(bottom, y + h));
+        MarkDirty(y, y + h);
     }
 }

@@ -245,8 +245,7 @@ public sealed class StatsUI : Behaviour, IDumpState
         Set(solvedValText, Number(data.totalSolved));
         Set(streakValText, Number(SaveSystem.CurrentStreak(data)));
         Set(avgValText, DailyDates.FormatTime(data.fastestSolve));
-        // No solve yet has no share without hints, as it has no fastest time: a dash, not "0%".
-        Set(noHintValText, data.totalSolved > 0 ? Number(data.NoHintPercent()) + "%" : "--");
+        Set(noHintValText, Number(data.NoHintPercent()) + "%");
     }
 
     private void FillBars(PlayerData data)
