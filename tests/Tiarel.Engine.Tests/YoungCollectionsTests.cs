@@ -2,8 +2,16 @@ using Tiarel.Engine.App;
 
 namespace Tiarel.Engine.Tests;
 
+/// <summary>
+/// The collections the game asks for as young objects come to their budget. What it counts (the
+/// bytes allocated, the collections made) belongs to the whole process, so this test runs alone,
+/// after the others: a test allocating beside it would reach the budget for it.
+/// </summary>
+[Collection(Name)]
 public class YoungCollectionsTests
 {
+    public const string Name = "Process-wide allocation counts";
+
     private static object? keep;
 
     [Fact]
@@ -32,4 +40,9 @@ public class YoungCollectionsTests
         Assert.False(young.AfterFrame());
         GC.KeepAlive(keep);
     }
+}
+
+[CollectionDefinition(YoungCollectionsTests.Name, DisableParallelization = true)]
+public sealed class ProcessWideAllocationCollection
+{
 }
