@@ -442,6 +442,7 @@ tournament_matches() {
   done
 }
 { tournament_matches; printf 'wait 0.5\n'; } | shot tournament-results 540x960 seasoned --scene TournamentLobby
+{ tournament_matches; printf 'wait 0.5\n'; } | shot tournament-results-wide 1280x720 seasoned --scene TournamentLobby
 
 shot tournament-tutorial 540x960 seasoned --scene TournamentTutorial <<'E'
 wait 0.8

@@ -1,6 +1,7 @@
 using Tiarel.Core.Supply;
 using Tiarel.Engine.Automation;
 using Tiarel.Engine.Input;
+using Tiarel.Engine.Objects;
 using Tiarel.Engine.UI;
 using Tiarel.Screens.TournamentLobby;
 using Tiarel.Tournament;
@@ -65,9 +66,9 @@ public sealed class LobbyNameEntryTests
         using var scope = TournamentPlatforms.Use(platform);
         using var s = new PlaySession(() => GameManager.SelectRandomCatalogLevel(6), startScene: LocalTournamentPlatform.LobbyScene,
             width: width, height: height);
+        // The lobby's own columns are below; here its title stands over the middle of its column.
         var screens = new (string Canvas, string Middle, Action Open)[]
         {
-            ("TournamentLobbyUI", "TournamentLobbyUI/TablesPage", () => { }),
             ("TournamentTutorialUI", "Page", platform.EnterTutorialScreen),
             ("ProgressionRoom", "ShopScrollView", platform.EnterProgressionRoom),
         };
@@ -82,6 +83,65 @@ public sealed class LobbyNameEntryTests
             var content = s.Object(middle).RectTransform.ScreenRect;
             Assert.True(Math.Abs(content.Center.X - (width / 2f)) < 1, $"{middle} {content} is off the middle of the window");
         }
+    }
+
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(900, 960, false)]
+    [InlineData(1280, 720, true)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(1024, 768, true)]
+    public void A_wide_window_puts_the_player_beside_the_tables_and_a_first_visit_stays_in_one_column(int width, int height, bool wide)
+    {
+        using var platform = new LocalTournamentPlatform(SqliteTournamentStore.OpenInMemory());
+        using var scope = TournamentPlatforms.Use(platform);
+        using var s = new PlaySession(() => GameManager.SelectRandomCatalogLevel(6), startScene: LocalTournamentPlatform.LobbyScene,
+            width: width, height: height);
+        s.StepUntil(() => s.Host.FindObjectOfType<TournamentLobbyUI>() is { IsAskingName: true }, 60);
+        s.Step(2);
+        var layout = s.Host.FindObjectOfType<LobbyLayout>()!;
+        Rect R(string name) => s.Object("TournamentLobbyUI/" + name).RectTransform.ScreenRect;
+
+        // Typing a first name: one column in the middle, whatever the window.
+        Assert.False(layout.IsWide);
+        Assert.Equal(width / 2f, R("NameField").Center.X, 1);
+        Assert.Equal(width / 2f, R("MessageText").Center.X, 1);
+
+        s.Key(Key.A);
+        s.Key(Key.Enter);
+        s.Step(2);
+        Assert.Equal(wide, layout.IsWide);
+        var player = new[] { "Title", "PlayerText", "RenameButton", "SwitchPlayerButton", "NewPlayerButton", "SkinsButton", "HowItWorksButton", "ExitButton" };
+        foreach (var page in new[] { "TablesPage", "ResultsPage" })
+        {
+            if (page == "ResultsPage")
+            {
+                s.Host.FindObjectOfType<TournamentLobbyUI>()!.ShowResults(new LobbyPage("quick-4"));
+                s.Step(2);
+            }
+
+            var pageRect = R(page);
+            Assert.True(pageRect.X >= 0 && pageRect.XMax <= width && pageRect.Y >= 0 && pageRect.YMax <= height, $"{page} {pageRect} leaves the window");
+            foreach (var name in player)
+            {
+                var rect = R(name);
+                Assert.True(rect.X >= 0 && rect.XMax <= width && rect.Y >= 0 && rect.YMax <= height, $"{name} {rect} leaves the window");
+                // Beside the page in a wide window, over or under it in one column.
+                Assert.Equal(wide, rect.XMax <= pageRect.X);
+            }
+        }
+
+        // The pills stay one row centred under the name, enlarged with the column.
+        var pills = new[] { "RenameButton", "SwitchPlayerButton", "NewPlayerButton" }.Select(R).ToList();
+        Assert.Equal(R("PlayerText").Center.X, (pills[0].X + pills[^1].XMax) / 2, 1);
+        Assert.True(pills.Zip(pills.Skip(1)).All(p => p.First.XMax < p.Second.X && Math.Abs(p.First.Y - p.Second.Y) < 0.5f));
+
+        // Turned to portrait, it goes back to the middle.
+        s.Backend.SetWindowSize(540, 960);
+        s.Step(2);
+        Assert.False(layout.IsWide);
+        Assert.Equal(270, R("ResultsPage").Center.X, 1);
+        Assert.Equal(270, R("PlayerText").Center.X, 1);
     }
 
     [Theory]

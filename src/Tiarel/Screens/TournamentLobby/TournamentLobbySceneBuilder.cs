@@ -27,8 +27,8 @@ public sealed class TournamentLobbySceneBuilder(GameServices services) : GameSce
         var lobby = canvas.AddComponent<TournamentLobbyUI>();
         lobby.services = Services;
 
-        UiFactory.Text(canvas, "Title", "Tournaments", 96, TextAnchor.MiddleCenter, Color.White, bold: true).At(0.5f, 1, 0, -110, 960, 130);
-        UiFactory.Text(canvas, "Tagline", "Higher score wins", 40, TextAnchor.MiddleCenter, Theme.Accent).At(0.5f, 1, 0, -245, 960, 60);
+        var title = UiFactory.Text(canvas, "Title", "Tournaments", 96, TextAnchor.MiddleCenter, Color.White, bold: true).At(0.5f, 1, 0, -110, 960, 130);
+        var tagline = UiFactory.Text(canvas, "Tagline", "Higher score wins", 40, TextAnchor.MiddleCenter, Theme.Accent).At(0.5f, 1, 0, -245, 960, 60);
 
         // The player's name on a line of its own (in the middle of the field while it is typed), so a
         // long one has room, and the pills below it with room round their labels even where the
@@ -78,6 +78,11 @@ public sealed class TournamentLobbySceneBuilder(GameServices services) : GameSce
         lobby.skinsButton = BottomButton(canvas, "SkinsButton", "Skins", -392, 200);
         lobby.howItWorksButton = BottomButton(canvas, "HowItWorksButton", "How tournaments work", 20, 592);
         lobby.exitButton = BottomButton(canvas, "ExitButton", "Exit", 412, 160);
+        var layout = canvas.AddComponent<LobbyLayout>();
+        layout.lobby = lobby;
+        layout.leftPieces = [canvas.FindChild("Glow")!.RectTransform, title.RectTransform, tagline.RectTransform, field.RectTransform, lobby.playerText.RectTransform,
+            lobby.skinsButton.RectTransform, lobby.howItWorksButton.RectTransform, lobby.exitButton.RectTransform];
+        layout.rightPieces = [tables.RectTransform, results.RectTransform];
         var focus = canvas.AddComponent<LobbyFocus>();
         focus.lobby = lobby;
         focus.focusFrame = FocusFrameBuilder.Create(canvas);

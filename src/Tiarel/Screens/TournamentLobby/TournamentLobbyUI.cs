@@ -64,6 +64,29 @@ public sealed class TournamentLobbyUI : Behaviour
 
     private int typingEndedFrame = -1;
 
+    /// <summary>
+    /// Where the player's column (the name, its pills and the message) stands across the canvas:
+    /// 0 in the middle, left of it in a wide window (<see cref="LobbyLayout"/>).
+    /// </summary>
+    public float ColumnX { get; private set; }
+
+    /// <summary>How much the player's column is enlarged (1 as built).</summary>
+    public float ColumnScale { get; private set; } = 1;
+
+    private float? pillsBuiltY;
+
+    /// <summary>
+    /// Moves the pills and the message the lobby places itself to the column at <paramref name="x"/>,
+    /// enlarged by <paramref name="scale"/> about the canvas edge they are anchored to.
+    /// </summary>
+    public void SetColumn(float x, float scale)
+    {
+        ColumnX = x;
+        ColumnScale = scale;
+        CentrePills();
+        PlaceMessage(underName: naming);
+    }
+
     /// <summary>The lobby asks a new player for a name before anything else.</summary>
     public bool IsAskingName => naming;
 
@@ -147,16 +170,19 @@ public sealed class TournamentLobbyUI : Behaviour
             // Its top a little under the field's bottom, room for two lines.
             rt.AnchorMin = rt.AnchorMax = field.AnchorMin;
             rt.Pivot = new Vector2(0.5f, 1);
-            rt.AnchoredPosition = new Vector2(0, field.AnchoredPosition.Y - ((1 - field.Pivot.Y) * field.SizeDelta.Y) - field.SizeDelta.Y - 24);
+            var fieldHeight = field.SizeDelta.Y * field.LocalScale.Y;
+            rt.AnchoredPosition = new Vector2(ColumnX, field.AnchoredPosition.Y - ((1 - field.Pivot.Y) * fieldHeight) - fieldHeight - (24 * ColumnScale));
             rt.SizeDelta = new Vector2(size.X, 110);
         }
         else
         {
             rt.AnchorMin = rt.AnchorMax = anchor;
             rt.Pivot = pivot;
-            rt.AnchoredPosition = position;
+            rt.AnchoredPosition = new Vector2((position.X * ColumnScale) + ColumnX, position.Y * ColumnScale);
             rt.SizeDelta = size;
         }
+
+        rt.LocalScale = new Vector3(ColumnScale, ColumnScale, 1);
     }
 
     /// <summary>Starts typing a new name for the player: Enter keeps it, Esc leaves it as it was.</summary>
@@ -450,12 +476,20 @@ public sealed class TournamentLobbyUI : Behaviour
     private void CentrePills()
     {
         var shown = Pills.Where(p => p is not null && p.GameObject.ActiveSelf).Select(p => p!.GameObject.RectTransform).ToList();
-        var total = shown.Sum(r => r.SizeDelta.X) + (PillGap * Math.Max(shown.Count - 1, 0));
-        var x = -total / 2;
+        if (shown.Count == 0)
+        {
+            return;
+        }
+
+        pillsBuiltY ??= shown[0].AnchoredPosition.Y;
+        var scale = ColumnScale;
+        var total = (shown.Sum(r => r.SizeDelta.X) + (PillGap * (shown.Count - 1))) * scale;
+        var x = ColumnX - (total / 2);
         foreach (var rect in shown)
         {
-            rect.AnchoredPosition = new Vector2(x + (rect.SizeDelta.X / 2), rect.AnchoredPosition.Y);
-            x += rect.SizeDelta.X + PillGap;
+            rect.AnchoredPosition = new Vector2(x + (rect.SizeDelta.X * scale / 2), pillsBuiltY.Value * scale);
+            rect.LocalScale = new Vector3(scale, scale, 1);
+            x += (rect.SizeDelta.X + PillGap) * scale;
         }
     }
 
