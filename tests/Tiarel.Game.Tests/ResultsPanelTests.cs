@@ -55,6 +55,8 @@ public sealed class ResultsPanelTests
         // Nothing is ranked outside a match: no "Higher score wins".
         Assert.Equal("Every queen placed: the time and life bonuses count", panel.subtitleText!.Value);
         Assert.False(panel.playAgainButton!.IsInteractable());
+        // While the rows count, a line says that a press skips them; it goes when the buttons come.
+        Assert.True(s.Host.Find("SkipHintText")!.ActiveInHierarchy);
 
         var rows = WatchRows(s, panel);
         Assert.Equal("120.00", rows["time"][0]);
@@ -72,6 +74,7 @@ public sealed class ResultsPanelTests
             new[] { "TimeLeftLabel", "QueensPlacedLabel", "QueenPointsLabel", "LifeBonusLabel", "TimeBonusLabel", "TotalScoreLabel" }
                 .Select(n => s.Find<Engine.UI.Text>(n).Value));
         Assert.True(panel.playAgainButton.IsInteractable());
+        Assert.False(s.Host.Find("SkipHintText")!.ActiveInHierarchy);
         Assert.False(panel.submitScoreButton!.GameObject.ActiveSelf);
         Assert.True(s.Host.Find("NextLevelButton")!.ActiveInHierarchy);
 
@@ -253,6 +256,9 @@ public sealed class ResultsPanelTests
         var coins = s.Saved().coins;
         var panel = SolveAndOpenPanel(s);
         var b = s.Board.GetScoreBreakdown();
+        var cue = s.Host.Find("SkipHintText")!;
+        Assert.True(cue.ActiveInHierarchy);
+        Assert.Equal(LevelFailedUI.SkipHint, cue.GetComponent<Engine.UI.Text>()!.Value);
         switch (how)
         {
             case "click":
@@ -272,6 +278,7 @@ public sealed class ResultsPanelTests
         s.Step();
         Assert.True(panel.IsInteractive);
         Assert.False(panel.IsAnimating);
+        Assert.False(cue.ActiveInHierarchy);
         Assert.Equal(b.totalScore.ToString("N0"), panel.scoreText!.Value);
         Assert.Equal("5/5", panel.queensPlacedText!.Value);
         Assert.Equal($"{b.timeBonus:N0} ({b.remainingSeconds:F2} × 100)", panel.timeScoreBreakdownText!.Value);

@@ -264,6 +264,8 @@ public sealed class TutorialStepTests
     [InlineData(1080, 1920)]
     [InlineData(720, 1280)]
     [InlineData(540, 960)]
+    [InlineData(1080, 2340)]
+    [InlineData(900, 1200)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     public void In_the_button_steps_the_banner_stays_put_clear_of_what_they_show_and_the_outlined_button_reads_as_live(int width, int height)

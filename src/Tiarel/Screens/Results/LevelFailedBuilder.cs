@@ -84,6 +84,11 @@ public static class LevelFailedBuilder
         panel.nextLevelButton = PopupLook.Colored(leadsOn, "NextLevelButton", "Next level", new Vector2(260, 110), PopupLook.Green, 38);
         panel.nextLevelButton.OnClick.AddListener(panel.OnNextLevelPressed);
 
+        // Where the buttons will come up, while the rows count.
+        panel.skipHintText = UiFactory.Text(c, "SkipHintText", LevelFailedUI.SkipHint, 34, TextAnchor.MiddleCenter, Theme.LavenderDim);
+        panel.skipHintText.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(RowWidth, 60));
+        panel.skipHintText.GameObject.SetActive(false);
+
         var layer = UiFactory.Stretched(host, "CoinRewardLayer");
         var reward = layer.AddComponent<GameOverCoinRewardUI>();
         reward.coinsPanel = coins;

@@ -102,9 +102,19 @@ public sealed partial class LevelFailedUI
     // The buttons take presses and the coins fly to the balance (paid once however the reveal ends).
     private void FinishReveal()
     {
+        ShowSkipHint(false);
         SetActionButtonsInteractable(true);
         buttonsRevealed = true;
         coinRewardUI?.PlayReward(board?.RoutineHost);
+    }
+
+    private void ShowSkipHint(bool on)
+    {
+        if (skipHintText is not null)
+        {
+            skipHintText.Value = SkipHint;
+            skipHintText.GameObject.SetActive(on);
+        }
     }
 
     /// <summary>A click, tap, Enter or Space during the reveal: the panel as it ends, at once.</summary>
@@ -178,8 +188,10 @@ public sealed partial class LevelFailedUI
         return best is { } b ? line + "   Best " + b.ToString("N0", CultureInfo.CurrentCulture) : line;
     }
 
+    // The buttons come up where the skip line stands.
     private IEnumerator RevealButtons()
     {
+        ShowSkipHint(false);
         var buttons = RevealedButtons();
         for (var i = 0; i < buttons.Count; i++)
         {

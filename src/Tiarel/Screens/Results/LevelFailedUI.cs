@@ -67,6 +67,11 @@ public sealed partial class LevelFailedUI : Behaviour
 
     /// <summary>The ways on outside a match: play again, home and, after a solved campaign level, the next level.</summary>
     public RectTransform? leadsOnRow;
+
+    /// <summary>The small line that tells the player a press skips the reveal; up only while it runs.</summary>
+    public Text? skipHintText;
+
+    public const string SkipHint = "Tap to skip";
     public Button? playAgainButton;
     public Button? homeButton;
     public Button? nextLevelButton;
@@ -165,6 +170,7 @@ public sealed partial class LevelFailedUI : Behaviour
         UIPanelScaleAnimator.ApplyShownBackdrop(GameObject, panelRoot, backdrop);
         SetActionButtonsInteractable(false);
         ConfigureLeadsOn();
+        ShowSkipHint(true);
         animRoutine = StartRoutine(OpenSequence());
 
         // A match's game goes to the platform as the panel opens: its clock holds the record to
@@ -234,6 +240,7 @@ public sealed partial class LevelFailedUI : Behaviour
     {
         panelOpen = false;
         buttonsRevealed = false;
+        ShowSkipHint(false);
         scoreInfoPopup?.Hide();
         coinRewardUI?.Cancel();
         RestoreRecordedScales();
