@@ -152,8 +152,9 @@ row "peak memory, 8 games in the window (MB)" "$(printf '%s\n' "${g[@]}" | media
 printf '%-52s %10s\n' "peak memory, the same 8 games headless (MB)" "$(printf '%s\n' "${hl[@]}" | median | awk '{ printf "%.0f", $1 / 1024 }')   goal < 60"
 
 if [ "$soak" -gt 0 ]; then
-  # About 20 s a game: enough games to outlast the soak; the run is ended when the time is up.
-  level1_script $((soak * 3 + 3)) quit >"$out/run/soak.txt"
+  # A game takes about 15 s: enough games to outlast the soak (six a minute); the run is ended
+  # when the time is up.
+  level1_script $((soak * 6 + 6)) quit >"$out/run/soak.txt"
   "$game" --play level:1 --script "$out/run/soak.txt" --size 540x960 --data-dir "$data" >"$out/run/soak.log" 2>&1 &
   pid=$!
   echo "soak: $soak minutes of play in the window; resident memory every 30 s (MB):"

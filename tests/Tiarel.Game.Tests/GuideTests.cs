@@ -108,4 +108,25 @@ public sealed class GuideTests
         info.Hide();
         Assert.False(info.IsOpen);
     }
+
+    // The help page draws the action row the player sees under the board: every button, in order.
+    [Fact]
+    public void The_help_page_shows_the_action_row_as_the_play_screen_has_it()
+    {
+        using var s = new PlaySession(() => GameManager.SelectLevel(1));
+        var row = s.Host.Find("ActionButtons")!;
+        var onScreen = row.Children.Where(c => c.ActiveSelf && c.GetComponent<Engine.UI.Button>() is not null)
+            .OrderBy(c => c.RectTransform.ScreenRect.X)
+            .Select(c => c.GetComponentInChildren<Engine.UI.Text>()!.Value)
+            .ToArray();
+
+        var picture = s.Host.Find("HelpPicture")!;
+        var drawn = picture.Children.Where(c => c.Name.StartsWith("Help", StringComparison.Ordinal) && c.Find("Label") is not null)
+            .OrderBy(c => c.RectTransform.AnchoredPosition.X)
+            .Select(c => c.Find("Label")!.GetComponent<Engine.UI.Text>()!.Value)
+            .ToArray();
+
+        Assert.Equal(["Undo", "Clear", "Hint", "Queen"], onScreen);
+        Assert.Equal(onScreen, drawn);
+    }
 }

@@ -194,8 +194,13 @@ public sealed partial class DeviceSoundWindowTests
                 Assert.True(moves.All(m => heard.Any(h => h.Sound == m)), output);
 
                 // The stream may start a little before the mixer's first frame; the first sound tells how much.
+                // It is looked for only up to the next sound asked: the disk driver writes a little slower
+                // than real time on a loaded machine, so the next mark, a second later on the clock, may
+                // lie less than a second later in the stream.
                 var first = heard.First(h => h.Sound == "XAdded");
-                var (firstAt, firstLikeness) = Find(stream, bank["XAdded"], (int)first.Frame, (int)first.Frame + Rate);
+                var next = sounds.FirstOrDefault(p => p.Frame > first.Frame);
+                var (firstAt, firstLikeness) = Find(stream, bank["XAdded"], (int)first.Frame,
+                    (int)Math.Min(first.Frame + Rate, next?.Frame ?? long.MaxValue));
                 Assert.True(firstLikeness > 0.6, $"the first mark's tick is not in the stream ({firstLikeness:F2})");
                 var lead = firstAt - first.Frame;
                 foreach (var p in heard)
@@ -236,7 +241,7 @@ public sealed partial class DeviceSoundWindowTests
                 // The press comes with a few seconds of the piece before it.
                 var (stream, sounds, output) = Run(dir, """
                     wait-for LevelsNavButton 60
-                    wait 2
+                    wait 3
                     click-on LevelsNavButton
                     wait 1.5
                     quit
@@ -252,13 +257,22 @@ public sealed partial class DeviceSoundWindowTests
                 var expected = (int)music.Frame + from;
                 var (at, likeness) = Find(stream, piece[from..], expected, expected + (Rate / 2));
                 Assert.True(likeness > 0.9, $"the menu's music is not in the stream after its start ({likeness:F2}); {output}");
-                Assert.True(Likeness(stream.AsSpan(at, 2 * Rate), piece.AsSpan(from, 2 * Rate)) > 0.95, "the menu's music drifts from the piece");
+                // The piece alone is compared: up to a tenth of a second before the press (whose sound,
+                // and the music ducked under it, the stream then holds), at most two seconds. Where the
+                // press falls in the piece is the trace's to say, not the script's waits: the piece
+                // starts once its notes are made on worker threads, the press comes seconds of real time
+                // after the home view shows, and the disk driver's stream runs a little slower than real
+                // time on a loaded machine.
+                var click = sounds.Single(p => p.Sound == "Click");
+                var alone = (int)Math.Min(2L * Rate, click.Frame - music.Frame - from - (Rate / 10));
+                Assert.True(alone >= Rate, $"the press came {(click.Frame - music.Frame) / (double)Rate:F2} s into the piece: too soon to hear the piece alone; {output}");
+                var drift = Likeness(stream.AsSpan(at, alone), piece.AsSpan(from, alone));
+                Assert.True(drift > 0.95, $"the menu's music drifts from the piece ({drift:F3} over {alone / (double)Rate:F2} s); {output}");
                 var pieceAt = at - from;
                 var lead = pieceAt - (int)music.Frame;
 
                 // The press, at its moment, is what the stream holds besides the piece (taken out at
                 // the level it had just before).
-                var click = sounds.Single(p => p.Sound == "Click");
                 var pressAt = (int)click.Frame + lead;
                 Assert.True(pressAt + Rate < stream.Length && pressAt - pieceAt < piece.Length, "the stream ends too soon after the press");
                 var level = Gain(stream.AsSpan(pressAt - (Rate / 4), Rate / 4), piece.AsSpan(pressAt - (Rate / 4) - pieceAt, Rate / 4));

@@ -24,6 +24,7 @@ public sealed class ServerPairingWindowTests
         try
         {
             var server = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            await WaitUntilReady(server);
             string[] look = [
                 "wait-for TournamentLobbyUI/TablesPage/Table_quick-6/ResultsButton 60", "click-on TournamentLobbyUI/TablesPage/Table_quick-6/ResultsButton",
                 "wait-for-text Pairing A draw 60", "quit",
@@ -68,6 +69,41 @@ public sealed class ServerPairingWindowTests
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             dir.Delete(recursive: true);
         }
+    }
+
+    /// <summary>
+    /// Waits, bounded, until the server says it is ready (its database answers). A server freshly
+    /// started in this busy test process answers its first request only once its pipeline and
+    /// store have warmed up, which on a loaded machine took longer than the game waits for an
+    /// answer (5 s) before it tells the player the server cannot be reached; a deployed server is
+    /// sent players once its readiness check passes, and so is this one.
+    /// </summary>
+    private static async Task WaitUntilReady(string server)
+    {
+        using var http = new HttpClient { BaseAddress = new Uri(server), Timeout = TimeSpan.FromSeconds(30) };
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        var last = "no answer";
+        while (DateTime.UtcNow < deadline)
+        {
+            try
+            {
+                using var ready = await http.GetAsync("health/ready", TestContext.Current.CancellationToken);
+                if (ready.IsSuccessStatusCode)
+                {
+                    return;
+                }
+
+                last = $"{(int)ready.StatusCode}: {await ready.Content.ReadAsStringAsync(TestContext.Current.CancellationToken)}";
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+            {
+                last = e.Message;
+            }
+
+            await Task.Delay(200, TestContext.Current.CancellationToken);
+        }
+
+        Assert.Fail($"The tournament server at {server} was not ready within 60 s ({last}).");
     }
 
     private static string RegisteredName(string output)

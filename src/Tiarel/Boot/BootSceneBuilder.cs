@@ -16,6 +16,7 @@ public sealed class BootSceneBuilder(GameServices services) : GameSceneBuilderBa
     public override void Build(Scene scene)
     {
         var canvas = UiFactory.Canvas("BootCanvas");
+        Screens.Widgets.WideCanvas.AddTo(canvas);
         ScreenBackdrop.Add(canvas, MenuBackdropGlowY);
         TitleCard.Build(canvas, TitleCard.CardPosition).AddComponent<TitleCard>();
 

@@ -7,6 +7,22 @@ namespace Tiarel.Game.Tests.Tutorial;
 
 public sealed class FirstLaunchTests
 {
+    // The title card's ground reaches the window's edges at every shape, so no lighter strip of
+    // the portrait reference stands in the middle of a wide window.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(720, 1280)]
+    public void The_title_card_ground_fills_the_window(int width, int height)
+    {
+        using var s = new PlaySession(Tutorials.ForgetPendingLevel, startScene: BootSceneBuilder.Name, width: width, height: height);
+        s.Step(2);
+        Assert.Equal(BootSceneBuilder.Name, s.Host.Scenes.ActiveScene.Name);
+        var ground = s.Host.Find("BootCanvas/Background")!.RectTransform.ScreenRect;
+        Assert.True(ground.X <= 0.5f && ground.XMax >= width - 0.5f, $"{width}x{height}: ground spans {ground}");
+        Assert.True(ground.Y <= 0.5f && ground.YMax >= height - 0.5f, $"{width}x{height}: ground spans {ground}");
+    }
+
     [Fact]
     public void A_fresh_data_folder_plays_the_tutorial_from_the_menu_and_then_a_normal_game()
     {

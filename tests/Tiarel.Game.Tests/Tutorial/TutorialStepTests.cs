@@ -221,7 +221,8 @@ public sealed class TutorialStepTests
         Assert.True(s.Board.Session!.IsSolved());
         Assert.False(s.Board.Session!.IsEnded);
         Assert.True(s.Board.IsHintBannerShown);
-        Assert.Equal(s.Puzzle.hints[1].message, s.Find<Text>("HintBannerText").Value);
+        // Every hinted queen is on the board by now: no hint of the puzzle's still holds.
+        Assert.Equal(GameFtueUI.NoDemonstrationHintMessage, s.Find<Text>("HintBannerText").Value);
         Assert.All(s.Board.Cells!.SelectMany(r => r), c => Assert.False(c.IsInteractable));
 
         var expected = new (FtueStep Step, string Outlined)[]
@@ -258,11 +259,13 @@ public sealed class TutorialStepTests
 
     // Through the button steps the banner and its Continue button stay in one place, so a press
     // where Continue just was presses it again; they never cover the HUD (lives, clock), the
-    // action buttons or the demonstration hint, and the outlined button reads as live.
+    // action buttons, the board or the demonstration hint, and the outlined button reads as live.
     [Theory]
     [InlineData(1080, 1920)]
     [InlineData(720, 1280)]
+    [InlineData(540, 960)]
     [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
     public void In_the_button_steps_the_banner_stays_put_clear_of_what_they_show_and_the_outlined_button_reads_as_live(int width, int height)
     {
         using var s = Tutorials.Shipped(width, height);
@@ -274,7 +277,7 @@ public sealed class TutorialStepTests
             (FtueStep.PressQueenButton, s.Board.queenButton, s.Board.queenButtonLabel),
             (FtueStep.PressClearButton, s.Board.clearButton, s.Board.clearButtonLabel),
         };
-        var kept = new[] { "Hud", "HintButton", "QueenButton", "ClearButton" }.Select(n => (n, s.Host.Find(n)!.RectTransform.ScreenRect)).ToList();
+        var kept = new[] { "Hud", "HintButton", "QueenButton", "ClearButton", "UndoButton", "BoardFrame" }.Select(n => (n, s.Host.Find(n)!.RectTransform.ScreenRect)).ToList();
         Engine.Objects.Rect? continueAt = null;
         while (s.Ftue().IsActive)
         {

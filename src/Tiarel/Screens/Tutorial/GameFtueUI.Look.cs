@@ -23,6 +23,9 @@ public sealed partial class GameFtueUI
     /// <summary>Space between the banner and what it sits next to, in canvas units.</summary>
     public float bannerGap = 18;
 
+    /// <summary>The gap above and below the banner in the strip between the board and the action buttons.</summary>
+    public float stripGap = 8;
+
     /// <summary>Where the text ends above the banner's bottom edge when the continue button is under it.</summary>
     public float textBottomWithButton = 92;
 
@@ -169,9 +172,13 @@ public sealed partial class GameFtueUI
         LayOutBanner();
     }
 
-    // Never over the board's cells. Above the board, clear of the lives and clock; in the hint
-    // step over the HUD instead, since the demonstration hint takes the place above the board
-    // (the action buttons sit too close under the board for the banner to fit between them).
+    // Never over the board's cells, nor over the control the step is about. The goal steps stand
+    // above the board. A wide window's board takes the full height, so there the banner stands in
+    // the HUD column, above the action buttons, for every step. In a tall window the button steps
+    // put it in the strip between the board and the action buttons (above the board the
+    // demonstration hint and the lives and clock need the room), shrunk to the strip when it is
+    // taller: one place for all of them, so the Continue button stays under the player's finger
+    // from one step to the next.
     private void LayOutBanner()
     {
         if (bannerRoot?.RectTransform is not { } banner || bannerRoot.Parent?.RectTransform is not { } parent || board is null)
@@ -179,11 +186,6 @@ public sealed partial class GameFtueUI
             return;
         }
 
-        // A wide window's board takes the full height, so the banner stands in the HUD column,
-        // above the action buttons, for every step. In a tall window the button steps put it
-        // just above the action buttons too, over the finished board: one place for all of them,
-        // clear of the demonstration hint above the board and of the lives and clock, so the
-        // Continue button stays under the player's finger from one step to the next.
         var layout = board.Layout;
         var beside = layout is { IsLandscape: true };
         var aboveButtons = beside || step >= FtueStep.PressHintButton;
@@ -193,8 +195,10 @@ public sealed partial class GameFtueUI
             return;
         }
 
-        // The top of what is drawn there (the board's frame and the letters above its columns count).
-        var anchorOnScreen = new Vector2(target.RectTransform.ScreenCenter.X, TopOnScreen(target, 2));
+        // The top of what is drawn there (the board's frame and the letters above its columns count),
+        // centred on the whole action row rather than on the one button.
+        var across = aboveButtons ? target.Parent ?? target : target;
+        var anchorOnScreen = new Vector2(across.RectTransform.ScreenCenter.X, TopOnScreen(target, 2));
         if (!parent.ScreenToLocal(anchorOnScreen, out var top))
         {
             return;
@@ -203,7 +207,8 @@ public sealed partial class GameFtueUI
         // The banner is as tall as its text needs, so a short message leaves no empty card.
         var withButton = IsMessage(step);
         var bottom = withButton ? textBottomWithButton : textMargin;
-        banner.SizeDelta = new Vector2(banner.SizeDelta.X, textMargin + bannerTextHeight + bottom);
+        var height = textMargin + bannerTextHeight + bottom;
+        banner.SizeDelta = new Vector2(banner.SizeDelta.X, height);
         if (textAnimationRoot is { } text)
         {
             text.OffsetMin = new Vector2(textSideMargin, bottom);
@@ -215,9 +220,41 @@ public sealed partial class GameFtueUI
         var parentCentre = parent.Rect.Center;
         // Beside the board it takes the column's scale, so its text reads like the HUD's.
         var scale = beside ? layout!.ColumnScale : 1;
-        banner.LocalScale = new Vector3(scale, scale, 1);
         var gap = bannerGap * scale;
+        if (aboveButtons && !beside && BoardBottom(parent) is { } boardBottom)
+        {
+            // The strip is narrow: a smaller gap leaves more of it to the text.
+            gap = MathF.Min(gap, stripGap);
+            var room = boardBottom - top.Y - (2 * gap);
+            if (room > 0 && room < height)
+            {
+                scale = room / height;
+            }
+        }
+
+        banner.LocalScale = new Vector3(scale, scale, 1);
         banner.AnchoredPosition = new Vector2(beside ? top.X - parentCentre.X : 0, top.Y - parentCentre.Y + gap);
+    }
+
+    // The lowest edge of the board's frame, in the banner parent's units (upward).
+    private float? BoardBottom(RectTransform parent)
+    {
+        if (board?.BoardPanel?.RectTransform is not { } panel)
+        {
+            return null;
+        }
+
+        // The frame reaches past the panel's own rectangle.
+        var lowest = panel.ScreenRect.YMax;
+        foreach (var child in board.BoardPanel.Children)
+        {
+            if (child.ActiveSelf && child.Name != GameBoardUI.GridHostObjectName)
+            {
+                lowest = MathF.Max(lowest, child.RectTransform.ScreenRect.YMax);
+            }
+        }
+
+        return parent.ScreenToLocal(new Vector2(panel.ScreenCenter.X, lowest), out var local) ? local.Y : null;
     }
 
     // The height the message takes on the banner's text width (at least one line).

@@ -177,15 +177,25 @@ public sealed partial class GameFtueUI
         return hints is not null && index >= 0 && index < hints.Count ? hints[index] : null;
     }
 
-    // The first hint after the starter that has something to say.
+    // The first hint after the starter that has something to say and still holds on the board as
+    // it stands: by this step the player has placed the hinted queens, and a hint naming a cell
+    // that already holds its queen would tell them to do what is done.
     private string DemonstrationHint()
     {
         var hints = board?.Puzzle?.hints;
+        var n = board?.Puzzle?.gridSize ?? 0;
         for (var i = FirstPlayableHintIndex; i < (hints?.Count ?? 0); i++)
         {
-            if (!string.IsNullOrEmpty(hints![i]?.message))
+            if (hints![i] is not { } hint || string.IsNullOrEmpty(hint.message))
             {
-                return hints[i].message!;
+                continue;
+            }
+
+            var done = hint.type == HintData.HintType.CellHint && Inside(hint.targetCell, n)
+                && board!.HasQueenAt(hint.targetCell.row, hint.targetCell.col);
+            if (!done)
+            {
+                return hint.message!;
             }
         }
 

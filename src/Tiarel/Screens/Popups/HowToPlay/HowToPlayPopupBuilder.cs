@@ -41,7 +41,7 @@ public static class HowToPlayPopupBuilder
             p => MiniBoard.Create(p, "NotesPicture", Regions, 440, queens: [(0, 1)],
                 notes: [(0, 0), (0, 2), (0, 3), (1, 0), (1, 1), (1, 2), (2, 1), (3, 1)]));
         popup.pages[3] = Page(viewport, 3, "Help and limits",
-            "Hint shows a safe queen, Queen places one for you, Clear wipes every ✕ note. A wrong queen costs a life — and the clock gives you 120 seconds.",
+            "Undo takes back your last move, Clear wipes every ✕ note, Hint shows a safe queen and Queen places one for you. A wrong queen costs a life — and the clock gives you 120 seconds.",
             HelpPicture);
         popup.pages[4] = ScoringPage(viewport);
 
@@ -83,7 +83,7 @@ public static class HowToPlayPopupBuilder
         return page;
     }
 
-    // Lives, the clock and the three helpers, as the play screen shows them.
+    // Lives, the clock and the action row, in the play screen's order.
     private static GameObject HelpPicture(GameObject page)
     {
         var box = UiFactory.Node(page, "HelpPicture");
@@ -97,19 +97,24 @@ public static class HowToPlayPopupBuilder
         PopupLook.Icon(box, "HelpClock", Icons.Clock, Theme.Lavender).At(0.5f, 0.5f, 70, y, 80, 80);
         var clock = UiFactory.Text(box, "HelpClockText", "120.00", 56, TextAnchor.MiddleLeft, Color.White, bold: true).At(0.5f, 0.5f, 240, y, 240, 80);
         clock.Wrap = false;
-        var x = -220f;
-        foreach (var (name, icon, label) in new[] { ("Clear", Icons.Clear, "Clear"), ("Hint", Icons.Hint, "Hint"), ("Queen", Icons.Crown, "Queen") })
+        const float tileWidth = 150, tileStep = 165;
+        var x = -1.5f * tileStep;
+        foreach (var (name, icon) in HelpActions)
         {
             var tile = UiFactory.Image(box, $"Help{name}", Theme.ActionButton, 30);
             tile.RaycastTarget = false;
-            tile.At(0.5f, 0.5f, x, -90, 190, 170);
+            tile.At(0.5f, 0.5f, x, -90, tileWidth, 170);
             PopupLook.Icon(tile.GameObject, "Icon", icon, Color.White).At(0.5f, 0.5f, 0, 22, 80, 80);
-            UiFactory.Text(tile.GameObject, "Label", label, 34, TextAnchor.MiddleCenter, Color.White, bold: true).At(0.5f, 0, 0, 30, 180, 46);
-            x += 220;
+            UiFactory.Text(tile.GameObject, "Label", name, 34, TextAnchor.MiddleCenter, Color.White, bold: true).At(0.5f, 0, 0, 30, tileWidth - 10, 46);
+            x += tileStep;
         }
 
         return box;
     }
+
+    /// <summary>The action row's buttons as the guide draws them, left to right as under the board.</summary>
+    public static readonly (string Name, VectorSprite Icon)[] HelpActions =
+        [("Undo", Icons.Undo), ("Clear", Icons.Clear), ("Hint", Icons.Hint), ("Queen", Icons.Crown)];
 
     // The scoring text must be the page's first text: the popup fills it in.
     private static GameObject ScoringPage(GameObject viewport)
