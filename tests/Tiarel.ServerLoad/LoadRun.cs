@@ -161,7 +161,14 @@ public static class LoadRun
             }
 
             SqliteConnection.ClearAllPools();
-            Directory.Delete(folder, recursive: true);
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (DirectoryNotFoundException)
+            {
+                // Something else cleared the temporary folder first; the figures stand all the same.
+            }
         }
     }
 
