@@ -182,13 +182,19 @@ public sealed class PackageBuild : IDisposable
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))
         {
+            // Killed first: its output ends only once it (and whatever it started) has gone.
             process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            return (-1, $"did not end within {timeout}:\n{stdout.Result}{stderr.Result}");
+            process.WaitForExit(StreamTimeout);
+            return (-1, $"did not end within {timeout}:\n{ReadSoon(stdout)}{ReadSoon(stderr)}");
         }
 
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        return (process.ExitCode, ReadSoon(stdout) + ReadSoon(stderr));
     }
+
+    // How long a finished process's output may take to close (a grandchild may still hold it).
+    private static readonly TimeSpan StreamTimeout = TimeSpan.FromSeconds(10);
+
+    private static string ReadSoon(Task<string> read) => read.Wait(StreamTimeout) ? read.Result : "(output not closed)";
 
     public void Dispose()
     {

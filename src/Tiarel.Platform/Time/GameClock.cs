@@ -25,7 +25,7 @@ public static class GameClock
         ArgumentNullException.ThrowIfNull(clock);
         var before = Scoped.Value;
         Scoped.Value = clock;
-        return new ScopeRestore(before);
+        return new Restore(() => Scoped.Value = before);
     }
 
     private static readonly AsyncLocal<CultureInfo?> ScopedCulture = new();
@@ -44,12 +44,7 @@ public static class GameClock
         ArgumentNullException.ThrowIfNull(culture);
         var before = ScopedCulture.Value;
         ScopedCulture.Value = culture;
-        return new CultureRestore(before);
-    }
-
-    private sealed class CultureRestore(CultureInfo? before) : IDisposable
-    {
-        public void Dispose() => ScopedCulture.Value = before;
+        return new Restore(() => ScopedCulture.Value = before);
     }
 
     public static DateTime Now => Current.Now;
@@ -98,16 +93,12 @@ public static class GameClock
     {
         var previous = current;
         current = new FixedClock(date.Date.AddHours(12));
-        return new Restore(previous);
+        return new Restore(() => current = previous);
     }
 
-    private sealed class Restore(IClock previous) : IDisposable
+    // Puts a clock or culture back as it was before the handle.
+    private sealed class Restore(Action restore) : IDisposable
     {
-        public void Dispose() => current = previous;
-    }
-
-    private sealed class ScopeRestore(IClock? before) : IDisposable
-    {
-        public void Dispose() => Scoped.Value = before;
+        public void Dispose() => restore();
     }
 }
